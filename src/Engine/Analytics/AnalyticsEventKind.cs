@@ -1,0 +1,9 @@
+namespace Quillmoor.Engine;
+
+public enum AnalyticsEventKind
+{
+    GameStart,
+    LevelStart,
+    LevelQuit,
+    Custom,
+}

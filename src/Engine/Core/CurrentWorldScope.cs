@@ -1,0 +1,15 @@
+namespace Quillmoor.Engine;
+
+/// <summary>Restores the previously current world when disposed.</summary>
+public readonly struct CurrentWorldScope : IDisposable
+{
+    private readonly World? _previous;
+
+    internal CurrentWorldScope(World world)
+    {
+        _previous = World.Current;
+        World.SetCurrent(world);
+    }
+
+    public void Dispose() => World.SetCurrent(_previous);
+}

@@ -1,0 +1,27 @@
+namespace Quillmoor.Engine;
+
+/// <summary>Writes every line of a world's log to a text writer (standard output by default).</summary>
+public sealed class StandardOutputLogSink : IDisposable
+{
+    private readonly WorldLog _log;
+    private readonly TextWriter _writer;
+    private readonly Lock _lock = new();
+
+    public StandardOutputLogSink(WorldLog log, TextWriter? writer = null)
+    {
+        _log = log;
+        _writer = writer ?? Console.Out;
+        _log.MessageLogged += Log_MessageLogged;
+    }
+
+    public void Dispose() => _log.MessageLogged -= Log_MessageLogged;
+
+    private void Log_MessageLogged(object? sender, LogMessageEventArgs e)
+    {
+        lock (_lock)
+        {
+            _writer.WriteLine(WorldLog.Format(e.Level, e.Text));
+            _writer.Flush();
+        }
+    }
+}

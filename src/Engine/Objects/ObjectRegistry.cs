@@ -1,0 +1,284 @@
+namespace Quillmoor.Engine;
+
+/// <summary>
+/// The live scene objects and components of one world: the lifecycle rules (Awake, OnEnable, Start, OnDisable,
+/// OnDestroy), the per-frame callback passes and the end-of-frame destruction.
+/// </summary>
+internal sealed class ObjectRegistry(World world)
+{
+    private readonly List<Component> _components = [];
+    private readonly List<Component> _startQueue = [];
+    private readonly List<SceneObject> _destroyQueue = [];
+    private readonly List<Component> _componentDestroyQueue = [];
+    private readonly List<(SceneObject Target, double DueTime)> _delayedDestroys = [];
+    private readonly Stack<List<SceneObject>> _constructions = new();
+    private bool _componentsRemoved;
+
+    public bool IsConstructing => _constructions.Count > 0;
+
+    public IReadOnlyList<Component> Components => _components;
+
+    public void Register(SceneObject obj)
+    {
+        if (_constructions.TryPeek(out var scope))
+        {
+            obj.Suspended = true;
+            scope.Add(obj);
+        }
+    }
+
+    public void RegisterComponent(Component component) => _components.Add(component);
+
+    /// <summary>Objects created until the matching <see cref="EndConstruction"/> wait for their Awake, so builders can fill whole trees first.</summary>
+    public void BeginConstruction() => _constructions.Push([]);
+
+    public void EndConstruction()
+    {
+        var built = _constructions.Pop();
+        foreach (var obj in built)
+        {
+            obj.Suspended = false;
+        }
+
+        foreach (var obj in built)
+        {
+            if (!obj.IsDestroyed)
+            {
+                obj.RefreshActiveState();
+            }
+        }
+    }
+
+    public void Activate(Component component)
+    {
+        if (component.IsDestroyed)
+        {
+            return;
+        }
+
+        if (!component.Awoken)
+        {
+            component.Awoken = true;
+            Invoke(component, static c => c.Awake());
+            if (component.IsDestroyed || !component.SceneObject.activeInHierarchy)
+            {
+                return;
+            }
+        }
+
+        if (component.IsEnabledSelf && !component.Live)
+        {
+            component.Live = true;
+            Invoke(component, static c => c.OnEnable());
+            if (!component.Started && !component.StartQueued)
+            {
+                component.StartQueued = true;
+                _startQueue.Add(component);
+            }
+        }
+    }
+
+    public void Deactivate(Component component)
+    {
+        if (component is Behaviour behaviour && !component.SceneObject.activeInHierarchy)
+        {
+            world.Sequences.StopAll(behaviour);
+        }
+
+        if (component.Live)
+        {
+            component.Live = false;
+            Invoke(component, static c => c.OnDisable());
+        }
+    }
+
+    /// <summary>Start for every component that became enabled since the last pass, before its first update.</summary>
+    public void RunStarts()
+    {
+        for (var i = 0; i < _startQueue.Count; i++)
+        {
+            var component = _startQueue[i];
+            component.StartQueued = false;
+            if (component.Live && !component.Started && !component.IsDestroyed)
+            {
+                component.Started = true;
+                Invoke(component, static c => c.Start());
+            }
+        }
+
+        _startQueue.Clear();
+    }
+
+    public void RunFixedUpdate() => RunPass(CallbackSet.FixedUpdate, static c => c.FixedUpdate());
+
+    public void RunUpdate() => RunPass(CallbackSet.Update, static c => c.Update());
+
+    public void RunLateUpdate() => RunPass(CallbackSet.LateUpdate, static c => c.LateUpdate());
+
+    public void Destroy(SceneObject target, float delaySeconds)
+    {
+        if (target.IsDestroyed)
+        {
+            return;
+        }
+
+        if (delaySeconds > 0f)
+        {
+            _delayedDestroys.Add((target, world.Time.TimeAsDouble + delaySeconds));
+            return;
+        }
+
+        if (!target.IsDestroying)
+        {
+            MarkDestroying(target);
+            _destroyQueue.Add(target);
+        }
+    }
+
+    public void Destroy(Component target)
+    {
+        if (!target.IsDestroyed && !_componentDestroyQueue.Contains(target))
+        {
+            _componentDestroyQueue.Add(target);
+        }
+    }
+
+    /// <summary>Destroys at once; used for scene unloads and the end-of-frame pass.</summary>
+    public void DestroyNow(SceneObject target)
+    {
+        if (target.IsDestroyed)
+        {
+            return;
+        }
+
+        // OnDisable for the whole tree first, as when the object is deactivated.
+        target.Dying = true;
+        target.RefreshActiveState();
+
+        DestroyTree(target);
+        target.Transform.DetachFromParentForDestroy();
+    }
+
+    public void DestroyNow(Component target)
+    {
+        if (target.IsDestroyed)
+        {
+            return;
+        }
+
+        Deactivate(target);
+        if (target is Behaviour behaviour)
+        {
+            world.Sequences.StopAll(behaviour);
+        }
+
+        target.IsDestroyed = true;
+        if (target.Awoken)
+        {
+            Invoke(target, static c => c.OnDestroy());
+        }
+
+        target.SceneObject.ComponentList.Remove(target);
+        _componentsRemoved = true;
+    }
+
+    public void RunEndOfFrameDestruction()
+    {
+        for (var i = _delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            if (_delayedDestroys[i].DueTime <= world.Time.TimeAsDouble)
+            {
+                Destroy(_delayedDestroys[i].Target, 0f);
+                _delayedDestroys.RemoveAt(i);
+            }
+        }
+
+        // OnDestroy may destroy more; loop until the queues are empty.
+        while (_componentDestroyQueue.Count > 0 || _destroyQueue.Count > 0)
+        {
+            var components = _componentDestroyQueue.ToArray();
+            _componentDestroyQueue.Clear();
+            foreach (var component in components)
+            {
+                DestroyNow(component);
+            }
+
+            var objects = _destroyQueue.ToArray();
+            _destroyQueue.Clear();
+            foreach (var obj in objects)
+            {
+                DestroyNow(obj);
+            }
+        }
+
+        if (_componentsRemoved)
+        {
+            _components.RemoveAll(static c => c.IsDestroyed);
+            _componentsRemoved = false;
+        }
+    }
+
+    private void DestroyTree(SceneObject obj)
+    {
+        foreach (var child in obj.Transform.Children.ToArray())
+        {
+            DestroyTree(child.SceneObject);
+        }
+
+        foreach (var component in obj.ComponentList.ToArray())
+        {
+            if (component is Behaviour behaviour)
+            {
+                world.Sequences.StopAll(behaviour);
+            }
+
+            component.IsDestroyed = true;
+            component.Live = false;
+            if (component.Awoken)
+            {
+                Invoke(component, static c => c.OnDestroy());
+            }
+        }
+
+        obj.IsDestroyed = true;
+        obj.IsDestroying = false;
+        obj.OwnScene?.RemoveRoot(obj);
+        _componentsRemoved = true;
+    }
+
+    private static void MarkDestroying(SceneObject obj)
+    {
+        obj.IsDestroying = true;
+        foreach (var child in obj.Transform.Children)
+        {
+            MarkDestroying(child.SceneObject);
+        }
+    }
+
+    private void RunPass(CallbackSet callback, Action<Component> invoke)
+    {
+        // Components added during the pass wait for their Start, so the count taken here is enough.
+        var count = _components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var component = _components[i];
+            if ((component.Callbacks & callback) != 0 && component.Live && component.Started && !component.IsDestroyed)
+            {
+                Invoke(component, invoke);
+            }
+        }
+    }
+
+    /// <summary>A failing callback is logged and the frame goes on, as the engine does for every script.</summary>
+    private void Invoke(Component component, Action<Component> callback)
+    {
+        try
+        {
+            callback(component);
+        }
+        catch (Exception ex) when (world.CatchCallbackExceptions)
+        {
+            world.Log.Error($"{ex.GetType().Name} in {component}: {ex.Message}\n{ex.StackTrace}");
+        }
+    }
+}

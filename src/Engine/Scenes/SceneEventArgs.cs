@@ -1,0 +1,3 @@
+namespace Quillmoor.Engine;
+
+public sealed record SceneEventArgs(Scene Scene) : GameEventArgs;

@@ -1,0 +1,3 @@
+namespace Quillmoor.Engine;
+
+public sealed record SceneLoadedEventArgs(Scene Scene, LoadSceneMode Mode) : GameEventArgs;

@@ -13,17 +13,17 @@ internal static class CallbackTable
     private static CallbackSet Compute(Type type)
     {
         var set = CallbackSet.None;
-        if (Overrides(type, nameof(Component.Update)))
+        if (Overrides(type, "Update"))
         {
             set |= CallbackSet.Update;
         }
 
-        if (Overrides(type, nameof(Component.LateUpdate)))
+        if (Overrides(type, "LateUpdate"))
         {
             set |= CallbackSet.LateUpdate;
         }
 
-        if (Overrides(type, nameof(Component.FixedUpdate)))
+        if (Overrides(type, "FixedUpdate"))
         {
             set |= CallbackSet.FixedUpdate;
         }

@@ -59,7 +59,7 @@ internal sealed class ObjectRegistry(World world)
         if (!component.Awoken)
         {
             component.Awoken = true;
-            Invoke(component, static c => c.Awake());
+            Invoke(component, static c => c.RunAwake());
             if (component.IsDestroyed || !component.SceneObject.activeInHierarchy)
             {
                 return;
@@ -69,7 +69,7 @@ internal sealed class ObjectRegistry(World world)
         if (component.IsEnabledSelf && !component.Live)
         {
             component.Live = true;
-            Invoke(component, static c => c.OnEnable());
+            Invoke(component, static c => c.RunOnEnable());
             if (!component.Started && !component.StartQueued)
             {
                 component.StartQueued = true;
@@ -88,7 +88,7 @@ internal sealed class ObjectRegistry(World world)
         if (component.Live)
         {
             component.Live = false;
-            Invoke(component, static c => c.OnDisable());
+            Invoke(component, static c => c.RunOnDisable());
         }
     }
 
@@ -102,18 +102,18 @@ internal sealed class ObjectRegistry(World world)
             if (component.Live && !component.Started && !component.IsDestroyed)
             {
                 component.Started = true;
-                Invoke(component, static c => c.Start());
+                Invoke(component, static c => c.RunStart());
             }
         }
 
         _startQueue.Clear();
     }
 
-    public void RunFixedUpdate() => RunPass(CallbackSet.FixedUpdate, static c => c.FixedUpdate());
+    public void RunFixedUpdate() => RunPass(CallbackSet.FixedUpdate, static c => c.RunFixedUpdate());
 
-    public void RunUpdate() => RunPass(CallbackSet.Update, static c => c.Update());
+    public void RunUpdate() => RunPass(CallbackSet.Update, static c => c.RunUpdate());
 
-    public void RunLateUpdate() => RunPass(CallbackSet.LateUpdate, static c => c.LateUpdate());
+    public void RunLateUpdate() => RunPass(CallbackSet.LateUpdate, static c => c.RunLateUpdate());
 
     public void Destroy(SceneObject target, float delaySeconds)
     {
@@ -175,7 +175,7 @@ internal sealed class ObjectRegistry(World world)
         target.IsDestroyed = true;
         if (target.Awoken)
         {
-            Invoke(target, static c => c.OnDestroy());
+            Invoke(target, static c => c.RunOnDestroy());
         }
 
         target.SceneObject.ComponentList.Remove(target);
@@ -236,7 +236,7 @@ internal sealed class ObjectRegistry(World world)
             component.Live = false;
             if (component.Awoken)
             {
-                Invoke(component, static c => c.OnDestroy());
+                Invoke(component, static c => c.RunOnDestroy());
             }
         }
 

@@ -159,7 +159,14 @@ public sealed class SceneManager
             _building = null;
         }
 
-        sceneLoaded?.Invoke(this, new SceneLoadedEventArgs(loaded, mode));
+        try
+        {
+            sceneLoaded?.Invoke(this, new SceneLoadedEventArgs(loaded, mode));
+        }
+        catch (Exception ex) when (_world.CatchCallbackExceptions)
+        {
+            _world.Log.Error($"{ex.GetType().Name}: {ex.Message}");
+        }
     }
 
     private void Unload(string name)

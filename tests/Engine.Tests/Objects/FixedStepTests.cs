@@ -30,7 +30,7 @@ public class FixedStepTests
     {
         public int Count { get; private set; }
 
-        protected internal override void FixedUpdate()
+        protected override void FixedUpdate()
         {
             Assert.Equal(0.02f, World.Time.deltaTime);
             Count++;

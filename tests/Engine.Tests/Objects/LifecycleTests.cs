@@ -168,7 +168,7 @@ public class LifecycleTests
     {
         public List<string> Journal { get; set; } = [];
 
-        protected internal override void Update()
+        protected override void Update()
         {
             if (World.Time.frameCount == 1)
             {
@@ -185,7 +185,7 @@ public class LifecycleTests
 
         public bool TargetAliveAfterDestroyCall { get; private set; }
 
-        protected internal override void Update()
+        protected override void Update()
         {
             Destroy(Target!);
             TargetAliveAfterDestroyCall = !Target!.IsDestroyed && World.Find("victim") is not null;
@@ -196,6 +196,6 @@ public class LifecycleTests
     {
         public List<string> Seen { get; set; } = [];
 
-        protected internal override void Awake() => Seen.Add($"{Name} under {Transform.parent?.name ?? "nothing"}");
+        protected override void Awake() => Seen.Add($"{Name} under {Transform.parent?.name ?? "nothing"}");
     }
 }

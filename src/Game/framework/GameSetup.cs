@@ -1,0 +1,116 @@
+using System.Collections;
+using Quillmoor.Engine;
+
+namespace Quillmoor.Tessel;
+
+/// <summary>
+/// The persistent bootstrap: on its first frame it configures the services, initialises them one after another,
+/// sets them all up and announces that the game is ready. A second bootstrap arriving later removes itself.
+/// </summary>
+public class GameSetup : Behaviour
+{
+    private readonly Services _services = new();
+    private readonly List<IUpdateable> _updateables = [];
+
+    public event EventHandler<GameEventArgs>? GameIsReady;
+
+    public static GameSetup? Instance => World.Current?.State<GameSetupState>().Instance;
+
+    public static bool IsInitialized => World.Current?.State<GameSetupState>().Initialized ?? false;
+
+    public T? GetService<T>()
+        where T : class => _services.GetService<T>();
+
+    /// <summary>A new child object named after the class, holding a fresh <typeparamref name="TImpl"/>.</summary>
+    public TImpl CreateComponentService<TImpl>()
+        where TImpl : Component, new()
+    {
+        var obj = new SceneObject(typeof(TImpl).Name, World);
+        obj.Transform.SetParent(Transform, worldPositionStays: false);
+        return obj.AddComponent<TImpl>();
+    }
+
+    /// <summary>A copy of the template "Services/<paramref name="serviceName"/>" as a child of the bootstrap.</summary>
+    public TImpl CreateTemplateService<TImpl>(string serviceName)
+        where TImpl : class
+    {
+        var path = "Services/" + serviceName;
+        var template = World.Resources.Load<Template>(path)
+            ?? throw new InvalidOperationException($"No service template at {path}.");
+        var copy = World.Instantiate(template, Transform);
+        return copy.GetComponent<TImpl>()
+            ?? throw new InvalidOperationException($"The service template {path} has no {typeof(TImpl).Name}.");
+    }
+
+    protected virtual void OnGameIsReady(GameEventArgs args) => GameIsReady?.Invoke(this, args);
+
+    /// <summary>Registers the services; the framework's own version registers nothing.</summary>
+    protected virtual IEnumerator ConfigureServices(Services services)
+    {
+        yield break;
+    }
+
+    protected override void Awake()
+    {
+        var state = World.State<GameSetupState>();
+        if (!state.Initialized)
+        {
+            World.DontDestroyOnLoad(SceneObject);
+            _services.ServiceAdded += Services_ServiceAdded;
+            _services.ServiceRemoved += Services_ServiceRemoved;
+            state.Instance = this;
+        }
+        else if (state.Instance != this)
+        {
+            Destroy(SceneObject);
+        }
+    }
+
+    protected override void Start()
+    {
+        if (World.State<GameSetupState>().Instance == this)
+        {
+            StartSequence(StartUp());
+        }
+    }
+
+    protected override void Update()
+    {
+        var deltaTime = World.Time.deltaTime;
+        foreach (var updateable in _updateables.ToArray())
+        {
+            updateable.Update(deltaTime);
+        }
+    }
+
+    private IEnumerator StartUp()
+    {
+        var state = World.State<GameSetupState>();
+        if (state.Initialized)
+        {
+            yield break;
+        }
+
+        yield return ConfigureServices(_services);
+        yield return _services.InitializeAll();
+        _services.SetupAll();
+        state.Initialized = true;
+        OnGameIsReady(GameEventArgs.Empty);
+    }
+
+    private void Services_ServiceAdded(object? sender, ServiceEventArgs e)
+    {
+        if (e.Service is IUpdateable updateable)
+        {
+            _updateables.Add(updateable);
+        }
+    }
+
+    private void Services_ServiceRemoved(object? sender, ServiceEventArgs e)
+    {
+        if (e.Service is IUpdateable updateable)
+        {
+            _updateables.Remove(updateable);
+        }
+    }
+}

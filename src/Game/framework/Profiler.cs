@@ -1,0 +1,34 @@
+using System.Diagnostics;
+using System.Globalization;
+using Quillmoor.Engine;
+
+namespace Quillmoor.Tessel;
+
+/// <summary>A stopwatch that logs its text and the elapsed time ("LoadScene.Menu 00:00:00.0123456") when stopped.</summary>
+public sealed class Profiler : IDisposable
+{
+    private readonly Stopwatch _stopwatch = new();
+    private readonly string _text;
+
+    private Profiler(string text) => _text = text;
+
+    public static Profiler StartNew(string text)
+    {
+        var profiler = new Profiler(text);
+        profiler._stopwatch.Start();
+        return profiler;
+    }
+
+    public void Stop()
+    {
+        _stopwatch.Stop();
+        Log.Info(Format(_text, _stopwatch.Elapsed));
+    }
+
+    /// <summary>The text, a space and the duration as hours:minutes:seconds with seven fractional digits when not whole.</summary>
+    public static string Format(string text, TimeSpan elapsed) => text + " " + elapsed.ToString("c", CultureInfo.InvariantCulture);
+
+    public void Dispose()
+    {
+    }
+}

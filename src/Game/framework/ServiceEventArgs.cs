@@ -1,0 +1,5 @@
+using Quillmoor.Engine;
+
+namespace Quillmoor.Tessel;
+
+public sealed record ServiceEventArgs(object Service) : GameEventArgs;

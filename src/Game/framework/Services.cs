@@ -1,0 +1,95 @@
+using System.Collections;
+using Quillmoor.Engine;
+
+namespace Quillmoor.Tessel;
+
+/// <summary>
+/// The service container: services under a type key, found by exactly that key, enumerated in registration order.
+/// </summary>
+public sealed class Services : IServiceProvider
+{
+    private readonly OrderedDictionary<Type, object> m_services = [];
+
+    public event EventHandler<ServiceEventArgs>? ServiceAdded;
+
+    public event EventHandler<ServiceEventArgs>? ServiceRemoved;
+
+    public void AddService(Type serviceType, object serviceInstance)
+    {
+        ArgumentNullException.ThrowIfNull(serviceType);
+        ArgumentNullException.ThrowIfNull(serviceInstance);
+        if (!serviceType.IsInstanceOfType(serviceInstance))
+        {
+            throw new ArgumentException("AddService must be called with an instance of specified type.", nameof(serviceInstance));
+        }
+
+        m_services.Add(serviceType, serviceInstance);
+        Log.Info("Added service " + serviceType.FullName);
+        ServiceAdded?.Invoke(this, new ServiceEventArgs(serviceInstance));
+    }
+
+    public void AddService<T>(T serviceInstance)
+        where T : class => AddService(typeof(T), serviceInstance);
+
+    public bool RemoveService(Type serviceType)
+    {
+        ArgumentNullException.ThrowIfNull(serviceType);
+        if (!m_services.Remove(serviceType, out var removed))
+        {
+            return false;
+        }
+
+        ServiceRemoved?.Invoke(this, new ServiceEventArgs(removed));
+        return true;
+    }
+
+    public object? GetService(Type serviceType)
+    {
+        ArgumentNullException.ThrowIfNull(serviceType);
+        return m_services.GetValueOrDefault(serviceType);
+    }
+
+    public T? GetService<T>()
+        where T : class => GetService(typeof(T)) as T;
+
+    public IEnumerable<object> GetServices()
+    {
+        foreach (var entry in m_services)
+        {
+            yield return entry.Value;
+        }
+    }
+
+    /// <summary>The initialisation pass: each service's sequence runs to its end before the next one starts.</summary>
+    internal IEnumerator InitializeAll()
+    {
+        foreach (var service in GetServices().ToArray())
+        {
+            var gameService = (IGameService)service;
+            var name = service.GetType().Name;
+            var profiler = Profiler.StartNew(name);
+            yield return gameService.Initialize();
+            Log.Info($"{name} initialized.");
+            profiler.Stop();
+        }
+    }
+
+    /// <summary>The setup pass: a failing service is logged and the others still get their setup.</summary>
+    internal void SetupAll()
+    {
+        foreach (var service in GetServices().ToArray())
+        {
+            var gameService = (IGameService)service;
+            var name = service.GetType().Name;
+            try
+            {
+                gameService.Setup(this);
+                Log.Info($"{name} setup.");
+            }
+            catch (Exception ex)
+            {
+                Log.Error("Failed to setup service " + name + ". " + ex.Message);
+            }
+        }
+    }
+}

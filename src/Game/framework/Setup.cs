@@ -1,0 +1,28 @@
+using System.Collections;
+using Quillmoor.Engine;
+using Quillmoor.Tessel;
+
+namespace Quillmoor;
+
+/// <summary>The game's bootstrap: registers the game's services in their fixed order and opens the menu when ready.</summary>
+public sealed class Setup : GameSetup
+{
+    public const int MenuSceneIndex = 1;
+
+    private IServiceProvider? _services;
+
+    protected override IEnumerator ConfigureServices(Services services)
+    {
+        Dispatcher.Instance.Initialize();
+        yield return null;
+
+        services.AddService<SceneService>(new SceneService());
+        _services = services;
+    }
+
+    protected override void OnGameIsReady(GameEventArgs args)
+    {
+        base.OnGameIsReady(args);
+        _services!.GetService<SceneService>()!.LoadScene(MenuSceneIndex);
+    }
+}

@@ -114,6 +114,7 @@ public sealed class World
     {
         using var scope = Enter();
         Time.BeginFrame(deltaTime);
+        Scenes.RunPendingOperations(startOfFrame: true);
 
         Input.Advance(InputSource);
         foreach (var system in _systems.ToArray())
@@ -140,7 +141,7 @@ public sealed class World
         }
 
         Objects.RunEndOfFrameDestruction();
-        Scenes.RunPendingOperations();
+        Scenes.RunPendingOperations(startOfFrame: false);
     }
 
     public SceneObject Instantiate(Template template) => Instantiate(template, Vector3.Zero, Quaternion.Identity, null);

@@ -1,8 +1,8 @@
 namespace Quillmoor.Engine;
 
 /// <summary>
-/// The build list and the loaded scenes of one world. Loads run at the end of a frame: immediate ones at the end
-/// of the frame that asked, asynchronous ones at the end of the next frame. A single-mode load destroys every
+/// The build list and the loaded scenes of one world. Immediate loads run at the end of the frame that asked (or
+/// at the start of the next frame when asked for between frames); asynchronous ones at the end of the next frame. A single-mode load destroys every
 /// loaded scene's objects except those kept with <see cref="World.DontDestroyOnLoad"/>.
 /// </summary>
 public sealed class SceneManager
@@ -79,14 +79,20 @@ public sealed class SceneManager
         DontDestroyOnLoadScene.AddRoot(root);
     }
 
-    /// <summary>Runs the loads that are due; called by the world at the end of each frame.</summary>
-    internal void RunPendingOperations()
+    /// <summary>
+    /// Runs the loads that are due. At the start of a frame: immediate loads asked for between frames. At the end of
+    /// a frame: every immediate load and the asynchronous ones asked for before this frame.
+    /// </summary>
+    internal void RunPendingOperations(bool startOfFrame)
     {
         var frame = _world.Time.frameCount;
         for (var i = 0; i < _pending.Count; i++)
         {
             var operation = _pending[i];
-            if (operation.Operation is not null && operation.RequestedFrame >= frame)
+            var due = startOfFrame
+                ? operation.Operation is null && operation.RequestedFrame < frame
+                : operation.Operation is null || operation.RequestedFrame < frame;
+            if (!due)
             {
                 continue;
             }

@@ -16,7 +16,13 @@ public class GameSetup : Behaviour
 
     public static GameSetup? Instance => World.Current?.State<GameSetupState>().Instance;
 
-    public static bool IsInitialized => World.Current?.State<GameSetupState>().Initialized ?? false;
+    public static bool IsInitialized => World.Current is { } world && IsInitializedIn(world);
+
+    public static bool IsInitializedIn(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return world.State<GameSetupState>().Initialized;
+    }
 
     public T? GetService<T>()
         where T : class => _services.GetService<T>();

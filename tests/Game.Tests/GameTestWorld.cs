@@ -1,0 +1,57 @@
+using Quillmoor.Engine;
+
+namespace Quillmoor.Tests;
+
+/// <summary>A world on a virtual 60 Hz clock that records its log.</summary>
+public sealed class GameTestWorld
+{
+    public const float Frame = 1f / 60f;
+
+    public GameTestWorld(bool catchCallbackExceptions = false)
+    {
+        World = new World(new WorldOptions { CatchCallbackExceptions = catchCallbackExceptions });
+        World.Log.MessageLogged += (_, e) => Lines.Add(WorldLog.Format(e.Level, e.Text));
+    }
+
+    public World World { get; }
+
+    public List<string> Lines { get; } = [];
+
+    public IEnumerable<string> Errors => Lines.Where(l => l.StartsWith("[error]", StringComparison.Ordinal));
+
+    public void Run(int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            World.Step(Frame);
+        }
+    }
+
+    public void RunUntil(Func<bool> condition, int maxFrames = 600)
+    {
+        for (var i = 0; i < maxFrames && !condition(); i++)
+        {
+            World.Step(Frame);
+        }
+
+        Assert.True(condition(), "the condition was not met in time");
+    }
+
+    public SceneObject Spawn(string name)
+    {
+        using var scope = World.Enter();
+        return new SceneObject(name);
+    }
+
+    public void Do(Action action)
+    {
+        using var scope = World.Enter();
+        action();
+    }
+
+    public T Do<T>(Func<T> action)
+    {
+        using var scope = World.Enter();
+        return action();
+    }
+}

@@ -1,0 +1,23 @@
+using Quillmoor.Tessel;
+
+namespace Quillmoor.Tests.framework;
+
+public class StartupTests
+{
+    [Fact]
+    public void Start_up_registers_initialises_sets_up_and_then_activates_the_menu()
+    {
+        var game = new GameTestWorld();
+        GameContent.Boot(game.World);
+
+        game.Run(120);
+
+        Assert.Empty(game.Errors);
+        Assert.True(GameSetup.IsInitializedIn(game.World));
+        Assert.Equal("Menu", game.World.Scenes.ActiveScene.Name);
+        var lastSetup = game.Lines.FindLastIndex(l => l.EndsWith(" setup.", StringComparison.Ordinal));
+        var activated = game.Lines.IndexOf("[log] Scene activated");
+        Assert.InRange(lastSetup, 0, activated - 1);
+        Assert.NotNull(game.World.Find("Setup"));
+    }
+}

@@ -31,6 +31,9 @@ public sealed class World
         Analytics = new AnalyticsService(Log, Time);
         Shader = new ShaderGlobals();
         Input = new InputState();
+        RenderSettings = new RenderSettings();
+        ScreenEffects = new ScreenEffects();
+        AudioMixer = new AudioMixer();
     }
 
     /// <summary>The world whose frame is running on this thread, or the one entered with <see cref="Enter"/>.</summary>
@@ -57,6 +60,13 @@ public sealed class World
     public InputState Input { get; }
 
     public IInputSource? InputSource { get; set; }
+
+    public RenderSettings RenderSettings { get; }
+
+    public ScreenEffects ScreenEffects { get; }
+
+    /// <summary>The game's mixer with the exposed volumes "MusicVol" and "SFXVol".</summary>
+    public AudioMixer AudioMixer { get; }
 
     public string? DataDirectory { get; }
 

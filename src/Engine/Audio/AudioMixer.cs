@@ -1,0 +1,47 @@
+namespace Quillmoor.Engine;
+
+/// <summary>
+/// The game's mixer: a "Music" and an "SFX" group whose volumes are the exposed parameters "MusicVol" and
+/// "SFXVol", in decibels (0 is full volume, −80 silence).
+/// </summary>
+public sealed class AudioMixer
+{
+    public const string MusicVolume = "MusicVol";
+    public const string SfxVolume = "SFXVol";
+    public const float SilentDecibels = -80f;
+
+    private readonly Dictionary<string, float> _parameters = new(StringComparer.Ordinal)
+    {
+        [MusicVolume] = 0f,
+        [SfxVolume] = 0f,
+    };
+
+    public AudioMixerGroup Music { get; } = new("Music", MusicVolume);
+
+    public AudioMixerGroup Sfx { get; } = new("SFX", SfxVolume);
+
+    /// <summary>Sets an exposed parameter; false (and nothing changes) for a name the mixer does not expose.</summary>
+    public bool SetFloat(string name, float decibels)
+    {
+        if (!_parameters.ContainsKey(name) || float.IsNaN(decibels))
+        {
+            return false;
+        }
+
+        _parameters[name] = MathX.Clamp(decibels, SilentDecibels, 20f);
+        return true;
+    }
+
+    public bool GetFloat(string name, out float decibels) => _parameters.TryGetValue(name, out decibels);
+
+    /// <summary>The linear gain of a group (1 at 0 dB, 0 at −80 dB); a source without a group plays at 1.</summary>
+    public float GainOf(AudioMixerGroup? group)
+    {
+        if (group is null || !_parameters.TryGetValue(group.volumeParameter, out var decibels))
+        {
+            return 1f;
+        }
+
+        return decibels <= SilentDecibels ? 0f : MathF.Pow(10f, decibels / 20f);
+    }
+}

@@ -1,0 +1,10 @@
+namespace Quillmoor.Engine;
+
+public enum LightType
+{
+    /// <summary>A sun: parallel rays along the light object's forward.</summary>
+    Directional,
+
+    /// <summary>Light from the object's position that fades out at its range.</summary>
+    Point,
+}

@@ -1,0 +1,13 @@
+namespace Quillmoor.Engine;
+
+public enum FillMethod
+{
+    /// <summary>From the left edge to the right.</summary>
+    Horizontal,
+
+    /// <summary>From the bottom edge up.</summary>
+    Vertical,
+
+    /// <summary>A sector growing clockwise from the top.</summary>
+    Radial360,
+}

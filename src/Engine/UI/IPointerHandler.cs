@@ -1,0 +1,43 @@
+namespace Quillmoor.Engine;
+
+/// <summary>
+/// A component that reacts to the event system's pointer. Enter and exit reach every handler on the pointed
+/// element and its parents up to the canvas; down, drag, up and click reach the nearest handler.
+/// </summary>
+public interface IPointerHandler
+{
+    void OnPointerEnter(PointerEventArgs e)
+    {
+    }
+
+    void OnPointerExit(PointerEventArgs e)
+    {
+    }
+
+    void OnPointerDown(PointerEventArgs e)
+    {
+    }
+
+    /// <summary>Each frame while the pointer that went down on this element is held, wherever it points.</summary>
+    void OnDrag(PointerEventArgs e)
+    {
+    }
+
+    void OnPointerUp(PointerEventArgs e)
+    {
+    }
+
+    /// <summary>Down and up on the same element.</summary>
+    void OnPointerClick(PointerEventArgs e)
+    {
+    }
+
+    /// <summary>The element became the event system's selected one (a press on it).</summary>
+    void OnSelect()
+    {
+    }
+
+    void OnDeselect()
+    {
+    }
+}

@@ -1,0 +1,88 @@
+namespace Quillmoor.Engine;
+
+/// <summary>A control that tints its target graphic by its state: normal, hovered, pressed or not interactable.</summary>
+public abstract class Selectable : Behaviour, IPointerHandler
+{
+    private bool _interactable = true;
+    private ColorBlock _colors = ColorBlock.defaultColorBlock;
+
+    public bool interactable
+    {
+        get => _interactable;
+        set
+        {
+            _interactable = value;
+            RefreshTint();
+        }
+    }
+
+    public ColorBlock colors
+    {
+        get => _colors;
+        set
+        {
+            _colors = value;
+            RefreshTint();
+        }
+    }
+
+    /// <summary>The graphic tinted by the state; the image on the same object unless set.</summary>
+    public Graphic? targetGraphic { get; set; }
+
+    public bool IsHovered { get; private set; }
+
+    public bool IsPressed { get; private set; }
+
+    /// <summary>Interactable itself and not inside a canvas group that forbids it.</summary>
+    public bool IsInteractable() => _interactable && isActiveAndEnabled && CanvasGroup.IsInteractable(Transform);
+
+    public virtual void OnPointerEnter(PointerEventArgs e)
+    {
+        IsHovered = true;
+        RefreshTint();
+    }
+
+    public virtual void OnPointerExit(PointerEventArgs e)
+    {
+        IsHovered = false;
+        RefreshTint();
+    }
+
+    public virtual void OnPointerDown(PointerEventArgs e)
+    {
+        IsPressed = IsInteractable();
+        RefreshTint();
+    }
+
+    public virtual void OnPointerUp(PointerEventArgs e)
+    {
+        IsPressed = false;
+        RefreshTint();
+    }
+
+    protected override void Awake()
+    {
+        targetGraphic ??= GetComponent<Graphic>();
+        RefreshTint();
+    }
+
+    protected override void OnDisable()
+    {
+        IsHovered = false;
+        IsPressed = false;
+        RefreshTint();
+    }
+
+    private void RefreshTint()
+    {
+        if (targetGraphic is null)
+        {
+            return;
+        }
+
+        targetGraphic.tint = !IsInteractable() ? _colors.disabledColor
+            : IsPressed ? _colors.pressedColor
+            : IsHovered ? _colors.highlightedColor
+            : _colors.normalColor;
+    }
+}

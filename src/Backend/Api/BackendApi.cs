@@ -1,0 +1,64 @@
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Diagnostics;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Quillmoor.Backend.Configuration;
+using Quillmoor.Backend.Contracts;
+using Quillmoor.Backend.Storage;
+
+namespace Quillmoor.Backend.Api;
+
+/// <summary>The backend's services, middleware and routes.</summary>
+internal static class BackendApi
+{
+    public static void AddServices(IServiceCollection services, Func<IServiceProvider, BackendContext> context, RateLimitOptions limits)
+    {
+        services.AddSingleton(context);
+        services.AddRouting();
+        services.AddAuthentication(SessionTicketAuthentication.SchemeName)
+            .AddScheme<Microsoft.AspNetCore.Authentication.AuthenticationSchemeOptions, SessionTicketAuthentication>(SessionTicketAuthentication.SchemeName, null);
+        services.AddAuthorization();
+        services.AddRateLimiter(options => RateLimitPolicies.Configure(options, limits));
+    }
+
+    public static void Map(WebApplication app)
+    {
+        app.UseExceptionHandler(new ExceptionHandlerOptions { ExceptionHandler = WriteInternalErrorAsync });
+        app.UseStatusCodePages(status => WriteStatusAsync(status.HttpContext));
+        app.UseRouting();
+        app.UseAuthentication();
+        app.UseAuthorization();
+        app.UseRateLimiter();
+
+        app.MapGet("/healthz", () => Results.Json(new HealthResponse("ok"), BackendJson.Options));
+        LoginRoutes.Map(app);
+
+        var player = app.MapGroup(string.Empty).RequireAuthorization().RequireRateLimiting(RateLimitPolicies.Player);
+        player.AddEndpointFilter(async (invocation, next) =>
+        {
+            try
+            {
+                return await next(invocation).ConfigureAwait(false);
+            }
+            catch (UnknownPlayerException)
+            {
+                return ApiErrors.Unauthorized("the session ticket names no player of this backend");
+            }
+        });
+        ProfileRoutes.Map(player);
+        TitleRoutes.Map(player);
+        CloudRoutes.Map(player);
+        InventoryRoutes.Map(player);
+        LeaderboardRoutes.Map(player);
+        AnalyticsRoutes.Map(player);
+    }
+
+    private static Task WriteStatusAsync(HttpContext http) =>
+        http.Response.WriteAsJsonAsync(ApiErrors.ForStatus(http.Response.StatusCode), BackendJson.Options);
+
+    private static Task WriteInternalErrorAsync(HttpContext http)
+    {
+        http.Response.StatusCode = StatusCodes.Status500InternalServerError;
+        return WriteStatusAsync(http);
+    }
+}

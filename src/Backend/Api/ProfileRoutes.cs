@@ -1,0 +1,71 @@
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
+using Quillmoor.Backend.Contracts;
+using Quillmoor.Backend.Matches;
+
+namespace Quillmoor.Backend.Api;
+
+/// <summary>The player's display name and statistics.</summary>
+internal static class ProfileRoutes
+{
+    public const int MaxStatisticsPerUpdate = 25;
+
+    public static void Map(IEndpointRouteBuilder routes)
+    {
+        routes.MapPost("/client/display-name", SetDisplayNameAsync);
+        routes.MapGet("/client/statistics", GetStatisticsAsync);
+        routes.MapPost("/client/statistics", UpdateStatisticsAsync);
+    }
+
+    private static async Task<IResult> SetDisplayNameAsync(HttpContext http, BackendContext backend)
+    {
+        var body = await JsonBody.ReadAsync<DisplayNameMessage>(http.Request).ConfigureAwait(false);
+        if (body.Error is not null)
+        {
+            return body.Error;
+        }
+
+        if (InputRules.CheckDisplayName(body.Value!.DisplayName, out var name) is { } problem)
+        {
+            return ApiErrors.BadRequest(problem);
+        }
+
+        await backend.Store.SetDisplayNameAsync(PlayerClaims.PlayerIdOf(http), name, http.RequestAborted).ConfigureAwait(false);
+        return Results.Json(new DisplayNameMessage(name), BackendJson.Options);
+    }
+
+    private static async Task<IResult> GetStatisticsAsync(HttpContext http, BackendContext backend)
+    {
+        var statistics = await backend.Store.GetStatisticsAsync(PlayerClaims.PlayerIdOf(http), http.RequestAborted).ConfigureAwait(false);
+        return Results.Json(new StatisticsMessage(statistics), BackendJson.Options);
+    }
+
+    private static async Task<IResult> UpdateStatisticsAsync(HttpContext http, BackendContext backend)
+    {
+        var body = await JsonBody.ReadAsync<StatisticsMessage>(http.Request).ConfigureAwait(false);
+        if (body.Error is not null)
+        {
+            return body.Error;
+        }
+
+        var statistics = body.Value!.Statistics;
+        if (statistics is null || statistics.Count is 0 or > MaxStatisticsPerUpdate)
+        {
+            return ApiErrors.BadRequest($"statistics must name 1 to {MaxStatisticsPerUpdate} statistics");
+        }
+
+        if (statistics.Keys.FirstOrDefault(name => !InputRules.IsStatisticName(name)) is { } badName)
+        {
+            return ApiErrors.BadRequest($"\"{badName}\" is not a statistic name: use up to {InputRules.MaxStatisticName} letters, digits, '_', '.' or '-'");
+        }
+
+        if (statistics.Keys.FirstOrDefault(PlayerStanding.ServerOwnedStatistics.Contains) is { } owned)
+        {
+            return ApiErrors.Forbidden($"{owned} is kept by the match functions and cannot be set by a client");
+        }
+
+        var all = await backend.Store.UpdateStatisticsAsync(PlayerClaims.PlayerIdOf(http), statistics, http.RequestAborted).ConfigureAwait(false);
+        return Results.Json(new StatisticsMessage(all), BackendJson.Options);
+    }
+}

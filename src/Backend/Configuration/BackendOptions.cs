@@ -1,0 +1,41 @@
+using Microsoft.Extensions.Logging;
+using Quillmoor.Backend.Storage;
+
+namespace Quillmoor.Backend.Configuration;
+
+/// <summary>Everything a backend instance is started with.</summary>
+public sealed class BackendOptions
+{
+    public const int DefaultPort = 5080;
+
+    /// <summary>Where the default SQLite file and the ticket key live.</summary>
+    public required string DataFolder { get; set; }
+
+    public string BindAddress { get; set; } = "127.0.0.1";
+
+    /// <summary>0 picks a free port.</summary>
+    public int Port { get; set; } = DefaultPort;
+
+    /// <summary>Null for the SQLite file in <see cref="DataFolder"/>.</summary>
+    public DatabaseLocation? Database { get; set; }
+
+    /// <summary>Null for the key kept in <see cref="DataFolder"/> (made there on first start).</summary>
+    public byte[]? TicketKey { get; set; }
+
+    /// <summary>The remote setting "GameConfig" as JSON text; null when there is none.</summary>
+    public string? GameConfig { get; set; }
+
+    public IDictionary<string, string> TitleData { get; set; } = DefaultTitleData.Create();
+
+    public IList<StartingItem> StartingItems { get; set; } = [];
+
+    public RateLimitOptions RateLimits { get; set; } = new();
+
+    /// <summary>Makes a new account's display name from its player id; accounts stay unnamed without one.</summary>
+    public Func<string, string>? DisplayNameGenerator { get; set; }
+
+    public TimeProvider Clock { get; set; } = TimeProvider.System;
+
+    /// <summary>Adds log providers; the backend logs nowhere without them.</summary>
+    public Action<ILoggingBuilder>? ConfigureLogging { get; set; }
+}

@@ -1,0 +1,7 @@
+namespace Quillmoor.Backend.Configuration;
+
+public enum DatabaseKind
+{
+    Sqlite,
+    Postgres,
+}

@@ -1,0 +1,3 @@
+namespace Quillmoor.Backend.Contracts;
+
+public sealed record InventoryResponse(IReadOnlyList<InventoryItemBody> Items, IReadOnlyDictionary<string, int> Currencies);

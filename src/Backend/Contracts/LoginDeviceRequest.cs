@@ -1,0 +1,3 @@
+namespace Quillmoor.Backend.Contracts;
+
+public sealed record LoginDeviceRequest(string? DeviceId, bool? CreateAccount);

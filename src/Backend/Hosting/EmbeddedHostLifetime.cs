@@ -1,0 +1,14 @@
+using Microsoft.Extensions.Hosting;
+
+namespace Quillmoor.Backend.Hosting;
+
+/// <summary>
+/// A lifetime that leaves the process's signals alone: the backend runs inside the game or the server process,
+/// and that process decides when it stops.
+/// </summary>
+internal sealed class EmbeddedHostLifetime : IHostLifetime
+{
+    public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+
+    public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+}

@@ -1,0 +1,40 @@
+using Microsoft.AspNetCore.Builder;
+using Quillmoor.Backend.Sessions;
+using Quillmoor.Backend.Storage;
+
+namespace Quillmoor.Backend.Hosting;
+
+/// <summary>A started backend: where it listens and the ticket signer it shares with the realtime server.</summary>
+public sealed class RunningBackend : IAsyncDisposable
+{
+    private static readonly TimeSpan s_stopTimeout = TimeSpan.FromSeconds(5);
+
+    private readonly WebApplication _app;
+    private readonly IBackendStore _store;
+
+    internal RunningBackend(WebApplication app, IBackendStore store, SessionTickets tickets, Uri address)
+    {
+        _app = app;
+        _store = store;
+        Tickets = tickets;
+        Address = address;
+    }
+
+    /// <summary>The base address, such as http://127.0.0.1:5080/.</summary>
+    public Uri Address { get; }
+
+    public SessionTickets Tickets { get; }
+
+    public string StoreKind => _store.Kind;
+
+    public async ValueTask DisposeAsync()
+    {
+        using (var timeout = new CancellationTokenSource(s_stopTimeout))
+        {
+            await _app.StopAsync(timeout.Token).ConfigureAwait(false);
+        }
+
+        await _app.DisposeAsync().ConfigureAwait(false);
+        await _store.DisposeAsync().ConfigureAwait(false);
+    }
+}

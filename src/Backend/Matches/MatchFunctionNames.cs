@@ -1,0 +1,20 @@
+namespace Quillmoor.Backend.Matches;
+
+public static class MatchFunctionNames
+{
+    public const string Won = "matchWon";
+    public const string Lost = "matchLost";
+    public const string Draw = "matchDraw";
+
+    public static bool TryParse(string name, out MatchFunction function)
+    {
+        (var known, function) = name switch
+        {
+            Won => (true, MatchFunction.Won),
+            Lost => (true, MatchFunction.Lost),
+            Draw => (true, MatchFunction.Draw),
+            _ => (false, default),
+        };
+        return known;
+    }
+}

@@ -1,0 +1,95 @@
+using System.Text.Json;
+
+namespace Quillmoor.Backend.Matches;
+
+/// <summary>
+/// How a reported match changes a player's standing: XP from the game configuration, the level from the level
+/// ramp, an Elo ranking against the opponent, and gold.
+/// </summary>
+public sealed class MatchRules
+{
+    public const string GoldCurrency = "AU";
+    public const int GoldForWin = 50;
+    public const int GoldForDraw = 20;
+    public const int GoldForLoss = 10;
+
+    private readonly int _xpForWin;
+    private readonly int _xpForLoss;
+    private readonly int _xpForDraw;
+
+    public MatchRules(LevelRamp ramp, int xpForWin = 100, int xpForLoss = 20, int xpForDraw = 60)
+    {
+        ArgumentNullException.ThrowIfNull(ramp);
+        ArgumentOutOfRangeException.ThrowIfNegative(xpForWin);
+        ArgumentOutOfRangeException.ThrowIfNegative(xpForLoss);
+        ArgumentOutOfRangeException.ThrowIfNegative(xpForDraw);
+        Ramp = ramp;
+        _xpForWin = xpForWin;
+        _xpForLoss = xpForLoss;
+        _xpForDraw = xpForDraw;
+    }
+
+    public LevelRamp Ramp { get; }
+
+    /// <summary>Rules with the XP amounts of a "GameConfig" JSON object (absent members keep their defaults).</summary>
+    public static MatchRules FromGameConfig(string? gameConfigJson, LevelRamp ramp)
+    {
+        if (gameConfigJson is null)
+        {
+            return new MatchRules(ramp);
+        }
+
+        try
+        {
+            using var config = JsonDocument.Parse(gameConfigJson);
+            if (config.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                throw new FormatException("GameConfig must be a JSON object.");
+            }
+
+            return new MatchRules(
+                ramp,
+                XPSetting(config.RootElement, "XPForWin", 100),
+                XPSetting(config.RootElement, "XPForLoss", 20),
+                XPSetting(config.RootElement, "XPForDraw", 60));
+        }
+        catch (JsonException e)
+        {
+            throw new FormatException($"GameConfig is not valid JSON: {e.Message}", e);
+        }
+    }
+
+    public MatchProgress Apply(PlayerStanding before, int opponentRanking, MatchFunction function)
+    {
+        var (xpGain, score, gold) = function switch
+        {
+            MatchFunction.Won => (_xpForWin, 1.0, GoldForWin),
+            MatchFunction.Draw => (_xpForDraw, 0.5, GoldForDraw),
+            _ => (_xpForLoss, 0.0, GoldForLoss),
+        };
+
+        var xp = (int)Math.Min(int.MaxValue, (long)before.XP + xpGain);
+        // A level once reached is kept, even if the ramp is later made steeper.
+        var level = Math.Max(before.Level, Ramp.LevelFor(xp));
+        var after = new PlayerStanding(xp, level, EloRating.Next(before.Ranking, opponentRanking, score));
+        return new MatchProgress(after, gold, new(
+            after.XP,
+            after.Level,
+            after.Ranking,
+            after.XP - before.XP,
+            after.Level - before.Level,
+            after.Ranking - before.Ranking));
+    }
+
+    private static int XPSetting(JsonElement config, string name, int fallback)
+    {
+        if (!config.TryGetProperty(name, out var value))
+        {
+            return fallback;
+        }
+
+        return value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var xp) && xp >= 0
+            ? xp
+            : throw new FormatException($"GameConfig member {name} must be a whole number of 0 or more.");
+    }
+}

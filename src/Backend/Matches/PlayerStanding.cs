@@ -1,0 +1,36 @@
+namespace Quillmoor.Backend.Matches;
+
+/// <summary>A player's progression statistics; a player without any starts at XP 0, level 1, ranking 1000.</summary>
+public sealed record PlayerStanding(int XP, int Level, int Ranking)
+{
+    public const string XPStatistic = "XP";
+    public const string LevelStatistic = "Level";
+    public const string RankingStatistic = "Ranking";
+    public const string RankingLeaderboard = "RankingLB";
+    public const int StartingLevel = 1;
+    public const int StartingRanking = 1000;
+
+    /// <summary>Statistics only the match functions write, so a client cannot set its own standing.</summary>
+    public static readonly IReadOnlySet<string> ServerOwnedStatistics =
+        new HashSet<string>(StringComparer.Ordinal) { XPStatistic, LevelStatistic, RankingStatistic, RankingLeaderboard };
+
+    public static PlayerStanding From(IReadOnlyDictionary<string, int> statistics) => new(
+        statistics.GetValueOrDefault(XPStatistic, 0),
+        Positive(statistics, LevelStatistic, StartingLevel),
+        Positive(statistics, RankingStatistic, StartingRanking));
+
+    public static int RankingFrom(IReadOnlyDictionary<string, int> statistics) =>
+        Positive(statistics, RankingStatistic, StartingRanking);
+
+    /// <summary>The statistics to store for this standing; the leaderboard follows the ranking.</summary>
+    public IReadOnlyDictionary<string, int> ToStatistics() => new Dictionary<string, int>(StringComparer.Ordinal)
+    {
+        [XPStatistic] = XP,
+        [LevelStatistic] = Level,
+        [RankingStatistic] = Ranking,
+        [RankingLeaderboard] = Ranking,
+    };
+
+    private static int Positive(IReadOnlyDictionary<string, int> statistics, string name, int fallback) =>
+        statistics.TryGetValue(name, out var value) && value > 0 ? value : fallback;
+}

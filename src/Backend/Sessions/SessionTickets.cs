@@ -1,0 +1,79 @@
+using System.Buffers.Text;
+using System.Security.Cryptography;
+using System.Text.Json;
+
+namespace Quillmoor.Backend.Sessions;
+
+/// <summary>
+/// Issues and checks the signed session tickets that the backend hands out at login and that the realtime
+/// server checks on connect: base64url(payload) + "." + base64url(HMAC-SHA256(key, payload)), the payload being
+/// the UTF-8 JSON {"playerId": ..., "exp": unix seconds}.
+/// </summary>
+public sealed class SessionTickets
+{
+    public const int MinimumKeyBytes = 32;
+    public static readonly TimeSpan Lifetime = TimeSpan.FromHours(24);
+
+    private readonly byte[] _key;
+    private readonly TimeProvider _clock;
+
+    public SessionTickets(ReadOnlySpan<byte> key, TimeProvider clock)
+    {
+        ArgumentNullException.ThrowIfNull(clock);
+        if (key.Length < MinimumKeyBytes)
+        {
+            throw new ArgumentException($"A ticket key needs at least {MinimumKeyBytes} bytes.", nameof(key));
+        }
+
+        _key = key.ToArray();
+        _clock = clock;
+    }
+
+    public string Issue(string playerId)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(playerId);
+        var expires = _clock.GetUtcNow().Add(Lifetime).ToUnixTimeSeconds();
+        var payload = JsonSerializer.SerializeToUtf8Bytes(new TicketPayload(playerId, expires), TicketPayload.JsonOptions);
+        return Base64Url.EncodeToString(payload) + "." + Base64Url.EncodeToString(HMACSHA256.HashData(_key, payload));
+    }
+
+    public TicketCheck Validate(string? ticket)
+    {
+        if (string.IsNullOrEmpty(ticket))
+        {
+            return TicketCheck.Fail(TicketFailure.Missing);
+        }
+
+        var dot = ticket.IndexOf('.', StringComparison.Ordinal);
+        if (dot <= 0 || dot != ticket.LastIndexOf('.'))
+        {
+            return TicketCheck.Fail(TicketFailure.Malformed);
+        }
+
+        byte[] payload, signature;
+        try
+        {
+            payload = Base64Url.DecodeFromChars(ticket.AsSpan(0, dot));
+            signature = Base64Url.DecodeFromChars(ticket.AsSpan(dot + 1));
+        }
+        catch (FormatException)
+        {
+            return TicketCheck.Fail(TicketFailure.Malformed);
+        }
+
+        if (!CryptographicOperations.FixedTimeEquals(HMACSHA256.HashData(_key, payload), signature))
+        {
+            return TicketCheck.Fail(TicketFailure.BadSignature);
+        }
+
+        var content = TicketPayload.Parse(payload);
+        if (content is null)
+        {
+            return TicketCheck.Fail(TicketFailure.Malformed);
+        }
+
+        return content.Exp <= _clock.GetUtcNow().ToUnixTimeSeconds()
+            ? TicketCheck.Fail(TicketFailure.Expired)
+            : TicketCheck.Pass(content.PlayerId);
+    }
+}

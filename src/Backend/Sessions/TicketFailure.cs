@@ -1,0 +1,10 @@
+namespace Quillmoor.Backend.Sessions;
+
+public enum TicketFailure
+{
+    None,
+    Missing,
+    Malformed,
+    BadSignature,
+    Expired,
+}

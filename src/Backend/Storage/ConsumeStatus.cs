@@ -1,0 +1,9 @@
+namespace Quillmoor.Backend.Storage;
+
+public enum ConsumeStatus
+{
+    Consumed,
+    NotFound,
+    NotConsumable,
+    InsufficientUses,
+}

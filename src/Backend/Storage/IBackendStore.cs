@@ -1,0 +1,37 @@
+using Quillmoor.Backend.Matches;
+
+namespace Quillmoor.Backend.Storage;
+
+/// <summary>
+/// Where accounts, progression and the leaderboards live. Every read-modify-write runs in one transaction, so
+/// concurrent requests of one player never lose each other's changes.
+/// </summary>
+public interface IBackendStore : IAsyncDisposable
+{
+    /// <summary>"sqlite" or "postgres", for the start-up log.</summary>
+    string Kind { get; }
+
+    /// <summary>Creates the schema or migrates it to the current version.</summary>
+    Task InitializeAsync(CancellationToken cancellation);
+
+    /// <summary>The device's account, created when missing and allowed; null when missing and not allowed.</summary>
+    Task<DeviceLogin?> LoginWithDeviceAsync(string deviceId, bool createAccount, NewAccountTemplate template, CancellationToken cancellation);
+
+    Task SetDisplayNameAsync(string playerId, string displayName, CancellationToken cancellation);
+
+    Task<IReadOnlyDictionary<string, int>> GetStatisticsAsync(string playerId, CancellationToken cancellation);
+
+    /// <summary>Writes the given statistics and answers all of the player's statistics afterwards.</summary>
+    Task<IReadOnlyDictionary<string, int>> UpdateStatisticsAsync(string playerId, IReadOnlyDictionary<string, int> statistics, CancellationToken cancellation);
+
+    /// <summary>Applies a reported match to the player's statistics, gold and leaderboard, all or nothing.</summary>
+    Task<MatchProgress> ReportMatchAsync(string playerId, string? opponentId, MatchFunction function, MatchRules rules, CancellationToken cancellation);
+
+    Task<PlayerInventory> GetInventoryAsync(string playerId, CancellationToken cancellation);
+
+    Task<ConsumeOutcome> ConsumeItemAsync(string playerId, string itemInstanceId, int count, CancellationToken cancellation);
+
+    Task<IReadOnlyList<LeaderboardRow>> GetLeaderboardAsync(string statistic, LeaderboardStart start, string playerId, int max, CancellationToken cancellation);
+
+    Task AddAnalyticsAsync(string playerId, IReadOnlyList<AnalyticsRecord> events, CancellationToken cancellation);
+}

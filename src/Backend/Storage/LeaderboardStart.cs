@@ -1,0 +1,7 @@
+namespace Quillmoor.Backend.Storage;
+
+public enum LeaderboardStart
+{
+    Top,
+    AroundPlayer,
+}

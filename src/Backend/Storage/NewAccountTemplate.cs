@@ -1,0 +1,7 @@
+namespace Quillmoor.Backend.Storage;
+
+/// <summary>How a new account starts: its display name made from its player id, and the items it is given.</summary>
+public sealed record NewAccountTemplate(Func<string, string>? DisplayNameFor, IReadOnlyList<StartingItem> StartingItems)
+{
+    public static readonly NewAccountTemplate Unnamed = new(null, []);
+}

@@ -1,0 +1,7 @@
+namespace Quillmoor.Backend.Tests.Support;
+
+public enum StoreKind
+{
+    Sqlite,
+    Postgres,
+}

@@ -33,7 +33,15 @@ public class BackendServers : IAsyncLifetime
             StartingItems = [new StartingItem("potion", "Health Potion", "consumable", 3), new StartingItem("banner", "Banner", "cosmetic", null)],
         };
         configure?.Invoke(options);
-        return new TestBackend(await BackendHost.StartAsync(options), folder, schema);
+        try
+        {
+            return new TestBackend(await BackendHost.StartAsync(options), folder, schema);
+        }
+        catch
+        {
+            Directory.Delete(folder, recursive: true);
+            throw;
+        }
     }
 
     public Task InitializeAsync() => Task.CompletedTask;

@@ -12,6 +12,7 @@ internal static class AnalyticsRoutes
 {
     public const int MaxEventsPerBatch = 100;
     public const int MaxKind = 32;
+    public const int MaxName = 100;
 
     public static void Map(IEndpointRouteBuilder routes) => routes.MapPost("/client/analytics", AddAsync);
 
@@ -48,7 +49,7 @@ internal static class AnalyticsRoutes
     private static string? Check(AnalyticsEventBody? item) => item switch
     {
         null => "an event must be an object",
-        { Name: var name } when !InputRules.IsIdentifier(name) => $"name must be 1 to {InputRules.MaxIdentifier} characters without control characters",
+        { Name: var name } when name is null || !InputRules.IsPlainText(name, 1, MaxName) => $"name must be 1 to {MaxName} characters without control characters",
         { Kind: var kind } when kind is null || !InputRules.IsPlainText(kind, 1, MaxKind) => $"kind must be 1 to {MaxKind} characters without control characters",
         { Data: { ValueKind: not (JsonValueKind.Object or JsonValueKind.Null) } } => "data must be an object",
         { Time: null } => "time is required",

@@ -1,3 +1,4 @@
+using Microsoft.AspNetCore.Authentication;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Diagnostics;
 using Microsoft.AspNetCore.Http;
@@ -15,8 +16,14 @@ internal static class BackendApi
     {
         services.AddSingleton(context);
         services.AddRouting();
-        services.AddAuthentication(SessionTicketAuthentication.SchemeName)
-            .AddScheme<Microsoft.AspNetCore.Authentication.AuthenticationSchemeOptions, SessionTicketAuthentication>(SessionTicketAuthentication.SchemeName, null);
+        // The core alone: the full version also brings data protection, which would write keys to the user's profile.
+        services.AddAuthenticationCore(options =>
+        {
+            options.DefaultScheme = SessionTicketAuthentication.SchemeName;
+            options.AddScheme<SessionTicketAuthentication>(SessionTicketAuthentication.SchemeName, null);
+        });
+        services.AddOptions<AuthenticationSchemeOptions>(SessionTicketAuthentication.SchemeName);
+        services.AddWebEncoders();
         services.AddAuthorization();
         services.AddRateLimiter(options => RateLimitPolicies.Configure(options, limits));
     }

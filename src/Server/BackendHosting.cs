@@ -1,0 +1,103 @@
+using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.Logging;
+using Quillmoor.Backend.Configuration;
+using Quillmoor.Backend.Hosting;
+using Quillmoor.Backend.Storage;
+
+namespace Quillmoor.Server;
+
+/// <summary>
+/// The backend half of glimmerstrike-server, configured from the "Backend" section of appsettings.json, the
+/// environment (GLIMMERSTRIKE_Backend__Port...) and the command line.
+/// </summary>
+internal static class BackendHosting
+{
+    public const string Section = "Backend";
+
+    public static readonly IReadOnlyDictionary<string, string> SwitchMappings = new Dictionary<string, string>(StringComparer.Ordinal)
+    {
+        ["--backend-port"] = "Backend:Port",
+        ["--backend-address"] = "Backend:BindAddress",
+        ["--db"] = "Backend:Database",
+        ["--game-config"] = "Backend:GameConfig",
+        ["--title-data"] = "Backend:TitleDataFile",
+        ["--data-folder"] = "Backend:DataFolder",
+    };
+
+    public static Task<RunningBackend> StartAsync(IConfiguration configuration, CancellationToken cancellation) =>
+        BackendHost.StartAsync(OptionsFrom(configuration), cancellation);
+
+    /// <summary>The backend's options; a setting in the wrong form throws <see cref="FormatException"/> naming it.</summary>
+    public static BackendOptions OptionsFrom(IConfiguration configuration)
+    {
+        var settings = configuration.GetSection(Section);
+        var options = new BackendOptions
+        {
+            DataFolder = settings["DataFolder"] ?? DefaultDataFolder(),
+            // A dedicated server is there to be reached from other machines.
+            BindAddress = settings["BindAddress"] ?? "0.0.0.0",
+            Port = Number(settings, "Port", BackendOptions.DefaultPort),
+            GameConfig = settings["GameConfig"],
+            DisplayNameGenerator = NameGenerator.GetRandomName,
+            ConfigureLogging = logging => logging
+                .AddConfiguration(configuration.GetSection("Logging"))
+                .AddSimpleConsole(console =>
+                {
+                    console.SingleLine = true;
+                    console.TimestampFormat = "HH:mm:ss ";
+                }),
+        };
+
+        if (settings["Database"] is { } database)
+        {
+            options.Database = DatabaseLocation.Parse(database);
+        }
+
+        if (settings["TicketKey"] is { } key)
+        {
+            options.TicketKey = Key(key);
+        }
+
+        if (settings["TitleDataFile"] is { } titleDataFile)
+        {
+            foreach (var (name, value) in TitleDataFile.Read(titleDataFile))
+            {
+                options.TitleData[name] = value;
+            }
+        }
+
+        options.RateLimits.LoginsPerMinutePerAddress = Number(settings, "RateLimits:LoginsPerMinutePerAddress", options.RateLimits.LoginsPerMinutePerAddress);
+        options.RateLimits.RequestsPerMinutePerPlayer = Number(settings, "RateLimits:RequestsPerMinutePerPlayer", options.RateLimits.RequestsPerMinutePerPlayer);
+        foreach (var item in settings.GetSection("StartingItems").GetChildren())
+        {
+            options.StartingItems.Add(new StartingItem(
+                item["ItemId"] ?? throw new FormatException($"{item.Path}:ItemId is required."),
+                item["DisplayName"] ?? item["ItemId"]!,
+                item["ItemClass"] ?? string.Empty,
+                item["Uses"] is null ? null : Number(item, "Uses", 0)));
+        }
+
+        return options;
+    }
+
+    private static string DefaultDataFolder() =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "glimmerstrike-server");
+
+    private static int Number(IConfiguration settings, string key, int fallback) =>
+        settings[key] is not { } text ? fallback
+        : int.TryParse(text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var value) && value >= 0 ? value
+        : throw new FormatException($"{Section}:{key} must be a whole number of 0 or more.");
+
+    private static byte[] Key(string base64)
+    {
+        try
+        {
+            return Convert.FromBase64String(base64);
+        }
+        catch (FormatException)
+        {
+            // Never echo the value: it is the signing secret.
+            throw new FormatException($"{Section}:TicketKey must be base64 (of at least 32 bytes).");
+        }
+    }
+}

@@ -1,0 +1,16 @@
+using Microsoft.Extensions.Configuration;
+
+namespace Quillmoor.Server;
+
+/// <summary>The server's settings in the usual .NET layers: appsettings.json, then the environment, then the command line.</summary>
+internal static class ServerConfiguration
+{
+    public const string EnvironmentPrefix = "GLIMMERSTRIKE_";
+
+    public static IConfiguration Load(string[] args) => new ConfigurationBuilder()
+        .SetBasePath(AppContext.BaseDirectory)
+        .AddJsonFile("appsettings.json", optional: true)
+        .AddEnvironmentVariables(EnvironmentPrefix)
+        .AddCommandLine(args, BackendHosting.SwitchMappings.ToDictionary())
+        .Build();
+}

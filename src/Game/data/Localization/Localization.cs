@@ -1,0 +1,64 @@
+using Quillmoor.Engine;
+
+namespace Quillmoor;
+
+/// <summary>
+/// Translations of user-interface texts for the device's language, loaded once from the resource
+/// "Localization/" + language code, with English as the fallback.
+/// </summary>
+public static class Localization
+{
+    public const string ResourceFolder = "Localization/";
+    public const string DefaultLanguage = "en";
+
+    private static Dictionary<string, string> s_values
+    {
+        get
+        {
+            var world = World.Current!;
+            var state = world.State<LocalizationState>();
+            return state.Values ??= Load(world);
+        }
+    }
+
+    /// <summary>The translation of <paramref name="key"/>, or the key itself when there is none.</summary>
+    public static string Get(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return s_values.TryGetValue(key, out var value) ? value : key;
+    }
+
+    /// <summary>The device's locale as language, underscore, country ("en_US").</summary>
+    public static string GetCurrentLocale() => World.Current!.State<LocalizationState>().DeviceLocale ?? SystemLocale.Read();
+
+    private static Dictionary<string, string> Load(World world)
+    {
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        var code = LanguageOf(GetCurrentLocale());
+        try
+        {
+            var table = world.Resources.Load<byte[]>(ResourceFolder + code);
+            if (table is null)
+            {
+                world.Log.Warning("Can'f find " + code + " data. Defaulting to English.");
+                table = world.Resources.Load<byte[]>(ResourceFolder + DefaultLanguage)
+                    ?? throw new InvalidDataException("There is no English table.");
+            }
+
+            LocalizationTable.Read(table, values);
+        }
+        catch (InvalidDataException)
+        {
+            world.Log.Warning("Unable to load localization data.");
+        }
+
+        return values;
+    }
+
+    /// <summary>"en_US" gives "en"; a locale without a country is already a language code.</summary>
+    private static string LanguageOf(string locale)
+    {
+        var separator = locale.IndexOf('_', StringComparison.Ordinal);
+        return separator > 0 ? locale[..separator] : locale;
+    }
+}

@@ -1,6 +1,5 @@
-using Quillmoor;
 
-namespace Quillmoor.Tests;
+namespace Quillmoor.Tests.data;
 
 public class CrossPlatformRandomTests
 {

@@ -1,8 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
-using Quillmoor;
 
-namespace Quillmoor.Tests;
+namespace Quillmoor.Tests.data;
 
 public class NameGeneratorTests
 {
@@ -56,7 +55,7 @@ public class NameGeneratorTests
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(typeof(Program).Assembly.Location);
+        start.ArgumentList.Add(typeof(Quillmoor.Tests.Program).Assembly.Location);
         start.ArgumentList.Add("names");
         foreach (var id in s_ids)
         {

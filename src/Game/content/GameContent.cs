@@ -13,6 +13,7 @@ public static class GameContent
         ArgumentNullException.ThrowIfNull(world);
         world.Scenes.AddToBuildList(new SceneDefinition(StartupSceneName, StartupScene.Build));
         world.Scenes.AddToBuildList(new SceneDefinition(MenuSceneName, MenuSceneBuilder.Build));
+        GameDataContent.RegisterData(world);
     }
 
     /// <summary>Registers the content and loads the start-up scene at the end of the first frame.</summary>

@@ -16,7 +16,9 @@ public sealed class Setup : GameSetup
         Dispatcher.Instance.Initialize();
         yield return null;
 
+        services.AddService<ConfigService>(CreateTemplateService<ConfigService>("ConfigService"));
         services.AddService<SceneService>(new SceneService());
+        services.AddService<GameDatabaseService>(CreateTemplateService<GameDatabaseService>("GameDatabaseService"));
         _services = services;
     }
 

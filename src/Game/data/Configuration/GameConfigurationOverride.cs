@@ -8,7 +8,7 @@ namespace Quillmoor;
 /// Applies the remote "GameConfig" text: a JSON object whose members are <see cref="GameConfiguration"/>'s
 /// property names; absent members keep their values, unknown ones are ignored.
 /// </summary>
-public static class GameConfigurationOverride
+internal static class GameConfigurationOverride
 {
     private static readonly JsonSerializerOptions s_options = new()
     {

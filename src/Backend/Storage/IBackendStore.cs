@@ -1,3 +1,4 @@
+using Quillmoor.Backend.Contracts;
 using Quillmoor.Backend.Matches;
 
 namespace Quillmoor.Backend.Storage;

@@ -1,4 +1,4 @@
-namespace Quillmoor.Backend.Storage;
+namespace Quillmoor.Backend.Contracts;
 
 public enum LeaderboardStart
 {

@@ -1,0 +1,162 @@
+using System.Globalization;
+using System.Net.Http.Headers;
+using System.Net.Http.Json;
+using System.Text.Json;
+using Quillmoor.Backend.Contracts;
+
+namespace Quillmoor.Backend.Client;
+
+/// <summary>
+/// The game's client of the backend. Every call returns at once; its success or error callback runs later through
+/// <c>postToMainThread</c>, so the game sees results on its own thread and never waits on the network.
+/// </summary>
+public sealed class BackendClient : IDisposable
+{
+    public static readonly TimeSpan RequestTimeout = TimeSpan.FromSeconds(15);
+
+    private readonly HttpClient _http;
+    private readonly Action<Action> _postToMainThread;
+
+    public BackendClient(Uri baseAddress, Action<Action> postToMainThread, HttpMessageHandler? handler = null)
+    {
+        ArgumentNullException.ThrowIfNull(baseAddress);
+        ArgumentNullException.ThrowIfNull(postToMainThread);
+        _http = handler is null ? new HttpClient() : new HttpClient(handler);
+        _http.BaseAddress = baseAddress;
+        _http.Timeout = RequestTimeout;
+        _postToMainThread = postToMainThread;
+    }
+
+    public Uri BaseAddress => _http.BaseAddress!;
+
+    /// <summary>Set on the main thread when a login succeeds, just before its success callback.</summary>
+    public string? PlayerId { get; private set; }
+
+    /// <summary>The signed ticket of the login, which the realtime server also accepts.</summary>
+    public string? SessionTicket { get; private set; }
+
+    public bool IsLoggedIn => SessionTicket is not null;
+
+    public void LoginWithDevice(string deviceId, bool createAccount, Action<LoginDeviceResponse> onSuccess, Action<BackendError> onError) =>
+        Send<LoginDeviceResponse>(HttpMethod.Post, "/client/login-device", new LoginDeviceRequest(deviceId, createAccount), false, login =>
+        {
+            PlayerId = login.PlayerId;
+            SessionTicket = login.SessionTicket;
+            onSuccess(login);
+        }, onError);
+
+    public void UpdateDisplayName(string displayName, Action<string> onSuccess, Action<BackendError> onError) =>
+        Send<DisplayNameMessage>(HttpMethod.Post, "/client/display-name", new DisplayNameMessage(displayName), true, answer => onSuccess(answer.DisplayName ?? displayName), onError);
+
+    public void GetStatistics(Action<IReadOnlyDictionary<string, int>> onSuccess, Action<BackendError> onError) =>
+        Send<StatisticsMessage>(HttpMethod.Get, "/client/statistics", null, true, answer => onSuccess(answer.Statistics ?? new Dictionary<string, int>()), onError);
+
+    public void UpdateStatistics(IReadOnlyDictionary<string, int> statistics, Action<IReadOnlyDictionary<string, int>> onSuccess, Action<BackendError> onError) =>
+        Send<StatisticsMessage>(HttpMethod.Post, "/client/statistics", new StatisticsMessage(statistics), true, answer => onSuccess(answer.Statistics ?? new Dictionary<string, int>()), onError);
+
+    public void GetTitleData(Action<IReadOnlyDictionary<string, string>> onSuccess, Action<BackendError> onError) =>
+        Send<TitleDataResponse>(HttpMethod.Get, "/client/title-data", null, true, answer => onSuccess(answer.Data), onError);
+
+    public void GetRemoteSettings(Action<IReadOnlyDictionary<string, string>> onSuccess, Action<BackendError> onError) =>
+        Send<RemoteSettingsResponse>(HttpMethod.Get, "/client/remote-settings", null, true, answer => onSuccess(answer.Settings), onError);
+
+    /// <summary>Runs a cloud function; the success callback receives its "result" as JSON text.</summary>
+    public void ExecuteCloudFunction(string name, object arguments, Action<string> onSuccess, Action<BackendError> onError) =>
+        Send<JsonElement>(HttpMethod.Post, "/client/cloud/" + Uri.EscapeDataString(name), arguments, true, answer =>
+        {
+            if (answer.ValueKind == JsonValueKind.Object && answer.TryGetProperty("result", out var result))
+            {
+                onSuccess(result.GetRawText());
+            }
+            else
+            {
+                onError(new BackendError(200, BackendError.BadResponse, "the cloud function answered without a result"));
+            }
+        }, onError);
+
+    public void GetInventory(Action<InventoryResponse> onSuccess, Action<BackendError> onError) =>
+        Send(HttpMethod.Get, "/client/inventory", null, true, onSuccess, onError);
+
+    public void ConsumeItem(string itemInstanceId, int consumeCount, Action<ConsumeItemResponse> onSuccess, Action<BackendError> onError) =>
+        Send(HttpMethod.Post, "/client/consume-item", new ConsumeItemRequest(itemInstanceId, consumeCount), true, onSuccess, onError);
+
+    public void GetLeaderboard(string statistic, LeaderboardStart start, int max, Action<IReadOnlyList<LeaderboardEntryBody>> onSuccess, Action<BackendError> onError)
+    {
+        var path = string.Create(CultureInfo.InvariantCulture, $"/client/leaderboard/{Uri.EscapeDataString(statistic)}?start={(start == LeaderboardStart.AroundPlayer ? "around" : "top")}&max={max}");
+        Send<LeaderboardResponse>(HttpMethod.Get, path, null, true, answer => onSuccess(answer.Entries), onError);
+    }
+
+    public void SendAnalytics(IReadOnlyList<AnalyticsEventBody> events, Action<int> onSuccess, Action<BackendError> onError) =>
+        Send<AnalyticsResponse>(HttpMethod.Post, "/client/analytics", new AnalyticsRequest(events), true, answer => onSuccess(answer.Accepted), onError);
+
+    public void Dispose() => _http.Dispose();
+
+    private void Send<TResponse>(HttpMethod method, string path, object? body, bool asPlayer, Action<TResponse> onSuccess, Action<BackendError> onError)
+    {
+        if (asPlayer && SessionTicket is null)
+        {
+            _postToMainThread(() => onError(new BackendError(0, BackendError.NotLoggedIn, "log in before calling " + path)));
+            return;
+        }
+
+        _ = SendAsync(method, path, body, asPlayer ? SessionTicket : null, onSuccess, onError);
+    }
+
+    private async Task SendAsync<TResponse>(HttpMethod method, string path, object? body, string? ticket, Action<TResponse> onSuccess, Action<BackendError> onError)
+    {
+        TResponse? answer = default;
+        BackendError? error = null;
+        try
+        {
+            using var request = new HttpRequestMessage(method, path);
+            if (body is not null)
+            {
+                request.Content = JsonContent.Create(body, body.GetType(), options: BackendJson.Options);
+            }
+
+            if (ticket is not null)
+            {
+                request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", ticket);
+            }
+
+            using var response = await _http.SendAsync(request).ConfigureAwait(false);
+            var text = await response.Content.ReadAsStringAsync().ConfigureAwait(false);
+            if (response.IsSuccessStatusCode)
+            {
+                answer = JsonSerializer.Deserialize<TResponse>(text, BackendJson.Options);
+                error = answer is null ? new BackendError((int)response.StatusCode, BackendError.BadResponse, "the answer was empty") : null;
+            }
+            else
+            {
+                error = ErrorOf((int)response.StatusCode, text);
+            }
+        }
+        catch (JsonException e)
+        {
+            error = new BackendError(200, BackendError.BadResponse, e.Message);
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or ObjectDisposedException)
+        {
+            error = new BackendError(0, BackendError.NetworkError, e.Message);
+        }
+
+        _postToMainThread(error is null ? () => onSuccess(answer!) : () => onError(error));
+    }
+
+    private static BackendError ErrorOf(int status, string text)
+    {
+        try
+        {
+            var body = JsonSerializer.Deserialize<ErrorResponse>(text, BackendJson.Options);
+            if (body is { Error: not null, Message: not null })
+            {
+                return new BackendError(status, body.Error, body.Message);
+            }
+        }
+        catch (JsonException)
+        {
+        }
+
+        return new BackendError(status, "http_error", text.Length > 200 ? text[..200] : text);
+    }
+}

@@ -1,0 +1,60 @@
+namespace Quillmoor.Realtime;
+
+/// <summary>
+/// The server's clock as this client estimates it: the offset of the lowest-delay recent ping sample
+/// (least queueing, so closest to the truth), never reported smaller than before.
+/// </summary>
+public sealed class NetworkClock(IClock local)
+{
+    private const int SamplesKept = 8;
+
+    private readonly Queue<(double RoundTrip, double Offset)> _samples = new();
+    private double _offset;
+    private double _lastReported;
+
+    public bool IsSynchronised { get; private set; }
+
+    /// <summary>Round trip of the best recent sample, in seconds.</summary>
+    public double RoundTrip { get; private set; }
+
+    public double Time
+    {
+        get
+        {
+            _lastReported = Math.Max(_lastReported, local.Now + _offset);
+            return _lastReported;
+        }
+    }
+
+    /// <summary>A first guess from a server time without a known delay.</summary>
+    public void Seed(double serverTime)
+    {
+        if (!IsSynchronised)
+        {
+            _offset = serverTime - local.Now;
+        }
+    }
+
+    public void AddSample(double clientSentAt, double serverTime)
+    {
+        var now = local.Now;
+        var roundTrip = Math.Max(0, now - clientSentAt);
+        _samples.Enqueue((roundTrip, serverTime + (roundTrip / 2) - now));
+        if (_samples.Count > SamplesKept)
+        {
+            _samples.Dequeue();
+        }
+
+        var best = _samples.MinBy(s => s.RoundTrip);
+        _offset = best.Offset;
+        RoundTrip = best.RoundTrip;
+        IsSynchronised = true;
+    }
+
+    public void Reset()
+    {
+        _samples.Clear();
+        IsSynchronised = false;
+        RoundTrip = 0;
+    }
+}

@@ -1,0 +1,9 @@
+namespace Quillmoor.Realtime;
+
+/// <summary>How much the realtime client writes to the log.</summary>
+public enum NetworkLogLevel
+{
+    ErrorsOnly = 0,
+    Informational = 1,
+    Full = 2,
+}

@@ -1,0 +1,17 @@
+using Quillmoor.Realtime.Codec;
+
+namespace Quillmoor.Realtime.Protocol;
+
+/// <summary>Create a room; a null name asks the server for a unique one.</summary>
+public sealed record CreateRoomMessage(string? Name, RoomOptions Options) : IMessage
+{
+    public MessageType Type => MessageType.CreateRoom;
+
+    public void WriteBody(PacketWriter writer)
+    {
+        writer.WriteOptionalString(Name);
+        Options.Write(writer);
+    }
+
+    public static CreateRoomMessage ReadBody(PacketReader reader) => new(reader.ReadOptionalString(), RoomOptions.Read(reader));
+}

@@ -1,0 +1,26 @@
+using System.Numerics;
+using Quillmoor.Realtime.Codec;
+
+namespace Quillmoor.Realtime.Protocol;
+
+/// <summary>What a networked creation needs on every client: the template, its view ids, where, and the creator's data.</summary>
+public sealed record Creation(string TemplateName, int[] ViewIds, Vector3 Position, Quaternion Rotation, object?[] Data, bool IsRoomObject)
+{
+    public void Write(PacketWriter writer)
+    {
+        writer.WriteString(TemplateName);
+        ProtocolLists.Write(writer, ViewIds, static (w, item) => w.WriteInt(item));
+        writer.WriteVector3(Position);
+        writer.WriteQuaternion(Rotation);
+        ValueCodec.WriteList(writer, Data);
+        writer.WriteBool(IsRoomObject);
+    }
+
+    public static Creation Read(PacketReader reader) => new(
+        reader.ReadString(),
+        ProtocolLists.Read(reader, static r => r.ReadInt()),
+        reader.ReadVector3(),
+        reader.ReadQuaternion(),
+        ValueCodec.ReadList(reader),
+        reader.ReadBool());
+}

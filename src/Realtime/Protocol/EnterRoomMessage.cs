@@ -1,0 +1,17 @@
+using Quillmoor.Realtime.Codec;
+
+namespace Quillmoor.Realtime.Protocol;
+
+/// <summary>Enter the room a room ticket from the master grants, bringing the player's own properties.</summary>
+public sealed record EnterRoomMessage(string RoomTicket, Dictionary<string, object?> PlayerProperties) : IMessage
+{
+    public MessageType Type => MessageType.EnterRoom;
+
+    public void WriteBody(PacketWriter writer)
+    {
+        writer.WriteString(RoomTicket);
+        PropertyCodec.Write(writer, PlayerProperties);
+    }
+
+    public static EnterRoomMessage ReadBody(PacketReader reader) => new(reader.ReadString(), PropertyCodec.Read(reader));
+}

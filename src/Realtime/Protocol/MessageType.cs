@@ -1,0 +1,41 @@
+namespace Quillmoor.Realtime.Protocol;
+
+/// <summary>First byte of every packet. Values below 64 travel from client to server, the rest from server to client.</summary>
+public enum MessageType : byte
+{
+    Hello = 1,
+    CreateRoom = 2,
+    JoinRoom = 3,
+    JoinRandomRoom = 4,
+    EnterRoom = 5,
+    LeaveRoom = 6,
+    SetProperties = 7,
+    SetRoomFlags = 8,
+    SetNickName = 9,
+    RemoteCall = 10,
+    Instantiate = 11,
+    Destroy = 12,
+    Serialize = 13,
+    Ping = 14,
+    RoomListRequest = 15,
+
+    Welcome = 64,
+    OperationFailed = 65,
+    RoomAssigned = 66,
+    Joined = 67,
+    PlayerEntered = 68,
+    PlayerLeft = 69,
+    MasterChanged = 70,
+    PropertiesChanged = 71,
+    PropertiesRefused = 72,
+    RoomFlagsChanged = 73,
+    RemoteCallEvent = 74,
+    InstantiateEvent = 75,
+    DestroyEvent = 76,
+    SerializeEvent = 77,
+    Pong = 78,
+    RoomList = 79,
+    LeftRoom = 80,
+    Stats = 81,
+    NickNameChanged = 82,
+}

@@ -1,0 +1,21 @@
+using Quillmoor.Realtime.Codec;
+
+namespace Quillmoor.Realtime.Protocol;
+
+/// <summary>The server refused an operation.</summary>
+public sealed record OperationFailedMessage(MessageType Operation, ErrorCode Code, string Reason) : IMessage
+{
+    public MessageType Type => MessageType.OperationFailed;
+
+    public void WriteBody(PacketWriter writer)
+    {
+        writer.WriteEnum(Operation);
+        writer.WriteEnum(Code);
+        writer.WriteString(Reason);
+    }
+
+    public static OperationFailedMessage ReadBody(PacketReader reader) => new(
+        reader.ReadEnum<MessageType>(),
+        reader.ReadEnum<ErrorCode>(),
+        reader.ReadString());
+}

@@ -1,0 +1,17 @@
+using Quillmoor.Realtime.Codec;
+
+namespace Quillmoor.Realtime.Protocol;
+
+/// <summary>The answer to a ping: the client's own time back and the server time.</summary>
+public sealed record PongMessage(double ClientTime, double ServerTime) : IMessage
+{
+    public MessageType Type => MessageType.Pong;
+
+    public void WriteBody(PacketWriter writer)
+    {
+        writer.WriteDouble(ClientTime);
+        writer.WriteDouble(ServerTime);
+    }
+
+    public static PongMessage ReadBody(PacketReader reader) => new(reader.ReadDouble(), reader.ReadDouble());
+}

@@ -1,0 +1,18 @@
+using Quillmoor.Realtime.Codec;
+
+namespace Quillmoor.Realtime.Protocol;
+
+/// <summary>Another client changed room (target 0) or player properties.</summary>
+public sealed record PropertiesChangedMessage(int TargetActor, int SenderActor, Dictionary<string, object?> Properties) : IMessage
+{
+    public MessageType Type => MessageType.PropertiesChanged;
+
+    public void WriteBody(PacketWriter writer)
+    {
+        writer.WriteInt(TargetActor);
+        writer.WriteInt(SenderActor);
+        PropertyCodec.Write(writer, Properties);
+    }
+
+    public static PropertiesChangedMessage ReadBody(PacketReader reader) => new(reader.ReadInt(), reader.ReadInt(), PropertyCodec.Read(reader));
+}

@@ -1,0 +1,27 @@
+using Quillmoor.Realtime.Codec;
+
+namespace Quillmoor.Realtime.Protocol;
+
+/// <summary>Counted lists of protocol records, bounded by the codec's collection limit.</summary>
+public static class ProtocolLists
+{
+    public static void Write<T>(PacketWriter writer, IReadOnlyList<T> items, Action<PacketWriter, T> writeItem)
+    {
+        writer.WriteCount(items.Count);
+        foreach (var item in items)
+        {
+            writeItem(writer, item);
+        }
+    }
+
+    public static T[] Read<T>(PacketReader reader, Func<PacketReader, T> readItem)
+    {
+        var items = new T[reader.ReadCount()];
+        for (var i = 0; i < items.Length; i++)
+        {
+            items[i] = readItem(reader);
+        }
+
+        return items;
+    }
+}

@@ -1,0 +1,25 @@
+using Quillmoor.Realtime.Codec;
+
+namespace Quillmoor.Realtime.Protocol;
+
+/// <summary>A routed remote call, stamped by the server with its sender and send time.</summary>
+public sealed record RemoteCallEventMessage(int Sender, double SentServerTime, int ViewId, string Method, object?[] Arguments) : IMessage
+{
+    public MessageType Type => MessageType.RemoteCallEvent;
+
+    public void WriteBody(PacketWriter writer)
+    {
+        writer.WriteInt(Sender);
+        writer.WriteDouble(SentServerTime);
+        writer.WriteInt(ViewId);
+        writer.WriteString(Method);
+        ValueCodec.WriteList(writer, Arguments);
+    }
+
+    public static RemoteCallEventMessage ReadBody(PacketReader reader) => new(
+        reader.ReadInt(),
+        reader.ReadDouble(),
+        reader.ReadInt(),
+        reader.ReadString(),
+        ValueCodec.ReadList(reader));
+}

@@ -1,0 +1,21 @@
+using Quillmoor.Realtime.Codec;
+
+namespace Quillmoor.Realtime.Protocol;
+
+/// <summary>How a new room starts. MaxPlayers 0 means the server's limit.</summary>
+public sealed record RoomOptions(int MaxPlayers, bool IsVisible, bool IsOpen, Dictionary<string, object?> CustomProperties)
+{
+    public void Write(PacketWriter writer)
+    {
+        writer.WriteInt(MaxPlayers);
+        writer.WriteBool(IsVisible);
+        writer.WriteBool(IsOpen);
+        PropertyCodec.Write(writer, CustomProperties);
+    }
+
+    public static RoomOptions Read(PacketReader reader) => new(
+        reader.ReadInt(),
+        reader.ReadBool(),
+        reader.ReadBool(),
+        PropertyCodec.Read(reader));
+}

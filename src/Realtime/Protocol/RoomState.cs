@@ -1,0 +1,27 @@
+using Quillmoor.Realtime.Codec;
+
+namespace Quillmoor.Realtime.Protocol;
+
+/// <summary>A room as a joining client first sees it.</summary>
+public sealed record RoomState(string Name, int MaxPlayers, bool IsOpen, bool IsVisible, int MasterActor, Dictionary<string, object?> Properties, PlayerState[] Players)
+{
+    public void Write(PacketWriter writer)
+    {
+        writer.WriteString(Name);
+        writer.WriteInt(MaxPlayers);
+        writer.WriteBool(IsOpen);
+        writer.WriteBool(IsVisible);
+        writer.WriteInt(MasterActor);
+        PropertyCodec.Write(writer, Properties);
+        ProtocolLists.Write(writer, Players, static (w, item) => item.Write(w));
+    }
+
+    public static RoomState Read(PacketReader reader) => new(
+        reader.ReadString(),
+        reader.ReadInt(),
+        reader.ReadBool(),
+        reader.ReadBool(),
+        reader.ReadInt(),
+        PropertyCodec.Read(reader),
+        ProtocolLists.Read(reader, PlayerState.Read));
+}

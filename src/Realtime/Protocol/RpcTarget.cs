@@ -1,0 +1,13 @@
+namespace Quillmoor.Realtime.Protocol;
+
+/// <summary>Who runs a remote call.</summary>
+public enum RpcTarget : byte
+{
+    /// <summary>Everyone; the sender runs it at once, inside the call.</summary>
+    All = 0,
+    Others = 1,
+    MasterClient = 2,
+
+    /// <summary>Everyone, the sender too, in the order the server received the calls.</summary>
+    AllViaServer = 3,
+}

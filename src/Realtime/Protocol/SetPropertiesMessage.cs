@@ -1,0 +1,17 @@
+using Quillmoor.Realtime.Codec;
+
+namespace Quillmoor.Realtime.Protocol;
+
+/// <summary>Change custom properties of the room (target 0) or of one player (its actor number).</summary>
+public sealed record SetPropertiesMessage(int TargetActor, Dictionary<string, object?> Properties) : IMessage
+{
+    public MessageType Type => MessageType.SetProperties;
+
+    public void WriteBody(PacketWriter writer)
+    {
+        writer.WriteInt(TargetActor);
+        PropertyCodec.Write(writer, Properties);
+    }
+
+    public static SetPropertiesMessage ReadBody(PacketReader reader) => new(reader.ReadInt(), PropertyCodec.Read(reader));
+}

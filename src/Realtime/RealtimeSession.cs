@@ -1,0 +1,571 @@
+using Microsoft.Extensions.Logging;
+using Quillmoor.Realtime.Codec;
+using Quillmoor.Realtime.Protocol;
+using Quillmoor.Realtime.Transport;
+
+namespace Quillmoor.Realtime;
+
+/// <summary>
+/// One client's conversation with the room server, without any engine: connection, rooms, properties and
+/// the routing of calls, creations and state by view id. Incoming messages wait in a queue that
+/// <see cref="ReceiveIncoming"/> delivers unless <see cref="IsMessageQueueRunning"/> is off; outgoing ones
+/// wait for <see cref="SendOutgoing"/>, at most <see cref="SendRate"/> times a second.
+/// </summary>
+public sealed class RealtimeSession : ITransportListener
+{
+    private const double FirstPingInterval = 0.5;
+    private const double PingInterval = 2;
+    private const int QuickPings = 5;
+
+    private readonly ITransport _transport;
+    private readonly IClock _clock;
+    private readonly IRealtimeSessionListener _listener;
+    private readonly Queue<IMessage> _inbox = new();
+    private readonly List<(byte[] Bytes, Delivery Delivery)> _outbox = [];
+    private readonly PacketWriter _writer = new(capacity: 1024);
+    private int _link = int.MinValue;
+    private string? _ticket;
+    private bool _creating;
+    private int _pings;
+    private double _nextPing = double.MaxValue;
+    private double _nextFlush;
+    private double _lastReceive = double.NaN;
+
+    public RealtimeSession(ITransport transport, IClock clock, IRealtimeSessionListener listener)
+    {
+        _transport = transport;
+        _clock = clock;
+        _listener = listener;
+        Clock = new NetworkClock(clock);
+        LocalPlayer = new RoomPlayer(this, 0, "", isLocal: true);
+    }
+
+    public ClientState State { get; private set; }
+
+    public bool IsConnectedAndReady => State is ClientState.ConnectedToMaster or ClientState.InRoom;
+
+    public string AppVersion { get; private set; } = "";
+
+    public Room? Room { get; private set; }
+
+    public RoomPlayer LocalPlayer { get; }
+
+    public NetworkClock Clock { get; }
+
+    public int PlayersOnline { get; private set; }
+
+    public int RoomCount { get; private set; }
+
+    public string Region { get; private set; } = "";
+
+    public IReadOnlyList<RoomSummary> RoomList { get; private set; } = [];
+
+    public DisconnectCause LastDisconnectCause { get; private set; }
+
+    /// <summary>While false, received messages wait; they are delivered in order once it is true again.</summary>
+    public bool IsMessageQueueRunning { get; set; } = true;
+
+    /// <summary>Outgoing flushes per second.</summary>
+    public int SendRate { get; set; } = 30;
+
+    /// <summary>A client that is not serviced for this long (seconds) disconnects itself.</summary>
+    public double BackgroundTimeout { get; set; } = 60;
+
+    public void Connect(string host, int port, string appVersion, string? ticket)
+    {
+        if (State != ClientState.Disconnected)
+        {
+            _listener.OnLog(LogLevel.Warning, "Already connected...");
+            return;
+        }
+
+        AppVersion = appVersion;
+        _ticket = ticket;
+        LastDisconnectCause = DisconnectCause.None;
+        State = ClientState.Connecting;
+        _lastReceive = _clock.Now;
+        _link = _transport.Connect(host, port);
+    }
+
+    public void Disconnect() => Close(DisconnectCause.DisconnectByClientLogic, "Disconnected by the game.", notifyServer: true);
+
+    /// <summary>Receives and sends in one go, for clients without a frame loop of their own.</summary>
+    public void Service()
+    {
+        ReceiveIncoming();
+        SendOutgoing();
+    }
+
+    public void ReceiveIncoming()
+    {
+        var now = _clock.Now;
+        if (State != ClientState.Disconnected && now - _lastReceive > BackgroundTimeout)
+        {
+            Close(DisconnectCause.BackgroundTimeout, "The client was not serviced for too long.", notifyServer: true);
+        }
+
+        _lastReceive = now;
+        _transport.Poll(this);
+        while (IsMessageQueueRunning && _inbox.TryDequeue(out var message))
+        {
+            Handle(message);
+        }
+    }
+
+    public void SendOutgoing(bool force = false)
+    {
+        var now = _clock.Now;
+        if (State == ClientState.Disconnected || (!force && now < _nextFlush))
+        {
+            return;
+        }
+
+        _nextFlush = now + (1.0 / Math.Max(1, SendRate));
+        if (now >= _nextPing)
+        {
+            _pings++;
+            _nextPing = now + (_pings < QuickPings ? FirstPingInterval : PingInterval);
+            Enqueue(new PingMessage(now), Delivery.Unreliable);
+        }
+
+        foreach (var (bytes, delivery) in _outbox)
+        {
+            _transport.Send(_link, bytes, delivery);
+        }
+
+        _outbox.Clear();
+    }
+
+    public bool CreateRoom(string? name, RoomOptions options) => MasterOperation(new CreateRoomMessage(name, options), creating: true);
+
+    public bool JoinRoom(string name) => MasterOperation(new JoinRoomMessage(name), creating: false);
+
+    public bool JoinRandomRoom() => MasterOperation(new JoinRandomRoomMessage(), creating: false);
+
+    public void RequestRoomList()
+    {
+        if (IsConnectedAndReady)
+        {
+            Enqueue(new RoomListRequestMessage());
+        }
+    }
+
+    public bool LeaveRoom()
+    {
+        if (State != ClientState.InRoom)
+        {
+            return false;
+        }
+
+        State = ClientState.Leaving;
+        return Enqueue(new LeaveRoomMessage());
+    }
+
+    public void SetNickName(string nickName)
+    {
+        LocalPlayer.NickName = nickName;
+        if (IsConnectedAndReady)
+        {
+            Enqueue(new SetNickNameMessage(nickName));
+        }
+    }
+
+    public void SetRoomFlags(bool isOpen, bool isVisible)
+    {
+        if (Room is null || State != ClientState.InRoom)
+        {
+            return;
+        }
+
+        Room.OpenFlag = isOpen;
+        Room.VisibleFlag = isVisible;
+        Enqueue(new SetRoomFlagsMessage(isOpen, isVisible));
+    }
+
+    public void SetRoomProperties(IReadOnlyDictionary<string, object?> changes)
+    {
+        if (Room is null || State != ClientState.InRoom || Copy(changes) is not { } copy)
+        {
+            return;
+        }
+
+        PropertyApply(Room.Properties, copy);
+        _listener.OnRoomPropertiesChanged(copy);
+        Enqueue(new SetPropertiesMessage(0, copy));
+    }
+
+    public void SetPlayerProperties(RoomPlayer player, IReadOnlyDictionary<string, object?> changes)
+    {
+        if (Copy(changes) is not { } copy)
+        {
+            return;
+        }
+
+        PropertyApply(player.Properties, copy);
+        _listener.OnPlayerPropertiesChanged(player, copy);
+        if (State == ClientState.InRoom)
+        {
+            Enqueue(new SetPropertiesMessage(player.ActorNumber, copy));
+        }
+    }
+
+    public bool SendRemoteCall(int viewId, string method, RpcTarget target, object?[] arguments) =>
+        InRoomOperation(new RemoteCallMessage(viewId, method, target, arguments));
+
+    public bool SendInstantiate(Creation creation) => InRoomOperation(new InstantiateMessage(creation));
+
+    public bool SendDestroy(int viewId) => InRoomOperation(new DestroyMessage(viewId));
+
+    public bool SendSerialize(SerializedView[] views) => State == ClientState.InRoom && Enqueue(new SerializeMessage(views), Delivery.Unreliable);
+
+    void ITransportListener.OnConnected(int link)
+    {
+        if (link != _link)
+        {
+            return;
+        }
+
+        State = ClientState.Authenticating;
+        Enqueue(new HelloMessage(ProtocolVersion.Current, AppVersion, LocalPlayer.NickName, _ticket));
+        SendOutgoing(force: true);
+    }
+
+    void ITransportListener.OnReceived(int link, ArraySegment<byte> payload, Delivery delivery)
+    {
+        if (link != _link)
+        {
+            return;
+        }
+
+        IMessage message;
+        try
+        {
+            message = MessageCodec.ReadFromServer(new PacketReader(payload.Array!, payload.Offset, payload.Count));
+        }
+        catch (ProtocolException e)
+        {
+            Close(DisconnectCause.ProtocolViolation, $"The server sent a malformed message: {e.Message}", notifyServer: true);
+            return;
+        }
+
+        if (message is PongMessage pong)
+        {
+            Clock.AddSample(pong.ClientTime, pong.ServerTime);
+        }
+        else
+        {
+            _inbox.Enqueue(message);
+        }
+    }
+
+    void ITransportListener.OnDisconnected(int link, TransportCloseReason reason, ReadOnlySpan<byte> notice)
+    {
+        if (link != _link)
+        {
+            return;
+        }
+
+        var serverNotice = DisconnectNotice.TryDecode(notice);
+        var cause = serverNotice is null ? CauseOf(reason) : CauseOf(serverNotice.Reason);
+        Close(cause, serverNotice?.Message ?? reason.ToString(), notifyServer: false);
+    }
+
+    private static DisconnectCause CauseOf(TransportCloseReason reason) => reason switch
+    {
+        TransportCloseReason.Timeout => DisconnectCause.ServerTimeout,
+        TransportCloseReason.ClosedByRemote => DisconnectCause.DisconnectByServer,
+        TransportCloseReason.ClosedLocally => DisconnectCause.DisconnectByClientLogic,
+        _ => DisconnectCause.ConnectionFailed,
+    };
+
+    private static DisconnectCause CauseOf(DisconnectReason reason) => reason switch
+    {
+        DisconnectReason.InvalidTicket => DisconnectCause.InvalidAuthentication,
+        DisconnectReason.TicketExpired => DisconnectCause.AuthenticationTicketExpired,
+        DisconnectReason.TicketRequired => DisconnectCause.AuthenticationRequired,
+        DisconnectReason.ProtocolViolation => DisconnectCause.ProtocolViolation,
+        DisconnectReason.Flooding => DisconnectCause.Flooding,
+        DisconnectReason.ServerFull => DisconnectCause.ServerFull,
+        DisconnectReason.IncompatibleProtocol => DisconnectCause.IncompatibleProtocol,
+        DisconnectReason.ServerShutdown => DisconnectCause.ServerShutdown,
+        _ => DisconnectCause.DisconnectByServer,
+    };
+
+    private static void PropertyApply(Dictionary<string, object?> properties, IReadOnlyDictionary<string, object?> changes)
+    {
+        foreach (var (key, value) in changes)
+        {
+            if (value is null)
+            {
+                properties.Remove(key);
+            }
+            else
+            {
+                properties[key] = value;
+            }
+        }
+    }
+
+    private void Handle(IMessage message)
+    {
+        switch (message)
+        {
+            case WelcomeMessage welcome:
+                State = ClientState.ConnectedToMaster;
+                (PlayersOnline, RoomCount, Region) = (welcome.PlayersOnline, welcome.RoomCount, welcome.Region);
+                Clock.Seed(welcome.ServerTime);
+                _nextPing = _clock.Now;
+                _listener.OnConnectedToMaster();
+                break;
+            case StatsMessage stats:
+                (PlayersOnline, RoomCount) = (stats.PlayersOnline, stats.RoomCount);
+                break;
+            case OperationFailedMessage failure:
+                OnOperationFailed(failure);
+                break;
+            case RoomAssignedMessage assigned:
+                OnRoomAssigned(assigned);
+                break;
+            case JoinedMessage joined:
+                OnJoined(joined);
+                break;
+            case LeftRoomMessage:
+                LeaveLocally();
+                State = ClientState.ConnectedToMaster;
+                _listener.OnLeftRoom();
+                break;
+            case RoomListMessage list:
+                RoomList = list.Rooms;
+                _listener.OnRoomListUpdate(list.Rooms);
+                break;
+            default:
+                if (State == ClientState.InRoom && Room is not null)
+                {
+                    HandleInRoom(Room, message);
+                }
+
+                break;
+        }
+    }
+
+    private void HandleInRoom(Room room, IMessage message)
+    {
+        switch (message)
+        {
+            case PlayerEnteredMessage entered:
+                var player = AddPlayer(room, entered.Player);
+                _listener.OnPlayerEnteredRoom(player);
+                break;
+            case PlayerLeftMessage left when room.PlayersByActor.Remove(left.Actor, out var leaver):
+                _listener.OnPlayerLeftRoom(leaver);
+                break;
+            case MasterChangedMessage changed when room.GetPlayer(changed.Actor) is { } newMaster:
+                room.MasterClientId = changed.Actor;
+                _listener.OnMasterClientSwitched(newMaster);
+                break;
+            case PropertiesChangedMessage changed:
+                ApplyRemoteProperties(room, changed.TargetActor, changed.Properties);
+                break;
+            case PropertiesRefusedMessage refused:
+                _listener.OnLog(LogLevel.Warning, $"Property change refused: {refused.Reason}");
+                ApplyRemoteProperties(room, refused.TargetActor, refused.Current);
+                break;
+            case RoomFlagsChangedMessage flags:
+                (room.OpenFlag, room.VisibleFlag) = (flags.IsOpen, flags.IsVisible);
+                break;
+            case NickNameChangedMessage nick when room.GetPlayer(nick.Actor) is { } renamed:
+                renamed.NickName = nick.NickName;
+                break;
+            case RemoteCallEventMessage call:
+                _listener.OnRemoteCall(call);
+                break;
+            case InstantiateEventMessage creation:
+                _listener.OnInstantiate(creation);
+                break;
+            case DestroyEventMessage destroy:
+                _listener.OnDestroy(destroy.ViewId);
+                break;
+            case SerializeEventMessage state:
+                _listener.OnSerialize(state);
+                break;
+        }
+    }
+
+    private void ApplyRemoteProperties(Room room, int targetActor, Dictionary<string, object?> changes)
+    {
+        if (targetActor == 0)
+        {
+            PropertyApply(room.Properties, changes);
+            _listener.OnRoomPropertiesChanged(changes);
+        }
+        else if (room.GetPlayer(targetActor) is { } target)
+        {
+            PropertyApply(target.Properties, changes);
+            _listener.OnPlayerPropertiesChanged(target, changes);
+        }
+    }
+
+    private void OnOperationFailed(OperationFailedMessage failure)
+    {
+        var wasJoining = State == ClientState.Joining;
+        if (wasJoining)
+        {
+            State = ClientState.ConnectedToMaster;
+        }
+
+        switch (failure.Operation)
+        {
+            case MessageType.CreateRoom:
+                _listener.OnCreateRoomFailed(failure.Code, failure.Reason);
+                break;
+            case MessageType.JoinRoom:
+                _listener.OnJoinRoomFailed(failure.Code, failure.Reason);
+                break;
+            case MessageType.JoinRandomRoom:
+                _listener.OnJoinRandomFailed(failure.Code, failure.Reason);
+                break;
+            case MessageType.EnterRoom when wasJoining && _creating:
+                _listener.OnCreateRoomFailed(failure.Code, failure.Reason);
+                break;
+            case MessageType.EnterRoom when wasJoining:
+                _listener.OnJoinRoomFailed(failure.Code, failure.Reason);
+                break;
+            default:
+                _listener.OnLog(LogLevel.Warning, $"{failure.Operation} refused: {failure.Reason}");
+                break;
+        }
+    }
+
+    private void OnRoomAssigned(RoomAssignedMessage assigned)
+    {
+        if (assigned.Address.Length > 0)
+        {
+            // Rooms on a separate game-server machine are not supported by this client yet.
+            State = ClientState.ConnectedToMaster;
+            _listener.OnLog(LogLevel.Error, $"Room {assigned.RoomName} lives on another server ({assigned.Address}).");
+            return;
+        }
+
+        _creating = assigned.Created;
+        Enqueue(new EnterRoomMessage(assigned.RoomTicket, new Dictionary<string, object?>(LocalPlayer.Properties)));
+    }
+
+    private void OnJoined(JoinedMessage joined)
+    {
+        var state = joined.Room;
+        var room = new Room(this, state.Name, state.MaxPlayers, state.IsOpen, state.IsVisible, state.MasterActor);
+        PropertyApply(room.Properties, state.Properties);
+        LocalPlayer.ActorNumber = joined.LocalActor;
+        foreach (var player in state.Players)
+        {
+            AddPlayer(room, player);
+        }
+
+        Room = room;
+        State = ClientState.InRoom;
+        if (_creating)
+        {
+            _listener.OnCreatedRoom();
+        }
+
+        _listener.OnJoinedRoom();
+    }
+
+    private RoomPlayer AddPlayer(Room room, PlayerState state)
+    {
+        var player = state.Actor == LocalPlayer.ActorNumber ? LocalPlayer : new RoomPlayer(this, state.Actor, state.NickName, isLocal: false);
+        player.NickName = state.NickName;
+        player.Properties.Clear();
+        PropertyApply(player.Properties, state.Properties);
+        room.PlayersByActor[state.Actor] = player;
+        return player;
+    }
+
+    private bool MasterOperation(IMessage message, bool creating)
+    {
+        if (State != ClientState.ConnectedToMaster)
+        {
+            _listener.OnLog(LogLevel.Warning, $"{message.Type} needs a connection to the master server, not state {State}.");
+            return false;
+        }
+
+        _creating = creating;
+        State = ClientState.Joining;
+        return Enqueue(message);
+    }
+
+    private bool InRoomOperation(IMessage message)
+    {
+        if (State != ClientState.InRoom)
+        {
+            _listener.OnLog(LogLevel.Warning, $"{message.Type} needs a room.");
+            return false;
+        }
+
+        return Enqueue(message);
+    }
+
+    /// <summary>The values as a receiver will see them: through the codec, so nothing is shared with the caller and unsendable values fail here.</summary>
+    private Dictionary<string, object?>? Copy(IReadOnlyDictionary<string, object?> changes)
+    {
+        try
+        {
+            _writer.Reset();
+            PropertyCodec.Write(_writer, changes);
+            return PropertyCodec.Read(new PacketReader(_writer.ToArray()));
+        }
+        catch (ArgumentException e)
+        {
+            _listener.OnLog(LogLevel.Error, $"Properties cannot be sent: {e.Message}");
+            return null;
+        }
+    }
+
+    private bool Enqueue(IMessage message, Delivery delivery = Delivery.Reliable)
+    {
+        try
+        {
+            _writer.Reset();
+            MessageCodec.Write(_writer, message);
+        }
+        catch (ArgumentException e)
+        {
+            _listener.OnLog(LogLevel.Error, $"{message.Type} cannot be sent: {e.Message}");
+            return false;
+        }
+
+        _outbox.Add((_writer.ToArray(), delivery));
+        return true;
+    }
+
+    private void LeaveLocally()
+    {
+        Room = null;
+        LocalPlayer.ActorNumber = 0;
+    }
+
+    private void Close(DisconnectCause cause, string message, bool notifyServer)
+    {
+        if (State == ClientState.Disconnected)
+        {
+            return;
+        }
+
+        if (notifyServer)
+        {
+            SendOutgoing(force: true);
+            _transport.Disconnect(_link, default);
+        }
+
+        _link = int.MinValue;
+        _inbox.Clear();
+        _outbox.Clear();
+        _nextPing = double.MaxValue;
+        _pings = 0;
+        Clock.Reset();
+        LeaveLocally();
+        State = ClientState.Disconnected;
+        LastDisconnectCause = cause;
+        _listener.OnDisconnected(cause, message);
+    }
+}

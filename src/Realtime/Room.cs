@@ -1,0 +1,57 @@
+namespace Quillmoor.Realtime;
+
+/// <summary>The room this client is in, as far as it knows.</summary>
+public sealed class Room
+{
+    private readonly RealtimeSession _session;
+
+    internal Room(RealtimeSession session, string name, int maxPlayers, bool isOpen, bool isVisible, int masterClientId)
+    {
+        _session = session;
+        Name = name;
+        MaxPlayers = maxPlayers;
+        OpenFlag = isOpen;
+        VisibleFlag = isVisible;
+        MasterClientId = masterClientId;
+    }
+
+    public string Name { get; }
+
+    public int MaxPlayers { get; }
+
+    public int MasterClientId { get; internal set; }
+
+    public int PlayerCount => PlayersByActor.Count;
+
+    /// <summary>Players by actor number, in actor order.</summary>
+    public IReadOnlyDictionary<int, RoomPlayer> Players => PlayersByActor;
+
+    public IReadOnlyDictionary<string, object?> CustomProperties => Properties;
+
+    /// <summary>An open room accepts joiners; closing it keeps everyone else out.</summary>
+    public bool IsOpen
+    {
+        get => OpenFlag;
+        set => _session.SetRoomFlags(value, VisibleFlag);
+    }
+
+    /// <summary>A visible room is listed and found by random joins.</summary>
+    public bool IsVisible
+    {
+        get => VisibleFlag;
+        set => _session.SetRoomFlags(OpenFlag, value);
+    }
+
+    internal bool OpenFlag { get; set; }
+
+    internal bool VisibleFlag { get; set; }
+
+    internal SortedDictionary<int, RoomPlayer> PlayersByActor { get; } = [];
+
+    internal Dictionary<string, object?> Properties { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Changes room properties for everyone; this client sees the change at once. A null value removes its key.</summary>
+    public void SetCustomProperties(IReadOnlyDictionary<string, object?> changes) => _session.SetRoomProperties(changes);
+
+    public RoomPlayer? GetPlayer(int actorNumber) => PlayersByActor.GetValueOrDefault(actorNumber);
+}

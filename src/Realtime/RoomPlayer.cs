@@ -1,0 +1,33 @@
+namespace Quillmoor.Realtime;
+
+/// <summary>The realtime service's handle of a player: actor number, nickname and custom properties.</summary>
+public sealed class RoomPlayer
+{
+    private readonly RealtimeSession _session;
+
+    internal RoomPlayer(RealtimeSession session, int actorNumber, string nickName, bool isLocal)
+    {
+        _session = session;
+        ActorNumber = actorNumber;
+        NickName = nickName;
+        IsLocal = isLocal;
+    }
+
+    /// <summary>From 1 inside a room; 0 for the local player outside one.</summary>
+    public int ActorNumber { get; internal set; }
+
+    public string NickName { get; internal set; }
+
+    public bool IsLocal { get; }
+
+    public bool IsMasterClient => _session.Room is { } room && room.MasterClientId == ActorNumber && ActorNumber != 0;
+
+    public IReadOnlyDictionary<string, object?> CustomProperties => Properties;
+
+    internal Dictionary<string, object?> Properties { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Changes these properties for everyone; this client sees the change at once. A null value removes its key.</summary>
+    public void SetCustomProperties(IReadOnlyDictionary<string, object?> changes) => _session.SetPlayerProperties(this, changes);
+
+    public override string ToString() => $"#{ActorNumber} '{NickName}'";
+}

@@ -1,0 +1,30 @@
+namespace Quillmoor.Realtime.Server;
+
+/// <summary>The server's view of one connected client.</summary>
+internal sealed class ClientConnection(int link, double connectedAt, RateLimiter rate, long token)
+{
+    public int Link { get; } = link;
+
+    public double ConnectedAt { get; } = connectedAt;
+
+    public RateLimiter Rate { get; } = rate;
+
+    /// <summary>Random per connection; room tickets name it so they cannot be used by anyone else.</summary>
+    public long Token { get; } = token;
+
+    public ConnectionPhase Phase { get; set; } = ConnectionPhase.AwaitingHello;
+
+    public string AppVersion { get; set; } = "";
+
+    public string NickName { get; set; } = "";
+
+    /// <summary>The backend id the session ticket signed, or null for an anonymous player.</summary>
+    public string? PlayerId { get; set; }
+
+    /// <summary>A room place the master granted and the client has not taken up yet.</summary>
+    public ServerRoom? PendingRoom { get; set; }
+
+    public ServerRoom? Room { get; set; }
+
+    public RoomActor? Actor { get; set; }
+}

@@ -1,0 +1,8 @@
+namespace Quillmoor.Realtime.Server;
+
+public enum ConnectionPhase
+{
+    AwaitingHello,
+    OnMaster,
+    InRoom,
+}

@@ -1,0 +1,245 @@
+using Microsoft.Extensions.Logging;
+using Quillmoor.Realtime.Protocol;
+using Quillmoor.Realtime.Transport;
+
+namespace Quillmoor.Realtime.Server;
+
+/// <summary>The game server: hosts rooms, routes remote calls, creations and streamed state, and enforces who may do what.</summary>
+internal sealed class GameServerRole(ServerSettings settings, ServerOutbox outbox, MasterRole master, RoomTicketIssuer tickets, IClock clock, ILogger logger)
+{
+    /// <summary>View ids below this belong to scene objects (999 is the network service); creations use actor × 1000 + n.</summary>
+    private const int ViewIdsPerActor = 1000;
+
+    private ServerLimits Limits => settings.Limits;
+
+    public void Enter(ClientConnection connection, EnterRoomMessage message)
+    {
+        var roomName = tickets.Check(message.RoomTicket, connection.AppVersion, connection.Token, clock.Now);
+        var room = roomName is null ? null : master.FindRoom(connection, roomName);
+        if (room is null || !room.TakeReservation(connection.Token))
+        {
+            outbox.Refuse(connection, MessageType.EnterRoom, ErrorCode.InvalidRoomTicket, "The room ticket is not valid for this connection.");
+            return;
+        }
+
+        connection.PendingRoom = null;
+        var actor = room.AddActor(connection);
+        connection.Room = room;
+        connection.Actor = actor;
+        connection.Phase = ConnectionPhase.InRoom;
+
+        var refusal = PropertyRules.CheckJoiningPlayer(actor, message.PlayerProperties, Limits);
+        if (refusal is null)
+        {
+            PropertyRules.Apply(actor.Properties, message.PlayerProperties);
+        }
+
+        outbox.Send(connection, new JoinedMessage(actor.Number, room.ToState()));
+        if (refusal is not null)
+        {
+            outbox.Send(connection, new PropertiesRefusedMessage(actor.Number, CurrentValues(actor.Properties, message.PlayerProperties), refusal));
+        }
+
+        foreach (var creation in room.Creations)
+        {
+            outbox.Send(connection, creation.ToEvent());
+        }
+
+        outbox.SendToRoom(room, new PlayerEnteredMessage(actor.ToState()), except: actor);
+        logger.ActorEntered(actor.Number, room.Name);
+    }
+
+    /// <summary>Takes the connection out of its room: its creations go, the master hands over, an empty room closes.</summary>
+    public void Leave(ClientConnection connection)
+    {
+        if (connection.Room is not { } room || connection.Actor is not { } actor)
+        {
+            return;
+        }
+
+        var masterChanged = room.RemoveActor(actor);
+        connection.Room = null;
+        connection.Actor = null;
+        connection.Phase = ConnectionPhase.OnMaster;
+        outbox.SendToRoom(room, new PlayerLeftMessage(actor.Number), except: null);
+        if (masterChanged)
+        {
+            outbox.SendToRoom(room, new MasterChangedMessage(room.MasterActor), except: null);
+        }
+
+        master.RemoveIfAbandoned(room);
+    }
+
+    public void SetProperties(ClientConnection connection, RoomActor sender, ServerRoom room, SetPropertiesMessage message)
+    {
+        Dictionary<string, object?> properties;
+        string? refusal;
+        if (message.TargetActor == 0)
+        {
+            properties = room.Properties;
+            refusal = PropertyRules.CheckRoomChange(room, sender, message.Properties, Limits);
+        }
+        else if (room.Actors.TryGetValue(message.TargetActor, out var target))
+        {
+            properties = target.Properties;
+            refusal = PropertyRules.CheckPlayerChange(room, sender, target, message.Properties, Limits);
+        }
+        else
+        {
+            outbox.Refuse(connection, MessageType.SetProperties, ErrorCode.InvalidOperation, $"No actor {message.TargetActor} in this room.");
+            return;
+        }
+
+        if (refusal is not null)
+        {
+            logger.PropertiesRefused(sender.Number, refusal);
+            outbox.Send(connection, new PropertiesRefusedMessage(message.TargetActor, CurrentValues(properties, message.Properties), refusal));
+            return;
+        }
+
+        PropertyRules.Apply(properties, message.Properties);
+        outbox.SendToRoom(room, new PropertiesChangedMessage(message.TargetActor, sender.Number, message.Properties), except: sender);
+    }
+
+    public void SetRoomFlags(RoomActor sender, ServerRoom room, SetRoomFlagsMessage message)
+    {
+        room.IsOpen = message.IsOpen;
+        room.IsVisible = message.IsVisible;
+        outbox.SendToRoom(room, new RoomFlagsChangedMessage(room.IsOpen, room.IsVisible), except: sender);
+    }
+
+    public void SetNickName(ClientConnection connection, SetNickNameMessage message)
+    {
+        if (message.NickName.Length > Limits.MaxNickNameLength)
+        {
+            outbox.Refuse(connection, MessageType.SetNickName, ErrorCode.InvalidOperation, $"Nicknames hold at most {Limits.MaxNickNameLength} characters.");
+            return;
+        }
+
+        connection.NickName = message.NickName;
+        if (connection.Room is { } room && connection.Actor is { } actor)
+        {
+            outbox.SendToRoom(room, new NickNameChangedMessage(actor.Number, message.NickName), except: actor);
+        }
+    }
+
+    /// <summary>The server stamps sender and time; "all" already ran at the sender, "all via server" comes back to it in server order.</summary>
+    public void RemoteCall(ClientConnection connection, RoomActor sender, ServerRoom room, RemoteCallMessage message)
+    {
+        if (message.Method.Length == 0 || message.Method.Length > Limits.MaxNameLength)
+        {
+            outbox.Refuse(connection, MessageType.RemoteCall, ErrorCode.InvalidOperation, $"Remote-call names must be 1 to {Limits.MaxNameLength} characters long.");
+            return;
+        }
+
+        var routed = new RemoteCallEventMessage(sender.Number, clock.Now, message.ViewId, message.Method, message.Arguments);
+        switch (message.Target)
+        {
+            case RpcTarget.All:
+            case RpcTarget.Others:
+                outbox.SendToRoom(room, routed, except: sender);
+                break;
+            case RpcTarget.MasterClient:
+                outbox.Send(room.Actors[room.MasterActor].Connection, routed);
+                break;
+            case RpcTarget.AllViaServer:
+                outbox.SendToRoom(room, routed, except: null);
+                break;
+        }
+    }
+
+    public void Instantiate(ClientConnection connection, RoomActor sender, ServerRoom room, InstantiateMessage message)
+    {
+        var creation = message.Creation;
+        var refusal = CheckCreation(sender, room, creation);
+        if (refusal is not null)
+        {
+            outbox.Refuse(connection, MessageType.Instantiate, ErrorCode.NotAllowed, refusal);
+            return;
+        }
+
+        var cached = new CachedCreation(creation.IsRoomObject ? 0 : sender.Number, sender.Number, clock.Now, creation);
+        room.Creations.Add(cached);
+        outbox.SendToRoom(room, cached.ToEvent(), except: sender);
+    }
+
+    public void Destroy(ClientConnection connection, RoomActor sender, ServerRoom room, DestroyMessage message)
+    {
+        var cached = room.FindCreation(message.ViewId);
+        if (cached is null && message.ViewId >= ViewIdsPerActor)
+        {
+            return; // already gone: a destroy racing its owner's departure
+        }
+
+        if (!MayControl(sender, room, message.ViewId, cached))
+        {
+            outbox.Refuse(connection, MessageType.Destroy, ErrorCode.NotAllowed, $"View {message.ViewId} belongs to someone else.");
+            return;
+        }
+
+        if (cached is not null)
+        {
+            room.Creations.Remove(cached);
+        }
+
+        outbox.SendToRoom(room, new DestroyEventMessage(cached?.Creation.ViewIds[0] ?? message.ViewId), except: sender);
+    }
+
+    /// <summary>Only a view's owner streams it; entries for views it does not control are dropped and the sender told once per packet.</summary>
+    public void Serialize(ClientConnection connection, RoomActor sender, ServerRoom room, SerializeMessage message)
+    {
+        var allowed = Array.FindAll(message.Views, view => MayControl(sender, room, view.ViewId, room.FindCreation(view.ViewId)));
+        if (allowed.Length != message.Views.Length)
+        {
+            outbox.Refuse(connection, MessageType.Serialize, ErrorCode.NotAllowed, "Only a view's owner streams its state.");
+        }
+
+        if (allowed.Length > 0)
+        {
+            outbox.SendToRoom(room, new SerializeEventMessage(sender.Number, clock.Now, allowed), except: sender, Delivery.Unreliable);
+        }
+    }
+
+    private static Dictionary<string, object?> CurrentValues(Dictionary<string, object?> properties, IReadOnlyDictionary<string, object?> keys) =>
+        keys.Keys.ToDictionary(key => key, key => properties.GetValueOrDefault(key), StringComparer.Ordinal);
+
+    /// <summary>Scene views and room objects answer to the master client; creations to their owner.</summary>
+    private static bool MayControl(RoomActor sender, ServerRoom room, int viewId, CachedCreation? cached)
+    {
+        if (cached is not null)
+        {
+            return cached.Owner == 0 ? sender.Number == room.MasterActor : cached.Owner == sender.Number;
+        }
+
+        return viewId is > 0 and < ViewIdsPerActor && sender.Number == room.MasterActor;
+    }
+
+    private string? CheckCreation(RoomActor sender, ServerRoom room, Creation creation)
+    {
+        if (creation.TemplateName.Length == 0 || creation.TemplateName.Length > Limits.MaxNameLength)
+        {
+            return $"Template names must be 1 to {Limits.MaxNameLength} characters long.";
+        }
+
+        if (creation.ViewIds.Length == 0 || creation.ViewIds.Length > Limits.MaxViewsPerCreation)
+        {
+            return $"A creation carries 1 to {Limits.MaxViewsPerCreation} views.";
+        }
+
+        if (creation.ViewIds.Any(id => id / ViewIdsPerActor != sender.Number || id % ViewIdsPerActor == 0)
+            || creation.ViewIds.Distinct().Count() != creation.ViewIds.Length
+            || creation.ViewIds.Any(id => room.FindCreation(id) is not null))
+        {
+            return $"View ids of actor {sender.Number} run from {sender.Number * ViewIdsPerActor + 1} to {sender.Number * ViewIdsPerActor + ViewIdsPerActor - 1} and must be unused.";
+        }
+
+        if (creation.IsRoomObject && sender.Number != room.MasterActor)
+        {
+            return "Only the master client creates room objects.";
+        }
+
+        return room.Creations.Count >= Limits.MaxCreationsPerRoom
+            ? $"A room holds at most {Limits.MaxCreationsPerRoom} networked creations."
+            : null;
+    }
+}

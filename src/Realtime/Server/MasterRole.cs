@@ -1,0 +1,182 @@
+using Microsoft.Extensions.Logging;
+using Quillmoor.Realtime.Protocol;
+
+namespace Quillmoor.Realtime.Server;
+
+/// <summary>The master: lobbies per version, the room directory and matchmaking. It grants room places; the game-server role hosts the rooms.</summary>
+internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, RoomTicketIssuer tickets, IClock clock, ILogger logger)
+{
+    private readonly Dictionary<string, Lobby> _lobbies = new(StringComparer.Ordinal);
+    private long _nextRoomSerial;
+
+    public int RoomCount { get; private set; }
+
+    private ServerLimits Limits => settings.Limits;
+
+    public Lobby LobbyOf(ClientConnection connection)
+    {
+        if (!_lobbies.TryGetValue(connection.AppVersion, out var lobby))
+        {
+            lobby = new Lobby();
+            _lobbies.Add(connection.AppVersion, lobby);
+        }
+
+        return lobby;
+    }
+
+    public void Admit(ClientConnection connection)
+    {
+        var lobby = LobbyOf(connection);
+        lobby.PlayersOnline++;
+        connection.Phase = ConnectionPhase.OnMaster;
+        outbox.Send(connection, new WelcomeMessage(lobby.PlayersOnline, lobby.Rooms.Count, settings.Region, clock.Now));
+    }
+
+    public void Release(ClientConnection connection)
+    {
+        ReleasePendingPlace(connection);
+        if (connection.Phase != ConnectionPhase.AwaitingHello)
+        {
+            LobbyOf(connection).PlayersOnline--;
+        }
+    }
+
+    public void CreateRoom(ClientConnection connection, CreateRoomMessage message)
+    {
+        var lobby = LobbyOf(connection);
+        var options = message.Options;
+        var name = message.Name ?? Guid.NewGuid().ToString("N");
+        var refusal = CheckRoomName(name)
+            ?? CheckMaxPlayers(options.MaxPlayers)
+            ?? PropertyRules.CheckShape(new Dictionary<string, object?>(), options.CustomProperties, Limits);
+        if (refusal is not null)
+        {
+            outbox.Refuse(connection, MessageType.CreateRoom, ErrorCode.InvalidOperation, refusal);
+            return;
+        }
+
+        if (lobby.Rooms.ContainsKey(name))
+        {
+            outbox.Refuse(connection, MessageType.CreateRoom, ErrorCode.RoomNameTaken, $"A room named \"{name}\" already exists.");
+            return;
+        }
+
+        if (RoomCount >= Limits.MaxRooms)
+        {
+            outbox.Refuse(connection, MessageType.CreateRoom, ErrorCode.LimitExceeded, "The server holds as many rooms as it may.");
+            return;
+        }
+
+        var maxPlayers = options.MaxPlayers == 0 ? Limits.MaxPlayersPerRoom : options.MaxPlayers;
+        var room = new ServerRoom(name, connection.AppVersion, maxPlayers, options.IsOpen, options.IsVisible, _nextRoomSerial++);
+        PropertyRules.Apply(room.Properties, options.CustomProperties);
+        lobby.Rooms.Add(name, room);
+        RoomCount++;
+        logger.RoomCreated(name, connection.AppVersion);
+        GrantPlace(connection, room, created: true);
+    }
+
+    public void JoinRoom(ClientConnection connection, JoinRoomMessage message)
+    {
+        if (!LobbyOf(connection).Rooms.TryGetValue(message.Name, out var room))
+        {
+            outbox.Refuse(connection, MessageType.JoinRoom, ErrorCode.RoomNotFound, $"No room named \"{message.Name}\".");
+        }
+        else if (!room.IsOpen)
+        {
+            outbox.Refuse(connection, MessageType.JoinRoom, ErrorCode.RoomClosed, $"The room \"{message.Name}\" is closed.");
+        }
+        else if (!room.HasPlace)
+        {
+            outbox.Refuse(connection, MessageType.JoinRoom, ErrorCode.RoomFull, $"The room \"{message.Name}\" is full.");
+        }
+        else
+        {
+            GrantPlace(connection, room, created: false);
+        }
+    }
+
+    /// <summary>The oldest open, visible room with a free place, so waiting players are paired first come, first served.</summary>
+    public void JoinRandomRoom(ClientConnection connection)
+    {
+        var room = LobbyOf(connection).Rooms.Values
+            .Where(r => r.IsOpen && r.IsVisible && r.HasPlace)
+            .MinBy(r => r.Serial);
+        if (room is null)
+        {
+            outbox.Refuse(connection, MessageType.JoinRandomRoom, ErrorCode.NoRandomMatchFound, "No open room has a free place.");
+            return;
+        }
+
+        GrantPlace(connection, room, created: false);
+    }
+
+    public void SendRoomList(ClientConnection connection)
+    {
+        var rooms = LobbyOf(connection).Rooms.Values.Where(r => r.IsVisible).Take(Limits.Codec.MaxCollectionCount).Select(r => r.ToSummary()).ToArray();
+        outbox.Send(connection, new RoomListMessage(rooms));
+    }
+
+    public ServerRoom? FindRoom(ClientConnection connection, string name) => LobbyOf(connection).Rooms.GetValueOrDefault(name);
+
+    public void RemoveIfAbandoned(ServerRoom room)
+    {
+        if (room.IsAbandoned && _lobbies.TryGetValue(room.AppVersion, out var lobby) && lobby.Rooms.Remove(room.Name))
+        {
+            RoomCount--;
+            logger.RoomClosed(room.Name);
+        }
+    }
+
+    public void Tick(double now)
+    {
+        foreach (var room in _lobbies.Values.SelectMany(l => l.Rooms.Values).ToList())
+        {
+            room.DropExpiredReservations(now);
+            RemoveIfAbandoned(room);
+        }
+    }
+
+    public void SendStats(IEnumerable<ClientConnection> connections)
+    {
+        foreach (var connection in connections)
+        {
+            if (connection.Phase != ConnectionPhase.AwaitingHello)
+            {
+                var lobby = LobbyOf(connection);
+                outbox.Send(connection, new StatsMessage(lobby.PlayersOnline, lobby.Rooms.Count));
+            }
+        }
+    }
+
+    public void ReleasePendingPlace(ClientConnection connection)
+    {
+        if (connection.PendingRoom is { } pending)
+        {
+            pending.TakeReservation(connection.Token);
+            connection.PendingRoom = null;
+            RemoveIfAbandoned(pending);
+        }
+    }
+
+    /// <summary>Each connection holds at most one granted place, so one client cannot pile up empty rooms.</summary>
+    private void GrantPlace(ClientConnection connection, ServerRoom room, bool created)
+    {
+        ReleasePendingPlace(connection);
+        var expiresAt = clock.Now + settings.RoomTicketSeconds;
+        room.Reserve(connection.Token, expiresAt);
+        connection.PendingRoom = room;
+        var ticket = tickets.Issue(connection.AppVersion, room.Name, connection.Token, expiresAt);
+        outbox.Send(connection, new RoomAssignedMessage(room.Name, "", ticket, created));
+    }
+
+    private string? CheckRoomName(string name) =>
+        name.Length == 0 || name.Length > Limits.MaxNameLength || name.Any(char.IsControl)
+            ? $"Room names must be 1 to {Limits.MaxNameLength} printable characters."
+            : null;
+
+    private string? CheckMaxPlayers(int maxPlayers) =>
+        maxPlayers < 0 || maxPlayers > Limits.MaxPlayersPerRoom
+            ? $"Rooms hold 1 to {Limits.MaxPlayersPerRoom} players."
+            : null;
+}

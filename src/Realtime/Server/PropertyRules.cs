@@ -1,0 +1,99 @@
+using System.Collections.Frozen;
+
+namespace Quillmoor.Realtime.Server;
+
+/// <summary>Who may write which custom property. A reason text means refused; null means allowed.</summary>
+internal static class PropertyRules
+{
+    public const string PlayerIdKey = "PlayerId";
+    public const string ReadyKey = "ready";
+
+    /// <summary>Room keys that drive the match: only the master client writes them.</summary>
+    public static readonly FrozenSet<string> MasterOnlyRoomKeys = FrozenSet.ToFrozenSet(["PlayerIndices", "PMC", "MT", "GMS"], StringComparer.Ordinal);
+
+    public static string? CheckRoomChange(ServerRoom room, RoomActor sender, IReadOnlyDictionary<string, object?> changes, ServerLimits limits)
+    {
+        foreach (var key in changes.Keys)
+        {
+            if (MasterOnlyRoomKeys.Contains(key) && sender.Number != room.MasterActor)
+            {
+                return $"Only the master client may set the room property \"{key}\".";
+            }
+        }
+
+        return CheckShape(room.Properties, changes, limits);
+    }
+
+    public static string? CheckPlayerChange(ServerRoom room, RoomActor sender, RoomActor target, IReadOnlyDictionary<string, object?> changes, ServerLimits limits)
+    {
+        foreach (var (key, value) in changes)
+        {
+            if (key == ReadyKey && sender.Number != room.MasterActor)
+            {
+                return $"Only the master client may set the player property \"{ReadyKey}\".";
+            }
+
+            if (key == PlayerIdKey && !IsSignedPlayerId(target, value))
+            {
+                return $"The player property \"{PlayerIdKey}\" may only hold the id the backend signed for that player.";
+            }
+        }
+
+        return CheckShape(target.Properties, changes, limits);
+    }
+
+    /// <summary>A joining player's own properties: its "PlayerId" must be the signed one and it cannot declare itself ready.</summary>
+    public static string? CheckJoiningPlayer(RoomActor joiner, IReadOnlyDictionary<string, object?> properties, ServerLimits limits)
+    {
+        if (properties.ContainsKey(ReadyKey))
+        {
+            return $"Only the master client may set the player property \"{ReadyKey}\".";
+        }
+
+        if (properties.TryGetValue(PlayerIdKey, out var id) && !IsSignedPlayerId(joiner, id))
+        {
+            return $"The player property \"{PlayerIdKey}\" may only hold the id the backend signed for that player.";
+        }
+
+        return CheckShape(joiner.Properties, properties, limits);
+    }
+
+    public static string? CheckShape(IReadOnlyDictionary<string, object?> current, IReadOnlyDictionary<string, object?> changes, ServerLimits limits)
+    {
+        var added = 0;
+        foreach (var (key, value) in changes)
+        {
+            if (key.Length == 0 || key.Length > limits.MaxNameLength)
+            {
+                return $"Property keys must be 1 to {limits.MaxNameLength} characters long.";
+            }
+
+            if (value is not null && !current.ContainsKey(key))
+            {
+                added++;
+            }
+        }
+
+        return current.Count + added > limits.MaxPropertiesPerTable
+            ? $"A property table holds at most {limits.MaxPropertiesPerTable} keys."
+            : null;
+    }
+
+    public static void Apply(Dictionary<string, object?> properties, IReadOnlyDictionary<string, object?> changes)
+    {
+        foreach (var (key, value) in changes)
+        {
+            if (value is null)
+            {
+                properties.Remove(key);
+            }
+            else
+            {
+                properties[key] = value;
+            }
+        }
+    }
+
+    private static bool IsSignedPlayerId(RoomActor target, object? value) =>
+        target.Connection.PlayerId is { } signed && value is string id && string.Equals(id, signed, StringComparison.Ordinal);
+}

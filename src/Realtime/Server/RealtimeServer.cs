@@ -1,0 +1,284 @@
+using System.Security.Cryptography;
+using Microsoft.Extensions.Logging;
+using Quillmoor.Realtime.Codec;
+using Quillmoor.Realtime.Protocol;
+using Quillmoor.Realtime.Transport;
+
+namespace Quillmoor.Realtime.Server;
+
+/// <summary>
+/// The room server: master and game-server roles over one transport. Everything happens inside
+/// <see cref="Tick"/>, on the caller's thread; a client that sends a malformed packet or floods is
+/// disconnected and everyone else plays on.
+/// </summary>
+public sealed class RealtimeServer : ITransportListener
+{
+    private readonly ITransport _transport;
+    private readonly ServerSettings _settings;
+    private readonly ITicketValidator? _tickets;
+    private readonly IClock _clock;
+    private readonly ILogger _logger;
+    private readonly ServerOutbox _outbox;
+    private readonly MasterRole _master;
+    private readonly GameServerRole _gameServer;
+    private readonly Dictionary<int, ClientConnection> _connections = [];
+    private double _nextStats;
+
+    public RealtimeServer(ITransport transport, ServerSettings settings, ITicketValidator? tickets, IClock clock, ILogger logger)
+    {
+        _transport = transport;
+        _settings = settings;
+        _tickets = tickets;
+        _clock = clock;
+        _logger = logger;
+        _outbox = new ServerOutbox(transport, settings.Limits.Codec);
+        var roomTickets = new RoomTicketIssuer();
+        _master = new MasterRole(settings, _outbox, roomTickets, clock, logger);
+        _gameServer = new GameServerRole(settings, _outbox, _master, roomTickets, clock, logger);
+    }
+
+    public int ConnectionCount => _connections.Count;
+
+    public int RoomCount => _master.RoomCount;
+
+    public long MessagesReceived { get; private set; }
+
+    public long MessagesSent => _outbox.MessagesSent;
+
+    public void Tick()
+    {
+        _transport.Poll(this);
+        var now = _clock.Now;
+        foreach (var connection in _connections.Values.Where(c => c.Phase == ConnectionPhase.AwaitingHello && now - c.ConnectedAt > _settings.HelloTimeoutSeconds).ToList())
+        {
+            Drop(connection, DisconnectReason.HelloTimeout, "No hello arrived in time.");
+        }
+
+        _master.Tick(now);
+        if (now >= _nextStats)
+        {
+            _nextStats = now + _settings.StatsIntervalSeconds;
+            _master.SendStats(_connections.Values);
+        }
+    }
+
+    /// <summary>Tells every client the server is going and closes their links.</summary>
+    public void Shutdown()
+    {
+        foreach (var connection in _connections.Values.ToList())
+        {
+            Drop(connection, DisconnectReason.ServerShutdown, "The server is shutting down.");
+        }
+
+        _transport.Poll(this);
+    }
+
+    void ITransportListener.OnConnected(int link)
+    {
+        var now = _clock.Now;
+        var connection = new ClientConnection(link, now, new RateLimiter(_settings.Limits.MessagesPerSecond, _settings.Limits.MessageBurst, now), BitConverter.ToInt64(RandomNumberGenerator.GetBytes(8)));
+        _connections[link] = connection;
+        if (_connections.Count > _settings.Limits.MaxConnections)
+        {
+            Drop(connection, DisconnectReason.ServerFull, "The server is full.");
+        }
+    }
+
+    void ITransportListener.OnDisconnected(int link, TransportCloseReason reason, ReadOnlySpan<byte> notice)
+    {
+        if (_connections.TryGetValue(link, out var connection))
+        {
+            _logger.LinkClosed(link, reason);
+            Forget(connection);
+        }
+    }
+
+    void ITransportListener.OnReceived(int link, ArraySegment<byte> payload, Delivery delivery)
+    {
+        if (!_connections.TryGetValue(link, out var connection))
+        {
+            return;
+        }
+
+        MessagesReceived++;
+        if (!connection.Rate.TryTake(_clock.Now))
+        {
+            Drop(connection, DisconnectReason.Flooding, "Too many messages.");
+            return;
+        }
+
+        if (payload.Count > _settings.Limits.MaxMessageBytes)
+        {
+            Drop(connection, DisconnectReason.ProtocolViolation, $"Messages are at most {_settings.Limits.MaxMessageBytes} bytes.");
+            return;
+        }
+
+        IMessage message;
+        try
+        {
+            message = MessageCodec.ReadFromClient(new PacketReader(payload.Array!, payload.Offset, payload.Count, _settings.Limits.Codec));
+        }
+        catch (ProtocolException e)
+        {
+            Drop(connection, DisconnectReason.ProtocolViolation, e.Message);
+            return;
+        }
+
+        Dispatch(connection, message);
+    }
+
+    private void Dispatch(ClientConnection connection, IMessage message)
+    {
+        if (connection.Phase == ConnectionPhase.AwaitingHello)
+        {
+            if (message is HelloMessage hello)
+            {
+                Authenticate(connection, hello);
+            }
+            else
+            {
+                Drop(connection, DisconnectReason.ProtocolViolation, "The first message must be a hello.");
+            }
+
+            return;
+        }
+
+        switch (message)
+        {
+            case HelloMessage:
+                Drop(connection, DisconnectReason.ProtocolViolation, "A connection says hello once.");
+                break;
+            case PingMessage ping:
+                _outbox.Send(connection, new PongMessage(ping.ClientTime, _clock.Now), Delivery.Unreliable);
+                break;
+            case SetNickNameMessage nick:
+                _gameServer.SetNickName(connection, nick);
+                break;
+            case RoomListRequestMessage:
+                _master.SendRoomList(connection);
+                break;
+            default:
+                if (connection.Phase == ConnectionPhase.InRoom)
+                {
+                    DispatchInRoom(connection, connection.Room!, connection.Actor!, message);
+                }
+                else
+                {
+                    DispatchOnMaster(connection, message);
+                }
+
+                break;
+        }
+    }
+
+    private void DispatchOnMaster(ClientConnection connection, IMessage message)
+    {
+        switch (message)
+        {
+            case CreateRoomMessage create:
+                _master.CreateRoom(connection, create);
+                break;
+            case JoinRoomMessage join:
+                _master.JoinRoom(connection, join);
+                break;
+            case JoinRandomRoomMessage:
+                _master.JoinRandomRoom(connection);
+                break;
+            case EnterRoomMessage enter:
+                _gameServer.Enter(connection, enter);
+                break;
+            case SerializeMessage:
+                break; // streaming that was in flight when the client left its room
+            default:
+                _outbox.Refuse(connection, message.Type, ErrorCode.NotInRoom, "This needs a room.");
+                break;
+        }
+    }
+
+    private void DispatchInRoom(ClientConnection connection, ServerRoom room, RoomActor actor, IMessage message)
+    {
+        switch (message)
+        {
+            case LeaveRoomMessage:
+                _gameServer.Leave(connection);
+                _outbox.Send(connection, new LeftRoomMessage());
+                break;
+            case SetPropertiesMessage properties:
+                _gameServer.SetProperties(connection, actor, room, properties);
+                break;
+            case SetRoomFlagsMessage flags:
+                _gameServer.SetRoomFlags(actor, room, flags);
+                break;
+            case RemoteCallMessage call:
+                _gameServer.RemoteCall(connection, actor, room, call);
+                break;
+            case InstantiateMessage instantiate:
+                _gameServer.Instantiate(connection, actor, room, instantiate);
+                break;
+            case DestroyMessage destroy:
+                _gameServer.Destroy(connection, actor, room, destroy);
+                break;
+            case SerializeMessage serialize:
+                _gameServer.Serialize(connection, actor, room, serialize);
+                break;
+            default:
+                _outbox.Refuse(connection, message.Type, ErrorCode.AlreadyInRoom, "Leave the room first.");
+                break;
+        }
+    }
+
+    private void Authenticate(ClientConnection connection, HelloMessage hello)
+    {
+        var limits = _settings.Limits;
+        if (hello.ProtocolVersion != ProtocolVersion.Current)
+        {
+            Drop(connection, DisconnectReason.IncompatibleProtocol, $"This server speaks protocol {ProtocolVersion.Current}, not {hello.ProtocolVersion}.");
+            return;
+        }
+
+        if (hello.AppVersion.Length == 0 || hello.AppVersion.Length > limits.MaxNameLength || hello.NickName.Length > limits.MaxNickNameLength)
+        {
+            Drop(connection, DisconnectReason.ProtocolViolation, "Version or nickname is out of bounds.");
+            return;
+        }
+
+        if (hello.Ticket is null)
+        {
+            if (!_settings.AllowAnonymous)
+            {
+                Drop(connection, DisconnectReason.TicketRequired, "This server admits players with a session ticket only.");
+                return;
+            }
+        }
+        else
+        {
+            var check = _tickets?.Check(hello.Ticket) ?? TicketCheck.Invalid;
+            if (check.Status != TicketStatus.Valid)
+            {
+                var expired = check.Status == TicketStatus.Expired;
+                Drop(connection, expired ? DisconnectReason.TicketExpired : DisconnectReason.InvalidTicket, expired ? "The session ticket has expired." : "The session ticket is not valid.");
+                return;
+            }
+
+            connection.PlayerId = check.PlayerId;
+        }
+
+        connection.AppVersion = hello.AppVersion;
+        connection.NickName = hello.NickName;
+        _master.Admit(connection);
+    }
+
+    private void Drop(ClientConnection connection, DisconnectReason reason, string message)
+    {
+        _logger.Disconnecting(connection.Link, reason, message);
+        Forget(connection);
+        _transport.Disconnect(connection.Link, new DisconnectNotice(reason, message).Encode());
+    }
+
+    private void Forget(ClientConnection connection)
+    {
+        _connections.Remove(connection.Link);
+        _gameServer.Leave(connection);
+        _master.Release(connection);
+    }
+}

@@ -1,0 +1,56 @@
+using System.Buffers.Text;
+using System.Security.Cryptography;
+using Quillmoor.Realtime.Codec;
+
+namespace Quillmoor.Realtime.Server;
+
+/// <summary>
+/// Signs the room tickets the master hands out and the game-server role checks, so a room place can be
+/// granted by one role and taken up at another without either trusting the client.
+/// </summary>
+internal sealed class RoomTicketIssuer
+{
+    private readonly byte[] _key = RandomNumberGenerator.GetBytes(32);
+
+    public string Issue(string appVersion, string roomName, long connectionToken, double expiresAt)
+    {
+        var writer = new PacketWriter();
+        writer.WriteString(appVersion);
+        writer.WriteString(roomName);
+        writer.WriteLong(connectionToken);
+        writer.WriteDouble(expiresAt);
+        var payload = writer.ToArray();
+        return $"{Base64Url.EncodeToString(payload)}.{Base64Url.EncodeToString(HMACSHA256.HashData(_key, payload))}";
+    }
+
+    /// <summary>The room name when the ticket is genuine, unexpired and made for this connection and version.</summary>
+    public string? Check(string ticket, string appVersion, long connectionToken, double now)
+    {
+        var dot = ticket.IndexOf('.', StringComparison.Ordinal);
+        if (dot < 0)
+        {
+            return null;
+        }
+
+        try
+        {
+            var payload = Base64Url.DecodeFromChars(ticket.AsSpan(0, dot));
+            var signature = Base64Url.DecodeFromChars(ticket.AsSpan(dot + 1));
+            if (!CryptographicOperations.FixedTimeEquals(signature, HMACSHA256.HashData(_key, payload)))
+            {
+                return null;
+            }
+
+            var reader = new PacketReader(payload);
+            var version = reader.ReadString();
+            var roomName = reader.ReadString();
+            var token = reader.ReadLong();
+            var expiresAt = reader.ReadDouble();
+            return version == appVersion && token == connectionToken && now < expiresAt ? roomName : null;
+        }
+        catch (FormatException)
+        {
+            return null;
+        }
+    }
+}

@@ -1,0 +1,26 @@
+using Microsoft.Extensions.Logging;
+using Quillmoor.Realtime.Protocol;
+using Quillmoor.Realtime.Transport;
+
+namespace Quillmoor.Realtime.Server;
+
+internal static partial class ServerLog
+{
+    [LoggerMessage(Level = LogLevel.Debug, Message = "Room {Room} created for version {Version}")]
+    public static partial void RoomCreated(this ILogger logger, string room, string version);
+
+    [LoggerMessage(Level = LogLevel.Debug, Message = "Room {Room} closed")]
+    public static partial void RoomClosed(this ILogger logger, string room);
+
+    [LoggerMessage(Level = LogLevel.Debug, Message = "Actor {Actor} entered room {Room}")]
+    public static partial void ActorEntered(this ILogger logger, int actor, string room);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "Refused properties from actor {Actor}: {Reason}")]
+    public static partial void PropertiesRefused(this ILogger logger, int actor, string reason);
+
+    [LoggerMessage(Level = LogLevel.Debug, Message = "Link {Link} closed: {Reason}")]
+    public static partial void LinkClosed(this ILogger logger, int link, TransportCloseReason reason);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "Disconnecting link {Link}: {Reason} ({Message})")]
+    public static partial void Disconnecting(this ILogger logger, int link, DisconnectReason reason, string message);
+}

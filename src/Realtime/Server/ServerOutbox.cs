@@ -1,0 +1,46 @@
+using Quillmoor.Realtime.Codec;
+using Quillmoor.Realtime.Protocol;
+using Quillmoor.Realtime.Transport;
+
+namespace Quillmoor.Realtime.Server;
+
+/// <summary>Encodes each outgoing message once and hands the bytes to the transport.</summary>
+internal sealed class ServerOutbox(ITransport transport, CodecLimits limits)
+{
+    private readonly PacketWriter _writer = new(limits, 4096);
+
+    public long MessagesSent { get; private set; }
+
+    public void Send(ClientConnection to, IMessage message, Delivery delivery = Delivery.Reliable)
+    {
+        Encode(message);
+        SendEncoded(to, delivery);
+    }
+
+    public void SendToRoom(ServerRoom room, IMessage message, RoomActor? except, Delivery delivery = Delivery.Reliable)
+    {
+        Encode(message);
+        foreach (var actor in room.Actors.Values)
+        {
+            if (actor != except)
+            {
+                SendEncoded(actor.Connection, delivery);
+            }
+        }
+    }
+
+    public void Refuse(ClientConnection to, MessageType operation, ErrorCode code, string reason) =>
+        Send(to, new OperationFailedMessage(operation, code, reason));
+
+    private void Encode(IMessage message)
+    {
+        _writer.Reset();
+        MessageCodec.Write(_writer, message);
+    }
+
+    private void SendEncoded(ClientConnection to, Delivery delivery)
+    {
+        transport.Send(to.Link, _writer.Written, delivery);
+        MessagesSent++;
+    }
+}

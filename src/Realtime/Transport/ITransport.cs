@@ -1,0 +1,21 @@
+namespace Quillmoor.Realtime.Transport;
+
+/// <summary>
+/// Moves encoded packets between endpoints. Events queue up until <see cref="Poll"/>, so whoever polls
+/// owns every state the events touch; no callback runs on a socket thread.
+/// </summary>
+public interface ITransport : IDisposable
+{
+    /// <summary>Starts connecting and returns the new link; <see cref="ITransportListener.OnConnected"/> or a failure follows.</summary>
+    int Connect(string host, int port);
+
+    void Send(int link, ReadOnlySpan<byte> payload, Delivery delivery);
+
+    /// <summary>Closes the link; the remote side receives <paramref name="notice"/> with its disconnect.</summary>
+    void Disconnect(int link, ReadOnlySpan<byte> notice);
+
+    void Poll(ITransportListener listener);
+
+    /// <summary>The latest round-trip estimate of the link in milliseconds, or -1 when unknown.</summary>
+    int RoundTripMilliseconds(int link);
+}

@@ -1,0 +1,161 @@
+using Quillmoor.Realtime.Transport;
+
+namespace Quillmoor.Testing.Network;
+
+/// <summary>An <see cref="ITransport"/> on a <see cref="MemoryNetwork"/>: the same bytes as UDP, on a virtual clock.</summary>
+public sealed class MemoryTransport : ITransport
+{
+    private readonly MemoryNetwork _network;
+    private readonly (string Host, int Port)? _address;
+    private readonly LinkConditions _conditions;
+    private readonly Dictionary<int, MemoryLink> _links = [];
+    private readonly PriorityQueue<MemoryEvent, (double At, long Order)> _events = new();
+    private long _order;
+    private int _nextLink = 1;
+    private bool _disposed;
+
+    internal MemoryTransport(MemoryNetwork network, (string Host, int Port)? address, LinkConditions conditions)
+    {
+        _network = network;
+        _address = address;
+        _conditions = conditions;
+    }
+
+    public int Connect(string host, int port)
+    {
+        var id = _nextLink++;
+        var server = _network.FindListener(host, port);
+        var now = _network.Clock.Now;
+        if (server is null || server._disposed)
+        {
+            Schedule(now + _network.TimeoutSeconds, new MemoryEvent(MemoryEventKind.Disconnected, id, [], Delivery.Reliable, 0, TransportCloseReason.ConnectionFailed));
+            return id;
+        }
+
+        var local = new MemoryLink(id, server, _conditions) { IsOpen = true };
+        var remote = server.Accept(this, id, _conditions);
+        local.RemoteId = remote.Id;
+        _links.Add(id, local);
+        var delay = _conditions.Delay;
+        server.Schedule(now + delay, new MemoryEvent(MemoryEventKind.Connected, remote.Id, [], Delivery.Reliable, 0, default));
+        Schedule(now + (2 * delay), new MemoryEvent(MemoryEventKind.Connected, id, [], Delivery.Reliable, 0, default));
+        return id;
+    }
+
+    public void Send(int link, ReadOnlySpan<byte> payload, Delivery delivery)
+    {
+        if (_links.TryGetValue(link, out var local) && local.IsOpen)
+        {
+            Deliver(local, new MemoryEvent(MemoryEventKind.Received, local.RemoteId, payload.ToArray(), delivery, local.NextSequence++, default));
+        }
+    }
+
+    public void Disconnect(int link, ReadOnlySpan<byte> notice)
+    {
+        if (!_links.Remove(link, out var local) || !local.IsOpen)
+        {
+            return;
+        }
+
+        local.IsOpen = false;
+        Deliver(local, new MemoryEvent(MemoryEventKind.Disconnected, local.RemoteId, notice.ToArray(), Delivery.Reliable, 0, TransportCloseReason.ClosedByRemote));
+        Schedule(_network.Clock.Now, new MemoryEvent(MemoryEventKind.Disconnected, link, [], Delivery.Reliable, 0, TransportCloseReason.ClosedLocally));
+    }
+
+    public void Poll(ITransportListener listener)
+    {
+        var now = _network.Clock.Now;
+        while (_events.TryPeek(out var next, out var when) && when.At <= now)
+        {
+            _events.Dequeue();
+            Raise(listener, next);
+        }
+    }
+
+    public int RoundTripMilliseconds(int link) =>
+        _links.TryGetValue(link, out var local) ? (int)(local.Conditions.Delay * 2000) : -1;
+
+    /// <summary>Vanishes without a word, as a crashed process would; peers time out.</summary>
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        if (_address is { } address)
+        {
+            _network.StopListening(address);
+        }
+
+        var at = _network.Clock.Now + _network.TimeoutSeconds;
+        foreach (var link in _links.Values.Where(l => l.IsOpen))
+        {
+            link.Remote.Schedule(at, new MemoryEvent(MemoryEventKind.Disconnected, link.RemoteId, [], Delivery.Reliable, 0, TransportCloseReason.Timeout));
+        }
+
+        _links.Clear();
+    }
+
+    private MemoryLink Accept(MemoryTransport client, int clientLinkId, LinkConditions conditions)
+    {
+        var link = new MemoryLink(_nextLink++, client, conditions) { IsOpen = true, RemoteId = clientLinkId };
+        _links.Add(link.Id, link);
+        return link;
+    }
+
+    private void Deliver(MemoryLink local, MemoryEvent message)
+    {
+        var reliable = message.Delivery == Delivery.Reliable;
+        if (_network.Arrival(local.Conditions, reliable) is not { } at)
+        {
+            return;
+        }
+
+        if (reliable)
+        {
+            at = Math.Max(at, local.LastReliableArrival);
+            local.LastReliableArrival = at;
+        }
+
+        local.Remote.Schedule(at, message);
+    }
+
+    private void Schedule(double at, MemoryEvent message) => _events.Enqueue(message, (at, _order++));
+
+    private void Raise(ITransportListener listener, MemoryEvent message)
+    {
+        if (_disposed || !_links.TryGetValue(message.Link, out var link))
+        {
+            if (message.Kind == MemoryEventKind.Disconnected && !_disposed)
+            {
+                listener.OnDisconnected(message.Link, message.Reason, message.Payload);
+            }
+
+            return;
+        }
+
+        switch (message.Kind)
+        {
+            case MemoryEventKind.Connected:
+                listener.OnConnected(link.Id);
+                break;
+            case MemoryEventKind.Received when message.Delivery == Delivery.Unreliable && message.Sequence <= link.LastDeliveredSequence:
+                break; // sequenced: a late packet is dropped
+            case MemoryEventKind.Received:
+                if (message.Delivery == Delivery.Unreliable)
+                {
+                    link.LastDeliveredSequence = message.Sequence;
+                }
+
+                listener.OnReceived(link.Id, message.Payload, message.Delivery);
+                break;
+            case MemoryEventKind.Disconnected:
+                _links.Remove(link.Id);
+                link.IsOpen = false;
+                listener.OnDisconnected(link.Id, message.Reason, message.Payload);
+                break;
+        }
+    }
+}

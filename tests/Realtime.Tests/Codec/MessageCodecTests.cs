@@ -1,0 +1,65 @@
+using System.Numerics;
+using Quillmoor.Realtime.Codec;
+using Quillmoor.Realtime.Protocol;
+
+namespace Quillmoor.Realtime.Tests.Codec;
+
+public class MessageCodecTests
+{
+    [Fact]
+    public void A_creation_survives_the_wire()
+    {
+        var creation = new Creation("PlayerPhysics", [2001, 2002], new Vector3(1, 2, 3), Quaternion.Identity, ["{\"team\":1}", 7], IsRoomObject: false);
+
+        var decoded = (InstantiateMessage)MessageCodec.ReadFromClient(new PacketReader(MessageCodec.Encode(new InstantiateMessage(creation))));
+
+        Assert.Equal(creation.TemplateName, decoded.Creation.TemplateName);
+        Assert.Equal(creation.ViewIds, decoded.Creation.ViewIds);
+        Assert.Equal(creation.Position, decoded.Creation.Position);
+        Assert.Equal(creation.Data, decoded.Creation.Data);
+    }
+
+    [Fact]
+    public void A_joined_room_survives_the_wire()
+    {
+        var room = new RoomState("r", 2, true, true, 1, new() { ["rp"] = 2 }, [new PlayerState(1, "Ann", new() { ["score"] = 3 })]);
+
+        var decoded = (JoinedMessage)MessageCodec.ReadFromServer(new PacketReader(MessageCodec.Encode(new JoinedMessage(1, room))));
+
+        Assert.Equal(room.Properties, decoded.Room.Properties);
+        Assert.Equal("Ann", Assert.Single(decoded.Room.Players).NickName);
+        Assert.Equal(3, decoded.Room.Players[0].Properties["score"]);
+    }
+
+    [Fact]
+    public void Each_side_accepts_only_what_the_other_sends()
+    {
+        var serverMessage = MessageCodec.Encode(new RemoteCallEventMessage(1, 2.5, 999, "RpcLoadScene", ["Menu", false]));
+        var clientMessage = MessageCodec.Encode(new RemoteCallMessage(999, "RpcLoadScene", RpcTarget.All, ["Menu", false]));
+
+        Assert.Throws<ProtocolException>(() => MessageCodec.ReadFromClient(new PacketReader(serverMessage)));
+        Assert.Throws<ProtocolException>(() => MessageCodec.ReadFromServer(new PacketReader(clientMessage)));
+    }
+
+    [Fact]
+    public void Trailing_bytes_and_unknown_enum_values_are_rejected()
+    {
+        var ping = MessageCodec.Encode(new PingMessage(1));
+        var badTarget = MessageCodec.Encode(new RemoteCallMessage(1, "m", RpcTarget.All, []));
+        badTarget[^2] = 9; // the target byte, just before the empty argument list
+
+        Assert.Throws<ProtocolException>(() => MessageCodec.ReadFromClient(new PacketReader([.. ping, 0])));
+        Assert.Throws<ProtocolException>(() => MessageCodec.ReadFromClient(new PacketReader(badTarget)));
+    }
+
+    [Fact]
+    public void Every_truncation_of_a_message_is_rejected()
+    {
+        var packet = MessageCodec.Encode(new SetPropertiesMessage(0, new() { ["PlayerIndices"] = new Dictionary<int, int> { [1] = 0 }, ["lv"] = "FarmArena" }));
+
+        for (var length = 0; length < packet.Length; length++)
+        {
+            Assert.Throws<ProtocolException>(() => MessageCodec.ReadFromClient(new PacketReader(packet, 0, length)));
+        }
+    }
+}

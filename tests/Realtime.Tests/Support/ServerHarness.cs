@@ -10,6 +10,7 @@ internal sealed class ServerHarness : IDisposable
     public const double Step = 0.01;
 
     private readonly List<TestClient> _clients = [];
+    private readonly List<RawPeer> _rawPeers = [];
 
     public ServerHarness(ServerSettings? settings = null, ITicketValidator? tickets = null, LinkConditions? conditions = null)
     {
@@ -43,6 +44,14 @@ internal sealed class ServerHarness : IDisposable
         }
 
         return client;
+    }
+
+    public RawPeer ConnectRaw()
+    {
+        var peer = new RawPeer(Network.CreateClient(), "server", 5055);
+        _rawPeers.Add(peer);
+        RunUntil(() => peer.Connected);
+        return peer;
     }
 
     /// <summary>Quick match as the menu does it: join a random room, create one for two when none is found.</summary>
@@ -89,6 +98,11 @@ internal sealed class ServerHarness : IDisposable
         foreach (var client in _clients)
         {
             client.Session.Service();
+        }
+
+        foreach (var peer in _rawPeers)
+        {
+            peer.Poll();
         }
     }
 }

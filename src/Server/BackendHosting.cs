@@ -22,6 +22,8 @@ internal static class BackendHosting
         ["--game-config"] = "Backend:GameConfig",
         ["--title-data"] = "Backend:TitleDataFile",
         ["--data-folder"] = "Backend:DataFolder",
+        // One key signs tickets at the backend and checks them at the realtime server.
+        ["--ticket-key"] = "Backend:TicketKey",
     };
 
     public static Task<RunningBackend> StartAsync(IConfiguration configuration, CancellationToken cancellation) =>
@@ -39,13 +41,7 @@ internal static class BackendHosting
             Port = Number(settings, "Port", BackendOptions.DefaultPort),
             GameConfig = settings["GameConfig"],
             DisplayNameGenerator = NameGenerator.GetRandomName,
-            ConfigureLogging = logging => logging
-                .AddConfiguration(configuration.GetSection("Logging"))
-                .AddSimpleConsole(console =>
-                {
-                    console.SingleLine = true;
-                    console.TimestampFormat = "HH:mm:ss ";
-                }),
+            ConfigureLogging = logging => ServerLogging.Configure(logging, configuration),
         };
 
         if (settings["Database"] is { } database)

@@ -1,3 +1,6 @@
+using Microsoft.Extensions.Logging;
+using Quillmoor.Server.Realtime;
+
 namespace Quillmoor.Server;
 
 public static class Program
@@ -6,6 +9,7 @@ public static class Program
     {
         using var shutdown = new ShutdownSignal();
         var configuration = ServerConfiguration.Load(args);
+        using var loggers = LoggerFactory.Create(logging => ServerLogging.Configure(logging, configuration));
         Backend.Hosting.RunningBackend backend;
         try
         {
@@ -19,7 +23,21 @@ public static class Program
 
         await using (backend.ConfigureAwait(false))
         {
-            await shutdown.WaitAsync().ConfigureAwait(false);
+            RunningRealtime realtime;
+            try
+            {
+                realtime = RealtimeHosting.Start(RealtimeHosting.OptionsFrom(configuration), new SessionTicketValidator(backend.Tickets), loggers);
+            }
+            catch (Exception e) when (e is FormatException or System.Net.Sockets.SocketException)
+            {
+                await Console.Error.WriteLineAsync("glimmerstrike-server: cannot start the realtime server: " + e.Message).ConfigureAwait(false);
+                return 1;
+            }
+
+            await using (realtime.ConfigureAwait(false))
+            {
+                await shutdown.WaitAsync().ConfigureAwait(false);
+            }
         }
 
         return 0;

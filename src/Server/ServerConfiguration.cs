@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Configuration;
+using Quillmoor.Server.Realtime;
 
 namespace Quillmoor.Server;
 
@@ -11,6 +12,6 @@ internal static class ServerConfiguration
         .SetBasePath(AppContext.BaseDirectory)
         .AddJsonFile("appsettings.json", optional: true)
         .AddEnvironmentVariables(EnvironmentPrefix)
-        .AddCommandLine(args, BackendHosting.SwitchMappings.ToDictionary())
+        .AddCommandLine(RealtimeHosting.WithFlagValues(args), BackendHosting.SwitchMappings.Concat(RealtimeHosting.SwitchMappings).ToDictionary())
         .Build();
 }

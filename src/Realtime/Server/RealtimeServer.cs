@@ -124,7 +124,16 @@ public sealed class RealtimeServer : ITransportListener
             return;
         }
 
-        Dispatch(connection, message);
+        try
+        {
+            Dispatch(connection, message);
+        }
+        catch (Exception e)
+        {
+            // A fault of ours must cost one client its connection, never the server.
+            _logger.DispatchFailed(e, message.Type);
+            Drop(connection, DisconnectReason.ProtocolViolation, "The server could not handle a message.");
+        }
     }
 
     private void Dispatch(ClientConnection connection, IMessage message)

@@ -21,6 +21,9 @@ internal static partial class ServerLog
     [LoggerMessage(Level = LogLevel.Debug, Message = "Link {Link} closed: {Reason}")]
     public static partial void LinkClosed(this ILogger logger, int link, TransportCloseReason reason);
 
+    [LoggerMessage(Level = LogLevel.Error, Message = "Handling a {Type} message failed")]
+    public static partial void DispatchFailed(this ILogger logger, Exception exception, MessageType type);
+
     [LoggerMessage(Level = LogLevel.Information, Message = "Disconnecting link {Link}: {Reason} ({Message})")]
     public static partial void Disconnecting(this ILogger logger, int link, DisconnectReason reason, string message);
 }

@@ -36,7 +36,7 @@ public sealed class UdpTransport : ITransport
         _events.NetworkReceiveEvent += (peer, reader, method) =>
             _listener?.OnReceived(
                 peer.Id,
-                new ArraySegment<byte>(reader.RawData, reader.UserDataOffset + reader.Position, reader.AvailableBytes),
+                new ArraySegment<byte>(reader.RawData, reader.Position, reader.AvailableBytes),
                 method == DeliveryMethod.ReliableOrdered ? Delivery.Reliable : Delivery.Unreliable);
     }
 
@@ -162,7 +162,7 @@ public sealed class UdpTransport : ITransport
             _ => TransportCloseReason.ConnectionFailed,
         };
         var notice = info.AdditionalData is { AvailableBytes: > 0 } data
-            ? data.RawData.AsSpan(data.UserDataOffset + data.Position, data.AvailableBytes)
+            ? data.RawData.AsSpan(data.Position, data.AvailableBytes)
             : default;
         _listener?.OnDisconnected(peer.Id, reason, notice);
     }

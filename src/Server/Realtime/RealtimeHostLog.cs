@@ -1,0 +1,12 @@
+using Microsoft.Extensions.Logging;
+
+namespace Quillmoor.Server.Realtime;
+
+internal static partial class RealtimeHostLog
+{
+    [LoggerMessage(Level = LogLevel.Information, Message = "Realtime server listening on {Bind}:{Port}, region {Region}, anonymous players {AllowAnonymous}")]
+    public static partial void Listening(this ILogger logger, string bind, int port, string region, bool allowAnonymous);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "Realtime server stopped")]
+    public static partial void Stopped(this ILogger logger);
+}

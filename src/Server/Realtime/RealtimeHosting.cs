@@ -1,0 +1,74 @@
+using System.Globalization;
+using System.Net;
+using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.Logging;
+using Quillmoor.Realtime;
+using Quillmoor.Realtime.Server;
+using Quillmoor.Realtime.Transport;
+
+namespace Quillmoor.Server.Realtime;
+
+/// <summary>The realtime half of glimmerstrike-server: its switches, its settings and its start.</summary>
+public static class RealtimeHosting
+{
+    public const string LogCategory = "Quillmoor.Realtime";
+
+    private const string AllowAnonymousSwitch = "--allow-anonymous";
+
+    public static IReadOnlyDictionary<string, string> SwitchMappings { get; } = new Dictionary<string, string>(StringComparer.Ordinal)
+    {
+        ["--realtime-port"] = $"{RealtimeOptions.Section}:{nameof(RealtimeOptions.Port)}",
+        ["--bind"] = $"{RealtimeOptions.Section}:{nameof(RealtimeOptions.Bind)}",
+        ["--region"] = $"{RealtimeOptions.Section}:{nameof(RealtimeOptions.Region)}",
+        [AllowAnonymousSwitch] = $"{RealtimeOptions.Section}:{nameof(RealtimeOptions.AllowAnonymous)}",
+    };
+
+    /// <summary>"--allow-anonymous" is a flag; the configuration reader wants a value after every switch.</summary>
+    public static string[] WithFlagValues(string[] args)
+    {
+        var result = new List<string>(args.Length + 1);
+        for (var i = 0; i < args.Length; i++)
+        {
+            result.Add(args[i]);
+            var hasValue = i + 1 < args.Length && bool.TryParse(args[i + 1], out _);
+            if (args[i] == AllowAnonymousSwitch && !hasValue)
+            {
+                result.Add("true");
+            }
+        }
+
+        return [.. result];
+    }
+
+    /// <summary>The realtime options; a setting in the wrong form throws <see cref="FormatException"/> naming it.</summary>
+    public static RealtimeOptions OptionsFrom(IConfiguration configuration)
+    {
+        var settings = configuration.GetSection(RealtimeOptions.Section);
+        var defaults = new RealtimeOptions();
+        return new RealtimeOptions
+        {
+            Port = settings[nameof(RealtimeOptions.Port)] is not { } port ? defaults.Port
+                : int.TryParse(port, NumberStyles.Integer, CultureInfo.InvariantCulture, out var number) && number is >= 0 and <= IPEndPoint.MaxPort ? number
+                : throw new FormatException($"{RealtimeOptions.Section}:{nameof(RealtimeOptions.Port)} must be a port number."),
+            Bind = settings[nameof(RealtimeOptions.Bind)] ?? defaults.Bind,
+            Region = settings[nameof(RealtimeOptions.Region)] ?? defaults.Region,
+            AllowAnonymous = settings[nameof(RealtimeOptions.AllowAnonymous)] is not { } allow ? defaults.AllowAnonymous
+                : bool.TryParse(allow, out var flag) ? flag
+                : throw new FormatException($"{RealtimeOptions.Section}:{nameof(RealtimeOptions.AllowAnonymous)} must be true or false."),
+        };
+    }
+
+    /// <summary>Listens and starts ticking; a bad address or a taken port throws before anything runs.</summary>
+    public static RunningRealtime Start(RealtimeOptions options, ITicketValidator? tickets, ILoggerFactory loggers)
+    {
+        var bind = IPAddress.TryParse(options.Bind, out var parsed)
+            ? parsed
+            : throw new FormatException($"The realtime address \"{options.Bind}\" is not an IP address.");
+        var logger = loggers.CreateLogger(LogCategory);
+        var transport = UdpTransport.Listen(bind, options.Port);
+        var settings = new ServerSettings { Region = options.Region, AllowAnonymous = options.AllowAnonymous };
+        var server = new RealtimeServer(transport, settings, tickets, new MonotonicClock(), logger);
+        logger.Listening(options.Bind, transport.LocalPort, options.Region, options.AllowAnonymous);
+        return new RunningRealtime(transport, server, logger);
+    }
+}

@@ -1,0 +1,17 @@
+namespace Quillmoor.Server.Realtime;
+
+/// <summary>The realtime server's settings: section "Realtime" of the configuration, or the command-line switches.</summary>
+public sealed record RealtimeOptions
+{
+    public const string Section = "Realtime";
+    public const int DefaultPort = 5055;
+
+    public int Port { get; init; } = DefaultPort;
+
+    public string Bind { get; init; } = "127.0.0.1";
+
+    public string Region { get; init; } = "local";
+
+    /// <summary>Admit players without a session ticket (offline play).</summary>
+    public bool AllowAnonymous { get; init; }
+}

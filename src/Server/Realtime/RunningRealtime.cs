@@ -1,0 +1,59 @@
+using Microsoft.Extensions.Logging;
+using Quillmoor.Realtime.Server;
+using Quillmoor.Realtime.Transport;
+
+namespace Quillmoor.Server.Realtime;
+
+/// <summary>
+/// A started room server ticking on its own task: poll the socket's queue, handle everything, repeat.
+/// Disposing it tells every client the server is going and closes the socket.
+/// </summary>
+public sealed class RunningRealtime : IAsyncDisposable
+{
+    private static readonly TimeSpan s_tick = TimeSpan.FromMilliseconds(1);
+
+    private readonly UdpTransport _transport;
+    private readonly ILogger _logger;
+    private readonly CancellationTokenSource _stop = new();
+    private readonly Task _loop;
+
+    internal RunningRealtime(UdpTransport transport, RealtimeServer server, ILogger logger)
+    {
+        _transport = transport;
+        Server = server;
+        _logger = logger;
+        _loop = Task.Run(RunAsync);
+    }
+
+    public int Port => _transport.LocalPort;
+
+    /// <summary>Counters for tests and load figures; the server itself is only touched by its own task.</summary>
+    public RealtimeServer Server { get; }
+
+    public async ValueTask DisposeAsync()
+    {
+        await _stop.CancelAsync().ConfigureAwait(false);
+        await _loop.ConfigureAwait(false);
+        _transport.Dispose();
+        _stop.Dispose();
+    }
+
+    private async Task RunAsync()
+    {
+        using var timer = new PeriodicTimer(s_tick);
+        try
+        {
+            while (await timer.WaitForNextTickAsync(_stop.Token).ConfigureAwait(false))
+            {
+                Server.Tick();
+            }
+        }
+        catch (OperationCanceledException)
+        {
+            // stopping
+        }
+
+        Server.Shutdown();
+        _logger.Stopped();
+    }
+}

@@ -1,0 +1,44 @@
+using Quillmoor.Server.Realtime;
+
+namespace Quillmoor.Server.Tests.Realtime;
+
+public class RealtimeHostingTests
+{
+    [Fact]
+    public void Defaults_serve_loopback_on_5055_in_region_local_with_tickets_required()
+    {
+        var options = OptionsFor();
+
+        Assert.Equal(new RealtimeOptions { Port = 5055, Bind = "127.0.0.1", Region = "local", AllowAnonymous = false }, options);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--allow-anonymous" }, true)]
+    [InlineData(new[] { "--allow-anonymous", "--region", "eu" }, true)]
+    [InlineData(new[] { "--allow-anonymous", "false" }, false)]
+    [InlineData(new[] { "--region", "eu" }, false)]
+    public void Allow_anonymous_works_as_a_flag(string[] args, bool expected)
+    {
+        Assert.Equal(expected, OptionsFor(args).AllowAnonymous);
+    }
+
+    [Fact]
+    public void Switches_set_port_bind_and_region()
+    {
+        var options = OptionsFor("--realtime-port", "6000", "--bind", "0.0.0.0", "--region", "eu");
+
+        Assert.Equal((6000, "0.0.0.0", "eu"), (options.Port, options.Bind, options.Region));
+    }
+
+    [Theory]
+    [InlineData("--realtime-port", "70000")]
+    [InlineData("--realtime-port", "many")]
+    public void A_bad_port_is_refused_by_name(string name, string value)
+    {
+        var error = Assert.Throws<FormatException>(() => OptionsFor(name, value));
+
+        Assert.Contains("Realtime:Port", error.Message, StringComparison.Ordinal);
+    }
+
+    private static RealtimeOptions OptionsFor(params string[] args) => RealtimeHosting.OptionsFrom(ServerConfiguration.Load(args));
+}

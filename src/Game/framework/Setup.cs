@@ -14,6 +14,7 @@ public sealed class Setup : GameSetup
     protected override IEnumerator ConfigureServices(Services services)
     {
         Dispatcher.Instance.Initialize();
+        ReportGameStart();
         yield return null;
 
         services.AddService<ConfigService>(CreateTemplateService<ConfigService>("ConfigService"));
@@ -22,9 +23,22 @@ public sealed class Setup : GameSetup
         _services = services;
     }
 
+    /// <summary>Replaces the device's stored player id with a new one.</summary>
+    public void ResetUniqueId() => UniquePlayerId.Reset();
+
     protected override void OnGameIsReady(GameEventArgs args)
     {
         base.OnGameIsReady(args);
         _services!.GetService<SceneService>()!.LoadScene(MenuSceneIndex);
+    }
+
+    private void ReportGameStart()
+    {
+        var application = World.Application;
+        Analytics.AddProvider(new EngineAnalyticsProvider(World.Analytics));
+        Analytics.GameStart(
+            KeyValue.Create("identifier", application.identifier),
+            KeyValue.Create("version", application.version),
+            KeyValue.Create("vr_device", string.IsNullOrEmpty(application.vrDeviceName) ? "none" : application.vrDeviceName));
     }
 }

@@ -19,5 +19,10 @@ public class StartupTests
         var activated = game.Lines.IndexOf("[log] Scene activated");
         Assert.InRange(lastSetup, 0, activated - 1);
         Assert.NotNull(game.World.Find("Setup"));
+        Assert.Contains(game.Lines, l => l.Contains("GameStart", StringComparison.Ordinal)
+            && l.Contains("\"identifier\":\"com.quillmoor.glimmerstrike\"", StringComparison.Ordinal)
+            && l.Contains("\"vr_device\":\"none\"", StringComparison.Ordinal));
+        var initialized = game.Lines.Where(l => l.EndsWith(" initialized.", StringComparison.Ordinal)).ToList();
+        Assert.Equal("[log] ConfigService initialized.", initialized[0]);
     }
 }

@@ -7,12 +7,12 @@ internal static class HeadlessRunner
 {
     public const float FrameSeconds = 1f / 60f;
 
-    public static int Run(int? frames)
+    public static int Run(DesktopOptions options)
     {
-        var world = new World(new WorldOptions { Application = new ApplicationInfo() });
+        var world = GameWorldFactory.Create(options, options.DataDirectory);
         using var sink = new StandardOutputLogSink(world.Log);
         GameContent.Boot(world);
-        for (var frame = 0; frames is null || frame < frames; frame++)
+        for (var frame = 0; options.Frames is not { } limit || frame < limit; frame++)
         {
             world.Step(FrameSeconds);
             if (world.Application.QuitRequested)

@@ -9,5 +9,6 @@ internal static class MenuSceneBuilder
     {
         var root = new SceneObject("MenuScene");
         root.AddComponent<PlayScene>();
+        MenuRoom.Build(root.World);
     }
 }

@@ -1,0 +1,31 @@
+namespace Quillmoor.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record DesktopOptions
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+
+    public bool Headless { get; init; }
+
+    /// <summary>Stop after this many frames; null runs until the window closes or the game quits.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>PNG written of the last frame shown.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    public int WindowWidth { get; init; } = DefaultWidth;
+
+    public int WindowHeight { get; init; } = DefaultHeight;
+
+    public bool Fullscreen { get; init; }
+
+    public DesktopPlatform Platform { get; init; } = DesktopPlatform.Standalone;
+
+    /// <summary>Folder for the device settings and screenshots; null means the user's data folder (window) or memory only (headless).</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>The user's data folder for the game ("~/.local/share/Glimmerstrike" on Linux).</summary>
+    public static string UserDataDirectory =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "Glimmerstrike");
+}

@@ -1,0 +1,77 @@
+using System.CommandLine;
+
+namespace Quillmoor.Desktop;
+
+/// <summary>
+/// The glimmerstrike command line. The root command plays the game (in a window, or headless); subcommands of
+/// other tools are added to the root in <see cref="CreateRootCommand"/>.
+/// </summary>
+public static class GameCommandLine
+{
+    public static RootCommand CreateRootCommand()
+    {
+        var headless = new Option<bool>("--headless")
+        {
+            Description = "Run without a window: frames run at 60 per second of virtual time and every log line goes to standard output as \"[log] text\", \"[warning] text\" or \"[error] text\".",
+        };
+        var frames = new Option<int?>("--frames") { Description = "Stop after this many frames and exit 0." };
+        frames.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<int?>() is < 1)
+            {
+                result.AddError("--frames must be at least 1.");
+            }
+        });
+        var screenshot = new Option<FileInfo?>("--screenshot") { Description = "Write a PNG of what the window shows after the last of --frames N frames.", HelpName = "FILE" };
+        var window = new Option<string?>("--window") { Description = $"Window size in pixels, WIDTHxHEIGHT (default {DesktopOptions.DefaultWidth}x{DesktopOptions.DefaultHeight}).", HelpName = "WIDTHxHEIGHT" };
+        window.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<string?>() is { } text && !WindowSize.TryParse(text, out _, out _, out var error))
+            {
+                result.AddError(error);
+            }
+        });
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen; F11 switches at any time." };
+        var platform = new Option<DesktopPlatform>("--platform")
+        {
+            Description = "Controls to play with: standalone (mouse and keyboard) or mobile (the phone's on-screen joysticks and fire button, driven by the mouse).",
+            DefaultValueFactory = _ => DesktopPlatform.Standalone,
+        };
+        var dataDirectory = new Option<DirectoryInfo?>("--data-dir")
+        {
+            Description = "Folder for device settings and screenshots (default: the user's data folder; headless runs keep settings in memory unless this is given).",
+            HelpName = "DIR",
+        };
+
+        var root = new RootCommand("Glimmerstrike, a two-player arena shooter.") { headless, frames, screenshot, window, fullscreen, platform, dataDirectory };
+        root.Validators.Add(result =>
+        {
+            if (result.GetValue(headless) && result.GetValue(screenshot) is not null)
+            {
+                result.AddError("--screenshot needs a window; leave out --headless.");
+            }
+
+            if (result.GetValue(screenshot) is not null && result.GetValue(frames) is null)
+            {
+                result.AddError("--screenshot needs --frames N to say after which frame.");
+            }
+        });
+        root.SetAction(result =>
+        {
+            WindowSize.TryParse(result.GetValue(window) ?? $"{DesktopOptions.DefaultWidth}x{DesktopOptions.DefaultHeight}", out var width, out var height, out _);
+            var options = new DesktopOptions
+            {
+                Headless = result.GetValue(headless),
+                Frames = result.GetValue(frames),
+                ScreenshotPath = result.GetValue(screenshot)?.FullName,
+                WindowWidth = width,
+                WindowHeight = height,
+                Fullscreen = result.GetValue(fullscreen),
+                Platform = result.GetValue(platform),
+                DataDirectory = result.GetValue(dataDirectory)?.FullName,
+            };
+            return options.Headless ? HeadlessRunner.Run(options) : GameWindow.Run(options);
+        });
+        return root;
+    }
+}

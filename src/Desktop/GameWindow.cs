@@ -1,0 +1,99 @@
+using Quillmoor.Engine;
+using Raylib_cs;
+
+namespace Quillmoor.Desktop;
+
+/// <summary>
+/// The game in a window: reads the devices into the world each frame, steps it on the real clock, draws and
+/// plays it. F11 toggles fullscreen, F12 saves a screenshot.
+/// </summary>
+internal static class GameWindow
+{
+    public const string Title = "Glimmerstrike";
+
+    public static int Run(DesktopOptions options)
+    {
+        var dataDirectory = options.DataDirectory ?? DesktopOptions.UserDataDirectory;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("The window could not be opened (is a display available? --headless runs without one).");
+            return 1;
+        }
+
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(WindowSize.Minimum, WindowSize.Minimum);
+            Raylib.SetTargetFPS(60);
+            if (options.Fullscreen)
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+
+            return Play(options, dataDirectory);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static int Play(DesktopOptions options, string dataDirectory)
+    {
+        var world = GameWorldFactory.Create(options, dataDirectory);
+        using var sink = new StandardOutputLogSink(world.Log);
+        world.InputSource = new RaylibInputSource();
+        GameContent.Boot(world);
+        using var renderer = new SceneRenderer();
+        using var audio = new RaylibAudioPlayer(world.Log);
+        var timer = new FrameTimer();
+        for (var frame = 1; !Raylib.WindowShouldClose() && !world.Application.QuitRequested; frame++)
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+
+            timer.BeginFrame();
+            world.Step(Raylib.GetFrameTime());
+            audio.Update(world);
+            Raylib.BeginDrawing();
+            renderer.Render(world);
+            timer.EndWork(Raylib.GetFrameTime());
+            var last = frame == options.Frames;
+            if (Raylib.IsKeyPressed(KeyboardKey.F12))
+            {
+                SaveScreenshot(world, ScreenshotWriter.InteractivePath(dataDirectory));
+            }
+
+            if (last && options.ScreenshotPath is { } path)
+            {
+                SaveScreenshot(world, path);
+            }
+
+            Raylib.EndDrawing();
+            if (last)
+            {
+                break;
+            }
+        }
+
+        world.Log.Log(timer.Summary());
+        return 0;
+    }
+
+    private static void SaveScreenshot(World world, string path)
+    {
+        if (ScreenshotWriter.Save(path, out var error))
+        {
+            world.Log.Log("Screenshot saved to " + path);
+        }
+        else
+        {
+            world.Log.Error($"Screenshot {path} could not be saved: {error}");
+        }
+    }
+}

@@ -1,0 +1,63 @@
+namespace Quillmoor.Desktop.Tests;
+
+public sealed class GameCommandLineTests
+{
+    [Theory]
+    [InlineData("--headless --frames 3")]
+    [InlineData("--frames 90 --screenshot out.png")]
+    [InlineData("--window 1920x1080 --fullscreen --platform mobile --data-dir /tmp/x")]
+    [InlineData("--platform Standalone")]
+    public void Valid_command_lines_parse_without_errors(string commandLine)
+    {
+        var result = GameCommandLine.CreateRootCommand().Parse(commandLine);
+
+        Assert.Empty(result.Errors);
+    }
+
+    [Theory]
+    [InlineData("--window 1280", "WIDTHxHEIGHT")]
+    [InlineData("--window 10x10", "pixels a side")]
+    [InlineData("--headless --frames 5 --screenshot out.png", "needs a window")]
+    [InlineData("--screenshot out.png", "needs --frames")]
+    [InlineData("--frames 0", "at least 1")]
+    [InlineData("--platform vive", "vive")]
+    public void Invalid_command_lines_are_refused_with_a_reason(string commandLine, string reason)
+    {
+        var result = GameCommandLine.CreateRootCommand().Parse(commandLine);
+
+        Assert.Contains(result.Errors, e => e.Message.Contains(reason, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Help_describes_every_option()
+    {
+        var output = new StringWriter();
+        var result = GameCommandLine.CreateRootCommand().Parse("--help");
+        result.InvocationConfiguration.Output = output;
+
+        result.Invoke();
+
+        foreach (var option in new[] { "--headless", "--frames", "--screenshot", "--window", "--fullscreen", "--platform", "--data-dir" })
+        {
+            Assert.Contains(option, output.ToString(), StringComparison.Ordinal);
+        }
+    }
+
+    [Fact]
+    public void The_headless_game_runs_its_frames_and_exits_cleanly()
+    {
+        var output = new StringWriter();
+        var previous = Console.Out;
+        Console.SetOut(output);
+        try
+        {
+            Assert.Equal(0, GameCommandLine.CreateRootCommand().Parse("--headless --frames 30").Invoke());
+        }
+        finally
+        {
+            Console.SetOut(previous);
+        }
+
+        Assert.Contains("[log] Scene activated", output.ToString(), StringComparison.Ordinal);
+    }
+}

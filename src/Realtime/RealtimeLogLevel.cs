@@ -1,7 +1,7 @@
 namespace Quillmoor.Realtime;
 
 /// <summary>How much the realtime client writes to the log.</summary>
-public enum NetworkLogLevel
+public enum RealtimeLogLevel
 {
     ErrorsOnly = 0,
     Informational = 1,

@@ -1,0 +1,306 @@
+using System.Collections;
+using System.Numerics;
+using System.Reflection;
+using Quillmoor.Engine;
+using Quillmoor.Realtime.Protocol;
+
+namespace Quillmoor.Realtime;
+
+/// <summary>One client's network views: ids, networked creation and destruction, remote-call dispatch and state streaming.</summary>
+internal sealed class NetworkObjects(RealtimeClient client, World world)
+{
+    private const int ViewsPerStatePacket = 16;
+
+    private readonly SortedDictionary<int, NetworkView> _views = [];
+    private PendingCreation? _pending;
+    private int _nextLocalId = 1;
+
+    public NetworkView? Find(int viewId) => _views.GetValueOrDefault(viewId);
+
+    public void Reassign(NetworkView view, int oldId, int newId)
+    {
+        if (oldId != 0 && _views.TryGetValue(oldId, out var registered) && registered == view)
+        {
+            _views.Remove(oldId);
+        }
+
+        if (newId == 0)
+        {
+            return;
+        }
+
+        if (_views.TryGetValue(newId, out var other) && other != view && other.IsAlive)
+        {
+            client.LogError($"View id {newId} is already used by {other.Name}; {view.Name} takes it over.");
+        }
+
+        _views[newId] = view;
+    }
+
+    public void Unregister(NetworkView view)
+    {
+        if (_views.TryGetValue(view.ViewId, out var registered) && registered == view)
+        {
+            _views.Remove(view.ViewId);
+        }
+    }
+
+    public void OnViewAwake(NetworkView view)
+    {
+        if (_pending is { IsBound: false } pending)
+        {
+            Bind(pending, view.Transform.root.SceneObject);
+        }
+    }
+
+    public SceneObject? InstantiateLocal(string templateName, Vector3 position, Quaternion rotation, object?[] data, bool roomObject)
+    {
+        if (!client.InRoom)
+        {
+            client.LogError($"Instantiate of {templateName} needs a room.");
+            return null;
+        }
+
+        if (roomObject && !client.IsMasterClient)
+        {
+            client.LogError($"Only the master client can instantiate the room object {templateName}.");
+            return null;
+        }
+
+        if (FindTemplate(templateName) is not { } template)
+        {
+            return null;
+        }
+
+        var actor = client.LocalPlayer.ActorNumber;
+        var pending = new PendingCreation(roomObject ? 0 : actor, actor, data, viewIds: null);
+        var root = Build(template, position, rotation, pending);
+        var ids = pending.Views.Select(v => v.ViewId).ToArray();
+        if (ids.Length == 0 || ids.Contains(0) || !client.Session.SendInstantiate(new Creation(templateName, ids, position, rotation, data, roomObject)))
+        {
+            client.LogError($"Instantiate of {templateName} failed: it needs network views and sendable instantiation data.");
+            world.Destroy(root);
+            return null;
+        }
+
+        return root;
+    }
+
+    public void InstantiateRemote(InstantiateEventMessage message)
+    {
+        var creation = message.Creation;
+        if (creation.ViewIds.Any(_views.ContainsKey))
+        {
+            client.LogWarning($"Ignoring a second creation of view {creation.ViewIds[0]}.");
+            return;
+        }
+
+        if (FindTemplate(creation.TemplateName) is { } template)
+        {
+            var pending = new PendingCreation(message.Owner, message.Creator, creation.Data, creation.ViewIds);
+            Build(template, creation.Position, creation.Rotation, pending);
+        }
+    }
+
+    public void DestroyLocal(SceneObject target)
+    {
+        var view = target.GetComponent<NetworkView>() ?? target.GetComponentInChildren<NetworkView>(includeInactive: true);
+        if (view is null)
+        {
+            client.LogError($"Failed to network-destroy {target.Name}: it has no network view.");
+            return;
+        }
+
+        if (!view.IsMine)
+        {
+            client.LogError($"Failed to network-destroy {target.Name}: it is not this client's to destroy.");
+            return;
+        }
+
+        var root = view.CreationRoot ?? view.SceneObject;
+        if (client.InRoom)
+        {
+            client.Session.SendDestroy(RootViewId(view));
+        }
+
+        world.Destroy(root);
+    }
+
+    public void DestroyRemote(int viewId)
+    {
+        if (Find(viewId) is { IsAlive: true } view)
+        {
+            world.Destroy(view.CreationRoot ?? view.SceneObject);
+        }
+    }
+
+    /// <summary>Destroys the creations of one actor (a leaver), or every creation when leaving the room.</summary>
+    public void DestroyCreations(Func<NetworkView, bool> which)
+    {
+        foreach (var root in _views.Values.Where(v => v.CreationRoot is { IsAlive: true } && which(v)).Select(v => v.CreationRoot!).Distinct().ToList())
+        {
+            world.Destroy(root);
+        }
+    }
+
+    public void InvokeRemoteCall(NetworkView view, string method, object?[] arguments, MessageInfo info)
+    {
+        var found = false;
+        foreach (var component in view.SceneObject.GetComponents<NetworkBehaviour>())
+        {
+            foreach (var candidate in RemoteCallTable.Methods(component.GetType(), method))
+            {
+                if (RemoteCallTable.Bind(candidate, arguments, info) is { } bound)
+                {
+                    found = true;
+                    client.Guard(() => Run(component, candidate, bound), $"remote call {method}");
+                    break;
+                }
+            }
+        }
+
+        if (!found)
+        {
+            client.LogError($"Remote call {method} with {arguments.Length} arguments has no matching method on view {view.ViewId} ({view.Name}).");
+        }
+    }
+
+    /// <summary>This client's state for every view it controls, in packets of a few views each.</summary>
+    public void StreamOwnState()
+    {
+        var info = new MessageInfo(client.LocalPlayer, client.Time, null);
+        var batch = new List<SerializedView>();
+        foreach (var view in _views.Values)
+        {
+            if (!view.IsAlive || !view.SceneObject.activeInHierarchy || !view.IsMine || view.StreamedComponents.Count == 0)
+            {
+                continue;
+            }
+
+            var stream = SerializationStream.ForWriting();
+            foreach (var component in view.StreamedComponents)
+            {
+                client.Guard(() => component.OnSerializeView(stream, info with { View = view }), "state streaming");
+            }
+
+            if (stream.Count > 0)
+            {
+                batch.Add(new SerializedView(view.ViewId, [.. stream.Values]));
+            }
+
+            if (batch.Count == ViewsPerStatePacket)
+            {
+                client.Session.SendSerialize([.. batch]);
+                batch.Clear();
+            }
+        }
+
+        if (batch.Count > 0)
+        {
+            client.Session.SendSerialize([.. batch]);
+        }
+    }
+
+    public void ApplyState(SerializeEventMessage state)
+    {
+        var sender = client.CurrentRoom?.GetPlayer(state.Sender);
+        foreach (var entry in state.Views)
+        {
+            if (Find(entry.ViewId) is not { IsAlive: true } view || view.IsMine)
+            {
+                continue;
+            }
+
+            var info = new MessageInfo(sender, state.SentServerTime, view);
+            var stream = SerializationStream.ForReading(entry.Values);
+            foreach (var component in view.StreamedComponents)
+            {
+                client.Guard(() => component.OnSerializeView(stream, info), "state streaming");
+            }
+        }
+    }
+
+    private static int RootViewId(NetworkView view) =>
+        view.CreationRoot?.GetComponentInChildren<NetworkView>(includeInactive: true)?.ViewId ?? view.ViewId;
+
+    private void Run(NetworkBehaviour component, MethodInfo method, object?[] arguments)
+    {
+        try
+        {
+            if (method.Invoke(component, arguments) is IEnumerator sequence && client.RunRpcSequences)
+            {
+                component.StartSequence(sequence);
+            }
+        }
+        catch (TargetInvocationException e) when (e.InnerException is not null)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+        }
+    }
+
+    private Template? FindTemplate(string name)
+    {
+        var template = world.Resources.FindNetworked(name);
+        if (template is null)
+        {
+            client.LogError($"No networked template named {name} is registered.");
+        }
+
+        return template;
+    }
+
+    private SceneObject Build(Template template, Vector3 position, Quaternion rotation, PendingCreation pending)
+    {
+        _pending = pending;
+        try
+        {
+            var root = world.Instantiate(template, position, rotation);
+            if (!pending.IsBound)
+            {
+                Bind(pending, root);
+            }
+
+            return root;
+        }
+        finally
+        {
+            _pending = null;
+        }
+    }
+
+    private void Bind(PendingCreation pending, SceneObject root)
+    {
+        var views = root.GetComponentsInChildren<NetworkView>(includeInactive: true);
+        if (pending.ViewIds is { } ids && ids.Length != views.Count)
+        {
+            client.LogWarning($"{root.Name} has {views.Count} network views but its creation carries {ids.Length} ids.");
+        }
+
+        for (var i = 0; i < views.Count; i++)
+        {
+            var view = views[i];
+            view.OwnerActorNumber = pending.Owner;
+            view.CreatorActorNumber = pending.Creator;
+            view.InstantiationData = pending.Data;
+            view.CreationRoot = root;
+            view.ViewId = pending.ViewIds is { } given ? (i < given.Length ? given[i] : 0) : Allocate(pending.Creator);
+            pending.Views.Add(view);
+        }
+    }
+
+    private int Allocate(int actor)
+    {
+        for (var tries = 1; tries < NetworkView.IdsPerActor; tries++)
+        {
+            var id = (actor * NetworkView.IdsPerActor) + _nextLocalId;
+            _nextLocalId = (_nextLocalId % (NetworkView.IdsPerActor - 1)) + 1;
+            if (!_views.ContainsKey(id))
+            {
+                return id;
+            }
+        }
+
+        client.LogError($"Actor {actor} has used up its network view ids.");
+        return 0;
+    }
+}

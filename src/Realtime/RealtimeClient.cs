@@ -1,0 +1,315 @@
+using System.Numerics;
+using Microsoft.Extensions.Logging;
+using Quillmoor.Engine;
+using Quillmoor.Realtime.Protocol;
+using Quillmoor.Realtime.Transport;
+
+namespace Quillmoor.Realtime;
+
+/// <summary>
+/// The game's realtime client, one per world. It hooks the frame: received messages are delivered at the
+/// frame's start (unless <see cref="IsMessageQueueRunning"/> is off), state is streamed and the send queue
+/// flushed at its end. Callbacks reach every enabled <see cref="RealtimeCallbacks"/> of the world.
+/// </summary>
+public sealed class RealtimeClient : IWorldSystem, IRealtimeSessionListener
+{
+    private readonly World _world;
+    private readonly List<RealtimeCallbacks> _callbackTargets = [];
+    private double _nextStreamingPass;
+
+    private RealtimeClient(World world, ITransport transport, IClock clock)
+    {
+        _world = world;
+        Session = new RealtimeSession(transport, clock, this);
+        Objects = new NetworkObjects(this, world);
+    }
+
+    public ConnectionSettings Settings { get; } = new();
+
+    public ClientState State => Session.State;
+
+    public bool IsConnected => State is not (ClientState.Disconnected or ClientState.Connecting or ClientState.Authenticating);
+
+    public bool IsConnectedAndReady => Session.IsConnectedAndReady;
+
+    public bool InRoom => State == ClientState.InRoom;
+
+    public Room? CurrentRoom => InRoom ? Session.Room : null;
+
+    public RoomPlayer LocalPlayer => Session.LocalPlayer;
+
+    public bool IsMasterClient => InRoom && LocalPlayer.IsMasterClient;
+
+    /// <summary>The players of the current room in actor order, or none.</summary>
+    public RoomPlayer[] PlayerList => CurrentRoom?.Players.Values.ToArray() ?? [];
+
+    public string NickName
+    {
+        get => LocalPlayer.NickName;
+        set => Session.SetNickName(value);
+    }
+
+    /// <summary>The shared network time in seconds: the server's clock as estimated here; it never runs backwards.</summary>
+    public double Time => Session.Clock.Time;
+
+    public bool IsMessageQueueRunning
+    {
+        get => Session.IsMessageQueueRunning;
+        set => Session.IsMessageQueueRunning = value;
+    }
+
+    public int SendRate
+    {
+        get => Session.SendRate;
+        set => Session.SendRate = Math.Max(1, value);
+    }
+
+    /// <summary>Streaming passes per second.</summary>
+    public int SerializationRate { get; set; } = 10;
+
+    public RealtimeLogLevel LogLevel { get; set; } = RealtimeLogLevel.ErrorsOnly;
+
+    /// <summary>Destroy a leaving player's networked creations on this client.</summary>
+    public bool AutoCleanUpPlayerObjects { get; set; } = true;
+
+    /// <summary>Run remote-call handlers that return a sequence as timed sequences.</summary>
+    public bool RunRpcSequences { get; set; } = true;
+
+    public double BackgroundTimeout
+    {
+        get => Session.BackgroundTimeout;
+        set => Session.BackgroundTimeout = value;
+    }
+
+    public int CountOfPlayers => Session.PlayersOnline;
+
+    public int CountOfRooms => Session.RoomCount;
+
+    public string Region => Session.Region;
+
+    public string AppVersion => Session.AppVersion;
+
+    public DisconnectCause DisconnectCause => Session.LastDisconnectCause;
+
+    public IReadOnlyList<RoomSummary> RoomList => Session.RoomList;
+
+    internal RealtimeSession Session { get; }
+
+    internal NetworkObjects Objects { get; }
+
+    /// <summary>The world's client, set up over UDP on first use.</summary>
+    public static RealtimeClient Of(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return world.GetSystem<RealtimeClient>() ?? Install(world, new LazyTransport(UdpTransport.CreateClient), new MonotonicClock());
+    }
+
+    /// <summary>Gives a world its client over a chosen transport and clock (tests, bots); before anything asks for it.</summary>
+    public static RealtimeClient Install(World world, ITransport transport, IClock clock)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        if (world.GetSystem<RealtimeClient>() is not null)
+        {
+            throw new InvalidOperationException("This world already has a realtime client.");
+        }
+
+        var client = new RealtimeClient(world, transport, clock);
+        world.AddSystem(client);
+        return client;
+    }
+
+    /// <summary>Connects to the server of <see cref="Settings"/>; only clients of the same version see each other's rooms.</summary>
+    public void ConnectUsingSettings(string appVersion) => Session.Connect(Settings.Host, Settings.Port, appVersion, Settings.Ticket);
+
+    public void Disconnect() => Session.Disconnect();
+
+    public bool CreateRoom(string? name, RoomOptions options) => Session.CreateRoom(name, options);
+
+    public bool JoinRoom(string name) => Session.JoinRoom(name);
+
+    public bool JoinRandomRoom() => Session.JoinRandomRoom();
+
+    public bool LeaveRoom() => Session.LeaveRoom();
+
+    public void RequestRoomList() => Session.RequestRoomList();
+
+    /// <summary>Creates the networked template <paramref name="templateName"/> here and on every client of the room, owned by this client.</summary>
+    public SceneObject? Instantiate(string templateName, Vector3 position, Quaternion rotation, object?[]? data = null) =>
+        Objects.InstantiateLocal(templateName, position, rotation, data ?? [], roomObject: false);
+
+    /// <summary>Creates a room object: it belongs to the room, is steered by the master client and outlives its creator.</summary>
+    public SceneObject? InstantiateRoomObject(string templateName, Vector3 position, Quaternion rotation, object?[]? data = null) =>
+        Objects.InstantiateLocal(templateName, position, rotation, data ?? [], roomObject: true);
+
+    /// <summary>Destroys a networked object on every client; only its owner (the master client for room objects) may.</summary>
+    public void Destroy(SceneObject target) => Objects.DestroyLocal(target);
+
+    public void Destroy(NetworkView view) => Objects.DestroyLocal(view.SceneObject);
+
+    public NetworkView? GetView(int viewId) => Objects.Find(viewId);
+
+    void IWorldSystem.OnFrameStart(World world) => Session.ReceiveIncoming();
+
+    void IWorldSystem.OnFrameEnd(World world)
+    {
+        var now = world.Time.UnscaledTimeAsDouble;
+        if (InRoom && now >= _nextStreamingPass)
+        {
+            _nextStreamingPass = now + (1.0 / Math.Max(1, SerializationRate));
+            Objects.StreamOwnState();
+        }
+
+        Session.SendOutgoing();
+    }
+
+    void IRealtimeSessionListener.OnConnectedToMaster() => Raise(static t => t.OnConnectedToMaster());
+
+    void IRealtimeSessionListener.OnDisconnected(DisconnectCause cause, string message)
+    {
+        LogWarning($"Disconnected: {cause} ({message})");
+        Objects.DestroyCreations(static _ => true);
+        Raise(t => t.OnDisconnected(cause));
+    }
+
+    void IRealtimeSessionListener.OnCreatedRoom() => Raise(static t => t.OnCreatedRoom());
+
+    void IRealtimeSessionListener.OnJoinedRoom() => Raise(static t => t.OnJoinedRoom());
+
+    void IRealtimeSessionListener.OnCreateRoomFailed(ErrorCode code, string message) => Raise(t => t.OnCreateRoomFailed(code, message));
+
+    void IRealtimeSessionListener.OnJoinRoomFailed(ErrorCode code, string message) => Raise(t => t.OnJoinRoomFailed(code, message));
+
+    void IRealtimeSessionListener.OnJoinRandomFailed(ErrorCode code, string message) => Raise(t => t.OnJoinRandomFailed(code, message));
+
+    void IRealtimeSessionListener.OnLeftRoom()
+    {
+        Objects.DestroyCreations(static _ => true);
+        Raise(static t => t.OnLeftRoom());
+    }
+
+    void IRealtimeSessionListener.OnPlayerEnteredRoom(RoomPlayer player) => Raise(t => t.OnPlayerEnteredRoom(player));
+
+    void IRealtimeSessionListener.OnPlayerLeftRoom(RoomPlayer player)
+    {
+        if (AutoCleanUpPlayerObjects)
+        {
+            Objects.DestroyCreations(view => view.OwnerActorNumber == player.ActorNumber);
+        }
+
+        Raise(t => t.OnPlayerLeftRoom(player));
+    }
+
+    void IRealtimeSessionListener.OnMasterClientSwitched(RoomPlayer newMaster) => Raise(t => t.OnMasterClientSwitched(newMaster));
+
+    void IRealtimeSessionListener.OnRoomPropertiesChanged(IReadOnlyDictionary<string, object?> changes) => Raise(t => t.OnRoomPropertiesUpdate(changes));
+
+    void IRealtimeSessionListener.OnPlayerPropertiesChanged(RoomPlayer player, IReadOnlyDictionary<string, object?> changes) => Raise(t => t.OnPlayerPropertiesUpdate(player, changes));
+
+    void IRealtimeSessionListener.OnRoomListUpdate(IReadOnlyList<RoomSummary> rooms) => Raise(t => t.OnRoomListUpdate(rooms));
+
+    void IRealtimeSessionListener.OnRemoteCall(RemoteCallEventMessage call)
+    {
+        if (Objects.Find(call.ViewId) is not { IsAlive: true } view)
+        {
+            LogWarning($"Remote call {call.Method} for view {call.ViewId}, which does not exist here.");
+            return;
+        }
+
+        Objects.InvokeRemoteCall(view, call.Method, call.Arguments, new MessageInfo(CurrentRoom?.GetPlayer(call.Sender), call.SentServerTime, view));
+    }
+
+    void IRealtimeSessionListener.OnInstantiate(InstantiateEventMessage creation) => Objects.InstantiateRemote(creation);
+
+    void IRealtimeSessionListener.OnDestroy(int viewId) => Objects.DestroyRemote(viewId);
+
+    void IRealtimeSessionListener.OnSerialize(SerializeEventMessage state) => Objects.ApplyState(state);
+
+    void IRealtimeSessionListener.OnLog(Microsoft.Extensions.Logging.LogLevel level, string message)
+    {
+        if (level >= Microsoft.Extensions.Logging.LogLevel.Error)
+        {
+            LogError(message);
+        }
+        else if (level == Microsoft.Extensions.Logging.LogLevel.Warning)
+        {
+            LogWarning(message);
+        }
+        else
+        {
+            Log(RealtimeLogLevel.Full, Engine.LogLevel.Log, message);
+        }
+    }
+
+    internal void AddCallbackTarget(RealtimeCallbacks target)
+    {
+        if (!_callbackTargets.Contains(target))
+        {
+            _callbackTargets.Add(target);
+        }
+    }
+
+    internal void RemoveCallbackTarget(RealtimeCallbacks target) => _callbackTargets.Remove(target);
+
+    /// <summary>"All" runs at the sender at once, inside the call; the master client runs its own "master client" calls the same way.</summary>
+    internal void SendRemoteCall(NetworkView view, string method, RpcTarget target, object?[] arguments)
+    {
+        if (!InRoom)
+        {
+            LogError($"Remote call {method} needs a room.");
+            return;
+        }
+
+        var runsHere = target == RpcTarget.All || (target == RpcTarget.MasterClient && IsMasterClient);
+        if (!(target == RpcTarget.MasterClient && IsMasterClient) && !Session.SendRemoteCall(view.ViewId, method, target, arguments))
+        {
+            return;
+        }
+
+        if (runsHere)
+        {
+            Objects.InvokeRemoteCall(view, method, arguments, new MessageInfo(LocalPlayer, Time, view));
+        }
+    }
+
+    /// <summary>Runs game code the client calls; a failure is logged like any component callback's and the client goes on.</summary>
+    internal void Guard(Action action, string what)
+    {
+        if (!_world.CatchCallbackExceptions)
+        {
+            action();
+            return;
+        }
+
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            _world.Log.Error($"Exception in {what}: {e}");
+        }
+    }
+
+    internal void LogError(string message) => _world.Log.Error(message);
+
+    internal void LogWarning(string message) => Log(RealtimeLogLevel.Informational, Engine.LogLevel.Warning, message);
+
+    private void Log(RealtimeLogLevel needed, Engine.LogLevel level, string message)
+    {
+        if (LogLevel >= needed)
+        {
+            _world.Log.Write(level, message);
+        }
+    }
+
+    private void Raise(Action<RealtimeCallbacks> callback)
+    {
+        foreach (var target in _callbackTargets.ToArray())
+        {
+            if (target.IsAlive)
+            {
+                Guard(() => callback(target), "a realtime callback");
+            }
+        }
+    }
+}

@@ -1,0 +1,47 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Quillmoor.Realtime;
+
+/// <summary>
+/// Finds remote-call methods by name. Only methods named "Rpc…" or "RPC…" on networked components can be
+/// reached, so a remote client cannot call an arbitrary method of a component.
+/// </summary>
+internal static class RemoteCallTable
+{
+    private static readonly ConcurrentDictionary<(Type Type, string Name), MethodInfo[]> s_methods = new();
+
+    public static bool IsRemoteCallName(string name) =>
+        name.StartsWith("Rpc", StringComparison.Ordinal) || name.StartsWith("RPC", StringComparison.Ordinal);
+
+    /// <summary>The call's arguments for <paramref name="method"/> when they fit its parameters, with the message information appended if it asks for it.</summary>
+    public static object?[]? Bind(MethodInfo method, object?[] arguments, MessageInfo info)
+    {
+        var parameters = method.GetParameters();
+        var wantsInfo = parameters.Length > 0 && parameters[^1].ParameterType == typeof(MessageInfo);
+        var count = parameters.Length - (wantsInfo ? 1 : 0);
+        if (arguments.Length != count)
+        {
+            return null;
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            var type = parameters[i].ParameterType;
+            var fits = arguments[i] is null ? !type.IsValueType || Nullable.GetUnderlyingType(type) is not null : type.IsInstanceOfType(arguments[i]);
+            if (!fits)
+            {
+                return null;
+            }
+        }
+
+        return wantsInfo ? [.. arguments, info] : arguments;
+    }
+
+    public static MethodInfo[] Methods(Type type, string name) => s_methods.GetOrAdd((type, name), static key =>
+        IsRemoteCallName(key.Name)
+            ? key.Type.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+                .Where(m => m.Name == key.Name && !m.IsGenericMethodDefinition)
+                .ToArray()
+            : []);
+}

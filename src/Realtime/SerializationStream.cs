@@ -1,0 +1,43 @@
+namespace Quillmoor.Realtime;
+
+/// <summary>The values one view streams in one pass: the owner writes them in order, every other client reads them in that order.</summary>
+public sealed class SerializationStream
+{
+    private readonly List<object?> _values;
+    private int _next;
+
+    private SerializationStream(bool isWriting, List<object?> values)
+    {
+        IsWriting = isWriting;
+        _values = values;
+    }
+
+    public bool IsWriting { get; }
+
+    public bool IsReading => !IsWriting;
+
+    public int Count => _values.Count;
+
+    internal IReadOnlyList<object?> Values => _values;
+
+    public void SendNext(object? value)
+    {
+        if (!IsWriting)
+        {
+            throw new InvalidOperationException("This stream is being read.");
+        }
+
+        _values.Add(value);
+    }
+
+    /// <summary>The next value, or null once the sender's values are used up.</summary>
+    public object? ReceiveNext() => IsWriting ? throw new InvalidOperationException("This stream is being written.")
+        : _next < _values.Count ? _values[_next++] : null;
+
+    /// <summary>The next value when it is a <typeparamref name="T"/>; otherwise <paramref name="fallback"/>.</summary>
+    public T ReceiveNext<T>(T fallback) => ReceiveNext() is T value ? value : fallback;
+
+    internal static SerializationStream ForWriting() => new(true, []);
+
+    internal static SerializationStream ForReading(object?[] values) => new(false, [.. values]);
+}

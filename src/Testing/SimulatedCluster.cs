@@ -1,0 +1,88 @@
+using Quillmoor.Engine;
+using Quillmoor.Realtime;
+using Quillmoor.Realtime.Server;
+using Quillmoor.Testing.Network;
+
+namespace Quillmoor.Testing;
+
+/// <summary>
+/// One room server and several client worlds on one memory network and one virtual clock. Each tick moves
+/// the clock one frame, ticks the server and steps every world, so a networked match is an ordinary,
+/// repeatable test. Disposing it fails the test if the server logged an error.
+/// </summary>
+public sealed class SimulatedCluster : IDisposable
+{
+    public const string ServerHost = "cluster";
+    public const int ServerPort = ConnectionSettings.DefaultPort;
+
+    private readonly Action<World>? _setUpWorld;
+    private readonly List<World> _worlds = [];
+
+    public SimulatedCluster(Action<World>? setUpWorld = null, ServerSettings? settings = null, LinkConditions? conditions = null, int seed = 1)
+    {
+        _setUpWorld = setUpWorld;
+        Network = new MemoryNetwork(Clock, seed) { DefaultConditions = conditions ?? LinkConditions.Perfect };
+        Server = new RealtimeServer(Network.Listen(ServerHost, ServerPort), settings ?? new ServerSettings { AllowAnonymous = true }, null, Clock, ServerLog);
+    }
+
+    public VirtualClock Clock { get; } = new();
+
+    public MemoryNetwork Network { get; }
+
+    public RealtimeServer Server { get; }
+
+    public RecordingLogger ServerLog { get; } = new();
+
+    /// <summary>Seconds each frame lasts.</summary>
+    public float FrameTime { get; init; } = 1f / 60f;
+
+    public IReadOnlyList<World> Worlds => _worlds;
+
+    /// <summary>A new client world whose realtime client talks to this cluster's server; the set-up action then fills it.</summary>
+    public World AddClient(LinkConditions? conditions = null, WorldOptions? options = null)
+    {
+        var world = new World(options ?? new WorldOptions { CatchCallbackExceptions = false });
+        var client = RealtimeClient.Install(world, Network.CreateClient(conditions), Clock);
+        client.Settings.Host = ServerHost;
+        client.Settings.Port = ServerPort;
+        _worlds.Add(world);
+        _setUpWorld?.Invoke(world);
+        return world;
+    }
+
+    public void RunFor(double seconds)
+    {
+        for (var t = 0.0; t < seconds; t += FrameTime)
+        {
+            Tick();
+        }
+    }
+
+    /// <summary>Runs frames until the condition holds; false when it still does not after <paramref name="timeout"/> virtual seconds.</summary>
+    public bool RunUntil(Func<bool> condition, double timeout = 30)
+    {
+        for (var t = 0.0; t < timeout; t += FrameTime)
+        {
+            if (condition())
+            {
+                return true;
+            }
+
+            Tick();
+        }
+
+        return condition();
+    }
+
+    public void Tick()
+    {
+        Clock.Advance(FrameTime);
+        Server.Tick();
+        foreach (var world in _worlds)
+        {
+            world.Step(FrameTime);
+        }
+    }
+
+    public void Dispose() => ServerLog.AssertNoErrors();
+}

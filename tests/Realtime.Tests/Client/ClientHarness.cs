@@ -1,0 +1,50 @@
+using System.Numerics;
+using Quillmoor.Engine;
+using Quillmoor.Testing;
+
+namespace Quillmoor.Realtime.Tests.Client;
+
+/// <summary>Cluster worlds that know the "Probe" template, plus the usual steps to get clients into one room.</summary>
+internal static class ClientHarness
+{
+    public static void RegisterTemplates(World world)
+    {
+        world.Resources.RegisterNetworked(new Template("Probe", root =>
+        {
+            root.AddComponent<NetworkView>();
+            root.AddComponent<Probe>();
+            root.AddComponent<TransformView>();
+        }));
+        world.Scenes.AddToBuildList(new SceneDefinition("Arena", _ => { }));
+        world.Scenes.LoadScene(0);
+    }
+
+    public static RealtimeClient Client(this World world) => RealtimeClient.Of(world);
+
+    public static World Join(this SimulatedCluster cluster, string nickName)
+    {
+        var world = cluster.AddClient();
+        var client = world.Client();
+        client.NickName = nickName;
+        client.ConnectUsingSettings("1.0");
+        Assert.True(cluster.RunUntil(() => client.IsConnectedAndReady));
+        client.JoinRandomRoom();
+        Assert.True(cluster.RunUntil(() => client.State != ClientState.Joining));
+        if (!client.InRoom)
+        {
+            client.CreateRoom("arena", new Protocol.RoomOptions(4, true, true, []));
+            Assert.True(cluster.RunUntil(() => client.InRoom));
+        }
+
+        cluster.RunFor(0.2);
+        return world;
+    }
+
+    public static Probe? FindProbe(this World world, int viewId) => world.Client().GetView(viewId)?.GetComponent<Probe>();
+
+    public static SceneObject Spawn(this World world, Vector3 at, params object?[] data)
+    {
+        using var scope = world.Enter();
+        return world.Client().Instantiate("Probe", at, Quaternion.Identity, data)!;
+    }
+}

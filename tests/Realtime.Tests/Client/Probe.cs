@@ -1,0 +1,23 @@
+namespace Quillmoor.Realtime.Tests.Client;
+
+/// <summary>A networked test component that records what reaches it.</summary>
+public sealed class Probe : NetworkBehaviour
+{
+    public List<(string Call, object? Value, MessageInfo Info)> Calls { get; } = [];
+
+    public bool? MineAtAwake { get; private set; }
+
+    public int ViewIdAtAwake { get; private set; }
+
+    public void RpcHello(int value, MessageInfo info) => Calls.Add(("RpcHello", value, info));
+
+    public void RpcPlain(string text) => Calls.Add(("RpcPlain", text, new MessageInfo(null, 0, null)));
+
+    public void Explode() => Calls.Add(("Explode", null, new MessageInfo(null, 0, null)));
+
+    protected override void Awake()
+    {
+        MineAtAwake = IsMine;
+        ViewIdAtAwake = View?.ViewId ?? 0;
+    }
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Quillmoor.Realtime.Protocol;
+using Quillmoor.Testing;
+
+namespace Quillmoor.Realtime.Tests.Client;
+
+public sealed class RemoteCallTests : IDisposable
+{
+    private readonly SimulatedCluster _cluster = new(ClientHarness.RegisterTemplates);
+
+    public void Dispose() => _cluster.Dispose();
+
+    [Fact]
+    public void A_call_to_all_runs_at_the_sender_inside_the_call_and_reaches_the_others_with_sender_and_time()
+    {
+        var ann = _cluster.Join("Ann");
+        var bob = _cluster.Join("Bob");
+        var probe = ann.Spawn(Vector3.Zero).GetComponent<Probe>()!;
+        _cluster.RunFor(0.3);
+
+        probe.View!.Rpc("RpcHello", RpcTarget.All, 5);
+        Assert.Single(probe.Calls);
+        _cluster.RunFor(0.3);
+
+        var (call, value, info) = Assert.Single(bob.FindProbe(1001)!.Calls);
+        Assert.Equal(("RpcHello", 5), (call, value));
+        Assert.Equal(1, info.Sender!.ActorNumber);
+        Assert.InRange(info.SentServerTime, _cluster.Clock.Now - 0.4, _cluster.Clock.Now);
+        Assert.Single(probe.Calls);
+    }
+
+    [Fact]
+    public void Calls_to_the_master_client_run_only_there()
+    {
+        var ann = _cluster.Join("Ann");
+        var bob = _cluster.Join("Bob");
+        bob.Spawn(Vector3.Zero);
+        _cluster.RunFor(0.3);
+
+        bob.FindProbe(2001)!.View!.Rpc("RpcPlain", RpcTarget.MasterClient, "ready");
+        ann.FindProbe(2001)!.View!.Rpc("RpcPlain", RpcTarget.MasterClient, "self");
+        _cluster.RunFor(0.3);
+
+        Assert.Equal(["self", "ready"], ann.FindProbe(2001)!.Calls.Select(c => c.Value));
+        Assert.Empty(bob.FindProbe(2001)!.Calls);
+    }
+
+    [Theory]
+    [InlineData("Explode", new object[0])]
+    [InlineData("RpcHello", new object[] { "not an int" })]
+    [InlineData("RpcMissing", new object[0])]
+    public void Calls_without_a_matching_remote_call_method_are_refused_with_a_log_line(string method, object[] arguments)
+    {
+        var ann = _cluster.Join("Ann");
+        var bob = _cluster.Join("Bob");
+        ann.Spawn(Vector3.Zero);
+        _cluster.RunFor(0.3);
+        var errors = new List<string>();
+        bob.Log.MessageLogged += (_, e) => errors.Add(e.Text);
+
+        ann.FindProbe(1001)!.View!.Rpc(method, RpcTarget.Others, arguments);
+        _cluster.RunFor(0.3);
+
+        Assert.Empty(bob.FindProbe(1001)!.Calls);
+        Assert.Contains(errors, e => e.Contains(method, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Paused_delivery_holds_messages_until_it_resumes_then_delivers_them_in_order()
+    {
+        var ann = _cluster.Join("Ann");
+        var bob = _cluster.Join("Bob");
+        var probe = ann.Spawn(Vector3.Zero).GetComponent<Probe>()!;
+        _cluster.RunFor(0.3);
+        bob.Client().IsMessageQueueRunning = false;
+
+        for (var i = 0; i < 3; i++)
+        {
+            probe.View!.Rpc("RpcHello", RpcTarget.Others, i);
+        }
+
+        _cluster.RunFor(1);
+        Assert.Empty(bob.FindProbe(1001)!.Calls);
+
+        bob.Client().IsMessageQueueRunning = true;
+        _cluster.Tick();
+        Assert.Equal([0, 1, 2], bob.FindProbe(1001)!.Calls.Select(c => c.Value));
+    }
+}

@@ -27,7 +27,8 @@ public sealed partial class ServerProcess : IAsyncDisposable
             UseShellExecute = false,
         };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "glimmerstrike-server.dll"));
-        foreach (var argument in new[] { "--backend-address", "127.0.0.1", "--backend-port", "0" }.Concat(arguments))
+        // Free ports for both halves, so the test never meets another server on this machine.
+        foreach (var argument in new[] { "--backend-address", "127.0.0.1", "--backend-port", "0", "--bind", "127.0.0.1", "--realtime-port", "0" }.Concat(arguments))
         {
             start.ArgumentList.Add(argument);
         }

@@ -16,6 +16,7 @@ public sealed class BackendClient : IDisposable
 
     private readonly HttpClient _http;
     private readonly Action<Action> _postToMainThread;
+    private int _callsInFlight;
 
     public BackendClient(Uri baseAddress, Action<Action> postToMainThread, HttpMessageHandler? handler = null)
     {
@@ -36,6 +37,9 @@ public sealed class BackendClient : IDisposable
     public string? SessionTicket { get; private set; }
 
     public bool IsLoggedIn => SessionTicket is not null;
+
+    /// <summary>Requests sent whose callback has not been posted yet.</summary>
+    public int CallsInFlight => Volatile.Read(ref _callsInFlight);
 
     public void LoginWithDevice(string deviceId, bool createAccount, Action<LoginDeviceResponse> onSuccess, Action<BackendError> onError) =>
         Send<LoginDeviceResponse>(HttpMethod.Post, "/client/login-device", new LoginDeviceRequest(deviceId, createAccount), false, login =>
@@ -99,6 +103,7 @@ public sealed class BackendClient : IDisposable
             return;
         }
 
+        Interlocked.Increment(ref _callsInFlight);
         _ = SendAsync(method, path, body, asPlayer ? SessionTicket : null, onSuccess, onError);
     }
 
@@ -139,8 +144,20 @@ public sealed class BackendClient : IDisposable
         {
             error = new BackendError(0, BackendError.NetworkError, e.Message);
         }
+        catch (Exception e)
+        {
+            // Whatever went wrong, the caller hears of it: a sequence waiting for the answer must end.
+            error = new BackendError(0, BackendError.ClientError, e.Message);
+        }
 
-        _postToMainThread(error is null ? () => onSuccess(answer!) : () => onError(error));
+        try
+        {
+            _postToMainThread(error is null ? () => onSuccess(answer!) : () => onError(error));
+        }
+        finally
+        {
+            Interlocked.Decrement(ref _callsInFlight);
+        }
     }
 
     private static BackendError ErrorOf(int status, string text)

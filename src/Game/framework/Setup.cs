@@ -15,11 +15,21 @@ public sealed class Setup : GameSetup
     {
         Dispatcher.Instance.Initialize();
         ReportGameStart();
+        var platform = new BackendPlatformService();
+        yield return platform.LoginRoutine();
+        if (platform.CurrentUser is null)
+        {
+            platform.PlayOffline();
+        }
+
         yield return null;
 
         services.AddService<ConfigService>(CreateTemplateService<ConfigService>("ConfigService"));
+        services.AddService<IPlatformService>(platform);
+        services.AddService<ILeaderboardService>(new BackendLeaderboardService());
         services.AddService<SceneService>(new SceneService());
         services.AddService<GameDatabaseService>(CreateTemplateService<GameDatabaseService>("GameDatabaseService"));
+        services.AddService<PlayerService>(new PlayerService());
         _services = services;
     }
 

@@ -1,0 +1,215 @@
+using System.Collections;
+using System.Globalization;
+using System.Text.Json;
+using Quillmoor.Backend.Contracts;
+using Quillmoor.Engine;
+using Quillmoor.Tessel;
+
+namespace Quillmoor;
+
+/// <summary>
+/// The client's view of the player's progression on the backend: statistics, the level ramp, gold and items, cached
+/// from the last fetch. Progression itself is computed by the backend's match functions.
+/// </summary>
+public sealed class PlayerService : IGameService
+{
+    public const string GoldKey = "AU";
+    public const string XPKey = "XP";
+    public const string LevelKey = "Level";
+    public const string RankingKey = "Ranking";
+    public const string LevelRampKey = "LevelRamp";
+
+    private readonly Dictionary<string, int> _stats = new(StringComparer.Ordinal);
+    private Dictionary<string, int> _levelRamp = new(StringComparer.Ordinal);
+    private List<InventoryItem> _items = [];
+    private int _gold;
+    private IPlatformService? _platformService;
+    private IUser? _currentUser;
+
+    public int MaxLevel => _levelRamp.Count;
+
+    public IEnumerator Initialize()
+    {
+        _stats.Clear();
+        _stats[XPKey] = 0;
+        _stats[LevelKey] = 1;
+        _stats[RankingKey] = 1000;
+        var done = false;
+        GetTitleData(() => done = true);
+        yield return Wait.Until(() => done);
+    }
+
+    public void Setup(IServiceProvider services)
+    {
+        _platformService = services.GetService<IPlatformService>();
+        _currentUser = _platformService?.CurrentUser;
+    }
+
+    public void Shutdown()
+    {
+    }
+
+    public void GetTitleData(Action onDone) => GameBackend.Client.GetTitleData(
+        data =>
+        {
+            Log.Info("Got title data");
+            ReadLevelRamp(data);
+            onDone();
+        },
+        _ => onDone());
+
+    public void GetStatistics(Action onDone) => GameBackend.Client.GetStatistics(
+        statistics =>
+        {
+            foreach (var (name, value) in statistics)
+            {
+                _stats[name] = value;
+            }
+
+            onDone();
+        },
+        _ =>
+        {
+            Log.Error("Cannot fetch stats.");
+            onDone();
+        });
+
+    public int GetXPImmediate() => _stats.GetValueOrDefault(XPKey);
+
+    public int GetLevelImmediate() => _stats.GetValueOrDefault(LevelKey);
+
+    public int GetRankingImmediate() => _stats.GetValueOrDefault(RankingKey);
+
+    public void GetXP(Action<int> onSuccess, bool forceUpdate) => Cached(onSuccess, forceUpdate, GetXPImmediate);
+
+    public void GetLevel(Action<int> onSuccess, bool forceUpdate) => Cached(onSuccess, forceUpdate, GetLevelImmediate);
+
+    public void GetRanking(Action<int> onSuccess, bool forceUpdate) => Cached(onSuccess, forceUpdate, GetRankingImmediate);
+
+    public int GetXPRequiredForLevel(int level) =>
+        _levelRamp.GetValueOrDefault(Math.Min(level, MaxLevel).ToString(CultureInfo.InvariantCulture));
+
+    public void MatchWon(string? opponentId, Action<string> success, Action<string> error) => CloudMatch("matchWon", opponentId, success, error);
+
+    public void MatchLost(string? opponentId, Action<string> success, Action<string> error) => CloudMatch("matchLost", opponentId, success, error);
+
+    public void MatchDraw(string? opponentId, Action<string> success, Action<string> error) => CloudMatch("matchDraw", opponentId, success, error);
+
+    public void GetUserInventory(Action onDone) => GameBackend.Client.GetInventory(
+        inventory =>
+        {
+            if (inventory.Currencies.TryGetValue(GoldKey, out var gold))
+            {
+                _gold = gold;
+            }
+
+            _items = [.. inventory.Items.Select(ToItem)];
+            onDone();
+        },
+        _ =>
+        {
+            Log.Error("Cannot fetch inventory.");
+            onDone();
+        });
+
+    public void GetInventoryItems(Action<List<InventoryItem>> onSuccess, bool forceUpdate)
+    {
+        ArgumentNullException.ThrowIfNull(onSuccess);
+        if (forceUpdate)
+        {
+            GetUserInventory(() => onSuccess([.. _items]));
+        }
+        else
+        {
+            onSuccess([.. _items]);
+        }
+    }
+
+    public void GetGold(Action<int> onSuccess, bool forceUpdate)
+    {
+        ArgumentNullException.ThrowIfNull(onSuccess);
+        if (forceUpdate)
+        {
+            GetUserInventory(() => onSuccess(_gold));
+        }
+        else
+        {
+            onSuccess(_gold);
+        }
+    }
+
+    public void ConsumeItem(string itemInstanceId, int consumeCount, Action onSuccess, Action<string> onError) => GameBackend.Client.ConsumeItem(
+        itemInstanceId,
+        consumeCount,
+        _ => onSuccess(),
+        failure =>
+        {
+            Log.Error("Cannot consume item " + failure.Report);
+            onError(failure.Report);
+        });
+
+    private static InventoryItem ToItem(InventoryItemBody item) => new(
+        item.ItemId,
+        item.ItemInstanceId,
+        item.Name,
+        item.Expiration?.UtcDateTime,
+        item.ItemClass,
+        item.PurchaseDate?.UtcDateTime,
+        item.RemainingUses,
+        item.UnitCurrency,
+        item.UnitPrice,
+        item.UsesIncrementedBy);
+
+    private void Cached(Action<int> onSuccess, bool forceUpdate, Func<int> value)
+    {
+        ArgumentNullException.ThrowIfNull(onSuccess);
+        if (forceUpdate)
+        {
+            GetStatistics(() => onSuccess(value()));
+        }
+        else
+        {
+            onSuccess(value());
+        }
+    }
+
+    private void ReadLevelRamp(IReadOnlyDictionary<string, string> titleData)
+    {
+        Dictionary<string, int>? ramp = null;
+        if (titleData.TryGetValue(LevelRampKey, out var text))
+        {
+            try
+            {
+                ramp = JsonSerializer.Deserialize<Dictionary<string, int>>(text);
+            }
+            catch (JsonException)
+            {
+            }
+        }
+
+        if (ramp is null || ramp.Keys.Any(level => !int.TryParse(level, NumberStyles.None, CultureInfo.InvariantCulture, out _)))
+        {
+            Log.Error("Failed to load titleData: " + LevelRampKey);
+            return;
+        }
+
+        _levelRamp = new Dictionary<string, int>(ramp, StringComparer.Ordinal);
+    }
+
+    private void CloudMatch(string functionName, string? opponentId, Action<string> success, Action<string> error) =>
+        GetStatistics(() =>
+        {
+            var level = GetLevelImmediate() <= 0 ? 1 : GetLevelImmediate();
+            var ranking = GetRankingImmediate() <= 0 ? 1000 : GetRankingImmediate();
+            var arguments = new MatchFunctionRequest(level, GetXPImmediate(), ranking, opponentId, _levelRamp);
+            GameBackend.Client.ExecuteCloudFunction(
+                functionName,
+                arguments,
+                result =>
+                {
+                    Log.Info("Success " + result);
+                    success(result);
+                },
+                failure => error(failure.Report));
+        });
+}

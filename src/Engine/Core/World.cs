@@ -13,6 +13,7 @@ public sealed class World
 
     private readonly List<IWorldSystem> _systems = [];
     private readonly Dictionary<Type, object> _state = [];
+    private PhysicsWorld? _physics;
 
     public World(WorldOptions? options = null)
     {
@@ -68,6 +69,9 @@ public sealed class World
     /// <summary>The game's mixer with the exposed volumes "MusicVol" and "SFXVol".</summary>
     public AudioMixer AudioMixer { get; }
 
+    /// <summary>The physics world, made when first needed.</summary>
+    public PhysicsWorld Physics => _physics ??= new PhysicsWorld(this);
+
     public string? DataDirectory { get; }
 
     public bool CatchCallbackExceptions { get; }
@@ -77,6 +81,9 @@ public sealed class World
     internal ObjectRegistry Objects { get; }
 
     internal SequenceScheduler Sequences { get; }
+
+    /// <summary>Grows whenever any transform of this world may have moved, so physics can skip its sync when none did.</summary>
+    internal uint TransformEpoch { get; set; }
 
     /// <summary>
     /// State the game keeps per world that would otherwise be static (a bootstrap instance, a dispatcher);

@@ -78,6 +78,20 @@ public abstract class Component
 
     internal void RunOnDestroy() => OnDestroy();
 
+    internal void RunOnTriggerEnter(Collider other) => OnTriggerEnter(other);
+
+    internal void RunOnTriggerStay(Collider other) => OnTriggerStay(other);
+
+    internal void RunOnTriggerExit(Collider other) => OnTriggerExit(other);
+
+    internal void RunOnCollisionEnter(Collision collision) => OnCollisionEnter(collision);
+
+    internal void RunOnCollisionStay(Collision collision) => OnCollisionStay(collision);
+
+    internal void RunOnCollisionExit(Collision collision) => OnCollisionExit(collision);
+
+    internal void RunOnAnimatorIK(int layerIndex) => OnAnimatorIK(layerIndex);
+
     internal void Bind(SceneObject owner)
     {
         if (_sceneObject is not null)
@@ -118,6 +132,40 @@ public abstract class Component
     }
 
     protected virtual void OnDestroy()
+    {
+    }
+
+    /// <summary>
+    /// Physics callbacks, delivered with the fixed step to the components of both objects (disabled ones too, so
+    /// a contact can switch a component on): a trigger entered, still overlapped, left.
+    /// </summary>
+    protected virtual void OnTriggerEnter(Collider other)
+    {
+    }
+
+    protected virtual void OnTriggerStay(Collider other)
+    {
+    }
+
+    protected virtual void OnTriggerExit(Collider other)
+    {
+    }
+
+    /// <summary>A contact began, goes on, ended.</summary>
+    protected virtual void OnCollisionEnter(Collision collision)
+    {
+    }
+
+    protected virtual void OnCollisionStay(Collision collision)
+    {
+    }
+
+    protected virtual void OnCollisionExit(Collision collision)
+    {
+    }
+
+    /// <summary>The animation pass of an <see cref="Animator"/> on this object asks for inverse-kinematics goals.</summary>
+    protected virtual void OnAnimatorIK(int layerIndex)
     {
     }
 }

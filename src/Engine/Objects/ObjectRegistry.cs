@@ -270,11 +270,14 @@ internal sealed class ObjectRegistry(World world)
     }
 
     /// <summary>A failing callback is logged and the frame goes on, as the engine does for every script.</summary>
-    private void Invoke(Component component, Action<Component> callback)
+    private void Invoke(Component component, Action<Component> callback) => Invoke(component, callback, static (c, call) => call(c));
+
+    /// <summary>A callback that takes an argument (physics, animation), guarded like the others.</summary>
+    public void Invoke<TArgument>(Component component, TArgument argument, Action<Component, TArgument> callback)
     {
         try
         {
-            callback(component);
+            callback(component, argument);
         }
         catch (Exception ex) when (world.CatchCallbackExceptions)
         {

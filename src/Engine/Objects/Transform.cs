@@ -316,6 +316,7 @@ public sealed class Transform
     {
         _dirty = true;
         ChangeStamp++;
+        SceneObject.World.TransformEpoch++;
         foreach (var child in _children)
         {
             child.MarkDirty();

@@ -1,0 +1,214 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Quillmoor.Engine;
+
+/// <summary>
+/// Finds, after each fixed step, which colliders touch a moving body (swept along its path for kinematic moves),
+/// compares with the step before, and delivers enter, stay and exit to the components of both sides.
+/// </summary>
+internal sealed class ContactTracker(World world, PhysicsWorld physics, QueryEngine queries)
+{
+    // Resting bodies hover within this gap of what they stand on; triggers need a real overlap.
+    private const float ContactMargin = 0.02f;
+
+    private readonly List<(ContactRecord Record, ContactPhase Phase)> _events = [];
+    private Dictionary<ColliderPair, ContactRecord> _previous = [];
+    private Dictionary<ColliderPair, ContactRecord> _current = [];
+
+    public void Update(IReadOnlyList<PhysicsBody> movers)
+    {
+        _current.Clear();
+        foreach (var body in movers)
+        {
+            if (body.Swept)
+            {
+                Collect(body);
+            }
+        }
+
+        foreach (var body in movers)
+        {
+            if (!body.Swept)
+            {
+                Collect(body);
+            }
+        }
+
+        _events.Clear();
+        foreach (var (pair, record) in _current)
+        {
+            _events.Add((record, _previous.ContainsKey(pair) ? ContactPhase.Stay : ContactPhase.Enter));
+        }
+
+        foreach (var (pair, record) in _previous)
+        {
+            if (!_current.ContainsKey(pair))
+            {
+                _events.Add((record, ContactPhase.Exit));
+            }
+        }
+
+        (_previous, _current) = (_current, _previous);
+
+        // Callbacks may add, remove or move colliders; they run once the step's pairs are settled.
+        foreach (var (record, phase) in _events)
+        {
+            Deliver(record, phase);
+        }
+    }
+
+    private void Collect(PhysicsBody body)
+    {
+        foreach (var collider in body.Colliders)
+        {
+            foreach (var shape in collider.Shapes)
+            {
+                queries.CollectInBox(SearchBox(body, shape));
+                foreach (var other in queries.Candidates)
+                {
+                    var otherCollider = ((IColliderShape)other).Collider;
+                    if (otherCollider.Body == body || !physics.Interacts(collider, otherCollider))
+                    {
+                        continue;
+                    }
+
+                    var pair = ColliderPair.Of(collider, otherCollider);
+                    var trigger = collider.isTrigger || otherCollider.isTrigger;
+                    if (!_current.ContainsKey(pair) && Touches(body, shape, other, trigger, out var point, out var normal, out var separation))
+                    {
+                        Vector3 relative = other.RigidBody!.Velocity - body.Jitter.Velocity;
+                        _current[pair] = new ContactRecord(collider, otherCollider, point, normal, separation, trigger, relative);
+                    }
+                }
+            }
+        }
+    }
+
+    private static JBoundingBox SearchBox(PhysicsBody body, RigidBodyShape shape)
+    {
+        var box = shape.WorldBoundingBox;
+        if (body.Swept)
+        {
+            shape.CalculateBoundingBox(body.SweepFromOrientation, body.SweepFromPosition, out var start);
+            return JBoundingBox.CreateMerged(box, start);
+        }
+
+        return new JBoundingBox((Vector3)box.Min - new Vector3(ContactMargin), (Vector3)box.Max + new Vector3(ContactMargin));
+    }
+
+    private static bool Touches(PhysicsBody body, RigidBodyShape shape, RigidBodyShape other, bool trigger, out Vector3 point, out Vector3 normalOnSelf, out float separation)
+    {
+        var otherBody = other.RigidBody!;
+        var orientation = body.Jitter.Orientation;
+        var position = body.Jitter.Position;
+        point = default;
+        normalOnSelf = default;
+        separation = 0f;
+        if (body.Swept)
+        {
+            var path = position - body.SweepFromPosition;
+            var from = body.SweepFromPosition;
+            if (!other.Sweep(in shape, in orientation, in from, in path, out _, out var hitPoint, out var sweepNormal, out var lambda) || lambda > 1f)
+            {
+                return false;
+            }
+
+            if (lambda > 0f)
+            {
+                point = hitPoint;
+                normalOnSelf = -(Vector3)sweepNormal;
+                return true;
+            }
+
+            // Already touching where the move began.
+            orientation = body.SweepFromOrientation;
+            position = from;
+        }
+
+        if (!NarrowPhase.Collision(in shape, in other, in orientation, otherBody.Orientation, in position, otherBody.Position, out var pointA, out var pointB, out var normal, out var penetration)
+            || penetration <= (trigger ? 0f : -ContactMargin))
+        {
+            return false;
+        }
+
+        point = ((Vector3)pointA + pointB) * 0.5f;
+        normalOnSelf = -(Vector3)normal;
+        separation = -penetration;
+        return true;
+    }
+
+    private void Deliver(ContactRecord record, ContactPhase phase)
+    {
+        if (record.IsTrigger)
+        {
+            SendTrigger(record.Self, record.Other, phase);
+            SendTrigger(record.Other, record.Self, phase);
+        }
+        else
+        {
+            SendCollision(record.Self, record, phase);
+            SendCollision(record.Other, record, phase);
+        }
+    }
+
+    private void SendTrigger(Collider receiver, Collider other, ContactPhase phase)
+    {
+        Action<Component, Collider> callback = phase switch
+        {
+            ContactPhase.Enter => static (c, o) => c.RunOnTriggerEnter(o),
+            ContactPhase.Stay => static (c, o) => c.RunOnTriggerStay(o),
+            _ => static (c, o) => c.RunOnTriggerExit(o),
+        };
+        Send(receiver, other, callback);
+    }
+
+    private void SendCollision(Collider receiver, ContactRecord record, ContactPhase phase)
+    {
+        Action<Component, Collision> callback = phase switch
+        {
+            ContactPhase.Enter => static (c, e) => c.RunOnCollisionEnter(e),
+            ContactPhase.Stay => static (c, e) => c.RunOnCollisionStay(e),
+            _ => static (c, e) => c.RunOnCollisionExit(e),
+        };
+        Send(receiver, record.CollisionFor(receiver), callback);
+    }
+
+    /// <summary>To every component of the collider's object and of its rigid body's object, if that is another one.</summary>
+    private void Send<TArgument>(Collider receiver, TArgument argument, Action<Component, TArgument> callback)
+    {
+        if (receiver.IsDestroyed)
+        {
+            return;
+        }
+
+        var target = receiver.SceneObject;
+        SendToObject(target, argument, callback);
+        var bodyObject = receiver.attachedRigidbody?.SceneObject;
+        if (bodyObject is not null && bodyObject != target)
+        {
+            SendToObject(bodyObject, argument, callback);
+        }
+    }
+
+    private void SendToObject<TArgument>(SceneObject target, TArgument argument, Action<Component, TArgument> callback)
+    {
+        if (target.IsDestroyed || !target.activeInHierarchy)
+        {
+            return;
+        }
+
+        var components = target.Components;
+        var count = components.Count;
+        for (var i = 0; i < count && i < components.Count; i++)
+        {
+            var component = components[i];
+            if (component.Awoken && !component.IsDestroyed)
+            {
+                world.Objects.Invoke(component, argument, callback);
+            }
+        }
+    }
+}

@@ -1,0 +1,51 @@
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Quillmoor.Engine;
+
+/// <summary>One triangle of a <see cref="MeshCollider"/>.</summary>
+internal sealed class MeshTriangleShape(MeshCollider collider, TriangleMesh mesh, int index) : TriangleShape(mesh, index), IColliderShape
+{
+    // Rays along the edge two triangles share would otherwise slip through the seam between them.
+    private const float EdgeTolerance = 1e-4f;
+
+    public Collider Collider { get; } = collider;
+
+    /// <summary>Hits the front face only, with a small tolerance at the edges.</summary>
+    public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    {
+        var triangle = Mesh.Indices[Index];
+        var a = Mesh.Vertices[triangle.IndexA];
+        var b = Mesh.Vertices[triangle.IndexB];
+        var c = Mesh.Vertices[triangle.IndexC];
+        normal = triangle.Normal;
+        lambda = float.MaxValue;
+
+        var facing = JVector.Dot(direction, normal);
+        if (facing >= -1e-12f)
+        {
+            return false;
+        }
+
+        var t = JVector.Dot(a - origin, normal) / facing;
+        if (t < 0f)
+        {
+            return false;
+        }
+
+        var point = origin + (direction * t);
+        if (!InsideEdge(a, b, point, normal) || !InsideEdge(b, c, point, normal) || !InsideEdge(c, a, point, normal))
+        {
+            return false;
+        }
+
+        lambda = t;
+        return true;
+    }
+
+    private static bool InsideEdge(JVector from, JVector to, JVector point, JVector normal)
+    {
+        var edge = to - from;
+        return JVector.Dot(JVector.Cross(edge, point - from), normal) >= -EdgeTolerance * edge.Length();
+    }
+}

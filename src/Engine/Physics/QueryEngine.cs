@@ -1,0 +1,271 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Quillmoor.Engine;
+
+/// <summary>
+/// Ray casts, sweeps and overlaps against the Jitter2 tree. Every buffer and filter delegate is made once, so
+/// a query allocates nothing; results of the "all" queries are left in <see cref="Hits"/>, nearest first.
+/// </summary>
+internal sealed class QueryEngine
+{
+    private readonly PhysicsWorld _physics;
+    private readonly DynamicTree _tree;
+    private readonly List<RigidBodyShape> _candidates = new(64);
+    private readonly List<RaycastHit> _hits = new(16);
+    private readonly Comparison<RaycastHit> _nearestFirst = static (a, b) =>
+        a.distance != b.distance ? a.distance.CompareTo(b.distance) : a.collider.Id.CompareTo(b.collider.Id);
+
+    private readonly DynamicTree.RayCastFilterPre _rayAccepts;
+    private readonly DynamicTree.RayCastFilterPost _rayOutside;
+    private readonly DynamicTree.SweepCastFilterPre _sweepAccepts;
+    private readonly DynamicTree.SweepCastFilterPost _sweepApart;
+    private QueryFilter _filter;
+    private uint _mark;
+
+    public QueryEngine(PhysicsWorld physics, DynamicTree tree)
+    {
+        _physics = physics;
+        _tree = tree;
+        _rayAccepts = Accepts;
+        _sweepAccepts = Accepts;
+
+        // Colliders that contain the ray's origin, or that the sphere already overlaps, are not hits.
+        _rayOutside = static result => result.Lambda > 0f;
+        _sweepApart = static result => result.Lambda > 0f;
+    }
+
+    public IReadOnlyList<RaycastHit> Hits => _hits;
+
+    /// <summary>Shapes whose boxes the last <see cref="CollectInBox"/> found.</summary>
+    public IReadOnlyList<RigidBodyShape> Candidates => _candidates;
+
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, QueryFilter filter, out RaycastHit hit)
+    {
+        hit = default;
+        if (!Usable(direction, maxDistance, out var unit))
+        {
+            return false;
+        }
+
+        _filter = filter;
+        IDynamicTreeProxy? proxy;
+        JVector normal;
+        float lambda;
+        var found = float.IsPositiveInfinity(maxDistance)
+            ? _tree.RayCast(origin, unit, _rayAccepts, _rayOutside, out proxy, out normal, out lambda)
+            : _tree.RayCast(origin, unit, maxDistance, _rayAccepts, _rayOutside, out proxy, out normal, out lambda);
+        if (!found || proxy is not IColliderShape shape)
+        {
+            return false;
+        }
+
+        hit = new RaycastHit { collider = shape.Collider, point = origin + (unit * lambda), normal = normal, distance = lambda };
+        return true;
+    }
+
+    public int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, QueryFilter filter)
+    {
+        _hits.Clear();
+        if (!Usable(direction, maxDistance, out var unit))
+        {
+            return 0;
+        }
+
+        _candidates.Clear();
+        var sink = new CandidateSink(_candidates);
+        JVector from = origin;
+        JVector along = unit;
+        _tree.Query(ref sink, in from, in along);
+        var mark = ++_mark;
+        foreach (var shape in _candidates)
+        {
+            var collider = ((IColliderShape)shape).Collider;
+            if (filter.Accepts(collider, _physics)
+                && shape.RayCast(origin, unit, out var normal, out var lambda) && lambda > 0f && lambda <= maxDistance)
+            {
+                Keep(new RaycastHit { collider = collider, point = origin + (unit * lambda), normal = normal, distance = lambda }, mark);
+            }
+        }
+
+        _hits.Sort(_nearestFirst);
+        return _hits.Count;
+    }
+
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, QueryFilter filter, out RaycastHit hit)
+    {
+        hit = default;
+        if (!Usable(direction, maxDistance, out var unit) || !(radius >= 0f))
+        {
+            return false;
+        }
+
+        _filter = filter;
+        JVector from = origin;
+        JVector along = unit;
+        IDynamicTreeProxy? proxy;
+        JVector pointB, normal;
+        float lambda;
+        var found = float.IsPositiveInfinity(maxDistance)
+            ? _tree.SweepCastSphere(radius, in from, in along, _sweepAccepts, _sweepApart, out proxy, out _, out pointB, out normal, out lambda)
+            : _tree.SweepCastSphere(radius, in from, in along, maxDistance, _sweepAccepts, _sweepApart, out proxy, out _, out pointB, out normal, out lambda);
+        if (!found || proxy is not IColliderShape shape)
+        {
+            return false;
+        }
+
+        hit = new RaycastHit { collider = shape.Collider, point = pointB, normal = -(Vector3)normal, distance = lambda };
+        return true;
+    }
+
+    /// <summary>
+    /// Sweeps a shape and keeps the nearest hit per collider. A collider the shape overlaps at the start is a hit at
+    /// distance zero with the point and normal of the overlap; with <paramref name="skipSeparating"/> it is left out
+    /// when the sweep moves away from it.
+    /// </summary>
+    public int SweepAll<T>(in T support, Quaternion orientation, Vector3 origin, Vector3 direction, float maxDistance, float extent, QueryFilter filter, bool skipSeparating)
+        where T : ISupportMappable
+    {
+        _hits.Clear();
+        if (!Usable(direction, maxDistance, out var unit))
+        {
+            return 0;
+        }
+
+        var reach = MathF.Min(maxDistance, ReachOfTree(origin) + extent);
+        var end = origin + (unit * reach);
+        CollectInBox(new JBoundingBox(Vector3.Min(origin, end) - new Vector3(extent), Vector3.Max(origin, end) + new Vector3(extent)));
+        JQuaternion turn = orientation;
+        JVector from = origin;
+        JVector along = unit;
+        var mark = ++_mark;
+        foreach (var shape in _candidates)
+        {
+            var collider = ((IColliderShape)shape).Collider;
+            if (!filter.Accepts(collider, _physics)
+                || !shape.Sweep(in support, in turn, in from, in along, out _, out var pointB, out var sweepNormal, out var lambda)
+                || lambda > maxDistance)
+            {
+                continue;
+            }
+
+            var point = (Vector3)pointB;
+            var normal = -(Vector3)sweepNormal;
+            if (lambda <= 0f)
+            {
+                var body = shape.RigidBody!;
+                if (!NarrowPhase.Collision(in support, in shape, in turn, body.Orientation, in from, body.Position, out _, out var deepest, out var towards, out _))
+                {
+                    continue;
+                }
+
+                point = deepest;
+                normal = -(Vector3)towards;
+                if (skipSeparating && Vector3.Dot(unit, normal) >= 0f)
+                {
+                    continue;
+                }
+            }
+
+            Keep(new RaycastHit { collider = collider, point = point, normal = normal, distance = MathF.Max(0f, lambda) }, mark);
+        }
+
+        _hits.Sort(_nearestFirst);
+        return _hits.Count;
+    }
+
+    /// <summary>
+    /// The colliders a shape overlaps, each once: into <paramref name="buffer"/> until it is full, else into
+    /// <paramref name="list"/>, else only whether there is one (0 or 1).
+    /// </summary>
+    public int Overlap<T>(in T support, Quaternion orientation, Vector3 position, float extent, QueryFilter filter, Collider?[]? buffer, List<Collider>? list)
+        where T : ISupportMappable
+    {
+        if (buffer is { Length: 0 })
+        {
+            return 0;
+        }
+
+        CollectInBox(new JBoundingBox(position - new Vector3(extent), position + new Vector3(extent)));
+        JQuaternion turn = orientation;
+        JVector at = position;
+        var mark = ++_mark;
+        var count = 0;
+        foreach (var shape in _candidates)
+        {
+            var collider = ((IColliderShape)shape).Collider;
+            if (collider.QueryMark == mark || !filter.Accepts(collider, _physics)
+                || shape.Distance(in support, in turn, in at, out _, out _, out _, out _))
+            {
+                continue;
+            }
+
+            collider.QueryMark = mark;
+            count++;
+            if (buffer is not null)
+            {
+                buffer[count - 1] = collider;
+                if (count == buffer.Length)
+                {
+                    break;
+                }
+            }
+            else if (list is not null)
+            {
+                list.Add(collider);
+            }
+            else
+            {
+                break;
+            }
+        }
+
+        return count;
+    }
+
+    /// <summary>Fills <see cref="Candidates"/> with the shapes whose tree boxes touch <paramref name="box"/>.</summary>
+    public void CollectInBox(in JBoundingBox box)
+    {
+        _candidates.Clear();
+        var sink = new CandidateSink(_candidates);
+        _tree.Query(ref sink, in box);
+    }
+
+    private static bool Usable(Vector3 direction, float maxDistance, out Vector3 unit)
+    {
+        unit = MathX.Normalized(direction);
+        return unit != Vector3.Zero && maxDistance > 0f;
+    }
+
+    /// <summary>How far from <paramref name="origin"/> anything in the tree can be, so an endless sweep has an end.</summary>
+    private float ReachOfTree(Vector3 origin)
+    {
+        if (_tree.Root == DynamicTree.NullNode)
+        {
+            return 0f;
+        }
+
+        var box = _tree.Nodes[_tree.Root].ExpandedBox;
+        var far = Vector3.Max(Vector3.Abs((Vector3)box.Min - origin), Vector3.Abs((Vector3)box.Max - origin));
+        return far.Length();
+    }
+
+    private void Keep(RaycastHit hit, uint mark)
+    {
+        var collider = hit.collider;
+        if (collider.QueryMark != mark)
+        {
+            collider.QueryMark = mark;
+            collider.QuerySlot = _hits.Count;
+            _hits.Add(hit);
+        }
+        else if (hit.distance < _hits[collider.QuerySlot].distance)
+        {
+            _hits[collider.QuerySlot] = hit;
+        }
+    }
+
+    private bool Accepts(IDynamicTreeProxy proxy) => proxy is IColliderShape shape && _filter.Accepts(shape.Collider, _physics);
+}

@@ -12,6 +12,26 @@ public sealed class MeshCollider : Collider
 {
     private Vector3[] _vertices = [];
     private int[] _triangles = [];
+    private Mesh? _sharedMesh;
+
+    /// <summary>Takes the mesh's triangles as they are when set; set it again after changing the mesh.</summary>
+    public Mesh? sharedMesh
+    {
+        get => _sharedMesh;
+        set
+        {
+            if (value is null)
+            {
+                SetTriangles([], []);
+            }
+            else
+            {
+                SetTriangles(value.vertices, value.triangles);
+            }
+
+            _sharedMesh = value;
+        }
+    }
 
     public IReadOnlyList<Vector3> vertices => _vertices;
 
@@ -37,6 +57,7 @@ public sealed class MeshCollider : Collider
 
         _vertices = [.. vertices];
         _triangles = [.. triangles];
+        _sharedMesh = null;
         MarkChanged();
     }
 

@@ -33,6 +33,21 @@ public class QueryTests
     }
 
     [Fact]
+    public void A_mesh_collider_takes_the_triangles_of_a_render_mesh_and_is_hit_on_its_front_only()
+    {
+        var world = TestWorld.Create();
+        var obj = world.Spawn("ground");
+        obj.Transform.localScale = new Vector3(2f, 1f, 2f);
+        var mesh = obj.AddComponent<MeshCollider>();
+        mesh.sharedMesh = PrimitiveMeshes.Create(PrimitiveType.Plane);
+
+        Assert.True(world.Physics.Raycast(new Vector3(8f, 3f, -8f), -Vector3.UnitY, out var hit, 10f));
+        Assert.Equal(3f, hit.distance, 3);
+        Assert.False(world.Physics.Raycast(new Vector3(8f, -3f, -8f), Vector3.UnitY, 10f));
+        Assert.False(world.Physics.Raycast(new Vector3(12f, 3f, 0f), -Vector3.UnitY, 10f));
+    }
+
+    [Fact]
     public void Raycast_follows_the_collider_rotation_and_its_centre()
     {
         var world = TestWorld.Create();

@@ -25,6 +25,9 @@ public sealed record DesktopOptions
     /// <summary>Folder for the device settings and screenshots; null means the user's data folder (window) or memory only (headless).</summary>
     public string? DataDirectory { get; init; }
 
+    /// <summary>The backend named by --backend; null for the one on this machine's loopback port (started when none answers).</summary>
+    public Uri? Backend { get; init; }
+
     /// <summary>The user's data folder for the game ("~/.local/share/Glimmerstrike" on Linux).</summary>
     public static string UserDataDirectory =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "Glimmerstrike");

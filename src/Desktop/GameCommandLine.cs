@@ -43,7 +43,20 @@ public static class GameCommandLine
             HelpName = "DIR",
         };
 
-        var root = new RootCommand("Glimmerstrike, a two-player arena shooter.") { headless, frames, screenshot, window, fullscreen, platform, dataDirectory };
+        var backend = new Option<string?>("--backend")
+        {
+            Description = "The backend's address, such as http://host:5080/ (default: this machine's on port 5080, started inside the game when none answers).",
+            HelpName = "URL",
+        };
+        backend.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<string?>() is { } text && BackendAddress(text) is null)
+            {
+                result.AddError("--backend must be an http:// or https:// address.");
+            }
+        });
+
+        var root = new RootCommand("Glimmerstrike, a two-player arena shooter.") { headless, frames, screenshot, window, fullscreen, platform, dataDirectory, backend };
         root.Validators.Add(result =>
         {
             if (result.GetValue(headless) && result.GetValue(screenshot) is not null)
@@ -69,9 +82,13 @@ public static class GameCommandLine
                 Fullscreen = result.GetValue(fullscreen),
                 Platform = result.GetValue(platform),
                 DataDirectory = result.GetValue(dataDirectory)?.FullName,
+                Backend = result.GetValue(backend) is { } url ? BackendAddress(url) : null,
             };
             return options.Headless ? HeadlessRunner.Run(options) : GameWindow.Run(options);
         });
         return root;
     }
+
+    private static Uri? BackendAddress(string text) =>
+        Uri.TryCreate(text, UriKind.Absolute, out var url) && url.Scheme is "http" or "https" ? url : null;
 }

@@ -45,6 +45,7 @@ internal static class GameWindow
     {
         var world = GameWorldFactory.Create(options, dataDirectory);
         using var sink = new StandardOutputLogSink(world.Log);
+        using var backend = EmbeddedBackend.Connect(world, options.Backend, dataDirectory);
         world.InputSource = new RaylibInputSource();
         GameContent.Boot(world);
         using var renderer = new SceneRenderer();

@@ -7,6 +7,7 @@ public sealed class GameCommandLineTests
     [InlineData("--frames 90 --screenshot out.png")]
     [InlineData("--window 1920x1080 --fullscreen --platform mobile --data-dir /tmp/x")]
     [InlineData("--platform Standalone")]
+    [InlineData("--backend http://192.0.2.7:5080/")]
     public void Valid_command_lines_parse_without_errors(string commandLine)
     {
         var result = GameCommandLine.CreateRootCommand().Parse(commandLine);
@@ -21,6 +22,8 @@ public sealed class GameCommandLineTests
     [InlineData("--screenshot out.png", "needs --frames")]
     [InlineData("--frames 0", "at least 1")]
     [InlineData("--platform vive", "vive")]
+    [InlineData("--backend ftp://192.0.2.7/", "http:// or https://")]
+    [InlineData("--backend relative/path", "http:// or https://")]
     public void Invalid_command_lines_are_refused_with_a_reason(string commandLine, string reason)
     {
         var result = GameCommandLine.CreateRootCommand().Parse(commandLine);
@@ -37,7 +40,7 @@ public sealed class GameCommandLineTests
 
         result.Invoke();
 
-        foreach (var option in new[] { "--headless", "--frames", "--screenshot", "--window", "--fullscreen", "--platform", "--data-dir" })
+        foreach (var option in new[] { "--headless", "--frames", "--screenshot", "--window", "--fullscreen", "--platform", "--data-dir", "--backend" })
         {
             Assert.Contains(option, output.ToString(), StringComparison.Ordinal);
         }

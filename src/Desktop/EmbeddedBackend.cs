@@ -1,0 +1,91 @@
+using System.Net.Http.Json;
+using Quillmoor.Backend.Configuration;
+using Quillmoor.Backend.Contracts;
+using Quillmoor.Backend.Hosting;
+using Quillmoor.Engine;
+
+namespace Quillmoor.Desktop;
+
+/// <summary>
+/// The game's backend: the one named on the command line, else the one on this machine's loopback port, started
+/// inside the game when nothing answers there (its SQLite file and ticket key in the user's data folder). A second
+/// window of the same machine so finds the first one's backend.
+/// </summary>
+internal sealed class EmbeddedBackend : IDisposable
+{
+    public const string DataFolderName = "backend";
+    private static readonly TimeSpan s_probeTimeout = TimeSpan.FromSeconds(1);
+
+    private readonly RunningBackend? _started;
+
+    private EmbeddedBackend(RunningBackend? started) => _started = started;
+
+    /// <summary>
+    /// Points the world at its backend before the game boots. Without a data folder nothing is started and, when no
+    /// local backend answers, the run plays offline. Runs once before the first frame, so it may wait.
+    /// </summary>
+    public static EmbeddedBackend Connect(World world, Uri? named, string? dataDirectory) =>
+        Connect(world, named, dataDirectory, GameBackend.DefaultAddress);
+
+    internal static EmbeddedBackend Connect(World world, Uri? named, string? dataDirectory, Uri local)
+    {
+        if (named is not null)
+        {
+            GameBackend.Configure(world, named);
+            world.Log.Log("Using the backend at " + named);
+            return new EmbeddedBackend(null);
+        }
+
+        if (Answers(local))
+        {
+            GameBackend.Configure(world, local);
+            world.Log.Log("Using the backend of this machine at " + local);
+            return new EmbeddedBackend(null);
+        }
+
+        if (dataDirectory is null)
+        {
+            world.Log.Warning("No backend answers at " + local + " and this run has no data folder to start one in.");
+            return new EmbeddedBackend(null);
+        }
+
+        try
+        {
+            var started = BackendHost.StartAsync(new BackendOptions
+            {
+                DataFolder = Path.Combine(dataDirectory, DataFolderName),
+                Port = local.Port,
+                DisplayNameGenerator = NameGenerator.GetRandomName,
+            }).GetAwaiter().GetResult();
+            GameBackend.Configure(world, started.Address);
+            world.Log.Log("Started the embedded backend at " + started.Address);
+            return new EmbeddedBackend(started);
+        }
+        catch (IOException) when (Answers(local))
+        {
+            // Another window of this machine started its backend at the same moment: share that one.
+            GameBackend.Configure(world, local);
+            return new EmbeddedBackend(null);
+        }
+        catch (Exception e)
+        {
+            world.Log.Warning("Cannot start the embedded backend: " + e.Message);
+            return new EmbeddedBackend(null);
+        }
+    }
+
+    public void Dispose() => _started?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+
+    private static bool Answers(Uri address)
+    {
+        using var http = new HttpClient { BaseAddress = address, Timeout = s_probeTimeout };
+        try
+        {
+            return http.GetFromJsonAsync<HealthResponse>("/healthz", BackendJson.Options).GetAwaiter().GetResult() is { Status: "ok" };
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or System.Text.Json.JsonException or NotSupportedException)
+        {
+            return false;
+        }
+    }
+}

@@ -1,0 +1,90 @@
+using System.Net;
+using System.Net.Sockets;
+using Quillmoor.Backend.Configuration;
+using Quillmoor.Backend.Hosting;
+using Quillmoor.Engine;
+
+namespace Quillmoor.Desktop.Tests;
+
+public sealed class EmbeddedBackendTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("glimmer-embedded-").FullName;
+    private readonly World _world = new();
+    private readonly List<string> _lines = [];
+
+    public EmbeddedBackendTests() => _world.Log.MessageLogged += (_, e) => _lines.Add(WorldLog.Format(e.Level, e.Text));
+
+    [Fact]
+    public async Task Backend_already_answering_on_this_machine_is_used_and_none_started()
+    {
+        await using var running = await BackendHost.StartAsync(new BackendOptions { DataFolder = _folder, Port = 0 });
+
+        using (EmbeddedBackend.Connect(_world, null, Path.Combine(_folder, "game"), running.Address))
+        {
+            Assert.Equal(running.Address, Configured());
+            Assert.False(Directory.Exists(Path.Combine(_folder, "game", EmbeddedBackend.DataFolderName)));
+        }
+    }
+
+    [Fact]
+    public void Nothing_answering_starts_one_in_the_data_folder_and_stops_it_with_the_game()
+    {
+        var local = new Uri($"http://127.0.0.1:{FreePort()}/");
+
+        using (EmbeddedBackend.Connect(_world, null, _folder, local))
+        {
+            Assert.Equal(local, Configured());
+            Assert.Contains("[log] Started the embedded backend at " + local, _lines);
+            Assert.True(File.Exists(Path.Combine(_folder, EmbeddedBackend.DataFolderName, DatabaseLocation.DefaultSqliteFile)));
+        }
+
+        using var probe = new TcpClient();
+        Assert.ThrowsAny<SocketException>(() => probe.Connect(IPAddress.Loopback, local.Port));
+    }
+
+    [Fact]
+    public void Without_a_data_folder_nothing_is_started_and_the_game_plays_offline()
+    {
+        using (EmbeddedBackend.Connect(_world, null, null, new Uri($"http://127.0.0.1:{FreePort()}/")))
+        {
+            Assert.False(IsConfigured());
+            Assert.Contains(_lines, line => line.StartsWith("[warning] No backend answers at ", StringComparison.Ordinal));
+        }
+    }
+
+    [Fact]
+    public void Named_backend_is_used_as_it_is()
+    {
+        var named = new Uri("http://192.0.2.7:5080/");
+
+        using (EmbeddedBackend.Connect(_world, named, _folder, new Uri($"http://127.0.0.1:{FreePort()}/")))
+        {
+            Assert.Equal(named, Configured());
+        }
+    }
+
+    public void Dispose()
+    {
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    private static int FreePort()
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        return ((IPEndPoint)listener.LocalEndpoint).Port;
+    }
+
+    private bool IsConfigured()
+    {
+        using var scope = _world.Enter();
+        return GameBackend.IsConfigured;
+    }
+
+    private Uri? Configured()
+    {
+        using var scope = _world.Enter();
+        return GameBackend.IsConfigured ? GameBackend.Client.BaseAddress : null;
+    }
+}

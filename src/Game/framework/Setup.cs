@@ -28,6 +28,7 @@ public sealed class Setup : GameSetup
         services.AddService<IPlatformService>(platform);
         services.AddService<ILeaderboardService>(new BackendLeaderboardService());
         services.AddService<SceneService>(new SceneService());
+        services.AddService<NetworkService>(CreateComponentService<NetworkService>());
         services.AddService<GameDatabaseService>(CreateTemplateService<GameDatabaseService>("GameDatabaseService"));
         services.AddService<PlayerService>(new PlayerService());
         _services = services;

@@ -61,11 +61,13 @@ internal sealed class GameServerRole(ServerSettings settings, ServerOutbox outbo
         connection.Room = null;
         connection.Actor = null;
         connection.Phase = ConnectionPhase.OnMaster;
-        outbox.SendToRoom(room, new PlayerLeftMessage(actor.Number), except: null);
+        // The new master hears of its role first, so it already handles the leaver's departure as master.
         if (masterChanged)
         {
             outbox.SendToRoom(room, new MasterChangedMessage(room.MasterActor), except: null);
         }
+
+        outbox.SendToRoom(room, new PlayerLeftMessage(actor.Number), except: null);
 
         master.RemoveIfAbandoned(room);
     }

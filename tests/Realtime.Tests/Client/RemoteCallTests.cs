@@ -30,6 +30,31 @@ public sealed class RemoteCallTests : IDisposable
     }
 
     [Fact]
+    public void Calls_all_via_server_from_two_senders_run_in_one_order_on_every_client_the_senders_too()
+    {
+        var ann = _cluster.Join("Ann");
+        var bob = _cluster.Join("Bob");
+        var cid = _cluster.Join("Cid");
+        ann.Spawn(Vector3.Zero);
+        _cluster.RunFor(0.3);
+
+        for (var i = 0; i < 10; i++)
+        {
+            ann.FindProbe(1001)!.View!.Rpc("RpcHello", RpcTarget.AllViaServer, i);
+            bob.FindProbe(1001)!.View!.Rpc("RpcHello", RpcTarget.AllViaServer, 100 + i);
+            Assert.DoesNotContain(ann.FindProbe(1001)!.Calls, c => (int)c.Value! == i);
+            _cluster.Tick();
+        }
+
+        _cluster.RunFor(0.5);
+
+        var orders = new[] { ann, bob, cid }.Select(w => w.FindProbe(1001)!.Calls.Select(c => (c.Info.Sender!.ActorNumber, c.Value)).ToList()).ToList();
+        Assert.Equal(20, orders[0].Count);
+        Assert.Equal(orders[0], orders[1]);
+        Assert.Equal(orders[0], orders[2]);
+    }
+
+    [Fact]
     public void Calls_to_the_master_client_run_only_there()
     {
         var ann = _cluster.Join("Ann");

@@ -1,0 +1,5 @@
+using Quillmoor.Realtime;
+
+namespace Quillmoor;
+
+public record NetworkPlayerEventArgs(RoomPlayer Player) : NetworkEventArgs(string.Empty);

@@ -1,0 +1,17 @@
+using Quillmoor.Tessel;
+
+namespace Quillmoor;
+
+/// <summary>What a match scene is told when "RpcLoadScene" loads it.</summary>
+public record NetworkSceneContext : GameSceneContext
+{
+    public bool IsSpectator { get; init; }
+
+    public bool IsSinglePlayer { get; init; }
+
+    /// <summary>Seconds of countdown before the match.</summary>
+    public float PrematchCountdown { get; init; } = 5f;
+
+    /// <summary>Seconds the match lasts.</summary>
+    public float RoundTimer { get; init; } = 180f;
+}

@@ -1,0 +1,361 @@
+using System.Collections;
+using Quillmoor.Engine;
+using Quillmoor.Realtime;
+using Quillmoor.Realtime.Protocol;
+using Quillmoor.Tessel;
+
+namespace Quillmoor;
+
+/// <summary>
+/// The game's single front to the realtime service: connection, rooms and matchmaking, the scene-load
+/// remote call, player indices and readiness. It lives on its own object below the bootstrap, with the
+/// network view 999 that is the same on every client.
+/// </summary>
+public sealed class NetworkService : RealtimeCallbacks, IGameService
+{
+    public const int NetworkViewId = 999;
+    public const string LoadSceneCall = "RpcLoadScene";
+    public const string ReadyCall = "RpcSendReadyToMaster";
+
+    private int[] _playerIds = [];
+    private Dictionary<int, int>? _indexMap;
+    private SceneService? _sceneService;
+    private ConfigService? _configService;
+    private NetworkView? _view;
+
+    public event EventHandler<GameEventArgs>? ConnectedToMaster;
+
+    public event EventHandler<GameEventArgs>? RoomCreated;
+
+    public event EventHandler<GameEventArgs>? RoomJoined;
+
+    public event EventHandler<GameEventArgs>? RoomJoinedFailed;
+
+    public event EventHandler<GameEventArgs>? RoomLeft;
+
+    public event EventHandler<GameEventArgs>? RandomRoomJoinFailed;
+
+    public event EventHandler<NetworkEventArgs>? RoomCreateFailed;
+
+    public event EventHandler<NetworkCustomPropertiesEventArgs>? RoomPropertiesChanged;
+
+    public event EventHandler<NetworkPlayerEventArgs>? PlayerConnected;
+
+    public event EventHandler<NetworkPlayerEventArgs>? PlayerDisconnected;
+
+    public event EventHandler<GameEventArgs>? AllPlayersReady;
+
+    public bool Connected => Client.IsConnected;
+
+    public int PlayersOnline => Client.CountOfPlayers;
+
+    public bool IsInRoom => Client.InRoom;
+
+    /// <summary>Slot by slot, the actor number of the player in it (0 for a free slot); empty outside a room.</summary>
+    public int[] PlayerIds => _playerIds;
+
+    private Room? CurrentRoom => Client.CurrentRoom;
+
+    private GameConfiguration Config => _configService?.Config ?? throw new InvalidOperationException("The network service is not set up.");
+
+    public IEnumerator Initialize()
+    {
+        yield return null;
+    }
+
+    public void Setup(IServiceProvider services)
+    {
+        _sceneService = services.GetService<SceneService>();
+        _configService = services.GetService<ConfigService>();
+
+        // The client never joins a lobby or loads scenes by itself: ConnectedToMaster is the signal to act and
+        // scenes change through "RpcLoadScene".
+        var client = Client;
+        client.AutoCleanUpPlayerObjects = true;
+        client.RunRpcSequences = false;
+        _view = SceneObject.GetComponent<NetworkView>() ?? SceneObject.AddComponent<NetworkView>();
+        _view.ViewId = NetworkViewId;
+        client.LogLevel = (RealtimeLogLevel)(int)Config.NetworkLogLevel;
+        client.SendRate = Config.NetworkSendRate;
+        client.SerializationRate = Config.NetworkSendRateOnSerialize;
+        World.Log.Log(client.SendRate.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        World.Log.Log(client.SerializationRate.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    public void Shutdown()
+    {
+    }
+
+    public void Connect()
+    {
+        if (Client.State != ClientState.Disconnected)
+        {
+            World.Log.Warning("Already connected...");
+            return;
+        }
+
+        var version = World.Application.version + "." + Config.NetworkVersionCode.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (!string.IsNullOrEmpty(Config.Variant))
+        {
+            version += "." + Config.Variant;
+        }
+
+        World.Log.Log("Connecting using version: " + version);
+        Client.ConnectUsingSettings(version);
+    }
+
+    public void Disconnect() => Client.Disconnect();
+
+    public void SetPlayerName(string name) => Client.NickName = name;
+
+    public void SetPlayerId(string id) => Client.LocalPlayer.SetPlayerProperty(NetworkPropertyKeys.PlayerId, id);
+
+    public void CreateRoom(string name, string levelId, int maxPlayers, bool isVisible, Dictionary<string, object?>? customProperties = null)
+    {
+        var properties = customProperties is null ? [] : new Dictionary<string, object?>(customProperties);
+        properties[NetworkPropertyKeys.RequiredPlayers] = maxPlayers;
+        properties[NetworkPropertyKeys.LevelId] = levelId;
+        Client.CreateRoom(name, new RoomOptions(maxPlayers, isVisible, IsOpen: true, properties));
+    }
+
+    /// <summary>A visible room named by the service; quick-match rooms always need 2 players, whatever their size.</summary>
+    public void CreateRandomRoom(string levelId, int maxPlayers)
+    {
+        var properties = new Dictionary<string, object?>
+        {
+            [NetworkPropertyKeys.RequiredPlayers] = 2,
+            [NetworkPropertyKeys.LevelId] = levelId,
+        };
+        Client.CreateRoom(null, new RoomOptions(maxPlayers, IsVisible: true, IsOpen: true, properties));
+    }
+
+    public void JoinRandomRoom() => Client.JoinRandomRoom();
+
+    public void JoinRoom(string name) => Client.JoinRoom(name);
+
+    public void LeaveRoom()
+    {
+        if (IsInRoom)
+        {
+            Client.LeaveRoom();
+        }
+    }
+
+    public void CloseRoom()
+    {
+        if (CurrentRoom is { } room)
+        {
+            room.IsOpen = false;
+        }
+    }
+
+    public void SetCustomRoomProperties(string key, object? value) =>
+        CurrentRoom?.SetCustomProperties(new Dictionary<string, object?> { [key] = value });
+
+    public void SetActiveLevelId(string levelId) => SetCustomRoomProperties(NetworkPropertyKeys.LevelId, levelId);
+
+    public string? GetActiveLevelId() => CurrentRoom?.CustomProperties.GetValueOrDefault(NetworkPropertyKeys.LevelId) as string;
+
+    public RoomPlayer? GetOtherPlayer() => Client.PlayerList.FirstOrDefault(p => !p.IsLocal);
+
+    public void FetchRoomList()
+    {
+        LogRooms(Client.RoomList);
+        Client.RequestRoomList();
+    }
+
+    public void LoadNetworkScene(string name, bool isSinglePlayer) => _view!.Rpc(LoadSceneCall, RpcTarget.All, name, isSinglePlayer);
+
+    public void LoadNetworkScene(int index, bool isSinglePlayer) => _view!.Rpc(LoadSceneCall, RpcTarget.All, index, isSinglePlayer);
+
+    public void LoadNetworkScene(int index, float searchTimer)
+    {
+        Analytics.Custom("quickmatch_started", KeyValue.Create("waitTime", searchTimer));
+        _view!.Rpc(LoadSceneCall, RpcTarget.All, index, false);
+    }
+
+    /// <summary>The player's slot index, or -1 when it has none or no map is known yet.</summary>
+    public int GetPlayerIndex(RoomPlayer player) => _indexMap is { } map && map.TryGetValue(player.ActorNumber, out var index) ? index : -1;
+
+    public void SendReadyToMaster() => _view!.Rpc(ReadyCall, RpcTarget.MasterClient, true);
+
+    public override void OnConnectedToMaster() => ConnectedToMaster?.Invoke(this, GameEventArgs.Empty);
+
+    public override void OnJoinRandomFailed(ErrorCode code, string message)
+    {
+        Analytics.Custom("join_random_room_failed");
+        RandomRoomJoinFailed?.Invoke(this, GameEventArgs.Empty);
+    }
+
+    public override void OnJoinRoomFailed(ErrorCode code, string message)
+    {
+        Analytics.Custom("join_room_failed");
+        RoomJoinedFailed?.Invoke(this, GameEventArgs.Empty);
+    }
+
+    public override void OnCreateRoomFailed(ErrorCode code, string message)
+    {
+        Analytics.Custom("Create_room_failed");
+        RoomCreateFailed?.Invoke(this, new NetworkEventArgs("Failed to create room"));
+    }
+
+    public override void OnCreatedRoom()
+    {
+        World.Log.Log("OnCreatedRoom");
+        RoomCreated?.Invoke(this, GameEventArgs.Empty);
+    }
+
+    public override void OnJoinedRoom()
+    {
+        World.Log.Log("OnJoinedRoom");
+        if (Client.IsMasterClient)
+        {
+            AssignIndex(Client.LocalPlayer);
+        }
+        else
+        {
+            RefreshIndices();
+        }
+
+        RoomJoined?.Invoke(this, GameEventArgs.Empty);
+    }
+
+    public override void OnLeftRoom()
+    {
+        RefreshIndices();
+        RoomLeft?.Invoke(this, GameEventArgs.Empty);
+    }
+
+    public override void OnPlayerEnteredRoom(RoomPlayer newPlayer)
+    {
+        World.Log.Log(nameof(OnPlayerEnteredRoom));
+        if (Client.IsMasterClient)
+        {
+            AssignIndex(newPlayer);
+        }
+
+        PlayerConnected?.Invoke(this, new NetworkPlayerEventArgs(newPlayer));
+    }
+
+    public override void OnPlayerLeftRoom(RoomPlayer otherPlayer)
+    {
+        if (Client.IsMasterClient)
+        {
+            RemoveIndex(otherPlayer);
+        }
+
+        World.Log.Log(nameof(OnPlayerLeftRoom));
+        PlayerDisconnected?.Invoke(this, new NetworkPlayerEventArgs(otherPlayer));
+    }
+
+    public override void OnRoomPropertiesUpdate(IReadOnlyDictionary<string, object?> propertiesThatChanged)
+    {
+        if (propertiesThatChanged.ContainsKey(NetworkPropertyKeys.PlayerIndices))
+        {
+            RefreshIndices();
+        }
+
+        World.Log.Log(nameof(OnRoomPropertiesUpdate));
+        RoomPropertiesChanged?.Invoke(this, new NetworkCustomPropertiesEventArgs(propertiesThatChanged));
+    }
+
+    public override void OnRoomListUpdate(IReadOnlyList<RoomSummary> roomList) => LogRooms(roomList);
+
+    private void RpcLoadScene(string sceneName, bool isSinglePlayer) =>
+        LoadScene("RpcLoadScene " + sceneName, isSinglePlayer, (context, done) => _sceneService!.LoadScene(sceneName, context, done));
+
+    private void RpcLoadScene(int buildIndex, bool isSinglePlayer) =>
+        LoadScene("RpcLoadScene " + buildIndex.ToString(System.Globalization.CultureInfo.InvariantCulture), isSinglePlayer, (context, done) => _sceneService!.LoadScene(buildIndex, context, done));
+
+    /// <summary>Delivery stays paused for the whole load, so calls sent meanwhile reach only the new scene's objects.</summary>
+    private void LoadScene(string what, bool isSinglePlayer, Action<NetworkSceneContext, Action> load)
+    {
+        var profiler = Profiler.StartNew(what);
+        Client.IsMessageQueueRunning = false;
+        var context = new NetworkSceneContext
+        {
+            IsSinglePlayer = isSinglePlayer,
+            RoundTimer = Config.RoundTimer,
+            PrematchCountdown = Config.PrematchCountdown,
+        };
+        load(context, () =>
+        {
+            Client.IsMessageQueueRunning = true;
+            profiler.Stop();
+        });
+    }
+
+    private void RpcSendReadyToMaster(bool isReady, MessageInfo info)
+    {
+        if (!Client.IsMasterClient || info.Sender is not { } sender)
+        {
+            return;
+        }
+
+        World.Log.Log("RpcSendReadyToMaster " + (isReady ? "True" : "False"));
+        sender.SetPlayerProperty(NetworkPropertyKeys.Ready, isReady);
+        if (!EveryoneReady())
+        {
+            return;
+        }
+
+        foreach (var player in Client.PlayerList)
+        {
+            player.SetPlayerProperty(NetworkPropertyKeys.Ready, false);
+        }
+
+        AllPlayersReady?.Invoke(this, GameEventArgs.Empty);
+    }
+
+    private bool EveryoneReady() =>
+        CurrentRoom is { } room
+        && room.CustomProperties.GetValueOrDefault(NetworkPropertyKeys.RequiredPlayers) is int required
+        && required == room.PlayerCount
+        && room.Players.Values.All(p => p.CustomProperties.GetValueOrDefault(NetworkPropertyKeys.Ready) is true);
+
+    private void AssignIndex(RoomPlayer player)
+    {
+        var room = CurrentRoom!;
+        SetCustomRoomProperties(NetworkPropertyKeys.PlayerIndices, PlayerIndices.Assign(PlayerIndices.Read(room), room.MaxPlayers, player.ActorNumber));
+        RefreshIndices();
+    }
+
+    private void RemoveIndex(RoomPlayer player)
+    {
+        if (CurrentRoom is { } room && PlayerIndices.Read(room) is { } map)
+        {
+            var updated = new Dictionary<int, int>(map);
+            updated.Remove(player.ActorNumber);
+            SetCustomRoomProperties(NetworkPropertyKeys.PlayerIndices, updated);
+        }
+
+        RefreshIndices();
+    }
+
+    private void RefreshIndices()
+    {
+        if (CurrentRoom is not { } room)
+        {
+            _playerIds = [];
+            return;
+        }
+
+        var map = PlayerIndices.Read(room);
+        if (map is not null)
+        {
+            _indexMap = new Dictionary<int, int>(map);
+        }
+
+        _playerIds = PlayerIndices.Slots(room, map);
+    }
+
+    private void LogRooms(IReadOnlyList<RoomSummary> rooms)
+    {
+        foreach (var room in rooms)
+        {
+            World.Log.Log(room.Name);
+            World.Log.Log(room.PlayerCount.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            World.Log.Log(room.MaxPlayers.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+    }
+}

@@ -1,0 +1,15 @@
+using Quillmoor.Realtime;
+
+namespace Quillmoor;
+
+/// <summary>The player's score in the current match, kept in the player property "score".</summary>
+public static class PlayerScoreExtensions
+{
+    public static void SetPlayerScore(this RoomPlayer player, int score) => player.SetPlayerProperty(NetworkPropertyKeys.Score, score);
+
+    public static void AddPlayerScore(this RoomPlayer player, int scoreToAdd) => player.SetPlayerScore(player.GetPlayerScore() + scoreToAdd);
+
+    /// <summary>0 when the player has no score yet; a score of another type is an error.</summary>
+    public static int GetPlayerScore(this RoomPlayer player) =>
+        player.TryGetPlayerPropertyCast<int>(NetworkPropertyKeys.Score, out var score) ? score : 0;
+}

@@ -1,0 +1,27 @@
+using Quillmoor.Engine;
+using Quillmoor.Realtime;
+
+namespace Quillmoor;
+
+/// <summary>The player's team, kept in the player property "team" as the team's number.</summary>
+public static class PlayerTeamExtensions
+{
+    /// <summary>None when the player has no team; a team of another type is an error.</summary>
+    public static PlayerTeam GetPlayerTeam(this RoomPlayer player) =>
+        player.TryGetPlayerPropertyCast<int>(NetworkPropertyKeys.Team, out var team) ? (PlayerTeam)team : PlayerTeam.None;
+
+    public static void SetPlayerTeam(this RoomPlayer player, PlayerTeam team)
+    {
+        var client = World.Current is { } world ? RealtimeClient.Of(world) : null;
+        if (client is not { IsConnectedAndReady: true })
+        {
+            Log.Warning("JoinTeam was called in state: " + (client?.State.ToString() ?? nameof(ClientState.Disconnected)) + ". Not connectedAndReady.");
+            return;
+        }
+
+        if (player.GetPlayerTeam() != team)
+        {
+            player.SetPlayerProperty(NetworkPropertyKeys.Team, (int)team);
+        }
+    }
+}

@@ -1,0 +1,23 @@
+using Quillmoor.Realtime;
+using Quillmoor.Realtime.Protocol;
+using Quillmoor.Tessel;
+
+namespace Quillmoor.Tests.network;
+
+/// <summary>The root of the test level: remembers how delivery stood at activation and tells the others it arrived.</summary>
+public sealed class LevelProbe : GameScene
+{
+    public const int ViewId = 5;
+
+    public NetworkSceneContext? Context { get; private set; }
+
+    public bool? DeliveryRunningAtActivation { get; private set; }
+
+    public override void Activate(IServiceProvider services, GameSceneContext? context)
+    {
+        Context = context as NetworkSceneContext;
+        DeliveryRunningAtActivation = RealtimeClient.Of(World).IsMessageQueueRunning;
+    }
+
+    protected override void Start() => GetComponent<NetworkView>()!.Rpc(nameof(ArrivalProbe.RpcArrived), RpcTarget.Others, RealtimeClient.Of(World).LocalPlayer.ActorNumber);
+}

@@ -15,7 +15,7 @@ public sealed class OnlineStartupTests(TestBackendServer backend) : IClassFixtur
         Assert.Empty(game.Game.Errors);
         var added = game.Lines.Where(line => line.StartsWith("[log] Added service ", StringComparison.Ordinal)).Select(line => line["[log] Added service ".Length..]).ToList();
         Assert.Equal(
-            [typeof(ConfigService), typeof(IPlatformService), typeof(ILeaderboardService), typeof(SceneService), typeof(GameDatabaseService), typeof(PlayerService)],
+            [typeof(ConfigService), typeof(IPlatformService), typeof(ILeaderboardService), typeof(SceneService), typeof(NetworkService), typeof(GameDatabaseService), typeof(PlayerService)],
             added.Select(name => Type.GetType(name + ", " + typeof(Setup).Assembly.GetName().Name)));
         Assert.InRange(game.Lines.IndexOf("[log] LoginDeviceRequest Success"), 0, game.Lines.FindIndex(line => line.StartsWith("[log] Added service ", StringComparison.Ordinal)));
         Assert.Equal(60f, game.Service<ConfigService>().Config.RoundTimer);

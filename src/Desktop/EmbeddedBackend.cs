@@ -21,8 +21,8 @@ internal sealed class EmbeddedBackend : IDisposable
     private EmbeddedBackend(RunningBackend? started) => _started = started;
 
     /// <summary>
-    /// Points the world at its backend before the game boots. Without a data folder nothing is started and, when no
-    /// local backend answers, the run plays offline. Runs once before the first frame, so it may wait.
+    /// Points the world at its backend before the game boots; a run with neither a named backend nor a data folder
+    /// plays offline. Runs once before the first frame, so it may wait.
     /// </summary>
     public static EmbeddedBackend Connect(World world, Uri? named, string? dataDirectory) =>
         Connect(world, named, dataDirectory, GameBackend.DefaultAddress);
@@ -36,16 +36,17 @@ internal sealed class EmbeddedBackend : IDisposable
             return new EmbeddedBackend(null);
         }
 
+        // A run without a data folder (a headless test or bot) keeps to itself, as it does with its settings.
+        if (dataDirectory is null)
+        {
+            world.Log.Log("This run has no backend (no --backend and no data folder); it plays offline.");
+            return new EmbeddedBackend(null);
+        }
+
         if (Answers(local))
         {
             GameBackend.Configure(world, local);
             world.Log.Log("Using the backend of this machine at " + local);
-            return new EmbeddedBackend(null);
-        }
-
-        if (dataDirectory is null)
-        {
-            world.Log.Warning("No backend answers at " + local + " and this run has no data folder to start one in.");
             return new EmbeddedBackend(null);
         }
 

@@ -43,12 +43,14 @@ public sealed class EmbeddedBackendTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_data_folder_nothing_is_started_and_the_game_plays_offline()
+    public async Task Without_a_data_folder_the_game_plays_offline_even_beside_a_local_backend()
     {
-        using (EmbeddedBackend.Connect(_world, null, null, new Uri($"http://127.0.0.1:{FreePort()}/")))
+        await using var running = await BackendHost.StartAsync(new BackendOptions { DataFolder = _folder, Port = 0 });
+
+        using (EmbeddedBackend.Connect(_world, null, null, running.Address))
         {
             Assert.False(IsConfigured());
-            Assert.Contains(_lines, line => line.StartsWith("[warning] No backend answers at ", StringComparison.Ordinal));
+            Assert.Contains(_lines, line => line.StartsWith("[log] This run has no backend", StringComparison.Ordinal));
         }
     }
 

@@ -38,6 +38,7 @@ public sealed class PhysicsWorld : IWorldSystem
         _jitter.BroadPhaseFilter = new ContactFilter(this);
         _queries = new QueryEngine(this, _jitter.DynamicTree);
         _contacts = new ContactTracker(world, this, _queries);
+        Motion = new CharacterMotion(this, _queries);
         world.AddSystem(this);
     }
 
@@ -51,7 +52,7 @@ public sealed class PhysicsWorld : IWorldSystem
     /// <summary>Jitter2 bodies in the world: one per rigid body, controller and collider without a rigid body.</summary>
     public int BodyCount => _bodies.Count;
 
-    internal QueryEngine Queries => _queries;
+    internal CharacterMotion Motion { get; }
 
     internal JitterWorld Jitter => _jitter;
 

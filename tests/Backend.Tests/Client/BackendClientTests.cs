@@ -51,8 +51,11 @@ public sealed class BackendClientTests(BackendServers servers) : IClassFixture<B
         Expect<string>(done => client.ExecuteCloudFunction("matchWon", new { currentLevel = 1, currentXP = 0, currentRank = 1000, opponentId = (string?)null }, done, Fail),
             json => Assert.Equal(100, JsonDocument.Parse(json).RootElement.GetProperty("NewXP").GetInt32()));
         Expect<InventoryResponse>(done => client.GetInventory(done, Fail), inventory => Assert.Equal(2, inventory.Items.Count));
-        Expect<IReadOnlyList<LeaderboardEntryBody>>(done => client.GetLeaderboard("Kills", LeaderboardStart.AroundPlayer, 5, done, Fail), entries => Assert.Contains(entries, e => e.PlayerId == client.PlayerId));
         Expect<int>(done => client.SendAnalytics([new AnalyticsEventBody("match_start", "Custom", null, DateTimeOffset.UtcNow)], done, Fail), accepted => Assert.Equal(1, accepted));
+        _mainThread.RunUntil(() => pending == 0);
+
+        // The board is read only after the statistics write has been answered; the calls above race each other.
+        Expect<IReadOnlyList<LeaderboardEntryBody>>(done => client.GetLeaderboard("Kills", LeaderboardStart.AroundPlayer, 5, done, Fail), entries => Assert.Contains(entries, e => e.PlayerId == client.PlayerId));
         _mainThread.RunUntil(() => pending == 0);
 
         IReadOnlyDictionary<string, int>? statistics = null;

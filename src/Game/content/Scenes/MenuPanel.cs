@@ -33,6 +33,10 @@ public sealed class MenuPanel : Behaviour
         background.SceneObject.GetComponent<RectTransform>()!.Stretch();
         background.raycastTarget = false;
 
+        var laserHits = canvas.SceneObject.AddComponent<GraphicRaycaster>();
+        var switcher = canvas.SceneObject.AddComponent<RaycasterSwitcher>();
+        switcher.NonVRRaycaster = canvas.GetComponent<GraphicRaycaster>();
+        switcher.VRRaycaster = laserHits;
         var panel = canvas.SceneObject.AddComponent<MenuPanel>();
         Place(UIFactory.CreateText(canvas.Transform, "Heading", "Main menu", 36f), 20f, 16f, PanelWidth - 40f, 48f);
         panel.Play = Place(UIFactory.CreateButton(canvas.Transform, "Play", "Play"), 40f, 80f, 210f, 64f);

@@ -10,7 +10,8 @@ namespace Quillmoor;
 internal static class MenuRoom
 {
     public static readonly Vector3 PanelPosition = new(0f, 1.6f, 3f);
-    public static readonly Vector3 ViewPoint = new(0f, 1.6f, -1.5f);
+    /// <summary>Where the player's rig stands, facing the panel.</summary>
+    public static readonly Vector3 RigPosition = new(0f, 0f, -1.5f);
 
     private static readonly Color s_floor = new(0.32f, 0.34f, 0.38f);
     private static readonly Color s_wall = new(0.55f, 0.5f, 0.46f);
@@ -25,11 +26,10 @@ internal static class MenuRoom
         world.RenderSettings.fogStartDistance = 6f;
         world.RenderSettings.fogEndDistance = 30f;
         BuildLights();
-        BuildViewer();
+        BuildViewer(world);
         BuildShell();
         BuildProps();
         MenuPanel.Build(PanelPosition);
-        UIFactory.CreateEventSystem();
         BuildTitle();
     }
 
@@ -50,13 +50,23 @@ internal static class MenuRoom
         glow.range = 6f;
     }
 
-    private static void BuildViewer()
+    /// <summary>The player's rig, pointing at the menus with its laser: the laser's event system replaces the mouse's.</summary>
+    private static void BuildViewer(World world)
     {
-        var eye = new SceneObject("MenuCamera") { Tag = Camera.MainCameraTag };
-        eye.Transform.position = ViewPoint;
-        eye.Transform.LookAt(PanelPosition + new Vector3(0f, -0.2f, 0f));
-        eye.AddComponent<Camera>().fieldOfView = 60f;
-        eye.AddComponent<AudioListener>();
+        var rig = XRRigs.Create(world, XRRigs.PlatformOf(world.Application));
+        if (rig is not null)
+        {
+            rig.Transform.position = RigPosition;
+            rig.GetComponent<XRInput>()!.Visible = true;
+        }
+
+        var mouse = UIFactory.CreateEventSystem();
+        var laser = new SceneObject("XREventSystem");
+        laser.AddComponent<LaserPointerInputModule>();
+        laser.AddComponent<EventSystem>();
+        var switcher = new SceneObject("EventSystemSwitcher").AddComponent<EventSystemSwitcher>();
+        switcher.VREventSystem = laser;
+        switcher.NonVREventSystem = mouse.SceneObject;
     }
 
     private static void BuildShell()

@@ -1,0 +1,7 @@
+namespace Quillmoor;
+
+/// <summary>Receives the rig's comfort vignette.</summary>
+public interface IAttachXRVignette
+{
+    XRVignette Vignette { set; }
+}

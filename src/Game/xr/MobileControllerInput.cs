@@ -1,0 +1,166 @@
+using System.Numerics;
+using Quillmoor.Engine;
+
+namespace Quillmoor;
+
+/// <summary>
+/// The phone's on-screen controls into the controller states: the left joystick (move) and the fire button into
+/// the right-hand state, the right joystick (look) into the left-hand state. Each frame it first routes the
+/// frame's touches (and, with a mouse, button 0 to the left joystick and button 1 to the right one) to the
+/// controls, then fills the states. Sizes are set for a 1920 × 1080 screen and scaled to the real one.
+/// </summary>
+public sealed class MobileControllerInput : XRInput
+{
+    public const int LeftMouseFinger = -100;
+    public const int RightMouseFinger = -101;
+
+    public static readonly Vector2 ReferenceScreen = new(1920f, 1080f);
+
+    public float LeftJoystickRadius { get; set; } = 220f;
+
+    public float RightJoystickRadius { get; set; } = 220f;
+
+    /// <summary>Centre of the fire button in reference pixels from the bottom left.</summary>
+    public Vector2 ButtonCenter { get; set; } = new(1820f, 350f);
+
+    public float ButtonRadius { get; set; } = 110f;
+
+    /// <summary>The touch screen, when there is one.</summary>
+    public ITouchReadings? Touches { get; set; }
+
+    public bool UseMouse { get; set; } = true;
+
+    public JoystickController? LeftJoystick { get; private set; }
+
+    public JoystickController? RightJoystick { get; private set; }
+
+    public ButtonController? FireButton { get; private set; }
+
+    public float HalfScreenWidth { get; private set; }
+
+    /// <summary>Screen pixels per reference pixel.</summary>
+    public float Scale { get; private set; } = 1f;
+
+    /// <summary>Routes one touch: a new touch on the button presses it, else it takes the joystick of its screen half.</summary>
+    public void RouteTouch(TouchReading touch)
+    {
+        if (LeftJoystick is null || RightJoystick is null || FireButton is null)
+        {
+            return;
+        }
+
+        switch (touch.Phase)
+        {
+            case TouchPhase.Began when FireButton.FingerId == -1 && FireButton.Contains(touch.Position):
+                FireButton.Press(touch.FingerId);
+                break;
+            case TouchPhase.Began:
+                var joystick = touch.Position.X < HalfScreenWidth ? LeftJoystick : RightJoystick;
+                if (joystick.FingerId == -1)
+                {
+                    joystick.Begin(touch.FingerId, touch.Position);
+                }
+
+                break;
+            case TouchPhase.Ended or TouchPhase.Canceled:
+                End(touch.FingerId);
+                break;
+            default:
+                Follow(touch.FingerId, touch.Position);
+                break;
+        }
+    }
+
+    protected override void Update()
+    {
+        var screen = World.Input.screenSize;
+        if (LeftJoystick is null)
+        {
+            CreateControls(screen);
+        }
+
+        FireButton!.ClearEdges();
+        foreach (var touch in Touches?.Touches ?? [])
+        {
+            RouteTouch(touch);
+        }
+
+        if (UseMouse)
+        {
+            RouteMouse(World.Input, screen);
+        }
+
+        RightHandState.IsTouching = LeftJoystick!.State == JoystickControllerState.Active;
+        RightHandState.TouchPositions = LeftJoystick.TouchPositionCentered;
+        RightHandState.SetPrimaryButton(FireButton.Reading);
+        LeftHandState.IsTouching = RightJoystick!.State == JoystickControllerState.Active;
+        LeftHandState.TouchPositions = RightJoystick.TouchPositionCentered;
+    }
+
+    private void CreateControls(Vector2 screen)
+    {
+        Scale = screen.Y > 0f ? screen.Y / ReferenceScreen.Y : 1f;
+        LeftJoystick = new JoystickController(LeftJoystickRadius * Scale);
+        RightJoystick = new JoystickController(RightJoystickRadius * Scale);
+        FireButton = new ButtonController(ButtonCenter / ReferenceScreen * screen, ButtonRadius * Scale);
+        HalfScreenWidth = screen.X * 0.5f;
+    }
+
+    private void RouteMouse(InputState input, Vector2 screen)
+    {
+        var position = new Vector2(input.mousePosition.X, screen.Y - input.mousePosition.Y);
+        RouteMouseButton(input, 0, LeftMouseFinger, LeftJoystick!, position);
+        RouteMouseButton(input, 1, RightMouseFinger, RightJoystick!, position);
+    }
+
+    private void RouteMouseButton(InputState input, int button, int finger, JoystickController joystick, Vector2 position)
+    {
+        if (input.GetMouseButtonDown(button))
+        {
+            if (button == 0 && FireButton!.FingerId == -1 && FireButton.Contains(position))
+            {
+                World.Log.Log("HIT!");
+                FireButton.Press(finger);
+            }
+            else if (joystick.FingerId == -1)
+            {
+                joystick.Begin(finger, position);
+            }
+        }
+        else if (input.GetMouseButtonUp(button))
+        {
+            End(finger);
+        }
+        else if (input.GetMouseButton(button))
+        {
+            Follow(finger, position);
+        }
+    }
+
+    private void End(int finger)
+    {
+        foreach (var joystick in new[] { LeftJoystick!, RightJoystick! })
+        {
+            if (joystick.FingerId == finger)
+            {
+                joystick.Release();
+            }
+        }
+
+        if (FireButton!.FingerId == finger)
+        {
+            FireButton.Release();
+        }
+    }
+
+    private void Follow(int finger, Vector2 position)
+    {
+        foreach (var joystick in new[] { LeftJoystick!, RightJoystick! })
+        {
+            if (joystick.FingerId == finger)
+            {
+                joystick.UpdatePosition(position);
+            }
+        }
+    }
+}

@@ -1,0 +1,12 @@
+namespace Quillmoor;
+
+/// <summary>Buttons of the Oculus input layer.</summary>
+public enum OculusButton
+{
+    PrimaryIndexTrigger,
+    PrimaryTouchpad,
+    Back,
+    PrimaryThumbstick,
+    One,
+    Two,
+}

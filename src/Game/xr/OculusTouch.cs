@@ -1,0 +1,8 @@
+namespace Quillmoor;
+
+/// <summary>Capacitive touches of the Oculus input layer.</summary>
+public enum OculusTouch
+{
+    PrimaryTouchpad,
+    PrimaryThumbstick,
+}

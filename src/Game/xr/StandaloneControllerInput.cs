@@ -1,0 +1,71 @@
+using System.Numerics;
+using Quillmoor.Engine;
+
+namespace Quillmoor;
+
+/// <summary>
+/// Mouse and keyboard into the right-hand state: the left mouse button is the primary button, Left Control the
+/// secondary, Backspace the back button, W A S D the touch surface. First it turns the primary hand along the
+/// ray through the mouse pointer from the camera, so the hand points where the mouse points.
+/// </summary>
+public sealed class StandaloneControllerInput : XRInput
+{
+    public StandaloneTracking? Tracking { get; set; }
+
+    /// <summary>Keeps the primary hand on the mouse ray; off, the hand stays where it was put.</summary>
+    public bool FollowMouse { get; set; } = true;
+
+    protected override void Awake() => Tracking ??= GetComponent<StandaloneTracking>();
+
+    protected override void Update()
+    {
+        var input = World.Input;
+        var hand = Tracking?.PrimaryHand;
+        if (FollowMouse && hand is not null && Tracking?.Camera is { } camera)
+        {
+            var ray = camera.ScreenPointToRay(input.mousePosition, input.screenSize);
+            hand.SetPositionAndRotation(ray.origin, MathX.LookRotation(ray.direction, camera.Transform.up));
+        }
+
+        var state = RightHandState;
+        state.Connected = true;
+        state.SetPrimaryButton(new ButtonReading(input.GetMouseButton(0), input.GetMouseButtonDown(0), input.GetMouseButtonUp(0)));
+        state.SetSecondaryButton(Key(input, KeyCode.LeftControl));
+        state.SetBackButton(Key(input, KeyCode.Backspace));
+        state.TouchPositions = Vector2.Zero;
+        state.IsTouching = false;
+        if (input.GetKey(KeyCode.W))
+        {
+            state.TouchPositions.Y = 1f;
+            state.IsTouching = true;
+        }
+
+        if (input.GetKey(KeyCode.S))
+        {
+            state.TouchPositions.Y = -1f;
+            state.IsTouching = true;
+        }
+
+        if (input.GetKey(KeyCode.A))
+        {
+            state.TouchPositions.X = -1f;
+            state.IsTouching = true;
+        }
+
+        if (input.GetKey(KeyCode.D))
+        {
+            state.TouchPositions.X = 1f;
+            state.IsTouching = true;
+        }
+
+        state.TouchDown = false;
+        state.TouchUp = false;
+        if (hand is not null)
+        {
+            state.Orientation = hand.localRotation;
+            state.SetPointer(hand);
+        }
+    }
+
+    private static ButtonReading Key(InputState input, KeyCode key) => new(input.GetKey(key), input.GetKeyDown(key), input.GetKeyUp(key));
+}

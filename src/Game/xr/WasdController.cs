@@ -1,0 +1,46 @@
+using System.Numerics;
+using Quillmoor.Engine;
+
+namespace Quillmoor;
+
+/// <summary>
+/// The desktop's free camera: "Horizontal" and "Vertical" move the object over the ground along the camera's
+/// flattened right and forward; with the right mouse button held the mouse turns the camera.
+/// </summary>
+public sealed class WasdController : Behaviour
+{
+    public const float MoveSpeed = 5f;
+    public const float PitchLimit = 85f;
+
+    public Camera? Camera { get; set; }
+
+    public float Yaw { get; set; }
+
+    public float Pitch { get; set; }
+
+    public float Roll { get; set; }
+
+    protected override void Update()
+    {
+        var input = World.Input;
+        var horizontal = input.GetAxis("Horizontal") * World.Time.deltaTime * MoveSpeed;
+        var vertical = input.GetAxis("Vertical") * World.Time.deltaTime * MoveSpeed;
+        var view = Camera?.Transform ?? Transform;
+        if (horizontal != 0f || vertical != 0f)
+        {
+            var forward = MathX.Normalized(MathX.ProjectOnPlane(view.forward, Vector3.UnitY));
+            var right = MathX.Normalized(MathX.ProjectOnPlane(view.right, Vector3.UnitY));
+            Transform.position += (forward * vertical) + (right * horizontal);
+        }
+
+        if (input.GetMouseButton(1))
+        {
+            Yaw = Wrap(Yaw + (input.GetAxis("Mouse X") * 5f));
+            Pitch = MathX.Clamp(Pitch + (input.GetAxis("Mouse Y") * -2.4f), -PitchLimit, PitchLimit);
+            view.localRotation = MathX.Euler(Pitch, Yaw, Roll);
+        }
+    }
+
+    /// <summary>An angle in degrees wrapped into −180 … 180.</summary>
+    public static float Wrap(float degrees) => MathX.DeltaAngle(0f, degrees);
+}

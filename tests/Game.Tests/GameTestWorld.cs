@@ -7,9 +7,9 @@ public sealed class GameTestWorld
 {
     public const float Frame = 1f / 60f;
 
-    public GameTestWorld(bool catchCallbackExceptions = false)
+    public GameTestWorld(bool catchCallbackExceptions = false, ApplicationInfo? application = null)
     {
-        World = new World(new WorldOptions { CatchCallbackExceptions = catchCallbackExceptions });
+        World = new World(new WorldOptions { CatchCallbackExceptions = catchCallbackExceptions, Application = application ?? new ApplicationInfo() });
         World.Log.MessageLogged += (_, e) => Lines.Add(WorldLog.Format(e.Level, e.Text));
     }
 

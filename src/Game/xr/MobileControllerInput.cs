@@ -7,7 +7,8 @@ namespace Quillmoor;
 /// The phone's on-screen controls into the controller states: the left joystick (move) and the fire button into
 /// the right-hand state, the right joystick (look) into the left-hand state. Each frame it first routes the
 /// frame's touches (and, with a mouse, button 0 to the left joystick and button 1 to the right one) to the
-/// controls, then fills the states. Sizes are set for a 1920 × 1080 screen and scaled to the real one.
+/// controls, then fills the states; a mouse press on a menu is left to the menu. Sizes are set for a
+/// 1920 × 1080 screen and scaled to the real one.
 /// </summary>
 public sealed class MobileControllerInput : XRInput
 {
@@ -122,7 +123,7 @@ public sealed class MobileControllerInput : XRInput
                 World.Log.Log("HIT!");
                 FireButton.Press(finger);
             }
-            else if (joystick.FingerId == -1)
+            else if (joystick.FingerId == -1 && EventSystem.Current(World)?.IsPointerOverUI != true)
             {
                 joystick.Begin(finger, position);
             }

@@ -61,9 +61,26 @@ public sealed class MenuRoomTests
         Assert.Equal("Hello, Wren", panel.Status!.text);
     }
 
-    private static (GameTestWorld Test, ScriptedInput Input, MenuPanel Panel) Menu()
+    [Fact]
+    public void On_the_phone_rig_a_mouse_click_on_the_panel_clicks_it_without_grabbing_a_joystick()
     {
-        var test = new GameTestWorld();
+        var (test, input, panel) = Menu(new ApplicationInfo { platform = RuntimePlatform.Android });
+        var phone = test.World.FindObjectOfType<MobileControllerInput>()!;
+
+        Aim(test, input, panel.Options!);
+        test.Run(1);
+        input.MouseButtons[0] = true;
+        test.Run(1);
+        Assert.Equal(JoystickControllerState.None, phone.LeftJoystick!.State);
+        input.MouseButtons[0] = false;
+        test.Run(1);
+
+        Assert.Equal("Options clicked", panel.Status!.text);
+    }
+
+    private static (GameTestWorld Test, ScriptedInput Input, MenuPanel Panel) Menu(ApplicationInfo? application = null)
+    {
+        var test = new GameTestWorld(application: application);
         var input = ScriptedInput.AttachTo(test.World);
         GameContent.Boot(test.World);
         test.RunUntil(() => test.World.FindObjectOfType<MenuPanel>() is not null);

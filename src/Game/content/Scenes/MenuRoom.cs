@@ -30,7 +30,7 @@ internal static class MenuRoom
         BuildShell();
         BuildProps();
         MenuPanel.Build(PanelPosition);
-        BuildTitle();
+        BuildTitle(world.Application.isMobilePlatform);
     }
 
     private static void BuildLights()
@@ -50,7 +50,7 @@ internal static class MenuRoom
         glow.range = 6f;
     }
 
-    /// <summary>The player's rig, pointing at the menus with its laser: the laser's event system replaces the mouse's.</summary>
+    /// <summary>The player's rig; one that points with a laser drives the menus with it instead of the mouse.</summary>
     private static void BuildViewer(World world)
     {
         var rig = XRRigs.Create(world, XRRigs.PlatformOf(world.Application));
@@ -61,6 +61,11 @@ internal static class MenuRoom
         }
 
         var mouse = UIFactory.CreateEventSystem();
+        if (rig?.GetComponentInChildren<LaserPointer>(includeInactive: true) is null)
+        {
+            return;
+        }
+
         var laser = new SceneObject("XREventSystem");
         laser.AddComponent<LaserPointerInputModule>();
         laser.AddComponent<EventSystem>();
@@ -112,7 +117,7 @@ internal static class MenuRoom
         beam.endColor = new Color(0.5f, 0.85f, 1f, 0f);
     }
 
-    private static void BuildTitle()
+    private static void BuildTitle(bool phone)
     {
         var canvas = UIFactory.CreateCanvas("TitleCanvas", RenderMode.ScreenSpaceOverlay, Vector2.Zero);
         canvas.referenceResolution = new Vector2(1280f, 720f);
@@ -124,7 +129,9 @@ internal static class MenuRoom
         rect.pivot = new Vector2(0.5f, 0f);
         rect.anchoredPosition = new Vector2(0f, 28f);
         rect.sizeDelta = new Vector2(0f, 80f);
-        var hint = UIFactory.CreateText(canvas.Transform, "Hint", "Point with the mouse, click with the left button. Hold the right button to look around, W A S D to move.", 18f, TextAnchor.LowerCenter);
+        var hint = UIFactory.CreateText(canvas.Transform, "Hint", phone
+            ? "Left stick moves, right stick looks, the red button fires: drag with the left and right mouse buttons."
+            : "Point with the mouse, click with the left button. Hold the right button to look around, W A S D to move.", 18f, TextAnchor.LowerCenter);
         var hintRect = hint.SceneObject.GetComponent<RectTransform>()!;
         hintRect.anchorMin = new Vector2(0f, 1f);
         hintRect.anchorMax = new Vector2(1f, 1f);

@@ -14,8 +14,8 @@ public static class GameDataContent
     public static void RegisterData(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var configuration = new GameConfiguration();
-        var database = StarterDatabase.Create();
+        var configuration = GameConfigurationAsset.Create();
+        var database = GameDatabaseAsset.Create();
 
         // Every copy of the config service gets its own configuration: the remote override must not reach the asset.
         world.Resources.Register(ConfigServicePath, new Template(nameof(ConfigService), root => root.AddComponent<ConfigService>().Config = configuration.Clone()));

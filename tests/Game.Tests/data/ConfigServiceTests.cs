@@ -10,7 +10,7 @@ public class ConfigServiceTests
         var service = _game.CreateService<ConfigService>(GameDataContent.ConfigServicePath);
 
         Assert.Equal(1, _game.RunToEnd(service.Initialize()));
-        Assert.Equal(30f, service.Config.RoundTimer);
+        Assert.Equal(120f, service.Config.RoundTimer);
         Assert.Equal(15, service.Config.WaitTimeUntilSinglePlayer);
         Assert.Empty(_game.Lines);
     }
@@ -18,7 +18,8 @@ public class ConfigServiceTests
     [Fact]
     public void A_remote_override_naming_only_the_round_timer_changes_only_the_match_length()
     {
-        var expected = new GameConfiguration { RoundTimer = 60f };
+        var expected = GameConfigurationAsset.Create();
+        expected.RoundTimer = 60f;
         var service = Initialized("""{"RoundTimer": 60}""");
 
         Assert.Equivalent(expected, service.Config, strict: true);
@@ -61,7 +62,7 @@ public class ConfigServiceTests
     {
         var service = Initialized(json);
 
-        Assert.Equivalent(new GameConfiguration(), service.Config, strict: true);
+        Assert.Equivalent(GameConfigurationAsset.Create(), service.Config, strict: true);
         Assert.Single(_game.Errors);
         Assert.StartsWith("[error] Ignoring the remote GameConfig, it is not a valid configuration:", _game.Lines[0], StringComparison.Ordinal);
     }
@@ -73,7 +74,7 @@ public class ConfigServiceTests
         var other = _game.CreateService<ConfigService>(GameDataContent.ConfigServicePath);
 
         Assert.Equal(60f, overridden.Config.RoundTimer);
-        Assert.Equal(30f, other.Config.RoundTimer);
+        Assert.Equal(120f, other.Config.RoundTimer);
     }
 
     private ConfigService Initialized(string remoteJson)

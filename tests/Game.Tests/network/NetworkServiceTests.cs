@@ -92,7 +92,7 @@ public sealed class NetworkServiceTests : IDisposable
             var level = Level(world)!;
             Assert.Equal(false, level.DeliveryRunningAtActivation);
             Assert.True(NetworkedGame.Client(world).IsMessageQueueRunning);
-            Assert.Equal(new NetworkSceneContext { IsSinglePlayer = false, RoundTimer = 30, PrematchCountdown = 5 }, level.Context);
+            Assert.Equal(new NetworkSceneContext { IsSinglePlayer = false, RoundTimer = 120, PrematchCountdown = 5 }, level.Context);
         }
 
         Assert.DoesNotContain(_game.Log, l => l.Contains("does not exist", StringComparison.Ordinal));

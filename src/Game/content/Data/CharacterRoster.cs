@@ -1,0 +1,34 @@
+namespace Quillmoor;
+
+/// <summary>
+/// The playable characters. Health and speed trade against each other so every pick has a weakness, and they
+/// spread over the menu's bars (health 10 to 25, speed 3 to 6.25): against the 3-damage snowball the scout falls
+/// to 4 hits and the yeti to 8, while the yeti walks half as fast. Energy regeneration matches the snowball
+/// launcher's, because it only lasts until the first weapon change and the first life should feel like the rest.
+/// </summary>
+internal static class CharacterRoster
+{
+    public static IReadOnlyList<CharacterDefinition> Create() =>
+    [
+        new CharacterDefinition
+        {
+            Id = "ch_01", Name = "Frosty", Health = 15f, MovementSpeed = 4.5f, RestoreEnergyPerSecond = 33f, TeleportCost = 20f,
+            Description = "An all-rounder: quick enough to dodge, sturdy enough to trade hits.",
+        },
+        new CharacterDefinition
+        {
+            Id = "ch_02", Name = "Yeti", UnlocksAtLevel = 2, Health = 24f, MovementSpeed = 3.25f, RestoreEnergyPerSecond = 33f, TeleportCost = 30f,
+            Description = "Takes a blizzard to bring down, but lumbers from cover to cover.",
+        },
+        new CharacterDefinition
+        {
+            Id = "ch_03", Name = "Pip", UnlocksAtLevel = 4, Health = 11f, MovementSpeed = 6f, RestoreEnergyPerSecond = 33f, TeleportCost = 10f,
+            Description = "Hard to hit and gone before the snow settles. One good volley ends it.",
+        },
+        new CharacterDefinition
+        {
+            Id = "ch_04", Name = "Bramble", UnlocksAtLevel = 6, Health = 19f, MovementSpeed = 4f, RestoreEnergyPerSecond = 33f, TeleportCost = 20f,
+            Description = "A farmhand who holds the high ground and outlasts a fair fight.",
+        },
+    ];
+}

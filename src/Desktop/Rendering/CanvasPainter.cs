@@ -97,8 +97,8 @@ internal sealed class CanvasPainter(UiFont font, TextureCache textures)
 
         var color = RaylibSpace.Color(text.DrawColor);
         var size = text.fontSize * scale;
-        var lines = text.text.Split('\n');
-        var blockHeight = size * lines.Length;
+        IReadOnlyList<string> lines = text.wrap ? Wrap(text.text, size, rect.Width) : text.text.Split('\n');
+        var blockHeight = size * lines.Count;
         var (column, row) = ((int)text.alignment % 3, (int)text.alignment / 3);
         var top = row switch
         {
@@ -106,7 +106,7 @@ internal sealed class CanvasPainter(UiFont font, TextureCache textures)
             1 => rect.Y + ((rect.Height - blockHeight) * 0.5f),
             _ => rect.Y + rect.Height - blockHeight,
         };
-        for (var i = 0; i < lines.Length; i++)
+        for (var i = 0; i < lines.Count; i++)
         {
             var width = font.Measure(lines[i], size).X;
             var left = column switch
@@ -117,6 +117,33 @@ internal sealed class CanvasPainter(UiFont font, TextureCache textures)
             };
             font.Draw(lines[i], new Vector2(left, top + (i * size)), size, color);
         }
+    }
+
+    /// <summary>Lines of whole words no wider than <paramref name="width"/> (a word longer than that gets a line of its own).</summary>
+    private List<string> Wrap(string content, float size, float width)
+    {
+        var lines = new List<string>();
+        foreach (var paragraph in content.Split('\n'))
+        {
+            var line = string.Empty;
+            foreach (var word in paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            {
+                var candidate = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && font.Measure(candidate, size).X > width)
+                {
+                    lines.Add(line);
+                    line = word;
+                }
+                else
+                {
+                    line = candidate;
+                }
+            }
+
+            lines.Add(line);
+        }
+
+        return lines;
     }
 
     private void PaintCaret(Canvas canvas, InputField field, Vector2 screenSize, float scale)

@@ -25,6 +25,12 @@ public sealed class EventSystem : Behaviour
     /// <summary>True while the pointer is over any UI element (game input can ignore clicks meant for menus).</summary>
     public bool IsPointerOverUI => CurrentHit is not null;
 
+    /// <summary>True while a text field has the keyboard (game input can ignore the keys typed into it).</summary>
+    public bool IsEditingText => currentSelectedGameObject?.GetComponent<InputField>() is { isFocused: true };
+
+    /// <summary>Whether the world's running event system has a text field taking the keyboard.</summary>
+    public static bool KeyboardIsTaken(World world) => Current(world)?.IsEditingText == true;
+
     public void SetSelectedGameObject(SceneObject? selected)
     {
         if (selected == currentSelectedGameObject)

@@ -11,4 +11,7 @@ public sealed class Text : Graphic
     public float fontSize { get; set; } = 24f;
 
     public TextAnchor alignment { get; set; } = TextAnchor.MiddleCenter;
+
+    /// <summary>Breaks lines between words so they fit the rectangle's width.</summary>
+    public bool wrap { get; set; }
 }

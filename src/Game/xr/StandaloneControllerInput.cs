@@ -5,7 +5,8 @@ namespace Quillmoor;
 
 /// <summary>
 /// Mouse and keyboard into the right-hand state: the left mouse button is the primary button, Left Control the
-/// secondary, Backspace the back button, W A S D the touch surface. First it turns the primary hand along the
+/// secondary, Backspace the back button, W A S D the touch surface (the keys count only while no text field
+/// takes the keyboard). First it turns the primary hand along the
 /// ray through the mouse pointer from the camera, so the hand points where the mouse points.
 /// </summary>
 public sealed class StandaloneControllerInput : XRInput
@@ -28,12 +29,30 @@ public sealed class StandaloneControllerInput : XRInput
         }
 
         var state = RightHandState;
+        var keys = !EventSystem.KeyboardIsTaken(World);
         state.Connected = true;
         state.SetPrimaryButton(new ButtonReading(input.GetMouseButton(0), input.GetMouseButtonDown(0), input.GetMouseButtonUp(0)));
-        state.SetSecondaryButton(Key(input, KeyCode.LeftControl));
-        state.SetBackButton(Key(input, KeyCode.Backspace));
+        state.SetSecondaryButton(keys ? Key(input, KeyCode.LeftControl) : default);
+        state.SetBackButton(keys ? Key(input, KeyCode.Backspace) : default);
         state.TouchPositions = Vector2.Zero;
         state.IsTouching = false;
+        if (keys)
+        {
+            ReadTouchKeys(input, state);
+        }
+
+        state.TouchDown = false;
+        state.TouchUp = false;
+        if (hand is not null)
+        {
+            state.Orientation = hand.localRotation;
+            state.SetPointer(hand);
+        }
+    }
+
+    /// <summary>W sets y up, then S down, then A x left, then D right; so S wins over W and D over A.</summary>
+    private static void ReadTouchKeys(InputState input, XRControllerState state)
+    {
         if (input.GetKey(KeyCode.W))
         {
             state.TouchPositions.Y = 1f;
@@ -56,14 +75,6 @@ public sealed class StandaloneControllerInput : XRInput
         {
             state.TouchPositions.X = 1f;
             state.IsTouching = true;
-        }
-
-        state.TouchDown = false;
-        state.TouchUp = false;
-        if (hand is not null)
-        {
-            state.Orientation = hand.localRotation;
-            state.SetPointer(hand);
         }
     }
 

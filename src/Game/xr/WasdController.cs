@@ -5,7 +5,8 @@ namespace Quillmoor;
 
 /// <summary>
 /// The desktop's free camera: "Horizontal" and "Vertical" move the object over the ground along the camera's
-/// flattened right and forward; with the right mouse button held the mouse turns the camera.
+/// flattened right and forward (not while a text field takes the keyboard); with the right mouse button held
+/// the mouse turns the camera.
 /// </summary>
 public sealed class WasdController : Behaviour
 {
@@ -26,7 +27,7 @@ public sealed class WasdController : Behaviour
         var horizontal = input.GetAxis("Horizontal") * World.Time.deltaTime * MoveSpeed;
         var vertical = input.GetAxis("Vertical") * World.Time.deltaTime * MoveSpeed;
         var view = Camera?.Transform ?? Transform;
-        if (horizontal != 0f || vertical != 0f)
+        if ((horizontal != 0f || vertical != 0f) && !EventSystem.KeyboardIsTaken(World))
         {
             var forward = MathX.Normalized(MathX.ProjectOnPlane(view.forward, Vector3.UnitY));
             var right = MathX.Normalized(MathX.ProjectOnPlane(view.right, Vector3.UnitY));

@@ -45,20 +45,26 @@ public sealed class MenuRoomTests
     }
 
     [Fact]
-    public void Typing_a_name_into_the_field_and_pressing_return_greets_the_player()
+    public void Typing_a_name_into_the_field_and_pressing_return_greets_the_player_without_moving_the_rig()
     {
         var (test, input, panel) = Menu();
+        var rig = test.World.FindObjectOfType<StandaloneControllerInput>()!;
+        var start = rig.Transform.position;
 
         Aim(test, input, panel.PlayerName!);
         input.MouseButtons[0] = true;
         test.Run(1);
         input.MouseButtons[0] = false;
-        input.PendingText = "Wren";
-        test.Run(1);
+        input.PendingText = "Wasd";
+        input.HeldKeys.UnionWith([KeyCode.W, KeyCode.A, KeyCode.S, KeyCode.D]);
+        test.Run(10);
+        Assert.False(rig.Primary.IsTouching);
+        input.HeldKeys.Clear();
         input.HeldKeys.Add(KeyCode.Return);
         test.Run(1);
 
-        Assert.Equal("Hello, Wren", panel.Status!.text);
+        Assert.Equal("Hello, Wasd", panel.Status!.text);
+        Assert.Equal(start, rig.Transform.position);
     }
 
     [Fact]

@@ -132,12 +132,13 @@ internal static class MenuRoom
         var hint = UIFactory.CreateText(canvas.Transform, "Hint", phone
             ? "Left stick moves, right stick looks, the red button fires: drag with the left and right mouse buttons."
             : "Point with the mouse, click with the left button. Hold the right button to look around, W A S D to move.", 18f, TextAnchor.LowerCenter);
+        hint.wrap = true;
         var hintRect = hint.SceneObject.GetComponent<RectTransform>()!;
         hintRect.anchorMin = new Vector2(0f, 1f);
         hintRect.anchorMax = new Vector2(1f, 1f);
         hintRect.pivot = new Vector2(0.5f, 1f);
         hintRect.anchoredPosition = new Vector2(0f, -16f);
-        hintRect.sizeDelta = new Vector2(0f, 30f);
+        hintRect.sizeDelta = new Vector2(-320f, 50f);
     }
 
     private static MeshRenderer Block(string name, Vector3 position, Vector3 size, Color color)

@@ -1,0 +1,332 @@
+using System.Collections;
+using System.Numerics;
+using Quillmoor.Engine;
+using Quillmoor.Realtime;
+using Quillmoor.Realtime.Protocol;
+using Quillmoor.Tessel;
+
+namespace Quillmoor;
+
+/// <summary>
+/// Runs one match: Waiting, PrematchCountdown, Playing, GameOver. The master client alone decides each change
+/// and announces it through the server, so every client applies the same changes in the same order; the
+/// countdown and round end are absolute network times in the room properties, from which each client counts.
+/// The variants decide when a round is over, who won and where players appear.
+/// </summary>
+public class Gamemode : NetworkBehaviour
+{
+    public const string PreMatchCountdownKey = "PMC";
+    public const string MatchTimerKey = "MT";
+    public const string GamemodeStateKey = "GMS";
+    public const string ChangeStateCall = "RpcChangeState";
+    public const string PlayerTemplateName = "PlayerPhysics";
+    public const string DefaultCharacterId = "ch_01";
+    public const string DefaultWeaponId = "wp_01";
+
+    private float _prematchCountdown = 5f;
+    private float _roundTimer = 60f;
+    private SpawnPoint[] _spawnPoints = [];
+    private NetworkService? _networkService;
+    private NetworkScene? _scene;
+    private SceneObject? _localNetworkPlayer;
+    private NetworkPlayerScores? _scores;
+    private double _roundStartTime;
+    private double _roundEndTime;
+    private GamemodeState _state;
+    private GamemodeState _masterClientState;
+
+    public event EventHandler<GamemodeStateChangedEventArgs>? StateChanged;
+
+    public event EventHandler<MatchOverEventArgs>? MatchOver;
+
+    /// <summary>Seconds of countdown before play; the match scene sets it from its context.</summary>
+    public float PrematchCountdown
+    {
+        get => _prematchCountdown;
+        set => _prematchCountdown = value;
+    }
+
+    /// <summary>Seconds of play; the match scene sets it from its context.</summary>
+    public float RoundTimer
+    {
+        get => _roundTimer;
+        set => _roundTimer = value;
+    }
+
+    /// <summary>Local rig for the mouse-and-keyboard kind, set in the scene.</summary>
+    public Template? StandaloneTemplate { get; set; }
+
+    /// <summary>Local rig for the phone kind, set in the scene.</summary>
+    public Template? MobileTemplate { get; set; }
+
+    /// <summary>Parent of the level's spawn points, set in the scene.</summary>
+    public Transform? SpawnPointsRoot { get; set; }
+
+    /// <summary>Network time at which the countdown ends; 0 until "PMC" is known.</summary>
+    public double RoundStartTime => _roundStartTime;
+
+    /// <summary>Network time at which the round ends; 0 until "MT" is known.</summary>
+    public double RoundEndTime => _roundEndTime;
+
+    /// <summary>The state as applied on this client.</summary>
+    public GamemodeState State => _state;
+
+    public SceneObject? LocalNetworkPlayer => _localNetworkPlayer;
+
+    public IEnumerable<SpawnPoint> SpawnPoints => _spawnPoints;
+
+    protected NetworkService? NetworkService => _networkService;
+
+    /// <summary>Shared network time in seconds.</summary>
+    protected double NetworkTime => Client.Time;
+
+    /// <summary>The big popup text for the countdown: the seconds left rounded up (4.2 shows 5), "GO!" once none are.</summary>
+    public static string CountdownText(double remaining) =>
+        remaining > 0 ? Math.Ceiling(remaining).ToString(System.Globalization.CultureInfo.InvariantCulture) : "GO!";
+
+    public virtual void Setup(NetworkService networkService, SceneService sceneService, NetworkScene scene)
+    {
+        ArgumentNullException.ThrowIfNull(networkService);
+        if (View is null)
+        {
+            throw new InvalidOperationException($"The game mode on {Name} needs a network view on its scene object.");
+        }
+
+        _networkService = networkService;
+        _scene = scene;
+        _networkService.RoomPropertiesChanged += NetworkService_RoomPropertiesChanged;
+        _spawnPoints = SpawnPointsRoot is null ? [] : [.. SpawnPointsRoot.SceneObject.GetComponentsInChildren<SpawnPoint>()];
+        _scores = GetComponent<NetworkPlayerScores>();
+    }
+
+    public virtual void Shutdown()
+    {
+        if (_networkService is not null)
+        {
+            _networkService.RoomPropertiesChanged -= NetworkService_RoomPropertiesChanged;
+        }
+    }
+
+    /// <summary>Called once all required players are ready; only the master client acts.</summary>
+    public void InitiateMatch()
+    {
+        if (!Client.IsMasterClient)
+        {
+            return;
+        }
+
+        if (_prematchCountdown > 0)
+        {
+            StartPreMatchCountdown(_prematchCountdown);
+        }
+        else
+        {
+            ChangeState(GamemodeState.Playing);
+        }
+    }
+
+    public void StartPreMatchCountdown(float seconds) => SetEndTime(PreMatchCountdownKey, seconds);
+
+    public void StartMatchTimer(float seconds) => SetEndTime(MatchTimerKey, seconds);
+
+    /// <summary>The master's decision; every client, the master too, applies it when the call comes back from the server.</summary>
+    public void ChangeState(GamemodeState newState)
+    {
+        if (!Client.IsMasterClient)
+        {
+            return;
+        }
+
+        _masterClientState = newState;
+        View!.Rpc(ChangeStateCall, RpcTarget.AllViaServer, (int)newState, (int)_state);
+    }
+
+    public void RpcChangeState(int newStateInt, int previousStateInt, MessageInfo info)
+    {
+        if (info.Sender is not { IsMasterClient: true })
+        {
+            World.Log.Warning("Ignoring a state change from " + (info.Sender?.ToString() ?? "nobody") + ", who is not the master client.");
+            return;
+        }
+
+        if (!Enum.IsDefined((GamemodeState)newStateInt) || !Enum.IsDefined((GamemodeState)previousStateInt))
+        {
+            World.Log.Warning("Ignoring a change to the unknown state " + newStateInt + ".");
+            return;
+        }
+
+        var newState = (GamemodeState)newStateInt;
+        World.Log.Log("Changing state to " + newState);
+        _state = newState;
+        if (Client.IsMasterClient)
+        {
+            _networkService?.SetCustomRoomProperties(GamemodeStateKey, newStateInt);
+        }
+
+        OnChangeState(new GamemodeStateChangedEventArgs((GamemodeState)previousStateInt, newState));
+    }
+
+    /// <summary>Spawns this client's player at its team's start point; nothing happens when there is none.</summary>
+    public virtual void SpawnPlayer()
+    {
+        var team = Client.IsMasterClient ? PlayerTeam.Red : PlayerTeam.Blue;
+        if (GetStartSpawnPoint(team) is not { } spawnPoint)
+        {
+            return;
+        }
+
+        var local = Client.LocalPlayer;
+        var characterId = local.CustomProperties.GetValueOrDefault(NetworkPropertyKeys.CharacterId) as string ?? DefaultCharacterId;
+        var weaponId = local.CustomProperties.GetValueOrDefault(NetworkPropertyKeys.WeaponId) as string ?? DefaultWeaponId;
+        StartSequence(SpawnSequence(PlayerTemplateName, spawnPoint, team, characterId, weaponId));
+    }
+
+    public SceneObject? CreateLocalPlayer(SpawnPoint spawnPoint, LocalPlayerTemplateType type) => type switch
+    {
+        LocalPlayerTemplateType.VR => _scene?.CreateXRPlayer(),
+        LocalPlayerTemplateType.Standalone => StandaloneTemplate is null ? null : World.Instantiate(StandaloneTemplate),
+        _ => MobileTemplate is null ? null : World.Instantiate(MobileTemplate),
+    };
+
+    public virtual bool IsRoundFinished() => false;
+
+    public virtual RoomPlayer? GetRoundWinner() => null;
+
+    public virtual RoomPlayer? GetRoundLoser() => null;
+
+    public virtual RoomPlayer? GetRoundWinnerLocal() => Client.LocalPlayer;
+
+    /// <summary>Where a player of <paramref name="team"/> reappears after dying; <paramref name="viewId"/> is the dying player's owner.</summary>
+    public virtual SpawnPoint? GetSpawnPoint(PlayerTeam team, int viewId) => null;
+
+    public virtual SpawnPoint? GetSpawnPoint(PlayerTeam team) => null;
+
+    public virtual SpawnPoint? GetStartSpawnPoint(PlayerTeam team) => null;
+
+    /// <summary>Run when Playing begins.</summary>
+    protected virtual void StartMatch() => World.Log.Log("Start match!");
+
+    protected virtual void OnChangeState(GamemodeStateChangedEventArgs e)
+    {
+        ArgumentNullException.ThrowIfNull(e);
+        switch (e.NewState)
+        {
+            case GamemodeState.Playing:
+                StartMatch();
+                break;
+            case GamemodeState.GameOver:
+                AnnounceMatchOver();
+                break;
+        }
+
+        StateChanged?.Invoke(this, e);
+    }
+
+    protected override void Update()
+    {
+        if (Client.IsMasterClient)
+        {
+            DecideAsMaster();
+        }
+    }
+
+    private void DecideAsMaster()
+    {
+        switch (_masterClientState)
+        {
+            case GamemodeState.PrematchCountdown when _roundStartTime - NetworkTime <= 0:
+                Analytics.Custom("match_start");
+                ChangeState(GamemodeState.Playing);
+                if (_roundTimer > 0)
+                {
+                    StartMatchTimer(_roundTimer);
+                }
+
+                break;
+            case GamemodeState.Playing when IsRoundFinished():
+                Analytics.Custom("match_end");
+                ChangeState(GamemodeState.GameOver);
+                break;
+        }
+    }
+
+    /// <summary>The loser is asked first, then the winner; a client that is neither sees a draw.</summary>
+    private void AnnounceMatchOver()
+    {
+        MatchOverEventArgs result;
+        if (_scene?.NetworkSceneContext is { IsSinglePlayer: true })
+        {
+            var local = GetRoundWinnerLocal();
+            result = new MatchOverEventArgs(MatchOutcome.Win, local, local);
+        }
+        else
+        {
+            var loser = GetRoundLoser();
+            var winner = GetRoundWinner();
+            result = winner is { IsLocal: true } ? new MatchOverEventArgs(MatchOutcome.Win, winner, loser)
+                : loser is { IsLocal: true } ? new MatchOverEventArgs(MatchOutcome.Loss, winner, loser)
+                : new MatchOverEventArgs(MatchOutcome.Draw, Client.LocalPlayer, _networkService?.GetOtherPlayer());
+        }
+
+        MatchOver?.Invoke(this, result);
+    }
+
+    private void SetEndTime(string key, float seconds)
+    {
+        if (Client.IsMasterClient)
+        {
+            _networkService?.SetCustomRoomProperties(key, NetworkTime + seconds);
+        }
+    }
+
+    private void NetworkService_RoomPropertiesChanged(object? sender, NetworkCustomPropertiesEventArgs e)
+    {
+        World.Log.Log("Room properties changed");
+        if (e.Properties.TryGetValue(PreMatchCountdownKey, out var countdownEnd) && countdownEnd is double start)
+        {
+            _roundStartTime = start;
+            ChangeState(GamemodeState.PrematchCountdown);
+        }
+
+        if (e.Properties.TryGetValue(MatchTimerKey, out var roundEnd) && roundEnd is double end)
+        {
+            _roundEndTime = end;
+        }
+    }
+
+    /// <summary>The rig is made a frame before the entity, so it has settled when the entity takes it in.</summary>
+    private IEnumerator SpawnSequence(string templateName, SpawnPoint spawnPoint, PlayerTeam team, string characterId, string weaponId)
+    {
+        var position = spawnPoint.Transform.position;
+        var rotation = spawnPoint.Transform.rotation;
+        var rig = CreateLocalPlayer(spawnPoint, LocalPlayerTemplateType.VR);
+        rig?.Transform.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+        yield return null;
+
+        var data = new PlayerInstantiationData { Team = team, CharacterId = characterId, WeaponId = weaponId };
+        if (Client.Instantiate(templateName, position, rotation, [data.ToJson()]) is not { } entity)
+        {
+            yield break;
+        }
+
+        entity.Name += " (Local) " + team;
+        if (rig is not null)
+        {
+            rig.Transform.SetParent(entity.Transform, worldPositionStays: false);
+            if (rig.GetComponentInChildren<XRInput>(includeInactive: true) is { } input)
+            {
+                input.Visible = false;
+            }
+        }
+
+        World.Shader.SetGlobalFloat("_VignetteSize", ControllerSetup.GetFromDeviceSettings(World).VignetteSize);
+
+        if (entity.GetComponent<NetworkPlayerTeam>() is { } playerTeam)
+        {
+            playerTeam.Team = team;
+        }
+
+        _localNetworkPlayer = entity;
+        rig?.GetComponentInChildren<XRFade>(includeInactive: true)?.FadeIn();
+    }
+}

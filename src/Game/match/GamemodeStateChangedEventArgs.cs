@@ -1,0 +1,5 @@
+using Quillmoor.Engine;
+
+namespace Quillmoor;
+
+public sealed record GamemodeStateChangedEventArgs(GamemodeState PreviousState, GamemodeState NewState) : GameEventArgs;

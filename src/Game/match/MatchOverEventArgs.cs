@@ -1,0 +1,7 @@
+using Quillmoor.Engine;
+using Quillmoor.Realtime;
+
+namespace Quillmoor;
+
+/// <summary>The outcome for the local player and the room's winner and loser, either of which may be absent.</summary>
+public sealed record MatchOverEventArgs(MatchOutcome Result, RoomPlayer? Winner, RoomPlayer? Loser) : GameEventArgs;

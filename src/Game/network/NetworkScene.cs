@@ -1,0 +1,146 @@
+using System.Collections;
+using Quillmoor.Engine;
+using Quillmoor.Tessel;
+
+namespace Quillmoor;
+
+/// <summary>
+/// The root of every level: joins the level's game mode to the network service, spawns the local player and
+/// reports readiness to the master client; when the match is over it shows the result, leaves the realtime
+/// service and returns to the menu with the result.
+/// </summary>
+public class NetworkScene : XRGameScene
+{
+    public const string PrivateRoomLevelId = "levelId";
+    public const float ResultSeconds = 5f;
+    public const float ReturningSeconds = 2f;
+    public const float SinglePlayerReturnSeconds = 2f;
+    public const float DisconnectSeconds = 0.1f;
+
+    private NetworkService? _networkService;
+    private SceneService? _sceneService;
+    private Gamemode? _gamemode;
+    private NetworkSceneContext? _networkContext;
+
+    /// <summary>Set in the scene: when it starts without a connection, play in a private one-player room instead of a random one.</summary>
+    public bool CreatePrivateRoom { get; set; }
+
+    public NetworkSceneContext? NetworkSceneContext => _networkContext;
+
+    /// <summary>What the end-of-match panel says to the local player.</summary>
+    public static string MatchTitle(MatchOverEventArgs e)
+    {
+        ArgumentNullException.ThrowIfNull(e);
+        return e.Result == MatchOutcome.Draw ? "It's a draw!" : e.Winner is { IsLocal: true } ? "You won!" : "You lost!";
+    }
+
+    public override void Activate(IServiceProvider services, GameSceneContext? context)
+    {
+        ArgumentNullException.ThrowIfNull(services);
+        base.Activate(services, context);
+        _networkContext = context as NetworkSceneContext;
+        if (_networkContext is not null)
+        {
+            World.Log.Log("IS SINGLE PLAYER!! : " + (_networkContext.IsSinglePlayer ? "True" : "False"));
+        }
+
+        _sceneService = services.GetService<SceneService>();
+        _networkService = services.GetService<NetworkService>();
+        if (_networkService is null)
+        {
+            World.Log.Error("Cannot find NetworkService.");
+            return;
+        }
+
+        _networkService.ConnectedToMaster += NetworkService_ConnectedToMaster;
+        _networkService.RoomJoined += NetworkService_RoomJoined;
+        _networkService.AllPlayersReady += NetworkService_AllPlayersReady;
+
+        _gamemode = GetComponentInChildren<Gamemode>();
+        if (_gamemode is not null)
+        {
+            if (_networkContext is not null)
+            {
+                _gamemode.PrematchCountdown = _networkContext.PrematchCountdown;
+                _gamemode.RoundTimer = _networkContext.RoundTimer;
+            }
+
+            _gamemode.Setup(_networkService, _sceneService!, this);
+            _gamemode.MatchOver += Gamemode_MatchOver;
+        }
+
+        if (_networkService.Connected)
+        {
+            World.Log.Log("Already connected");
+            NetworkStart();
+        }
+        else
+        {
+            World.Log.Log("Do quickmatch connect");
+            _networkService.Connect();
+        }
+    }
+
+    public override void Deactivate()
+    {
+        base.Deactivate();
+        _gamemode?.Shutdown();
+        if (_networkService is not null)
+        {
+            _networkService.ConnectedToMaster -= NetworkService_ConnectedToMaster;
+            _networkService.RoomJoined -= NetworkService_RoomJoined;
+            _networkService.AllPlayersReady -= NetworkService_AllPlayersReady;
+        }
+    }
+
+    /// <summary>Spawns the local player and tells the master client this client is ready.</summary>
+    protected virtual void NetworkStart()
+    {
+        _gamemode?.SpawnPlayer();
+        _networkService!.SendReadyToMaster();
+    }
+
+    /// <summary>The master client hears this once every required player is ready.</summary>
+    protected virtual void AllPlayersReady() => _gamemode?.InitiateMatch();
+
+    private void NetworkService_ConnectedToMaster(object? sender, GameEventArgs e)
+    {
+        if (CreatePrivateRoom)
+        {
+            _networkService!.CreateRoom(Guid.NewGuid().ToString(), PrivateRoomLevelId, 1, isVisible: false);
+        }
+        else
+        {
+            _networkService!.JoinRandomRoom();
+        }
+    }
+
+    private void NetworkService_RoomJoined(object? sender, GameEventArgs e) => NetworkStart();
+
+    private void NetworkService_AllPlayersReady(object? sender, GameEventArgs e) => AllPlayersReady();
+
+    private void Gamemode_MatchOver(object? sender, MatchOverEventArgs e) =>
+        StartSequence(_networkContext is { IsSinglePlayer: true } ? ReturnFromSinglePlayer() : ShowResultAndReturn(e));
+
+    /// <summary>A match against the AI returns without a result, so it changes no progression.</summary>
+    private IEnumerator ReturnFromSinglePlayer()
+    {
+        yield return Wait.Seconds(SinglePlayerReturnSeconds);
+        _networkService!.Disconnect();
+        yield return Wait.Seconds(DisconnectSeconds);
+        _sceneService?.LoadScene(GameContent.MenuSceneName);
+    }
+
+    private IEnumerator ShowResultAndReturn(MatchOverEventArgs e)
+    {
+        World.Log.Log(MatchTitle(e));
+        yield return Wait.Seconds(ResultSeconds);
+        yield return Wait.Seconds(ReturningSeconds);
+        _networkService!.Disconnect();
+        yield return Wait.Seconds(DisconnectSeconds);
+        var profiler = Profiler.StartNew("GoBackToLobbyRoutine");
+        var context = new MenuSceneContext { Result = new MatchResult(e.Result, e.Winner, e.Loser) };
+        _sceneService?.LoadScene(GameContent.MenuSceneName, context, static () => { });
+        profiler.Stop();
+    }
+}

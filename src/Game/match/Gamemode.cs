@@ -23,8 +23,6 @@ public class Gamemode : NetworkBehaviour
     public const string DefaultCharacterId = "ch_01";
     public const string DefaultWeaponId = "wp_01";
 
-    private float _prematchCountdown = 5f;
-    private float _roundTimer = 60f;
     private SpawnPoint[] _spawnPoints = [];
     private NetworkService? _networkService;
     private NetworkScene? _scene;
@@ -40,18 +38,10 @@ public class Gamemode : NetworkBehaviour
     public event EventHandler<MatchOverEventArgs>? MatchOver;
 
     /// <summary>Seconds of countdown before play; the match scene sets it from its context.</summary>
-    public float PrematchCountdown
-    {
-        get => _prematchCountdown;
-        set => _prematchCountdown = value;
-    }
+    public float PrematchCountdown { get; set; } = 5f;
 
     /// <summary>Seconds of play; the match scene sets it from its context.</summary>
-    public float RoundTimer
-    {
-        get => _roundTimer;
-        set => _roundTimer = value;
-    }
+    public float RoundTimer { get; set; } = 60f;
 
     /// <summary>Local rig for the mouse-and-keyboard kind, set in the scene.</summary>
     public Template? StandaloneTemplate { get; set; }
@@ -115,13 +105,13 @@ public class Gamemode : NetworkBehaviour
             return;
         }
 
-        if (_prematchCountdown > 0)
+        if (PrematchCountdown > 0)
         {
-            StartPreMatchCountdown(_prematchCountdown);
+            StartPreMatchCountdown(PrematchCountdown);
         }
         else
         {
-            ChangeState(GamemodeState.Playing);
+            BeginPlay();
         }
     }
 
@@ -235,18 +225,23 @@ public class Gamemode : NetworkBehaviour
         switch (_masterClientState)
         {
             case GamemodeState.PrematchCountdown when _roundStartTime - NetworkTime <= 0:
-                Analytics.Custom("match_start");
-                ChangeState(GamemodeState.Playing);
-                if (_roundTimer > 0)
-                {
-                    StartMatchTimer(_roundTimer);
-                }
-
+                BeginPlay();
                 break;
             case GamemodeState.Playing when IsRoundFinished():
                 Analytics.Custom("match_end");
                 ChangeState(GamemodeState.GameOver);
                 break;
+        }
+    }
+
+    /// <summary>Also without a countdown the round needs its end time, or a timed round would be over at once.</summary>
+    private void BeginPlay()
+    {
+        Analytics.Custom("match_start");
+        ChangeState(GamemodeState.Playing);
+        if (RoundTimer > 0)
+        {
+            StartMatchTimer(RoundTimer);
         }
     }
 

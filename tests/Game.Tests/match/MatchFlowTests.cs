@@ -1,0 +1,52 @@
+using Quillmoor.Engine;
+using Quillmoor.Realtime;
+
+namespace Quillmoor.Tests.match;
+
+public sealed class MatchFlowTests : IDisposable
+{
+    private readonly MatchGame _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    [Theory]
+    [InlineData(3, 1, MatchOutcome.Win, MatchOutcome.Loss, "You won!", "You lost!")]
+    [InlineData(2, 2, MatchOutcome.Draw, MatchOutcome.Draw, "It's a draw!", "It's a draw!")]
+    public void A_whole_match_runs_through_every_state_on_both_clients_and_returns_each_to_the_menu_with_its_result(
+        int masterScore, int otherScore, MatchOutcome masterOutcome, MatchOutcome otherOutcome, string masterTitle, string otherTitle)
+    {
+        var (master, other) = _game.Pair();
+        var states = new Dictionary<World, List<GamemodeState>> { [master] = [], [other] = [] };
+        var over = new Dictionary<World, (MatchOverEventArgs Args, double At)>();
+        _game.LoadArena(master, other);
+        foreach (var world in new[] { master, other })
+        {
+            MatchGame.Mode(world)!.StateChanged += (_, e) => states[world].Add(e.NewState);
+            MatchGame.Mode(world)!.MatchOver += (_, e) => over[world] = (e, MatchGame.Client(world).Time);
+        }
+
+        Assert.True(_game.Cluster.RunUntil(() => MatchGame.Mode(other)!.State == GamemodeState.Playing));
+        var room = MatchGame.Client(other).CurrentRoom!;
+        var start = (double)room.CustomProperties["PMC"]!;
+        var end = (double)room.CustomProperties["MT"]!;
+        Assert.Equal(_game.RoundTimer, end - start, 0.2);
+        Assert.True(_game.Cluster.RunUntil(() => room.CustomProperties.GetValueOrDefault("GMS") is (int)GamemodeState.Playing));
+        MatchGame.Do(master, () => MatchGame.Client(master).LocalPlayer.SetPlayerScore(masterScore));
+        MatchGame.Do(other, () => MatchGame.Client(other).LocalPlayer.SetPlayerScore(otherScore));
+
+        Assert.True(_game.Cluster.RunUntil(() => MatchGame.Menu(master)?.Context is not null && MatchGame.Menu(other)?.Context is not null));
+
+        foreach (var (world, outcome, title) in new[] { (master, masterOutcome, masterTitle), (other, otherOutcome, otherTitle) })
+        {
+            Assert.Equal([GamemodeState.PrematchCountdown, GamemodeState.Playing, GamemodeState.GameOver], states[world]);
+            var (args, at) = over[world];
+            Assert.True(at >= end, "the match ended before its time");
+            Assert.Equal(outcome, args.Result);
+            Assert.Equal(title, NetworkScene.MatchTitle(args));
+            var result = Assert.IsType<MenuSceneContext>(MatchGame.Menu(world)!.Context).Result!;
+            Assert.Equal((args.Result, args.Winner, args.Loser), (result.Result, result.Winner, result.Loser));
+            Assert.Equal(7.1, MatchGame.Menu(world)!.ActivatedAt - at, 0.1);
+            Assert.False(MatchGame.Client(world).IsConnected);
+        }
+    }
+}

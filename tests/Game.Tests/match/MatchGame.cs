@@ -1,0 +1,144 @@
+using System.Numerics;
+using Quillmoor.Engine;
+using Quillmoor.Realtime;
+using Quillmoor.Tessel;
+using Quillmoor.Testing;
+using Quillmoor.Testing.Network;
+
+namespace Quillmoor.Tests.match;
+
+/// <summary>
+/// Booted game worlds around one simulated room server, with a probe in place of the menu and a small arena whose
+/// game mode has two red and two blue spawn points and two "SpawnPositions" groups.
+/// </summary>
+internal sealed class MatchGame : IDisposable
+{
+    public const string ArenaName = "TestArena";
+    public const string PrivateArenaName = "PrivateArena";
+    public const int GamemodeViewId = 10;
+
+    public static readonly Vector3[] RedPoints = [new(-10, 0, -10), new(-10, 0, 10)];
+    public static readonly Vector3[] BluePoints = [new(10, 0, -10), new(10, 0, 10)];
+
+    public MatchGame(LinkConditions? conditions = null) =>
+        Cluster = new SimulatedCluster(SetUp, conditions: conditions);
+
+    public SimulatedCluster Cluster { get; }
+
+    public Dictionary<World, List<string>> Logs { get; } = [];
+
+    public float RoundTimer { get; set; } = 20f;
+
+    public float PrematchCountdown { get; set; } = 3f;
+
+    public static NetworkService Service(World world) => world.FindObjectOfType<NetworkService>()!;
+
+    public static RealtimeClient Client(World world) => RealtimeClient.Of(world);
+
+    public static SimpleGamemode? Mode(World world) => world.FindObjectOfType<SimpleGamemode>();
+
+    public static MenuProbe? Menu(World world) => world.FindObjectOfType<MenuProbe>();
+
+    public static T Do<T>(World world, Func<T> action)
+    {
+        using var scope = world.Enter();
+        return action();
+    }
+
+    public static void Do(World world, Action action)
+    {
+        using var scope = world.Enter();
+        action();
+    }
+
+    public World BootAndConnect()
+    {
+        var world = Cluster.AddClient();
+        Assert.True(Cluster.RunUntil(() => GameSetup.IsInitializedIn(world) && Menu(world) is not null));
+        var config = world.FindObjectOfType<ConfigService>()!.Config;
+        config.RoundTimer = RoundTimer;
+        config.PrematchCountdown = PrematchCountdown;
+        Do(world, () => Service(world).Connect());
+        Assert.True(Cluster.RunUntil(() => Client(world).IsConnectedAndReady));
+        return world;
+    }
+
+    /// <summary>Two players in one quick-match room, the first of them master.</summary>
+    public (World Master, World Other) Pair()
+    {
+        var master = BootAndConnect();
+        var other = BootAndConnect();
+        Do(master, () => Service(master).CreateRandomRoom(ArenaName, 2));
+        Assert.True(Cluster.RunUntil(() => Service(master).IsInRoom));
+        Do(other, () => Service(other).JoinRandomRoom());
+        Assert.True(Cluster.RunUntil(() => Service(other).IsInRoom && Client(master).PlayerList.Length == 2));
+        return (master, other);
+    }
+
+    /// <summary>The master sends "RpcLoadScene" for the arena; returns when every client has its game mode set up.</summary>
+    public void LoadArena(World master, params World[] worlds)
+    {
+        Do(master, () => Service(master).LoadNetworkScene(ArenaName, isSinglePlayer: false));
+        Assert.True(Cluster.RunUntil(() => worlds.Prepend(master).All(w => Mode(w) is not null)));
+    }
+
+    public IEnumerable<string> Log(World world) => Logs[world];
+
+    public void Dispose() => Cluster.Dispose();
+
+    private static void BuildArena(bool createPrivateRoom)
+    {
+        var root = new SceneObject("Arena");
+        root.AddComponent<NetworkScene>().CreatePrivateRoom = createPrivateRoom;
+        var spawnRoot = new SceneObject("SpawnPoints");
+        spawnRoot.Transform.SetParent(root.Transform);
+        AddPoints(spawnRoot, PlayerTeam.Red, RedPoints);
+        AddPoints(spawnRoot, PlayerTeam.Blue, BluePoints);
+
+        var mode = new SceneObject("Gamemode");
+        mode.Transform.SetParent(root.Transform);
+        mode.AddComponent<NetworkView>().ViewId = GamemodeViewId;
+        mode.AddComponent<NetworkPlayerScores>();
+        mode.AddComponent<SimpleGamemode>().SpawnPointsRoot = spawnRoot.Transform;
+
+        var positions = new SceneObject("SpawnPositions");
+        foreach (var side in new[] { -30f, 30f })
+        {
+            var group = new SceneObject("Group");
+            group.Transform.SetParent(positions.Transform);
+            var marker = new SceneObject("Marker");
+            marker.Transform.SetParent(group.Transform);
+            marker.Transform.position = new Vector3(side, 0, 0);
+        }
+    }
+
+    private static void AddPoints(SceneObject parent, PlayerTeam team, Vector3[] positions)
+    {
+        foreach (var position in positions)
+        {
+            var point = new SceneObject(team + "Spawn");
+            point.Transform.SetParent(parent.Transform);
+            point.Transform.position = position;
+            point.AddComponent<SpawnPoint>().Team = team;
+        }
+    }
+
+    private void SetUp(World world)
+    {
+        var log = new List<string>();
+        Logs[world] = log;
+        world.Log.MessageLogged += (_, e) => log.Add(WorldLog.Format(e.Level, e.Text));
+        world.Scenes.AddToBuildList(new SceneDefinition(GameContent.StartupSceneName, StartupScene.Build));
+        world.Scenes.AddToBuildList(new SceneDefinition(GameContent.MenuSceneName, _ => new SceneObject("Menu").AddComponent<MenuProbe>()));
+        world.Scenes.AddToBuildList(new SceneDefinition(ArenaName, _ => BuildArena(createPrivateRoom: false)));
+        world.Scenes.AddToBuildList(new SceneDefinition(PrivateArenaName, _ => BuildArena(createPrivateRoom: true)));
+        GameDataContent.RegisterData(world);
+        XRRigTemplates.Register(world.Resources);
+        world.Resources.RegisterNetworked(new Template(Gamemode.PlayerTemplateName, root =>
+        {
+            root.AddComponent<NetworkView>();
+            root.AddComponent<NetworkPlayerTeam>();
+        }));
+        world.Scenes.LoadScene(0);
+    }
+}

@@ -1,0 +1,30 @@
+using Quillmoor.Engine;
+
+namespace Quillmoor.Tests.match;
+
+public sealed class MatchTimerTests
+{
+    [Theory]
+    [InlineData(125f, "02:05")]
+    [InlineData(60f, "01:00")]
+    [InlineData(59.9f, "00:59")]
+    [InlineData(10.5f, "00:10")]
+    [InlineData(0.2f, "00:00")]
+    [InlineData(0f, "00:00")]
+    [InlineData(-0.1f, "")]
+    [InlineData(3600f, "60:00")]
+    public void The_clock_shows_minutes_and_seconds_and_nothing_once_the_round_is_over(float secondsLeft, string text) =>
+        Assert.Equal(text, MatchTimer.ClockText(secondsLeft));
+
+    [Theory]
+    [InlineData(60f, false)]
+    [InlineData(10.01f, false)]
+    [InlineData(10f, true)]
+    [InlineData(-5f, true)]
+    public void The_clock_turns_red_at_ten_seconds(float secondsLeft, bool red)
+    {
+        var start = new Color(0.2f, 0.4f, 0.6f);
+
+        Assert.Equal(red ? new Color(0.95f, 0f, 0f, 1f) : start, MatchTimer.ClockColor(secondsLeft, start));
+    }
+}

@@ -28,6 +28,9 @@ public sealed record DesktopOptions
     /// <summary>The backend named by --backend; null for the one on this machine's loopback port (started when none answers).</summary>
     public Uri? Backend { get; init; }
 
+    /// <summary>The realtime server named by --server, HOST[:PORT]; null for this machine's (started when none runs).</summary>
+    public string? Server { get; init; }
+
     /// <summary>The user's data folder for the game ("~/.local/share/Glimmerstrike" on Linux).</summary>
     public static string UserDataDirectory =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "Glimmerstrike");

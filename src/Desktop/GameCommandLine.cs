@@ -56,7 +56,21 @@ public static class GameCommandLine
             }
         });
 
-        var root = new RootCommand("Glimmerstrike, a two-player arena shooter.") { headless, frames, screenshot, window, fullscreen, platform, dataDirectory, backend };
+        var server = new Option<string?>("--server")
+        {
+            Description = "The realtime server, HOST[:PORT] (default: this machine's on 127.0.0.1:5055, started inside the game when none runs).",
+            HelpName = "HOST[:PORT]",
+        };
+        server.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<string?>() is { } text && !ServerAddress.TryParse(text, out _, out _))
+            {
+                result.AddError("--server must be HOST or HOST:PORT.");
+            }
+        });
+
+        var root = new RootCommand("Glimmerstrike, a two-player arena shooter.") { headless, frames, screenshot, window, fullscreen, platform, dataDirectory, backend, server };
+        root.Subcommands.Add(BotsCommand.Create());
         root.Validators.Add(result =>
         {
             if (result.GetValue(headless) && result.GetValue(screenshot) is not null)
@@ -83,6 +97,7 @@ public static class GameCommandLine
                 Platform = result.GetValue(platform),
                 DataDirectory = result.GetValue(dataDirectory)?.FullName,
                 Backend = result.GetValue(backend) is { } url ? BackendAddress(url) : null,
+                Server = result.GetValue(server),
             };
             return options.Headless ? HeadlessRunner.Run(options) : GameWindow.Run(options);
         });

@@ -46,6 +46,7 @@ internal static class GameWindow
         var world = GameWorldFactory.Create(options, dataDirectory);
         using var sink = new StandardOutputLogSink(world.Log);
         using var backend = EmbeddedBackend.Connect(world, options.Backend, dataDirectory);
+        using var realtime = EmbeddedRealtime.Connect(world, options.Server, dataDirectory);
         world.InputSource = new RaylibInputSource();
         GameContent.Boot(world);
         using var renderer = new SceneRenderer();

@@ -12,6 +12,7 @@ internal static class HeadlessRunner
         var world = GameWorldFactory.Create(options, options.DataDirectory);
         using var sink = new StandardOutputLogSink(world.Log);
         using var backend = EmbeddedBackend.Connect(world, options.Backend, options.DataDirectory);
+        using var realtime = EmbeddedRealtime.Connect(world, options.Server, options.DataDirectory);
         GameContent.Boot(world);
         for (var frame = 0; options.Frames is not { } limit || frame < limit; frame++)
         {

@@ -11,15 +11,17 @@ namespace Quillmoor.Realtime;
 /// frame's start (unless <see cref="IsMessageQueueRunning"/> is off), state is streamed and the send queue
 /// flushed at its end. Callbacks reach every enabled <see cref="RealtimeCallbacks"/> of the world.
 /// </summary>
-public sealed class RealtimeClient : IWorldSystem, IRealtimeSessionListener
+public sealed class RealtimeClient : IWorldSystem, IRealtimeSessionListener, IDisposable
 {
     private readonly World _world;
+    private readonly ITransport _transport;
     private readonly List<RealtimeCallbacks> _callbackTargets = [];
     private double _nextStreamingPass;
 
     private RealtimeClient(World world, ITransport transport, IClock clock)
     {
         _world = world;
+        _transport = transport;
         Session = new RealtimeSession(transport, clock, this);
         Objects = new NetworkObjects(this, world);
     }
@@ -147,6 +149,14 @@ public sealed class RealtimeClient : IWorldSystem, IRealtimeSessionListener
     public void Destroy(NetworkView view) => Objects.DestroyLocal(view.SceneObject);
 
     public NetworkView? GetView(int viewId) => Objects.Find(viewId);
+
+    /// <summary>Disconnects, closes the socket and leaves the world's frame; the world is done with the network.</summary>
+    public void Dispose()
+    {
+        Session.Disconnect();
+        _transport.Dispose();
+        _world.RemoveSystem(this);
+    }
 
     void IWorldSystem.OnFrameStart(World world) => Session.ReceiveIncoming();
 

@@ -62,6 +62,9 @@ public sealed class RealtimeSession : ITransportListener
 
     public DisconnectCause LastDisconnectCause { get; private set; }
 
+    /// <summary>Packets received from the server, for load figures.</summary>
+    public long MessagesReceived { get; private set; }
+
     /// <summary>While false, received messages wait; they are delivered in order once it is true again.</summary>
     public bool IsMessageQueueRunning { get; set; } = true;
 
@@ -237,6 +240,7 @@ public sealed class RealtimeSession : ITransportListener
             return;
         }
 
+        MessagesReceived++;
         IMessage message;
         try
         {

@@ -101,6 +101,11 @@ public sealed class NetworkService : RealtimeCallbacks, IGameService
         }
 
         World.Log.Log("Connecting using version: " + version);
+        if (GameBackend.IsConfigured && GameBackend.Client.SessionTicket is { } ticket)
+        {
+            Client.Settings.Ticket = ticket;
+        }
+
         Client.ConnectUsingSettings(version);
     }
 

@@ -251,7 +251,8 @@ public sealed class RealtimeServer : ITransportListener
             return;
         }
 
-        if (hello.Ticket is null)
+        // A ticket this server has no key to check counts as none.
+        if (hello.Ticket is null || _tickets is null)
         {
             if (!_settings.AllowAnonymous)
             {
@@ -261,7 +262,7 @@ public sealed class RealtimeServer : ITransportListener
         }
         else
         {
-            var check = _tickets?.Check(hello.Ticket) ?? TicketCheck.Invalid;
+            var check = _tickets.Check(hello.Ticket);
             if (check.Status != TicketStatus.Valid)
             {
                 var expired = check.Status == TicketStatus.Expired;

@@ -1,0 +1,56 @@
+using System.CommandLine;
+using Quillmoor.Realtime.Load;
+
+namespace Quillmoor.Desktop;
+
+/// <summary>"glimmerstrike bots": headless clients that load a realtime server and print the figures as one JSON line.</summary>
+internal static class BotsCommand
+{
+    public static Command Create()
+    {
+        var count = new Option<int>("--count") { Description = "How many clients to run; pairs of them share a room.", DefaultValueFactory = _ => 2 };
+        count.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<int>() < 1)
+            {
+                result.AddError("--count must be at least 1.");
+            }
+        });
+        var server = new Option<string>("--server") { Description = "The realtime server, HOST[:PORT].", DefaultValueFactory = _ => "127.0.0.1", HelpName = "HOST[:PORT]" };
+        server.Validators.Add(result =>
+        {
+            if (!ServerAddress.TryParse(result.GetValueOrDefault<string>() ?? "", out _, out _))
+            {
+                result.AddError("--server must be HOST or HOST:PORT.");
+            }
+        });
+        var seconds = new Option<double>("--seconds") { Description = "Seconds of play once the clients are matched.", DefaultValueFactory = _ => 30 };
+        seconds.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<double>() <= 0)
+            {
+                result.AddError("--seconds must be more than 0.");
+            }
+        });
+
+        var command = new Command("bots", "Load a realtime server with headless clients that quick-match in pairs, stream and call; prints one JSON line of figures last.") { count, server, seconds };
+        command.SetAction(async (result, cancellation) =>
+        {
+            var (host, port) = ServerAddress.Parse(result.GetValue(server)!);
+            var defaults = new GameConfiguration();
+            var options = new LoadOptions
+            {
+                Count = result.GetValue(count),
+                Host = host,
+                Port = port,
+                Seconds = result.GetValue(seconds),
+                SendRate = defaults.NetworkSendRate,
+                SerializationRate = defaults.NetworkSendRateOnSerialize,
+            };
+            var report = await LoadRun.RunAsync(options, line => Console.Error.WriteLine(line), cancellation).ConfigureAwait(false);
+            Console.WriteLine(report.ToJson());
+            return report.Errors == 0 ? 0 : 1;
+        });
+        return command;
+    }
+}

@@ -1,0 +1,54 @@
+using System.Net.Sockets;
+using Microsoft.Extensions.Logging.Abstractions;
+using Quillmoor.Backend.Sessions;
+using Quillmoor.Engine;
+using Quillmoor.Realtime;
+using Quillmoor.Server.Realtime;
+
+namespace Quillmoor.Desktop;
+
+/// <summary>
+/// The game's realtime server: the one named on the command line, else this machine's on 127.0.0.1:5055, started
+/// inside the game when nobody holds that port. It admits anonymous players (offline play) and checks the tickets of
+/// the embedded backend with the key kept beside it, so a second window finds and trusts the first one's servers.
+/// </summary>
+internal sealed class EmbeddedRealtime : IDisposable
+{
+    private readonly RunningRealtime? _started;
+
+    private EmbeddedRealtime(RunningRealtime? started) => _started = started;
+
+    /// <summary>Points the world's realtime client at its server before the game boots; without a data folder nothing is started.</summary>
+    public static EmbeddedRealtime Connect(World world, string? named, string? dataDirectory)
+    {
+        var settings = RealtimeClient.Of(world).Settings;
+        if (named is not null)
+        {
+            (settings.Host, settings.Port) = ServerAddress.Parse(named);
+            world.Log.Log($"Using the realtime server at {settings.Host}:{settings.Port}");
+            return new EmbeddedRealtime(null);
+        }
+
+        if (dataDirectory is null)
+        {
+            return new EmbeddedRealtime(null);
+        }
+
+        try
+        {
+            var options = new RealtimeOptions { Port = settings.Port, Bind = settings.Host, AllowAnonymous = true };
+            var tickets = new SessionTickets(TicketKeyFile.LoadOrCreate(Path.Combine(dataDirectory, EmbeddedBackend.DataFolderName)), TimeProvider.System);
+            var started = RealtimeHosting.Start(options, new SessionTicketValidator(tickets), NullLoggerFactory.Instance);
+            world.Log.Log($"Started the embedded realtime server on {settings.Host}:{started.Port}");
+            return new EmbeddedRealtime(started);
+        }
+        catch (SocketException)
+        {
+            // The port is taken: another window of this machine runs the server already.
+            world.Log.Log($"Using the realtime server of this machine on {settings.Host}:{settings.Port}");
+            return new EmbeddedRealtime(null);
+        }
+    }
+
+    public void Dispose() => _started?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+}

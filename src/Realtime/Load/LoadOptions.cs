@@ -1,0 +1,29 @@
+namespace Quillmoor.Realtime.Load;
+
+/// <summary>How a load run behaves: how many clients, against which server, for how long, at which rates.</summary>
+public sealed record LoadOptions
+{
+    public int Count { get; init; } = 2;
+
+    public string Host { get; init; } = "127.0.0.1";
+
+    public int Port { get; init; } = ConnectionSettings.DefaultPort;
+
+    /// <summary>Seconds of play once the clients are matched.</summary>
+    public double Seconds { get; init; } = 10;
+
+    /// <summary>Longest wait for every client to be connected and matched before play starts anyway.</summary>
+    public double MatchTimeout { get; init; } = 60;
+
+    /// <summary>Clients connect this many seconds apart rather than in one burst.</summary>
+    public double StartInterval { get; init; } = 0.005;
+
+    public int FrameRate { get; init; } = 60;
+
+    /// <summary>The game configuration's send and streaming rates.</summary>
+    public int SendRate { get; init; } = 30;
+
+    public int SerializationRate { get; init; } = 15;
+
+    public string AppVersion { get; init; } = "load";
+}

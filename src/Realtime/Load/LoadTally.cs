@@ -1,0 +1,17 @@
+namespace Quillmoor.Realtime.Load;
+
+/// <summary>What the bots of one run count together; they all run on one thread.</summary>
+internal sealed class LoadTally(IClock clock)
+{
+    public IClock Clock { get; } = clock;
+
+    public bool Playing { get; set; }
+
+    public long RpcsSent { get; set; }
+
+    public long RpcsReceived { get; set; }
+
+    public int Errors { get; set; }
+
+    public List<double> RoundTripsMs { get; } = [];
+}

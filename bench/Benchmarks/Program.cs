@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Running;
 using Glimmerstrike.Benchmarks.BackendLoad;
+using Glimmerstrike.Benchmarks.Relay;
 
 namespace Glimmerstrike.Benchmarks;
 
@@ -7,11 +8,22 @@ public static class Program
 {
     // Run with: dotnet run -c Release --project bench/Benchmarks -- --filter '*'
     // Backend load run: dotnet run -c Release --project bench/Benchmarks -- backend-load [--db postgres:CONNECTION]
+    // Realtime ceiling: "-- relay-server [--port 5056]", then "-- relay-bots --count 200 --seconds 30 [--port 5056]"
     public static async Task<int> Main(string[] args)
     {
         if (args is ["backend-load", .. var loadArgs])
         {
             return await BackendLoadRun.RunAsync(loadArgs);
+        }
+
+        if (args is ["relay-server", .. var relayArgs])
+        {
+            return await PlainRelayServer.RunAsync(relayArgs);
+        }
+
+        if (args is ["relay-bots", .. var botArgs])
+        {
+            return await RelayLoadRun.RunAsync(botArgs);
         }
 
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -1,0 +1,62 @@
+using System.Globalization;
+using Quillmoor.Realtime.Load;
+
+namespace Glimmerstrike.Benchmarks.Relay;
+
+/// <summary>The bots' load against the plain relay; prints the same JSON line as "glimmerstrike bots".</summary>
+internal static class RelayLoadRun
+{
+    public static async Task<int> RunAsync(string[] args)
+    {
+        var count = Argument(args, "--count", 200);
+        var seconds = Argument(args, "--seconds", 30);
+        var port = Argument(args, "--port", 5056);
+        var frameRate = 60;
+        var tally = new RelayTally();
+        var bots = Enumerable.Range(0, count).Select(_ => new RelayBot(tally)).ToList();
+        foreach (var bot in bots)
+        {
+            bot.Connect("127.0.0.1", port);
+        }
+
+        using var timer = new PeriodicTimer(TimeSpan.FromSeconds(1.0 / frameRate));
+        async Task RunUntil(Func<bool> done, double deadline)
+        {
+            while (!done() && tally.Clock.Now < deadline && await timer.WaitForNextTickAsync())
+            {
+                var now = tally.Clock.Now;
+                foreach (var bot in bots)
+                {
+                    bot.Step(now, sendRate: 30, stateRate: 15);
+                }
+            }
+        }
+
+        await RunUntil(() => bots.All(b => b.Paired), tally.Clock.Now + 30);
+        var connected = bots.Count(b => b.Connected);
+        var paired = bots.Count(b => b.Paired);
+        await Console.Error.WriteLineAsync($"{connected} of {count} clients connected, {paired} paired; playing {seconds} s");
+        var before = bots.Sum(b => b.MessagesReceived);
+        tally.Playing = true;
+        var start = tally.Clock.Now;
+        await RunUntil(static () => false, start + seconds);
+        tally.Playing = false;
+        var played = tally.Clock.Now - start;
+        var messages = bots.Sum(b => b.MessagesReceived) - before;
+        foreach (var bot in bots)
+        {
+            bot.Stop();
+        }
+
+        var report = new LoadReport(count, connected, paired / 2, tally.RpcsSent, tally.RpcsReceived,
+            LoadReport.Percentile(tally.RoundTripsMs, 50), LoadReport.Percentile(tally.RoundTripsMs, 99), count - paired, messages / played);
+        Console.WriteLine(report.ToJson());
+        return 0;
+    }
+
+    private static int Argument(string[] args, string name, int fallback)
+    {
+        var at = Array.IndexOf(args, name);
+        return at >= 0 && at + 1 < args.Length ? int.Parse(args[at + 1], CultureInfo.InvariantCulture) : fallback;
+    }
+}

@@ -1,0 +1,69 @@
+using System.Net;
+using System.Net.Sockets;
+using Quillmoor.Engine;
+using Quillmoor.Realtime;
+
+namespace Quillmoor.Desktop.Tests;
+
+public sealed class EmbeddedRealtimeTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("glimmer-realtime-").FullName;
+    private readonly List<string> _lines = [];
+
+    [Fact]
+    public void The_first_window_starts_the_server_and_a_second_finds_it_taken_and_shares_it()
+    {
+        var port = FreeUdpPort();
+        var first = World(port);
+        var second = World(port);
+
+        using (EmbeddedRealtime.Connect(first, null, _folder))
+        using (EmbeddedRealtime.Connect(second, null, _folder))
+        {
+            Assert.Contains($"[log] Started the embedded realtime server on 127.0.0.1:{port}", _lines);
+            Assert.Contains($"[log] Using the realtime server of this machine on 127.0.0.1:{port}", _lines);
+
+            var client = RealtimeClient.Of(second);
+            client.ConnectUsingSettings("1.0");
+            var deadline = DateTime.UtcNow.AddSeconds(10);
+            while (!client.IsConnectedAndReady && DateTime.UtcNow < deadline)
+            {
+                second.Step(1f / 60f);
+            }
+
+            Assert.True(client.IsConnectedAndReady, "an anonymous player is admitted by the embedded server");
+            client.Dispose();
+        }
+    }
+
+    [Theory]
+    [InlineData("game.example:6000", "game.example", 6000, true)]
+    [InlineData("10.0.0.2", "10.0.0.2", 5055, true)]
+    [InlineData("host:0", "", 0, false)]
+    [InlineData("host:port", "", 0, false)]
+    [InlineData(":5055", "", 0, false)]
+    public void Server_addresses_are_host_with_an_optional_port(string text, string host, int port, bool valid)
+    {
+        Assert.Equal(valid, ServerAddress.TryParse(text, out var parsedHost, out var parsedPort));
+        if (valid)
+        {
+            Assert.Equal((host, port), (parsedHost, parsedPort));
+        }
+    }
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private static int FreeUdpPort()
+    {
+        using var socket = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
+        return ((IPEndPoint)socket.Client.LocalEndPoint!).Port;
+    }
+
+    private World World(int port)
+    {
+        var world = new World();
+        world.Log.MessageLogged += (_, e) => _lines.Add(WorldLog.Format(e.Level, e.Text));
+        RealtimeClient.Of(world).Settings.Port = port;
+        return world;
+    }
+}

@@ -14,6 +14,7 @@ public sealed class World
     private readonly List<IWorldSystem> _systems = [];
     private readonly Dictionary<Type, object> _state = [];
     private PhysicsWorld? _physics;
+    private NavigationWorld? _navigation;
 
     public World(WorldOptions? options = null)
     {
@@ -71,6 +72,9 @@ public sealed class World
 
     /// <summary>The physics world, made when first needed.</summary>
     public PhysicsWorld Physics => _physics ??= new PhysicsWorld(this);
+
+    /// <summary>The navigation mesh and its queries, made when first needed.</summary>
+    public NavigationWorld Navigation => _navigation ??= new NavigationWorld(this);
 
     public string? DataDirectory { get; }
 

@@ -54,6 +54,8 @@ public sealed class PhysicsWorld : IWorldSystem
 
     internal CharacterMotion Motion { get; }
 
+    internal QueryEngine Queries => _queries;
+
     internal JitterWorld Jitter => _jitter;
 
     /// <summary>Keeps two colliders from colliding, contacting and triggering each other (or lets them again).</summary>
@@ -208,6 +210,32 @@ public sealed class PhysicsWorld : IWorldSystem
 
     /// <summary>Whether the pair pushes each other apart.</summary>
     internal bool Collides(Collider a, Collider b) => !a.isTrigger && !b.isTrigger && Interacts(a, b);
+
+    /// <summary>The box around every static, solid collider on the layers of <paramref name="layerMask"/>.</summary>
+    internal bool StaticBounds(int layerMask, out Vector3 min, out Vector3 max)
+    {
+        SyncTransforms();
+        min = new Vector3(float.PositiveInfinity);
+        max = new Vector3(float.NegativeInfinity);
+        foreach (var body in _bodies)
+        {
+            foreach (var collider in body.Colliders)
+            {
+                if (!body.IsStatic || collider.isTrigger || (layerMask & (1 << collider.layer)) == 0)
+                {
+                    continue;
+                }
+
+                foreach (var shape in collider.Shapes)
+                {
+                    min = Vector3.Min(min, shape.WorldBoundingBox.Min);
+                    max = Vector3.Max(max, shape.WorldBoundingBox.Max);
+                }
+            }
+        }
+
+        return min.X <= max.X;
+    }
 
     internal bool OverlapsCapsule(Vector3 start, Vector3 end, float radius, QueryFilter filter)
     {

@@ -1,0 +1,166 @@
+using System.Numerics;
+using Quillmoor.Engine;
+
+namespace Quillmoor;
+
+/// <summary>
+/// Builds the local player's HUD: a screen canvas laid out for 1280 × 720 with the health bar top left, the small
+/// scores and the round clock top centre, the status line low in the middle, the popup and the score panel in the
+/// centre, the hit indicator, the red hit vignette, the death overlay, the teleport flash and the controls card.
+/// </summary>
+internal static class PlayerHudBuilder
+{
+    public const float Width = 1280f;
+    public const float Height = 720f;
+    public const string MatchTimerName = "MatchTimer";
+
+    public static readonly Color LocalColor = new(0.3f, 0.75f, 1f);
+    public static readonly Color OpponentColor = new(1f, 0.55f, 0.25f);
+    private static readonly Color HealthColor = new(0.35f, 0.9f, 0.45f);
+
+    public static PlayerHud Build(SceneObject parent)
+    {
+        var root = new SceneObject("PlayerHud", parent.World);
+        root.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        var hud = root.AddComponent<PlayerHud>();
+        var canvas = UIFactory.CreateCanvas("HudCanvas", RenderMode.ScreenSpaceOverlay, new Vector2(Width, Height));
+        canvas.Transform.SetParent(root.Transform, worldPositionStays: false);
+        canvas.referenceResolution = new Vector2(Width, Height);
+        canvas.sortingOrder = 10;
+        var screen = canvas.Transform;
+
+        hud._vignetteHit = FullScreen(screen, "HitVignette", new Color(0.85f, 0f, 0f, 0f));
+        hud._vignetteHit.texture = HudTextures.Vignette;
+        hud._teleportHud = FullScreen(screen, "TeleportFlash", new Color(0.75f, 0.95f, 1f, 0f));
+        hud._deathAnimation = DeathOverlay(screen);
+        BuildTop(hud, screen);
+        hud._statusText = Place(UIFactory.CreateText(screen, "Status", string.Empty, 30f), 240f, 470f, 800f, 48f);
+        hud._statusText.color = new Color(1f, 0.95f, 0.6f);
+        BuildPopup(hud, screen);
+        BuildScorePanel(hud, screen);
+        hud._hitIndicator = HitIndicator(screen);
+        BuildControlsCard(root, screen);
+        root.SetActive(false);
+        return hud;
+    }
+
+    private static void BuildTop(PlayerHud hud, Transform screen)
+    {
+        var top = UIFactory.CreateElement(screen, "TopHud");
+        top.Stretch();
+        hud._topHud = top.SceneObject;
+
+        var container = Place(UIFactory.CreateImage(top.Transform, "HealthBar", new Color(0.05f, 0.06f, 0.08f, 0.75f)), 24f, 20f, 320f, 40f);
+        hud._healthBarContainer = container.SceneObject;
+        hud._healthBar = UIFactory.CreateImage(container.Transform, "Fill", HealthColor);
+        hud._healthBar.type = ImageType.Filled;
+        hud._healthBar.fillMethod = FillMethod.Horizontal;
+        hud._healthBar.SceneObject.GetComponent<RectTransform>()!.Stretch(4f);
+        hud._healthCurrent = Place(UIFactory.CreateText(container.Transform, "Current", string.Empty, 24f, TextAnchor.MiddleLeft), 12f, 0f, 140f, 40f);
+        hud._healthMax = Place(UIFactory.CreateText(container.Transform, "Max", string.Empty, 24f, TextAnchor.MiddleRight), 168f, 0f, 140f, 40f);
+
+        hud._smallScores.Add(SmallScore(top.Transform, "LocalScore", 560f, LocalColor));
+        hud._smallScores.Add(SmallScore(top.Transform, "OpponentScore", 650f, OpponentColor));
+
+        var timer = Place(UIFactory.CreateText(top.Transform, MatchTimerName, string.Empty, 30f), 565f, 66f, 150f, 38f);
+        hud._matchTimer = timer.SceneObject;
+
+        hud._fpsText = Place(UIFactory.CreateText(top.Transform, "Fps", string.Empty, 18f, TextAnchor.MiddleRight), 1060f, 16f, 200f, 24f);
+        Place(UIFactory.CreateText(top.Transform, "ControlsHint", "F1: controls", 16f, TextAnchor.MiddleRight), 1060f, 688f, 200f, 22f).color = new Color(1f, 1f, 1f, 0.6f);
+    }
+
+    private static ScoreLabel SmallScore(Transform parent, string name, float x, Color color)
+    {
+        var box = Place(UIFactory.CreateImage(parent, name, color.WithAlpha(0.8f)), x, 16f, 70f, 44f);
+        var score = UIFactory.CreateText(box.Transform, "Score", "0", 30f);
+        score.SceneObject.GetComponent<RectTransform>()!.Stretch();
+        return new ScoreLabel(null, score);
+    }
+
+    private static void BuildPopup(PlayerHud hud, Transform screen)
+    {
+        var popup = UIFactory.CreateElement(screen, "Popup");
+        popup.SetTopLeft(340f, 150f, 600f, 360f);
+        popup.SceneObject.AddComponent<CanvasGroup>();
+        hud._popup = popup.SceneObject;
+        var plate = UIFactory.CreateImage(popup.Transform, "BackgroundPlate", UIFactory.PanelColor);
+        plate.SceneObject.GetComponent<RectTransform>()!.Stretch();
+        hud._popupBackgroundPlate = plate.SceneObject;
+        hud._popupTextTitle = Place(UIFactory.CreateText(popup.Transform, "Title", string.Empty, 36f), 20f, 14f, 560f, 48f);
+        hud._popupTextBig = Place(UIFactory.CreateText(popup.Transform, "Big", string.Empty, 96f), 20f, 62f, 560f, 104f);
+        hud._popupTextSmall = Place(UIFactory.CreateText(popup.Transform, "Small", string.Empty, 20f), 20f, 170f, 560f, 176f);
+        hud._popupButtonCancel = PopupButton(popup.Transform, "Cancel", 40f);
+        hud._popupButtonConfirm = PopupButton(popup.Transform, "Confirm", 230f);
+        hud._popupButtonClose = PopupButton(popup.Transform, "Close", 420f);
+    }
+
+    private static SceneObject PopupButton(Transform popup, string label, float x)
+    {
+        var button = Place(UIFactory.CreateButton(popup, label, label, 22f), x, 300f, 140f, 44f).SceneObject;
+        button.SetActive(false);
+        return button;
+    }
+
+    private static void BuildScorePanel(PlayerHud hud, Transform screen)
+    {
+        var panel = Place(UIFactory.CreateImage(screen, "ScoreHud", UIFactory.PanelColor), 390f, 250f, 500f, 130f);
+        hud._scoreHUD = panel.SceneObject;
+        hud._scores.Add(ScoreRow(panel.Transform, "LocalRow", 14f, LocalColor));
+        hud._scores.Add(ScoreRow(panel.Transform, "OpponentRow", 70f, OpponentColor));
+    }
+
+    private static ScoreLabel ScoreRow(Transform panel, string name, float y, Color color)
+    {
+        var nameText = Place(UIFactory.CreateText(panel, name + "Name", string.Empty, 30f, TextAnchor.MiddleLeft), 24f, y, 340f, 46f);
+        var scoreText = Place(UIFactory.CreateText(panel, name + "Score", "0", 36f, TextAnchor.MiddleRight), 370f, y, 106f, 46f);
+        nameText.color = color;
+        scoreText.color = color;
+        return new ScoreLabel(nameText, scoreText);
+    }
+
+    private static SceneObject HitIndicator(Transform screen)
+    {
+        var arrow = UIFactory.CreateImage(screen, "HitIndicator", new Color(1f, 0.15f, 0.1f, 0.9f));
+        arrow.round = true;
+        arrow.raycastTarget = false;
+        arrow.SceneObject.GetComponent<RectTransform>()!.sizeDelta = new Vector2(34f, 34f);
+        arrow.SceneObject.AddComponent<HitIndicatorPlacement>();
+        arrow.SceneObject.SetActive(false);
+        return arrow.SceneObject;
+    }
+
+    private static CanvasGroup DeathOverlay(Transform screen)
+    {
+        var overlay = FullScreen(screen, "DeathOverlay", new Color(0.25f, 0f, 0.02f, 1f));
+        var group = overlay.SceneObject.AddComponent<CanvasGroup>();
+        group.alpha = 0f;
+        group.blocksRaycasts = false;
+        var text = UIFactory.CreateText(overlay.Transform, "Eliminated", "Eliminated", 64f);
+        text.SceneObject.GetComponent<RectTransform>()!.Stretch();
+        return group;
+    }
+
+    private static void BuildControlsCard(SceneObject root, Transform screen)
+    {
+        var card = Place(UIFactory.CreateImage(screen, "ControlsCard", UIFactory.PanelColor), 900f, 150f, 360f, 300f);
+        card.raycastTarget = false;
+        var text = UIFactory.CreateText(card.Transform, "Text", DesktopControls.Card, 20f, TextAnchor.UpperLeft);
+        text.SceneObject.GetComponent<RectTransform>()!.Stretch(16f);
+        root.AddComponent<ControlsCard>()._card = card.SceneObject;
+    }
+
+    private static Image FullScreen(Transform screen, string name, Color color)
+    {
+        var image = UIFactory.CreateImage(screen, name, color);
+        image.raycastTarget = false;
+        image.SceneObject.GetComponent<RectTransform>()!.Stretch();
+        return image;
+    }
+
+    private static T Place<T>(T element, float x, float y, float width, float height)
+        where T : Component
+    {
+        element.SceneObject.GetComponent<RectTransform>()!.SetTopLeft(x, y, width, height);
+        return element;
+    }
+}

@@ -1,0 +1,49 @@
+using System.Numerics;
+using Quillmoor.Engine;
+
+namespace Quillmoor.Tests.hud;
+
+/// <summary>The built HUD of a player entity, live, following a head camera at eye height that looks along +z.</summary>
+internal sealed class HudFixture
+{
+    public HudFixture(string? sceneName = null)
+    {
+        if (sceneName is not null)
+        {
+            Test.World.Scenes.AddToBuildList(new SceneDefinition(sceneName, _ => Build()));
+            Test.World.Scenes.LoadScene(sceneName);
+            Test.Run(1);
+        }
+        else
+        {
+            Test.Do(Build);
+        }
+
+        Test.Run(1);
+    }
+
+    public GameTestWorld Test { get; } = new();
+
+    public PlayerHud Hud { get; private set; } = null!;
+
+    public Transform Head { get; private set; } = null!;
+
+    public void RunSeconds(float seconds) => Test.Run((int)MathF.Round(seconds / GameTestWorld.Frame));
+
+    public float VignetteAlpha => Hud._vignetteHit!.color.a;
+
+    private void Build()
+    {
+        var entity = new SceneObject("Player");
+        var head = new SceneObject("Head");
+        head.Transform.SetParent(entity.Transform, worldPositionStays: false);
+        head.Transform.localPosition = new Vector3(0f, 1.6f, 0f);
+        head.AddComponent<Camera>();
+        var tracking = entity.AddComponent<StandaloneTracking>();
+        tracking.HeadTransform = head.Transform;
+        Head = head.Transform;
+        Hud = PlayerHudBuilder.Build(entity);
+        Hud.Tracking = tracking;
+        Hud.SceneObject.SetActive(true);
+    }
+}

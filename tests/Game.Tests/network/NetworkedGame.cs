@@ -6,14 +6,23 @@ using Quillmoor.Testing.Network;
 
 namespace Quillmoor.Tests.network;
 
-/// <summary>Booted game worlds around one simulated room server, with a test level "FarmArena" at build index 2.</summary>
+/// <summary>
+/// Booted game worlds around one simulated room server, with a test level scene for every level of the database
+/// ("FarmArena" at build index 2). Without
+/// <c>withMenu</c> the menu scene is a bare root, so a test drives the network service alone.
+/// </summary>
 internal sealed class NetworkedGame : IDisposable
 {
     public const string LevelName = "FarmArena";
     public const string ShortLivedTemplate = "ShortLived";
 
-    public NetworkedGame(LinkConditions? conditions = null) =>
+    private readonly bool _withMenu;
+
+    public NetworkedGame(LinkConditions? conditions = null, bool withMenu = false)
+    {
+        _withMenu = withMenu;
         Cluster = new SimulatedCluster(SetUp, conditions: conditions);
+    }
 
     public SimulatedCluster Cluster { get; }
 
@@ -68,14 +77,30 @@ internal sealed class NetworkedGame : IDisposable
     private void SetUp(World world)
     {
         world.Log.MessageLogged += (_, e) => Log.Add(WorldLog.Format(e.Level, e.Text));
-        GameContent.Register(world);
-        world.Scenes.AddToBuildList(new SceneDefinition(LevelName, _ =>
+        if (_withMenu)
         {
-            var root = new SceneObject("Level");
-            root.AddComponent<NetworkView>().ViewId = LevelProbe.ViewId;
-            root.AddComponent<ArrivalProbe>();
-            root.AddComponent<LevelProbe>();
-        }));
+            GameContent.Register(world);
+        }
+        else
+        {
+            world.Scenes.AddToBuildList(new SceneDefinition(GameContent.StartupSceneName, StartupScene.Build));
+            world.Scenes.AddToBuildList(new SceneDefinition(GameContent.MenuSceneName, _ => new SceneObject("Menu").AddComponent<PlayScene>()));
+            GameDataContent.RegisterData(world);
+            XRRigTemplates.Register(world.Resources);
+        }
+
+        // "FarmArena" first, at build index 2; every other level of the database after it.
+        foreach (var level in LevelCatalog.Create())
+        {
+            world.Scenes.AddToBuildList(new SceneDefinition(level.SceneName, _ =>
+            {
+                var root = new SceneObject("Level");
+                root.AddComponent<NetworkView>().ViewId = LevelProbe.ViewId;
+                root.AddComponent<ArrivalProbe>();
+                root.AddComponent<LevelProbe>();
+            }));
+        }
+
         world.Resources.RegisterNetworked(new Template(ShortLivedTemplate, root =>
         {
             root.AddComponent<NetworkView>();

@@ -5,7 +5,7 @@ namespace Quillmoor;
 
 /// <summary>
 /// The menu's 3D room: a lit floor and walls with fog, pillars and crates, a glowing pedestal with sparks, a
-/// world-space menu panel in front of the player and the title on the screen.
+/// mouse event system and the title on the screen; the match panel stands at <see cref="PanelPosition"/>.
 /// </summary>
 internal static class MenuRoom
 {
@@ -18,7 +18,8 @@ internal static class MenuRoom
     private static readonly Color s_accent = new(0.95f, 0.62f, 0.18f);
     private static readonly Color s_crate = new(0.48f, 0.33f, 0.2f);
 
-    public static void Build(World world)
+    /// <summary>Builds the room; returns its mouse event system, which the menu scene swaps for the laser's when the rig has one.</summary>
+    public static EventSystem Build(World world)
     {
         world.RenderSettings.ambientLight = new Color(0.32f, 0.34f, 0.42f);
         world.RenderSettings.fog = true;
@@ -26,11 +27,10 @@ internal static class MenuRoom
         world.RenderSettings.fogStartDistance = 6f;
         world.RenderSettings.fogEndDistance = 30f;
         BuildLights();
-        BuildViewer(world);
         BuildShell();
         BuildProps();
-        MenuPanel.Build(PanelPosition);
         BuildTitle(world.Application.isMobilePlatform);
+        return UIFactory.CreateEventSystem();
     }
 
     private static void BuildLights()
@@ -48,30 +48,6 @@ internal static class MenuRoom
         glow.color = s_accent;
         glow.intensity = 1.4f;
         glow.range = 6f;
-    }
-
-    /// <summary>The player's rig; one that points with a laser drives the menus with it instead of the mouse.</summary>
-    private static void BuildViewer(World world)
-    {
-        var rig = XRRigs.Create(world, XRRigs.PlatformOf(world.Application));
-        if (rig is not null)
-        {
-            rig.Transform.position = RigPosition;
-            rig.GetComponent<XRInput>()!.Visible = true;
-        }
-
-        var mouse = UIFactory.CreateEventSystem();
-        if (rig?.GetComponentInChildren<LaserPointer>(includeInactive: true) is null)
-        {
-            return;
-        }
-
-        var laser = new SceneObject("XREventSystem");
-        laser.AddComponent<LaserPointerInputModule>();
-        laser.AddComponent<EventSystem>();
-        var switcher = new SceneObject("EventSystemSwitcher").AddComponent<EventSystemSwitcher>();
-        switcher.VREventSystem = laser;
-        switcher.NonVREventSystem = mouse.SceneObject;
     }
 
     private static void BuildShell()

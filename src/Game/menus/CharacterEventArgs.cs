@@ -1,0 +1,5 @@
+using Quillmoor.Engine;
+
+namespace Quillmoor;
+
+public record CharacterEventArgs(CharacterDefinition Definition) : GameEventArgs;

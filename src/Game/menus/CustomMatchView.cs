@@ -1,0 +1,109 @@
+using Quillmoor.Engine;
+
+namespace Quillmoor;
+
+/// <summary>
+/// The custom-match panel: a room name typed into a field, the level to play chosen with previous and next, and
+/// the create, join and single-player buttons, which come alive when the view is constructed (once connected).
+/// </summary>
+public sealed class CustomMatchView : Behaviour
+{
+    public const string CreateText = "Create";
+    public const string CancelText = "Cancel";
+
+    private MatchModel? _model;
+
+    public InputField? RoomNameField { get; set; }
+
+    public Text? LevelNameLabel { get; set; }
+
+    public Button? PrevLevelButton { get; set; }
+
+    public Button? NextLevelButton { get; set; }
+
+    public Button? CreateButton { get; set; }
+
+    public Text? CreateButtonText { get; set; }
+
+    public Button? JoinButton { get; set; }
+
+    public Button? SinglePlayerButton { get; set; }
+
+    public void Construct(MatchModel model)
+    {
+        ArgumentNullException.ThrowIfNull(model);
+        _model = model;
+        SetRoomControlsInteractable(true);
+        SetCreateInteractable(true);
+        ShowRoomName();
+        ShowLevel();
+        model.PropertyChanged += Model_PropertyChanged;
+    }
+
+    public void SetCreateButtonText(string text)
+    {
+        if (CreateButtonText is { } label)
+        {
+            label.text = text;
+        }
+    }
+
+    /// <summary>Everything that would change the room to make: join, the level buttons, single player and the name field.</summary>
+    public void SetRoomControlsInteractable(bool interactable)
+    {
+        SetInteractable(interactable, JoinButton, PrevLevelButton, NextLevelButton, SinglePlayerButton, RoomNameField);
+    }
+
+    public void SetCreateInteractable(bool interactable) => SetInteractable(interactable, CreateButton);
+
+    public void SetLevelAndSinglePlayerInteractable(bool interactable) =>
+        SetInteractable(interactable, PrevLevelButton, NextLevelButton, SinglePlayerButton);
+
+    protected override void OnDestroy()
+    {
+        if (_model is { } model)
+        {
+            model.PropertyChanged -= Model_PropertyChanged;
+        }
+    }
+
+    private static void SetInteractable(bool interactable, params Selectable?[] controls)
+    {
+        foreach (var control in controls)
+        {
+            if (control is not null)
+            {
+                control.interactable = interactable;
+            }
+        }
+    }
+
+    private void Model_PropertyChanged(object? sender, ModelPropertyChangedEventArgs e)
+    {
+        switch (e.PropertyName)
+        {
+            case nameof(MatchModel.RoomName):
+                ShowRoomName();
+                break;
+            case nameof(MatchModel.LevelDefinition):
+                ShowLevel();
+                break;
+        }
+    }
+
+    private void ShowRoomName()
+    {
+        if (RoomNameField is { } field && _model is { } model)
+        {
+            field.text = model.RoomName;
+        }
+    }
+
+    private void ShowLevel()
+    {
+        if (LevelNameLabel is { } label && _model is { } model)
+        {
+            label.text = model.LevelDefinition?.DisplayName ?? string.Empty;
+        }
+    }
+}

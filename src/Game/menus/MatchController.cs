@@ -1,0 +1,325 @@
+using System.Collections;
+using Quillmoor.Engine;
+using Quillmoor.Realtime;
+
+namespace Quillmoor;
+
+/// <summary>
+/// Turns the menu's choices into a room and, once the room is complete, into the loading of the match scene on
+/// every client of it: quick match, custom create and join by room name, single player and practice.
+/// </summary>
+public sealed class MatchController : Behaviour
+{
+    public const int PlayersPerMatch = 2;
+    public const int DefaultMatchSceneIndex = 2;
+    public const string PracticeLevelId = "FarmArena";
+    public const string PracticeSceneName = "FarmArena";
+    public const float SinglePlayerDelay = 4f;
+    public const float PracticeDelay = 0.2f;
+
+    private NetworkService? _networkService;
+    private GameDatabaseService? _gameDatabase;
+    private MatchView? _matchView;
+    private CustomMatchView? _customMatchView;
+    private MatchModel? _model;
+    private XRFade? _fade;
+    private int _levelIndex;
+    private bool _initialized;
+
+    public MatchControllerState State { get; private set; }
+
+    /// <summary>Seconds the quick match has been searching; the matchmaking popup keeps it.</summary>
+    public float SearchTimer { private get; set; }
+
+    public IEnumerator InitializeRoutine(
+        SceneObject? rig,
+        ConfigService configService,
+        GameDatabaseService gameDatabase,
+        NetworkService networkService,
+        MatchView matchView,
+        CustomMatchView customMatchView,
+        MatchModel model)
+    {
+        _fade = rig?.GetComponentInChildren<XRFade>();
+        _gameDatabase = gameDatabase;
+        _networkService = networkService;
+        _matchView = matchView;
+        _customMatchView = customMatchView;
+        _model = model;
+        Subscribe(networkService);
+        if (networkService.Connected)
+        {
+            _initialized = true;
+        }
+        else
+        {
+            networkService.Connect();
+        }
+
+        yield return Wait.Until(() => _initialized);
+        matchView.Construct(model);
+        customMatchView.Construct(model);
+    }
+
+    public void Play_Click()
+    {
+        switch (State)
+        {
+            case MatchControllerState.None:
+                Network.JoinRandomRoom();
+                State = MatchControllerState.QuickmatchWaiting;
+                _matchView?.SetPlayButtonText(MatchView.CancelText);
+                break;
+            case MatchControllerState.QuickmatchWaiting:
+                LeaveQuickMatch();
+                break;
+        }
+    }
+
+    public void Play_Cancel()
+    {
+        if (State == MatchControllerState.QuickmatchWaiting)
+        {
+            LeaveQuickMatch();
+        }
+    }
+
+    public void NextLevel_Click() => StepLevel(1);
+
+    public void PrevLevel_Click() => StepLevel(-1);
+
+    public void Create_Click()
+    {
+        switch (State)
+        {
+            case MatchControllerState.None when Model.LevelDefinition is { } level:
+                Network.CreateRoom(Model.RoomName, level.Id, PlayersPerMatch, true);
+                State = MatchControllerState.TryingToCreateRoom;
+                break;
+            case MatchControllerState.TryingToCreateRoom:
+                Network.LeaveRoom();
+                _customMatchView?.SetCreateButtonText(CustomMatchView.CreateText);
+                State = MatchControllerState.None;
+                _customMatchView?.SetRoomControlsInteractable(true);
+                break;
+        }
+    }
+
+    public void Join_Click()
+    {
+        if (State == MatchControllerState.None)
+        {
+            Network.JoinRoom(Model.RoomName);
+            State = MatchControllerState.TryingToJoinRoom;
+        }
+    }
+
+    public void SinglePlayer_Click()
+    {
+        _customMatchView?.SetRoomControlsInteractable(false);
+        _customMatchView?.SetCreateInteractable(false);
+        State = MatchControllerState.SinglePlayer;
+        StartSequence(StartSinglePlayer());
+    }
+
+    public void Practice_Click()
+    {
+        _customMatchView?.SetLevelAndSinglePlayerInteractable(false);
+        _matchView?.SetMatchButtonsInteractable(false);
+        State = MatchControllerState.SinglePlayer;
+        StartSequence(StartPractice());
+    }
+
+    public void RoomName_Changed(string text) => Model.RoomName = text;
+
+    /// <summary>A one-player hidden room on a random level, which loads as soon as it is joined.</summary>
+    public IEnumerator StartSinglePlayer()
+    {
+        Network.LeaveRoom();
+        yield return Wait.Seconds(SinglePlayerDelay);
+        Network.CreateRoom(NewRoomName(), Database.GetRandomLevelDefinition().Id, 1, false, new() { [NetworkPropertyKeys.SinglePlayer] = true });
+    }
+
+    protected override void Update()
+    {
+        // The count the server reports moves while the menu is open; keep the label current.
+        if (_initialized && _model is { } model && _networkService is { Connected: true } service && service.PlayersOnline != model.PlayersOnline)
+        {
+            model.PlayersOnline = service.PlayersOnline;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_networkService is { } service)
+        {
+            Unsubscribe(service);
+        }
+    }
+
+    private NetworkService Network => _networkService ?? throw new InvalidOperationException("The match controller is not initialised.");
+
+    private GameDatabaseService Database => _gameDatabase ?? throw new InvalidOperationException("The match controller is not initialised.");
+
+    private MatchModel Model => _model ?? throw new InvalidOperationException("The match controller is not initialised.");
+
+    private static string NewRoomName() => Guid.NewGuid().ToString("D");
+
+    private IEnumerator StartPractice()
+    {
+        Network.LeaveRoom();
+        yield return Wait.Seconds(PracticeDelay);
+        Network.CreateRoom(NewRoomName(), PracticeLevelId, 1, false, new()
+        {
+            [NetworkPropertyKeys.SinglePlayer] = true,
+            [NetworkPropertyKeys.Practice] = true,
+        });
+    }
+
+    private void LeaveQuickMatch()
+    {
+        Network.LeaveRoom();
+        State = MatchControllerState.None;
+        _matchView?.SetPlayButtonText(MatchView.PlayText);
+    }
+
+    private void StepLevel(int step)
+    {
+        var levels = Model.LevelDefinitions;
+        if (levels.Count == 0)
+        {
+            return;
+        }
+
+        _levelIndex = (_levelIndex + step + levels.Count) % levels.Count;
+        Model.LevelDefinition = levels[_levelIndex];
+    }
+
+    private void Subscribe(NetworkService service)
+    {
+        service.ConnectedToMaster += NetworkService_ConnectedToMaster;
+        service.RandomRoomJoinFailed += NetworkService_RandomRoomJoinFailed;
+        service.RoomCreated += NetworkService_RoomCreated;
+        service.RoomJoinedFailed += NetworkService_RoomJoinedFailed;
+        service.RoomCreateFailed += NetworkService_RoomCreateFailed;
+        service.RoomLeft += NetworkService_RoomLeft;
+        service.RoomJoined += NetworkService_RoomJoined;
+        service.PlayerConnected += NetworkService_PlayerConnected;
+    }
+
+    private void Unsubscribe(NetworkService service)
+    {
+        service.ConnectedToMaster -= NetworkService_ConnectedToMaster;
+        service.RandomRoomJoinFailed -= NetworkService_RandomRoomJoinFailed;
+        service.RoomCreated -= NetworkService_RoomCreated;
+        service.RoomJoinedFailed -= NetworkService_RoomJoinedFailed;
+        service.RoomCreateFailed -= NetworkService_RoomCreateFailed;
+        service.RoomLeft -= NetworkService_RoomLeft;
+        service.RoomJoined -= NetworkService_RoomJoined;
+        service.PlayerConnected -= NetworkService_PlayerConnected;
+    }
+
+    private void NetworkService_ConnectedToMaster(object? sender, GameEventArgs e)
+    {
+        _initialized = true;
+        RealtimeClient.Of(World).LocalPlayer.SetPlayerScore(0);
+        Model.PlayersOnline = Network.PlayersOnline;
+    }
+
+    private void NetworkService_RandomRoomJoinFailed(object? sender, GameEventArgs e) =>
+        Network.CreateRandomRoom(Database.GetRandomLevelDefinition().Id, PlayersPerMatch);
+
+    private void NetworkService_RoomCreated(object? sender, GameEventArgs e)
+    {
+        switch (State)
+        {
+            case MatchControllerState.TryingToCreateRoom:
+                _customMatchView?.SetCreateButtonText(CustomMatchView.CancelText);
+                _customMatchView?.SetRoomControlsInteractable(false);
+                break;
+            case MatchControllerState.QuickmatchWaiting:
+                _matchView?.SetPlayInteractable(true);
+                break;
+        }
+    }
+
+    private void NetworkService_RoomJoinedFailed(object? sender, GameEventArgs e)
+    {
+        World.Log.Log("Failed to join room");
+        State = MatchControllerState.None;
+    }
+
+    private void NetworkService_RoomCreateFailed(object? sender, NetworkEventArgs e) => World.Log.Error("Room Create Fail");
+
+    private void NetworkService_RoomLeft(object? sender, GameEventArgs e) => World.Log.Log("Room Left");
+
+    private void NetworkService_RoomJoined(object? sender, GameEventArgs e)
+    {
+        if (RealtimeClient.Of(World).CurrentRoom is not { } room)
+        {
+            return;
+        }
+
+        string? scene = null;
+        var properties = room.CustomProperties;
+        if (properties.TryGetValue(NetworkPropertyKeys.Practice, out var practice))
+        {
+            if (practice is true)
+            {
+                scene = PracticeSceneName;
+            }
+        }
+        else if (properties.GetValueOrDefault(NetworkPropertyKeys.SinglePlayer) is true)
+        {
+            scene = SceneOfLevel(Network.GetActiveLevelId());
+        }
+
+        if (scene is not null)
+        {
+            FadeOut(() => Network.LoadNetworkScene(scene, true));
+        }
+    }
+
+    private void NetworkService_PlayerConnected(object? sender, NetworkPlayerEventArgs e)
+    {
+        var client = RealtimeClient.Of(World);
+        if (client.CurrentRoom is not { PlayerCount: PlayersPerMatch } || !client.IsMasterClient)
+        {
+            return;
+        }
+
+        var levelId = Network.GetActiveLevelId();
+        if (string.IsNullOrEmpty(levelId))
+        {
+            FadeOut(() => Network.LoadNetworkScene(DefaultMatchSceneIndex, SearchTimer));
+        }
+        else if (SceneOfLevel(levelId) is { } scene)
+        {
+            FadeOut(() => Network.LoadNetworkScene(scene, false));
+        }
+    }
+
+    /// <summary>The scene of a level of the database; null (and an error) for an unknown id, which loads nothing.</summary>
+    private string? SceneOfLevel(string? levelId)
+    {
+        if (levelId is not null && Database.GetLevelDefinition(levelId) is { } level)
+        {
+            return level.SceneName;
+        }
+
+        World.Log.Error("No level with the id " + (levelId ?? "(none)") + " to load.");
+        return null;
+    }
+
+    private void FadeOut(Action then)
+    {
+        if (_fade is { } fade)
+        {
+            fade.FadeOut(then);
+        }
+        else
+        {
+            then();
+        }
+    }
+}

@@ -1,0 +1,89 @@
+using System.Runtime.CompilerServices;
+
+namespace Quillmoor;
+
+/// <summary>
+/// The menu's shared choices. Every setter raises <see cref="PropertyChanged"/>, also when the value is the same,
+/// so a view can ask for a redraw by setting a property again.
+/// </summary>
+public sealed class MatchModel
+{
+    private string _localPlayerName = string.Empty;
+    private string _roomName = string.Empty;
+    private int _playersOnline;
+    private int _playerLevel;
+    private WeaponDefinition? _weaponDefinition;
+    private CharacterDefinition? _characterDefinition;
+    private LevelDefinition? _levelDefinition;
+    private IReadOnlyList<WeaponDefinition> _weaponDefinitions = [];
+    private IReadOnlyList<CharacterDefinition> _characterDefinitions = [];
+    private IReadOnlyList<LevelDefinition> _levelDefinitions = [];
+
+    public event EventHandler<ModelPropertyChangedEventArgs>? PropertyChanged;
+
+    public string LocalPlayerName
+    {
+        get => _localPlayerName;
+        set => Set(ref _localPlayerName, value);
+    }
+
+    public string RoomName
+    {
+        get => _roomName;
+        set => Set(ref _roomName, value);
+    }
+
+    public int PlayersOnline
+    {
+        get => _playersOnline;
+        set => Set(ref _playersOnline, value);
+    }
+
+    public int PlayerLevel
+    {
+        get => _playerLevel;
+        set => Set(ref _playerLevel, value);
+    }
+
+    public WeaponDefinition? WeaponDefinition
+    {
+        get => _weaponDefinition;
+        set => Set(ref _weaponDefinition, value);
+    }
+
+    public CharacterDefinition? CharacterDefinition
+    {
+        get => _characterDefinition;
+        set => Set(ref _characterDefinition, value);
+    }
+
+    public LevelDefinition? LevelDefinition
+    {
+        get => _levelDefinition;
+        set => Set(ref _levelDefinition, value);
+    }
+
+    public IReadOnlyList<WeaponDefinition> WeaponDefinitions
+    {
+        get => _weaponDefinitions;
+        set => Set(ref _weaponDefinitions, value);
+    }
+
+    public IReadOnlyList<CharacterDefinition> CharacterDefinitions
+    {
+        get => _characterDefinitions;
+        set => Set(ref _characterDefinitions, value);
+    }
+
+    public IReadOnlyList<LevelDefinition> LevelDefinitions
+    {
+        get => _levelDefinitions;
+        set => Set(ref _levelDefinitions, value);
+    }
+
+    private void Set<T>(ref T field, T value, [CallerMemberName] string propertyName = "")
+    {
+        field = value;
+        PropertyChanged?.Invoke(this, new ModelPropertyChangedEventArgs(propertyName));
+    }
+}

@@ -1,0 +1,53 @@
+using System.Numerics;
+using Quillmoor.Engine;
+using Quillmoor.Realtime;
+using Quillmoor.Tessel;
+using Quillmoor.Testing;
+using Quillmoor.Tests.network;
+
+namespace Quillmoor.Tests.menus;
+
+/// <summary>Game worlds that boot into the real menu around one simulated room server; the test level stands at build index 2.</summary>
+internal sealed class MenuGame : IDisposable
+{
+    private readonly NetworkedGame _game = new(withMenu: true);
+
+    public SimulatedCluster Cluster => _game.Cluster;
+
+    public List<string> Log => _game.Log;
+
+    public static MenuScene Menu(World world) => world.FindObjectOfType<MenuScene>()!;
+
+    public static MatchController Controller(World world) => Menu(world).MatchController!;
+
+    public static RealtimeClient Client(World world) => RealtimeClient.Of(world);
+
+    public static LevelProbe? Level(World world) => world.FindObjectOfType<LevelProbe>();
+
+    /// <summary>A booted game whose menu is connected and constructed; <paramref name="beforeStart"/> runs before its first frame.</summary>
+    public World Open(Action<World>? beforeStart = null, ApplicationInfo? application = null)
+    {
+        var world = Cluster.AddClient(options: new WorldOptions { CatchCallbackExceptions = false, Application = application ?? new ApplicationInfo() });
+        beforeStart?.Invoke(world);
+        Assert.True(Cluster.RunUntil(() => world.FindObjectOfType<MenuScene>()?.MatchView?.PlayButton?.interactable == true));
+        return world;
+    }
+
+    public static void Do(World world, Action action) => NetworkedGame.Do(world, action);
+
+    public bool RunUntil(Func<bool> condition, double timeout = 30) => Cluster.RunUntil(condition, timeout);
+
+    public void RunFor(double seconds) => Cluster.RunFor(seconds);
+
+    /// <summary>Puts the mouse over the middle of a panel element, seen through the main camera.</summary>
+    public static void Aim(World world, ScriptedInput input, Component element)
+    {
+        var canvas = element.GetComponentInParent<Canvas>()!;
+        var rect = canvas.RectOf(element.Transform, input.ScreenSize);
+        var point = canvas.CanvasToWorld(rect.center, input.ScreenSize);
+        var screen = Camera.Main(world)!.WorldToScreenPoint(point, input.ScreenSize);
+        input.MousePosition = new Vector2(screen.X, screen.Y);
+    }
+
+    public void Dispose() => _game.Dispose();
+}

@@ -37,20 +37,30 @@ internal static class BotsCommand
         command.SetAction(async (result, cancellation) =>
         {
             var (host, port) = ServerAddress.Parse(result.GetValue(server)!);
-            var defaults = new GameConfiguration();
+            var configured = ConfiguredRates();
             var options = new LoadOptions
             {
                 Count = result.GetValue(count),
                 Host = host,
                 Port = port,
                 Seconds = result.GetValue(seconds),
-                SendRate = defaults.NetworkSendRate,
-                SerializationRate = defaults.NetworkSendRateOnSerialize,
+                SendRate = configured.NetworkSendRate,
+                SerializationRate = configured.NetworkSendRateOnSerialize,
             };
             var report = await LoadRun.RunAsync(options, line => Console.Error.WriteLine(line), cancellation).ConfigureAwait(false);
             Console.WriteLine(report.ToJson());
             return report.Errors == 0 ? 0 : 1;
         });
         return command;
+    }
+
+    /// <summary>The game's configuration asset, read the way the game reads it.</summary>
+    private static GameConfiguration ConfiguredRates()
+    {
+        var world = new Engine.World();
+        GameDataContent.RegisterData(world);
+        using var scope = world.Enter();
+        var template = world.Resources.Load<Engine.Template>(GameDataContent.ConfigServicePath)!;
+        return world.Instantiate(template).GetComponent<ConfigService>()!.Config;
     }
 }

@@ -15,7 +15,5 @@ internal sealed class LazyTransport(Func<ITransport> open) : ITransport
 
     public void Poll(ITransportListener listener) => _inner?.Poll(listener);
 
-    public int RoundTripMilliseconds(int link) => _inner?.RoundTripMilliseconds(link) ?? -1;
-
     public void Dispose() => _inner?.Dispose();
 }

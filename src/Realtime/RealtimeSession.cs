@@ -23,6 +23,7 @@ public sealed class RealtimeSession : ITransportListener
     private readonly Queue<IMessage> _inbox = new();
     private readonly List<(byte[] Bytes, Delivery Delivery)> _outbox = [];
     private readonly PacketWriter _writer = new(capacity: 1024);
+    private readonly Dictionary<string, object?> _ownChangesSinceEnter = new(StringComparer.Ordinal);
     private int _link = int.MinValue;
     private string? _ticket;
     private bool _creating;
@@ -192,9 +193,11 @@ public sealed class RealtimeSession : ITransportListener
             return;
         }
 
-        PropertyApply(Room.Properties, copy);
-        _listener.OnRoomPropertiesChanged(copy);
-        Enqueue(new SetPropertiesMessage(0, copy));
+        if (Enqueue(new SetPropertiesMessage(0, copy)))
+        {
+            PropertyApply(Room.Properties, copy);
+            _listener.OnRoomPropertiesChanged(copy);
+        }
     }
 
     public void SetPlayerProperties(RoomPlayer player, IReadOnlyDictionary<string, object?> changes)
@@ -204,12 +207,18 @@ public sealed class RealtimeSession : ITransportListener
             return;
         }
 
+        if (State == ClientState.InRoom && !Enqueue(new SetPropertiesMessage(player.ActorNumber, copy)))
+        {
+            return;
+        }
+
+        if (State != ClientState.InRoom && player.IsLocal)
+        {
+            PropertyApply(_ownChangesSinceEnter, copy, keepNulls: true);
+        }
+
         PropertyApply(player.Properties, copy);
         _listener.OnPlayerPropertiesChanged(player, copy);
-        if (State == ClientState.InRoom)
-        {
-            Enqueue(new SetPropertiesMessage(player.ActorNumber, copy));
-        }
     }
 
     public bool SendRemoteCall(int viewId, string method, RpcTarget target, object?[] arguments) =>
@@ -295,11 +304,11 @@ public sealed class RealtimeSession : ITransportListener
         _ => DisconnectCause.DisconnectByServer,
     };
 
-    private static void PropertyApply(Dictionary<string, object?> properties, IReadOnlyDictionary<string, object?> changes)
+    private static void PropertyApply(Dictionary<string, object?> properties, IReadOnlyDictionary<string, object?> changes, bool keepNulls = false)
     {
         foreach (var (key, value) in changes)
         {
-            if (value is null)
+            if (value is null && !keepNulls)
             {
                 properties.Remove(key);
             }
@@ -451,6 +460,7 @@ public sealed class RealtimeSession : ITransportListener
         }
 
         _creating = assigned.Created;
+        _ownChangesSinceEnter.Clear();
         Enqueue(new EnterRoomMessage(assigned.RoomTicket, new Dictionary<string, object?>(LocalPlayer.Properties)));
     }
 
@@ -467,6 +477,16 @@ public sealed class RealtimeSession : ITransportListener
 
         Room = room;
         State = ClientState.InRoom;
+
+        // Changes made after the room ticket went out missed the server's copy; they follow now.
+        if (_ownChangesSinceEnter.Count > 0)
+        {
+            var late = new Dictionary<string, object?>(_ownChangesSinceEnter, StringComparer.Ordinal);
+            _ownChangesSinceEnter.Clear();
+            PropertyApply(LocalPlayer.Properties, late);
+            Enqueue(new SetPropertiesMessage(LocalPlayer.ActorNumber, late));
+        }
+
         if (_creating)
         {
             _listener.OnCreatedRoom();
@@ -535,6 +555,12 @@ public sealed class RealtimeSession : ITransportListener
         catch (ArgumentException e)
         {
             _listener.OnLog(LogLevel.Error, $"{message.Type} cannot be sent: {e.Message}");
+            return false;
+        }
+
+        if (_writer.Length > _writer.Limits.MaxMessageBytes)
+        {
+            _listener.OnLog(LogLevel.Error, $"{message.Type} cannot be sent: {_writer.Length} bytes is over the limit of {_writer.Limits.MaxMessageBytes}.");
             return false;
         }
 

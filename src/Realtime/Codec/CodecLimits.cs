@@ -9,4 +9,7 @@ public sealed record CodecLimits
     public int MaxBytesLength { get; init; } = 16 * 1024;
     public int MaxCollectionCount { get; init; } = 1024;
     public int MaxDepth { get; init; } = 8;
+
+    /// <summary>Largest whole message; a server disconnects a client that sends a bigger one.</summary>
+    public int MaxMessageBytes { get; init; } = 16 * 1024;
 }

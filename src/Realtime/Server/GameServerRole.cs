@@ -160,7 +160,14 @@ internal sealed class GameServerRole(ServerSettings settings, ServerOutbox outbo
             return;
         }
 
-        var cached = new CachedCreation(creation.IsRoomObject ? 0 : sender.Number, sender.Number, clock.Now, creation);
+        var encodedBytes = MessageCodec.Encode(message, Limits.Codec).Length;
+        if (room.CachedBytes + encodedBytes > Limits.MaxCachedBytesPerRoom)
+        {
+            outbox.Refuse(connection, MessageType.Instantiate, ErrorCode.LimitExceeded, $"A room keeps at most {Limits.MaxCachedBytesPerRoom} bytes of networked creations.");
+            return;
+        }
+
+        var cached = new CachedCreation(creation.IsRoomObject ? 0 : sender.Number, sender.Number, clock.Now, creation, encodedBytes);
         room.Creations.Add(cached);
         outbox.SendToRoom(room, cached.ToEvent(), except: sender);
     }

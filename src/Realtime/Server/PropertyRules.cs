@@ -1,4 +1,6 @@
 using System.Collections.Frozen;
+using Quillmoor.Realtime.Codec;
+using Quillmoor.Realtime.Protocol;
 
 namespace Quillmoor.Realtime.Server;
 
@@ -60,22 +62,22 @@ internal static class PropertyRules
 
     public static string? CheckShape(IReadOnlyDictionary<string, object?> current, IReadOnlyDictionary<string, object?> changes, ServerLimits limits)
     {
-        var added = 0;
-        foreach (var (key, value) in changes)
+        if (changes.Keys.Any(key => key.Length == 0 || key.Length > limits.MaxNameLength))
         {
-            if (key.Length == 0 || key.Length > limits.MaxNameLength)
-            {
-                return $"Property keys must be 1 to {limits.MaxNameLength} characters long.";
-            }
-
-            if (value is not null && !current.ContainsKey(key))
-            {
-                added++;
-            }
+            return $"Property keys must be 1 to {limits.MaxNameLength} characters long.";
         }
 
-        return current.Count + added > limits.MaxPropertiesPerTable
-            ? $"A property table holds at most {limits.MaxPropertiesPerTable} keys."
+        var merged = new Dictionary<string, object?>(current, StringComparer.Ordinal);
+        Apply(merged, changes);
+        if (merged.Count > limits.MaxPropertiesPerTable)
+        {
+            return $"A property table holds at most {limits.MaxPropertiesPerTable} keys.";
+        }
+
+        var writer = new PacketWriter(limits.Codec);
+        PropertyCodec.Write(writer, merged);
+        return writer.Length > limits.MaxPropertyTableBytes
+            ? $"A property table holds at most {limits.MaxPropertyTableBytes} bytes."
             : null;
     }
 

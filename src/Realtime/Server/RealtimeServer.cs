@@ -107,9 +107,9 @@ public sealed class RealtimeServer : ITransportListener
             return;
         }
 
-        if (payload.Count > _settings.Limits.MaxMessageBytes)
+        if (payload.Count > _settings.Limits.Codec.MaxMessageBytes)
         {
-            Drop(connection, DisconnectReason.ProtocolViolation, $"Messages are at most {_settings.Limits.MaxMessageBytes} bytes.");
+            Drop(connection, DisconnectReason.ProtocolViolation, $"Messages are at most {_settings.Limits.Codec.MaxMessageBytes} bytes.");
             return;
         }
 

@@ -27,6 +27,8 @@ internal sealed class ServerRoom(string name, string appVersion, int maxPlayers,
 
     public List<CachedCreation> Creations { get; } = [];
 
+    public int CachedBytes => Creations.Sum(c => c.EncodedBytes);
+
     public int MasterActor { get; private set; }
 
     public bool HasPlace => Actors.Count + _reservations.Count < MaxPlayers;

@@ -15,7 +15,4 @@ public interface ITransport : IDisposable
     void Disconnect(int link, ReadOnlySpan<byte> notice);
 
     void Poll(ITransportListener listener);
-
-    /// <summary>The latest round-trip estimate of the link in milliseconds, or -1 when unknown.</summary>
-    int RoundTripMilliseconds(int link);
 }

@@ -40,13 +40,6 @@ public sealed class UdpTransport : ITransport
                 method == DeliveryMethod.ReliableOrdered ? Delivery.Reliable : Delivery.Unreliable);
     }
 
-    /// <summary>Transport-level settings a server may tune, such as how long a silent peer lives.</summary>
-    public int DisconnectTimeoutMilliseconds
-    {
-        get => _manager.DisconnectTimeout;
-        set => _manager.DisconnectTimeout = value;
-    }
-
     public int LocalPort => _manager.LocalPort;
 
     /// <summary>A server endpoint accepting connections on <paramref name="bind"/>:<paramref name="port"/> (0 picks a free port).</summary>
@@ -128,8 +121,6 @@ public sealed class UdpTransport : ITransport
             _listener = null;
         }
     }
-
-    public int RoundTripMilliseconds(int link) => _peers.TryGetValue(link, out var peer) ? peer.RoundTripTime : -1;
 
     public void Dispose() => _manager.Stop(sendDisconnectMessages: true);
 

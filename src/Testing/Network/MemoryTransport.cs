@@ -72,9 +72,6 @@ public sealed class MemoryTransport : ITransport
         }
     }
 
-    public int RoundTripMilliseconds(int link) =>
-        _links.TryGetValue(link, out var local) ? (int)(local.Conditions.Delay * 2000) : -1;
-
     /// <summary>Vanishes without a word, as a crashed process would; peers time out.</summary>
     public void Dispose()
     {

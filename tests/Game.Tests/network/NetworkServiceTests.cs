@@ -92,7 +92,8 @@ public sealed class NetworkServiceTests : IDisposable
             var level = Level(world)!;
             Assert.Equal(false, level.DeliveryRunningAtActivation);
             Assert.True(NetworkedGame.Client(world).IsMessageQueueRunning);
-            Assert.Equal(new NetworkSceneContext { IsSinglePlayer = false, RoundTimer = 120, PrematchCountdown = 5 }, level.Context);
+            var config = world.FindObjectOfType<ConfigService>()!.Config;
+            Assert.Equal(new NetworkSceneContext { IsSinglePlayer = false, RoundTimer = config.RoundTimer, PrematchCountdown = config.PrematchCountdown }, level.Context);
         }
 
         Assert.DoesNotContain(_game.Log, l => l.Contains("does not exist", StringComparison.Ordinal));
@@ -119,6 +120,58 @@ public sealed class NetworkServiceTests : IDisposable
 
         Assert.Empty(service.PlayerIds);
         Assert.True(service.Connected);
+    }
+
+    [Fact]
+    public void Setup_configures_the_rates_from_the_configuration_and_logs_them()
+    {
+        var ann = _game.Boot();
+
+        var config = ann.FindObjectOfType<ConfigService>()!.Config;
+        var client = NetworkedGame.Client(ann);
+
+        Assert.Equal((config.NetworkSendRate, config.NetworkSendRateOnSerialize), (client.SendRate, client.SerializationRate));
+        var rates = _game.Log.IndexOf($"[log] {config.NetworkSendRate}");
+        Assert.Equal($"[log] {config.NetworkSendRateOnSerialize}", _game.Log[rates + 1]);
+        Assert.NotNull(NetworkedGame.Client(ann).GetView(NetworkService.NetworkViewId)?.GetComponent<NetworkService>());
+    }
+
+    [Fact]
+    public void A_quick_match_start_reports_the_wait_and_loads_the_default_match_scene_by_index_everywhere()
+    {
+        var ann = _game.BootAndConnect();
+        var bob = _game.BootAndConnect();
+        _game.QuickMatch(ann);
+        _game.QuickMatch(bob);
+
+        NetworkedGame.Do(ann, () => NetworkedGame.Service(ann).LoadNetworkScene(2, 12.5f));
+        _game.Cluster.RunUntil(() => Level(ann) is not null && Level(bob) is not null);
+
+        Assert.Contains(_game.Log, l => l.Contains("quickmatch_started {\"waitTime\":12.5}", StringComparison.Ordinal));
+        Assert.Contains(_game.Log, l => l.StartsWith("[log] RpcLoadScene 2 ", StringComparison.Ordinal));
+        Assert.False(Level(bob)!.Context!.IsSinglePlayer);
+    }
+
+    [Fact]
+    public void Failed_joins_and_creations_report_analytics_and_raise_their_events()
+    {
+        var ann = _game.BootAndConnect();
+        var bob = _game.BootAndConnect();
+        NetworkedGame.Do(ann, () => NetworkedGame.Service(ann).CreateRoom("taken", "FarmArena", 2, true));
+        _game.Cluster.RunUntil(() => NetworkedGame.Service(ann).IsInRoom);
+        var events = new List<string>();
+        var service = NetworkedGame.Service(bob);
+        service.RoomJoinedFailed += (_, _) => events.Add("join");
+        service.RoomCreateFailed += (_, e) => events.Add(e.Message);
+
+        NetworkedGame.Do(bob, () => service.JoinRoom("missing"));
+        _game.Cluster.RunUntil(() => events.Count == 1);
+        NetworkedGame.Do(bob, () => service.CreateRoom("taken", "FarmArena", 2, true));
+        _game.Cluster.RunUntil(() => events.Count == 2);
+
+        Assert.Equal(["join", "Failed to create room"], events);
+        Assert.Contains(_game.Log, l => l.Contains(" join_room_failed {}", StringComparison.Ordinal));
+        Assert.Contains(_game.Log, l => l.Contains(" Create_room_failed {}", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -88,11 +88,32 @@ public sealed class AbuseTests : IDisposable
         _harness.Run(0.5);
         Assert.Empty(_bob.Room.CustomProperties);
 
+        for (var i = 0; i < 5; i++)
+        {
+            _ann.Room.SetCustomProperties(new Dictionary<string, object?> { [$"big{i}"] = new string('x', 8000) });
+            _harness.Run(0.1);
+        }
+
+        for (var i = 1; i <= 40; i++)
+        {
+            _ann.Session.SendInstantiate(new Creation("Crate", [1000 + i], System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity, [new byte[8000]], IsRoomObject: false));
+            _harness.Run(0.02);
+        }
+
+        _harness.Run(0.5);
+        _ann.Room.SetCustomProperties(new Dictionary<string, object?> { ["a"] = new string('x', 8000), ["b"] = new string('x', 8000), ["c"] = new string('x', 8000) });
+        Assert.Contains(_ann.Recorder.Logs, l => l.Message.StartsWith("SetProperties cannot be sent", StringComparison.Ordinal));
+        Assert.False(_ann.Room.CustomProperties.ContainsKey("a"));
+        Assert.Equal(4, _bob.Room.CustomProperties.Count);
+        Assert.Equal(4, _ann.Room.CustomProperties.Count);
+        Assert.InRange(_bob.Recorder.Creations.Count, 25, 32);
+        Assert.Contains(_ann.Recorder.Logs, l => l.Message.Contains("bytes of networked creations", StringComparison.Ordinal));
+
         var peer = _harness.ConnectRaw();
         peer.Hello();
         var huge = new PacketWriter(new CodecLimits { MaxBytesLength = 1 << 20 });
         huge.WriteByte((byte)MessageType.Ping);
-        huge.WriteBytes(new byte[limits.MaxMessageBytes + 1]);
+        huge.WriteBytes(new byte[limits.Codec.MaxMessageBytes + 1]);
         peer.Send(huge.ToArray());
         _harness.RunUntil(() => peer.Closed);
 

@@ -140,6 +140,32 @@ public sealed class MatchmakingTests : IDisposable
     }
 
     [Fact]
+    public void Own_properties_changed_while_joining_are_not_lost()
+    {
+        var ann = _harness.Connect("Ann");
+        ann.Session.CreateRoom("arena", TestClient.Options(2));
+        _harness.RunUntil(() => ann.Session.State == ClientState.InRoom);
+        var bob = _harness.Connect("Bob");
+
+        bob.Session.JoinRoom("arena");
+        var last = 0;
+        _harness.RunUntil(() =>
+        {
+            if (bob.Session.State == ClientState.Joining)
+            {
+                bob.Session.LocalPlayer.SetCustomProperties(new Dictionary<string, object?> { ["CharacterId"] = $"ch_{++last:00}" });
+            }
+
+            return bob.Session.State == ClientState.InRoom;
+        });
+        _harness.Run(0.5);
+
+        Assert.True(last > 1);
+        Assert.Equal($"ch_{last:00}", bob.Session.LocalPlayer.CustomProperties["CharacterId"]);
+        Assert.Equal($"ch_{last:00}", ann.Room.GetPlayer(2)!.CustomProperties["CharacterId"]);
+    }
+
+    [Fact]
     public void Room_operations_outside_a_room_are_refused_without_disconnecting()
     {
         var ann = _harness.Connect("Ann");

@@ -44,6 +44,9 @@ internal sealed class PhysicsBody
     /// <summary>Centre of mass in the frame's axes, relative to the frame's origin.</summary>
     public Vector3 CenterOfMass { get; private set; }
 
+    /// <summary>Grows when the centre of mass moves: the body's own frame changed, so joints are made anew.</summary>
+    public int Generation { get; private set; }
+
     public bool IsStatic => Jitter.MotionType == MotionType.Static;
 
     public bool IsKinematic => Jitter.MotionType == MotionType.Kinematic;
@@ -114,7 +117,13 @@ internal sealed class PhysicsBody
             collider.Place(collider.LocalPosition, collider.LocalRotation);
         }
 
-        CenterOfMass = IsStatic || Rigidbody is null ? Vector3.Zero : MassCentre();
+        var centre = IsStatic || Rigidbody is null ? Vector3.Zero : Rigidbody.ChosenCenterOfMass ?? MassCentre();
+        if (centre != CenterOfMass)
+        {
+            CenterOfMass = centre;
+            Generation++;
+        }
+
         foreach (var collider in Colliders)
         {
             if (CenterOfMass != Vector3.Zero)

@@ -24,6 +24,7 @@ public sealed class PhysicsWorld : IWorldSystem
     private readonly HashSet<ColliderPair> _ignoredPairs = [];
     private readonly List<Collider> _overlaps = [];
     private readonly List<Collider> _moving = [];
+    private readonly List<CharacterJoint> _joints = [];
     private readonly QueryEngine _queries;
     private readonly ContactTracker _contacts;
     private uint _syncedEpoch;
@@ -203,7 +204,8 @@ public sealed class PhysicsWorld : IWorldSystem
 
     internal void NoteChange() => _changed = true;
 
-    internal bool IsIgnored(Collider a, Collider b) => _ignoredPairs.Count > 0 && _ignoredPairs.Contains(ColliderPair.Of(a, b));
+    internal bool IsIgnored(Collider a, Collider b) =>
+        (_ignoredPairs.Count > 0 && _ignoredPairs.Contains(ColliderPair.Of(a, b))) || (_joints.Count > 0 && Joined(a.attachedRigidbody, b.attachedRigidbody));
 
     /// <summary>Whether the pair may contact or trigger each other at all.</summary>
     internal bool Interacts(Collider a, Collider b) => LayerCollisions.Collides(a.layer, b.layer) && !IsIgnored(a, b);
@@ -322,9 +324,33 @@ public sealed class PhysicsWorld : IWorldSystem
         }
     }
 
+    internal void AddJoint(CharacterJoint joint)
+    {
+        _joints.Add(joint);
+        NoteChange();
+    }
+
+    internal void RemoveJoint(CharacterJoint joint)
+    {
+        _joints.Remove(joint);
+        NoteChange();
+    }
+
     internal void Step(float deltaTime)
     {
         SyncTransforms();
+        var joined = false;
+        foreach (var joint in _joints)
+        {
+            joined |= joint.Refresh(_jitter);
+        }
+
+        if (joined)
+        {
+            NoteChange();
+            SyncTransforms();
+        }
+
         foreach (var body in _movers)
         {
             body.BeginStep(deltaTime, gravity);
@@ -347,6 +373,26 @@ public sealed class PhysicsWorld : IWorldSystem
         {
             body.EndSweep();
         }
+    }
+
+    /// <summary>Whether a joint without collision holds the two bodies together.</summary>
+    private bool Joined(Rigidbody? a, Rigidbody? b)
+    {
+        if (a is null || b is null || a == b)
+        {
+            return false;
+        }
+
+        foreach (var joint in _joints)
+        {
+            if (!joint.enableCollision && joint.connectedBody is { } other && joint.OwnBody is { } own
+                && ((own == a && other == b) || (own == b && other == a)))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private PhysicsBody Register(PhysicsBody body)

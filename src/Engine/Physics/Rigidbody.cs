@@ -122,12 +122,25 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>Centre of mass relative to the object's origin, in its axes.</summary>
-    public Vector3 centerOfMass => Body?.CenterOfMass ?? Vector3.Zero;
+    /// <summary>
+    /// Centre of mass relative to the object's origin, in its axes. It follows the colliders unless set; a set one
+    /// stays put as colliders come and go (joints are made from it, so ragdoll bones set theirs).
+    /// </summary>
+    public Vector3 centerOfMass
+    {
+        get => Body?.CenterOfMass ?? ChosenCenterOfMass ?? Vector3.Zero;
+        set
+        {
+            ChosenCenterOfMass = value;
+            MarkBodyDirty();
+        }
+    }
 
     public Vector3 worldCenterOfMass => Body is null ? Transform.position : Body.Jitter.Position;
 
     internal PhysicsBody? Body { get; set; }
+
+    internal Vector3? ChosenCenterOfMass { get; private set; }
 
     /// <summary>Moves the body to <paramref name="position"/> during the next fixed step.</summary>
     public void MovePosition(Vector3 position) => Body?.SetMoveTarget(position, Body.PendingRotation);
@@ -194,6 +207,13 @@ public sealed class Rigidbody : Component
 
     public void AddRelativeTorque(Vector3 torque, ForceMode mode = ForceMode.Force) => AddTorque(Vector3.Transform(torque, rotation), mode);
 
+    /// <summary>Lets the centre of mass follow the colliders again.</summary>
+    public void ResetCenterOfMass()
+    {
+        ChosenCenterOfMass = null;
+        MarkBodyDirty();
+    }
+
     public bool IsSleeping() => Body is not null && !Body.Jitter.IsActive;
 
     public void WakeUp() => Body?.Jitter.SetActivationState(true);
@@ -218,6 +238,15 @@ public sealed class Rigidbody : Component
     {
         body.Velocity = _velocity;
         body.AngularVelocity = _angularVelocity;
+    }
+
+    private void MarkBodyDirty()
+    {
+        if (Body is not null)
+        {
+            Body.Dirty = true;
+            World.Physics.NoteChange();
+        }
     }
 
     /// <summary>A dynamic body in the world, its shapes and mass up to date.</summary>

@@ -15,6 +15,7 @@ public static class GameContent
         world.Scenes.AddToBuildList(new SceneDefinition(MenuSceneName, MenuSceneBuilder.Build));
         GameDataContent.RegisterData(world);
         XRRigTemplates.Register(world.Resources);
+        world.Resources.RegisterNetworked(PlayerPhysicsTemplate.Template);
     }
 
     /// <summary>Registers the content and loads the start-up scene at the end of the first frame.</summary>

@@ -6,7 +6,7 @@ namespace Quillmoor;
 /// <summary>
 /// A simple low-poly body for remote players until the animated characters arrive: a round head with eyes and a
 /// beanie (hung on the head anchor), a capsule torso with a scarf that follows the head over the ground, and two
-/// mitten hands that follow the hand anchors.
+/// mitten hands that follow the hand anchors, with footsteps while it walks.
 /// </summary>
 public static class LowPolyCharacter
 {
@@ -18,6 +18,11 @@ public static class LowPolyCharacter
     private static void Build(SceneObject root, Color clothes)
     {
         var character = root.AddComponent<Character>();
+        var footsteps = root.AddComponent<AudioSource>();
+        footsteps.clip = PlayerSounds.Footsteps;
+        footsteps.loop = true;
+        footsteps.spatialBlend = 1f;
+        root.AddComponent<FootstepSoundPlayer>();
         var head = Child(root, "Head", Vector3.Zero);
         Part(head, PrimitiveType.Sphere, "Skull", new Vector3(0f, 0.02f, -0.06f), new Vector3(0.3f, 0.32f, 0.3f), Skin);
         Part(head, PrimitiveType.Cube, "EyeL", new Vector3(-0.06f, 0.05f, 0.085f), new Vector3(0.04f, 0.05f, 0.02f), Dark);

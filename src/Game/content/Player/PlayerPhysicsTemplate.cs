@@ -1,0 +1,62 @@
+using System.Numerics;
+using Quillmoor.Engine;
+using Quillmoor.Realtime;
+
+namespace Quillmoor;
+
+/// <summary>
+/// The networked human player, "PlayerPhysics": a capsule body on the "Player" layer tagged "Player" that
+/// projectiles hit and triggers report, its transform streamed to the other clients, the head and hand anchors,
+/// free movement with footsteps, and the HUD. The local copy switches on the HUD, the input and the movement;
+/// remote copies switch them off and show the visual character instead. The controls switch is the input.
+/// </summary>
+internal static class PlayerPhysicsTemplate
+{
+    public const string Name = "PlayerPhysics";
+    public const string PlayerTag = "Player";
+    public const float Height = 1.8f;
+    public const float Radius = 0.3f;
+
+    public static Template Template { get; } = new(Name, Build);
+
+    private static void Build(SceneObject root)
+    {
+        root.Tag = PlayerTag;
+        root.Layer = LayerMask.NameToLayer("Player");
+        root.AddComponent<NetworkView>();
+        root.AddComponent<TransformView>();
+        var player = root.AddComponent<NetworkPlayer>();
+        var controller = root.AddComponent<CharacterController>();
+        controller.height = Height;
+        controller.radius = Radius;
+        controller.center = new Vector3(0f, Height * 0.5f, 0f);
+
+        var rig = root.AddComponent<NetworkPlayerRig>();
+        rig._headAnchor = Anchor(root, "HeadAnchor", new Vector3(0f, 1.6f, 0f));
+        rig._bodyAnchor = Anchor(root, "BodyAnchor", new Vector3(0f, 1f, 0f));
+        rig._primaryHandAnchor = Anchor(root, "PrimaryHandAnchor", new Vector3(0.25f, 1.2f, 0.3f));
+        rig._secondaryHandAnchor = Anchor(root, "SecondaryHandAnchor", new Vector3(-0.25f, 1.2f, 0.3f));
+        root.AddComponent<NetworkVisuals>();
+        root.AddComponent<NetworkPlayerTeam>();
+
+        var movement = root.AddComponent<NetworkPlayerPhysicsMovement>();
+        var input = root.AddComponent<NetworkPlayerInput>();
+        var footsteps = root.AddComponent<AudioSource>();
+        footsteps.clip = PlayerSounds.Footsteps;
+        footsteps.loop = true;
+        root.AddComponent<FootstepSoundPlayer>();
+
+        var hud = PlayerHudBuilder.Build(root).SceneObject;
+        player._localObjects = [new EnabledObject(true, hud), new EnabledObject(true, input), new EnabledObject(true, movement)];
+        player._remoteObjects = [new EnabledObject(false, hud), new EnabledObject(false, input), new EnabledObject(false, movement)];
+        player._interactableObjects = [input];
+    }
+
+    private static Transform Anchor(SceneObject root, string name, Vector3 localPosition)
+    {
+        var anchor = new SceneObject(name, root.World);
+        anchor.Transform.SetParent(root.Transform, worldPositionStays: false);
+        anchor.Transform.localPosition = localPosition;
+        return anchor.Transform;
+    }
+}

@@ -1,0 +1,30 @@
+using Quillmoor.Engine;
+
+namespace Quillmoor;
+
+/// <summary>The player's synthesised sounds, made once per process.</summary>
+internal static class PlayerSounds
+{
+    private const int Rate = 22050;
+
+    /// <summary>Two crunches of snow a second, as a loop.</summary>
+    public static AudioClip Footsteps { get; } = CreateFootsteps();
+
+    private static AudioClip CreateFootsteps()
+    {
+        var samples = new float[Rate];
+        var random = new Random(7);
+        var low = 0f;
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var sinceStep = (i % (Rate / 2)) / (float)Rate;
+            var envelope = sinceStep < 0.12f ? MathF.Exp(-sinceStep * 35f) : 0f;
+
+            // Noise through a gentle low-pass sounds like packed snow rather than hiss.
+            low += ((random.NextSingle() * 2f) - 1f - low) * 0.35f;
+            samples[i] = low * envelope * 0.8f;
+        }
+
+        return new AudioClip("Footsteps", samples, 1, Rate);
+    }
+}

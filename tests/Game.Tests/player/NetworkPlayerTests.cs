@@ -1,0 +1,150 @@
+using System.Numerics;
+using Quillmoor.Engine;
+using Quillmoor.Realtime;
+
+namespace Quillmoor.Tests.player;
+
+public sealed class NetworkPlayerTests
+{
+    [Fact]
+    public void The_constructed_copy_is_local_and_hands_its_rig_to_its_parts_while_the_other_copy_is_remote()
+    {
+        using var pair = new RoomPair(Register);
+        var (mine, theirs) = pair.Spawn(pair.Ann, PlayerPhysicsTemplate.Name, Vector3.Zero);
+        var rig = Construct(pair.Ann, mine);
+        pair.Cluster.RunFor(0.2);
+
+        var localHud = mine.GetComponentInChildren<PlayerHud>(includeInactive: true)!;
+        var remoteHud = theirs.GetComponentInChildren<PlayerHud>(includeInactive: true)!;
+        Assert.True(localHud.SceneObject.activeSelf);
+        Assert.True(mine.GetComponent<NetworkPlayerInput>()!.enabled && mine.GetComponent<NetworkPlayerPhysicsMovement>()!.enabled);
+        Assert.False(remoteHud.SceneObject.activeSelf);
+        Assert.False(theirs.GetComponent<NetworkPlayerInput>()!.enabled || theirs.GetComponent<NetworkPlayerPhysicsMovement>()!.enabled);
+
+        var head = rig.GetComponent<StandaloneTracking>()!.Head!;
+        Assert.Equal(head.position, localHud.Transform.position);
+        Assert.Same(rig.GetComponent<XRVignette>(), mine.GetComponent<NetworkPlayer>()!.Vignette);
+        Assert.Same(rig, mine.GetComponent<NetworkPlayer>()!.LocalPlayer);
+    }
+
+    [Fact]
+    public void Interactable_switches_the_controls_as_a_whole_and_starts_off_without_touching_them()
+    {
+        using var pair = new RoomPair(Register);
+        var (mine, _) = pair.Spawn(pair.Ann, PlayerPhysicsTemplate.Name, Vector3.Zero);
+        Construct(pair.Ann, mine);
+        pair.Cluster.RunFor(0.1);
+        var player = mine.GetComponent<NetworkPlayer>()!;
+        var input = mine.GetComponent<NetworkPlayerInput>()!;
+        Assert.False(player.Interactable);
+        Assert.True(input.enabled);
+
+        RoomPair.Do(pair.Ann, () => player.Interactable = false);
+        Assert.False(input.enabled);
+        RoomPair.Do(pair.Ann, () => player.Interactable = true);
+
+        Assert.True(input.enabled);
+        Assert.True(player.Interactable);
+    }
+
+    [Fact]
+    public void Two_gate_entries_within_a_fifth_of_a_second_move_the_player_once()
+    {
+        using var pair = new RoomPair(Register);
+        var gates = RoomPair.Do(pair.Ann, () => GatePair(new Vector3(5f, 0f, 0f), new Vector3(20f, 0f, 0f)));
+        var (mine, _) = pair.Spawn(pair.Ann, PlayerPhysicsTemplate.Name, Vector3.Zero);
+        Construct(pair.Ann, mine);
+        pair.Cluster.RunFor(0.1);
+
+        RoomPair.Do(pair.Ann, () => mine.Transform.position = gates.A.Transform.position);
+        pair.Cluster.RunFor(0.1);
+        Assert.Equal(gates.ExitB.position, mine.Transform.position);
+        Assert.False(mine.GetComponent<NetworkPlayer>()!.CanTeleport);
+        pair.Cluster.RunFor(0.5);
+
+        Assert.Equal(gates.ExitB.position, mine.Transform.position);
+        Assert.True(mine.GetComponent<NetworkPlayer>()!.CanTeleport);
+    }
+
+    [Fact]
+    public void A_gate_turns_the_player_so_the_camera_looks_the_way_the_exit_does()
+    {
+        using var pair = new RoomPair(Register);
+        var gates = RoomPair.Do(pair.Ann, () => GatePair(new Vector3(5f, 0f, 0f), new Vector3(20f, 0f, 0f)));
+        RoomPair.Do(pair.Ann, () => gates.ExitB.rotation = MathX.Euler(0f, 90f, 0f));
+        var (mine, _) = pair.Spawn(pair.Ann, PlayerPhysicsTemplate.Name, Vector3.Zero);
+        var rig = Construct(pair.Ann, mine);
+        var camera = rig.GetComponent<StandaloneTracking>()!.Head!;
+        RoomPair.Do(pair.Ann, () => camera.localRotation = MathX.Euler(20f, 30f, 0f));
+        pair.Cluster.RunFor(0.1);
+
+        RoomPair.Do(pair.Ann, () => mine.Transform.position = gates.A.Transform.position);
+        pair.Cluster.RunFor(0.1);
+
+        Assert.Equal(90f, MathX.EulerAngles(camera.rotation).Y, 1);
+        Assert.Equal(60f, MathX.EulerAngles(mine.Transform.rotation).Y, 1);
+    }
+
+    [Fact]
+    public void A_remote_copy_entering_a_gate_is_moved_by_its_owner_only()
+    {
+        using var pair = new RoomPair(Register);
+        var gates = RoomPair.Do(pair.Bob, () => GatePair(new Vector3(5f, 0f, 0f), new Vector3(20f, 0f, 0f)));
+        var (_, theirs) = pair.Spawn(pair.Ann, PlayerPhysicsTemplate.Name, Vector3.Zero);
+        pair.Cluster.RunFor(0.1);
+
+        RoomPair.Do(pair.Bob, () => theirs.Transform.position = gates.A.Transform.position);
+        pair.Cluster.Tick();
+        pair.Cluster.Tick();
+
+        Assert.True(theirs.GetComponent<NetworkPlayer>()!.CanTeleport);
+    }
+
+    internal static void Register(World world) => world.Resources.RegisterNetworked(PlayerPhysicsTemplate.Template);
+
+    /// <summary>Builds the desktop rig, parents it under the entity and constructs the entity with it, as the spawn does.</summary>
+    internal static SceneObject Construct(World world, SceneObject entity) => RoomPair.Do(world, () =>
+    {
+        var rig = world.Instantiate(StandaloneRigTemplate());
+        rig.Transform.SetParent(entity.Transform, worldPositionStays: false);
+        var mode = new SceneObject("Gamemode").AddComponent<Gamemode>();
+        var hud = entity.GetComponentInChildren<PlayerHud>(includeInactive: true)!;
+        entity.GetComponent<NetworkPlayer>()!.Construct(rig, mode, hud);
+        return rig;
+    });
+
+    private static Template StandaloneRigTemplate() => new("Rig", root =>
+    {
+        var head = new SceneObject("Head");
+        head.Transform.SetParent(root.Transform, worldPositionStays: false);
+        head.Transform.localPosition = new Vector3(0f, 1.6f, 0f);
+        head.AddComponent<Camera>();
+        root.AddComponent<StandaloneTracking>().HeadTransform = head.Transform;
+        root.AddComponent<ScriptedXRInput>();
+        root.AddComponent<XRVignette>();
+    });
+
+    /// <summary>Gate A sends to an exit inside gate B and gate B back to an exit beside A.</summary>
+    private static (SceneObject A, Transform ExitB) GatePair(Vector3 a, Vector3 b)
+    {
+        var exitA = new SceneObject("ExitA").Transform;
+        exitA.position = a + new Vector3(0f, 0f, 3f);
+        var exitB = new SceneObject("ExitB").Transform;
+        exitB.position = b;
+        var gateA = Gate("GateA", a, exitB);
+        Gate("GateB", b, exitA);
+        return (gateA, exitB);
+    }
+
+    private static SceneObject Gate(string name, Vector3 position, Transform exit)
+    {
+        var gate = new SceneObject(name) { Tag = NetworkPlayer.TeleporterTag };
+        gate.Transform.position = position;
+        var trigger = gate.AddComponent<BoxCollider>();
+        trigger.size = new Vector3(2f, 3f, 2f);
+        trigger.center = new Vector3(0f, 1.5f, 0f);
+        trigger.isTrigger = true;
+        gate.AddComponent<Teleporter>().sibling = exit;
+        return gate;
+    }
+}

@@ -7,6 +7,9 @@ internal static partial class RealtimeHostLog
     [LoggerMessage(Level = LogLevel.Information, Message = "Realtime server listening on {Bind}:{Port}, region {Region}, anonymous players {AllowAnonymous}")]
     public static partial void Listening(this ILogger logger, string bind, int port, string region, bool allowAnonymous);
 
+    [LoggerMessage(Level = LogLevel.Error, Message = "A realtime server tick failed")]
+    public static partial void TickFailed(this ILogger logger, Exception exception);
+
     [LoggerMessage(Level = LogLevel.Information, Message = "Realtime server stopped")]
     public static partial void Stopped(this ILogger logger);
 }

@@ -38,6 +38,19 @@ public sealed class RunningRealtime : IAsyncDisposable
         _stop.Dispose();
     }
 
+    /// <summary>A fault of ours in one tick is logged and the next tick goes on: the players keep their server.</summary>
+    private void Tick()
+    {
+        try
+        {
+            Server.Tick();
+        }
+        catch (Exception e)
+        {
+            _logger.TickFailed(e);
+        }
+    }
+
     private async Task RunAsync()
     {
         using var timer = new PeriodicTimer(s_tick);
@@ -45,7 +58,7 @@ public sealed class RunningRealtime : IAsyncDisposable
         {
             while (await timer.WaitForNextTickAsync(_stop.Token).ConfigureAwait(false))
             {
-                Server.Tick();
+                Tick();
             }
         }
         catch (OperationCanceledException)

@@ -175,6 +175,21 @@ public sealed class NetworkServiceTests : IDisposable
     }
 
     [Fact]
+    public void Fetching_the_room_list_logs_name_players_and_size_of_each_visible_room()
+    {
+        var ann = _game.BootAndConnect();
+        NetworkedGame.Do(ann, () => NetworkedGame.Service(ann).CreateRoom("listed", "FarmArena", 2, isVisible: true));
+        _game.Cluster.RunUntil(() => NetworkedGame.Service(ann).IsInRoom);
+        var bob = _game.BootAndConnect();
+
+        NetworkedGame.Do(bob, NetworkedGame.Service(bob).FetchRoomList);
+        _game.Cluster.RunUntil(() => NetworkedGame.Client(bob).RoomList.Count == 1);
+
+        var at = _game.Log.LastIndexOf("[log] listed");
+        Assert.Equal(["[log] listed", "[log] 1", "[log] 2"], _game.Log.Skip(at).Take(3));
+    }
+
+    [Fact]
     public void Connecting_twice_is_refused_with_a_warning()
     {
         var ann = _game.BootAndConnect();

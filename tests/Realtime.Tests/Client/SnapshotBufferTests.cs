@@ -1,0 +1,32 @@
+using System.Numerics;
+
+namespace Quillmoor.Realtime.Tests.Client;
+
+public class SnapshotBufferTests
+{
+    [Fact]
+    public void A_moment_between_snapshots_is_interpolated_and_the_ends_are_held()
+    {
+        var buffer = new SnapshotBuffer();
+        buffer.Add(1, Vector3.Zero, Quaternion.Identity);
+        buffer.Add(2, new Vector3(10, 0, 0), Quaternion.Identity);
+
+        Assert.Equal(new Vector3(2.5f, 0, 0), buffer.Sample(1.25)!.Value.Position);
+        Assert.Equal(Vector3.Zero, buffer.Sample(0)!.Value.Position);
+        Assert.Equal(new Vector3(10, 0, 0), buffer.Sample(5)!.Value.Position);
+        Assert.Null(new SnapshotBuffer().Sample(1));
+    }
+
+    [Fact]
+    public void Late_snapshots_are_dropped_and_the_oldest_go_when_full()
+    {
+        var buffer = new SnapshotBuffer(capacity: 2);
+        buffer.Add(2, Vector3.One, Quaternion.Identity);
+        buffer.Add(1, new Vector3(9, 9, 9), Quaternion.Identity);
+        buffer.Add(3, Vector3.One * 3, Quaternion.Identity);
+        buffer.Add(4, Vector3.One * 4, Quaternion.Identity);
+
+        Assert.Equal(2, buffer.Count);
+        Assert.Equal(Vector3.One * 3, buffer.Sample(2)!.Value.Position);
+    }
+}

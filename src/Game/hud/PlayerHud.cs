@@ -64,6 +64,11 @@ public sealed class PlayerHud : Behaviour, IAttachXRTracking
     public Template? _teleportFXTemplate;
     public bool vignetteIsShowing;
 
+    /// <summary>Observed for score changes when the template links it; otherwise found in the scene on the first frame.</summary>
+    public NetworkPlayerScores? _networkScores;
+
+    public NetworkPlayerInput? networkPlayerinput;
+
     private float _accum;
     private int _frames;
     private float _timeLeft;
@@ -71,6 +76,8 @@ public sealed class PlayerHud : Behaviour, IAttachXRTracking
     private bool _popupIsOpen;
     private bool _isActive;
     private bool _matchIsEnding;
+    private NetworkPlayer? _networkPlayer;
+    private NetworkPlayerScores? _observedScores;
     private Vector3? _popupScale;
     private Sequence? _popupAnimation;
     private Sequence? _hitIndicatorTimer;
@@ -92,6 +99,8 @@ public sealed class PlayerHud : Behaviour, IAttachXRTracking
     public Text? PopupTextBig => _popupTextBig;
 
     public bool MatchIsEnding => _matchIsEnding;
+
+    public NetworkPlayer? NetworkPlayer => _networkPlayer;
 
     /// <summary>The health numbers: ten times the stored values, the current one rounded up and kept within 0 … 1000.</summary>
     public static (int Current, int Max) HealthNumbers(float health, float maxHealth) =>
@@ -142,7 +151,7 @@ public sealed class PlayerHud : Behaviour, IAttachXRTracking
     /// <summary>Points the indicator at the shooter for a second and flashes the screen red.</summary>
     public void HitUI(Vector3 shooterPosition)
     {
-        if (!isActiveAndEnabled)
+        if (!isActiveAndEnabled || IsGameOver)
         {
             return;
         }
@@ -166,7 +175,7 @@ public sealed class PlayerHud : Behaviour, IAttachXRTracking
     /// <summary>A shorter red flash without direction, at most one at a time (acid, explosions).</summary>
     public void HitUIOnlyVignette()
     {
-        if (vignetteIsShowing || !isActiveAndEnabled)
+        if (vignetteIsShowing || !isActiveAndEnabled || IsGameOver)
         {
             return;
         }
@@ -280,9 +289,18 @@ public sealed class PlayerHud : Behaviour, IAttachXRTracking
     protected override void Start()
     {
         _isActive = false;
+        if (_networkScores is not null)
+        {
+            _observedScores = _networkScores;
+            _observedScores.PlayerScoreChanged += ShowScoreHud;
+        }
+
         _scoreHUD?.SetActive(false);
         _matchTimer?.SetActive(false);
         _popup?.SetActive(false);
+        _networkScores = World.FindObjectOfType<NetworkPlayerScores>();
+        networkPlayerinput = GetComponentInParent<NetworkPlayerInput>();
+        _networkPlayer = GetComponentInParent<NetworkPlayer>();
         if (World.Scenes.ActiveScene?.Name == TutorialLevelName)
         {
             PopupOpen(TutorialTitle, " ", TutorialText, 0f, 1f, false, false, false, true, true);
@@ -319,6 +337,16 @@ public sealed class PlayerHud : Behaviour, IAttachXRTracking
         Transform.SetPositionAndRotation(
             head.position,
             Quaternion.Lerp(Transform.rotation, head.rotation, MathX.Clamp01(_lerpRotationSpeed * World.Time.deltaTime)));
+    }
+
+    private bool IsGameOver => networkPlayerinput?.Gamemode?.State == GamemodeState.GameOver;
+
+    protected override void OnDestroy()
+    {
+        if (_observedScores is not null)
+        {
+            _observedScores.PlayerScoreChanged -= ShowScoreHud;
+        }
     }
 
     private static void SetText(Text? element, string text)

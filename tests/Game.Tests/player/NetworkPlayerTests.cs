@@ -100,6 +100,40 @@ public sealed class NetworkPlayerTests
         Assert.True(theirs.GetComponent<NetworkPlayer>()!.CanTeleport);
     }
 
+    [Fact]
+    public void Once_the_match_is_over_hits_flash_nothing_on_the_hud()
+    {
+        using var pair = new RoomPair(Register);
+        var (mine, _) = pair.Spawn(pair.Ann, PlayerPhysicsTemplate.Name, Vector3.Zero);
+        var rig = Construct(pair.Ann, mine);
+        var mode = RoomPair.Do(pair.Ann, () => SceneGamemode(pair.Ann));
+        RoomPair.Do(pair.Bob, () => SceneGamemode(pair.Bob));
+        var input = rig.GetComponent<ScriptedXRInput>()!;
+        RoomPair.Do(pair.Ann, () => mine.GetComponent<NetworkPlayerInput>()!.Construct(input, rig.GetComponent<StandaloneTracking>()!, new ControllerSetup(), mode));
+        pair.Cluster.RunFor(0.1);
+        var hud = mine.GetComponentInChildren<PlayerHud>()!;
+
+        RoomPair.Do(pair.Ann, () => mode.ChangeState(GamemodeState.GameOver));
+        Assert.True(pair.Cluster.RunUntil(() => mode.State == GamemodeState.GameOver));
+        RoomPair.Do(pair.Ann, () =>
+        {
+            hud.HitUI(new Vector3(5f, 0f, 0f));
+            hud.HitUIOnlyVignette();
+        });
+        pair.Cluster.RunFor(0.05);
+
+        Assert.False(hud._hitIndicator!.activeSelf);
+        Assert.Equal(0f, hud._vignetteHit!.color.a);
+        Assert.False(hud.vignetteIsShowing);
+    }
+
+    internal static Gamemode SceneGamemode(World world)
+    {
+        var obj = new SceneObject("Gamemode", world);
+        obj.AddComponent<NetworkView>().ViewId = 900;
+        return obj.AddComponent<Gamemode>();
+    }
+
     internal static void Register(World world) => world.Resources.RegisterNetworked(PlayerPhysicsTemplate.Template);
 
     /// <summary>Builds the desktop rig, parents it under the entity and constructs the entity with it, as the spawn does.</summary>

@@ -51,11 +51,16 @@ public sealed class GameDatabase
 
     public IReadOnlyList<WeaponDefinition> GetWeaponDefinitions() => _weapons;
 
-    /// <summary>A new copy of the weapon's template in the current world, or null when no weapon has the id.</summary>
+    /// <summary>
+    /// A new copy of the weapon's template in the current world, its weapon initialised from the definition, or null
+    /// when no weapon has the id.
+    /// </summary>
     public SceneObject? CreateWeapon(string id)
     {
         var definition = GetWeaponDefinition(id);
-        return definition is null ? null : CreateCopy(definition.WeaponTemplate, "weapon " + id);
+        var weapon = definition is null ? null : CreateCopy(definition.WeaponTemplate, "weapon " + id);
+        weapon?.GetComponent<Weapon>()?.Initialize(definition!);
+        return weapon;
     }
 
     /// <summary>A new copy of the character's whole visual object, or null when no character has the id.</summary>

@@ -1,0 +1,278 @@
+using System.Collections;
+using System.Numerics;
+using Quillmoor.Engine;
+using Quillmoor.Realtime;
+using Quillmoor.Realtime.Protocol;
+using Quillmoor.Tessel;
+
+namespace Quillmoor;
+
+/// <summary>
+/// The human player's shooter: gates each press of the fire button by the weapon's delay, ammunition or energy and
+/// the overheat lock, pays per shot, swaps weapons on every client, and owns the player's shield.
+/// </summary>
+public class NetworkPlayerShooter : NetworkShooter
+{
+    public const float OverheatSeconds = 3f;
+    public const float ShootingFlagSeconds = 0.2f;
+    public const string AppearTrigger = "Appear";
+    public const string BotTemplateName = "Bot";
+    public const string DecoyTemplateName = "Decoy";
+    public const string LocalSuffix = " (Local) ";
+
+    public Transform? _weaponAnchor;
+    public Transform? _shieldAnchor;
+    public Template? _shieldTemplate;
+    private NetworkEnergy? _energy;
+    private SceneObject? _shieldInstance;
+    public bool isShooting;
+    private bool _isOverheating;
+
+    /// <summary>Where weapons are made from by id; the game's database service unless an entity is given its own.</summary>
+    public GameDatabaseService? Database { get; set; }
+
+    public bool IsShooting => isShooting;
+
+    public bool IsOverheating => _isOverheating;
+
+    public SceneObject? ShieldInstance => _shieldInstance;
+
+    public override bool ShieldIsActive
+    {
+        get => _shieldInstance is not null && _shieldInstance.activeSelf;
+        set
+        {
+            if (_shieldInstance is null)
+            {
+                return;
+            }
+
+            _shieldInstance.SetActive(value);
+            if (value)
+            {
+                _shieldAnchor?.SceneObject.GetComponent<Animator>()?.SetTrigger(AppearTrigger);
+            }
+        }
+    }
+
+    public override Template? GetProjectileTemplate() => _activeWeapon?.GetProjectileTemplate();
+
+    /// <summary>May the fire button fire now? An energy weapon short of energy starts the overheat instead.</summary>
+    public bool CanShootWeapon()
+    {
+        if (_activeWeapon is not { } weapon)
+        {
+            return false;
+        }
+
+        if (World.Time.realtimeSinceStartup - weapon.LastShootTime < weapon.ShootDelay)
+        {
+            return false;
+        }
+
+        if (weapon.EnergyCost <= 0f)
+        {
+            return weapon.Ammo > 0 || weapon.HasUnlimitedAmmo;
+        }
+
+        if (_energy is null)
+        {
+            return false;
+        }
+
+        if (_energy.Energy >= weapon.EnergyCost)
+        {
+            return !_isOverheating;
+        }
+
+        if (!_isOverheating)
+        {
+            StartOverheat(OverheatSeconds);
+            _energy.StartOverheat(OverheatSeconds);
+        }
+
+        return false;
+    }
+
+    /// <summary>Fires the held weapon once and pays for it: one unit of ammunition or the weapon's energy cost.</summary>
+    public void Shoot()
+    {
+        if (_isOverheating || _activeWeapon is not { } weapon)
+        {
+            return;
+        }
+
+        weapon.Shoot(this);
+        if (weapon.EnergyCost <= 0f)
+        {
+            weapon.RemoveAmmo(1);
+            return;
+        }
+
+        if (!isShooting)
+        {
+            isShooting = true;
+            StartSequence(ClearShootingFlag());
+        }
+
+        _energy?.ConsumeEnergy(weapon.EnergyCost);
+    }
+
+    /// <summary>Runs the shooter's overheat lock; it ends together with the energy pool's refill.</summary>
+    public void StartOverheat(float duration) => StartSequence(OverheatLock(duration));
+
+    /// <summary>Equips a weapon object made and initialised from its definition; the old one goes.</summary>
+    public void SetPrimaryWeapon(Weapon weapon)
+    {
+        ArgumentNullException.ThrowIfNull(weapon);
+        if (_activeWeapon is not null)
+        {
+            Destroy(_activeWeapon.SceneObject);
+        }
+
+        if (_energy is not null)
+        {
+            _energy.MaxEnergy = 100f;
+            _energy.RestorePerSecond = weapon.RestoreEnergyPerSecond;
+        }
+
+        _activeWeapon = weapon;
+        Hold(weapon);
+
+        // Every copy learns its holder, so the preview removes itself on every client but the owner's.
+        var arc = weapon.GetComponent<AimParabole>();
+        if (arc is not null)
+        {
+            arc.Owner = this;
+        }
+
+        if (IsControlledHere)
+        {
+            weapon.TurnOnArcLine();
+        }
+
+        arc?.CheckOwner();
+    }
+
+    public override void SetPrimaryWeaponById(string id) => View?.Rpc(nameof(RPCSetPrimaryWeaponById), RpcTarget.All, id);
+
+    public void RPCSetPrimaryWeaponById(string id)
+    {
+        var database = Database ?? GameSetup.Instance?.GetService<GameDatabaseService>();
+        if (database?.CreateWeapon(id) is not { } obj)
+        {
+            World.Log.Warning("Cannot find weapon with id " + id);
+            return;
+        }
+
+        if (obj.GetComponent<Weapon>() is not { } weapon)
+        {
+            World.Log.Warning($"The weapon {id} has no Weapon component.");
+            Destroy(obj);
+            return;
+        }
+
+        SetPrimaryWeapon(weapon);
+    }
+
+    public override void SetDefaultWeapon(Weapon weapon)
+    {
+        ArgumentNullException.ThrowIfNull(weapon);
+        _defaultWeapon = weapon.Id;
+    }
+
+    /// <summary>Back to the default weapon on every client (each client's copy of a dying player asks once).</summary>
+    public override void ResetWeapon()
+    {
+        World.Log.Log("Defaultweapon: " + _defaultWeapon);
+        if (string.IsNullOrEmpty(_defaultWeapon))
+        {
+            return;
+        }
+
+        World.Log.Log("Weapon reset");
+        SetPrimaryWeaponById(_defaultWeapon);
+        WeaponReset?.Invoke(this, GameEventArgs.Empty);
+    }
+
+    /// <summary>Raised after a reset to the default weapon, so the pickup slot can let go of its pickup.</summary>
+    public event EventHandler<GameEventArgs>? WeaponReset;
+
+    public override void SpawnBot() => SpawnGadget(BotTemplateName, characterId: null);
+
+    public override void SpawnDecoy() => SpawnGadget(DecoyTemplateName, GetComponent<ICharacterIdentity>()?.CharacterID);
+
+    /// <summary>The owner streams the shield and the held weapon's visibility; other copies follow changes.</summary>
+    public override void OnSerializeView(SerializationStream stream, MessageInfo info)
+    {
+        ArgumentNullException.ThrowIfNull(stream);
+        if (stream.IsWriting)
+        {
+            stream.SendNext(ShieldIsActive);
+            stream.SendNext(WeaponIsActive);
+            return;
+        }
+
+        var shield = stream.ReceiveNext(ShieldIsActive);
+        var weapon = stream.ReceiveNext(WeaponIsActive);
+        if (shield != ShieldIsActive)
+        {
+            ShieldIsActive = shield;
+        }
+
+        if (weapon != WeaponIsActive)
+        {
+            WeaponIsActive = weapon;
+        }
+    }
+
+    protected override void Awake()
+    {
+        _energy = GetComponent<NetworkEnergy>();
+        if (_shieldTemplate is not null)
+        {
+            _shieldInstance = Instantiate(_shieldTemplate);
+            _shieldInstance.SetActive(false);
+            _shieldInstance.Transform.position = Vector3.Zero;
+            _shieldInstance.Transform.SetParent(_shieldAnchor, worldPositionStays: false);
+        }
+
+        if (_weaponAnchor is not null)
+        {
+            _weaponAnchor.localRotation = MathX.Euler(15f, 0f, 0f);
+            _weaponAnchor.localPosition -= new Vector3(0f, 0.2f, 0f);
+        }
+    }
+
+    // Without a character model the weapon sits on the entity's own anchor and pops in.
+    private void Hold(Weapon weapon)
+    {
+        weapon.Transform.position = Vector3.Zero;
+        weapon.Transform.SetParent(_weaponAnchor, worldPositionStays: false);
+        _weaponAnchor?.SceneObject.GetComponent<Animator>()?.SetTrigger(AppearTrigger);
+    }
+
+    private void SpawnGadget(string templateName, string? characterId)
+    {
+        if (Client.Instantiate(templateName, Transform.position, Quaternion.Identity) is not { } spawned)
+        {
+            return;
+        }
+
+        spawned.Name += LocalSuffix;
+        spawned.GetComponent<IGadgetSpawn>()?.Initialize(View?.OwnerActorNumber ?? 0, characterId);
+    }
+
+    private IEnumerator ClearShootingFlag()
+    {
+        yield return Wait.Seconds(ShootingFlagSeconds);
+        isShooting = false;
+    }
+
+    private IEnumerator OverheatLock(float duration)
+    {
+        _isOverheating = true;
+        yield return Wait.Seconds(duration);
+        _isOverheating = false;
+    }
+}

@@ -1,0 +1,203 @@
+using System.Numerics;
+using Quillmoor.Engine;
+using Quillmoor.Realtime;
+using Quillmoor.Realtime.Protocol;
+
+namespace Quillmoor;
+
+/// <summary>
+/// The one place where projectiles come into being and leave the match: every entity that fires carries a
+/// shooter. A shot is created on every client by one remote call and keyed by a random id that is the same on
+/// every client; each client keeps its own registry of the live projectiles this shooter fired.
+/// </summary>
+public abstract class NetworkShooter : NetworkBehaviour
+{
+    public const int ProjectileIdLength = 16;
+
+    private readonly Dictionary<Guid, NetworkProjectile> _projectiles = [];
+
+    protected Weapon? _activeWeapon;
+    protected string? _defaultWeapon;
+
+    public event EventHandler<ProjectileEventArgs>? ProjectileCreated;
+
+    public event EventHandler<ProjectileEventArgs>? ProjectileRemoved;
+
+    public virtual Weapon? ActiveWeapon => _activeWeapon;
+
+    public virtual bool WeaponIsActive
+    {
+        get => _activeWeapon is not null && _activeWeapon.SceneObject.activeSelf;
+        set => _activeWeapon?.SceneObject.SetActive(value);
+    }
+
+    public virtual bool ShieldIsActive
+    {
+        get => true;
+        set { }
+    }
+
+    /// <summary>Whether this client steers the shooter: it owns it, or there is no room to share it with.</summary>
+    public bool IsControlledHere => !Client.InRoom || IsMine;
+
+    /// <summary>The live projectiles this shooter fired, as this client sees them.</summary>
+    public IReadOnlyDictionary<Guid, NetworkProjectile> Projectiles => _projectiles;
+
+    public abstract Template? GetProjectileTemplate();
+
+    public virtual void SetPrimaryWeaponById(string id)
+    {
+    }
+
+    public virtual void SetDefaultWeapon(Weapon weapon)
+    {
+    }
+
+    public virtual void ResetWeapon()
+    {
+    }
+
+    public virtual void SpawnBot()
+    {
+    }
+
+    public virtual void SpawnDecoy()
+    {
+    }
+
+    /// <summary>Fires one straight projectile on every client; <paramref name="direction"/> is a unit vector.</summary>
+    public void CreateProjectile(Vector3 position, Vector3 direction, float speed, Vector3 gravity, float damage) =>
+        View?.Rpc(nameof(RpcCreateProjectile), RpcTarget.All, position, direction, speed, gravity, damage, Guid.NewGuid().ToByteArray());
+
+    /// <summary>Fires one lobbed projectile that lands on <paramref name="target"/>, on the flatter arc; out of reach fires nothing.</summary>
+    public void CreateProjectileParable(Vector3 position, Vector3 target, float speed, Vector3 gravity, float damage)
+    {
+        if (Ballistics.SolveBallisticArc(position, speed, target, -gravity.Y, out var fireVelocity, out _) == 0)
+        {
+            return;
+        }
+
+        View?.Rpc(nameof(RpcCreateProjectileParable), RpcTarget.All, position, fireVelocity, speed, gravity, damage, Guid.NewGuid().ToByteArray());
+    }
+
+    /// <summary>Removes the projectile on this client only; observers hear of it while it still exists.</summary>
+    public void DestroyProjectile(Guid id)
+    {
+        if (!_projectiles.TryGetValue(id, out var projectile))
+        {
+            World.Log.Warning("Cannot destroy particle " + id.ToString("D"));
+            return;
+        }
+
+        OnProjectileRemoved(new ProjectileEventArgs(projectile));
+        _projectiles.Remove(id);
+        Destroy(projectile.SceneObject);
+    }
+
+    /// <summary>Asks every other client to remove its copy; the caller removes its own with <see cref="DestroyProjectile"/>.</summary>
+    public void SendProjectileDestroy(Guid id) => View?.Rpc(nameof(RpcProjectileDestroy), RpcTarget.Others, id.ToByteArray());
+
+    public void RpcCreateProjectile(Vector3 position, Vector3 direction, float speed, Vector3 gravity, float damage, byte[] id, MessageInfo info)
+    {
+        ArgumentNullException.ThrowIfNull(info);
+        if (Spawn(position, direction, speed, gravity, damage, id, info.SentServerTime) is { } projectile)
+        {
+            OnProjectileCreated(new ProjectileEventArgs(projectile));
+        }
+    }
+
+    public void RpcCreateProjectileParable(Vector3 position, Vector3 fireVelocity, float speed, Vector3 gravity, float damage, byte[] id, MessageInfo info)
+    {
+        ArgumentNullException.ThrowIfNull(info);
+        if (Spawn(position, fireVelocity, speed, gravity, damage, id, info.SentServerTime) is not { } projectile)
+        {
+            return;
+        }
+
+        projectile.useBallistics = true;
+        var motion = projectile.SceneObject.AddComponent<BallisticMotion>();
+        motion.Initialize(position, -gravity.Y);
+        motion.AddImpulse(fireVelocity);
+        OnProjectileCreated(new ProjectileEventArgs(projectile));
+    }
+
+    public void RpcProjectileDestroy(byte[] id)
+    {
+        if (TryReadId(id, out var projectileId))
+        {
+            DestroyProjectile(projectileId);
+        }
+    }
+
+    /// <summary>Drops a projectile whose object went away by itself (a lobbed shot that fell out of the world).</summary>
+    internal void Forget(Guid id, NetworkProjectile projectile)
+    {
+        if (_projectiles.TryGetValue(id, out var registered) && registered == projectile)
+        {
+            _projectiles.Remove(id);
+        }
+    }
+
+    protected virtual void OnProjectileCreated(ProjectileEventArgs e) => ProjectileCreated?.Invoke(this, e);
+
+    protected virtual void OnProjectileRemoved(ProjectileEventArgs e) => ProjectileRemoved?.Invoke(this, e);
+
+    // Builds and registers this client's copy, stamped with what every copy shares.
+    private NetworkProjectile? Spawn(Vector3 position, Vector3 direction, float speed, Vector3 gravity, float damage, byte[] idBytes, double sentTime)
+    {
+        if (!TryReadId(idBytes, out var id))
+        {
+            return null;
+        }
+
+        if (_projectiles.ContainsKey(id))
+        {
+            World.Log.Warning("Ignoring a second projectile with the id " + id.ToString("D"));
+            return null;
+        }
+
+        if (GetProjectileTemplate() is not { } template)
+        {
+            World.Log.Warning($"{Name} has no projectile to fire.");
+            return null;
+        }
+
+        var obj = Instantiate(template, position, Quaternion.Identity);
+        if (obj.GetComponent<NetworkProjectile>() is not { } projectile)
+        {
+            World.Log.Warning($"The projectile template {template.Name} has no NetworkProjectile.");
+            Destroy(obj);
+            return null;
+        }
+
+        projectile.Gravity = gravity;
+        projectile.Speed = speed;
+        projectile.Damage = damage;
+        projectile.CreationTime = sentTime;
+        projectile.StartPosition = position;
+        projectile.Direction = direction;
+        projectile.Id = id;
+        projectile.Owner = this;
+        if (direction != Vector3.Zero)
+        {
+            obj.Transform.rotation = MathX.LookRotation(direction, Vector3.UnitY);
+        }
+
+        _projectiles.Add(id, projectile);
+        return projectile;
+    }
+
+    // Ids come from other clients: anything but 16 bytes is refused with a log line.
+    private bool TryReadId(byte[]? bytes, out Guid id)
+    {
+        if (bytes is not { Length: ProjectileIdLength })
+        {
+            World.Log.Warning($"Ignoring a projectile id of {bytes?.Length ?? 0} bytes on {Name}.");
+            id = Guid.Empty;
+            return false;
+        }
+
+        id = new Guid(bytes);
+        return true;
+    }
+}

@@ -1,0 +1,135 @@
+using System.Numerics;
+using Quillmoor.Engine;
+using Quillmoor.Realtime;
+using Quillmoor.Realtime.Protocol;
+using Quillmoor.Testing;
+using Quillmoor.Testing.Network;
+
+namespace Quillmoor.Tests;
+
+/// <summary>
+/// Client worlds in one room, each able to spawn "Fighter" entities (health, energy and a player shooter) and to
+/// make the test weapons by id. The fighter of actor n gets view id n * 1000 + 1.
+/// </summary>
+internal sealed class CombatCluster : IDisposable
+{
+    public const string FighterName = "Fighter";
+
+    /// <summary>An energy weapon: cost 10, no delay, speed 20, no gravity so the path is a straight line.</summary>
+    public static readonly WeaponDefinition Launcher = Definition("wp_01", WeaponModelKind.Launcher) with { EnergyCost = 10f, RestoreEnergyPerSecond = 5f };
+
+    /// <summary>An ammunition weapon with one shot and a 0.25 s delay.</summary>
+    public static readonly WeaponDefinition Pistol = Definition("wp_02", WeaponModelKind.Launcher) with { Ammo = 1, DelayBetweenShots = 0.25f };
+
+    public static readonly WeaponDefinition Burst = Definition("wp_03", WeaponModelKind.Burst) with { Ammo = 10, DelayBetweenShots = 0.5f };
+
+    public static readonly WeaponDefinition Scatter = Definition("wp_04", WeaponModelKind.Scatter) with { Ammo = 10 };
+
+    private static readonly GameDatabase s_database = new(weapons: [Launcher, Pistol, Burst, Scatter]);
+
+    public CombatCluster()
+    {
+        Cluster = new SimulatedCluster(SetUpWorld);
+    }
+
+    public SimulatedCluster Cluster { get; }
+
+    public static Template FighterTemplate { get; } = new(FighterName, root =>
+    {
+        root.Tag = "Player";
+        root.AddComponent<NetworkView>();
+        root.AddComponent<NetworkHealth>().Initialize(100f);
+        root.AddComponent<NetworkEnergy>();
+        var anchor = new SceneObject("WeaponAnchor");
+        anchor.Transform.SetParent(root.Transform, worldPositionStays: false);
+        anchor.Transform.localPosition = new Vector3(0f, 1.4f, 0.3f);
+        var shooter = root.AddComponent<NetworkPlayerShooter>();
+        shooter._weaponAnchor = anchor.Transform;
+        shooter.Database = DatabaseService(root);
+    });
+
+    public World Join(string nickName, LinkConditions? conditions = null)
+    {
+        var world = Cluster.AddClient(conditions);
+        var client = RealtimeClient.Of(world);
+        client.NickName = nickName;
+        client.ConnectUsingSettings("combat");
+        Assert.True(Cluster.RunUntil(() => client.IsConnectedAndReady));
+        client.JoinRandomRoom();
+        Assert.True(Cluster.RunUntil(() => client.State != ClientState.Joining));
+        if (!client.InRoom)
+        {
+            client.CreateRoom("arena", new RoomOptions(4, true, true, []));
+            Assert.True(Cluster.RunUntil(() => client.InRoom));
+        }
+
+        Cluster.RunFor(0.5);
+        return world;
+    }
+
+    /// <summary>Spawns the world's own fighter at <paramref name="at"/>, facing +z, and lets every client create its copy.</summary>
+    public NetworkPlayerShooter SpawnFighter(World world, Vector3 at)
+    {
+        using (world.Enter())
+        {
+            RealtimeClient.Of(world).Instantiate(FighterName, at, Quaternion.Identity);
+        }
+
+        Cluster.RunFor(0.3);
+        return Fighter(world, RealtimeClient.Of(world).LocalPlayer.ActorNumber);
+    }
+
+    /// <summary>The copy, in <paramref name="world"/>, of the fighter that actor <paramref name="actor"/> owns.</summary>
+    public static NetworkPlayerShooter Fighter(World world, int actor) =>
+        RealtimeClient.Of(world).GetView((actor * NetworkView.IdsPerActor) + 1)!.GetComponent<NetworkPlayerShooter>()!;
+
+    /// <summary>Equips the weapon on every client through the remote call, as a pickup or a reset would.</summary>
+    public void Equip(World world, NetworkPlayerShooter shooter, string weaponId)
+    {
+        using (world.Enter())
+        {
+            shooter.SetPrimaryWeaponById(weaponId);
+        }
+
+        Cluster.RunFor(0.3);
+    }
+
+    public static List<string> Warnings(World world)
+    {
+        var lines = new List<string>();
+        world.Log.MessageLogged += (_, e) =>
+        {
+            if (e.Level == LogLevel.Warning)
+            {
+                lines.Add(e.Text);
+            }
+        };
+        return lines;
+    }
+
+    public void Dispose() => Cluster.Dispose();
+
+    private static WeaponDefinition Definition(string id, WeaponModelKind kind) => new()
+    {
+        Id = id,
+        Name = id,
+        WeaponTemplate = WeaponTemplates.Create("Weapon_" + id, kind, 20f, Vector3.Zero, LayerMask.GetMask("Environment")),
+        Gravity = Vector3.Zero,
+        ProjectileSpeed = 20f,
+        Damage = 10f,
+    };
+
+    private static GameDatabaseService DatabaseService(SceneObject owner)
+    {
+        var service = owner.AddComponent<GameDatabaseService>();
+        service.Database = s_database;
+        return service;
+    }
+
+    private static void SetUpWorld(World world)
+    {
+        world.Resources.RegisterNetworked(FighterTemplate);
+        world.Scenes.AddToBuildList(new SceneDefinition("Arena", _ => { }));
+        world.Scenes.LoadScene(0);
+    }
+}

@@ -191,6 +191,8 @@ public class AimParabole : Behaviour
             _NoWallX?.SetActive(false);
         }
 
+        // Removal waits for the end of the frame; this frame's preview step must not show the marker again.
+        enabled = false;
         Destroy(this);
     }
 }

@@ -105,7 +105,7 @@ public class NetworkProjectile : Behaviour
         }
     }
 
-    protected void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision)
     {
         var contact = collision.GetContact(0);
         RaiseHit(collision.collider, contact.point, contact.normal);

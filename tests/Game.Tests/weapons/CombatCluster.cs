@@ -14,18 +14,22 @@ namespace Quillmoor.Tests;
 internal sealed class CombatCluster : IDisposable
 {
     public const string FighterName = "Fighter";
+    public const string AIFighterName = "AIFighter";
 
     /// <summary>An energy weapon: cost 10, no delay, speed 20, no gravity so the path is a straight line.</summary>
     public static readonly WeaponDefinition Launcher = Definition("wp_01", WeaponModelKind.Launcher) with { EnergyCost = 10f, RestoreEnergyPerSecond = 5f };
 
-    /// <summary>An ammunition weapon with one shot and a 0.25 s delay.</summary>
-    public static readonly WeaponDefinition Pistol = Definition("wp_02", WeaponModelKind.Launcher) with { Ammo = 1, DelayBetweenShots = 0.25f };
+    /// <summary>An ammunition weapon with one shot.</summary>
+    public static readonly WeaponDefinition Pistol = Definition("wp_02", WeaponModelKind.Launcher) with { Ammo = 1 };
+
+    /// <summary>An ammunition weapon with a 0.25 s delay between shots.</summary>
+    public static readonly WeaponDefinition Repeater = Definition("wp_05", WeaponModelKind.Launcher) with { Ammo = 5, DelayBetweenShots = 0.25f };
 
     public static readonly WeaponDefinition Burst = Definition("wp_03", WeaponModelKind.Burst) with { Ammo = 10, DelayBetweenShots = 0.5f };
 
     public static readonly WeaponDefinition Scatter = Definition("wp_04", WeaponModelKind.Scatter) with { Ammo = 10 };
 
-    private static readonly GameDatabase s_database = new(weapons: [Launcher, Pistol, Burst, Scatter]);
+    private static readonly GameDatabase s_database = new(weapons: [Launcher, Pistol, Burst, Scatter, Repeater]);
 
     public CombatCluster()
     {
@@ -43,9 +47,20 @@ internal sealed class CombatCluster : IDisposable
         var anchor = new SceneObject("WeaponAnchor");
         anchor.Transform.SetParent(root.Transform, worldPositionStays: false);
         anchor.Transform.localPosition = new Vector3(0f, 1.4f, 0.3f);
+        var shieldAnchor = new SceneObject("ShieldAnchor");
+        shieldAnchor.Transform.SetParent(root.Transform, worldPositionStays: false);
         var shooter = root.AddComponent<NetworkPlayerShooter>();
         shooter._weaponAnchor = anchor.Transform;
+        shooter._shieldAnchor = shieldAnchor.Transform;
+        shooter._shieldTemplate = ShieldTemplates.Shield;
         shooter.Database = DatabaseService(root);
+    });
+
+    /// <summary>A shooter that aims like the AI opponent, holding a weapon of the test set.</summary>
+    public static Template AIFighterTemplate { get; } = new(AIFighterName, root =>
+    {
+        root.AddComponent<NetworkView>();
+        root.AddComponent<AIShooter>();
     });
 
     public World Join(string nickName, LinkConditions? conditions = null)
@@ -94,6 +109,19 @@ internal sealed class CombatCluster : IDisposable
         Cluster.RunFor(0.3);
     }
 
+    /// <summary>A static capsule the size of a player on the named layer, standing at <paramref name="at"/>.</summary>
+    public static SceneObject Dummy(World world, string name, string layer, Vector3 at)
+    {
+        using var scope = world.Enter();
+        var dummy = new SceneObject(name) { Layer = LayerMask.NameToLayer(layer) };
+        dummy.Transform.position = at;
+        var capsule = dummy.AddComponent<CapsuleCollider>();
+        capsule.radius = 0.3f;
+        capsule.height = 1.8f;
+        capsule.center = new Vector3(0f, 0.9f, 0f);
+        return dummy;
+    }
+
     public static List<string> Warnings(World world)
     {
         var lines = new List<string>();
@@ -108,6 +136,21 @@ internal sealed class CombatCluster : IDisposable
     }
 
     public void Dispose() => Cluster.Dispose();
+
+    /// <summary>Makes a weapon of the test set in the current world, initialised from its definition.</summary>
+    public static Weapon CreateWeapon(string id) => s_database.CreateWeapon(id)!.GetComponent<Weapon>()!;
+
+    /// <summary>Aims at a fixed point, as the AI opponent aims at its target.</summary>
+    public sealed class AIShooter : NetworkShooter, IAIShooter
+    {
+        public Vector3 PlayerAimPosition { get; set; }
+
+        public Transform? PlayerTransform => null;
+
+        public void Hold(Weapon weapon) => _activeWeapon = weapon;
+
+        public override Template? GetProjectileTemplate() => _activeWeapon?.GetProjectileTemplate();
+    }
 
     private static WeaponDefinition Definition(string id, WeaponModelKind kind) => new()
     {
@@ -129,6 +172,7 @@ internal sealed class CombatCluster : IDisposable
     private static void SetUpWorld(World world)
     {
         world.Resources.RegisterNetworked(FighterTemplate);
+        world.Resources.RegisterNetworked(AIFighterTemplate);
         world.Scenes.AddToBuildList(new SceneDefinition("Arena", _ => { }));
         world.Scenes.LoadScene(0);
     }

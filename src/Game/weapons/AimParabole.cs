@@ -74,7 +74,10 @@ public class AimParabole : Behaviour
         }
     }
 
-    protected override void Update()
+    protected override void Update() => Preview();
+
+    /// <summary>One frame of the preview: 40 evaluations and ground tests, the marker and, for the instant wall, the verdict.</summary>
+    public void Preview()
     {
         if (_parableStartTransforms.Count == 0)
         {

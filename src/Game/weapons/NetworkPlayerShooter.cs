@@ -28,6 +28,9 @@ public class NetworkPlayerShooter : NetworkShooter
     public bool isShooting;
     private bool _isOverheating;
 
+    /// <summary>Raised after a reset to the default weapon, so the pickup slot can let go of its pickup.</summary>
+    public event EventHandler<GameEventArgs>? WeaponReset;
+
     /// <summary>Where weapons are made from by id; the game's database service unless an entity is given its own.</summary>
     public GameDatabaseService? Database { get; set; }
 
@@ -194,9 +197,6 @@ public class NetworkPlayerShooter : NetworkShooter
         SetPrimaryWeaponById(_defaultWeapon);
         WeaponReset?.Invoke(this, GameEventArgs.Empty);
     }
-
-    /// <summary>Raised after a reset to the default weapon, so the pickup slot can let go of its pickup.</summary>
-    public event EventHandler<GameEventArgs>? WeaponReset;
 
     public override void SpawnBot() => SpawnGadget(BotTemplateName, characterId: null);
 

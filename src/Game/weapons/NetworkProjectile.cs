@@ -101,17 +101,38 @@ public class NetworkProjectile : Behaviour
         MoveTo(GetPosition(elapsed));
         if (elapsed > _lifeTime)
         {
-            Owner?.DestroyProjectile(Id);
+            // The shooter's entity may have left the match; its orphaned shots still end with their lifetime.
+            if (Owner is { IsAlive: true })
+            {
+                Owner.DestroyProjectile(Id);
+            }
+            else
+            {
+                Destroy(SceneObject);
+            }
         }
     }
 
     protected override void OnCollisionEnter(Collision collision)
     {
+        ArgumentNullException.ThrowIfNull(collision);
+        if (collision.contactCount == 0)
+        {
+            RaiseHit(collision.collider, Position, Vector3.Zero);
+            return;
+        }
+
         var contact = collision.GetContact(0);
         RaiseHit(collision.collider, contact.point, contact.normal);
     }
 
-    protected override void OnDestroy() => Owner?.Forget(Id, this);
+    protected override void OnDestroy()
+    {
+        if (Owner is { IsAlive: true })
+        {
+            Owner.Forget(Id, this);
+        }
+    }
 
     protected virtual void OnHit(ProjectileHitEventArgs e) => Hit?.Invoke(this, e);
 

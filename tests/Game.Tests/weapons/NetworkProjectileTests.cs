@@ -135,6 +135,29 @@ public sealed class NetworkProjectileTests : IDisposable
         Assert.Null(ann.Find(CombatEffects.HitBurst.Name));
     }
 
+    [Fact]
+    public void Shots_of_a_player_who_left_fly_on_and_end_with_their_lifetime()
+    {
+        var ann = _combat.Join("Ann");
+        var bob = _combat.Join("Bob");
+        var shooter = _combat.SpawnFighter(bob, Vector3.Zero);
+        _combat.Equip(bob, shooter, "wp_01");
+        using (bob.Enter())
+        {
+            shooter.CreateProjectile(Muzzle, Vector3.UnitZ, 20f, Vector3.Zero, 10f);
+        }
+
+        _combat.Cluster.RunFor(0.3);
+        var orphan = Assert.Single(CombatCluster.Fighter(ann, 2).Projectiles.Values);
+        Realtime.RealtimeClient.Of(bob).LeaveRoom();
+        _combat.Cluster.RunFor(1);
+        Assert.True(orphan.IsAlive);
+        Assert.False(orphan.Owner!.IsAlive);
+
+        _combat.Cluster.RunFor(4.2);
+        Assert.False(orphan.IsAlive);
+    }
+
     private static List<(string Name, bool Sweep)> Hits(NetworkShooter shooter)
     {
         var hits = new List<(string, bool)>();

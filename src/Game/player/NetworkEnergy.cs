@@ -11,8 +11,6 @@ namespace Quillmoor;
 /// </summary>
 public class NetworkEnergy : NetworkBehaviour
 {
-    public const string OverheatTrigger = "Overheat";
-
     private float _energy = 100f;
     private float _maxEnergy = 100f;
     private float _restorePerSecond = 3.57f;
@@ -106,9 +104,7 @@ public class NetworkEnergy : NetworkBehaviour
             return;
         }
 
-        var weapon = GetComponent<NetworkShooter>()?.ActiveWeapon;
-        weapon?.Overheat(this);
-        weapon?.WeaponAnimator?.SetTrigger(OverheatTrigger);
+        GetComponent<NetworkShooter>()?.ActiveWeapon?.Overheat(this);
     }
 
     public void InfiniteEnergyStart(int viewId) => View?.Rpc(nameof(RpcInfiniteEnergyParticles), RpcTarget.All, viewId);

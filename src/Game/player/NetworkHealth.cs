@@ -69,6 +69,8 @@ public class NetworkHealth : NetworkBehaviour
             capsule.enabled = false;
         }
 
+        GetComponent<NetworkPlayerPhysicsMovement>()?.EnableCollider(false);
+
         invincible = true;
     }
 

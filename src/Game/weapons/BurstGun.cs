@@ -16,7 +16,6 @@ public class BurstGun : Weapon
 
     private IEnumerator Burst(NetworkShooter shooter)
     {
-        _weaponAnim?.SetTrigger(ShootTrigger);
         foreach (var muzzle in _projectileStartTransforms.ToArray())
         {
             ShootStraight(shooter, muzzle);

@@ -15,7 +15,6 @@ public class NetworkPlayerShooter : NetworkShooter
 {
     public const float OverheatSeconds = 3f;
     public const float ShootingFlagSeconds = 0.2f;
-    public const string AppearTrigger = "Appear";
     public const string BotTemplateName = "Bot";
     public const string DecoyTemplateName = "Decoy";
     public const string LocalSuffix = " (Local) ";
@@ -51,10 +50,6 @@ public class NetworkPlayerShooter : NetworkShooter
             }
 
             _shieldInstance.SetActive(value);
-            if (value)
-            {
-                _shieldAnchor?.SceneObject.GetComponent<Animator>()?.SetTrigger(AppearTrigger);
-            }
         }
     }
 
@@ -142,7 +137,8 @@ public class NetworkPlayerShooter : NetworkShooter
         _activeWeapon = weapon;
         Hold(weapon);
 
-        // Every copy learns its holder, so the preview removes itself on every client but the owner's.
+        // Every copy learns its holder (not only those with a character model), so the preview removes itself on
+        // every client but the owner's whatever the remote body looks like.
         var arc = weapon.GetComponent<AimParabole>();
         if (arc is not null)
         {
@@ -200,7 +196,7 @@ public class NetworkPlayerShooter : NetworkShooter
 
     public override void SpawnBot() => SpawnGadget(BotTemplateName, characterId: null);
 
-    public override void SpawnDecoy() => SpawnGadget(DecoyTemplateName, GetComponent<ICharacterIdentity>()?.CharacterID);
+    public override void SpawnDecoy() => SpawnGadget(DecoyTemplateName, GetComponent<NetworkPlayerRig>()?.CharacterID);
 
     /// <summary>The owner streams the shield and the held weapon's visibility; other copies follow changes.</summary>
     public override void OnSerializeView(SerializationStream stream, MessageInfo info)
@@ -244,13 +240,23 @@ public class NetworkPlayerShooter : NetworkShooter
         }
     }
 
-    // Without a character model the weapon sits on the entity's own anchor and pops in.
+    // In the character's right hand when the entity shows one; otherwise on the entity's own anchor.
     private void Hold(Weapon weapon)
     {
+        if (GetComponent<NetworkVisuals>()?.Character is { } character)
+        {
+            character.IsEquippedR = true;
+            weapon.Transform.SetParent(GripOf(character.HandR), worldPositionStays: false);
+            weapon.Transform.localPosition = Vector3.Zero;
+            return;
+        }
+
         weapon.Transform.position = Vector3.Zero;
         weapon.Transform.SetParent(_weaponAnchor, worldPositionStays: false);
-        _weaponAnchor?.SceneObject.GetComponent<Animator>()?.SetTrigger(AppearTrigger);
     }
+
+    // A hand's weapon mount is its first child; a hand without one holds the weapon itself.
+    private static Transform? GripOf(Transform? hand) => hand is { childCount: > 0 } ? hand.GetChild(0) : hand;
 
     private void SpawnGadget(string templateName, string? characterId)
     {

@@ -26,36 +26,44 @@ internal static class WeaponArsenal
     public static IReadOnlyList<WeaponDefinition> Create() =>
     [
         // 5 hits at 0.35 s; 15 energy a shot against 33 a second regained: about 10 s of non-stop fire.
-        new WeaponDefinition
-        {
-            Id = SnowballLauncher, Name = "Snowball Launcher", ProjectileSpeed = 20f, Damage = 3f, EnergyCost = 15f,
-            RestoreEnergyPerSecond = 33f, DelayBetweenShots = 0.35f,
-            Description = "Packs a snowball and lobs it where you point. Reliable at any range.",
-        },
+        WeaponTemplates.WithModel(
+            new WeaponDefinition
+            {
+                Id = SnowballLauncher, Name = "Snowball Launcher", ProjectileSpeed = 20f, Damage = 3f, EnergyCost = 15f,
+                RestoreEnergyPerSecond = 33f, DelayBetweenShots = 0.35f,
+                Description = "Packs a snowball and lobs it where you point. Reliable at any range.",
+            },
+            WeaponModelKind.Launcher),
 
         // A slow heavy lob: 3 hits, but each must be led; reaches about 26 m on flat ground.
-        new WeaponDefinition
-        {
-            Id = AcidSpitter, Name = "Acid Spitter", UnlocksAtLevel = 3, ProjectileSpeed = 16f, Damage = 5f, EnergyCost = 30f,
-            RestoreEnergyPerSecond = 30f, DelayBetweenShots = 0.8f,
-            Description = "Spits a glob of green slush in a high arc. Few shots, big bites.",
-        },
+        WeaponTemplates.WithModel(
+            new WeaponDefinition
+            {
+                Id = AcidSpitter, Name = "Acid Spitter", UnlocksAtLevel = 3, ProjectileSpeed = 16f, Damage = 5f, EnergyCost = 30f,
+                RestoreEnergyPerSecond = 30f, DelayBetweenShots = 0.8f,
+                Description = "Spits a glob of green slush in a high arc. Few shots, big bites.",
+            },
+            WeaponModelKind.Launcher),
 
         // Five pellets of 1.2 fanned by the muzzles: 6 up close, a pellet or two at range.
-        new WeaponDefinition
-        {
-            Id = FlurryShotgun, Name = "Flurry Shotgun", UnlocksAtLevel = 5, ProjectileSpeed = 22f, Damage = 1.2f, EnergyCost = 35f,
-            RestoreEnergyPerSecond = 30f, DelayBetweenShots = 1f,
-            Description = "A blast of hail that fans out. Get close and make it count.",
-        },
+        WeaponTemplates.WithModel(
+            new WeaponDefinition
+            {
+                Id = FlurryShotgun, Name = "Flurry Shotgun", UnlocksAtLevel = 5, ProjectileSpeed = 22f, Damage = 1.2f, EnergyCost = 35f,
+                RestoreEnergyPerSecond = 30f, DelayBetweenShots = 1f,
+                Description = "A blast of hail that fans out. Get close and make it count.",
+            },
+            WeaponModelKind.Scatter),
 
         // Three fast flat shots of 1.5 each; the delay counts from the end of the burst.
-        new WeaponDefinition
-        {
-            Id = TripleBurst, Name = "Triple Burst", UnlocksAtLevel = 7, ProjectileSpeed = 28f, Gravity = new Vector3(0f, -6f, 0f),
-            Damage = 1.5f, EnergyCost = 26f, RestoreEnergyPerSecond = 28f, DelayBetweenShots = 0.7f,
-            Description = "Three icicles in quick succession, flying flat and fast.",
-        },
+        WeaponTemplates.WithModel(
+            new WeaponDefinition
+            {
+                Id = TripleBurst, Name = "Triple Burst", UnlocksAtLevel = 7, ProjectileSpeed = 28f, Gravity = new Vector3(0f, -6f, 0f),
+                Damage = 1.5f, EnergyCost = 26f, RestoreEnergyPerSecond = 28f, DelayBetweenShots = 0.7f,
+                Description = "Three icicles in quick succession, flying flat and fast.",
+            },
+            WeaponModelKind.Burst),
 
         // Fires once; the explosion adds its own 20 within 5 m to the direct hit.
         new WeaponDefinition

@@ -106,6 +106,12 @@ public class NetworkPlayer : NetworkBehaviour
         var input = rig.GetComponentInChildren<XRInput>(includeInactive: true);
         _tracking = rig.GetComponentInChildren<XRTracking>(includeInactive: true);
         _vignette = rig.GetComponentInChildren<XRVignette>(includeInactive: true);
+        // The entity walks now; the desktop camera must not fly off on its own.
+        foreach (var camera in rig.GetComponentsInChildren<WasdController>(includeInactive: true))
+        {
+            camera.FreeFly = false;
+        }
+
         foreach (var part in GetComponentsInChildren<IAttachPlayerTransform>(includeInactive: true))
         {
             part.PlayerTransform = rig.Transform;

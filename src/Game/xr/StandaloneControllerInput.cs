@@ -5,7 +5,7 @@ namespace Quillmoor;
 
 /// <summary>
 /// Mouse and keyboard into the right-hand state: the left mouse button is the primary button, Left Control the
-/// secondary, Backspace the back button, W A S D the touch surface (the keys count only while no text field
+/// secondary, Backspace the back button, W A S D or the arrows the touch surface (the keys count only while no text field
 /// takes the keyboard). First it turns the primary hand along the
 /// ray through the mouse pointer from the camera, so the hand points where the mouse points.
 /// </summary>
@@ -50,28 +50,28 @@ public sealed class StandaloneControllerInput : XRInput
         }
     }
 
-    /// <summary>W sets y up, then S down, then A x left, then D right; so S wins over W and D over A.</summary>
+    /// <summary>W (or the up arrow) sets y up, then S down, then A x left, then D right; so S wins over W and D over A.</summary>
     private static void ReadTouchKeys(InputState input, XRControllerState state)
     {
-        if (input.GetKey(KeyCode.W))
+        if (input.GetKey(KeyCode.W) || input.GetKey(KeyCode.UpArrow))
         {
             state.TouchPositions.Y = 1f;
             state.IsTouching = true;
         }
 
-        if (input.GetKey(KeyCode.S))
+        if (input.GetKey(KeyCode.S) || input.GetKey(KeyCode.DownArrow))
         {
             state.TouchPositions.Y = -1f;
             state.IsTouching = true;
         }
 
-        if (input.GetKey(KeyCode.A))
+        if (input.GetKey(KeyCode.A) || input.GetKey(KeyCode.LeftArrow))
         {
             state.TouchPositions.X = -1f;
             state.IsTouching = true;
         }
 
-        if (input.GetKey(KeyCode.D))
+        if (input.GetKey(KeyCode.D) || input.GetKey(KeyCode.RightArrow))
         {
             state.TouchPositions.X = 1f;
             state.IsTouching = true;

@@ -21,13 +21,19 @@ public sealed class WasdController : Behaviour
 
     public float Roll { get; set; }
 
+    /// <summary>
+    /// Whether the keys move the object itself. A rig riding a player entity leaves this off: there the same keys
+    /// walk the entity through the touch surface, and the mouse still turns the view.
+    /// </summary>
+    public bool FreeFly { get; set; } = true;
+
     protected override void Update()
     {
         var input = World.Input;
         var horizontal = input.GetAxis("Horizontal") * World.Time.deltaTime * MoveSpeed;
         var vertical = input.GetAxis("Vertical") * World.Time.deltaTime * MoveSpeed;
         var view = Camera?.Transform ?? Transform;
-        if ((horizontal != 0f || vertical != 0f) && !EventSystem.KeyboardIsTaken(World))
+        if (FreeFly && (horizontal != 0f || vertical != 0f) && !EventSystem.KeyboardIsTaken(World))
         {
             var forward = MathX.Normalized(MathX.ProjectOnPlane(view.forward, Vector3.UnitY));
             var right = MathX.Normalized(MathX.ProjectOnPlane(view.right, Vector3.UnitY));

@@ -27,11 +27,14 @@ public class Gamemode : NetworkBehaviour
     private NetworkService? _networkService;
     private NetworkScene? _scene;
     private SceneObject? _localNetworkPlayer;
+    private PlayerHud? _playerHud;
     private NetworkPlayerScores? _scores;
     private double _roundStartTime;
     private double _roundEndTime;
     private GamemodeState _state;
     private GamemodeState _masterClientState;
+    private bool _minuteLeftReminder;
+    private bool _tenSecondsLeftReminder;
 
     public event EventHandler<GamemodeStateChangedEventArgs>? StateChanged;
 
@@ -63,6 +66,9 @@ public class Gamemode : NetworkBehaviour
 
     public SceneObject? LocalNetworkPlayer => _localNetworkPlayer;
 
+    /// <summary>The local player's HUD, once the player has spawned.</summary>
+    public PlayerHud? PlayerHud => _playerHud;
+
     public IEnumerable<SpawnPoint> SpawnPoints => _spawnPoints;
 
     protected NetworkService? NetworkService => _networkService;
@@ -87,6 +93,10 @@ public class Gamemode : NetworkBehaviour
         _networkService.RoomPropertiesChanged += NetworkService_RoomPropertiesChanged;
         _spawnPoints = SpawnPointsRoot is null ? [] : [.. SpawnPointsRoot.SceneObject.GetComponentsInChildren<SpawnPoint>()];
         _scores = GetComponent<NetworkPlayerScores>();
+        if (_scores is not null)
+        {
+            _scores.PlayerScoreChanged += Scores_PlayerScoreChanged;
+        }
     }
 
     public virtual void Shutdown()
@@ -94,6 +104,11 @@ public class Gamemode : NetworkBehaviour
         if (_networkService is not null)
         {
             _networkService.RoomPropertiesChanged -= NetworkService_RoomPropertiesChanged;
+        }
+
+        if (_scores is not null)
+        {
+            _scores.PlayerScoreChanged -= Scores_PlayerScoreChanged;
         }
     }
 
@@ -202,6 +217,7 @@ public class Gamemode : NetworkBehaviour
         switch (e.NewState)
         {
             case GamemodeState.Playing:
+                RefreshScores();
                 StartMatch();
                 break;
             case GamemodeState.GameOver:
@@ -218,6 +234,15 @@ public class Gamemode : NetworkBehaviour
         {
             DecideAsMaster();
         }
+
+        if (_state == GamemodeState.PrematchCountdown && _playerHud is not null)
+        {
+            ShowCountdown(_playerHud);
+        }
+        else if (_state == GamemodeState.Playing)
+        {
+            RemindOfTimeLeft();
+        }
     }
 
     private void DecideAsMaster()
@@ -233,6 +258,76 @@ public class Gamemode : NetworkBehaviour
                 break;
         }
     }
+
+    /// <summary>Before "PMC" is known the configured length is shown; the popup itself opens only once it is.</summary>
+    private void ShowCountdown(PlayerHud hud)
+    {
+        double remaining = PrematchCountdown;
+        if (_roundStartTime > 0)
+        {
+            remaining = _roundStartTime - NetworkTime;
+            if (!hud.PopupIsOpen)
+            {
+                hud.PopupOpen(" ", CountdownText(remaining), " ", 0f, 3.5f, false, false, false, false, false);
+            }
+        }
+
+        if (remaining <= 0 && hud.PopupIsOpen)
+        {
+            hud.PopupClose();
+        }
+
+        if (hud.PopupTextBig is { } big)
+        {
+            big.text = CountdownText(remaining);
+        }
+
+        if (remaining <= 0)
+        {
+            hud.ShowCountdownStart();
+        }
+    }
+
+    /// <summary>Until "MT" arrives the time left is unknown, and counting from 0 would announce the end at the start.</summary>
+    private void RemindOfTimeLeft()
+    {
+        if (_roundEndTime <= 0)
+        {
+            return;
+        }
+
+        var remaining = _roundEndTime - NetworkTime;
+        if (!_minuteLeftReminder && remaining < 60)
+        {
+            World.Log.Log("1 Minute LEft");
+            StartSequence(ShowStatus("1 Minute Left!", 2f));
+            _minuteLeftReminder = true;
+        }
+
+        if (remaining < 10 && !_tenSecondsLeftReminder)
+        {
+            StartSequence(ShowStatus("10 Seconds Left!", 2f));
+            _playerHud?.ShowCountdownEnd();
+            _tenSecondsLeftReminder = true;
+        }
+    }
+
+    private IEnumerator ShowStatus(string text, float seconds)
+    {
+        _playerHud?.SetStatusText(text);
+        yield return Wait.Seconds(seconds);
+        _playerHud?.SetStatusText(string.Empty);
+    }
+
+    private void RefreshScores()
+    {
+        if (_scores is not null)
+        {
+            _playerHud?.SetScores(_scores.GetScores());
+        }
+    }
+
+    private void Scores_PlayerScoreChanged(object? sender, PlayerScoreChangedEventArgs e) => RefreshScores();
 
     /// <summary>Also without a countdown the round needs its end time, or a timed round would be over at once.</summary>
     private void BeginPlay()
@@ -321,6 +416,7 @@ public class Gamemode : NetworkBehaviour
             playerTeam.Team = team;
         }
 
+        _playerHud = entity.GetComponentInChildren<PlayerHud>(includeInactive: true);
         _localNetworkPlayer = entity;
         rig?.GetComponentInChildren<XRFade>(includeInactive: true)?.FadeIn();
     }

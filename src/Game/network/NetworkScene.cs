@@ -12,6 +12,8 @@ namespace Quillmoor;
 public class NetworkScene : XRGameScene
 {
     public const string PrivateRoomLevelId = "levelId";
+    public const string ReturningText = "Returning to lobby...";
+    public const float ScorePanelSeconds = 7f;
     public const float ResultSeconds = 5f;
     public const float ReturningSeconds = 2f;
     public const float SinglePlayerReturnSeconds = 2f;
@@ -133,9 +135,18 @@ public class NetworkScene : XRGameScene
 
     private IEnumerator ShowResultAndReturn(MatchOverEventArgs e)
     {
-        World.Log.Log(MatchTitle(e));
+        var hud = _gamemode?.PlayerHud;
+        hud?.TopHud?.SetActive(false);
+        hud?.ShowScoreHudEnd(ScorePanelSeconds, MatchTitle(e));
         yield return Wait.Seconds(ResultSeconds);
+        hud?._scoreHUD?.SetActive(false);
+        if (hud?._popupTextSmall is { } small)
+        {
+            small.text = ReturningText;
+        }
+
         yield return Wait.Seconds(ReturningSeconds);
+        hud?.PopupClose();
         _networkService!.Disconnect();
         yield return Wait.Seconds(DisconnectSeconds);
         var profiler = Profiler.StartNew("GoBackToLobbyRoutine");

@@ -21,6 +21,65 @@ public sealed class GamemodeTests : IDisposable
         Assert.Equal(text, Gamemode.CountdownText(remaining));
 
     [Fact]
+    public void The_countdown_popup_counts_down_to_GO_and_the_reminders_come_at_a_minute_and_ten_seconds_left()
+    {
+        var (master, other) = _game.Pair();
+        _game.LoadArena(master, other);
+        var mode = MatchGame.Mode(other)!;
+        var shown = new List<string>();
+        var status = new List<(string Text, double Left)>();
+        Assert.True(_game.Cluster.RunUntil(() =>
+        {
+            if (mode.PlayerHud is { } hud)
+            {
+                if (mode.State == GamemodeState.PrematchCountdown && (shown.Count == 0 || shown[^1] != hud.PopupTextBig!.text))
+                {
+                    shown.Add(hud.PopupTextBig!.text);
+                }
+
+                var line = hud._statusText!.text;
+                if (line.Length > 0 && (status.Count == 0 || status[^1].Text != line))
+                {
+                    status.Add((line, mode.RoundEndTime - MatchGame.Client(other).Time));
+                }
+            }
+
+            return mode.State == GamemodeState.GameOver;
+        }));
+
+        Assert.Equal(["3", "2", "1", "GO!"], shown);
+        Assert.Equal(["1 Minute Left!", "10 Seconds Left!"], status.Select(s => s.Text));
+        Assert.InRange(status[0].Left, _game.RoundTimer - 0.5, _game.RoundTimer);
+        Assert.InRange(status[1].Left, 9.5, 10);
+        Assert.Contains("[log] 1 Minute LEft", _game.Log(other));
+    }
+
+    [Fact]
+    public void Before_PMC_arrives_the_countdown_shows_the_configured_length_rounded_up()
+    {
+        _game.PrematchCountdown = 2.5f;
+        var (master, other) = _game.Pair();
+        MatchGame.Do(master, () => MatchGame.Service(master).SetCustomRoomProperties("rp", 3));
+        _game.LoadArena(master, other);
+        var mode = MatchGame.Mode(other)!;
+        Assert.True(_game.Cluster.RunUntil(() => mode.PlayerHud is not null));
+
+        // The master announces the countdown but, held still, never writes "PMC" nor moves on.
+        var held = MatchGame.Mode(master)!;
+        MatchGame.Do(master, () =>
+        {
+            held.enabled = false;
+            held.ChangeState(GamemodeState.PrematchCountdown);
+        });
+        Assert.True(_game.Cluster.RunUntil(() => mode.State == GamemodeState.PrematchCountdown));
+        _game.Cluster.RunFor(1);
+
+        Assert.Equal("3", mode.PlayerHud!.PopupTextBig!.text);
+        Assert.False(mode.PlayerHud.PopupIsOpen);
+        Assert.Equal(0, mode.RoundStartTime);
+    }
+
+    [Fact]
     public void A_zero_countdown_goes_straight_from_waiting_to_playing_without_PMC_and_still_times_the_round()
     {
         _game.PrematchCountdown = 0;

@@ -34,7 +34,20 @@ public sealed class MatchFlowTests : IDisposable
         MatchGame.Do(master, () => MatchGame.Client(master).LocalPlayer.SetPlayerScore(masterScore));
         MatchGame.Do(other, () => MatchGame.Client(other).LocalPlayer.SetPlayerScore(otherScore));
 
-        Assert.True(_game.Cluster.RunUntil(() => MatchGame.Menu(master)?.Context is not null && MatchGame.Menu(other)?.Context is not null));
+        var shown = new Dictionary<World, HashSet<string>> { [master] = [], [other] = [] };
+        Assert.True(_game.Cluster.RunUntil(() =>
+        {
+            foreach (var (world, texts) in shown)
+            {
+                if (MatchGame.Mode(world)?.PlayerHud is { IsAlive: true } hud)
+                {
+                    texts.Add(hud._popupTextTitle!.text);
+                    texts.Add(hud._popupTextSmall!.text);
+                }
+            }
+
+            return MatchGame.Menu(master)?.Context is not null && MatchGame.Menu(other)?.Context is not null;
+        }));
 
         foreach (var (world, outcome, title) in new[] { (master, masterOutcome, masterTitle), (other, otherOutcome, otherTitle) })
         {
@@ -42,7 +55,8 @@ public sealed class MatchFlowTests : IDisposable
             var (args, at) = over[world];
             Assert.True(at >= end, "the match ended before its time");
             Assert.Equal(outcome, args.Result);
-            Assert.Equal(title, NetworkScene.MatchTitle(args));
+            Assert.Contains(title, shown[world]);
+            Assert.Contains("Returning to lobby...", shown[world]);
             var result = Assert.IsType<MenuSceneContext>(MatchGame.Menu(world)!.Context).Result!;
             Assert.Equal((args.Result, args.Winner, args.Loser), (result.Result, result.Winner, result.Loser));
             Assert.Equal(7.1, MatchGame.Menu(world)!.ActivatedAt - at, 0.1);

@@ -138,6 +138,7 @@ internal sealed class MatchGame : IDisposable
         {
             root.AddComponent<NetworkView>();
             root.AddComponent<NetworkPlayerTeam>();
+            PlayerHudBuilder.Build(root).SceneObject.SetActive(true);
         }));
         world.Scenes.LoadScene(0);
     }

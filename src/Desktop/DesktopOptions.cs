@@ -22,6 +22,9 @@ public sealed record DesktopOptions
 
     public DesktopPlatform Platform { get; init; } = DesktopPlatform.Standalone;
 
+    /// <summary>A scene to open on its own instead of starting the game; null starts normally.</summary>
+    public string? Scene { get; init; }
+
     /// <summary>Folder for the device settings and screenshots; null means the user's data folder (window) or memory only (headless).</summary>
     public string? DataDirectory { get; init; }
 

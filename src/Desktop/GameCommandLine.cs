@@ -69,7 +69,14 @@ public static class GameCommandLine
             }
         });
 
-        var root = new RootCommand("Glimmerstrike, a two-player arena shooter.") { headless, frames, screenshot, window, fullscreen, platform, dataDirectory, backend, server };
+        var scene = new Option<string?>("--scene")
+        {
+            Description = "Open one scene on its own, without signing in or connecting, to look at it (a level by its name).",
+            HelpName = "NAME",
+        };
+        scene.AcceptOnlyFromAmong([.. GameContent.SceneNames]);
+
+        var root = new RootCommand("Glimmerstrike, a two-player arena shooter.") { headless, frames, screenshot, window, fullscreen, platform, dataDirectory, backend, server, scene };
         root.Subcommands.Add(BotsCommand.Create());
         root.Validators.Add(result =>
         {
@@ -98,6 +105,7 @@ public static class GameCommandLine
                 DataDirectory = result.GetValue(dataDirectory)?.FullName,
                 Backend = result.GetValue(backend) is { } url ? BackendAddress(url) : null,
                 Server = result.GetValue(server),
+                Scene = result.GetValue(scene),
             };
             return options.Headless ? HeadlessRunner.Run(options) : GameWindow.Run(options);
         });

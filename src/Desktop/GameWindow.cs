@@ -48,7 +48,7 @@ internal static class GameWindow
         using var backend = EmbeddedBackend.Connect(world, options.Backend, dataDirectory);
         using var realtime = EmbeddedRealtime.Connect(world, options.Server, dataDirectory);
         world.InputSource = new RaylibInputSource();
-        GameContent.Boot(world);
+        GameContent.Boot(world, options.Scene);
         using var renderer = new SceneRenderer();
         using var audio = new RaylibAudioPlayer(world.Log);
         var timer = new FrameTimer();

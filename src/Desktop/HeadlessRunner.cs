@@ -13,7 +13,7 @@ internal static class HeadlessRunner
         using var sink = new StandardOutputLogSink(world.Log);
         using var backend = EmbeddedBackend.Connect(world, options.Backend, options.DataDirectory);
         using var realtime = EmbeddedRealtime.Connect(world, options.Server, options.DataDirectory);
-        GameContent.Boot(world);
+        GameContent.Boot(world, options.Scene);
         for (var frame = 0; options.Frames is not { } limit || frame < limit; frame++)
         {
             world.Step(FrameSeconds);

@@ -8,20 +8,51 @@ public static class GameContent
     public const string StartupSceneName = "Startup";
     public const string MenuSceneName = "Menu";
 
+    /// <summary>Build index 2, loaded when a room names no level.</summary>
+    public const string DefaultMatchSceneName = "MatchScene";
+
+    // Index 0 start-up, 1 the menu, 2 the default match scene, then the levels by name.
+    private static readonly SceneDefinition[] s_buildList =
+    [
+        new(StartupSceneName, StartupScene.Build),
+        new(MenuSceneName, MenuSceneBuilder.Build),
+        LevelScene.Of(DefaultMatchSceneName, FarmArenaBuilder.Build),
+        LevelScene.Of(LevelCatalog.FarmArena, FarmArenaBuilder.Build),
+    ];
+
+    public static IEnumerable<string> SceneNames => s_buildList.Select(d => d.Name);
+
     public static void Register(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        world.Scenes.AddToBuildList(new SceneDefinition(StartupSceneName, StartupScene.Build));
-        world.Scenes.AddToBuildList(new SceneDefinition(MenuSceneName, MenuSceneBuilder.Build));
+        foreach (var scene in s_buildList)
+        {
+            world.Scenes.AddToBuildList(scene);
+        }
+
         GameDataContent.RegisterData(world);
         XRRigTemplates.Register(world.Resources);
         world.Resources.RegisterNetworked(PlayerPhysicsTemplate.Template);
     }
 
-    /// <summary>Registers the content and loads the start-up scene at the end of the first frame.</summary>
-    public static void Boot(World world)
+    /// <summary>
+    /// Registers the content and loads the start-up scene at the end of the first frame; or, to look at one scene, that
+    /// scene alone, without the start-up's services.
+    /// </summary>
+    public static void Boot(World world, string? sceneName = null)
     {
         Register(world);
-        world.Scenes.LoadScene(0);
+        if (sceneName is null)
+        {
+            world.Scenes.LoadScene(0);
+        }
+        else if (world.Scenes.GetBuildIndex(sceneName) < 0)
+        {
+            throw new ArgumentException($"There is no scene named {sceneName}.", nameof(sceneName));
+        }
+        else
+        {
+            world.Scenes.LoadScene(sceneName);
+        }
     }
 }

@@ -22,6 +22,9 @@ public sealed class NavigationWorld
     public NavMeshData Bake(NavMeshBuildSettings? settings = null)
     {
         Settings = settings ?? new NavMeshBuildSettings();
+
+        // Colliders made or moved since the last physics step must be where the bake's rays look for them.
+        _world.Physics.SyncTransforms();
         Data = NavMeshBuilder.Build(_world.Physics, Settings);
         return Data;
     }

@@ -18,6 +18,7 @@ public static class GameContent
         new(MenuSceneName, MenuSceneBuilder.Build),
         LevelScene.Of(DefaultMatchSceneName, FarmArenaBuilder.Build),
         LevelScene.Of(LevelCatalog.FarmArena, FarmArenaBuilder.Build),
+        LevelScene.Of(LevelCatalog.FrozenLake, FrozenLakeBuilder.Build),
     ];
 
     public static IEnumerable<string> SceneNames => s_buildList.Select(d => d.Name);
@@ -30,6 +31,13 @@ public static class GameContent
             world.Scenes.AddToBuildList(scene);
         }
 
+        RegisterResources(world);
+    }
+
+    /// <summary>The game's resources without its scenes, for a host that lays out a build list of its own.</summary>
+    public static void RegisterResources(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
         GameDataContent.RegisterData(world);
         XRRigTemplates.Register(world.Resources);
         world.Resources.RegisterNetworked(PlayerPhysicsTemplate.Template);

@@ -208,6 +208,18 @@ public class NavigationTests
     }
 
     /// <summary>A 20 m floor with a 6 m wide, 1 m deep wall across its middle.</summary>
+    [Fact]
+    public void A_bake_inside_given_bounds_sees_colliders_made_in_the_same_frame()
+    {
+        var world = TestWorld.Create();
+        world.Box("floor", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
+
+        var data = world.Navigation.Bake(new NavMeshBuildSettings { bounds = (Vector3.Zero, new Vector3(10f, 4f, 10f)) });
+
+        Assert.True(data.SpanCount > 0);
+        Assert.True(world.Navigation.SamplePosition(Vector3.Zero, out _, 0.5f, NavMesh.AllAreas));
+    }
+
     private static World ArenaWithWall()
     {
         var world = TestWorld.Create();

@@ -97,7 +97,7 @@ public sealed class NetworkServiceTests : IDisposable
         }
 
         Assert.DoesNotContain(_game.Log, l => l.Contains("does not exist", StringComparison.Ordinal));
-        Assert.Contains(_game.Log, l => l.StartsWith("[log] RpcLoadScene FarmArena ", StringComparison.Ordinal));
+        Assert.Contains(_game.Log, l => l.StartsWith("[log] RpcLoadScene " + NetworkedGame.LevelName + " ", StringComparison.Ordinal));
     }
 
     [Fact]

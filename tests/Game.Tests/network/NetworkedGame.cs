@@ -77,17 +77,11 @@ internal sealed class NetworkedGame : IDisposable
     private void SetUp(World world)
     {
         world.Log.MessageLogged += (_, e) => Log.Add(WorldLog.Format(e.Level, e.Text));
-        if (_withMenu)
-        {
-            GameContent.Register(world);
-        }
-        else
-        {
-            world.Scenes.AddToBuildList(new SceneDefinition(GameContent.StartupSceneName, StartupScene.Build));
-            world.Scenes.AddToBuildList(new SceneDefinition(GameContent.MenuSceneName, _ => new SceneObject("Menu").AddComponent<PlayScene>()));
-            GameDataContent.RegisterData(world);
-            XRRigTemplates.Register(world.Resources);
-        }
+        world.Scenes.AddToBuildList(new SceneDefinition(GameContent.StartupSceneName, StartupScene.Build));
+        world.Scenes.AddToBuildList(_withMenu
+            ? new SceneDefinition(GameContent.MenuSceneName, MenuSceneBuilder.Build)
+            : new SceneDefinition(GameContent.MenuSceneName, _ => new SceneObject("Menu").AddComponent<PlayScene>()));
+        GameContent.RegisterResources(world);
 
         // "FarmArena" first, at build index 2; every other level of the database after it.
         foreach (var level in LevelCatalog.Create())

@@ -7,15 +7,16 @@ namespace Quillmoor;
 internal static class ArenaFeatures
 {
     public const string TeleporterTag = "Teleporter";
-    public const float KillVolumeTop = -12f;
+    public const float KillVolumeTop = -25f;
 
     private const float DeckThickness = 0.3f;
 
     /// <summary>
     /// A wooden deck on posts, its top <paramref name="height"/> above the ground, with a ramp running down from its
-    /// edge along the yaw and a rail on the other three sides. Players fit underneath.
+    /// edge along the yaw (and, when <paramref name="twoRamps"/>, another from the opposite edge) and rails on the
+    /// other sides. Players fit underneath.
     /// </summary>
-    public static SceneObject Platform(LevelKit kit, Vector3 position, float yaw, Vector2 size, float height)
+    public static SceneObject Platform(LevelKit kit, Vector3 position, float yaw, Vector2 size, float height, bool twoRamps = false)
     {
         var palette = kit.Palette;
         var platform = kit.Group("Platform", position, yaw);
@@ -30,7 +31,15 @@ internal static class ArenaFeatures
 
         var rampLength = height / MathF.Tan(24f * MathX.Deg2Rad);
         kit.Solid(t, "Ramp", kit.Wedge, palette.Wood, new Vector3(0f, 0f, (size.Y * 0.5f) + (rampLength * 0.5f)), new Vector3(2.4f, height, rampLength), MathX.Euler(0f, 180f, 0f));
-        Rail(kit, t, new Vector3(0f, height, -size.Y * 0.5f), size.X, 90f);
+        if (twoRamps)
+        {
+            kit.Solid(t, "Ramp", kit.Wedge, palette.Wood, new Vector3(0f, 0f, -(size.Y * 0.5f) - (rampLength * 0.5f)), new Vector3(2.4f, height, rampLength));
+        }
+        else
+        {
+            Rail(kit, t, new Vector3(0f, height, -size.Y * 0.5f), size.X, 90f);
+        }
+
         Rail(kit, t, new Vector3(-size.X * 0.5f, height, 0f), size.Y, 0f);
         Rail(kit, t, new Vector3(size.X * 0.5f, height, 0f), size.Y, 0f);
         return platform;

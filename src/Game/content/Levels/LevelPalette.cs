@@ -21,7 +21,9 @@ internal sealed class LevelPalette
 
     public Material Trodden { get; } = new(new Color(0.8f, 0.84f, 0.91f));
 
-    public Material Ice { get; } = new(new Color(0.62f, 0.82f, 0.95f));
+    public Material Ice { get; } = new(new Color(0.7f, 0.86f, 0.95f));
+
+    public Material ClearIce { get; } = new(new Color(0.62f, 0.92f, 0.96f)) { emissionColor = new Color(0.05f, 0.12f, 0.14f) };
 
     public Material DeepWater { get; } = new(new Color(0.05f, 0.12f, 0.2f));
 

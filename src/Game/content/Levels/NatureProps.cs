@@ -62,7 +62,7 @@ internal static class NatureProps
         for (var i = 0; i < count; i++)
         {
             var at = from + (span * ((i + 0.5f + (((float)random.NextDouble() - 0.5f) * 0.6f)) / count));
-            var size = new Vector3(1.2f + (float)random.NextDouble(), 0.5f + ((float)random.NextDouble() * 0.3f), 2.2f + ((float)random.NextDouble() * 1.5f));
+            var size = new Vector3(0.9f + ((float)random.NextDouble() * 0.6f), 0.35f + ((float)random.NextDouble() * 0.2f), 1.8f + ((float)random.NextDouble() * 1.2f));
             Drift(kit, at, size, yaw);
         }
     }

@@ -1,0 +1,216 @@
+using Microsoft.Extensions.Logging;
+using Quillmoor.Realtime.Protocol;
+using Quillmoor.Realtime.Transport;
+
+namespace Quillmoor.Realtime;
+
+/// <summary>The session's handling of what the server sends and why it closed.</summary>
+public sealed partial class RealtimeSession
+{
+    private static DisconnectCause CauseOf(TransportCloseReason reason) => reason switch
+    {
+        TransportCloseReason.Timeout => DisconnectCause.ServerTimeout,
+        TransportCloseReason.ClosedByRemote => DisconnectCause.DisconnectByServer,
+        TransportCloseReason.ClosedLocally => DisconnectCause.DisconnectByClientLogic,
+        _ => DisconnectCause.ConnectionFailed,
+    };
+
+    private static DisconnectCause CauseOf(DisconnectReason reason) => reason switch
+    {
+        DisconnectReason.InvalidTicket => DisconnectCause.InvalidAuthentication,
+        DisconnectReason.TicketExpired => DisconnectCause.AuthenticationTicketExpired,
+        DisconnectReason.TicketRequired => DisconnectCause.AuthenticationRequired,
+        DisconnectReason.ProtocolViolation => DisconnectCause.ProtocolViolation,
+        DisconnectReason.Flooding => DisconnectCause.Flooding,
+        DisconnectReason.ServerFull => DisconnectCause.ServerFull,
+        DisconnectReason.IncompatibleProtocol => DisconnectCause.IncompatibleProtocol,
+        DisconnectReason.ServerShutdown => DisconnectCause.ServerShutdown,
+        _ => DisconnectCause.DisconnectByServer,
+    };
+
+    private void Handle(IMessage message)
+    {
+        switch (message)
+        {
+            case WelcomeMessage welcome:
+                State = ClientState.ConnectedToMaster;
+                (PlayersOnline, RoomCount, Region) = (welcome.PlayersOnline, welcome.RoomCount, welcome.Region);
+                Clock.Seed(welcome.ServerTime);
+                _nextPing = _clock.Now;
+                _listener.OnConnectedToMaster();
+                break;
+            case StatsMessage stats:
+                (PlayersOnline, RoomCount) = (stats.PlayersOnline, stats.RoomCount);
+                break;
+            case OperationFailedMessage failure:
+                OnOperationFailed(failure);
+                break;
+            case RoomAssignedMessage assigned:
+                OnRoomAssigned(assigned);
+                break;
+            case JoinedMessage joined:
+                OnJoined(joined);
+                break;
+            case LeftRoomMessage:
+                LeaveLocally();
+                State = ClientState.ConnectedToMaster;
+                _listener.OnLeftRoom();
+                break;
+            case RoomListMessage list:
+                RoomList = list.Rooms;
+                _listener.OnRoomListUpdate(list.Rooms);
+                break;
+            default:
+                if (State == ClientState.InRoom && Room is not null)
+                {
+                    HandleInRoom(Room, message);
+                }
+
+                break;
+        }
+    }
+
+    private void HandleInRoom(Room room, IMessage message)
+    {
+        switch (message)
+        {
+            case PlayerEnteredMessage entered:
+                var player = AddPlayer(room, entered.Player);
+                _listener.OnPlayerEnteredRoom(player);
+                break;
+            case PlayerLeftMessage left when room.PlayersByActor.Remove(left.Actor, out var leaver):
+                _listener.OnPlayerLeftRoom(leaver);
+                break;
+            case MasterChangedMessage changed when room.GetPlayer(changed.Actor) is { } newMaster:
+                room.MasterClientId = changed.Actor;
+                _listener.OnMasterClientSwitched(newMaster);
+                break;
+            case PropertiesChangedMessage changed:
+                ApplyRemoteProperties(room, changed.TargetActor, changed.Properties);
+                break;
+            case PropertiesRefusedMessage refused:
+                _listener.OnLog(LogLevel.Warning, $"Property change refused: {refused.Reason}");
+                ApplyRemoteProperties(room, refused.TargetActor, refused.Current);
+                break;
+            case RoomFlagsChangedMessage flags:
+                (room.OpenFlag, room.VisibleFlag) = (flags.IsOpen, flags.IsVisible);
+                break;
+            case NickNameChangedMessage nick when room.GetPlayer(nick.Actor) is { } renamed:
+                renamed.NickName = nick.NickName;
+                break;
+            case RemoteCallEventMessage call:
+                _listener.OnRemoteCall(call);
+                break;
+            case InstantiateEventMessage creation:
+                _listener.OnInstantiate(creation);
+                break;
+            case DestroyEventMessage destroy:
+                _listener.OnDestroy(destroy.ViewId);
+                break;
+            case SerializeEventMessage state:
+                _listener.OnSerialize(state);
+                break;
+        }
+    }
+
+    private void ApplyRemoteProperties(Room room, int targetActor, Dictionary<string, object?> changes)
+    {
+        if (targetActor == 0)
+        {
+            PropertyApply(room.Properties, changes);
+            _listener.OnRoomPropertiesChanged(changes);
+        }
+        else if (room.GetPlayer(targetActor) is { } target)
+        {
+            PropertyApply(target.Properties, changes);
+            _listener.OnPlayerPropertiesChanged(target, changes);
+        }
+    }
+
+    private void OnOperationFailed(OperationFailedMessage failure)
+    {
+        var wasJoining = State == ClientState.Joining;
+        if (wasJoining)
+        {
+            State = ClientState.ConnectedToMaster;
+        }
+
+        switch (failure.Operation)
+        {
+            case MessageType.CreateRoom:
+                _listener.OnCreateRoomFailed(failure.Code, failure.Reason);
+                break;
+            case MessageType.JoinRoom:
+                _listener.OnJoinRoomFailed(failure.Code, failure.Reason);
+                break;
+            case MessageType.JoinRandomRoom:
+                _listener.OnJoinRandomFailed(failure.Code, failure.Reason);
+                break;
+            case MessageType.EnterRoom when wasJoining && _creating:
+                _listener.OnCreateRoomFailed(failure.Code, failure.Reason);
+                break;
+            case MessageType.EnterRoom when wasJoining:
+                _listener.OnJoinRoomFailed(failure.Code, failure.Reason);
+                break;
+            default:
+                _listener.OnLog(LogLevel.Warning, $"{failure.Operation} refused: {failure.Reason}");
+                break;
+        }
+    }
+
+    private void OnRoomAssigned(RoomAssignedMessage assigned)
+    {
+        if (assigned.Address.Length > 0)
+        {
+            // Rooms on a separate game-server machine are not supported by this client yet.
+            State = ClientState.ConnectedToMaster;
+            _listener.OnLog(LogLevel.Error, $"Room {assigned.RoomName} lives on another server ({assigned.Address}).");
+            return;
+        }
+
+        _creating = assigned.Created;
+        _ownChangesSinceEnter.Clear();
+        Enqueue(new EnterRoomMessage(assigned.RoomTicket, new Dictionary<string, object?>(LocalPlayer.Properties)));
+    }
+
+    private void OnJoined(JoinedMessage joined)
+    {
+        var state = joined.Room;
+        var room = new Room(this, state.Name, state.MaxPlayers, state.IsOpen, state.IsVisible, state.MasterActor);
+        PropertyApply(room.Properties, state.Properties);
+        LocalPlayer.ActorNumber = joined.LocalActor;
+        foreach (var player in state.Players)
+        {
+            AddPlayer(room, player);
+        }
+
+        Room = room;
+        State = ClientState.InRoom;
+
+        // Changes made after the room ticket went out missed the server's copy; they follow now.
+        if (_ownChangesSinceEnter.Count > 0)
+        {
+            var late = new Dictionary<string, object?>(_ownChangesSinceEnter, StringComparer.Ordinal);
+            _ownChangesSinceEnter.Clear();
+            PropertyApply(LocalPlayer.Properties, late);
+            Enqueue(new SetPropertiesMessage(LocalPlayer.ActorNumber, late));
+        }
+
+        if (_creating)
+        {
+            _listener.OnCreatedRoom();
+        }
+
+        _listener.OnJoinedRoom();
+    }
+
+    private RoomPlayer AddPlayer(Room room, PlayerState state)
+    {
+        var player = state.Actor == LocalPlayer.ActorNumber ? LocalPlayer : new RoomPlayer(this, state.Actor, state.NickName, isLocal: false);
+        player.NickName = state.NickName;
+        player.Properties.Clear();
+        PropertyApply(player.Properties, state.Properties);
+        room.PlayersByActor[state.Actor] = player;
+        return player;
+    }
+}

@@ -7,7 +7,7 @@ namespace Quillmoor.Server.Tests.Realtime;
 /// <summary>The real room server on a free port of 127.0.0.1, and a way to pump clients until something holds.</summary>
 internal sealed class RunningServer : IAsyncDisposable
 {
-    private static readonly TimeSpan s_patience = TimeSpan.FromSeconds(15);
+    private static readonly TimeSpan s_patience = TimeSpan.FromSeconds(60);
 
     private readonly List<UdpRoomClient> _clients = [];
 

@@ -77,6 +77,7 @@ public sealed class PlayerHud : Behaviour, IAttachXRTracking
     private bool _isActive;
     private bool _matchIsEnding;
     private NetworkPlayer? _networkPlayer;
+    private NetworkHealth? _networkHealth;
     private NetworkPlayerScores? _observedScores;
     private Vector3? _popupScale;
     private Sequence? _popupAnimation;
@@ -105,6 +106,16 @@ public sealed class PlayerHud : Behaviour, IAttachXRTracking
     /// <summary>The health numbers: ten times the stored values, the current one rounded up and kept within 0 … 1000.</summary>
     public static (int Current, int Max) HealthNumbers(float health, float maxHealth) =>
         (Math.Clamp((int)MathF.Ceiling(health) * 10, 0, 1000), (int)MathF.Ceiling(maxHealth) * 10);
+
+    public NetworkHealth? NetworkHealth => _networkHealth;
+
+    /// <summary>Shows the health of the player's own health component.</summary>
+    public void SetHealth(float fraction, NetworkHealth health)
+    {
+        ArgumentNullException.ThrowIfNull(health);
+        _networkHealth = health;
+        ShowHealth(fraction, health.Health, health.MaxHealth);
+    }
 
     /// <summary>Shows health as a bar of <paramref name="fraction"/> and as numbers.</summary>
     public void ShowHealth(float fraction, float currentHealth, float maxHealth)

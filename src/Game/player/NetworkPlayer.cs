@@ -8,17 +8,27 @@ namespace Quillmoor;
 
 /// <summary>
 /// The root of a human player's networked entity. It makes a copy local or remote (which parts are on, which
-/// local devices they get), switches the controls as a whole for the game mode, and moves the player through
-/// teleporter gates.
+/// local devices they get), resolves the hits of the projectiles this player fires, reacts to the player's
+/// death (the kill point for the killer), switches the controls as a whole for the game mode, moves the player
+/// through teleporter gates and applies acid. Damage from a player's shot to another player is applied only on
+/// the victim's own client, which then streams the health to the others.
 /// </summary>
 public class NetworkPlayer : NetworkBehaviour
 {
     public const string TeleporterTag = "Teleporter";
+    public const string EnvironmentTag = "Environment";
+    public const string PlayerTag = "Player";
+    public const string EnemyTag = "Enemy";
+    public const string ProtectionTag = "Protection";
     public const float TeleportCooldownSeconds = 0.2f;
+    public const float AcidDamagePerSecond = 10f;
 
     public List<EnabledObject> _localObjects = [];
     public List<EnabledObject> _remoteObjects = [];
     public List<object> _interactableObjects = [];
+    private NetworkPlayerShooter? _shooter;
+    private NetworkHealth? _health;
+    private NetworkEnergy? _energy;
     private PlayerHud? _playerHud;
     private Gamemode? _mode;
     private SceneObject? _localPlayer;
@@ -61,6 +71,9 @@ public class NetworkPlayer : NetworkBehaviour
 
     public bool CanTeleport => _canTeleport;
 
+    /// <summary>Game over: nothing can hurt this player any more.</summary>
+    public void BecomeInvincible() => (_health ?? GetComponent<NetworkHealth>())?.BecomeInvincible();
+
     /// <summary>Makes this copy the local player: it keeps the rig, the game mode and the HUD and hands the rig's devices to its parts.</summary>
     public void Construct(SceneObject localPlayer, Gamemode mode, PlayerHud hud)
     {
@@ -75,14 +88,63 @@ public class NetworkPlayer : NetworkBehaviour
     protected override void Start()
     {
         _databaseService = GameSetup.Instance?.GetService<GameDatabaseService>();
+        _shooter = GetComponent<NetworkPlayerShooter>();
+        if (_shooter is not null)
+        {
+            _shooter.ProjectileCreated += Shooter_ProjectileCreated;
+            _shooter.ProjectileRemoved += Shooter_ProjectileRemoved;
+        }
+
+        _health = GetComponent<NetworkHealth>();
+        if (_health is not null)
+        {
+            _health.Changed += Health_Changed;
+        }
+
+        _energy = GetComponent<NetworkEnergy>();
         if (!IsMine)
         {
             Apply(_remoteObjects);
             InjectRemote();
         }
 
+        if (_playerHud is not null && _health is not null)
+        {
+            _playerHud.SetHealth(_health.Health / _health.MaxHealth, _health);
+        }
+
         // The game mode switches the controls on when play starts.
         _interactable = false;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_shooter is not null)
+        {
+            _shooter.ProjectileCreated -= Shooter_ProjectileCreated;
+            _shooter.ProjectileRemoved -= Shooter_ProjectileRemoved;
+            foreach (var projectile in _shooter.Projectiles.Values)
+            {
+                projectile.Hit -= Projectile_Hit;
+            }
+        }
+
+        if (_health is not null)
+        {
+            _health.Changed -= Health_Changed;
+        }
+    }
+
+    /// <summary>Acid hurts 10 a second while the owner stands in it; the damage is the player's own, so it never scores.</summary>
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (other.GetComponent<Acid>() is null || !IsMine || _health is not { Health: > 0f })
+        {
+            return;
+        }
+
+        _health.DealDamage(World.Time.deltaTime * AcidDamagePerSecond, _shooter);
+        _playerHud?.HitUIOnlyVignette();
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -90,6 +152,98 @@ public class NetworkPlayer : NetworkBehaviour
         if (IsMine && _canTeleport && other.SceneObject.CompareTag(TeleporterTag) && other.GetComponent<Teleporter>() is { sibling: { } exit })
         {
             Teleport(exit);
+        }
+    }
+
+    /// <summary>Every client resolves the hits of its own copy of each of this player's projectiles.</summary>
+    private void Shooter_ProjectileCreated(object? sender, ProjectileEventArgs e) => e.Projectile.Hit += Projectile_Hit;
+
+    private void Shooter_ProjectileRemoved(object? sender, ProjectileEventArgs e)
+    {
+        e.Projectile.CreateHitEffect(e);
+        e.Projectile.Hit -= Projectile_Hit;
+    }
+
+    private void Projectile_Hit(object? sender, ProjectileHitEventArgs e)
+    {
+        World.Log.Log("ObjectBeingHit " + e.ObjectBeingHit.Name);
+        var projectile = e.Projectile;
+        if (projectile.Owner is not { } owner)
+        {
+            return;
+        }
+
+        switch (e.Collider.SceneObject.Tag)
+        {
+            case EnvironmentTag:
+                World.Log.Log("Hit environment!");
+                owner.DestroyProjectile(projectile.Id);
+                break;
+            case PlayerTag when e.ObjectBeingHit.GetComponent<NetworkView>() is { IsMine: true } && !owner.IsMine:
+                World.Log.Log("Hit by remote player");
+                Damage(e, owner);
+                RemoveEverywhere(owner, projectile.Id);
+                break;
+            case EnemyTag:
+                World.Log.Log("Hit BOT!");
+                Damage(e, owner);
+                RemoveEverywhere(owner, projectile.Id);
+                break;
+            case ProtectionTag when e.ObjectBeingHit.GetComponentInParent<NetworkView>() is { IsMine: true } && !owner.IsMine:
+                World.Log.Log("Remote player hitting my shield");
+                RemoveEverywhere(owner, projectile.Id);
+                break;
+        }
+    }
+
+    private void Damage(ProjectileHitEventArgs e, NetworkShooter owner)
+    {
+        if (e.ObjectBeingHit.GetComponent<NetworkHealth>() is not { } victimHealth)
+        {
+            return;
+        }
+
+        victimHealth.DealDamage(e.Projectile.Damage, owner);
+
+        // The victim sees where the shot came from, unless the shooter had already died.
+        if (e.ObjectBeingHit.GetComponent<NetworkPlayer>() is { Hud: { } victimHud } && _health is { Health: > 0f })
+        {
+            victimHud.HitUI(owner.Transform.position);
+        }
+    }
+
+    private static void RemoveEverywhere(NetworkShooter owner, Guid id)
+    {
+        owner.DestroyProjectile(id);
+        owner.SendProjectileDestroy(id);
+    }
+
+    private void Health_Changed(object? sender, NetworkHealthEventArgs e)
+    {
+        if (e.Health <= 0f)
+        {
+            World.Log.Log("I'm dead!");
+            _shooter?.ResetWeapon();
+            AwardKill(e.DamageDealer);
+        }
+
+        if (_playerHud is not null && _health is not null)
+        {
+            _playerHud.SetHealth(_health.Health / _health.MaxHealth, _health);
+        }
+    }
+
+    // Only the client that applied the killing damage knows the dealer; streamed values never carry one.
+    private void AwardKill(SceneObject? dealer)
+    {
+        if (dealer?.GetComponent<NetworkView>() is not { IsRoomView: false, Owner: { } killer } || View is not { } view)
+        {
+            return;
+        }
+
+        if (killer.ActorNumber != view.OwnerActorNumber)
+        {
+            killer.AddPlayerScore(1);
         }
     }
 
@@ -140,6 +294,15 @@ public class NetworkPlayer : NetworkBehaviour
                 part.Tracking = _tracking;
             }
         }
+
+        var energy = GetComponent<NetworkEnergy>();
+        foreach (var part in GetComponentsInChildren<IAttachNetworkEnergy>(includeInactive: true))
+        {
+            if (energy is not null)
+            {
+                part.Energy = energy;
+            }
+        }
     }
 
     private void InjectRemote()
@@ -147,6 +310,14 @@ public class NetworkPlayer : NetworkBehaviour
         if (View?.Owner is not { } owner)
         {
             return;
+        }
+
+        foreach (var part in GetComponentsInChildren<IAttachNetworkHealth>(includeInactive: true))
+        {
+            if (_health is not null)
+            {
+                part.Health = _health;
+            }
         }
 
         foreach (var part in GetComponentsInChildren<IAttachPlayerName>(includeInactive: true))

@@ -37,10 +37,18 @@ internal sealed class RoomPair : IDisposable
         action();
     }
 
-    /// <summary>Creates the networked template from the world's client and waits until the other world has its copy.</summary>
-    public (SceneObject Mine, SceneObject Theirs) Spawn(World owner, string template, Vector3 position, object?[]? data = null)
+    /// <summary>
+    /// Creates the networked template from the world's client, lets <paramref name="created"/> work on it in the
+    /// same frame (as the spawn sequence constructs the local player), and waits until the other world has its copy.
+    /// </summary>
+    public (SceneObject Mine, SceneObject Theirs) Spawn(World owner, string template, Vector3 position, Action<SceneObject>? created = null)
     {
-        var mine = Do(owner, () => Client(owner).Instantiate(template, position, Quaternion.Identity, data))!;
+        var mine = Do(owner, () =>
+        {
+            var entity = Client(owner).Instantiate(template, position, Quaternion.Identity)!;
+            created?.Invoke(entity);
+            return entity;
+        });
         var other = owner == Ann ? Bob : Ann;
         var id = mine.GetComponent<NetworkView>()!.ViewId;
         Assert.True(Cluster.RunUntil(() => Client(other).GetView(id) is not null));

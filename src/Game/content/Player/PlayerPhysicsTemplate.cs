@@ -7,7 +7,8 @@ namespace Quillmoor;
 /// <summary>
 /// The networked human player, "PlayerPhysics": a capsule body on the "Player" layer tagged "Player" that
 /// projectiles hit and triggers report, its transform streamed to the other clients, the head and hand anchors,
-/// free movement with footsteps, and the HUD. The local copy switches on the HUD, the input and the movement;
+/// health, energy, the shooter with its weapon in the primary hand and the shield, free movement with footsteps,
+/// and the HUD. The local copy switches on the HUD, the input and the movement;
 /// remote copies switch them off and show the visual character instead. The controls switch is the input.
 /// </summary>
 internal static class PlayerPhysicsTemplate
@@ -16,6 +17,9 @@ internal static class PlayerPhysicsTemplate
     public const string PlayerTag = "Player";
     public const float Height = 1.8f;
     public const float Radius = 0.3f;
+
+    /// <summary>Kept when the entity is not assembled from a character (the assembly sets the character's own).</summary>
+    public const float DefaultHealth = 15f;
 
     public static Template Template { get; } = new(Name, Build);
 
@@ -38,6 +42,12 @@ internal static class PlayerPhysicsTemplate
         rig._secondaryHandAnchor = Anchor(root, "SecondaryHandAnchor", new Vector3(-0.25f, 1.2f, 0.3f));
         root.AddComponent<NetworkVisuals>();
         root.AddComponent<NetworkPlayerTeam>();
+        root.AddComponent<NetworkHealth>().Initialize(DefaultHealth);
+        root.AddComponent<NetworkEnergy>();
+        var shooter = root.AddComponent<NetworkPlayerShooter>();
+        shooter._weaponAnchor = Anchor(rig._primaryHandAnchor.SceneObject, "WeaponAnchor", Vector3.Zero);
+        shooter._shieldAnchor = Anchor(root, "ShieldAnchor", Vector3.Zero);
+        shooter._shieldTemplate = ShieldTemplates.Shield;
 
         var movement = root.AddComponent<NetworkPlayerPhysicsMovement>();
         var input = root.AddComponent<NetworkPlayerInput>();

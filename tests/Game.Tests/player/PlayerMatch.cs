@@ -1,0 +1,71 @@
+using System.Numerics;
+using Quillmoor.Engine;
+
+namespace Quillmoor.Tests.player;
+
+/// <summary>
+/// Ann and Bob in one room, each with a constructed local player of the "PlayerPhysics" template on a floor,
+/// armed with the snowball launcher from the game's database; Ann stands at the origin facing +z, Bob 6 m ahead.
+/// </summary>
+internal sealed class PlayerMatch : IDisposable
+{
+    public const string Weapon = "wp_01";
+
+    private static readonly GameDatabase s_database = GameDatabaseAsset.Create();
+
+    public PlayerMatch()
+    {
+        Pair = new RoomPair(NetworkPlayerTests.Register);
+        Floor(Pair.Ann);
+        Floor(Pair.Bob);
+        (AnnMine, AnnOnBob) = Pair.Spawn(Pair.Ann, PlayerPhysicsTemplate.Name, Vector3.Zero, e => NetworkPlayerTests.Construct(Pair.Ann, e));
+        (BobMine, BobOnAnn) = Pair.Spawn(Pair.Bob, PlayerPhysicsTemplate.Name, new Vector3(0f, 0f, 6f), e => NetworkPlayerTests.Construct(Pair.Bob, e));
+        foreach (var (world, copies) in new[] { (Pair.Ann, new[] { AnnMine, BobOnAnn }), (Pair.Bob, new[] { BobMine, AnnOnBob }) })
+        {
+            RoomPair.Do(world, () =>
+            {
+                var database = new SceneObject("Database").AddComponent<GameDatabaseService>();
+                database.Database = s_database;
+                foreach (var copy in copies)
+                {
+                    copy.GetComponent<NetworkPlayerShooter>()!.Database = database;
+                }
+            });
+        }
+
+        RoomPair.Do(Pair.Ann, () => Shooter(AnnMine).SetPrimaryWeaponById(Weapon));
+        RoomPair.Do(Pair.Bob, () => Shooter(BobMine).SetPrimaryWeaponById(Weapon));
+        Pair.Cluster.RunFor(0.5);
+    }
+
+    public RoomPair Pair { get; }
+
+    public SceneObject AnnMine { get; }
+
+    public SceneObject AnnOnBob { get; }
+
+    public SceneObject BobMine { get; }
+
+    public SceneObject BobOnAnn { get; }
+
+    public static NetworkHealth Health(SceneObject entity) => entity.GetComponent<NetworkHealth>()!;
+
+    public static NetworkPlayerShooter Shooter(SceneObject entity) => entity.GetComponent<NetworkPlayerShooter>()!;
+
+    public static PlayerHud Hud(SceneObject entity) => entity.GetComponentInChildren<PlayerHud>(includeInactive: true)!;
+
+    public static int Score(Quillmoor.Realtime.RoomPlayer player) => player.GetPlayerScore();
+
+    /// <summary>Ann throws one snowball straight along +z at chest height.</summary>
+    public void AnnThrows(float damage = 3f) => RoomPair.Do(Pair.Ann, () =>
+        Shooter(AnnMine).CreateProjectile(new Vector3(0f, 1.2f, 0.6f), Vector3.UnitZ, 20f, Vector3.Zero, damage));
+
+    public void Dispose() => Pair.Dispose();
+
+    private static void Floor(World world) => RoomPair.Do(world, () =>
+    {
+        var floor = new SceneObject("Floor") { Tag = NetworkPlayer.EnvironmentTag };
+        floor.Transform.position = new Vector3(0f, -0.5f, 0f);
+        floor.AddComponent<BoxCollider>().size = new Vector3(100f, 1f, 100f);
+    });
+}

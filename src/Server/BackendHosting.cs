@@ -36,8 +36,8 @@ internal static class BackendHosting
         var options = new BackendOptions
         {
             DataFolder = settings["DataFolder"] ?? DefaultDataFolder(),
-            // A dedicated server is there to be reached from other machines.
-            BindAddress = settings["BindAddress"] ?? "0.0.0.0",
+            // Reachable where the realtime server is (--bind), unless set on its own.
+            BindAddress = settings["BindAddress"] ?? configuration[$"{Realtime.RealtimeOptions.Section}:Bind"] ?? "127.0.0.1",
             Port = Number(settings, "Port", BackendOptions.DefaultPort),
             GameConfig = settings["GameConfig"],
             DisplayNameGenerator = NameGenerator.GetRandomName,

@@ -7,6 +7,12 @@ public static class Program
 {
     public static async Task<int> Main(string[] args)
     {
+        if (ServerUsage.IsRequested(args))
+        {
+            await Console.Out.WriteLineAsync(ServerUsage.Text).ConfigureAwait(false);
+            return 0;
+        }
+
         using var shutdown = new ShutdownSignal();
         var configuration = ServerConfiguration.Load(args);
         using var loggers = LoggerFactory.Create(logging => ServerLogging.Configure(logging, configuration));

@@ -1,0 +1,33 @@
+namespace Quillmoor.Server;
+
+/// <summary>What "glimmerstrike-server --help" prints.</summary>
+internal static class ServerUsage
+{
+    public const string Text = """
+        glimmerstrike-server: the Glimmerstrike realtime room server and game backend.
+
+        Usage: glimmerstrike-server [switches]
+
+        Realtime server
+          --realtime-port N         UDP port (default 5055)
+          --bind IP                 address to listen on (default 127.0.0.1)
+          --region NAME             region reported to players (default "local")
+          --allow-anonymous         admit players that present no session ticket
+        Backend
+          --backend-port N          HTTP port (default 5080; 0 picks a free one)
+          --backend-address IP      address to listen on (default: the realtime server's --bind)
+          --db sqlite:PATH          SQLite store (default: backend.db in the data folder)
+          --db postgres:CONNECTION  PostgreSQL store
+          --data-folder DIR         where the default SQLite file and the ticket key live
+          --game-config JSON        the remote setting "GameConfig" (also the match functions' XP amounts)
+          --title-data FILE         a JSON object of title data entries
+        Shared
+          --ticket-key BASE64       key that signs and checks session tickets (prefer the environment:
+                                    GLIMMERSTRIKE_Backend__TicketKey, so it stays out of process listings)
+
+        Every switch can also be set in appsettings.json or the environment (prefix GLIMMERSTRIKE_).
+        """;
+
+    public static bool IsRequested(IEnumerable<string> args) =>
+        args.Any(a => a is "--help" or "-h" or "-?" or "/?");
+}

@@ -214,13 +214,28 @@ public class Gamemode : NetworkBehaviour
     protected virtual void OnChangeState(GamemodeStateChangedEventArgs e)
     {
         ArgumentNullException.ThrowIfNull(e);
+        var player = _localNetworkPlayer?.GetComponent<NetworkPlayer>();
         switch (e.NewState)
         {
+            case GamemodeState.PrematchCountdown when player is not null:
+                player.Interactable = false;
+                break;
             case GamemodeState.Playing:
                 RefreshScores();
+                if (player is not null)
+                {
+                    player.Interactable = true;
+                }
+
                 StartMatch();
                 break;
             case GamemodeState.GameOver:
+                if (player is not null)
+                {
+                    player.Interactable = false;
+                    player.Vignette?.TurnOff();
+                }
+
                 AnnounceMatchOver();
                 break;
         }
@@ -400,23 +415,37 @@ public class Gamemode : NetworkBehaviour
         }
 
         entity.Name += " (Local) " + team;
-        if (rig is not null)
+        var tracking = rig?.GetComponentInChildren<XRTracking>(includeInactive: true);
+        var input = rig?.GetComponentInChildren<XRInput>(includeInactive: true);
+        rig?.Transform.SetParent(entity.Transform, worldPositionStays: false);
+        if (input is not null)
         {
-            rig.Transform.SetParent(entity.Transform, worldPositionStays: false);
-            if (rig.GetComponentInChildren<XRInput>(includeInactive: true) is { } input)
-            {
-                input.Visible = false;
-            }
+            input.Visible = false;
         }
 
-        World.Shader.SetGlobalFloat("_VignetteSize", ControllerSetup.GetFromDeviceSettings(World).VignetteSize);
+        _playerHud = entity.GetComponentInChildren<PlayerHud>(includeInactive: true);
+        if (rig is not null && _playerHud is not null)
+        {
+            entity.GetComponent<NetworkPlayer>()?.Construct(rig, this, _playerHud);
+        }
+
+        var setup = ControllerSetup.GetFromDeviceSettings(World);
+        World.Shader.SetGlobalFloat("_VignetteSize", setup.VignetteSize);
+        if (input is not null && tracking is not null)
+        {
+            entity.GetComponent<NetworkPlayerInput>()?.Construct(input, tracking, setup, this);
+        }
+
+        if (tracking is not null)
+        {
+            entity.GetComponent<NetworkPlayerRig>()?.Construct(tracking);
+        }
 
         if (entity.GetComponent<NetworkPlayerTeam>() is { } playerTeam)
         {
             playerTeam.Team = team;
         }
 
-        _playerHud = entity.GetComponentInChildren<PlayerHud>(includeInactive: true);
         _localNetworkPlayer = entity;
         rig?.GetComponentInChildren<XRFade>(includeInactive: true)?.FadeIn();
     }

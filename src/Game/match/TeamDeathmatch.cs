@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillmoor.Engine;
 using Quillmoor.Tessel;
 
 namespace Quillmoor;
@@ -6,6 +7,8 @@ namespace Quillmoor;
 /// <summary>Spawn points by team: the first for the start, a random one, and for a respawn the one farthest from the opponent.</summary>
 public class TeamDeathmatch : Deathmatch
 {
+    public const string SpawnPositionsName = "SpawnPositions";
+
     private List<SpawnPoint> _spawnPointsRed = [];
     private List<SpawnPoint> _spawnPointsBlue = [];
 
@@ -39,6 +42,40 @@ public class TeamDeathmatch : Deathmatch
 
     public override SpawnPoint? GetSpawnPoint(PlayerTeam team) =>
         ListOf(team) is { Count: > 0 } points ? points[Random.Shared.Next(points.Count)] : null;
+
+    /// <summary>
+    /// The respawn point of <paramref name="team"/> farthest from the opponent. Without any point to measure from
+    /// a random point of the team is taken, so a dying player still comes back.
+    /// </summary>
+    public override SpawnPoint? GetSpawnPoint(PlayerTeam team, int viewId) =>
+        FindTarget(viewId) is { } target ? FarthestFrom(ListOf(team), target.Transform.position) : GetSpawnPoint(team);
+
+    /// <summary>
+    /// The last remote human player in the scene; with none, a random marker of one of the first two
+    /// "SpawnPositions" groups. <paramref name="viewId"/> does not change the choice.
+    /// </summary>
+    public SceneObject? FindTarget(int viewId)
+    {
+        SceneObject? target = null;
+        if (View is not { IsRoomView: false, IsMine: true })
+        {
+            target = World.FindObjectsOfType<NetworkPlayer>().LastOrDefault(p => !p.IsMine)?.SceneObject;
+        }
+
+        if (target is not null)
+        {
+            return target;
+        }
+
+        World.Log.Log("Did not find other player, using local player as target");
+        if (World.Find(SpawnPositionsName)?.Transform is not { childCount: > 0 } groups)
+        {
+            return null;
+        }
+
+        var group = groups.GetChild(Random.Shared.Next(Math.Min(2, groups.childCount)));
+        return group.childCount > 0 ? group.GetChild(Random.Shared.Next(group.childCount)).SceneObject : null;
+    }
 
     private List<SpawnPoint> ListOf(PlayerTeam team) => team switch
     {

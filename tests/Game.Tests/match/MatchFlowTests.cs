@@ -63,4 +63,36 @@ public sealed class MatchFlowTests : IDisposable
             Assert.False(MatchGame.Client(world).IsConnected);
         }
     }
+
+    [Fact]
+    public void Each_client_spawns_its_player_at_its_team_start_constructed_for_the_match_with_controls_following_the_states()
+    {
+        var (master, other) = _game.Pair();
+        _game.LoadArena(master, other);
+        var controls = new Dictionary<World, List<(GamemodeState, bool)>> { [master] = [], [other] = [] };
+        foreach (var world in new[] { master, other })
+        {
+            var mode = MatchGame.Mode(world)!;
+            mode.StateChanged += (_, e) => controls[world].Add((e.NewState, mode.LocalNetworkPlayer!.GetComponent<NetworkPlayer>()!.Interactable));
+        }
+
+        Assert.True(_game.Cluster.RunUntil(() => MatchGame.Mode(other)!.State == GamemodeState.GameOver && MatchGame.Mode(master)!.State == GamemodeState.GameOver));
+
+        foreach (var (world, team, start) in new[] { (master, PlayerTeam.Red, MatchGame.RedPoints[0]), (other, PlayerTeam.Blue, MatchGame.BluePoints[0]) })
+        {
+            var mode = MatchGame.Mode(world)!;
+            var entity = mode.LocalNetworkPlayer!;
+            var player = entity.GetComponent<NetworkPlayer>()!;
+            Assert.Equal("PlayerPhysics (Local) " + team, entity.Name);
+            Assert.Equal(start, entity.Transform.position);
+            Assert.Equal(team, entity.GetComponent<NetworkPlayerTeam>()!.Team);
+            Assert.Equal((mode, mode.PlayerHud), (player.Mode, player.Hud));
+            Assert.Same(entity.Transform, player.LocalPlayer!.Transform.parent);
+            Assert.Equal(2, world.FindObjectsOfType<NetworkPlayer>().Count);
+            Assert.Equal([(GamemodeState.PrematchCountdown, false), (GamemodeState.Playing, true), (GamemodeState.GameOver, false)], controls[world]);
+        }
+
+        var remoteBlue = master.FindObjectsOfType<NetworkPlayerTeam>().Single(t => !t.IsMine);
+        Assert.Equal(PlayerTeam.Blue, remoteBlue.Team);
+    }
 }

@@ -134,12 +134,7 @@ internal sealed class MatchGame : IDisposable
         world.Scenes.AddToBuildList(new SceneDefinition(PrivateArenaName, _ => BuildArena(createPrivateRoom: true)));
         GameDataContent.RegisterData(world);
         XRRigTemplates.Register(world.Resources);
-        world.Resources.RegisterNetworked(new Template(Gamemode.PlayerTemplateName, root =>
-        {
-            root.AddComponent<NetworkView>();
-            root.AddComponent<NetworkPlayerTeam>();
-            PlayerHudBuilder.Build(root).SceneObject.SetActive(true);
-        }));
+        world.Resources.RegisterNetworked(PlayerPhysicsTemplate.Template);
         world.Scenes.LoadScene(0);
     }
 }

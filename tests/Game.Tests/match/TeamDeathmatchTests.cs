@@ -46,6 +46,41 @@ public sealed class TeamDeathmatchTests : IDisposable
     }
 
     [Fact]
+    public void The_respawn_point_is_measured_from_the_opponent_wherever_it_has_gone()
+    {
+        var (master, other) = _game.Pair();
+        _game.LoadArena(master, other);
+        Assert.True(_game.Cluster.RunUntil(() => master.FindObjectsOfType<NetworkPlayer>().Count == 2 && other.FindObjectsOfType<NetworkPlayer>().Count == 2));
+        var mode = MatchGame.Mode(master)!;
+
+        var whileAtStart = mode.GetSpawnPoint(PlayerTeam.Red, 1)!.Transform.position;
+        var blue = MatchGame.Mode(other)!.LocalNetworkPlayer!;
+        MatchGame.Do(other, () => blue.Transform.position = new Vector3(10, 0, 10));
+        _game.Cluster.RunFor(1);
+        var afterMoving = mode.GetSpawnPoint(PlayerTeam.Red, 1)!.Transform.position;
+
+        Assert.Equal(MatchGame.RedPoints[1], whileAtStart);
+        Assert.Equal(MatchGame.RedPoints[0], afterMoving);
+        Assert.Null(mode.GetSpawnPoint(PlayerTeam.None, 1));
+    }
+
+    [Fact]
+    public void Without_an_opponent_a_spawn_position_marker_is_the_target()
+    {
+        var solo = _game.BootAndConnect();
+        MatchGame.Do(solo, () => MatchGame.Service(solo).CreateRoom("solo", MatchGame.ArenaName, 1, isVisible: false));
+        Assert.True(_game.Cluster.RunUntil(() => MatchGame.Service(solo).IsInRoom));
+        MatchGame.Do(solo, () => MatchGame.Service(solo).LoadNetworkScene(MatchGame.ArenaName, isSinglePlayer: true));
+        Assert.True(_game.Cluster.RunUntil(() => MatchGame.Mode(solo)?.LocalNetworkPlayer is not null));
+
+        var point = MatchGame.Do(solo, () => MatchGame.Mode(solo)!.GetSpawnPoint(PlayerTeam.Red, 1));
+
+        // Both markers lie as far from one red point as from the other, so the first point wins the tie.
+        Assert.Equal(MatchGame.RedPoints[0], point!.Transform.position);
+        Assert.Contains("[log] Did not find other player, using local player as target", _game.Log(solo));
+    }
+
+    [Fact]
     public void A_spawn_point_hides_its_marker_mesh()
     {
         var world = new GameTestWorld().World;

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Quillmoor.Engine;
 using Quillmoor.Tessel;
 
@@ -36,6 +37,42 @@ public sealed class GameDatabaseService : Component, IGameService
 
     public SceneObject? CreateCharacter(string id) => _database.CreateVisualCharacter(id);
 
+    /// <summary>
+    /// Makes one copy of a networked player the character and weapon of <paramref name="playerData"/>. Other clients'
+    /// copies get the visual character; the owner sees through its rig and alone applies teleport cost and speed.
+    /// </summary>
+    public void SetupPlayer(NetworkPlayer networkPlayer, PlayerInstantiationData playerData, bool localPlayer)
+    {
+        ArgumentNullException.ThrowIfNull(networkPlayer);
+        ArgumentNullException.ThrowIfNull(playerData);
+        var definition = GetCharacterDefinition(playerData.CharacterId);
+        if (definition is null)
+        {
+            World.Log.Error("Cannot create character with id " + playerData.CharacterId + ".");
+            return;
+        }
+
+        networkPlayer.Id = definition.Id;
+        if (!localPlayer)
+        {
+            SetupVisualCharacter(networkPlayer, definition);
+        }
+
+        SetupWeapon(networkPlayer, playerData.WeaponId);
+        SetupEnergy(networkPlayer, definition);
+        SetupHealth(networkPlayer, definition.Health);
+        if (localPlayer)
+        {
+            SetupMovement(networkPlayer, definition.MovementSpeed);
+        }
+
+        World.Log.Log("Instantiation data team " + playerData.Team);
+        if (networkPlayer.GetComponent<NetworkPlayerRig>() is { } rig)
+        {
+            rig.CharacterID = definition.Id;
+        }
+    }
+
     /// <summary>A level drawn uniformly from all levels; the database must hold at least one.</summary>
     public LevelDefinition GetRandomLevelDefinition()
     {
@@ -46,6 +83,96 @@ public sealed class GameDatabaseService : Component, IGameService
         }
 
         return levels[Random.Shared.Next(0, levels.Count)];
+    }
+
+    /// <summary>The head rides the rig's head anchor and the body the rig itself, so both follow the streamed anchors.</summary>
+    private void SetupVisualCharacter(NetworkPlayer networkPlayer, CharacterDefinition definition)
+    {
+        if (networkPlayer.GetComponent<NetworkPlayerRig>() is not { } rig)
+        {
+            World.Log.Error("Cannot find NetworkPlayerRig.");
+            return;
+        }
+
+        if (CreateCharacter(definition.Id)?.GetComponentInChildren<Character>() is not { } character)
+        {
+            return;
+        }
+
+        if (character.Head is { } head && rig.HeadAnchor is { } anchor)
+        {
+            head.Transform.position = Vector3.Zero;
+            head.Transform.SetParent(anchor, worldPositionStays: false);
+        }
+
+        if (character.Root is { } root)
+        {
+            root.Transform.SetParent(rig.Transform, worldPositionStays: false);
+            root.Transform.localPosition = Vector3.Zero;
+        }
+
+        character.SetPositionAndRotation(rig.Transform);
+        rig.Character = character;
+        if (networkPlayer.GetComponent<NetworkVisuals>() is not { } visuals)
+        {
+            World.Log.Error("Cannot find NetworkVisuals.");
+            return;
+        }
+
+        visuals.Character = character;
+        character.networkPlayerRig = rig;
+    }
+
+    /// <summary>The same weapon is the default one, to which death returns, and the one held now.</summary>
+    private void SetupWeapon(NetworkPlayer networkPlayer, string weaponId)
+    {
+        if (networkPlayer.GetComponent<NetworkPlayerShooter>() is not { } shooter)
+        {
+            World.Log.Error("Cannot find NetworkPlayerShooter.");
+            return;
+        }
+
+        if (CreateWeapon(weaponId)?.GetComponent<Weapon>() is { } weapon)
+        {
+            shooter.SetDefaultWeapon(weapon);
+            shooter.SetPrimaryWeapon(weapon);
+        }
+    }
+
+    private void SetupEnergy(NetworkPlayer networkPlayer, CharacterDefinition definition)
+    {
+        if (networkPlayer.GetComponent<NetworkEnergy>() is { } energy)
+        {
+            energy.Initialize(definition.Energy, definition.RestoreEnergyPerSecond);
+        }
+        else
+        {
+            World.Log.Error("Cannot find NetworkEnergy.");
+        }
+    }
+
+    private void SetupHealth(NetworkPlayer networkPlayer, float amount)
+    {
+        if (networkPlayer.GetComponent<NetworkHealth>() is { } health)
+        {
+            health.Initialize(amount);
+        }
+        else
+        {
+            World.Log.Error("Cannot find NetworkHealth.");
+        }
+    }
+
+    private void SetupMovement(NetworkPlayer networkPlayer, float movementSpeed)
+    {
+        if (networkPlayer.GetComponent<NetworkPlayerPhysicsMovement>() is { } movement)
+        {
+            movement.Initialize(movementSpeed);
+        }
+        else
+        {
+            World.Log.Error("Cannot find INetworkPlayerMovement.");
+        }
     }
 
     public IEnumerator Initialize()

@@ -1,0 +1,67 @@
+using System.Collections;
+using System.Numerics;
+using Quillmoor.Engine;
+using Quillmoor.Realtime;
+using Quillmoor.Realtime.Protocol;
+
+namespace Quillmoor;
+
+/// <summary>
+/// Brings a dead entity back: on the owner's client energy is refilled at once, and after the respawn time every
+/// client moves the entity to the chosen spawn point.
+/// </summary>
+public sealed class NetworkRespawn : NetworkBehaviour
+{
+    public const string RespawnCall = "RpcRespawn";
+
+    /// <summary>Seconds between death and reappearance, set in the template.</summary>
+    public float RespawnSeconds { get; set; } = 3f;
+
+    /// <summary>Effect left where the character was when it reappears, set in the template.</summary>
+    public Template? RespawnFX { get; set; }
+
+    public float RespawnTime() => RespawnSeconds;
+
+    /// <summary>Run on the owner's client; <paramref name="onRespawn"/> runs there once every client has been told.</summary>
+    public void Respawn(Vector3 position, Quaternion rotation, Action? onRespawn) => StartSequence(RespawnSequence(position, rotation, onRespawn));
+
+    public void RpcRespawn(int viewId, Vector3 position, Quaternion rotation, MessageInfo info)
+    {
+        if (info.Sender is null || info.Sender.ActorNumber != View?.Owner?.ActorNumber)
+        {
+            World.Log.Warning("Ignoring a respawn from " + (info.Sender?.ToString() ?? "nobody") + ", who does not own " + Name + ".");
+            return;
+        }
+
+        if (Client.GetView(viewId) is { } view)
+        {
+            World.Log.Log("Character RPCRespawn");
+            if (view.GetComponent<NetworkPlayerRig>()?.Character is { } character)
+            {
+                character.SetActive(false);
+                if (RespawnFX is not null && character.Root is { } root)
+                {
+                    World.Instantiate(RespawnFX, root.Transform.position, view.Transform.rotation);
+                }
+
+                character.SetPositionAndRotation(position, rotation);
+                character.SetActive(true);
+            }
+        }
+
+        Transform.SetPositionAndRotation(position, rotation);
+    }
+
+    private IEnumerator RespawnSequence(Vector3 position, Quaternion rotation, Action? onRespawn)
+    {
+        if (GetComponent<NetworkEnergy>() is { } energy)
+        {
+            energy.SetMaxEnergy();
+            energy.IsOverheating = false;
+        }
+
+        yield return Wait.Seconds(RespawnSeconds);
+        View?.Rpc(RespawnCall, RpcTarget.All, View.ViewId, position, rotation);
+        onRespawn?.Invoke();
+    }
+}

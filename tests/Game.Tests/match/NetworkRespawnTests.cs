@@ -1,0 +1,73 @@
+using System.Numerics;
+using Quillmoor.Engine;
+using Quillmoor.Realtime;
+using Quillmoor.Realtime.Protocol;
+
+namespace Quillmoor.Tests.match;
+
+public sealed class NetworkRespawnTests : IDisposable
+{
+    private const string TemplateName = "Respawner";
+    private static readonly Vector3 Spawn = new(4, 0, 7);
+
+    private readonly MatchGame _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    [Fact]
+    public void Energy_is_full_at_once_and_every_client_sees_the_entity_at_the_spawn_point_after_the_respawn_time()
+    {
+        var (owner, other) = _game.Pair();
+        var (mine, copy) = Spawned(owner, other);
+        var energy = mine.GetComponent<NetworkEnergy>()!;
+        MatchGame.Do(owner, () =>
+        {
+            energy.SetEnergy(10);
+            energy.IsOverheating = true;
+        });
+        var done = false;
+        var diedAt = MatchGame.Client(owner).Time;
+        var rotation = MathX.Euler(0, 90, 0);
+
+        MatchGame.Do(owner, () => mine.GetComponent<NetworkRespawn>()!.Respawn(Spawn, rotation, () => done = true));
+
+        Assert.Equal((100f, false), (energy.Energy, energy.IsOverheating));
+        Assert.True(_game.Cluster.RunUntil(() => done));
+        var respawnedAt = MatchGame.Client(owner).Time;
+        Assert.True(_game.Cluster.RunUntil(() => copy.Transform.position == Spawn));
+        Assert.Equal(3, respawnedAt - diedAt, 0.05);
+        Assert.Equal(Spawn, mine.Transform.position);
+        Assert.True(Quaternion.Dot(rotation, copy.Transform.rotation) > 0.999f);
+        Assert.Contains("[log] Character RPCRespawn", _game.Log(other));
+    }
+
+    [Fact]
+    public void Only_the_owner_can_move_its_entity_by_a_respawn()
+    {
+        var (owner, other) = _game.Pair();
+        var (mine, copy) = Spawned(owner, other);
+
+        MatchGame.Do(other, () => copy.GetComponent<NetworkView>()!.Rpc(NetworkRespawn.RespawnCall, RpcTarget.All, copy.GetComponent<NetworkView>()!.ViewId, Spawn, Quaternion.Identity));
+        _game.Cluster.RunFor(0.5);
+
+        Assert.Equal((Vector3.Zero, Vector3.Zero), (mine.Transform.position, copy.Transform.position));
+        Assert.Contains(_game.Log(owner), l => l.StartsWith("[warning] Ignoring a respawn from #2", StringComparison.Ordinal));
+    }
+
+    private (SceneObject Mine, SceneObject Copy) Spawned(World owner, World other)
+    {
+        foreach (var world in new[] { owner, other })
+        {
+            world.Resources.RegisterNetworked(new Template(TemplateName, root =>
+            {
+                root.AddComponent<NetworkView>();
+                root.AddComponent<NetworkEnergy>();
+                root.AddComponent<NetworkRespawn>().RespawnSeconds = 3;
+            }));
+        }
+
+        var mine = MatchGame.Do(owner, () => MatchGame.Client(owner).Instantiate(TemplateName, Vector3.Zero, Quaternion.Identity)!);
+        Assert.True(_game.Cluster.RunUntil(() => other.FindObjectOfType<NetworkRespawn>() is not null));
+        return (mine, other.FindObjectOfType<NetworkRespawn>()!.SceneObject);
+    }
+}

@@ -46,6 +46,7 @@ public class NetworkHealth : NetworkBehaviour
     public void Heal(float value)
     {
         _health = MathF.Min(_maxHealth, _health + value);
+        GetComponent<NetworkPlayer>()?.Hud?.AnimateHealthbar();
         OnHealthChanged(new NetworkHealthEventArgs(_health));
     }
 

@@ -3,7 +3,6 @@ using System.Numerics;
 using Quillmoor.Engine;
 using Quillmoor.Realtime;
 using Quillmoor.Realtime.Protocol;
-using Quillmoor.Tessel;
 
 namespace Quillmoor;
 
@@ -30,8 +29,14 @@ public class NetworkPlayerShooter : NetworkShooter
     /// <summary>Raised after a reset to the default weapon, so the pickup slot can let go of its pickup.</summary>
     public event EventHandler<GameEventArgs>? WeaponReset;
 
-    /// <summary>Where weapons are made from by id; the game's database service unless an entity is given its own.</summary>
-    public GameDatabaseService? Database { get; set; }
+    private GameDatabaseService? _database;
+
+    /// <summary>Where weapons are made from by id: the entity's player's database service unless one is given.</summary>
+    public GameDatabaseService? Database
+    {
+        get => _database ?? GetComponent<NetworkPlayer>()?.GameDatabase;
+        set => _database = value;
+    }
 
     public bool IsShooting => isShooting;
 
@@ -157,8 +162,7 @@ public class NetworkPlayerShooter : NetworkShooter
 
     public void RPCSetPrimaryWeaponById(string id)
     {
-        var database = Database ?? GameSetup.Instance?.GetService<GameDatabaseService>();
-        if (database?.CreateWeapon(id) is not { } obj)
+        if (Database?.CreateWeapon(id) is not { } obj)
         {
             World.Log.Warning("Cannot find weapon with id " + id);
             return;

@@ -86,6 +86,35 @@ public class AimParaboleTests
         Assert.False(arc.IsAlive);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void For_the_instant_wall_the_outline_or_the_cross_shows_and_the_weapon_gets_the_verdict_a_frame_late(bool navigable)
+    {
+        var arc = Preview("Arena", 0f);
+        var (verdict, box, cross) = _game.Do(() =>
+        {
+            arc.IsInstawall = true;
+            arc._BoxSprite = new SceneObject("Box");
+            arc._NoWallX = new SceneObject("NoWall");
+            return (arc.SceneObject.AddComponent<WallVerdict>(), arc._BoxSprite, arc._NoWallX);
+        });
+        if (navigable)
+        {
+            _game.Do(() => _game.World.Navigation.Bake());
+        }
+
+        _game.Run(1);
+        Assert.False(verdict.AllowedToShoot);
+        _game.Run(1);
+
+        Assert.Equal(navigable, verdict.AllowedToShoot);
+        Assert.Equal(navigable, box.activeSelf);
+        Assert.Equal(!navigable, cross.activeSelf);
+        Assert.InRange(cross.Transform.position.Z, 10f, 11.5f);
+        Assert.Equal(arc.Transform.eulerAngles.Y, arc._explosionPreviewGO!.Transform.eulerAngles.Y, 3);
+    }
+
     private AimParabole Preview(string scene, float pitch)
     {
         _game.World.Scenes.LoadScene(scene);
@@ -93,7 +122,7 @@ public class AimParaboleTests
         return _game.Do(() =>
         {
             var ground = new SceneObject("Ground") { Layer = LayerMask.NameToLayer("Environment") };
-            ground.AddComponent<BoxCollider>().size = new Vector3(200f, 1f, 200f);
+            ground.AddComponent<BoxCollider>().size = new Vector3(30f, 1f, 30f);
             ground.Transform.position = new Vector3(0f, -0.5f, 0f);
 
             var weapon = _game.World.Instantiate(WeaponTemplates.Create("Gun", WeaponModelKind.Launcher, 20f, new Vector3(0f, -9.81f, 0f), LayerMask.GetMask("Environment")));
@@ -103,5 +132,10 @@ public class AimParaboleTests
             arc._parableStartTransforms[0].SetPositionAndRotation(new Vector3(0f, 1.5f, 0f), MathX.Euler(pitch, 0f, 0f));
             return arc;
         });
+    }
+
+    private sealed class WallVerdict : Behaviour, IWallPlacementVerdict
+    {
+        public bool AllowedToShoot { get; set; }
     }
 }

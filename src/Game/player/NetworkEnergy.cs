@@ -11,6 +11,8 @@ namespace Quillmoor;
 /// </summary>
 public class NetworkEnergy : NetworkBehaviour
 {
+    public const string OverheatTrigger = "Overheat";
+
     private float _energy = 100f;
     private float _maxEnergy = 100f;
     private float _restorePerSecond = 3.57f;
@@ -104,7 +106,9 @@ public class NetworkEnergy : NetworkBehaviour
             return;
         }
 
-        GetComponent<NetworkShooter>()?.ActiveWeapon?.Overheat(this);
+        var weapon = GetComponent<NetworkShooter>()?.ActiveWeapon;
+        weapon?.Overheat(this);
+        weapon?.WeaponAnimator?.SetTrigger(OverheatTrigger);
     }
 
     public void InfiniteEnergyStart(int viewId) => View?.Rpc(nameof(RpcInfiniteEnergyParticles), RpcTarget.All, viewId);

@@ -16,6 +16,7 @@ public class BurstGun : Weapon
 
     private IEnumerator Burst(NetworkShooter shooter)
     {
+        _weaponAnim?.SetTrigger(ShootTrigger);
         foreach (var muzzle in _projectileStartTransforms.ToArray())
         {
             ShootStraight(shooter, muzzle);

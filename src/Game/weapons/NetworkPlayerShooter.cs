@@ -14,6 +14,7 @@ public class NetworkPlayerShooter : NetworkShooter
 {
     public const float OverheatSeconds = 3f;
     public const float ShootingFlagSeconds = 0.2f;
+    public const string AppearTrigger = "Appear";
     public const string BotTemplateName = "Bot";
     public const string DecoyTemplateName = "Decoy";
     public const string LocalSuffix = " (Local) ";
@@ -55,6 +56,10 @@ public class NetworkPlayerShooter : NetworkShooter
             }
 
             _shieldInstance.SetActive(value);
+            if (value)
+            {
+                _shieldAnchor?.SceneObject.GetComponent<Animator>()?.SetTrigger(AppearTrigger);
+            }
         }
     }
 
@@ -244,7 +249,7 @@ public class NetworkPlayerShooter : NetworkShooter
         }
     }
 
-    // In the character's right hand when the entity shows one; otherwise on the entity's own anchor.
+    // In the character's right hand when the entity shows one; otherwise on the entity's own anchor, popping in.
     private void Hold(Weapon weapon)
     {
         if (GetComponent<NetworkVisuals>()?.Character is { } character)
@@ -257,6 +262,7 @@ public class NetworkPlayerShooter : NetworkShooter
 
         weapon.Transform.position = Vector3.Zero;
         weapon.Transform.SetParent(_weaponAnchor, worldPositionStays: false);
+        _weaponAnchor?.SceneObject.GetComponent<Animator>()?.SetTrigger(AppearTrigger);
     }
 
     // A hand's weapon mount is its first child; a hand without one holds the weapon itself.

@@ -18,6 +18,7 @@ public class Shotgun : Weapon
             return;
         }
 
+        _weaponAnim?.SetTrigger(ShootTrigger);
         ShootLobbed(shooter, i => Vector3.Transform(ai.PlayerAimPosition, _projectileStartTransforms[i].localRotation));
         StampShot();
     }

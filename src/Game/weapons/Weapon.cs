@@ -9,6 +9,8 @@ namespace Quillmoor;
 /// </summary>
 public class Weapon : Behaviour
 {
+    public const string ShootTrigger = "Shoot";
+
     protected float _shootDelay;
     protected float _restoreEnergyPerSecond = 33f;
     public int _maxAmmo = 10;
@@ -25,6 +27,7 @@ public class Weapon : Behaviour
     public Template? _infiniteEnergyTemplate;
     protected float _lastShootTime;
     protected WeaponDefinition? _definition;
+    public Animator? _weaponAnim;
 
     public event EventHandler<AmmoEventArgs>? AmmoChanged;
 
@@ -45,6 +48,8 @@ public class Weapon : Behaviour
     public float Damage => _damage;
 
     public WeaponDefinition? Definition => _definition;
+
+    public Animator? WeaponAnimator => _weaponAnim;
 
     public IReadOnlyList<Transform> ProjectileStartTransforms => _projectileStartTransforms;
 
@@ -72,6 +77,7 @@ public class Weapon : Behaviour
     public virtual void Shoot(NetworkShooter shooter)
     {
         ArgumentNullException.ThrowIfNull(shooter);
+        _weaponAnim?.SetTrigger(ShootTrigger);
         if (shooter is IAIShooter ai)
         {
             ShootLobbed(shooter, _ => ai.PlayerAimPosition);
@@ -81,6 +87,7 @@ public class Weapon : Behaviour
             for (var i = 0; i < _projectileStartTransforms.Count; i++)
             {
                 ShootStraight(shooter, _projectileStartTransforms[i]);
+                _weaponAnim?.SetTrigger(ShootTrigger);
             }
         }
 

@@ -45,6 +45,37 @@ public class CombatContentTests
     }
 
     [Fact]
+    public void A_shot_kicks_the_model_back_and_it_settles_while_the_muzzle_stays_put()
+    {
+        var weapon = _game.Do(() => GameDatabaseAsset.Create().CreateWeapon("wp_01"))!.GetComponent<Weapon>()!;
+        var muzzle = weapon.ProjectileStartTransforms[0].position;
+        _game.Run(1);
+
+        weapon.WeaponAnimator!.SetTrigger(Weapon.ShootTrigger);
+        _game.Run(1);
+        Assert.True(weapon.Root!.localPosition.Z < -0.02f);
+        Assert.Equal(muzzle, weapon.ProjectileStartTransforms[0].position);
+
+        _game.Run(30);
+        Assert.True(weapon.Root.localPosition.Length() < 1e-3f);
+    }
+
+    [Fact]
+    public void Appear_grows_what_an_anchor_holds_from_nothing_to_its_size()
+    {
+        var anchor = _game.Do(() => new SceneObject("Anchor"));
+        var animator = _game.Do(() => AppearAnimation.AddTo(anchor));
+        _game.Run(1);
+
+        animator.SetTrigger(AppearAnimation.AppearTrigger);
+        _game.Run(2);
+        Assert.InRange(anchor.Transform.localScale.X, 0.01f, 0.9f);
+
+        _game.Run(20);
+        Assert.Equal(System.Numerics.Vector3.One, anchor.Transform.localScale);
+    }
+
+    [Fact]
     public void One_off_effects_remove_themselves()
     {
         var effects = _game.Do(() => new[] { CombatEffects.HitBurst, CombatEffects.MuzzleFlash, CombatEffects.Overheat }

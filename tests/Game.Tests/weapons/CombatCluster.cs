@@ -49,6 +49,8 @@ internal sealed class CombatCluster : IDisposable
         anchor.Transform.localPosition = new Vector3(0f, 1.4f, 0.3f);
         var shieldAnchor = new SceneObject("ShieldAnchor");
         shieldAnchor.Transform.SetParent(root.Transform, worldPositionStays: false);
+        AppearAnimation.AddTo(anchor);
+        AppearAnimation.AddTo(shieldAnchor);
         var shooter = root.AddComponent<NetworkPlayerShooter>();
         shooter._weaponAnchor = anchor.Transform;
         shooter._shieldAnchor = shieldAnchor.Transform;

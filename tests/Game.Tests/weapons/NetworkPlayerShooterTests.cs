@@ -20,6 +20,8 @@ public sealed class NetworkPlayerShooterTests : IDisposable
         var energy = _shooter.GetComponent<NetworkEnergy>()!;
         energy.RestorePerSecond = 0f;
         energy.SetEnergy(9.5f);
+        var ownerAnimation = TriggerLog.On(_shooter.ActiveWeapon!.WeaponAnimator!);
+        var remoteAnimation = TriggerLog.On(_remote.ActiveWeapon!.WeaponAnimator!);
 
         Assert.False(Press());
         _combat.Cluster.RunFor(0.2);
@@ -29,6 +31,8 @@ public sealed class NetworkPlayerShooterTests : IDisposable
         Assert.False(_remote.GetComponent<NetworkEnergy>()!.IsOverheating);
         AssertOverheatEffectAtGauge(_shooter);
         AssertOverheatEffectAtGauge(_remote);
+        Assert.Equal(["Overheat"], ownerAnimation.Played);
+        Assert.Equal(["Overheat"], remoteAnimation.Played);
 
         _combat.Cluster.RunFor(2.6);
         Assert.False(Press());
@@ -180,12 +184,14 @@ public sealed class NetworkPlayerShooterTests : IDisposable
     {
         Start("wp_01");
         Assert.False(_remote.ShieldIsActive);
+        var shieldAppears = TriggerLog.On(_remote._shieldAnchor!.SceneObject.GetComponent<Animator>()!);
 
         _shooter.ShieldIsActive = true;
         _shooter.WeaponIsActive = false;
         _combat.Cluster.RunFor(0.5);
 
         Assert.True(_remote.ShieldIsActive);
+        Assert.Equal(["Appear"], shieldAppears.Played);
         Assert.False(_remote.WeaponIsActive);
         Assert.Same(_remote._shieldAnchor, _remote.ShieldInstance!.Transform.parent);
 
@@ -194,6 +200,7 @@ public sealed class NetworkPlayerShooterTests : IDisposable
         _combat.Cluster.RunFor(0.5);
         Assert.False(_remote.ShieldIsActive);
         Assert.True(_remote.WeaponIsActive);
+        Assert.Single(shieldAppears.Played);
     }
 
     [Fact]

@@ -44,12 +44,15 @@ public sealed class WeaponShotTests : IDisposable
         var shooter = _combat.SpawnFighter(ann, Vector3.Zero);
         _combat.Equip(ann, shooter, "wp_04");
         var muzzles = shooter.ActiveWeapon!.ProjectileStartTransforms;
+        var animation = TriggerLog.On(shooter.ActiveWeapon.WeaponAnimator!);
 
         using (ann.Enter())
         {
             shooter.Shoot();
         }
 
+        _combat.Cluster.Tick();
+        Assert.Equal(["Shoot"], animation.Played);
         var directions = shooter.Projectiles.Values.Select(p => p.Direction).ToList();
         Assert.Equal(5, directions.Count);
         Assert.Equal(muzzles.Select(m => m.forward), directions);

@@ -5,7 +5,8 @@ namespace Quillmoor;
 
 /// <summary>
 /// The held weapons, made in code: a model per weapon class with its muzzle points, its gauge, its aim arc and
-/// landing marker. Speed and gravity of the aim preview are the weapon definition's, passed in by the database.
+/// landing marker. The muzzles hang on the weapon object itself, not on the model, so the recoil animation never
+/// moves where the shots start or where they go. Speed and gravity of the aim preview are the weapon definition's, passed in by the database.
 /// </summary>
 public static class WeaponTemplates
 {
@@ -34,9 +35,9 @@ public static class WeaponTemplates
             var model = ModelParts.Point(root.Transform, "Root", Vector3.Zero);
             var muzzles = kind switch
             {
-                WeaponModelKind.Burst => BuildBurst(model),
-                WeaponModelKind.Scatter => BuildScatter(model),
-                _ => BuildLauncher(model),
+                WeaponModelKind.Burst => BuildBurst(model, root.Transform),
+                WeaponModelKind.Scatter => BuildScatter(model, root.Transform),
+                _ => BuildLauncher(model, root.Transform),
             };
             ModelParts.Add(model, PrimitiveType.Cube, "Grip", new Vector3(0f, -0.07f, -0.06f), new Vector3(0.04f, 0.1f, 0.05f), Grip);
             var gauge = ModelParts.Add(model, PrimitiveType.Cube, "Gauge", new Vector3(0f, 0.065f, -0.1f), new Vector3(0.05f, 0.012f, 0.07f), CombatEffects.Frost);
@@ -55,19 +56,20 @@ public static class WeaponTemplates
             weapon._muzzleFlashTemplate = CombatEffects.MuzzleFlash;
             weapon._overheatTemplate = CombatEffects.Overheat;
             weapon._infiniteEnergyTemplate = CombatEffects.InfiniteEnergy;
+            weapon._weaponAnim = WeaponRecoil.AddTo(root, model);
 
             AddAimArc(root, muzzles[muzzles.Count / 2], projectileSpeed, gravity, groundLayerMask);
         });
     }
 
-    private static List<Transform> BuildLauncher(Transform model)
+    private static List<Transform> BuildLauncher(Transform model, Transform mount)
     {
         ModelParts.Add(model, PrimitiveType.Cylinder, "Tube", new Vector3(0f, 0f, 0.05f), new Vector3(0.1f, 0.17f, 0.1f), Ice, MathX.Euler(90f, 0f, 0f));
         ModelParts.Add(model, PrimitiveType.Sphere, "Hopper", new Vector3(0f, 0.08f, -0.02f), new Vector3(0.12f), CombatEffects.Snow);
-        return [ModelParts.Point(model, "Muzzle", new Vector3(0f, 0f, 0.24f))];
+        return [ModelParts.Point(mount, "Muzzle", new Vector3(0f, 0f, 0.24f))];
     }
 
-    private static List<Transform> BuildBurst(Transform model)
+    private static List<Transform> BuildBurst(Transform model, Transform mount)
     {
         ModelParts.Add(model, PrimitiveType.Cube, "Body", new Vector3(0f, 0f, 0.02f), new Vector3(0.1f, 0.08f, 0.28f), Teal);
         var muzzles = new List<Transform>();
@@ -75,13 +77,13 @@ public static class WeaponTemplates
         {
             var x = (i - 1) * 0.03f;
             ModelParts.Add(model, PrimitiveType.Cylinder, "Barrel" + i, new Vector3(x, 0.01f, 0.2f), new Vector3(0.022f, 0.05f, 0.022f), Grip, MathX.Euler(90f, 0f, 0f));
-            muzzles.Add(ModelParts.Point(model, "Muzzle" + i, new Vector3(x, 0.01f, 0.26f)));
+            muzzles.Add(ModelParts.Point(mount, "Muzzle" + i, new Vector3(x, 0.01f, 0.26f)));
         }
 
         return muzzles;
     }
 
-    private static List<Transform> BuildScatter(Transform model)
+    private static List<Transform> BuildScatter(Transform model, Transform mount)
     {
         ModelParts.Add(model, PrimitiveType.Cube, "Body", new Vector3(0f, 0f, 0.02f), new Vector3(0.15f, 0.07f, 0.3f), Ember);
         ModelParts.Add(model, PrimitiveType.Cube, "Mouth", new Vector3(0f, 0f, 0.19f), new Vector3(0.2f, 0.05f, 0.04f), Grip);
@@ -90,7 +92,7 @@ public static class WeaponTemplates
         for (var i = 0; i < yaws.Length; i++)
         {
             var pitch = i % 2 == 0 ? 0f : -2.5f;
-            muzzles.Add(ModelParts.Point(model, "Muzzle" + i, new Vector3(yaws[i] * 0.008f, 0f, 0.22f), MathX.Euler(pitch, yaws[i], 0f)));
+            muzzles.Add(ModelParts.Point(mount, "Muzzle" + i, new Vector3(yaws[i] * 0.008f, 0f, 0.22f), MathX.Euler(pitch, yaws[i], 0f)));
         }
 
         return muzzles;

@@ -234,6 +234,7 @@ public class Gamemode : NetworkBehaviour
                 {
                     player.Interactable = false;
                     player.Vignette?.TurnOff();
+                    player.BecomeInvincible();
                 }
 
                 AnnounceMatchOver();

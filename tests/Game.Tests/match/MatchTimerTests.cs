@@ -4,6 +4,27 @@ namespace Quillmoor.Tests.match;
 
 public sealed class MatchTimerTests
 {
+    [Fact]
+    public void The_HUD_clock_counts_the_round_down_from_MT_and_turns_red_for_the_last_ten_seconds()
+    {
+        using var game = new MatchGame();
+        var (master, other) = game.Pair();
+        game.LoadArena(master, other);
+        var mode = MatchGame.Mode(other)!;
+        Assert.True(game.Cluster.RunUntil(() => mode.State == GamemodeState.Playing && mode.RoundEndTime > 0));
+        var clock = mode.PlayerHud!._matchTimer!.GetComponent<Text>()!;
+        var start = clock.color;
+
+        // The clock is shown, and so kept up to date, for a while after GO! and again through the final seconds.
+        game.Cluster.RunFor(1.5);
+        var early = (clock.text, clock.color);
+        game.Cluster.RunFor(10);
+        var late = (clock.text, clock.color);
+
+        Assert.Equal(("00:18", start), early);
+        Assert.Equal(("00:08", MatchTimer.EndColor), late);
+    }
+
     [Theory]
     [InlineData(125f, "02:05")]
     [InlineData(60f, "01:00")]

@@ -63,6 +63,7 @@ internal static class PlayerHudBuilder
         hud._smallScores.Add(SmallScore(top.Transform, "OpponentScore", 650f, OpponentColor));
 
         var timer = Place(UIFactory.CreateText(top.Transform, MatchTimerName, string.Empty, 30f), 565f, 66f, 150f, 38f);
+        timer.SceneObject.AddComponent<MatchTimer>();
         hud._matchTimer = timer.SceneObject;
 
         hud._fpsText = Place(UIFactory.CreateText(top.Transform, "Fps", string.Empty, 18f, TextAnchor.MiddleRight), 1060f, 16f, 200f, 24f);

@@ -59,6 +59,22 @@ public class GameDatabaseAssetTests
         }
     }
 
+    [Theory]
+    [InlineData("wp_01", typeof(Weapon))]
+    [InlineData("wp_02", typeof(Weapon))]
+    [InlineData("wp_03", typeof(Shotgun))]
+    [InlineData("wp_04", typeof(BurstGun))]
+    public void Each_main_weapon_makes_a_held_weapon_of_its_class_initialised_from_it(string id, Type weaponClass)
+    {
+        var game = new GameTestWorld();
+
+        var weapon = game.Do(() => _database.CreateWeapon(id))!.GetComponent<Weapon>()!;
+
+        Assert.Equal(weaponClass, weapon.GetType());
+        Assert.Same(_database.GetWeaponDefinition(id), weapon.Definition);
+        Assert.NotEmpty(weapon.ProjectileStartTransforms);
+    }
+
     [Fact]
     public void Gadgets_have_the_ammunition_their_pickup_needs_and_cost_no_energy()
     {

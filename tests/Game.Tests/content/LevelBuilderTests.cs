@@ -143,6 +143,25 @@ public class LevelBuilderTests
         });
     }
 
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Acid_is_a_shallow_trigger_over_open_ground_that_stones_in_it_stand_clear_of(string scene)
+    {
+        var level = LevelFixture.Of(scene);
+        var acid = level.Level.GetComponentsInChildren<Acid>();
+
+        Assert.NotEmpty(acid);
+        foreach (var pool in acid)
+        {
+            var volume = pool.GetComponent<BoxCollider>()!;
+            var centre = pool.Transform.position + volume.center;
+            Assert.True(volume.isTrigger);
+            Assert.InRange(centre.Y + (volume.size.Y * 0.5f), 0.05f, 0.2f);
+            var ground = level.GroundBelow(centre with { Y = 0f })!.Value;
+            Assert.True(ground.point.Y < 0.05f || ground.point.Y > ArenaFeatures.AcidTop + 0.05f, "ground in the pool is half in the acid");
+        }
+    }
+
     [Fact]
     public void The_holes_in_the_lake_ice_are_open_down_to_the_kill_volume()
     {

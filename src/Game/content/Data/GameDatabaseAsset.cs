@@ -1,9 +1,9 @@
 namespace Quillmoor;
 
 /// <summary>
-/// The game's database asset: its characters, weapons and levels. Pickup definitions pair an action with a visual
-/// and join the list with the pickup action kinds; until then the levels' pickup spots name their kinds by the ids of
-/// <see cref="PickupCatalog"/>.
+/// The game's database asset: its characters, weapons and levels. A pickup definition pairs an action with its
+/// visual (<see cref="PickupVisuals"/>); they join the list with the pickup action kinds, and the levels' pickup spots
+/// already name their kinds by the ids of <see cref="PickupCatalog"/>.
 /// </summary>
 internal static class GameDatabaseAsset
 {

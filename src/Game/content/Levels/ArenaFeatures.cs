@@ -9,6 +9,9 @@ internal static class ArenaFeatures
     public const string TeleporterTag = "Teleporter";
     public const float KillVolumeTop = -25f;
 
+    /// <summary>Height of the top of an acid pool's trigger volume above the ground.</summary>
+    public const float AcidTop = 0.15f;
+
     private const float DeckThickness = 0.3f;
 
     /// <summary>
@@ -58,7 +61,7 @@ internal static class ArenaFeatures
         return (firstGate, secondGate);
     }
 
-    /// <summary>A pool of glowing acid with a stone rim; its trigger volume is returned for the acid marker.</summary>
+    /// <summary>A pool of glowing acid with a stone rim and an acid trigger volume over it, which is returned.</summary>
     public static SceneObject AcidPool(LevelKit kit, Vector3 position, Vector2 size)
     {
         var palette = kit.Palette;
@@ -87,7 +90,10 @@ internal static class ArenaFeatures
         glow.color = LevelPalette.AcidGreen;
         glow.intensity = 1.2f;
         glow.range = MathF.Max(size.X, size.Y) + 3f;
-        return LevelKit.TriggerVolume(t, "AcidVolume", new Vector3(0f, 0.75f, 0f), new Vector3(size.X, 1.5f, size.Y));
+        // Shallow, so whoever stands on a stone in the pool stays clear of it while a foot in the acid is inside.
+        var volume = LevelKit.TriggerVolume(t, "AcidVolume", new Vector3(0f, AcidTop - 0.35f, 0f), new Vector3(size.X, 0.7f, size.Y));
+        volume.AddComponent<Acid>();
+        return volume;
     }
 
     /// <summary>A trigger far below the arena that catches whatever falls out of it.</summary>

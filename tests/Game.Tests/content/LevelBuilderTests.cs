@@ -80,6 +80,7 @@ public class LevelBuilderTests
         var top = volume.Transform.position.Y + volume.center.Y + (volume.size.Y * 0.5f);
 
         Assert.True(volume.isTrigger);
+        Assert.NotNull(level.KillVolume.GetComponent<KillTrigger>());
         Assert.True(top < level.LowestDrawnPoint() - 5f);
         Assert.True(volume.size.X > 100f && volume.size.Z > 100f);
     }

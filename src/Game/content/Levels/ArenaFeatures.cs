@@ -96,9 +96,13 @@ internal static class ArenaFeatures
         return volume;
     }
 
-    /// <summary>A trigger far below the arena that catches whatever falls out of it.</summary>
-    public static SceneObject KillVolume(Transform parent, float halfExtent) =>
-        LevelKit.TriggerVolume(parent, "KillVolume", new Vector3(0f, KillVolumeTop - 10f, 0f), new Vector3(halfExtent * 2f, 20f, halfExtent * 2f));
+    /// <summary>A kill trigger far below the arena that catches whatever falls out of it.</summary>
+    public static SceneObject KillVolume(Transform parent, float halfExtent)
+    {
+        var volume = LevelKit.TriggerVolume(parent, "KillVolume", new Vector3(0f, KillVolumeTop - 10f, 0f), new Vector3(halfExtent * 2f, 20f, halfExtent * 2f));
+        volume.AddComponent<KillTrigger>();
+        return volume;
+    }
 
     private static (Teleporter Gate, Transform Exit) Gate(LevelKit kit, string name, Material glow, Vector3 position, float yaw)
     {

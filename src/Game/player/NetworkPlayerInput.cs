@@ -15,6 +15,7 @@ public sealed class NetworkPlayerInput : NetworkBehaviour
     private XRTracking? _tracking;
     private ControllerSetup? _controllerSetup;
     private Gamemode? _gamemode;
+    private NetworkPlayerShooter? _shooter;
     private NetworkPlayerPhysicsMovement? _movement;
     private NetworkPlayerRig? _rig;
 
@@ -43,6 +44,7 @@ public sealed class NetworkPlayerInput : NetworkBehaviour
 
     protected override void Awake()
     {
+        _shooter = GetComponent<NetworkPlayerShooter>();
         _movement = GetComponent<NetworkPlayerPhysicsMovement>();
         _rig = GetComponent<NetworkPlayerRig>();
     }
@@ -58,6 +60,10 @@ public sealed class NetworkPlayerInput : NetworkBehaviour
         }
 
         Move(_input.Primary, _controllerSetup);
+        if (ActionButtonDown() && _shooter is not null && _shooter.CanShootWeapon())
+        {
+            _shooter.Shoot();
+        }
     }
 
     private void Move(XRControllerState state, ControllerSetup setup)

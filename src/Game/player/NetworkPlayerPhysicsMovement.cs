@@ -25,6 +25,7 @@ public sealed class NetworkPlayerPhysicsMovement : NetworkBehaviour, INetworkPla
     private XRVignette? _vignette;
     private Transform? _playerTransform;
     private CharacterController? _controller;
+    private NetworkPlayerShooter? _shooter;
     private bool _isMoving;
     private bool _isRotating;
     private float _rotationTimer;
@@ -128,7 +129,11 @@ public sealed class NetworkPlayerPhysicsMovement : NetworkBehaviour, INetworkPla
 
     public Vector3 Velocity() => _controller?.velocity ?? Vector3.Zero;
 
-    protected override void Start() => _controller = GetComponent<CharacterController>();
+    protected override void Start()
+    {
+        _controller = GetComponent<CharacterController>();
+        _shooter = GetComponent<NetworkPlayerShooter>();
+    }
 
     protected override void Update()
     {
@@ -141,6 +146,9 @@ public sealed class NetworkPlayerPhysicsMovement : NetworkBehaviour, INetworkPla
         {
             AdvanceSnapTurn();
         }
+
+        // Firing slows the walk to a third within about a quarter of a second.
+        speedReducing = MathX.Lerp(speedReducing, _shooter is { isShooting: true } ? 3f : 1f, World.Time.deltaTime * 8f);
     }
 
     // Moves relative to where the player looks: the rig's camera, else its head, else the entity itself.

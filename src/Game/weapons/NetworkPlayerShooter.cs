@@ -19,6 +19,10 @@ public class NetworkPlayerShooter : NetworkShooter
     public const string DecoyTemplateName = "Decoy";
     public const string LocalSuffix = " (Local) ";
 
+    /// <summary>How the held weapon sits in a controller's grip: tilted down by this many degrees and this far below.</summary>
+    public const float GripPitch = 15f;
+    public const float GripDrop = 0.2f;
+
     public Transform? _weaponAnchor;
     public Transform? _shieldAnchor;
     public Template? _shieldTemplate;
@@ -244,8 +248,8 @@ public class NetworkPlayerShooter : NetworkShooter
 
         if (_weaponAnchor is not null)
         {
-            _weaponAnchor.localRotation = MathX.Euler(15f, 0f, 0f);
-            _weaponAnchor.localPosition -= new Vector3(0f, 0.2f, 0f);
+            _weaponAnchor.localRotation = MathX.Euler(GripPitch, 0f, 0f);
+            _weaponAnchor.localPosition -= new Vector3(0f, GripDrop, 0f);
         }
     }
 

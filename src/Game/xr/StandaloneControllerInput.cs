@@ -6,12 +6,15 @@ namespace Quillmoor;
 /// <summary>
 /// Mouse and keyboard into the right-hand state: the left mouse button is the primary button, Left Control the
 /// secondary, Backspace the back button, W A S D or the arrows the touch surface (the keys count only while no text field
-/// takes the keyboard). First it turns the primary hand along the
-/// ray through the mouse pointer from the camera, so the hand points where the mouse points.
+/// takes the keyboard). First it turns the pointer (the primary hand unless the rig names another) along the
+/// ray through the mouse pointer from the camera, so it points where the mouse points.
 /// </summary>
 public sealed class StandaloneControllerInput : XRInput
 {
     public StandaloneTracking? Tracking { get; set; }
+
+    /// <summary>The transform on the mouse ray; the tracked primary hand may hang below it as a grip.</summary>
+    public Transform? Pointer { get; set; }
 
     /// <summary>Keeps the primary hand on the mouse ray; off, the hand stays where it was put.</summary>
     public bool FollowMouse { get; set; } = true;
@@ -21,7 +24,7 @@ public sealed class StandaloneControllerInput : XRInput
     protected override void Update()
     {
         var input = World.Input;
-        var hand = Tracking?.PrimaryHand;
+        var hand = Pointer ?? Tracking?.PrimaryHand;
         if (FollowMouse && hand is not null && Tracking?.Camera is { } camera)
         {
             var ray = camera.ScreenPointToRay(input.mousePosition, input.screenSize);

@@ -52,6 +52,38 @@ public sealed class DesktopControlsTests
         Assert.Equal(-67f, MathX.DeltaAngle(0f, MathX.EulerAngles(entity.Transform.rotation).Y), 1);
     }
 
+    [Theory]
+    [InlineData(640f, 360f)]
+    [InlineData(900f, 200f)]
+    [InlineData(200f, 500f)]
+    public void A_click_fires_where_the_mouse_points(float x, float y)
+    {
+        using var pair = new RoomPair(NetworkPlayerTests.Register);
+        var (entity, rig, input) = Play(pair);
+        var shooter = entity.GetComponent<NetworkPlayerShooter>()!;
+        RoomPair.Do(pair.Ann, () =>
+        {
+            var database = new SceneObject("Database").AddComponent<GameDatabaseService>();
+            database.Database = GameDatabaseAsset.Create();
+            shooter.Database = database;
+            shooter.SetPrimaryWeaponById(PlayerMatch.Weapon);
+        });
+        pair.Cluster.RunFor(0.5);
+        input.MousePosition = new Vector2(x, y);
+        pair.Cluster.Tick();
+
+        input.MouseButtons[0] = true;
+        pair.Cluster.Tick();
+        pair.Cluster.Tick();
+        input.MouseButtons[0] = false;
+
+        var camera = rig.GetComponent<XRTracking>()!.Camera!;
+        var ray = camera.ScreenPointToRay(input.MousePosition, input.ScreenSize);
+        var shot = Assert.Single(shooter.Projectiles.Values);
+        Assert.True(MathX.Angle(ray.direction, shot.Direction) < 0.5f, $"the shot flies {MathX.Angle(ray.direction, shot.Direction)} degrees off the mouse ray");
+        Assert.InRange(Vector3.Distance(shot.StartPosition, ray.origin), 0.05f, 0.6f);
+    }
+
     [Fact]
     public void The_controls_card_shows_in_the_first_match_only_and_F1_toggles_it()
     {

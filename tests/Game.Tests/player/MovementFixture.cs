@@ -3,10 +3,10 @@ using Quillmoor.Engine;
 
 namespace Quillmoor.Tests.player;
 
-/// <summary>An offline player body: a character controller with the physics movement over a wide floor, or high in the air.</summary>
+/// <summary>An offline player body: a character controller with the physics movement (and a shooter when armed) over a wide floor, or high in the air.</summary>
 internal sealed class MovementFixture
 {
-    public MovementFixture(bool airborne = false)
+    public MovementFixture(bool airborne = false, bool armed = false)
     {
         Test.Do(() =>
         {
@@ -20,6 +20,7 @@ internal sealed class MovementFixture
             controller.center = new Vector3(0f, 0.9f, 0f);
             controller.height = 1.8f;
             controller.radius = 0.3f;
+            Shooter = armed ? body.AddComponent<NetworkPlayerShooter>() : null;
             Movement = body.AddComponent<NetworkPlayerPhysicsMovement>();
             Body = body.Transform;
         });
@@ -30,6 +31,8 @@ internal sealed class MovementFixture
     public GameTestWorld Test { get; } = new();
 
     public NetworkPlayerPhysicsMovement Movement { get; private set; } = null!;
+
+    public NetworkPlayerShooter? Shooter { get; private set; }
 
     public Transform Body { get; private set; } = null!;
 

@@ -46,15 +46,21 @@ public sealed class NetworkPlayerPhysicsMovementTests
     }
 
     [Fact]
-    public void Walking_slows_to_a_third_while_speed_is_reduced_that_much()
+    public void Firing_slows_the_walk_to_a_third_within_a_quarter_second_and_stopping_brings_it_back()
     {
-        var fixture = new MovementFixture();
+        var fixture = new MovementFixture(armed: true);
+        var shooter = fixture.Shooter!;
         fixture.Movement.Initialize(6f);
-        fixture.Movement.speedReducing = 3f;
+        shooter.isShooting = true;
 
-        var moved = fixture.Walk(new Vector2(0f, 1f), 60);
+        fixture.Walk(new Vector2(0f, 1f), 30);
+        var slowed = fixture.Walk(new Vector2(0f, 1f), 30);
+        shooter.isShooting = false;
+        fixture.Walk(new Vector2(0f, 1f), 30);
+        var recovered = fixture.Walk(new Vector2(0f, 1f), 30);
 
-        Assert.Equal(2f, moved.Z, 1);
+        Assert.Equal(1f, slowed.Z, 1);
+        Assert.Equal(3f, recovered.Z, 1);
     }
 
     [Fact]

@@ -45,8 +45,9 @@ internal static class GameWindow
     {
         var world = GameWorldFactory.Create(options, dataDirectory);
         using var sink = new StandardOutputLogSink(world.Log);
-        using var backend = EmbeddedBackend.Connect(world, options.Backend, dataDirectory);
-        using var realtime = EmbeddedRealtime.Connect(world, options.Server, dataDirectory);
+        // A scene opened on its own to look at it needs no servers.
+        using var backend = options.Scene is null ? EmbeddedBackend.Connect(world, options.Backend, dataDirectory) : null;
+        using var realtime = options.Scene is null ? EmbeddedRealtime.Connect(world, options.Server, dataDirectory) : null;
         world.InputSource = new RaylibInputSource();
         GameContent.Boot(world, options.Scene);
         using var renderer = new SceneRenderer();

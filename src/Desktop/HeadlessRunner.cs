@@ -11,8 +11,9 @@ internal static class HeadlessRunner
     {
         var world = GameWorldFactory.Create(options, options.DataDirectory);
         using var sink = new StandardOutputLogSink(world.Log);
-        using var backend = EmbeddedBackend.Connect(world, options.Backend, options.DataDirectory);
-        using var realtime = EmbeddedRealtime.Connect(world, options.Server, options.DataDirectory);
+        // A scene opened on its own to look at it needs no servers.
+        using var backend = options.Scene is null ? EmbeddedBackend.Connect(world, options.Backend, options.DataDirectory) : null;
+        using var realtime = options.Scene is null ? EmbeddedRealtime.Connect(world, options.Server, options.DataDirectory) : null;
         GameContent.Boot(world, options.Scene);
         for (var frame = 0; options.Frames is not { } limit || frame < limit; frame++)
         {

@@ -8,6 +8,7 @@ public sealed class GameCommandLineTests
     [InlineData("--window 1920x1080 --fullscreen --platform mobile --data-dir /tmp/x")]
     [InlineData("--platform Standalone")]
     [InlineData("--backend http://192.0.2.7:5080/")]
+    [InlineData("--scene FarmArena --frames 60 --screenshot farm.png")]
     public void Valid_command_lines_parse_without_errors(string commandLine)
     {
         var result = GameCommandLine.CreateRootCommand().Parse(commandLine);
@@ -24,6 +25,7 @@ public sealed class GameCommandLineTests
     [InlineData("--platform vive", "vive")]
     [InlineData("--backend ftp://192.0.2.7/", "http:// or https://")]
     [InlineData("--backend relative/path", "http:// or https://")]
+    [InlineData("--scene Atlantis", "Atlantis")]
     public void Invalid_command_lines_are_refused_with_a_reason(string commandLine, string reason)
     {
         var result = GameCommandLine.CreateRootCommand().Parse(commandLine);
@@ -40,7 +42,7 @@ public sealed class GameCommandLineTests
 
         result.Invoke();
 
-        foreach (var option in new[] { "--headless", "--frames", "--screenshot", "--window", "--fullscreen", "--platform", "--data-dir", "--backend" })
+        foreach (var option in new[] { "--headless", "--frames", "--screenshot", "--window", "--fullscreen", "--platform", "--data-dir", "--backend", "--scene" })
         {
             Assert.Contains(option, output.ToString(), StringComparison.Ordinal);
         }
@@ -62,5 +64,23 @@ public sealed class GameCommandLineTests
         }
 
         Assert.Contains("[log] Scene activated", output.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_level_opened_on_its_own_runs_its_frames_without_errors()
+    {
+        var output = new StringWriter();
+        var previous = Console.Out;
+        Console.SetOut(output);
+        try
+        {
+            Assert.Equal(0, GameCommandLine.CreateRootCommand().Parse("--headless --frames 5 --scene FrozenLake").Invoke());
+        }
+        finally
+        {
+            Console.SetOut(previous);
+        }
+
+        Assert.DoesNotContain("[error]", output.ToString(), StringComparison.Ordinal);
     }
 }

@@ -59,6 +59,20 @@ public class GameDatabaseAssetTests
         }
     }
 
+    [Fact]
+    public void Every_character_has_a_visual_character_for_other_players_to_see()
+    {
+        var game = new GameTestWorld();
+
+        foreach (var definition in _database.GetCharacterDefinitions())
+        {
+            var visual = game.Do(() => _database.CreateVisualCharacter(definition.Id))!;
+            Assert.NotNull(visual.GetComponentInChildren<Character>());
+        }
+
+        Assert.Empty(game.Errors);
+    }
+
     [Theory]
     [InlineData("wp_01", typeof(Weapon))]
     [InlineData("wp_02", typeof(Weapon))]

@@ -1,9 +1,13 @@
 using System.CommandLine;
+using Quillmoor.Backend.Configuration;
 using Quillmoor.Realtime.Load;
 
 namespace Quillmoor.Desktop;
 
-/// <summary>"glimmerstrike bots": headless clients that load a realtime server and print the figures as one JSON line.</summary>
+/// <summary>
+/// "glimmerstrike bots": headless clients that load a realtime server and print the figures as one JSON line; with
+/// --play they are whole games that play matches against each other in pairs.
+/// </summary>
 internal static class BotsCommand
 {
     public static Command Create()
@@ -33,10 +37,57 @@ internal static class BotsCommand
             }
         });
 
-        var command = new Command("bots", "Load a realtime server with headless clients that quick-match in pairs, stream and call; prints one JSON line of figures last.") { count, server, seconds };
+        var play = new Option<bool>("--play") { Description = "Run whole headless games that play matches in pairs (moving, aiming, firing) instead of bare clients." };
+        var matches = new Option<int>("--matches") { Description = "With --play: matches each pair plays before it stops.", DefaultValueFactory = _ => 1 };
+        matches.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<int>() < 1)
+            {
+                result.AddError("--matches must be at least 1.");
+            }
+        });
+        var backend = new Option<string?>("--backend")
+        {
+            Description = $"With --play: the backend the games log in to (default: port {BackendOptions.DefaultPort} of the realtime server's host).",
+            HelpName = "URL",
+        };
+        backend.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<string?>() is { } text && GameCommandLine.BackendAddress(text) is null)
+            {
+                result.AddError("--backend must be an http:// or https:// address.");
+            }
+        });
+
+        var command = new Command("bots", "Load a realtime server with headless clients that quick-match in pairs, stream and call, or with --play let whole games play matches; prints one JSON line of figures last.")
+        {
+            count, server, seconds, play, matches, backend,
+        };
+        command.Validators.Add(result =>
+        {
+            if (result.GetValue(play) && result.GetValue(count) % 2 != 0)
+            {
+                result.AddError("--play needs an even --count: the games play in pairs.");
+            }
+        });
         command.SetAction(async (result, cancellation) =>
         {
             var (host, port) = ServerAddress.Parse(result.GetValue(server)!);
+            if (result.GetValue(play))
+            {
+                var playOptions = new PlayOptions
+                {
+                    Count = result.GetValue(count),
+                    Host = host,
+                    Port = port,
+                    Backend = result.GetValue(backend) is { } url ? GameCommandLine.BackendAddress(url) : new UriBuilder(Uri.UriSchemeHttp, host, BackendOptions.DefaultPort).Uri,
+                    Matches = result.GetValue(matches),
+                };
+                var played = await PlayRun.RunAsync(playOptions, line => Console.Error.WriteLine(line), cancellation).ConfigureAwait(false);
+                Console.WriteLine(played.ToJson());
+                return played.Errors == 0 && played.Disagreements == 0 ? 0 : 1;
+            }
+
             var configured = ConfiguredRates();
             var options = new LoadOptions
             {

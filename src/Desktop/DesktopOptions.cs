@@ -34,6 +34,12 @@ public sealed record DesktopOptions
     /// <summary>The realtime server named by --server, HOST[:PORT]; null for this machine's (started when none runs).</summary>
     public string? Server { get; init; }
 
+    /// <summary>The game plays itself (--demo); null for a player at the controls.</summary>
+    public DemoMode? Demo { get; init; }
+
+    /// <summary>With a demo in a window: the folder that gets a PNG of each moment of the demo.</summary>
+    public string? ScreenshotDirectory { get; init; }
+
     /// <summary>The user's data folder for the game ("~/.local/share/Glimmerstrike" on Linux).</summary>
     public static string UserDataDirectory =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "Glimmerstrike");

@@ -76,13 +76,29 @@ public static class GameCommandLine
         };
         scene.AcceptOnlyFromAmong([.. GameContent.SceneNames]);
 
-        var root = new RootCommand("Glimmerstrike, a two-player arena shooter.") { headless, frames, screenshot, window, fullscreen, platform, dataDirectory, backend, server, scene };
+        var demo = new Option<DemoMode?>("--demo")
+        {
+            Description = "The game plays itself: quickmatch presses quick match and lets a bot play the match, practice does the same with a practice match; it stops back in the menu.",
+            HelpName = "quickmatch|practice",
+        };
+        var screenshots = new Option<DirectoryInfo?>("--screenshots")
+        {
+            Description = "With --demo in a window: write a PNG of each moment of the demo (menu, search, countdown, play, result, menu-after) into this folder.",
+            HelpName = "DIR",
+        };
+
+        var root = new RootCommand("Glimmerstrike, a two-player arena shooter.") { headless, frames, screenshot, window, fullscreen, platform, dataDirectory, backend, server, scene, demo, screenshots };
         root.Subcommands.Add(BotsCommand.Create());
         root.Validators.Add(result =>
         {
             if (result.GetValue(headless) && result.GetValue(screenshot) is not null)
             {
                 result.AddError("--screenshot needs a window; leave out --headless.");
+            }
+
+            if (result.GetValue(screenshots) is not null && (result.GetValue(demo) is null || result.GetValue(headless)))
+            {
+                result.AddError("--screenshots needs --demo in a window.");
             }
 
             if (result.GetValue(screenshot) is not null && result.GetValue(frames) is null)
@@ -106,12 +122,14 @@ public static class GameCommandLine
                 Backend = result.GetValue(backend) is { } url ? BackendAddress(url) : null,
                 Server = result.GetValue(server),
                 Scene = result.GetValue(scene),
+                Demo = result.GetValue(demo),
+                ScreenshotDirectory = result.GetValue(screenshots)?.FullName,
             };
             return options.Headless ? HeadlessRunner.Run(options) : GameWindow.Run(options);
         });
         return root;
     }
 
-    private static Uri? BackendAddress(string text) =>
+    internal static Uri? BackendAddress(string text) =>
         Uri.TryCreate(text, UriKind.Absolute, out var url) && url.Scheme is "http" or "https" ? url : null;
 }

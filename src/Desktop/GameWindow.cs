@@ -48,7 +48,9 @@ internal static class GameWindow
         // A scene opened on its own to look at it needs no servers.
         using var backend = options.Scene is null ? EmbeddedBackend.Connect(world, options.Backend, dataDirectory) : null;
         using var realtime = options.Scene is null ? EmbeddedRealtime.Connect(world, options.Server, dataDirectory) : null;
-        world.InputSource = new RaylibInputSource();
+        var devices = new RaylibInputSource();
+        world.InputSource = devices;
+        var demo = options.Demo is { } mode ? new DemoRun(world, mode, devices) : null;
         GameContent.Boot(world, options.Scene);
         using var renderer = new SceneRenderer();
         using var audio = new RaylibAudioPlayer(world.Log);
@@ -62,11 +64,17 @@ internal static class GameWindow
 
             timer.BeginFrame();
             world.Step(Raylib.GetFrameTime());
+            var moment = demo?.Update();
             audio.Update(world);
             Raylib.BeginDrawing();
             renderer.Render(world);
             timer.EndWork(Raylib.GetFrameTime());
-            var last = frame == options.Frames;
+            var last = frame == options.Frames || demo?.Finished == true;
+            if (moment is not null && options.ScreenshotDirectory is { } folder)
+            {
+                SaveScreenshot(world, Path.Combine(folder, moment + ".png"));
+            }
+
             if (Raylib.IsKeyPressed(KeyboardKey.F12))
             {
                 SaveScreenshot(world, ScreenshotWriter.InteractivePath(dataDirectory));

@@ -18,11 +18,12 @@ public sealed class SimulatedCluster : IDisposable
     private readonly Action<World>? _setUpWorld;
     private readonly List<World> _worlds = [];
 
-    public SimulatedCluster(Action<World>? setUpWorld = null, ServerSettings? settings = null, LinkConditions? conditions = null, int seed = 1)
+    /// <param name="tickets">Checks the tickets clients present; without one every ticket counts as none.</param>
+    public SimulatedCluster(Action<World>? setUpWorld = null, ServerSettings? settings = null, LinkConditions? conditions = null, int seed = 1, ITicketValidator? tickets = null)
     {
         _setUpWorld = setUpWorld;
         Network = new MemoryNetwork(Clock, seed) { DefaultConditions = conditions ?? LinkConditions.Perfect };
-        Server = new RealtimeServer(Network.Listen(ServerHost, ServerPort), settings ?? new ServerSettings { AllowAnonymous = true }, null, Clock, ServerLog);
+        Server = new RealtimeServer(Network.Listen(ServerHost, ServerPort), settings ?? new ServerSettings { AllowAnonymous = true }, tickets, Clock, ServerLog);
     }
 
     public VirtualClock Clock { get; } = new();

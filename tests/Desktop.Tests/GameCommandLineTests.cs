@@ -9,6 +9,9 @@ public sealed class GameCommandLineTests
     [InlineData("--platform Standalone")]
     [InlineData("--backend http://192.0.2.7:5080/")]
     [InlineData("--scene FarmArena --frames 60 --screenshot farm.png")]
+    [InlineData("--demo quickmatch --screenshots shots")]
+    [InlineData("--headless --demo practice")]
+    [InlineData("bots --play --count 4 --matches 5 --server 10.0.0.2:6000 --backend http://10.0.0.2:6080/")]
     public void Valid_command_lines_parse_without_errors(string commandLine)
     {
         var result = GameCommandLine.CreateRootCommand().Parse(commandLine);
@@ -26,6 +29,11 @@ public sealed class GameCommandLineTests
     [InlineData("--backend ftp://192.0.2.7/", "http:// or https://")]
     [InlineData("--backend relative/path", "http:// or https://")]
     [InlineData("--scene Atlantis", "Atlantis")]
+    [InlineData("--demo tournament", "tournament")]
+    [InlineData("--screenshots shots", "needs --demo in a window")]
+    [InlineData("--headless --demo quickmatch --screenshots shots", "needs --demo in a window")]
+    [InlineData("bots --play --count 3", "even --count")]
+    [InlineData("bots --play --matches 0", "at least 1")]
     public void Invalid_command_lines_are_refused_with_a_reason(string commandLine, string reason)
     {
         var result = GameCommandLine.CreateRootCommand().Parse(commandLine);
@@ -42,7 +50,7 @@ public sealed class GameCommandLineTests
 
         result.Invoke();
 
-        foreach (var option in new[] { "--headless", "--frames", "--screenshot", "--window", "--fullscreen", "--platform", "--data-dir", "--backend", "--scene" })
+        foreach (var option in new[] { "--headless", "--frames", "--screenshot", "--window", "--fullscreen", "--platform", "--data-dir", "--backend", "--scene", "--demo", "--screenshots" })
         {
             Assert.Contains(option, output.ToString(), StringComparison.Ordinal);
         }

@@ -25,6 +25,9 @@ public sealed class MatchView : Behaviour
 
     public Text? PlayerNameLabel { get; set; }
 
+    /// <summary>The last match's result line.</summary>
+    public Text? ResultLabel { get; set; }
+
     public void Construct(MatchModel model)
     {
         ArgumentNullException.ThrowIfNull(model);
@@ -38,6 +41,14 @@ public sealed class MatchView : Behaviour
     public void SetPlayButtonText(string text)
     {
         if (PlayButtonText is { } label)
+        {
+            label.text = text;
+        }
+    }
+
+    public void ShowResult(string text)
+    {
+        if (ResultLabel is { } label)
         {
             label.text = text;
         }

@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Globalization;
+using System.Text.Json;
 using Quillmoor.Engine;
 using Quillmoor.Realtime;
 using Quillmoor.Tessel;
@@ -15,6 +17,7 @@ public sealed class MenuScene : XRGameScene
     public const string VariantBannerPrefix = "WIP build for ";
 
     private SceneObject? _rig;
+    private MenuSceneContext? _context;
     private ConfigService? _configService;
     private NetworkService? _networkService;
     private GameDatabaseService? _gameDatabase;
@@ -61,6 +64,7 @@ public sealed class MenuScene : XRGameScene
         _gameDatabase = services.GetService<GameDatabaseService>();
         _platformService = services.GetService<IPlatformService>();
         ShowVariant();
+        _context = context as MenuSceneContext;
         StartSequence(ActivationRoutine());
     }
 
@@ -103,7 +107,64 @@ public sealed class MenuScene : XRGameScene
             WeaponSelected(weapon);
         }
 
-        _rig?.GetComponentInChildren<XRFade>()?.FadeIn();
+        if (_rig?.GetComponentInChildren<XRFade>() is { } fade)
+        {
+            fade.FadeIn(AfterMatch);
+        }
+        else
+        {
+            AfterMatch();
+        }
+    }
+
+    /// <summary>Back from a networked match: the result goes to the backend, which answers with the new standing.</summary>
+    private void AfterMatch()
+    {
+        if (_context?.Result is not { } result || _playerService is not { } progression)
+        {
+            return;
+        }
+
+        World.Log.Log("AFTER MATCH ROUTINE");
+        var report = MatchReport.Of(result, RealtimeClient.Of(World).PlayerList);
+        MatchView?.ShowResult(report.Text);
+        Action<string> success = json => MatchSubmitted(json, report.Text);
+        Action<string> error = _ => { };
+        switch (result.Result)
+        {
+            case MatchOutcome.Win:
+                progression.MatchWon(report.OpponentId, success, error);
+                break;
+            case MatchOutcome.Loss:
+                progression.MatchLost(report.OpponentId, success, error);
+                break;
+            default:
+                progression.MatchDraw(report.OpponentId, success, error);
+                break;
+        }
+    }
+
+    /// <summary>New characters and weapons of a new level become selectable at once.</summary>
+    private void MatchSubmitted(string json, string text)
+    {
+        CloudMatchResult? standing;
+        try
+        {
+            standing = JsonSerializer.Deserialize<CloudMatchResult>(json);
+        }
+        catch (JsonException)
+        {
+            standing = null;
+        }
+
+        if (standing is null || MatchModel is not { } model || _gameDatabase is not { } database)
+        {
+            World.Log.Error("The match result from the backend is not readable: " + json);
+            return;
+        }
+
+        FillMatchModel(model, database, standing.NewLevel);
+        MatchView?.ShowResult(string.Create(CultureInfo.InvariantCulture, $"{text} XP {standing.NewXP} (+{standing.XPGain}), level {standing.NewLevel}, ranking {standing.NewRanking}"));
     }
 
     /// <summary>The match reads the player's chosen character from its player property when it spawns the player.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillmoor.Engine;
 using Quillmoor.Realtime;
+using Quillmoor.Realtime.Server;
 using Quillmoor.Tessel;
 using Quillmoor.Testing;
 using Quillmoor.Tests.network;
@@ -10,7 +11,9 @@ namespace Quillmoor.Tests.menus;
 /// <summary>Game worlds that boot into the real menu around one simulated room server; the test level stands at build index 2.</summary>
 internal sealed class MenuGame : IDisposable
 {
-    private readonly NetworkedGame _game = new(withMenu: true);
+    private readonly NetworkedGame _game;
+
+    public MenuGame(ITicketValidator? tickets = null) => _game = new NetworkedGame(withMenu: true, tickets: tickets);
 
     public SimulatedCluster Cluster => _game.Cluster;
 
@@ -27,11 +30,21 @@ internal sealed class MenuGame : IDisposable
     /// <summary>A booted game whose menu is connected and constructed; <paramref name="beforeStart"/> runs before its first frame.</summary>
     public World Open(Action<World>? beforeStart = null, ApplicationInfo? application = null)
     {
-        var world = Cluster.AddClient(options: new WorldOptions { CatchCallbackExceptions = false, Application = application ?? new ApplicationInfo() });
-        beforeStart?.Invoke(world);
-        Assert.True(Cluster.RunUntil(() => world.FindObjectOfType<MenuScene>()?.MatchView?.PlayButton?.interactable == true));
+        var world = Add(beforeStart, application);
+        Assert.True(Cluster.RunUntil(() => IsReady(world)));
         return world;
     }
+
+    /// <summary>A game that boots on the next frame; <paramref name="beforeStart"/> runs before it.</summary>
+    public World Add(Action<World>? beforeStart = null, ApplicationInfo? application = null)
+    {
+        var world = Cluster.AddClient(options: new WorldOptions { CatchCallbackExceptions = false, Application = application ?? new ApplicationInfo() });
+        beforeStart?.Invoke(world);
+        return world;
+    }
+
+    /// <summary>The menu is connected and its buttons are live.</summary>
+    public static bool IsReady(World world) => world.FindObjectOfType<MenuScene>()?.MatchView?.PlayButton?.interactable == true;
 
     public static void Do(World world, Action action) => NetworkedGame.Do(world, action);
 

@@ -1,5 +1,6 @@
 using Quillmoor.Engine;
 using Quillmoor.Realtime;
+using Quillmoor.Realtime.Server;
 using Quillmoor.Tessel;
 using Quillmoor.Testing;
 using Quillmoor.Testing.Network;
@@ -18,10 +19,10 @@ internal sealed class NetworkedGame : IDisposable
 
     private readonly bool _withMenu;
 
-    public NetworkedGame(LinkConditions? conditions = null, bool withMenu = false)
+    public NetworkedGame(LinkConditions? conditions = null, bool withMenu = false, ITicketValidator? tickets = null)
     {
         _withMenu = withMenu;
-        Cluster = new SimulatedCluster(SetUp, conditions: conditions);
+        Cluster = new SimulatedCluster(SetUp, conditions: conditions, tickets: tickets);
     }
 
     public SimulatedCluster Cluster { get; }

@@ -50,6 +50,8 @@ internal static class MatchPanel
         view.PracticeButton.onClick.AddListener(controller.Practice_Click);
         view.PlayersOnlineLabel = Place(UIFactory.CreateText(canvas.Transform, "PlayersOnline", "Connecting...", 22f), LeftColumn, 290f, ColumnWidth, 32f);
         view.PlayersOnlineLabel.color = s_info;
+        view.ResultLabel = Place(UIFactory.CreateText(canvas.Transform, "Result", string.Empty, 20f), LeftColumn, 330f, ColumnWidth, 60f);
+        view.ResultLabel.wrap = true;
         view.SetMatchButtonsInteractable(false);
         return view;
     }

@@ -1,0 +1,107 @@
+using Quillmoor.Engine;
+using Quillmoor.Realtime;
+
+namespace Quillmoor.Desktop;
+
+/// <summary>
+/// One playing bot: a whole headless game (the same start-up, menu and levels as the game) whose input is a
+/// <see cref="BotPilot"/>. It records how its own client decided every match it played.
+/// </summary>
+internal sealed class PlayBot : IDisposable
+{
+    private readonly int _matchesWanted;
+    private Gamemode? _watched;
+
+    public PlayBot(int index, PlayOptions options, BotMenuPlan plan)
+    {
+        World = GameWorldFactory.Create(new DesktopOptions { Headless = true }, null);
+        World.Log.MessageLogged += Log_MessageLogged;
+        if (options.Backend is { } backend)
+        {
+            GameBackend.Configure(World, backend);
+        }
+
+        var settings = RealtimeClient.Of(World).Settings;
+        settings.Host = options.Host;
+        settings.Port = options.Port;
+        Pilot = new BotPilot(World, plan, seed: index + 1);
+        World.InputSource = Pilot;
+        _matchesWanted = options.Matches;
+        GameContent.Boot(World);
+    }
+
+    public World World { get; }
+
+    public BotPilot Pilot { get; }
+
+    public List<BotMatchRecord> Matches { get; } = [];
+
+    public int ErrorLines { get; private set; }
+
+    /// <summary>The last error line, for the run's progress report.</summary>
+    public string? LastError { get; private set; }
+
+    public bool WasConnected { get; private set; }
+
+    public string? LastRoom { get; private set; }
+
+    /// <summary>Played its matches and came back to a connected menu.</summary>
+    public bool Done => Matches.Count >= _matchesWanted && World.FindObjectOfType<MenuScene>()?.MatchView?.PlayButton?.interactable == true;
+
+    public event EventHandler<BotMatchRecord>? MatchRecorded;
+
+    /// <summary>Where the bot is, for the run's progress lines: the scene, the menu's or the match's state, the room.</summary>
+    public string Status
+    {
+        get
+        {
+            var state = World.FindObjectOfType<Gamemode>()?.State.ToString()
+                ?? World.FindObjectOfType<MenuScene>()?.MatchController?.State.ToString()
+                ?? "-";
+            var client = RealtimeClient.Of(World);
+            return $"{World.Scenes.ActiveScene.Name} {state} {client.State}{(client.CurrentRoom is { } room ? " in " + room.Name : string.Empty)}, {Matches.Count} played";
+        }
+    }
+
+    public void Step(float deltaTime)
+    {
+        World.Step(deltaTime);
+        var client = RealtimeClient.Of(World);
+        WasConnected |= client.IsConnectedAndReady;
+        if (client.CurrentRoom is { } room)
+        {
+            LastRoom = room.Name;
+        }
+
+        var gamemode = World.FindObjectOfType<Gamemode>();
+        if (gamemode != _watched)
+        {
+            _watched = gamemode;
+            if (gamemode is not null)
+            {
+                gamemode.MatchOver += Gamemode_MatchOver;
+            }
+        }
+    }
+
+    public void Dispose() => RealtimeClient.Of(World).Dispose();
+
+    private void Gamemode_MatchOver(object? sender, MatchOverEventArgs e)
+    {
+        var client = RealtimeClient.Of(World);
+        var opponent = client.PlayerList.FirstOrDefault(p => !p.IsLocal);
+        var record = new BotMatchRecord(e.Result, client.LocalPlayer.GetPlayerScore(), opponent?.GetPlayerScore() ?? 0);
+        Matches.Add(record);
+        Pilot.WantsMatch = Matches.Count < _matchesWanted;
+        MatchRecorded?.Invoke(this, record);
+    }
+
+    private void Log_MessageLogged(object? sender, LogMessageEventArgs e)
+    {
+        if (e.Level == LogLevel.Error)
+        {
+            ErrorLines++;
+            LastError = e.Text;
+        }
+    }
+}

@@ -1,0 +1,94 @@
+using System.Diagnostics;
+using System.Globalization;
+using Quillmoor.Engine;
+
+namespace Quillmoor.Desktop;
+
+/// <summary>
+/// Pairs of whole headless games that play matches against each other through a realtime server: the first of
+/// each pair creates a named room from its menu, the second joins it by that name. Each pair stops after its
+/// matches; the report compares how the two clients of every match decided it.
+/// </summary>
+internal static class PlayRun
+{
+    public const double StatusInterval = 10;
+
+    public static async Task<PlayReport> RunAsync(PlayOptions options, Action<string>? progress, CancellationToken cancellation)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var runName = "bots-" + Guid.NewGuid().ToString("N")[..8];
+        var bots = new List<PlayBot>();
+        var clock = Stopwatch.StartNew();
+        try
+        {
+            for (var i = 0; i < options.Count; i++)
+            {
+                var room = runName + "-" + (i / 2).ToString(CultureInfo.InvariantCulture);
+                var bot = new PlayBot(i, options, new BotMenuPlan(i % 2 == 0 ? BotMenuAction.CreateRoom : BotMenuAction.JoinRoom, room));
+                var index = i;
+                bot.MatchRecorded += (_, record) => progress?.Invoke(string.Create(
+                    CultureInfo.InvariantCulture,
+                    $"bot {index}: match {bot.Matches.Count} {record.Outcome} {record.OwnScore}-{record.OpponentScore} at {clock.Elapsed.TotalSeconds:0.0} s"));
+                bots.Add(bot);
+            }
+
+            using var timer = new PeriodicTimer(TimeSpan.FromSeconds(1.0 / options.FrameRate));
+            var deadline = options.Matches * options.MatchTimeout;
+            var last = clock.Elapsed.TotalSeconds;
+            var nextStatus = StatusInterval;
+            while (!bots.All(b => b.Done) && clock.Elapsed.TotalSeconds < deadline && await timer.WaitForNextTickAsync(cancellation).ConfigureAwait(false))
+            {
+                var now = clock.Elapsed.TotalSeconds;
+                var deltaTime = (float)(now - last);
+                last = now;
+                foreach (var bot in bots)
+                {
+                    bot.Step(deltaTime);
+                }
+
+                if (now >= nextStatus)
+                {
+                    nextStatus += StatusInterval;
+                    progress?.Invoke(string.Create(CultureInfo.InvariantCulture, $"{now:0} s: ") + string.Join("; ", bots.Select((b, i) => $"bot {i} {b.Status}")));
+                }
+            }
+
+            foreach (var bot in bots.Where(b => b.LastError is not null))
+            {
+                progress?.Invoke($"bot {bots.IndexOf(bot)}: {bot.ErrorLines} error lines, the last: {bot.LastError}");
+            }
+
+            return Report(options, bots, clock.Elapsed.TotalSeconds);
+        }
+        finally
+        {
+            foreach (var bot in bots)
+            {
+                bot.Dispose();
+            }
+        }
+    }
+
+    private static PlayReport Report(PlayOptions options, List<PlayBot> bots, double seconds)
+    {
+        int matches = 0, kills = 0, draws = 0, disagreements = 0, rooms = 0, unfinished = 0;
+        for (var i = 0; i + 1 < bots.Count; i += 2)
+        {
+            var (first, second) = (bots[i], bots[i + 1]);
+            var played = Math.Min(first.Matches.Count, second.Matches.Count);
+            rooms += played > 0 ? 1 : 0;
+            unfinished += Math.Max(0, options.Matches - played);
+            for (var m = 0; m < played; m++)
+            {
+                var (a, b) = (first.Matches[m], second.Matches[m]);
+                matches++;
+                kills += a.OwnScore + b.OwnScore;
+                disagreements += PlayReport.Agree(a.Outcome, b.Outcome) ? 0 : 1;
+                draws += a.Outcome == MatchOutcome.Draw && b.Outcome == MatchOutcome.Draw ? 1 : 0;
+            }
+        }
+
+        var errors = bots.Sum(b => b.ErrorLines) + unfinished;
+        return new PlayReport(bots.Count, bots.Count(b => b.WasConnected), rooms, matches, kills, draws, disagreements, errors, seconds);
+    }
+}

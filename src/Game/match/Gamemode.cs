@@ -71,8 +71,6 @@ public class Gamemode : NetworkBehaviour
 
     public IEnumerable<SpawnPoint> SpawnPoints => _spawnPoints;
 
-    protected NetworkService? NetworkService => _networkService;
-
     /// <summary>Shared network time in seconds.</summary>
     protected double NetworkTime => Client.Time;
 
@@ -248,6 +246,13 @@ public class Gamemode : NetworkBehaviour
     {
         if (Client.IsMasterClient)
         {
+            // A client that became master when the old one left carries on from the state applied here;
+            // otherwise nobody would end the match.
+            if (_masterClientState < _state)
+            {
+                _masterClientState = _state;
+            }
+
             DecideAsMaster();
         }
 

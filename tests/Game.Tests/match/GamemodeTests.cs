@@ -141,6 +141,24 @@ public sealed class GamemodeTests : IDisposable
     }
 
     [Fact]
+    public void When_the_master_leaves_mid_match_the_new_master_still_ends_it_on_time()
+    {
+        var (master, other) = _game.Pair();
+        _game.LoadArena(master, other);
+        var mode = MatchGame.Mode(other)!;
+        MatchOverEventArgs? over = null;
+        mode.MatchOver += (_, e) => over = e;
+        Assert.True(_game.Cluster.RunUntil(() => mode.State == GamemodeState.Playing && mode.RoundEndTime > 0));
+
+        MatchGame.Do(master, () => MatchGame.Client(master).Disconnect());
+        Assert.True(_game.Cluster.RunUntil(() => MatchGame.Client(other).IsMasterClient));
+        Assert.True(_game.Cluster.RunUntil(() => over is not null, timeout: _game.RoundTimer + 5));
+
+        Assert.True(MatchGame.Client(other).Time >= mode.RoundEndTime);
+        Assert.Equal(MatchOutcome.Draw, over!.Result);
+    }
+
+    [Fact]
     public void Setup_refuses_a_game_mode_without_a_network_view()
     {
         var (master, _) = _game.Pair();

@@ -57,7 +57,7 @@ public sealed class EmbeddedBackendTests : IDisposable
     [Fact]
     public void Named_backend_is_used_as_it_is()
     {
-        var named = new Uri("http://192.0.2.7:5080/");
+        var named = new Uri("http://127.0.0.9:5080/");
 
         using (EmbeddedBackend.Connect(_world, named, _folder, new Uri($"http://127.0.0.1:{FreePort()}/")))
         {

@@ -38,7 +38,7 @@ public sealed class EmbeddedRealtimeTests : IDisposable
 
     [Theory]
     [InlineData("game.example:6000", "game.example", 6000, true)]
-    [InlineData("10.0.0.2", "10.0.0.2", 5055, true)]
+    [InlineData("127.0.0.9", "127.0.0.9", 5055, true)]
     [InlineData("host:0", "", 0, false)]
     [InlineData("host:port", "", 0, false)]
     [InlineData(":5055", "", 0, false)]

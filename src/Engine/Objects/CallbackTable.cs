@@ -3,7 +3,7 @@ using System.Reflection;
 
 namespace Quillmoor.Engine;
 
-/// <summary>Caches, per component type, the per-frame callbacks it overrides.</summary>
+/// <summary>Caches, per component type, the per-frame and physics callbacks it overrides.</summary>
 internal static class CallbackTable
 {
     private static readonly ConcurrentDictionary<Type, CallbackSet> s_byType = new();
@@ -28,12 +28,22 @@ internal static class CallbackTable
             set |= CallbackSet.FixedUpdate;
         }
 
+        if (Overrides(type, "OnCollisionEnter", typeof(Collision)) || Overrides(type, "OnCollisionStay", typeof(Collision)) || Overrides(type, "OnCollisionExit", typeof(Collision)))
+        {
+            set |= CallbackSet.Collision;
+        }
+
+        if (Overrides(type, "OnTriggerEnter", typeof(Collider)) || Overrides(type, "OnTriggerStay", typeof(Collider)) || Overrides(type, "OnTriggerExit", typeof(Collider)))
+        {
+            set |= CallbackSet.Trigger;
+        }
+
         return set;
     }
 
-    private static bool Overrides(Type type, string name)
+    private static bool Overrides(Type type, string name, params Type[] parameters)
     {
-        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, parameters);
         return method is not null && method.GetBaseDefinition() != method;
     }
 }

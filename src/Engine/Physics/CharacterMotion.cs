@@ -156,10 +156,10 @@ internal sealed class CharacterMotion(PhysicsWorld physics, QueryEngine queries)
                 var body = shape.RigidBody!;
                 JVector at = centre;
                 if (filter.Accepts(((IColliderShape)shape).Collider, physics)
-                    && NarrowPhase.Collision(in capsule, in shape, JQuaternion.Identity, body.Orientation, in at, body.Position, out _, out _, out var normal, out var depth)
+                    && ShapeContact.Find(in capsule, in shape, JQuaternion.Identity, body.Orientation, in at, body.Position, 0f, out _, out var normal, out var depth)
                     && depth > 1e-4f)
                 {
-                    centre -= (Vector3)normal * (depth + controller.skinWidth);
+                    centre -= normal * (depth + controller.skinWidth);
                     pushed = true;
                     break;
                 }

@@ -66,11 +66,13 @@ internal sealed class ContactTracker(World world, PhysicsWorld physics, QueryEng
         {
             foreach (var shape in collider.Shapes)
             {
-                queries.CollectInBox(SearchBox(body, shape));
+                var searchBox = SearchBox(body, shape);
+                queries.CollectInBox(searchBox);
                 foreach (var other in queries.Candidates)
                 {
                     var otherCollider = ((IColliderShape)other).Collider;
-                    if (otherCollider.Body == body || !physics.Interacts(collider, otherCollider))
+                    // The tree's boxes are padded; the shape's own box rules most of them out cheaply.
+                    if (otherCollider.Body == body || JBoundingBox.Disjoint(searchBox, other.WorldBoundingBox) || !physics.Interacts(collider, otherCollider))
                     {
                         continue;
                     }
@@ -128,15 +130,13 @@ internal sealed class ContactTracker(World world, PhysicsWorld physics, QueryEng
             position = from;
         }
 
-        if (!NarrowPhase.Collision(in shape, in other, in orientation, otherBody.Orientation, in position, otherBody.Position, out var pointA, out var pointB, out var normal, out var penetration)
-            || penetration <= (trigger ? 0f : -ContactMargin))
+        if (!ShapeContact.Find(in shape, in other, in orientation, otherBody.Orientation, in position, otherBody.Position, trigger ? 0f : ContactMargin, out point, out var normal, out var depth))
         {
             return false;
         }
 
-        point = ((Vector3)pointA + pointB) * 0.5f;
-        normalOnSelf = -(Vector3)normal;
-        separation = -penetration;
+        normalOnSelf = -normal;
+        separation = -depth;
         return true;
     }
 
@@ -162,40 +162,76 @@ internal sealed class ContactTracker(World world, PhysicsWorld physics, QueryEng
             ContactPhase.Stay => static (c, o) => c.RunOnTriggerStay(o),
             _ => static (c, o) => c.RunOnTriggerExit(o),
         };
-        Send(receiver, other, callback);
+        Send(receiver, CallbackSet.Trigger, other, callback);
     }
 
     private void SendCollision(Collider receiver, ContactRecord record, ContactPhase phase)
     {
+        // Most objects never listen for contacts: no contact record is made for them.
+        if (!Listens(receiver, CallbackSet.Collision))
+        {
+            return;
+        }
+
         Action<Component, Collision> callback = phase switch
         {
             ContactPhase.Enter => static (c, e) => c.RunOnCollisionEnter(e),
             ContactPhase.Stay => static (c, e) => c.RunOnCollisionStay(e),
             _ => static (c, e) => c.RunOnCollisionExit(e),
         };
-        Send(receiver, record.CollisionFor(receiver), callback);
+        Send(receiver, CallbackSet.Collision, record.CollisionFor(receiver), callback);
     }
 
-    /// <summary>To every component of the collider's object and of its rigid body's object, if that is another one.</summary>
-    private void Send<TArgument>(Collider receiver, TArgument argument, Action<Component, TArgument> callback)
+    /// <summary>The collider's object and, when it is another one, its rigid body's object; null for one not there now.</summary>
+    private static (SceneObject? Own, SceneObject? Body) Receivers(Collider receiver)
     {
         if (receiver.IsDestroyed)
         {
-            return;
+            return (null, null);
         }
 
-        var target = receiver.SceneObject;
-        SendToObject(target, argument, callback);
-        var bodyObject = receiver.attachedRigidbody?.SceneObject;
-        if (bodyObject is not null && bodyObject != target)
-        {
-            SendToObject(bodyObject, argument, callback);
-        }
+        var own = receiver.SceneObject;
+        var body = receiver.attachedRigidbody?.SceneObject;
+        return (Present(own), body != own ? Present(body) : null);
     }
 
-    private void SendToObject<TArgument>(SceneObject target, TArgument argument, Action<Component, TArgument> callback)
+    private static SceneObject? Present(SceneObject? target) => target is { IsDestroyed: false, activeInHierarchy: true } ? target : null;
+
+    private static bool Listens(Collider receiver, CallbackSet callbacks)
     {
-        if (target.IsDestroyed || !target.activeInHierarchy)
+        var (own, body) = Receivers(receiver);
+        return Listens(own, callbacks) || Listens(body, callbacks);
+    }
+
+    private static bool Listens(SceneObject? target, CallbackSet callbacks)
+    {
+        if (target is null)
+        {
+            return false;
+        }
+
+        foreach (var component in target.Components)
+        {
+            if ((component.Callbacks & callbacks) != 0 && !component.IsDestroyed)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>To every component (disabled ones too) that takes the callback, on the receiver's objects.</summary>
+    private void Send<TArgument>(Collider receiver, CallbackSet callbacks, TArgument argument, Action<Component, TArgument> callback)
+    {
+        var (own, body) = Receivers(receiver);
+        SendToObject(own, callbacks, argument, callback);
+        SendToObject(body, callbacks, argument, callback);
+    }
+
+    private void SendToObject<TArgument>(SceneObject? target, CallbackSet callbacks, TArgument argument, Action<Component, TArgument> callback)
+    {
+        if (target is null)
         {
             return;
         }
@@ -205,7 +241,7 @@ internal sealed class ContactTracker(World world, PhysicsWorld physics, QueryEng
         for (var i = 0; i < count && i < components.Count; i++)
         {
             var component = components[i];
-            if (component.Awoken && !component.IsDestroyed)
+            if ((component.Callbacks & callbacks) != 0 && component.Awoken && !component.IsDestroyed)
             {
                 world.Objects.Invoke(component, argument, callback);
             }

@@ -179,12 +179,22 @@ internal sealed class PhysicsBody
         return moved;
     }
 
-    /// <summary>Moves the Jitter2 body to where the frame is, with no sweep.</summary>
-    public void PlaceAtFrame()
+    /// <summary>Moves the Jitter2 body to where the frame is, with no sweep (always after its shapes were made).</summary>
+    public void PlaceAtFrame(bool always = true)
     {
+        // Each Jitter2 pose change refits the body's shapes in the tree; a teleport skips what did not change.
         var rotation = Frame.rotation;
-        Jitter.Orientation = rotation;
-        Jitter.Position = Frame.position + Vector3.Transform(CenterOfMass, rotation);
+        if (always || rotation != (Quaternion)Jitter.Orientation)
+        {
+            Jitter.Orientation = rotation;
+        }
+
+        var position = Frame.position + Vector3.Transform(CenterOfMass, rotation);
+        if (always || position != (Vector3)Jitter.Position)
+        {
+            Jitter.Position = position;
+        }
+
         Stamp = Frame.ChangeStamp;
         if (!IsStatic)
         {
@@ -196,7 +206,7 @@ internal sealed class PhysicsBody
     public void Teleport()
     {
         _hasTarget = false;
-        PlaceAtFrame();
+        PlaceAtFrame(always: false);
     }
 
     /// <summary>Force and torque in world space, turned into velocity over the next step.</summary>
@@ -273,8 +283,14 @@ internal sealed class PhysicsBody
         {
             if (_hasTarget)
             {
-                Jitter.Orientation = _targetRotation;
-                Jitter.Position = _targetPosition + Vector3.Transform(CenterOfMass, _targetRotation);
+                // Jitter2 moved it there along its velocity; only a drift is worth the cost of moving it again.
+                var target = _targetPosition + Vector3.Transform(CenterOfMass, _targetRotation);
+                if (Vector3.DistanceSquared(Jitter.Position, target) > 1e-10f || MathF.Abs(Quaternion.Dot(Jitter.Orientation, _targetRotation)) < 1f - 1e-7f)
+                {
+                    Jitter.Orientation = _targetRotation;
+                    Jitter.Position = target;
+                }
+
                 WriteFrame();
             }
         }

@@ -11,6 +11,9 @@ namespace Quillmoor.Engine;
 /// </summary>
 internal sealed class QueryEngine
 {
+    // A sweep that starts just touching something counts as starting on it.
+    private const float TouchTolerance = 0.01f;
+
     private readonly PhysicsWorld _physics;
     private readonly DynamicTree _tree;
     private readonly List<RigidBodyShape> _candidates = new(64);
@@ -156,13 +159,12 @@ internal sealed class QueryEngine
             if (lambda <= 0f)
             {
                 var body = shape.RigidBody!;
-                if (!NarrowPhase.Collision(in support, in shape, in turn, body.Orientation, in from, body.Position, out _, out var deepest, out var towards, out _))
+                if (!ShapeContact.Find(in support, in shape, in turn, body.Orientation, in from, body.Position, TouchTolerance, out point, out var towards, out _))
                 {
                     continue;
                 }
 
-                point = deepest;
-                normal = -(Vector3)towards;
+                normal = -towards;
                 if (skipSeparating && Vector3.Dot(unit, normal) >= 0f)
                 {
                     continue;

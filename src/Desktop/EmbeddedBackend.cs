@@ -14,7 +14,8 @@ namespace Quillmoor.Desktop;
 internal sealed class EmbeddedBackend : IDisposable
 {
     public const string DataFolderName = "backend";
-    private static readonly TimeSpan s_probeTimeout = TimeSpan.FromSeconds(1);
+    // A closed port refuses at once; the wait only matters for a busy machine that answers slowly.
+    private static readonly TimeSpan s_probeTimeout = TimeSpan.FromSeconds(3);
 
     private readonly RunningBackend? _started;
 

@@ -11,7 +11,8 @@ namespace Quillmoor;
 /// local devices they get), resolves the hits of the projectiles this player fires, reacts to the player's
 /// death (the kill point for the killer), switches the controls as a whole for the game mode, moves the player
 /// through teleporter gates and applies acid. Damage from a player's shot to another player is applied only on
-/// the victim's own client, which then streams the health to the others.
+/// the victim's own client, which then streams the health to the others. A dead local player respawns at a
+/// spawn point of its team that the game mode picks.
 /// </summary>
 public class NetworkPlayer : NetworkBehaviour
 {
@@ -88,6 +89,7 @@ public class NetworkPlayer : NetworkBehaviour
     protected override void Start()
     {
         _databaseService = GameSetup.Instance?.GetService<GameDatabaseService>();
+        Assemble();
         _shooter = GetComponent<NetworkPlayerShooter>();
         if (_shooter is not null)
         {
@@ -153,6 +155,24 @@ public class NetworkPlayer : NetworkBehaviour
         {
             Teleport(exit);
         }
+    }
+
+    // Every client dresses its copy from the instantiation data: the creator's JSON text, checked like any outside input.
+    private void Assemble()
+    {
+        if (_databaseService is null || View is not { } view)
+        {
+            return;
+        }
+
+        var text = view.InstantiationData.Length > 0 ? view.InstantiationData[0] as string : null;
+        if (PlayerInstantiationData.FromJson(text, out var error) is not { } data)
+        {
+            World.Log.Warning($"Cannot read the instantiation data of {Name}: {error}");
+            return;
+        }
+
+        _databaseService.SetupPlayer(this, data, view.IsMine);
     }
 
     /// <summary>Every client resolves the hits of its own copy of each of this player's projectiles.</summary>
@@ -225,6 +245,7 @@ public class NetworkPlayer : NetworkBehaviour
             World.Log.Log("I'm dead!");
             _shooter?.ResetWeapon();
             AwardKill(e.DamageDealer);
+            Respawn();
         }
 
         if (_playerHud is not null && _health is not null)
@@ -245,6 +266,44 @@ public class NetworkPlayer : NetworkBehaviour
         {
             killer.AddPlayerScore(1);
         }
+    }
+
+    // Only the local player's own copy, which knows the game mode, brings the player back.
+    private void Respawn()
+    {
+        if (_mode is null || GetComponent<NetworkRespawn>() is not { } respawn || GetComponent<NetworkPlayerTeam>() is not { } playerTeam)
+        {
+            return;
+        }
+
+        var team = playerTeam.Team;
+        if (_mode.GetSpawnPoint(team, View?.OwnerActorNumber ?? 0) is not { } spawnPoint)
+        {
+            World.Log.Warning("Cannot find spawnpoint for team " + team);
+            return;
+        }
+
+        Interactable = false;
+        if (_shooter is not null)
+        {
+            _shooter.WeaponIsActive = false;
+        }
+
+        _playerHud?.TriggerDeathUI();
+        respawn.Respawn(spawnPoint.Transform.position, spawnPoint.Transform.rotation, Respawned);
+    }
+
+    private void Respawned()
+    {
+        _playerHud?.SetStatusText(string.Empty);
+        if (_shooter is not null)
+        {
+            _shooter.WeaponIsActive = true;
+        }
+
+        Interactable = true;
+        _playerHud?.TeleportHud();
+        _health?.SetMaxHealth();
     }
 
     private static void Apply(List<EnabledObject> switches)

@@ -137,11 +137,11 @@ public sealed class NetworkPlayerTests
     internal static void Register(World world) => world.Resources.RegisterNetworked(PlayerPhysicsTemplate.Template);
 
     /// <summary>Builds the desktop rig, parents it under the entity and constructs the entity with it, as the spawn does.</summary>
-    internal static SceneObject Construct(World world, SceneObject entity) => RoomPair.Do(world, () =>
+    internal static SceneObject Construct(World world, SceneObject entity, Gamemode? gamemode = null) => RoomPair.Do(world, () =>
     {
         var rig = world.Instantiate(StandaloneRigTemplate());
         rig.Transform.SetParent(entity.Transform, worldPositionStays: false);
-        var mode = new SceneObject("Gamemode").AddComponent<Gamemode>();
+        var mode = gamemode ?? new SceneObject("Gamemode").AddComponent<Gamemode>();
         var hud = entity.GetComponentInChildren<PlayerHud>(includeInactive: true)!;
         entity.GetComponent<NetworkPlayer>()!.Construct(rig, mode, hud);
         return rig;

@@ -13,13 +13,16 @@ internal sealed class PlayerMatch : IDisposable
 
     private static readonly GameDatabase s_database = GameDatabaseAsset.Create();
 
+    public static readonly Vector3 RespawnPoint = new(8f, 0f, -4f);
+
     public PlayerMatch()
     {
         Pair = new RoomPair(NetworkPlayerTests.Register);
         Floor(Pair.Ann);
         Floor(Pair.Bob);
+        BobMode = RoomPair.Do(Pair.Bob, () => new SceneObject("Gamemode").AddComponent<RespawnGamemode>());
         (AnnMine, AnnOnBob) = Pair.Spawn(Pair.Ann, PlayerPhysicsTemplate.Name, Vector3.Zero, e => NetworkPlayerTests.Construct(Pair.Ann, e));
-        (BobMine, BobOnAnn) = Pair.Spawn(Pair.Bob, PlayerPhysicsTemplate.Name, new Vector3(0f, 0f, 6f), e => NetworkPlayerTests.Construct(Pair.Bob, e));
+        (BobMine, BobOnAnn) = Pair.Spawn(Pair.Bob, PlayerPhysicsTemplate.Name, new Vector3(0f, 0f, 6f), e => NetworkPlayerTests.Construct(Pair.Bob, e, BobMode));
         foreach (var (world, copies) in new[] { (Pair.Ann, new[] { AnnMine, BobOnAnn }), (Pair.Bob, new[] { BobMine, AnnOnBob }) })
         {
             RoomPair.Do(world, () =>
@@ -39,6 +42,9 @@ internal sealed class PlayerMatch : IDisposable
     }
 
     public RoomPair Pair { get; }
+
+    /// <summary>Bob's game mode: it brings him back at <see cref="RespawnPoint"/> while it has that point.</summary>
+    public RespawnGamemode BobMode { get; }
 
     public SceneObject AnnMine { get; }
 
@@ -61,6 +67,21 @@ internal sealed class PlayerMatch : IDisposable
         Shooter(AnnMine).CreateProjectile(new Vector3(0f, 1.2f, 0.6f), Vector3.UnitZ, 20f, Vector3.Zero, damage));
 
     public void Dispose() => Pair.Dispose();
+
+    /// <summary>A game mode with one spawn point for every team, which a test may take away.</summary>
+    public sealed class RespawnGamemode : Gamemode
+    {
+        public SpawnPoint? Point { get; set; }
+
+        public override SpawnPoint? GetSpawnPoint(PlayerTeam team, int viewId) => Point;
+
+        protected override void Awake()
+        {
+            var point = new SceneObject("SpawnPoint", World);
+            point.Transform.SetPositionAndRotation(RespawnPoint, MathX.Euler(0f, 90f, 0f));
+            Point = point.AddComponent<SpawnPoint>();
+        }
+    }
 
     private static void Floor(World world) => RoomPair.Do(world, () =>
     {

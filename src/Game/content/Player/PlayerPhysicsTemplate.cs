@@ -21,6 +21,9 @@ internal static class PlayerPhysicsTemplate
     /// <summary>Kept when the entity is not assembled from a character (the assembly sets the character's own).</summary>
     public const float DefaultHealth = 15f;
 
+    /// <summary>Long enough to feel the loss and for the killer to reposition, short enough to stay in the fight.</summary>
+    public const float RespawnSeconds = 3f;
+
     public static Template Template { get; } = new(Name, Build);
 
     private static void Build(SceneObject root)
@@ -43,6 +46,7 @@ internal static class PlayerPhysicsTemplate
         root.AddComponent<NetworkVisuals>();
         root.AddComponent<NetworkPlayerTeam>();
         root.AddComponent<NetworkHealth>().Initialize(DefaultHealth);
+        root.AddComponent<NetworkRespawn>().RespawnSeconds = RespawnSeconds;
         root.AddComponent<NetworkEnergy>();
         var shooter = root.AddComponent<NetworkPlayerShooter>();
         shooter._weaponAnchor = Anchor(rig._primaryHandAnchor.SceneObject, "WeaponAnchor", Vector3.Zero);

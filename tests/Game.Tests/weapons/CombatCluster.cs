@@ -154,6 +154,14 @@ internal sealed class CombatCluster : IDisposable
         public override Template? GetProjectileTemplate() => _activeWeapon?.GetProjectileTemplate();
     }
 
+    /// <summary>Stands in for a bomb minion or a decoy and notes how its creator set it up.</summary>
+    public sealed class GadgetProbe : Behaviour, IGadgetSpawn
+    {
+        public (int Owner, string? Character)? Setup { get; private set; }
+
+        public void Initialize(int ownerActorNumber, string? characterId) => Setup = (ownerActorNumber, characterId);
+    }
+
     private static WeaponDefinition Definition(string id, WeaponModelKind kind) => new()
     {
         Id = id,
@@ -175,6 +183,14 @@ internal sealed class CombatCluster : IDisposable
     {
         world.Resources.RegisterNetworked(FighterTemplate);
         world.Resources.RegisterNetworked(AIFighterTemplate);
+        foreach (var gadget in new[] { NetworkPlayerShooter.BotTemplateName, NetworkPlayerShooter.DecoyTemplateName })
+        {
+            world.Resources.RegisterNetworked(new Template(gadget, root =>
+            {
+                root.AddComponent<NetworkView>();
+                root.AddComponent<GadgetProbe>();
+            }));
+        }
         world.Scenes.AddToBuildList(new SceneDefinition("Arena", _ => { }));
         world.Scenes.LoadScene(0);
     }

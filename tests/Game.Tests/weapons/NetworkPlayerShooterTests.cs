@@ -44,6 +44,38 @@ public sealed class NetworkPlayerShooterTests : IDisposable
     }
 
     [Fact]
+    public void Infinite_energy_shows_its_effect_on_every_client_but_only_the_owners_copy_spends_nothing()
+    {
+        Start("wp_01");
+        var energy = _shooter.GetComponent<NetworkEnergy>()!;
+        energy.RestorePerSecond = 0f;
+
+        using (_ann.Enter())
+        {
+            energy.InfiniteEnergy = true;
+            _shooter.Shoot();
+        }
+
+        _combat.Cluster.RunFor(0.3);
+        Assert.Equal(100f, energy.Energy);
+        Assert.False(_remote.GetComponent<NetworkEnergy>()!.InfiniteEnergy);
+        foreach (var shooter in new[] { _shooter, _remote })
+        {
+            Assert.Single(shooter.ActiveWeapon!.Transform.Children, c => c.name == CombatEffects.InfiniteEnergy.Name);
+        }
+
+        using (_ann.Enter())
+        {
+            energy.InfiniteEnergy = false;
+            _shooter.Shoot();
+        }
+
+        _combat.Cluster.RunFor(0.3);
+        Assert.Equal(90f, energy.Energy);
+        Assert.Single(_remote.ActiveWeapon!.Transform.Children, c => c.name == CombatEffects.InfiniteEnergy.Name);
+    }
+
+    [Fact]
     public void An_energy_shot_spends_the_cost_and_marks_the_shooter_as_shooting_for_a_fifth_of_a_second()
     {
         Start("wp_01");
@@ -201,6 +233,24 @@ public sealed class NetworkPlayerShooterTests : IDisposable
         Assert.False(_remote.ShieldIsActive);
         Assert.True(_remote.WeaponIsActive);
         Assert.Single(shieldAppears.Played);
+    }
+
+    [Fact]
+    public void A_gadget_spawn_is_created_here_named_as_local_and_told_its_owner_and_character()
+    {
+        Start("wp_01");
+        var bobs = _combat.SpawnFighter(_bob, new Vector3(3f, 0f, 0f));
+        using (_bob.Enter())
+        {
+            bobs.SceneObject.AddComponent<NetworkPlayerRig>().CharacterID = "ch_02";
+            bobs.SpawnDecoy();
+            bobs.SpawnBot();
+        }
+
+        var spawned = _bob.AllObjects().Select(o => o.GetComponent<CombatCluster.GadgetProbe>()).OfType<CombatCluster.GadgetProbe>().ToList();
+        Assert.Equal(["Decoy (Local) ", "Bot (Local) "], spawned.Select(g => g.Name));
+        Assert.Equal([(2, "ch_02"), (2, null)], spawned.Select(g => g.Setup!.Value));
+        Assert.All(spawned, g => Assert.Equal(new Vector3(3f, 0f, 0f), g.Transform.position));
     }
 
     [Fact]

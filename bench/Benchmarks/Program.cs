@@ -7,7 +7,6 @@ namespace Glimmerstrike.Benchmarks;
 public static class Program
 {
     // Run with: dotnet run -c Release --project bench/Benchmarks -- --filter '*'
-    // Combat frame benchmarks: dotnet run -c Release --project bench/Benchmarks -- --filter '*Combat*' --inProcess
     // Backend load run: dotnet run -c Release --project bench/Benchmarks -- backend-load [--db postgres:CONNECTION]
     // Realtime ceiling: "-- relay-server [--port 5056]", then "-- relay-bots --count 200 --seconds 30 [--port 5056]"
     public static async Task<int> Main(string[] args)

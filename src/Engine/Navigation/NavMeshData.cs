@@ -15,8 +15,7 @@ public sealed class NavMeshData
 
     private readonly Vector2 _origin;
     private readonly int[] _columnStart;
-    private readonly int[] _columns;
-    private readonly float[] _heights;
+    private readonly Vector3[] _centres;
     private readonly Vector3[] _normals;
     private readonly int[] _links;
 
@@ -27,15 +26,14 @@ public sealed class NavMeshData
         this.width = width;
         this.depth = depth;
         _columnStart = columnStart;
-        _heights = heights;
         _normals = normals;
         _links = links;
-        _columns = new int[heights.Length];
+        _centres = new Vector3[heights.Length];
         for (var column = 0; column < width * depth; column++)
         {
             for (var span = columnStart[column]; span < columnStart[column + 1]; span++)
             {
-                _columns[span] = column;
+                _centres[span] = new Vector3(origin.X + (((column % width) + 0.5f) * cellSize), heights[span], origin.Y + (((column / width) + 0.5f) * cellSize));
             }
         }
     }
@@ -47,7 +45,7 @@ public sealed class NavMeshData
     public int depth { get; }
 
     /// <summary>Walkable cells over all columns.</summary>
-    public int SpanCount => _heights.Length;
+    public int SpanCount => _centres.Length;
 
     internal static int StepX(int direction) => s_stepX[direction];
 
@@ -57,11 +55,7 @@ public sealed class NavMeshData
 
     internal Vector3 Normal(int span) => _normals[span];
 
-    internal Vector3 Centre(int span)
-    {
-        var column = _columns[span];
-        return new Vector3(_origin.X + (((column % width) + 0.5f) * cellSize), _heights[span], _origin.Y + (((column / width) + 0.5f) * cellSize));
-    }
+    internal Vector3 Centre(int span) => _centres[span];
 
     /// <summary>Height of the span's surface at a point of its cell (it follows the slope it was baked on).</summary>
     internal float SurfaceHeight(int span, float x, float z)

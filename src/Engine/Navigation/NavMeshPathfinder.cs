@@ -2,9 +2,14 @@ using System.Numerics;
 
 namespace Quillmoor.Engine;
 
-/// <summary>A* over the spans of a <see cref="NavMeshData"/> (eight ways), then the corners pulled straight.</summary>
+/// <summary>Weighted A* over the spans of a <see cref="NavMeshData"/> (eight ways), then the corners pulled straight.</summary>
 internal sealed class NavMeshPathfinder
 {
+    // Weighted A*: the heuristic counts the distance left a fifth over, so the search presses on towards the goal
+    // instead of widening over open ground. Paths come out at most that much longer than the shortest before they
+    // are pulled straight, and are found several times faster across an arena.
+    private const float Greed = 1.2f;
+
     private readonly PriorityQueue<int, float> _open = new();
     private readonly List<int> _chain = [];
     private readonly List<Vector3> _points = [];
@@ -28,7 +33,7 @@ internal sealed class NavMeshPathfinder
         _seen[start] = search;
         _cost[start] = 0f;
         _parent[start] = -1;
-        _open.Enqueue(start, Vector3.Distance(data.Centre(start), target));
+        _open.Enqueue(start, Greed * Vector3.Distance(data.Centre(start), target));
         var nearest = start;
         var nearestGap = float.PositiveInfinity;
         while (_open.TryDequeue(out var span, out _))
@@ -65,7 +70,7 @@ internal sealed class NavMeshPathfinder
                     _seen[next] = search;
                     _cost[next] = cost;
                     _parent[next] = span;
-                    _open.Enqueue(next, cost + Vector3.Distance(data.Centre(next), target));
+                    _open.Enqueue(next, cost + (Greed * Vector3.Distance(data.Centre(next), target)));
                 }
             }
         }

@@ -26,7 +26,6 @@ internal sealed class PhysicsBody
         Frame = frame;
         Rigidbody = rigidbody;
         Jitter = jitter.CreateRigidBody();
-        Jitter.Tag = this;
         Jitter.MotionType = motion;
         Jitter.AffectedByGravity = false;
         Depth = DepthOf(frame);

@@ -22,11 +22,16 @@ public class LevelBuilderTests
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void The_level_root_shows_the_scene_and_builds_without_errors(string scene)
+    public void The_level_root_runs_the_match_on_its_spawn_points_and_builds_without_errors(string scene)
     {
         var level = LevelFixture.Of(scene);
 
-        Assert.NotNull(level.Level.GetComponent<PlayScene>());
+        Assert.NotNull(level.Level.GetComponent<NetworkScene>());
+        var mode = level.Level.GetComponentInChildren<SimpleGamemode>();
+        Assert.NotNull(mode);
+        Assert.NotNull(mode.GetComponent<Realtime.NetworkView>());
+        Assert.NotNull(mode.GetComponent<NetworkPlayerScores>());
+        Assert.Same(level.Level.Transform.Find("SpawnPoints"), mode.SpawnPointsRoot);
         Assert.Empty(level.Game.Errors);
     }
 

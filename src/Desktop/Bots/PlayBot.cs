@@ -1,5 +1,6 @@
 using Quillmoor.Engine;
 using Quillmoor.Realtime;
+using Quillmoor.Tessel;
 
 namespace Quillmoor.Desktop;
 
@@ -42,6 +43,9 @@ internal sealed class PlayBot : IDisposable
     public string? LastError { get; private set; }
 
     public bool WasConnected { get; private set; }
+
+    /// <summary>The game's configuration once start-up has applied the backend's "GameConfig" to it; null before.</summary>
+    public GameConfiguration? Configuration => GameSetup.IsInitializedIn(World) ? World.FindObjectOfType<ConfigService>()?.Config : null;
 
     public string? LastRoom { get; private set; }
 

@@ -36,6 +36,7 @@ internal static class PlayRun
             var deadline = options.Matches * options.MatchTimeout;
             var last = clock.Elapsed.TotalSeconds;
             var nextStatus = StatusInterval;
+            var configShown = false;
             while (!bots.All(b => b.Done) && clock.Elapsed.TotalSeconds < deadline && await timer.WaitForNextTickAsync(cancellation).ConfigureAwait(false))
             {
                 var now = clock.Elapsed.TotalSeconds;
@@ -44,6 +45,12 @@ internal static class PlayRun
                 foreach (var bot in bots)
                 {
                     bot.Step(deltaTime);
+                }
+
+                if (!configShown && bots[0].Configuration is { } config)
+                {
+                    configShown = true;
+                    progress?.Invoke(string.Create(CultureInfo.InvariantCulture, $"matches last {config.RoundTimer} s after a {config.PrematchCountdown} s countdown"));
                 }
 
                 if (now >= nextStatus)

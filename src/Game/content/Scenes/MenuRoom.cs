@@ -42,7 +42,7 @@ internal static class MenuRoom
         light.intensity = 0.9f;
 
         var lamp = new SceneObject("Lamp");
-        lamp.Transform.position = new Vector3(-2.5f, 2.6f, 2f);
+        lamp.Transform.position = new Vector3(-3.8f, 2.6f, 2f);
         var glow = lamp.AddComponent<Light>();
         glow.type = LightType.Point;
         glow.color = s_accent;
@@ -61,7 +61,7 @@ internal static class MenuRoom
 
     private static void BuildProps()
     {
-        foreach (var x in new[] { -4f, 4f })
+        foreach (var x in new[] { -5f, 5f })
         {
             var pillar = Primitives.Create(PrimitiveType.Cylinder, "Pillar", new Color(0.7f, 0.7f, 0.74f));
             pillar.Transform.position = new Vector3(x, 2f, 8f);
@@ -70,10 +70,10 @@ internal static class MenuRoom
 
         Block("Crate", new Vector3(3.6f, 0.5f, 4.5f), Vector3.One, s_crate).Transform.rotation = MathX.Euler(0f, 25f, 0f);
         Block("Crate", new Vector3(4.2f, 0.35f, 3.2f), new Vector3(0.7f, 0.7f, 0.7f), s_crate);
-        Block("Pedestal", new Vector3(-2.5f, 0.4f, 5f), new Vector3(0.8f, 0.8f, 0.8f), new Color(0.3f, 0.3f, 0.34f));
+        Block("Pedestal", new Vector3(-3.8f, 0.4f, 5f), new Vector3(0.8f, 0.8f, 0.8f), new Color(0.3f, 0.3f, 0.34f));
 
         var orb = Primitives.Create(PrimitiveType.Sphere, "Orb", new Color(0.4f, 0.8f, 1f));
-        orb.Transform.position = new Vector3(-2.5f, 1.15f, 5f);
+        orb.Transform.position = new Vector3(-3.8f, 1.15f, 5f);
         orb.Transform.localScale = new Vector3(0.5f, 0.5f, 0.5f);
         orb.GetComponent<MeshRenderer>()!.material.emissionColor = new Color(0.15f, 0.45f, 0.7f);
         var sparks = orb.AddComponent<ParticleSystem>();
@@ -86,7 +86,7 @@ internal static class MenuRoom
         sparks.shapeRadius = 0.3f;
 
         var beam = new SceneObject("Beam").AddComponent<LineRenderer>();
-        beam.SetPositions([new Vector3(-2.5f, 1.15f, 5f), new Vector3(-2.5f, 4f, 5f)]);
+        beam.SetPositions([new Vector3(-3.8f, 1.15f, 5f), new Vector3(-3.8f, 4f, 5f)]);
         beam.startWidth = 0.06f;
         beam.endWidth = 0.01f;
         beam.startColor = new Color(0.5f, 0.85f, 1f, 0.9f);

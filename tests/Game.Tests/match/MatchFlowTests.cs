@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quillmoor.Engine;
 using Quillmoor.Realtime;
 
@@ -10,19 +11,19 @@ public sealed class MatchFlowTests : IDisposable
     public void Dispose() => _game.Dispose();
 
     [Theory]
-    [InlineData(3, 1, MatchOutcome.Win, MatchOutcome.Loss, "You won!", "You lost!")]
-    [InlineData(2, 2, MatchOutcome.Draw, MatchOutcome.Draw, "It's a draw!", "It's a draw!")]
+    [InlineData(1, MatchOutcome.Win, MatchOutcome.Loss, "You won!", "You lost!")]
+    [InlineData(0, MatchOutcome.Draw, MatchOutcome.Draw, "It's a draw!", "It's a draw!")]
     public void A_whole_match_runs_through_every_state_on_both_clients_and_returns_each_to_the_menu_with_its_result(
-        int masterScore, int otherScore, MatchOutcome masterOutcome, MatchOutcome otherOutcome, string masterTitle, string otherTitle)
+        int kills, MatchOutcome masterOutcome, MatchOutcome otherOutcome, string masterTitle, string otherTitle)
     {
         var (master, other) = _game.Pair();
         var states = new Dictionary<World, List<GamemodeState>> { [master] = [], [other] = [] };
-        var over = new Dictionary<World, (MatchOverEventArgs Args, double At)>();
+        var over = new Dictionary<World, (MatchOverEventArgs Args, double At, int WinnerActor)>();
         _game.LoadArena(master, other);
         foreach (var world in new[] { master, other })
         {
             MatchGame.Mode(world)!.StateChanged += (_, e) => states[world].Add(e.NewState);
-            MatchGame.Mode(world)!.MatchOver += (_, e) => over[world] = (e, MatchGame.Client(world).Time);
+            MatchGame.Mode(world)!.MatchOver += (_, e) => over[world] = (e, MatchGame.Client(world).Time, e.Winner!.ActorNumber);
         }
 
         Assert.True(_game.Cluster.RunUntil(() => MatchGame.Mode(other)!.State == GamemodeState.Playing));
@@ -31,8 +32,10 @@ public sealed class MatchFlowTests : IDisposable
         var end = (double)room.CustomProperties["MT"]!;
         Assert.Equal(_game.RoundTimer, end - start, 0.2);
         Assert.True(_game.Cluster.RunUntil(() => room.CustomProperties.GetValueOrDefault("GMS") is (int)GamemodeState.Playing));
-        MatchGame.Do(master, () => MatchGame.Client(master).LocalPlayer.SetPlayerScore(masterScore));
-        MatchGame.Do(other, () => MatchGame.Client(other).LocalPlayer.SetPlayerScore(otherScore));
+        for (var i = 0; i < kills; i++)
+        {
+            Kill(master, other);
+        }
 
         var shown = new Dictionary<World, HashSet<string>> { [master] = [], [other] = [] };
         Assert.True(_game.Cluster.RunUntil(() =>
@@ -52,7 +55,7 @@ public sealed class MatchFlowTests : IDisposable
         foreach (var (world, outcome, title) in new[] { (master, masterOutcome, masterTitle), (other, otherOutcome, otherTitle) })
         {
             Assert.Equal([GamemodeState.PrematchCountdown, GamemodeState.Playing, GamemodeState.GameOver], states[world]);
-            var (args, at) = over[world];
+            var (args, at, _) = over[world];
             Assert.True(at >= end, "the match ended before its time");
             Assert.Equal(outcome, args.Result);
             Assert.Contains(title, shown[world]);
@@ -62,6 +65,10 @@ public sealed class MatchFlowTests : IDisposable
             Assert.Equal(7.1, MatchGame.Menu(world)!.ActivatedAt - at, 0.1);
             Assert.False(MatchGame.Client(world).IsConnected);
         }
+
+        // A decided match has one winner on both clients; in a draw each client names itself the winner.
+        var winners = (over[master].WinnerActor, over[other].WinnerActor);
+        Assert.Equal(kills > 0 ? (1, 1) : (1, 2), winners);
     }
 
     [Fact]
@@ -94,5 +101,43 @@ public sealed class MatchFlowTests : IDisposable
 
         var remoteBlue = master.FindObjectsOfType<NetworkPlayerTeam>().Single(t => !t.IsMine);
         Assert.Equal(PlayerTeam.Blue, remoteBlue.Team);
+    }
+
+    [Fact]
+    public void A_kill_scores_for_the_killer_and_the_victim_comes_back_after_the_respawn_time_farthest_from_its_opponent()
+    {
+        _game.RoundTimer = 40;
+        var (killer, victim) = _game.Pair();
+        _game.LoadArena(killer, victim);
+        Assert.True(_game.Cluster.RunUntil(() => MatchGame.Mode(victim)!.State == GamemodeState.Playing && MatchGame.Mode(killer)!.State == GamemodeState.Playing));
+        var victimEntity = MatchGame.Mode(victim)!.LocalNetworkPlayer!;
+        var health = victimEntity.GetComponent<NetworkHealth>()!;
+        var copyOnKiller = killer.FindObjectsOfType<NetworkPlayer>().Single(p => !p.IsMine).SceneObject;
+        var diedAt = 0.0;
+        health.Changed += (_, e) => diedAt = e.Health <= 0 && diedAt == 0 ? MatchGame.Client(victim).Time : diedAt;
+
+        // The killer stays at its start point, so the blue point farthest from it is the second one.
+        Kill(killer, victim);
+        Assert.True(_game.Cluster.RunUntil(() => copyOnKiller.GetComponent<NetworkHealth>()!.Health <= 0, timeout: 2));
+        Assert.True(_game.Cluster.RunUntil(() => health.Health > 0, timeout: 10));
+        var respawnedAt = MatchGame.Client(victim).Time;
+        Assert.True(_game.Cluster.RunUntil(() => Vector3.Distance(copyOnKiller.Transform.position, MatchGame.BluePoints[1]) < 0.1f, timeout: 2));
+
+        Assert.Equal(victimEntity.GetComponent<NetworkRespawn>()!.RespawnTime(), respawnedAt - diedAt, 0.1);
+        Assert.Equal(MatchGame.BluePoints[1], victimEntity.Transform.position);
+        Assert.Equal((1, 0), (MatchGame.Client(killer).LocalPlayer.GetPlayerScore(), MatchGame.Client(victim).LocalPlayer.GetPlayerScore()));
+        Assert.Equal("1", MatchGame.Mode(victim)!.PlayerHud!._smallScores[1].Score.text);
+    }
+
+    /// <summary>The killer fires one lethal shot at the victim and the test waits until the kill is scored.</summary>
+    private void Kill(World killer, World victim)
+    {
+        var killerEntity = MatchGame.Mode(killer)!.LocalNetworkPlayer!;
+        var victimEntity = MatchGame.Mode(victim)!.LocalNetworkPlayer!;
+        var score = MatchGame.Client(killer).LocalPlayer.GetPlayerScore();
+        var from = killerEntity.Transform.position + new Vector3(0, 1, 0);
+        var to = victimEntity.Transform.position + new Vector3(0, 1, 0);
+        MatchGame.Do(killer, () => killerEntity.GetComponent<NetworkPlayerShooter>()!.CreateProjectile(from, Vector3.Normalize(to - from), 40, Vector3.Zero, 1000));
+        Assert.True(_game.Cluster.RunUntil(() => MatchGame.Client(killer).LocalPlayer.GetPlayerScore() == score + 1, timeout: 5));
     }
 }

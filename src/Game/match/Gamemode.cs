@@ -417,6 +417,12 @@ public class Gamemode : NetworkBehaviour
         var data = new PlayerInstantiationData { Team = team, CharacterId = characterId, WeaponId = weaponId };
         if (Client.Instantiate(templateName, position, rotation, [data.ToJson()]) is not { } entity)
         {
+            // Without a body to ride, the rig would leave a loose camera in the level.
+            if (rig is not null)
+            {
+                Destroy(rig);
+            }
+
             yield break;
         }
 

@@ -159,6 +159,19 @@ public sealed class GamemodeTests : IDisposable
     }
 
     [Fact]
+    public void A_player_template_that_cannot_be_created_leaves_no_rig_behind()
+    {
+        var (master, other) = _game.Pair();
+        master.Resources.RegisterNetworked(new Template(Gamemode.PlayerTemplateName, _ => { }));
+        _game.LoadArena(master, other);
+        _game.Cluster.RunFor(0.5);
+
+        Assert.Null(MatchGame.Mode(master)!.LocalNetworkPlayer);
+        Assert.Null(master.FindObjectOfType<XRTracking>());
+        Assert.NotNull(MatchGame.Mode(other)!.LocalNetworkPlayer);
+    }
+
+    [Fact]
     public void Setup_refuses_a_game_mode_without_a_network_view()
     {
         var (master, _) = _game.Pair();

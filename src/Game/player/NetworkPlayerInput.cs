@@ -54,8 +54,15 @@ public sealed class NetworkPlayerInput : NetworkBehaviour
 
     protected override void Update()
     {
-        if ((Client.IsConnected && !IsMine) || _gamemode?.State == GamemodeState.GameOver || _input is null || _controllerSetup is null)
+        if ((Client.IsConnected && !IsMine) || _input is null || _controllerSetup is null)
         {
+            return;
+        }
+
+        if (_gamemode?.State == GamemodeState.GameOver)
+        {
+            // The walk ends with the match, footsteps and vignette with it.
+            _movement?.Stop();
             return;
         }
 

@@ -127,6 +127,34 @@ public sealed class NetworkPlayerTests
         Assert.False(hud.vignetteIsShowing);
     }
 
+    [Fact]
+    public void In_game_over_walking_turning_and_firing_stop_at_once()
+    {
+        using var match = new PlayerMatch();
+        var pair = match.Pair;
+        var mode = RoomPair.Do(pair.Ann, () => SceneGamemode(pair.Ann));
+        RoomPair.Do(pair.Bob, () => SceneGamemode(pair.Bob));
+        var rig = match.AnnMine.GetComponentInChildren<ScriptedXRInput>()!;
+        RoomPair.Do(pair.Ann, () => match.AnnMine.GetComponent<NetworkPlayerInput>()!.Construct(rig, rig.GetComponent<StandaloneTracking>()!, new ControllerSetup(), mode));
+        var state = rig.Primary;
+        state.IsTouching = true;
+        state.TouchPositions = new Vector2(0f, 1f);
+        pair.Cluster.RunFor(0.3);
+        Assert.True(match.AnnMine.GetComponent<NetworkPlayerPhysicsMovement>()!.IsMoving);
+
+        RoomPair.Do(pair.Ann, () => mode.ChangeState(GamemodeState.GameOver));
+        Assert.True(pair.Cluster.RunUntil(() => mode.State == GamemodeState.GameOver));
+        var at = match.AnnMine.Transform.position;
+        state.PrimaryButtonDown = true;
+        state.SecondaryButtonDown = true;
+        pair.Cluster.RunFor(0.5);
+
+        Assert.Equal(at, match.AnnMine.Transform.position);
+        Assert.False(match.AnnMine.GetComponent<NetworkPlayerPhysicsMovement>()!.IsMoving);
+        Assert.Equal(Quaternion.Identity, match.AnnMine.Transform.rotation);
+        Assert.Empty(PlayerMatch.Shooter(match.AnnMine).Projectiles);
+    }
+
     internal static Gamemode SceneGamemode(World world)
     {
         var obj = new SceneObject("Gamemode", world);

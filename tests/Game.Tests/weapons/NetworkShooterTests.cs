@@ -21,11 +21,7 @@ public sealed class NetworkShooterTests : IDisposable
     [Fact]
     public void A_shot_exists_on_both_clients_with_the_same_id_and_stands_at_the_same_place_at_the_same_network_time()
     {
-        var ann = _combat.Join("Ann");
-        var bob = _combat.Join("Bob");
-        var shooter = _combat.SpawnFighter(ann, Vector3.Zero);
-        var bobsCopy = CombatCluster.Fighter(bob, 1);
-        _combat.Equip(ann, shooter, "wp_01");
+        var (ann, _, shooter, bobsCopy) = ArmedPair();
 
         Fire(ann, shooter, Vector3.UnitZ);
         _combat.Cluster.RunFor(0.4);
@@ -67,11 +63,7 @@ public sealed class NetworkShooterTests : IDisposable
     [Fact]
     public void A_removal_by_one_client_reaches_the_other()
     {
-        var ann = _combat.Join("Ann");
-        var bob = _combat.Join("Bob");
-        var shooter = _combat.SpawnFighter(ann, Vector3.Zero);
-        var bobsCopy = CombatCluster.Fighter(bob, 1);
-        _combat.Equip(ann, shooter, "wp_01");
+        var (ann, bob, shooter, bobsCopy) = ArmedPair();
         var removedAtAnn = Removals(shooter);
         Fire(ann, shooter, Vector3.UnitZ);
         _combat.Cluster.RunFor(0.3);
@@ -120,11 +112,7 @@ public sealed class NetworkShooterTests : IDisposable
     [Fact]
     public void Each_client_removes_its_copy_at_the_end_of_the_lifetime_by_itself()
     {
-        var ann = _combat.Join("Ann");
-        var bob = _combat.Join("Bob");
-        var shooter = _combat.SpawnFighter(ann, Vector3.Zero);
-        var bobsCopy = CombatCluster.Fighter(bob, 1);
-        _combat.Equip(ann, shooter, "wp_01");
+        var (ann, bob, shooter, bobsCopy) = ArmedPair();
         var removedAtAnn = Removals(shooter);
         var removedAtBob = Removals(bobsCopy);
         var bobWarnings = CombatCluster.Warnings(bob);
@@ -145,11 +133,7 @@ public sealed class NetworkShooterTests : IDisposable
     [Fact]
     public void A_lobbed_shot_out_of_reach_sends_nothing_and_one_in_reach_flies_with_its_launch_velocity()
     {
-        var ann = _combat.Join("Ann");
-        var bob = _combat.Join("Bob");
-        var shooter = _combat.SpawnFighter(ann, Vector3.Zero);
-        var bobsCopy = CombatCluster.Fighter(bob, 1);
-        _combat.Equip(ann, shooter, "wp_01");
+        var (ann, _, shooter, bobsCopy) = ArmedPair();
         var gravity = new Vector3(0f, -9.81f, 0f);
 
         using (ann.Enter())
@@ -192,6 +176,17 @@ public sealed class NetworkShooterTests : IDisposable
 
         Assert.Empty(shooter.Projectiles);
         Assert.Equal(2, warnings.Count(w => w.Contains($"{length} bytes", StringComparison.Ordinal)));
+    }
+
+    // Ann holds the launcher; Bob sees her fighter through his own copy.
+    private (World Ann, World Bob, NetworkPlayerShooter Shooter, NetworkPlayerShooter BobsCopy) ArmedPair()
+    {
+        var ann = _combat.Join("Ann");
+        var bob = _combat.Join("Bob");
+        var shooter = _combat.SpawnFighter(ann, Vector3.Zero);
+        var bobsCopy = CombatCluster.Fighter(bob, 1);
+        _combat.Equip(ann, shooter, "wp_01");
+        return (ann, bob, shooter, bobsCopy);
     }
 
     private static Vector3 PositionAt(NetworkProjectile projectile, double networkTime) =>

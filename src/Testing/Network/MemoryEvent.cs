@@ -2,12 +2,5 @@ using Quillmoor.Realtime.Transport;
 
 namespace Quillmoor.Testing.Network;
 
-internal enum MemoryEventKind
-{
-    Connected,
-    Received,
-    Disconnected,
-}
-
 /// <summary>Something that happens to a memory transport at a given time.</summary>
 internal sealed record MemoryEvent(MemoryEventKind Kind, int Link, byte[] Payload, Delivery Delivery, long Sequence, TransportCloseReason Reason);

@@ -1,0 +1,8 @@
+namespace Quillmoor.Testing.Network;
+
+internal enum MemoryEventKind
+{
+    Connected,
+    Received,
+    Disconnected,
+}

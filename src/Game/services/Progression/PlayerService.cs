@@ -23,8 +23,6 @@ public sealed class PlayerService : IGameService
     private Dictionary<string, int> _levelRamp = new(StringComparer.Ordinal);
     private List<InventoryItem> _items = [];
     private int _gold;
-    private IPlatformService? _platformService;
-    private IUser? _currentUser;
 
     public int MaxLevel => _levelRamp.Count;
 
@@ -41,8 +39,6 @@ public sealed class PlayerService : IGameService
 
     public void Setup(IServiceProvider services)
     {
-        _platformService = services.GetService<IPlatformService>();
-        _currentUser = _platformService?.CurrentUser;
     }
 
     public void Shutdown()

@@ -7,8 +7,10 @@ namespace Quillmoor.Desktop.Tests;
 /// <summary>Whole games driven by bot pilots around one simulated room server, on a virtual clock.</summary>
 public sealed class BotPilotTests : IDisposable
 {
-    private readonly Dictionary<World, BotPilot> _pilots = [];
-    private readonly Queue<BotMenuPlan> _plans = new();
+    private const string ShortMatches = "{\"RoundTimer\":20,\"PrematchCountdown\":2}";
+
+    private readonly Queue<(BotMenuPlan Plan, int Matches)> _plans = new();
+    private readonly List<PlayBot> _bots = [];
     private readonly SimulatedCluster _cluster;
 
     public BotPilotTests() => _cluster = new SimulatedCluster(SetUp);
@@ -16,42 +18,86 @@ public sealed class BotPilotTests : IDisposable
     public void Dispose() => _cluster.Dispose();
 
     [Fact]
-    public void Two_pilots_pair_up_by_room_name_through_the_menu_and_both_load_the_room_level()
-    {
-        var ann = Game(new BotMenuPlan(BotMenuAction.CreateRoom, "pair-0"));
-        var bob = Game(new BotMenuPlan(BotMenuAction.JoinRoom, "pair-0"));
-
-        Assert.True(_cluster.RunUntil(() => InLevel(ann) && InLevel(bob), timeout: 60));
-
-        Assert.Equal("pair-0", RealtimeClient.Of(bob).CurrentRoom!.Name);
-        Assert.Equal("FarmArena", ann.Scenes.ActiveScene.Name);
-    }
-
-    [Fact]
-    public void Two_quick_match_pilots_find_each_other()
+    public void Two_quick_match_pilots_find_each_other_through_the_menu()
     {
         var ann = Game(BotMenuPlan.QuickMatch);
         _cluster.RunFor(3);
         var bob = Game(BotMenuPlan.QuickMatch);
 
-        Assert.True(_cluster.RunUntil(() => InLevel(ann) && InLevel(bob), timeout: 60));
+        Assert.True(RunUntil(() => InLevel(ann.World) && InLevel(bob.World), seconds: 60));
 
-        Assert.Equal(RealtimeClient.Of(ann).CurrentRoom!.Name, RealtimeClient.Of(bob).CurrentRoom!.Name);
+        Assert.Equal(RealtimeClient.Of(ann.World).CurrentRoom!.Name, RealtimeClient.Of(bob.World).CurrentRoom!.Name);
     }
 
-    private World Game(BotMenuPlan plan)
+    [Fact]
+    public void A_pair_by_room_name_plays_two_whole_matches_agrees_on_each_and_ends_in_the_menu()
     {
-        _plans.Enqueue(plan);
-        return _cluster.AddClient();
+        var ann = Game(new BotMenuPlan(BotMenuAction.CreateRoom, "pair-0"), matches: 2);
+        var bob = Game(new BotMenuPlan(BotMenuAction.JoinRoom, "pair-0"), matches: 2);
+
+        Assert.True(RunUntil(() => ann.Done && bob.Done, seconds: 150));
+
+        Assert.Equal(2, ann.Matches.Count);
+        Assert.Equal(2, bob.Matches.Count);
+        for (var i = 0; i < 2; i++)
+        {
+            Assert.True(PlayReport.Agree(ann.Matches[i].Outcome, bob.Matches[i].Outcome), $"match {i + 1}: {ann.Matches[i]} against {bob.Matches[i]}");
+            Assert.Equal((ann.Matches[i].OwnScore, ann.Matches[i].OpponentScore), (bob.Matches[i].OpponentScore, bob.Matches[i].OwnScore));
+        }
+
+        Assert.True(ann.ErrorLines + bob.ErrorLines == 0, ann.LastError ?? bob.LastError);
+        Assert.False(ann.Pilot.WantsMatch);
     }
 
-    private static bool InLevel(World world) => GameContent.SceneNames.Skip(2).Contains(world.Scenes.ActiveScene.Name);
+    [Fact]
+    public void Practice_from_the_menu_plays_FarmArena_alone_and_returns_to_the_menu_without_a_result()
+    {
+        var ann = Game(BotMenuPlan.Practice);
+        NetworkSceneContext? context = null;
+        var lines = new List<string>();
+        ann.World.Log.MessageLogged += (_, e) => lines.Add(e.Text);
+
+        Assert.True(RunUntil(() => (context ??= ann.World.FindObjectOfType<NetworkScene>()?.NetworkSceneContext) is not null, seconds: 30));
+        Assert.Equal("FarmArena", ann.World.Scenes.ActiveScene.Name);
+        var room = RealtimeClient.Of(ann.World).CurrentRoom!;
+        Assert.Equal((1, true, true), (room.MaxPlayers, room.CustomProperties["sp"], room.CustomProperties["practice"]));
+        Assert.True(context!.IsSinglePlayer);
+        Assert.True(RunUntil(() => ann.Done, seconds: 60));
+
+        Assert.Equal("Menu", ann.World.Scenes.ActiveScene.Name);
+        Assert.Single(ann.Matches);
+        Assert.DoesNotContain("AFTER MATCH ROUTINE", lines);
+        Assert.Equal(string.Empty, ann.World.FindObjectOfType<MenuScene>()!.MatchView!.ResultLabel!.text);
+        Assert.Equal(0, ann.ErrorLines);
+    }
+
+    private PlayBot Game(BotMenuPlan plan, int matches = 1)
+    {
+        _plans.Enqueue((plan, matches));
+        _cluster.AddClient();
+        return _bots[^1];
+    }
+
+    private bool RunUntil(Func<bool> condition, double seconds)
+    {
+        for (var t = 0.0; t < seconds && !condition(); t += _cluster.FrameTime)
+        {
+            _cluster.Tick();
+            foreach (var bot in _bots)
+            {
+                bot.Observe();
+            }
+        }
+
+        return condition();
+    }
+
+    private static bool InLevel(World world) => world.FindObjectOfType<NetworkScene>() is not null;
 
     private void SetUp(World world)
     {
-        var pilot = new BotPilot(world, _plans.Dequeue(), seed: _pilots.Count + 1);
-        _pilots[world] = pilot;
-        world.InputSource = pilot;
-        GameContent.Boot(world);
+        var (plan, matches) = _plans.Dequeue();
+        world.RemoteSettings.Replace(new Dictionary<string, string> { [ConfigService.RemoteSettingKey] = ShortMatches });
+        _bots.Add(new PlayBot(world, plan, matches, seed: _bots.Count + 1));
     }
 }

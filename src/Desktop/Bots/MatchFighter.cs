@@ -5,19 +5,28 @@ namespace Quillmoor.Desktop;
 
 /// <summary>
 /// The bot's hands in a match, all through the desktop controls: it turns the view towards the opponent with
-/// right-button drags, keeps a fighting distance with W and S while strafing with A and D, points the mouse at the
-/// opponent and fires with short clicks of the left button.
+/// right-button drags, keeps a fighting distance with W and S while strafing with A and D (walking on past cover that
+/// hides the opponent), points the mouse at the opponent and fires with short clicks of the left button.
 /// </summary>
 internal sealed class MatchFighter(int seed)
 {
-    public const float NearDistance = 4f;
-    public const float FarDistance = 9f;
-    public const float AimTolerance = 14f;
+    public const float NearDistance = 3f;
+    public const float FarDistance = 6f;
+    public const float AimTolerance = 12f;
     public const float FireInterval = 0.35f;
 
-    /// <summary>Pixels of drag per degree of turn: the view turns 5 degrees per unit of the "Mouse X" axis.</summary>
-    private const float PixelsPerDegree = 1f / (5f * InputState.MouseAxisSensitivity);
+    /// <summary>The snowball's speed: shots are led by where the opponent will be when it arrives.</summary>
+    public const float ShotSpeed = 20f;
+    public const float ShotGravity = 9.81f;
+
+    /// <summary>Metres above the body anchor the bot aims at.</summary>
+    public const float ChestHeight = 0.3f;
+
+    // The view turns 5 degrees of yaw per unit of "Mouse X" and 2.4 degrees of pitch per unit of "Mouse Y".
+    private const float PixelsPerYawDegree = 1f / (5f * InputState.MouseAxisSensitivity);
+    private const float PixelsPerPitchDegree = 1f / (2.4f * InputState.MouseAxisSensitivity);
     private const float MaxDragPixels = 24f;
+    private const float ScreenMargin = 40f;
 
     private readonly Random _random = new(seed);
     private Vector2 _mouse;
@@ -25,6 +34,8 @@ internal sealed class MatchFighter(int seed)
     private float _strafeLeft;
     private int _strafe = 1;
     private float _nextShot;
+    private Vector3 _lastFoePosition;
+    private Vector3 _foeVelocity;
 
     public void Write(World world, InputFrame frame)
     {
@@ -33,36 +44,75 @@ internal sealed class MatchFighter(int seed)
         var (me, foe) = Players(world);
         if (camera is null || me is null)
         {
-            Release(frame, screen);
-            return;
+            Release();
         }
-
-        if (foe is null)
+        else if (foe is null)
         {
-            // Nobody to fight yet (a practice match, or the opponent respawning): look around slowly.
-            Drag(frame, screen, 0.5f * MaxDragPixels);
-            return;
-        }
-
-        var view = camera.Transform;
-        var target = Aim(foe);
-        var toTarget = target - view.position;
-        var turn = MathX.SignedAngle(MathX.ProjectOnPlane(view.forward, Vector3.UnitY), MathX.ProjectOnPlane(toTarget, Vector3.UnitY), Vector3.UnitY);
-        if (MathF.Abs(turn) > AimTolerance)
-        {
-            Drag(frame, screen, Math.Clamp(turn * PixelsPerDegree, -MaxDragPixels, MaxDragPixels));
+            // Nobody to fight (a practice match, or the opponent between lives): look around slowly.
+            Drag(frame, screen, new Vector2(0.5f * MaxDragPixels, 0f));
         }
         else
         {
-            var point = camera.WorldToScreenPoint(target, screen);
-            Release(frame, screen);
-            _mouse = new Vector2(point.X, point.Y);
-            Fire(world, frame);
+            Fight(world, frame, camera, foe);
         }
 
-        Walk(world, frame, MathX.ProjectOnPlane(toTarget, Vector3.UnitY).Length());
         frame.MousePosition = _mouse;
     }
+
+    private void Fight(World world, InputFrame frame, Camera camera, NetworkPlayerRig foe)
+    {
+        var screen = frame.ScreenSize;
+        var view = camera.Transform;
+        var body = Aim(foe);
+        var deltaTime = world.Time.deltaTime;
+        if (deltaTime > 0f)
+        {
+            var measured = (body - _lastFoePosition) / deltaTime;
+            _foeVelocity = measured.Length() > 12f ? Vector3.Zero : Vector3.Lerp(_foeVelocity, measured, 0.2f);
+        }
+
+        _lastFoePosition = body;
+        // Lead the shot by the opponent's motion and hold it up by the snowball's fall over its flight.
+        var flight = Vector3.Distance(body, view.position) / ShotSpeed;
+        var target = body + (_foeVelocity * flight) + new Vector3(0f, ChestHeight + (0.5f * ShotGravity * flight * flight), 0f);
+        var toTarget = target - view.position;
+        var flat = MathX.ProjectOnPlane(toTarget, Vector3.UnitY);
+        var yaw = MathX.SignedAngle(MathX.ProjectOnPlane(view.forward, Vector3.UnitY), flat, Vector3.UnitY);
+        var pitch = PitchOf(toTarget) - PitchOf(view.forward);
+        if (MathF.Abs(yaw) > AimTolerance || MathF.Abs(pitch) > AimTolerance)
+        {
+            Drag(frame, screen, new Vector2(yaw * PixelsPerYawDegree, pitch * PixelsPerPitchDegree));
+        }
+        else
+        {
+            Release();
+            var point = camera.WorldToScreenPoint(target, screen);
+            _mouse = new Vector2(point.X, point.Y);
+            if (Sees(view.position, target, foe))
+            {
+                Fire(world, frame);
+            }
+            else
+            {
+                frame.HeldKeys.Add(KeyCode.W);
+            }
+        }
+
+        Walk(world, frame, flat.Length());
+    }
+
+    /// <summary>Nothing but the opponent (or the bot itself, whose eye is inside its own body) stands in the way.</summary>
+    private static bool Sees(Vector3 eye, Vector3 target, NetworkPlayerRig foe)
+    {
+        var toTarget = target - eye;
+        var hits = Physics.RaycastAll(eye, toTarget, toTarget.Length(), Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore);
+        var nearest = hits.Where(h => h.collider.GetComponentInParent<NetworkPlayerRig>() is not { IsMine: true }).OrderBy(h => h.distance).FirstOrDefault();
+        return nearest.collider is null || nearest.collider.GetComponentInParent<NetworkPlayerRig>() == foe;
+    }
+
+    /// <summary>Degrees below the horizon, as the view's pitch counts them.</summary>
+    private static float PitchOf(Vector3 direction) =>
+        -MathF.Atan2(direction.Y, MathF.Sqrt((direction.X * direction.X) + (direction.Z * direction.Z))) * MathX.Rad2Deg;
 
     /// <summary>The local player's rig and the nearest other one in the world, if any.</summary>
     private static (NetworkPlayerRig? Me, NetworkPlayerRig? Foe) Players(World world)
@@ -86,28 +136,27 @@ internal sealed class MatchFighter(int seed)
 
     private static Vector3 Aim(NetworkPlayerRig foe) => (foe.BodyAnchor ?? foe.HeadAnchor ?? foe.Transform).position;
 
-    private void Drag(InputFrame frame, Vector2 screen, float pixels)
+    /// <summary>
+    /// Turns the view by dragging with the right button. The pointer is first put in the middle of the screen with the
+    /// button up, so the jump turns nothing; a drag that nears the edge lets go and starts again from the middle.
+    /// </summary>
+    private void Drag(InputFrame frame, Vector2 screen, Vector2 pixels)
     {
-        if (!_dragging)
+        var step = Vector2.Clamp(pixels, new Vector2(-MaxDragPixels), new Vector2(MaxDragPixels));
+        var next = _mouse + step;
+        var inside = next.X > ScreenMargin && next.Y > ScreenMargin && next.X < screen.X - ScreenMargin && next.Y < screen.Y - ScreenMargin;
+        if (!_dragging || !inside)
         {
-            // The drag starts from the middle of the screen, so it has room on both sides.
             _mouse = screen / 2f;
             _dragging = true;
-        }
-        else
-        {
-            _mouse.X += pixels;
+            return;
         }
 
+        _mouse = next;
         frame.MouseButtons[1] = true;
-        frame.MousePosition = _mouse;
     }
 
-    private void Release(InputFrame frame, Vector2 screen)
-    {
-        _dragging = false;
-        frame.MousePosition = _mouse == Vector2.Zero ? screen / 2f : _mouse;
-    }
+    private void Release() => _dragging = false;
 
     private void Fire(World world, InputFrame frame)
     {

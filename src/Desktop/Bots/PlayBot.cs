@@ -13,22 +13,31 @@ internal sealed class PlayBot : IDisposable
     private readonly int _matchesWanted;
     private Gamemode? _watched;
 
-    public PlayBot(int index, PlayOptions options, BotMenuPlan plan)
+    /// <summary>Boots the game in <paramref name="world"/>, whose servers are already named, with a pilot at its controls.</summary>
+    public PlayBot(World world, BotMenuPlan plan, int matches, int seed)
     {
-        World = GameWorldFactory.Create(new DesktopOptions { Headless = true }, null);
+        World = world;
         World.Log.MessageLogged += Log_MessageLogged;
+        Pilot = new BotPilot(World, plan, seed);
+        World.InputSource = Pilot;
+        _matchesWanted = matches;
+        GameContent.Boot(World);
+    }
+
+    /// <summary>A headless game world of its own that talks to the servers of the run over the network.</summary>
+    public static World CreateWorld(PlayOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var world = GameWorldFactory.Create(new DesktopOptions { Headless = true }, null);
         if (options.Backend is { } backend)
         {
-            GameBackend.Configure(World, backend);
+            GameBackend.Configure(world, backend);
         }
 
-        var settings = RealtimeClient.Of(World).Settings;
+        var settings = RealtimeClient.Of(world).Settings;
         settings.Host = options.Host;
         settings.Port = options.Port;
-        Pilot = new BotPilot(World, plan, seed: index + 1);
-        World.InputSource = Pilot;
-        _matchesWanted = options.Matches;
-        GameContent.Boot(World);
+        return world;
     }
 
     public World World { get; }
@@ -70,6 +79,12 @@ internal sealed class PlayBot : IDisposable
     public void Step(float deltaTime)
     {
         World.Step(deltaTime);
+        Observe();
+    }
+
+    /// <summary>Notes what the last frame changed: the connection, the room, a new match to follow.</summary>
+    public void Observe()
+    {
         var client = RealtimeClient.Of(World);
         WasConnected |= client.IsConnectedAndReady;
         if (client.CurrentRoom is { } room)

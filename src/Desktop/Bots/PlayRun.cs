@@ -24,7 +24,8 @@ internal static class PlayRun
             for (var i = 0; i < options.Count; i++)
             {
                 var room = runName + "-" + (i / 2).ToString(CultureInfo.InvariantCulture);
-                var bot = new PlayBot(i, options, new BotMenuPlan(i % 2 == 0 ? BotMenuAction.CreateRoom : BotMenuAction.JoinRoom, room));
+                var plan = new BotMenuPlan(i % 2 == 0 ? BotMenuAction.CreateRoom : BotMenuAction.JoinRoom, room);
+                var bot = new PlayBot(PlayBot.CreateWorld(options), plan, options.Matches, seed: i + 1);
                 var index = i;
                 bot.MatchRecorded += (_, record) => progress?.Invoke(string.Create(
                     CultureInfo.InvariantCulture,

@@ -128,6 +128,13 @@ public sealed class MenuScene : XRGameScene
         World.Log.Log("AFTER MATCH ROUTINE");
         var report = MatchReport.Of(result, RealtimeClient.Of(World).PlayerList);
         MatchView?.ShowResult(report.Text);
+        if (!GameBackend.IsConfigured || GameBackend.Client.SessionTicket is null)
+        {
+            // An offline run has nobody to report to.
+            World.Log.Log("Playing offline: the match result is not reported.");
+            return;
+        }
+
         Action<string> success = json => MatchSubmitted(json, report.Text);
         Action<string> error = _ => { };
         switch (result.Result)

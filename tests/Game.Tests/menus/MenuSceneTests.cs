@@ -70,6 +70,24 @@ public sealed class MenuSceneTests : IDisposable
         Assert.Equal(0, properties["score"]);
     }
 
+    [Fact]
+    public void An_offline_menu_back_from_a_lost_match_shows_the_result_and_reports_nothing()
+    {
+        var ann = _game.Open();
+
+        MenuGame.Do(ann, () =>
+        {
+            var local = MenuGame.Client(ann).LocalPlayer;
+            MenuGame.Client(ann).Disconnect();
+            ann.FindObjectOfType<GameSetup>()!.GetService<SceneService>()!.LoadScene("Menu", new MenuSceneContext { Result = new MatchResult(MatchOutcome.Loss, null, local) }, null);
+        });
+        Assert.True(_game.RunUntil(() => MenuGame.IsReady(ann) && _game.Log.Contains("[log] AFTER MATCH ROUTINE")));
+
+        Assert.Equal(MatchReport.LostText, MenuGame.Menu(ann).MatchView!.ResultLabel!.text);
+        Assert.Contains("[log] Playing offline: the match result is not reported.", _game.Log);
+        Assert.DoesNotContain(_game.Log, l => l.StartsWith("[error]", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("{}", "")]
     [InlineData("{\"Variant\":\"beta\"}", "WIP build for beta")]

@@ -14,8 +14,6 @@ internal sealed class ObjectRegistry(World world)
     private readonly Stack<List<SceneObject>> _constructions = new();
     private bool _componentsRemoved;
 
-    public bool IsConstructing => _constructions.Count > 0;
-
     public IReadOnlyList<Component> Components => _components;
 
     public void Register(SceneObject obj)

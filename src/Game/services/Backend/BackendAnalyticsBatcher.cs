@@ -23,8 +23,6 @@ internal sealed class BackendAnalyticsBatcher(Func<BackendClient?> client) : IWo
     private bool _sending;
     private bool _discarded;
 
-    public int Queued => _queue.Count;
-
     public void Enqueue(AnalyticsEvent reported)
     {
         if (_discarded)

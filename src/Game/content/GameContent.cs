@@ -40,7 +40,7 @@ public static class GameContent
         ArgumentNullException.ThrowIfNull(world);
         GameDataContent.RegisterData(world);
         XRRigTemplates.Register(world.Resources);
-        world.Resources.RegisterNetworked(PlayerPhysicsTemplate.Template);
+        PlayerContent.Register(world.Resources);
     }
 
     /// <summary>

@@ -77,6 +77,21 @@ public sealed class PlayerHudTests
     }
 
     [Fact]
+    public void A_hit_plays_the_hit_sound_which_then_removes_itself()
+    {
+        var fixture = new HudFixture();
+        PlayerContent.Register(fixture.Test.World.Resources);
+
+        fixture.Test.Do(() => fixture.Hud.HitUI(Vector3.Zero));
+        fixture.Test.Run(1);
+
+        var sound = fixture.Test.World.Find("Audio_PlayerHit")!.GetComponent<AudioSource>()!;
+        Assert.True(sound.isPlaying);
+        fixture.RunSeconds(PlayerSounds.Hit.length + 0.1f);
+        Assert.True(sound.SceneObject.IsDestroyed);
+    }
+
+    [Fact]
     public void The_vignette_only_flash_runs_one_at_a_time_so_steady_acid_flashes_about_twice_a_second()
     {
         var fixture = new HudFixture();

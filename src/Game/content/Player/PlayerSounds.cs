@@ -7,6 +7,17 @@ internal static class PlayerSounds
 {
     private const int Rate = 22050;
 
+    /// <summary>A dull thump with a short crunch of snow on top: this player was hit.</summary>
+    public static AudioClip Hit { get; } = new(
+        "Player_Hit",
+        Synth.Normalize(
+            Synth.Mix(
+                (Synth.Envelope(Synth.Sweep(0.25f, 220f, 80f), 0.003f, 12f), 1f),
+                (Synth.Envelope(Synth.LowPass(Synth.Noise(0.15f, 41), 3000f, 800f), 0.002f, 25f), 0.5f)),
+            0.9f),
+        1,
+        Synth.SampleRate);
+
     /// <summary>Two crunches of snow a second, as a loop.</summary>
     public static AudioClip Footsteps { get; } = CreateFootsteps();
 

@@ -12,10 +12,7 @@ public sealed class AutoDestroyTests : IDisposable
     [Fact]
     public void A_networked_auto_destroy_is_left_alone_on_other_clients_until_its_owners_destruction_arrives()
     {
-        var ann = _game.BootAndConnect();
-        _game.QuickMatch(ann);
-        var bob = _game.BootAndConnect();
-        _game.QuickMatch(bob);
+        var (ann, bob) = _game.QuickMatchedPair();
         var mine = NetworkedGame.Client(ann).Instantiate(NetworkedGame.ShortLivedTemplate, Vector3.Zero, Quaternion.Identity)!;
         mine.GetComponent<AutoDestroy>()!.LifeTime = 3;
         _game.Cluster.RunFor(0.2);

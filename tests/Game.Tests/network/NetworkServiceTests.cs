@@ -78,10 +78,7 @@ public sealed class NetworkServiceTests : IDisposable
     [Fact]
     public void RpcLoadScene_loads_the_level_everywhere_with_delivery_paused_until_the_new_scene_is_active()
     {
-        var ann = _game.BootAndConnect();
-        var bob = _game.BootAndConnect();
-        _game.QuickMatch(ann);
-        _game.QuickMatch(bob);
+        var (ann, bob) = _game.QuickMatchedPair();
 
         NetworkedGame.Do(ann, () => NetworkedGame.Service(ann).LoadNetworkScene(NetworkedGame.LevelName, isSinglePlayer: false));
         Assert.False(NetworkedGame.Client(ann).IsMessageQueueRunning);
@@ -139,10 +136,7 @@ public sealed class NetworkServiceTests : IDisposable
     [Fact]
     public void A_quick_match_start_reports_the_wait_and_loads_the_default_match_scene_by_index_everywhere()
     {
-        var ann = _game.BootAndConnect();
-        var bob = _game.BootAndConnect();
-        _game.QuickMatch(ann);
-        _game.QuickMatch(bob);
+        var (ann, bob) = _game.QuickMatchedPair();
 
         NetworkedGame.Do(ann, () => NetworkedGame.Service(ann).LoadNetworkScene(2, 12.5f));
         _game.Cluster.RunUntil(() => Level(ann) is not null && Level(bob) is not null);

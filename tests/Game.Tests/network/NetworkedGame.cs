@@ -67,6 +67,16 @@ internal sealed class NetworkedGame : IDisposable
         Cluster.RunFor(0.2);
     }
 
+    /// <summary>Ann and Bob, both connected, in one quick-match room that Ann opened.</summary>
+    public (World Ann, World Bob) QuickMatchedPair()
+    {
+        var ann = BootAndConnect();
+        var bob = BootAndConnect();
+        QuickMatch(ann);
+        QuickMatch(bob);
+        return (ann, bob);
+    }
+
     public static void Do(World world, Action action)
     {
         using var scope = world.Enter();

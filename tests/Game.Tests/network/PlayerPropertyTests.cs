@@ -11,10 +11,7 @@ public sealed class PlayerPropertyTests : IDisposable
     [Fact]
     public void Scores_add_up_and_teams_are_stored_as_their_numbers()
     {
-        var ann = _game.BootAndConnect();
-        _game.QuickMatch(ann);
-        var bob = _game.BootAndConnect();
-        _game.QuickMatch(bob);
+        var (ann, bob) = _game.QuickMatchedPair();
         var annSeenByBob = NetworkedGame.Client(bob).CurrentRoom!.GetPlayer(1)!;
 
         NetworkedGame.Do(bob, () =>

@@ -83,7 +83,7 @@ public static class GameCommandLine
         };
         var screenshots = new Option<DirectoryInfo?>("--screenshots")
         {
-            Description = "With --demo in a window: write a PNG of each moment of the demo (menu, search, countdown, play, result, menu-after) into this folder.",
+            Description = "With --demo in a window: write a PNG of each moment of the demo (menu, search, countdown, play, play-later, result, menu-after) into this folder.",
             HelpName = "DIR",
         };
 

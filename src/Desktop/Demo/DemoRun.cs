@@ -9,11 +9,18 @@ namespace Quillmoor.Desktop;
 /// </summary>
 internal sealed class DemoRun
 {
-    public const double PlaySeconds = 6;
+    /// <summary>Seconds into the match of the two play moments: once the players have met, and well into the fight.</summary>
+    public const double PlaySeconds = 15;
+    public const double LaterPlaySeconds = 45;
+
+    /// <summary>Back in the menu the fade and the backend's answer to the match report take a few seconds.</summary>
+    public const double MenuAfterSeconds = 4;
 
     private readonly World _world;
     private readonly BotPilot _pilot;
     private readonly Queue<DemoMoment> _moments;
+
+    /// <summary>When the state of the moment awaited began to hold; NaN while it does not.</summary>
     private double _heldSince = double.NaN;
 
     public DemoRun(World world, DemoMode mode, IInputSource? device)
@@ -39,6 +46,13 @@ internal sealed class DemoRun
         var now = _world.Time.realtimeSinceStartup;
         if (!next.Holds(_world))
         {
+            // A short match can end before a late moment comes: the game has moved on to the next one.
+            if (!double.IsNaN(_heldSince) && _moments.Skip(1).FirstOrDefault() is { } after && after.Holds(_world))
+            {
+                _moments.Dequeue();
+                _world.Log.Log("Demo: the match moved on before " + next.Name);
+            }
+
             _heldSince = double.NaN;
             return null;
         }
@@ -72,8 +86,9 @@ internal sealed class DemoRun
 
         yield return new DemoMoment("countdown", 0.7, w => StateIs(w, GamemodeState.PrematchCountdown));
         yield return new DemoMoment("play", PlaySeconds, w => StateIs(w, GamemodeState.Playing));
+        yield return new DemoMoment("play-later", LaterPlaySeconds, w => StateIs(w, GamemodeState.Playing));
         yield return new DemoMoment("result", 1.5, w => StateIs(w, GamemodeState.GameOver));
-        yield return new DemoMoment("menu-after", 1, MenuReady);
+        yield return new DemoMoment("menu-after", MenuAfterSeconds, MenuReady);
     }
 
     private static bool MenuReady(World world) => world.FindObjectOfType<MenuScene>()?.MatchView?.PlayButton?.interactable == true;

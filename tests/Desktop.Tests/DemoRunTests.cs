@@ -1,0 +1,70 @@
+using Quillmoor.Engine;
+using Quillmoor.Testing;
+
+namespace Quillmoor.Desktop.Tests;
+
+public sealed class DemoRunTests : IDisposable
+{
+    private readonly List<DemoRun> _demos = [];
+    private readonly SimulatedCluster _cluster;
+    private DemoMode _mode;
+
+    public DemoRunTests() => _cluster = new SimulatedCluster(SetUp);
+
+    public void Dispose() => _cluster.Dispose();
+
+    [Fact]
+    public void A_quick_match_demo_in_two_games_names_every_moment_in_order_and_ends_back_in_the_menu()
+    {
+        _mode = DemoMode.QuickMatch;
+        var ann = _cluster.AddClient();
+        _cluster.RunFor(3);
+        var bob = _cluster.AddClient();
+
+        var moments = Run();
+
+        foreach (var world in new[] { ann, bob })
+        {
+            Assert.Equal(["menu", "search", "countdown", "play", "result", "menu-after"], moments[world]);
+            Assert.Equal("Menu", world.Scenes.ActiveScene.Name);
+        }
+    }
+
+    [Fact]
+    public void A_practice_demo_skips_the_search_and_the_late_moment_of_a_short_match()
+    {
+        _mode = DemoMode.Practice;
+        var ann = _cluster.AddClient();
+
+        var moments = Run();
+
+        Assert.Equal(["menu", "countdown", "play", "result", "menu-after"], moments[ann]);
+    }
+
+    private Dictionary<World, List<string>> Run()
+    {
+        var moments = _cluster.Worlds.ToDictionary(w => w, _ => new List<string>());
+        for (var t = 0.0; t < 120 && !_demos.All(d => d.Finished); t += _cluster.FrameTime)
+        {
+            _cluster.Tick();
+            for (var i = 0; i < _demos.Count; i++)
+            {
+                if (_demos[i].Update() is { } moment)
+                {
+                    moments[_cluster.Worlds[i]].Add(moment);
+                }
+            }
+        }
+
+        Assert.True(_demos.All(d => d.Finished), "every demo ran to its end");
+        return moments;
+    }
+
+    private void SetUp(World world)
+    {
+        // A match shorter than the late play moment.
+        world.RemoteSettings.Replace(new Dictionary<string, string> { [ConfigService.RemoteSettingKey] = "{\"RoundTimer\":20,\"PrematchCountdown\":2}" });
+        _demos.Add(new DemoRun(world, _mode, null));
+        GameContent.Boot(world);
+    }
+}

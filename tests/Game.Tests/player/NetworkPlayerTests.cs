@@ -155,6 +155,26 @@ public sealed class NetworkPlayerTests
         Assert.Empty(PlayerMatch.Shooter(match.AnnMine).Projectiles);
     }
 
+    [Fact]
+    public void The_score_panels_put_the_local_player_first_whatever_the_order_of_the_list()
+    {
+        using var pair = new RoomPair(Register);
+        var (mine, _) = pair.Spawn(pair.Ann, PlayerPhysicsTemplate.Name, Vector3.Zero, e => Construct(pair.Ann, e));
+        pair.Cluster.RunFor(0.1);
+        var hud = mine.GetComponentInChildren<PlayerHud>()!;
+        var client = RoomPair.Client(pair.Ann);
+        var ann = client.LocalPlayer;
+        var bob = client.PlayerList.Single(p => !p.IsLocal);
+        RoomPair.Do(pair.Bob, () => RoomPair.Client(pair.Bob).NickName = "Bob");
+        pair.Cluster.RunFor(0.2);
+
+        RoomPair.Do(pair.Ann, () => hud.SetScores([new(bob, 3), new(ann, 1)]));
+
+        Assert.Equal((ann.NickName, "1"), (hud._scores[0].Name!.text, hud._scores[0].Score.text));
+        Assert.Equal(("Bob", "3"), (hud._scores[1].Name!.text, hud._scores[1].Score.text));
+        Assert.Equal(("1", "3"), (hud._smallScores[0].Score.text, hud._smallScores[1].Score.text));
+    }
+
     internal static Gamemode SceneGamemode(World world)
     {
         var obj = new SceneObject("Gamemode", world);

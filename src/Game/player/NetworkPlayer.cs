@@ -29,7 +29,6 @@ public class NetworkPlayer : NetworkBehaviour
     public List<object> _interactableObjects = [];
     private NetworkPlayerShooter? _shooter;
     private NetworkHealth? _health;
-    private NetworkEnergy? _energy;
     private PlayerHud? _playerHud;
     private Gamemode? _mode;
     private SceneObject? _localPlayer;
@@ -103,7 +102,6 @@ public class NetworkPlayer : NetworkBehaviour
             _health.Changed += Health_Changed;
         }
 
-        _energy = GetComponent<NetworkEnergy>();
         if (!IsMine)
         {
             Apply(_remoteObjects);

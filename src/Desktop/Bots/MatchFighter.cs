@@ -114,7 +114,7 @@ internal sealed class MatchFighter(int seed)
     private static float PitchOf(Vector3 direction) =>
         -MathF.Atan2(direction.Y, MathF.Sqrt((direction.X * direction.X) + (direction.Z * direction.Z))) * MathX.Rad2Deg;
 
-    /// <summary>The local player's rig and the nearest other one in the world, if any.</summary>
+    /// <summary>The local player's rig and the other player's, if any.</summary>
     private static (NetworkPlayerRig? Me, NetworkPlayerRig? Foe) Players(World world)
     {
         NetworkPlayerRig? me = null;

@@ -63,7 +63,7 @@ public sealed class DemoRunTests : IDisposable
     private void SetUp(World world)
     {
         // A match shorter than the late play moment.
-        world.RemoteSettings.Replace(new Dictionary<string, string> { [ConfigService.RemoteSettingKey] = "{\"RoundTimer\":20,\"PrematchCountdown\":2}" });
+        world.RemoteSettings.Replace(new Dictionary<string, string> { [ConfigService.RemoteSettingKey] = "{\"RoundTimer\":20,\"PrematchCountdown\":4}" });
         _demos.Add(new DemoRun(world, _mode, null));
         GameContent.Boot(world);
     }

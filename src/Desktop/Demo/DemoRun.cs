@@ -84,7 +84,7 @@ internal sealed class DemoRun
             yield return new DemoMoment("search", 0.5, w => w.FindObjectOfType<MenuScene>()?.MatchController?.State == MatchControllerState.QuickmatchWaiting);
         }
 
-        yield return new DemoMoment("countdown", 0.7, w => StateIs(w, GamemodeState.PrematchCountdown));
+        yield return new DemoMoment("countdown", 2, w => StateIs(w, GamemodeState.PrematchCountdown));
         yield return new DemoMoment("play", PlaySeconds, w => StateIs(w, GamemodeState.Playing));
         yield return new DemoMoment("play-later", LaterPlaySeconds, w => StateIs(w, GamemodeState.Playing));
         yield return new DemoMoment("result", 1.5, w => StateIs(w, GamemodeState.GameOver));

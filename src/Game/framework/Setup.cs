@@ -31,6 +31,13 @@ public sealed class Setup : GameSetup
         services.AddService<NetworkService>(CreateComponentService<NetworkService>());
         services.AddService<GameDatabaseService>(CreateTemplateService<GameDatabaseService>("GameDatabaseService"));
         services.AddService<PlayerService>(new PlayerService());
+
+        // Published as "PlayerId"; the server admits only the id the backend signed, so an offline run has none to give.
+        if (!platform.IsOffline && platform.CurrentUser?.Id is { } playerId)
+        {
+            services.GetService<NetworkService>()!.SetPlayerId(playerId);
+        }
+
         _services = services;
     }
 

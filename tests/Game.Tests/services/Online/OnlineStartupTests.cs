@@ -21,6 +21,9 @@ public sealed class OnlineStartupTests(TestBackendServer backend) : IClassFixtur
         Assert.Equal(60f, game.Service<ConfigService>().Config.RoundTimer);
         Assert.Equal(20, game.Service<PlayerService>().MaxLevel);
         Assert.IsType<BackendPlatformService>(game.Service<IPlatformService>());
+        var local = game.World.GetSystem<Realtime.RealtimeClient>()!.LocalPlayer;
+        Assert.True(local.TryGetPlayerProperty(NetworkPropertyKeys.PlayerId, out var published));
+        Assert.Equal(game.Service<IPlatformService>().CurrentUser!.Id, published);
     }
 
     [Fact]

@@ -40,7 +40,10 @@ public sealed class MenuAfterMatchTests(TestBackendServer backend) : IClassFixtu
         RunUntil(() => MenuGame.IsReady(ann) && MenuGame.Menu(ann).MatchView!.ResultLabel!.text.Contains("ranking", StringComparison.Ordinal));
 
         Assert.Contains("[log] AFTER MATCH ROUTINE", _game.Log);
-        Assert.Contains(_handler.Requests, r => r.PathAndQuery == "/client/cloud/matchWon" && r.Body!.Contains("\"opponentId\":null", StringComparison.Ordinal));
+        // With no loser named the report falls back to the winner's own id, which the backend ranks against 1000.
+        string? ownId = null;
+        MenuGame.Do(ann, () => ownId = GameSetup.Instance!.GetService<IPlatformService>()!.CurrentUser!.Id);
+        Assert.Contains(_handler.Requests, r => r.PathAndQuery == "/client/cloud/matchWon" && r.Body!.Contains($"\"opponentId\":\"{ownId}\"", StringComparison.Ordinal));
         var level = MenuGame.Menu(ann).MatchModel!.PlayerLevel;
         Assert.StartsWith($"You won! XP 100 (+100), level {level}, ranking ", MenuGame.Menu(ann).MatchView!.ResultLabel!.text, StringComparison.Ordinal);
         Assert.True(level > 1, "the win's XP lifts a new account above level 1, and the menu lists what that level unlocks");

@@ -1,4 +1,5 @@
 using Quillmoor.Engine;
+using Quillmoor.Testing;
 
 namespace Quillmoor.Tests;
 
@@ -43,15 +44,7 @@ public sealed class GameTestWorld
         return new SceneObject(name);
     }
 
-    public void Do(Action action)
-    {
-        using var scope = World.Enter();
-        action();
-    }
+    public void Do(Action action) => World.Do(action);
 
-    public T Do<T>(Func<T> action)
-    {
-        using var scope = World.Enter();
-        return action();
-    }
+    public T Do<T>(Func<T> action) => World.Do(action);
 }

@@ -39,17 +39,9 @@ internal sealed class MatchGame : IDisposable
 
     public static MenuProbe? Menu(World world) => world.FindObjectOfType<MenuProbe>();
 
-    public static T Do<T>(World world, Func<T> action)
-    {
-        using var scope = world.Enter();
-        return action();
-    }
+    public static T Do<T>(World world, Func<T> action) => world.Do(action);
 
-    public static void Do(World world, Action action)
-    {
-        using var scope = world.Enter();
-        action();
-    }
+    public static void Do(World world, Action action) => world.Do(action);
 
     public World BootAndConnect()
     {

@@ -77,11 +77,7 @@ internal sealed class NetworkedGame : IDisposable
         return (ann, bob);
     }
 
-    public static void Do(World world, Action action)
-    {
-        using var scope = world.Enter();
-        action();
-    }
+    public static void Do(World world, Action action) => world.Do(action);
 
     public void Dispose() => Cluster.Dispose();
 

@@ -25,17 +25,9 @@ internal sealed class RoomPair : IDisposable
 
     public static RealtimeClient Client(World world) => RealtimeClient.Of(world);
 
-    public static T Do<T>(World world, Func<T> action)
-    {
-        using var scope = world.Enter();
-        return action();
-    }
+    public static T Do<T>(World world, Func<T> action) => world.Do(action);
 
-    public static void Do(World world, Action action)
-    {
-        using var scope = world.Enter();
-        action();
-    }
+    public static void Do(World world, Action action) => world.Do(action);
 
     /// <summary>
     /// Creates the networked template from the world's client, lets <paramref name="created"/> work on it in the

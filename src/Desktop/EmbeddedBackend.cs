@@ -57,8 +57,7 @@ internal sealed class EmbeddedBackend : IDisposable
             {
                 DataFolder = Path.Combine(dataDirectory, DataFolderName),
                 Port = local.Port,
-                DisplayNameGenerator = NameGenerator.GetRandomName,
-            }).GetAwaiter().GetResult();
+                }).GetAwaiter().GetResult();
             GameBackend.Configure(world, started.Address);
             world.Log.Log("Started the embedded backend at " + started.Address);
             return new EmbeddedBackend(started);

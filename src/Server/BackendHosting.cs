@@ -40,7 +40,6 @@ internal static class BackendHosting
             BindAddress = settings["BindAddress"] ?? configuration[$"{Realtime.RealtimeOptions.Section}:Bind"] ?? "127.0.0.1",
             Port = Number(settings, "Port", BackendOptions.DefaultPort),
             GameConfig = settings["GameConfig"],
-            DisplayNameGenerator = NameGenerator.GetRandomName,
             ConfigureLogging = logging => ServerLogging.Configure(logging, configuration),
         };
 

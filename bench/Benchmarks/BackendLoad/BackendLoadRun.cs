@@ -29,7 +29,6 @@ internal static class BackendLoadRun
                 DataFolder = folder,
                 Port = 0,
                 Database = Value(args, "--db") is { } db ? DatabaseLocation.Parse(db) : null,
-                DisplayNameGenerator = Quillmoor.NameGenerator.GetRandomName,
             };
             options.RateLimits.LoginsPerMinutePerAddress = int.MaxValue;
             options.RateLimits.RequestsPerMinutePerPlayer = int.MaxValue;

@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Logging;
 using Quillmoor.Backend.Storage;
+using Quillmoor.Backend.Accounts;
 
 namespace Quillmoor.Backend.Configuration;
 
@@ -31,8 +32,8 @@ public sealed class BackendOptions
 
     public RateLimitOptions RateLimits { get; set; } = new();
 
-    /// <summary>Makes a new account's display name from its player id; accounts stay unnamed without one.</summary>
-    public Func<string, string>? DisplayNameGenerator { get; set; }
+    /// <summary>Makes a new account's display name from its player id; accounts stay unnamed when set to null.</summary>
+    public Func<string, string>? DisplayNameGenerator { get; set; } = NameGenerator.GetRandomName;
 
     public TimeProvider Clock { get; set; } = TimeProvider.System;
 

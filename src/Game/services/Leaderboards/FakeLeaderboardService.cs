@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quillmoor.Engine;
+using Quillmoor.Backend.Accounts;
 
 namespace Quillmoor;
 

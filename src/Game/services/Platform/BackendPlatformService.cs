@@ -5,6 +5,7 @@ using Quillmoor.Backend.Client;
 using Quillmoor.Backend.Contracts;
 using Quillmoor.Engine;
 using Quillmoor.Tessel;
+using Quillmoor.Backend.Accounts;
 
 namespace Quillmoor;
 

@@ -2,6 +2,7 @@ using System.Net;
 using Quillmoor.Engine;
 using Quillmoor.Tessel;
 using Quillmoor.Testing;
+using Quillmoor.Backend.Accounts;
 
 namespace Quillmoor.Tests.services.Online;
 

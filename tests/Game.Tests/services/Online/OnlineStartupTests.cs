@@ -1,5 +1,6 @@
 using System.Net;
 using Quillmoor.Tessel;
+using Quillmoor.Backend.Accounts;
 
 namespace Quillmoor.Tests.services.Online;
 

@@ -18,7 +18,6 @@ public sealed class TestBackendServer : IAsyncLifetime
         DataFolder = _folder,
         Port = 0,
         GameConfig = GameConfig,
-        DisplayNameGenerator = NameGenerator.GetRandomName,
     });
 
     public async Task DisposeAsync()

@@ -1,4 +1,4 @@
-namespace Quillmoor;
+namespace Quillmoor.Backend.Accounts;
 
 /// <summary>
 /// A tiny linear congruential generator whose output depends only on its seed, so the same seed gives the same

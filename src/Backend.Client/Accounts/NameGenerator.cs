@@ -1,11 +1,11 @@
 using System.Globalization;
-using Quillmoor.Engine;
+using System.Text;
 
-namespace Quillmoor;
+namespace Quillmoor.Backend.Accounts;
 
 /// <summary>
 /// Turns a backend player id into a display name of two words and a four-digit number ("Frosty Bandit 4711").
-/// The seed is the engine's stable string hash, so an id gives the same name in every process and on every machine.
+/// The seed is a stable hash of the id, so an id gives the same name in every process and on every machine.
 /// </summary>
 public static class NameGenerator
 {
@@ -29,10 +29,22 @@ public static class NameGenerator
     public static string GetRandomName(string id)
     {
         ArgumentNullException.ThrowIfNull(id);
-        var random = new CrossPlatformRandom(StringHash.Compute(id));
+        var random = new CrossPlatformRandom(Seed(id));
         var first = s_namePart1[random.Next(0, s_namePart1.Length)];
         var second = s_namePart2[random.Next(0, s_namePart2.Length)];
         var number = random.Next(1000, 9999);
         return string.Create(CultureInfo.InvariantCulture, $"{first} {second} {number}");
+    }
+
+    // 32-bit FNV-1a over the UTF-8 bytes: the hash every name handed out so far was seeded with.
+    private static int Seed(string id)
+    {
+        var hash = 2166136261u;
+        foreach (var b in Encoding.UTF8.GetBytes(id))
+        {
+            hash = unchecked((hash ^ b) * 16777619u);
+        }
+
+        return unchecked((int)hash);
     }
 }

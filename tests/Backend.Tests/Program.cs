@@ -1,6 +1,6 @@
-using Quillmoor;
+using Quillmoor.Backend.Accounts;
 
-namespace Quillmoor.Tests;
+namespace Quillmoor.Backend.Tests;
 
 /// <summary>
 /// Entry point of the test assembly when tests start it as a child process, so a result can be compared across

@@ -1,5 +1,6 @@
+using Quillmoor.Backend.Accounts;
 
-namespace Quillmoor.Tests.data;
+namespace Quillmoor.Backend.Tests.Accounts;
 
 public class CrossPlatformRandomTests
 {

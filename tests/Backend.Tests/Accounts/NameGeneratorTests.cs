@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 
-namespace Quillmoor.Tests.data;
+using Quillmoor.Backend.Accounts;
+
+namespace Quillmoor.Backend.Tests.Accounts;
 
 public class NameGeneratorTests
 {
@@ -55,7 +57,7 @@ public class NameGeneratorTests
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(typeof(Quillmoor.Tests.Program).Assembly.Location);
+        start.ArgumentList.Add(typeof(Program).Assembly.Location);
         start.ArgumentList.Add("names");
         foreach (var id in s_ids)
         {

@@ -29,14 +29,20 @@ public sealed class NetworkClock(IClock local)
     /// <summary>A first guess from a server time without a known delay.</summary>
     public void Seed(double serverTime)
     {
-        if (!IsSynchronised)
+        if (!IsSynchronised && double.IsFinite(serverTime))
         {
             _offset = serverTime - local.Now;
         }
     }
 
+    /// <summary>A ping's answer; a non-finite time would poison the estimate for good, so it is dropped.</summary>
     public void AddSample(double clientSentAt, double serverTime)
     {
+        if (!double.IsFinite(clientSentAt) || !double.IsFinite(serverTime))
+        {
+            return;
+        }
+
         var now = local.Now;
         var roundTrip = Math.Max(0, now - clientSentAt);
         _samples.Enqueue((roundTrip, serverTime + (roundTrip / 2) - now));
@@ -51,9 +57,12 @@ public sealed class NetworkClock(IClock local)
         IsSynchronised = true;
     }
 
+    /// <summary>Forgets the estimate, the never-backwards floor included: the next connection may meet another server clock.</summary>
     public void Reset()
     {
         _samples.Clear();
+        _offset = 0;
+        _lastReported = 0;
         IsSynchronised = false;
         RoundTrip = 0;
     }

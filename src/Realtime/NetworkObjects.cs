@@ -11,7 +11,11 @@ internal sealed class NetworkObjects(RealtimeClient client, World world)
 {
     private const int ViewsPerStatePacket = 16;
 
+    // Unresolved call names seen so far, each logged once; bounded, since peers choose them.
+    private const int UnresolvedCallNamesLogged = 64;
+
     private readonly SortedDictionary<int, NetworkView> _views = [];
+    private readonly HashSet<string> _unresolvedCallNames = new(StringComparer.Ordinal);
     private PendingCreation? _pending;
     private int _nextLocalId = 1;
 
@@ -159,7 +163,7 @@ internal sealed class NetworkObjects(RealtimeClient client, World world)
             }
         }
 
-        if (!found)
+        if (!found && _unresolvedCallNames.Count < UnresolvedCallNamesLogged && _unresolvedCallNames.Add(method))
         {
             client.LogError($"Remote call {method} with {arguments.Length} arguments has no matching method on view {view.ViewId} ({view.Name}).");
         }

@@ -38,10 +38,24 @@ internal static class RemoteCallTable
         return wantsInfo ? [.. arguments, info] : arguments;
     }
 
-    public static MethodInfo[] Methods(Type type, string name) => s_methods.GetOrAdd((type, name), static key =>
-        IsRemoteCallName(key.Name)
-            ? key.Type.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
-                .Where(m => m.Name == key.Name && !m.IsGenericMethodDefinition)
-                .ToArray()
-            : []);
+    /// <summary>The remote-call methods of that name; only names that resolve are cached, since peers choose the names.</summary>
+    public static MethodInfo[] Methods(Type type, string name)
+    {
+        if (s_methods.TryGetValue((type, name), out var cached))
+        {
+            return cached;
+        }
+
+        if (!IsRemoteCallName(name))
+        {
+            return [];
+        }
+
+        var methods = type.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+            .Where(m => m.Name == name && !m.IsGenericMethodDefinition)
+            .ToArray();
+        return methods.Length == 0 ? methods : s_methods.GetOrAdd((type, name), methods);
+    }
+
+    internal static bool IsCached(Type type, string name) => s_methods.ContainsKey((type, name));
 }

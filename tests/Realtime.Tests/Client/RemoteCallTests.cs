@@ -91,6 +91,29 @@ public sealed class RemoteCallTests : IDisposable
     }
 
     [Fact]
+    public void Unknown_call_names_from_a_peer_are_logged_once_each_and_not_remembered()
+    {
+        var ann = _cluster.Join("Ann");
+        var bob = _cluster.Join("Bob");
+        ann.Spawn(Vector3.Zero);
+        _cluster.RunFor(0.3);
+        var errors = new List<string>();
+        bob.Log.MessageLogged += (_, e) => errors.Add(e.Text);
+
+        var view = ann.FindProbe(1001)!.View!;
+        for (var i = 0; i < 500; i++)
+        {
+            view.Rpc($"RpcNoSuchCall{i % 250}", RpcTarget.Others);
+        }
+
+        _cluster.RunFor(0.5);
+
+        Assert.Equal(64, errors.Count);
+        Assert.Equal(64, errors.Distinct().Count());
+        Assert.DoesNotContain(Enumerable.Range(0, 250), i => RemoteCallTable.IsCached(typeof(Probe), $"RpcNoSuchCall{i}"));
+    }
+
+    [Fact]
     public void Paused_delivery_holds_messages_until_it_resumes_then_delivers_them_in_order()
     {
         var ann = _cluster.Join("Ann");

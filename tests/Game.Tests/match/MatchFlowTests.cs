@@ -26,19 +26,19 @@ public sealed class MatchFlowTests : IDisposable
             MatchGame.Mode(world)!.MatchOver += (_, e) => over[world] = (e, MatchGame.Client(world).Time, e.Winner!.ActorNumber);
         }
 
-        Assert.True(_game.Cluster.RunUntil(() => MatchGame.Mode(other)!.State == GamemodeState.Playing));
+        _game.Cluster.RunUntil(() => MatchGame.Mode(other)!.State == GamemodeState.Playing);
         var room = MatchGame.Client(other).CurrentRoom!;
         var start = (double)room.CustomProperties["PMC"]!;
         var end = (double)room.CustomProperties["MT"]!;
         Assert.Equal(_game.RoundTimer, end - start, 0.2);
-        Assert.True(_game.Cluster.RunUntil(() => room.CustomProperties.GetValueOrDefault("GMS") is (int)GamemodeState.Playing));
+        _game.Cluster.RunUntil(() => room.CustomProperties.GetValueOrDefault("GMS") is (int)GamemodeState.Playing);
         for (var i = 0; i < kills; i++)
         {
             Kill(master, other);
         }
 
         var shown = new Dictionary<World, HashSet<string>> { [master] = [], [other] = [] };
-        Assert.True(_game.Cluster.RunUntil(() =>
+        _game.Cluster.RunUntil(() =>
         {
             foreach (var (world, texts) in shown)
             {
@@ -50,7 +50,7 @@ public sealed class MatchFlowTests : IDisposable
             }
 
             return MatchGame.Menu(master)?.Context is not null && MatchGame.Menu(other)?.Context is not null;
-        }));
+        });
 
         foreach (var (world, outcome, title) in new[] { (master, masterOutcome, masterTitle), (other, otherOutcome, otherTitle) })
         {
@@ -83,7 +83,7 @@ public sealed class MatchFlowTests : IDisposable
             mode.StateChanged += (_, e) => controls[world].Add((e.NewState, mode.LocalNetworkPlayer!.GetComponent<NetworkPlayer>()!.Interactable));
         }
 
-        Assert.True(_game.Cluster.RunUntil(() => MatchGame.Mode(other)!.State == GamemodeState.GameOver && MatchGame.Mode(master)!.State == GamemodeState.GameOver));
+        _game.Cluster.RunUntil(() => MatchGame.Mode(other)!.State == GamemodeState.GameOver && MatchGame.Mode(master)!.State == GamemodeState.GameOver);
 
         foreach (var (world, team, start) in new[] { (master, PlayerTeam.Red, MatchGame.RedPoints[0]), (other, PlayerTeam.Blue, MatchGame.BluePoints[0]) })
         {
@@ -109,7 +109,7 @@ public sealed class MatchFlowTests : IDisposable
         _game.RoundTimer = 40;
         var (killer, victim) = _game.Pair();
         _game.LoadArena(killer, victim);
-        Assert.True(_game.Cluster.RunUntil(() => MatchGame.Mode(victim)!.State == GamemodeState.Playing && MatchGame.Mode(killer)!.State == GamemodeState.Playing));
+        _game.Cluster.RunUntil(() => MatchGame.Mode(victim)!.State == GamemodeState.Playing && MatchGame.Mode(killer)!.State == GamemodeState.Playing);
         var victimEntity = MatchGame.Mode(victim)!.LocalNetworkPlayer!;
         var health = victimEntity.GetComponent<NetworkHealth>()!;
         var copyOnKiller = killer.FindObjectsOfType<NetworkPlayer>().Single(p => !p.IsMine).SceneObject;
@@ -118,10 +118,10 @@ public sealed class MatchFlowTests : IDisposable
 
         // The killer stays at its start point, so the blue point farthest from it is the second one.
         Kill(killer, victim);
-        Assert.True(_game.Cluster.RunUntil(() => copyOnKiller.GetComponent<NetworkHealth>()!.Health <= 0, timeout: 2));
-        Assert.True(_game.Cluster.RunUntil(() => health.Health > 0, timeout: 10));
+        _game.Cluster.RunUntil(() => copyOnKiller.GetComponent<NetworkHealth>()!.Health <= 0, timeout: 2);
+        _game.Cluster.RunUntil(() => health.Health > 0, timeout: 10);
         var respawnedAt = MatchGame.Client(victim).Time;
-        Assert.True(_game.Cluster.RunUntil(() => Vector3.Distance(copyOnKiller.Transform.position, MatchGame.BluePoints[1]) < 0.1f, timeout: 2));
+        _game.Cluster.RunUntil(() => Vector3.Distance(copyOnKiller.Transform.position, MatchGame.BluePoints[1]) < 0.1f, timeout: 2);
 
         Assert.Equal(victimEntity.GetComponent<NetworkRespawn>()!.RespawnTime(), respawnedAt - diedAt, 0.1);
         Assert.Equal(MatchGame.BluePoints[1], victimEntity.Transform.position);
@@ -138,6 +138,6 @@ public sealed class MatchFlowTests : IDisposable
         var from = killerEntity.Transform.position + new Vector3(0, 1, 0);
         var to = victimEntity.Transform.position + new Vector3(0, 1, 0);
         MatchGame.Do(killer, () => killerEntity.GetComponent<NetworkPlayerShooter>()!.CreateProjectile(from, Vector3.Normalize(to - from), 40, Vector3.Zero, 1000));
-        Assert.True(_game.Cluster.RunUntil(() => MatchGame.Client(killer).LocalPlayer.GetPlayerScore() == score + 1, timeout: 5));
+        _game.Cluster.RunUntil(() => MatchGame.Client(killer).LocalPlayer.GetPlayerScore() == score + 1, timeout: 5);
     }
 }

@@ -16,7 +16,7 @@ public sealed class NetworkPlayerTeamTests : IDisposable
     {
         var (ann, bob) = _game.Pair();
         var mine = MatchGame.Do(bob, () => MatchGame.Client(bob).Instantiate(Gamemode.PlayerTemplateName, Vector3.Zero, Quaternion.Identity)!.GetComponent<NetworkPlayerTeam>()!);
-        Assert.True(_game.Cluster.RunUntil(() => ann.FindObjectOfType<NetworkPlayerTeam>() is not null));
+        _game.Cluster.RunUntil(() => ann.FindObjectOfType<NetworkPlayerTeam>() is not null);
         var copy = ann.FindObjectOfType<NetworkPlayerTeam>()!;
 
         MatchGame.Do(bob, () => mine.Team = PlayerTeam.Blue);

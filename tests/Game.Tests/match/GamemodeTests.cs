@@ -163,6 +163,7 @@ public sealed class GamemodeTests : IDisposable
     {
         var (master, other) = _game.Pair();
         master.Resources.RegisterNetworked(new Template(Gamemode.PlayerTemplateName, _ => { }));
+        _game.Cluster.AllowClientError($"Instantiate of {Gamemode.PlayerTemplateName} failed");
         _game.LoadArena(master, other);
         _game.Cluster.RunFor(0.5);
 

@@ -21,6 +21,7 @@ public sealed class NetworkPlayerTeamTests : IDisposable
 
         MatchGame.Do(bob, () => mine.Team = PlayerTeam.Blue);
         _game.Cluster.RunFor(0.3);
+        _game.Cluster.AllowClientError("Cannot set team");
         MatchGame.Do(ann, () => copy.Team = PlayerTeam.Red);
         _game.Cluster.RunFor(0.3);
 

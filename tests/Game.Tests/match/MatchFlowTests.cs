@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillmoor.Engine;
 using Quillmoor.Realtime;
+using Quillmoor.Testing.Network;
 
 namespace Quillmoor.Tests.match;
 
@@ -11,34 +12,37 @@ public sealed class MatchFlowTests : IDisposable
     public void Dispose() => _game.Dispose();
 
     [Theory]
-    [InlineData(1, MatchOutcome.Win, MatchOutcome.Loss, "You won!", "You lost!")]
-    [InlineData(0, MatchOutcome.Draw, MatchOutcome.Draw, "It's a draw!", "It's a draw!")]
+    [InlineData(false, 1, MatchOutcome.Win, MatchOutcome.Loss, "You won!", "You lost!")]
+    [InlineData(false, 0, MatchOutcome.Draw, MatchOutcome.Draw, "It's a draw!", "It's a draw!")]
+    [InlineData(true, 1, MatchOutcome.Win, MatchOutcome.Loss, "You won!", "You lost!")]
+    [InlineData(true, 0, MatchOutcome.Draw, MatchOutcome.Draw, "It's a draw!", "It's a draw!")]
     public void A_whole_match_runs_through_every_state_on_both_clients_and_returns_each_to_the_menu_with_its_result(
-        int kills, MatchOutcome masterOutcome, MatchOutcome otherOutcome, string masterTitle, string otherTitle)
+        bool poorLink, int kills, MatchOutcome masterOutcome, MatchOutcome otherOutcome, string masterTitle, string otherTitle)
     {
-        var (master, other) = _game.Pair();
+        using var game = new MatchGame(poorLink ? LinkConditions.Poor : null);
+        var (master, other) = game.Pair();
         var states = new Dictionary<World, List<GamemodeState>> { [master] = [], [other] = [] };
         var over = new Dictionary<World, (MatchOverEventArgs Args, double At, int WinnerActor)>();
-        _game.LoadArena(master, other);
+        game.LoadArena(master, other);
         foreach (var world in new[] { master, other })
         {
             MatchGame.Mode(world)!.StateChanged += (_, e) => states[world].Add(e.NewState);
             MatchGame.Mode(world)!.MatchOver += (_, e) => over[world] = (e, MatchGame.Client(world).Time, e.Winner!.ActorNumber);
         }
 
-        _game.Cluster.RunUntil(() => MatchGame.Mode(other)!.State == GamemodeState.Playing);
+        game.Cluster.RunUntil(() => MatchGame.Mode(other)!.State == GamemodeState.Playing);
         var room = MatchGame.Client(other).CurrentRoom!;
         var start = (double)room.CustomProperties["PMC"]!;
         var end = (double)room.CustomProperties["MT"]!;
-        Assert.Equal(_game.RoundTimer, end - start, 0.2);
-        _game.Cluster.RunUntil(() => room.CustomProperties.GetValueOrDefault("GMS") is (int)GamemodeState.Playing);
+        Assert.Equal(game.RoundTimer, end - start, 0.2);
+        game.Cluster.RunUntil(() => room.CustomProperties.GetValueOrDefault("GMS") is (int)GamemodeState.Playing);
         for (var i = 0; i < kills; i++)
         {
-            Kill(master, other);
+            Kill(game, master, other);
         }
 
         var shown = new Dictionary<World, HashSet<string>> { [master] = [], [other] = [] };
-        _game.Cluster.RunUntil(() =>
+        game.Cluster.RunUntil(() =>
         {
             foreach (var (world, texts) in shown)
             {
@@ -117,7 +121,7 @@ public sealed class MatchFlowTests : IDisposable
         health.Changed += (_, e) => diedAt = e.Health <= 0 && diedAt == 0 ? MatchGame.Client(victim).Time : diedAt;
 
         // The killer stays at its start point, so the blue point farthest from it is the second one.
-        Kill(killer, victim);
+        Kill(_game, killer, victim);
         _game.Cluster.RunUntil(() => copyOnKiller.GetComponent<NetworkHealth>()!.Health <= 0, timeout: 2);
         _game.Cluster.RunUntil(() => health.Health > 0, timeout: 10);
         var respawnedAt = MatchGame.Client(victim).Time;
@@ -130,7 +134,7 @@ public sealed class MatchFlowTests : IDisposable
     }
 
     /// <summary>The killer fires one lethal shot at the victim and the test waits until the kill is scored.</summary>
-    private void Kill(World killer, World victim)
+    private static void Kill(MatchGame game, World killer, World victim)
     {
         var killerEntity = MatchGame.Mode(killer)!.LocalNetworkPlayer!;
         var victimEntity = MatchGame.Mode(victim)!.LocalNetworkPlayer!;
@@ -138,6 +142,6 @@ public sealed class MatchFlowTests : IDisposable
         var from = killerEntity.Transform.position + new Vector3(0, 1, 0);
         var to = victimEntity.Transform.position + new Vector3(0, 1, 0);
         MatchGame.Do(killer, () => killerEntity.GetComponent<NetworkPlayerShooter>()!.CreateProjectile(from, Vector3.Normalize(to - from), 40, Vector3.Zero, 1000));
-        _game.Cluster.RunUntil(() => MatchGame.Client(killer).LocalPlayer.GetPlayerScore() == score + 1, timeout: 5);
+        game.Cluster.RunUntil(() => MatchGame.Client(killer).LocalPlayer.GetPlayerScore() == score + 1, timeout: 5);
     }
 }

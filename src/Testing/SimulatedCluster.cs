@@ -52,14 +52,7 @@ public sealed class SimulatedCluster : IDisposable
         client.Settings.Host = ServerHost;
         client.Settings.Port = ServerPort;
         _worlds.Add(world);
-        var number = _worlds.Count;
-        world.Log.MessageLogged += (_, e) =>
-        {
-            if (e.Level == LogLevel.Error)
-            {
-                _clientErrors.Enqueue($"client {number}: {e.Text}");
-            }
-        };
+        RecordErrors(world, _worlds.Count);
         _setUpWorld?.Invoke(world);
         return world;
     }
@@ -98,4 +91,12 @@ public sealed class SimulatedCluster : IDisposable
             throw new InvalidOperationException("Client worlds logged unexpected errors: " + string.Join(" | ", unexpected));
         }
     }
+
+    private void RecordErrors(World world, int number) => world.Log.MessageLogged += (_, e) =>
+    {
+        if (e.Level == LogLevel.Error)
+        {
+            _clientErrors.Enqueue($"client {number}: {e.Text}");
+        }
+    };
 }

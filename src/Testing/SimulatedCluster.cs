@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
 using Quillmoor.Engine;
 using Quillmoor.Realtime;
 using Quillmoor.Realtime.Server;
@@ -8,7 +10,8 @@ namespace Quillmoor.Testing;
 /// <summary>
 /// One room server and several client worlds on one memory network and one virtual clock. Each tick moves
 /// the clock one frame, ticks the server and steps every world, so a networked match is an ordinary,
-/// repeatable test. Disposing it fails the test if the server logged an error.
+/// repeatable test. Disposing it fails the test if the server or a client world logged an error the test did not
+/// allow.
 /// </summary>
 public sealed class SimulatedCluster : IDisposable
 {
@@ -17,6 +20,8 @@ public sealed class SimulatedCluster : IDisposable
 
     private readonly Action<World>? _setUpWorld;
     private readonly List<World> _worlds = [];
+    private readonly List<string> _allowedClientErrors = [];
+    private readonly ConcurrentQueue<string> _clientErrors = new();
 
     /// <param name="tickets">Checks the tickets clients present; without one every ticket counts as none.</param>
     public SimulatedCluster(Action<World>? setUpWorld = null, ServerSettings? settings = null, LinkConditions? conditions = null, int seed = 1, ITicketValidator? tickets = null)
@@ -47,6 +52,7 @@ public sealed class SimulatedCluster : IDisposable
         client.Settings.Host = ServerHost;
         client.Settings.Port = ServerPort;
         _worlds.Add(world);
+        RecordErrors(world, _worlds.Count);
         _setUpWorld?.Invoke(world);
         return world;
     }
@@ -59,21 +65,12 @@ public sealed class SimulatedCluster : IDisposable
         }
     }
 
-    /// <summary>Runs frames until the condition holds; false when it still does not after <paramref name="timeout"/> virtual seconds.</summary>
-    public bool RunUntil(Func<bool> condition, double timeout = 30)
-    {
-        for (var t = 0.0; t < timeout; t += FrameTime)
-        {
-            if (condition())
-            {
-                return true;
-            }
+    /// <summary>Runs frames until the condition holds; fails the test, naming the condition, when it still does not after <paramref name="timeout"/> virtual seconds.</summary>
+    public void RunUntil(Func<bool> condition, double timeout = 30, [CallerArgumentExpression(nameof(condition))] string conditionText = "") =>
+        Stepping.RunUntil(condition, Tick, FrameTime, timeout, conditionText);
 
-            Tick();
-        }
-
-        return condition();
-    }
+    /// <summary>A test that provokes an error line in a client world says so here; lines containing the text no longer fail it.</summary>
+    public void AllowClientError(string text) => _allowedClientErrors.Add(text);
 
     public void Tick()
     {
@@ -85,5 +82,21 @@ public sealed class SimulatedCluster : IDisposable
         }
     }
 
-    public void Dispose() => ServerLog.AssertNoErrors();
+    public void Dispose()
+    {
+        ServerLog.AssertNoErrors();
+        var unexpected = _clientErrors.Where(line => !_allowedClientErrors.Exists(text => line.Contains(text, StringComparison.Ordinal))).ToList();
+        if (unexpected.Count > 0)
+        {
+            throw new InvalidOperationException("Client worlds logged unexpected errors: " + string.Join(" | ", unexpected));
+        }
+    }
+
+    private void RecordErrors(World world, int number) => world.Log.MessageLogged += (_, e) =>
+    {
+        if (e.Level == LogLevel.Error)
+        {
+            _clientErrors.Enqueue($"client {number}: {e.Text}");
+        }
+    };
 }

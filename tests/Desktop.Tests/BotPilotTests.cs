@@ -24,7 +24,7 @@ public sealed class BotPilotTests : IDisposable
         _cluster.RunFor(3);
         var bob = Game(BotMenuPlan.QuickMatch);
 
-        Assert.True(RunUntil(() => InLevel(ann.World) && InLevel(bob.World), seconds: 60));
+        Stepping.RunUntil(() => InLevel(ann.World) && InLevel(bob.World), Step, _cluster.FrameTime, 60);
 
         Assert.Equal(RealtimeClient.Of(ann.World).CurrentRoom!.Name, RealtimeClient.Of(bob.World).CurrentRoom!.Name);
     }
@@ -35,7 +35,7 @@ public sealed class BotPilotTests : IDisposable
         var ann = Game(new BotMenuPlan(BotMenuAction.CreateRoom, "pair-0"), matches: 2);
         var bob = Game(new BotMenuPlan(BotMenuAction.JoinRoom, "pair-0"), matches: 2);
 
-        Assert.True(RunUntil(() => ann.Done && bob.Done, seconds: 150));
+        Stepping.RunUntil(() => ann.Done && bob.Done, Step, _cluster.FrameTime, 150);
 
         Assert.Equal(2, ann.Matches.Count);
         Assert.Equal(2, bob.Matches.Count);
@@ -57,12 +57,12 @@ public sealed class BotPilotTests : IDisposable
         var lines = new List<string>();
         ann.World.Log.MessageLogged += (_, e) => lines.Add(e.Text);
 
-        Assert.True(RunUntil(() => (context ??= ann.World.FindObjectOfType<NetworkScene>()?.NetworkSceneContext) is not null, seconds: 30));
+        Stepping.RunUntil(() => (context ??= ann.World.FindObjectOfType<NetworkScene>()?.NetworkSceneContext) is not null, Step, _cluster.FrameTime, 30);
         Assert.Equal("FarmArena", ann.World.Scenes.ActiveScene.Name);
         var room = RealtimeClient.Of(ann.World).CurrentRoom!;
         Assert.Equal((1, true, true), (room.MaxPlayers, room.CustomProperties["sp"], room.CustomProperties["practice"]));
         Assert.True(context!.IsSinglePlayer);
-        Assert.True(RunUntil(() => ann.Done, seconds: 60));
+        Stepping.RunUntil(() => ann.Done, Step, _cluster.FrameTime, 60);
 
         Assert.Equal("Menu", ann.World.Scenes.ActiveScene.Name);
         Assert.Single(ann.Matches);
@@ -78,18 +78,13 @@ public sealed class BotPilotTests : IDisposable
         return _bots[^1];
     }
 
-    private bool RunUntil(Func<bool> condition, double seconds)
+    private void Step()
     {
-        for (var t = 0.0; t < seconds && !condition(); t += _cluster.FrameTime)
+        _cluster.Tick();
+        foreach (var bot in _bots)
         {
-            _cluster.Tick();
-            foreach (var bot in _bots)
-            {
-                bot.Observe();
-            }
+            bot.Observe();
         }
-
-        return condition();
     }
 
     private static bool InLevel(World world) => world.FindObjectOfType<NetworkScene>() is not null;

@@ -44,7 +44,10 @@ public sealed class DemoRunTests : IDisposable
     private Dictionary<World, List<string>> Run()
     {
         var moments = _cluster.Worlds.ToDictionary(w => w, _ => new List<string>());
-        for (var t = 0.0; t < 120 && !_demos.All(d => d.Finished); t += _cluster.FrameTime)
+        Stepping.RunUntil(() => _demos.All(d => d.Finished), Step, _cluster.FrameTime, 120);
+        return moments;
+
+        void Step()
         {
             _cluster.Tick();
             for (var i = 0; i < _demos.Count; i++)
@@ -55,9 +58,6 @@ public sealed class DemoRunTests : IDisposable
                 }
             }
         }
-
-        Assert.True(_demos.All(d => d.Finished), "every demo ran to its end");
-        return moments;
     }
 
     private void SetUp(World world)

@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using Quillmoor.Engine;
 using Quillmoor.Realtime;
+using Quillmoor.Testing;
 
 namespace Quillmoor.Desktop.Tests;
 
@@ -25,13 +26,8 @@ public sealed class EmbeddedRealtimeTests : IDisposable
 
             var client = RealtimeClient.Of(second);
             client.ConnectUsingSettings("1.0");
-            var deadline = DateTime.UtcNow.AddSeconds(10);
-            while (!client.IsConnectedAndReady && DateTime.UtcNow < deadline)
-            {
-                second.Step(1f / 60f);
-            }
-
-            Assert.True(client.IsConnectedAndReady, "an anonymous player is admitted by the embedded server");
+            // An anonymous player is admitted by the embedded server.
+            Stepping.WaitUntil(() => client.IsConnectedAndReady, _ => second.Step(1f / 60f), TimeSpan.FromSeconds(10));
             client.Dispose();
         }
     }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Quillmoor.Engine;
 using Quillmoor.Testing;
 
@@ -28,15 +29,9 @@ public sealed class GameTestWorld
         }
     }
 
-    public void RunUntil(Func<bool> condition, int maxFrames = 600)
-    {
-        for (var i = 0; i < maxFrames && !condition(); i++)
-        {
-            World.Step(Frame);
-        }
-
-        Assert.True(condition(), "the condition was not met in time");
-    }
+    /// <summary>Steps frames until the condition holds; fails the test, naming the condition, after <paramref name="timeout"/> virtual seconds.</summary>
+    public void RunUntil(Func<bool> condition, double timeout = 10, [CallerArgumentExpression(nameof(condition))] string conditionText = "") =>
+        Stepping.RunUntil(condition, () => World.Step(Frame), Frame, timeout, conditionText);
 
     public SceneObject Spawn(string name)
     {

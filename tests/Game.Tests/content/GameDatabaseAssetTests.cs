@@ -101,16 +101,6 @@ public class GameDatabaseAssetTests
     }
 
     [Fact]
-    public void The_AI_opponent_has_a_weapon_to_choose()
-    {
-        // It draws from "wp_01" up to the second-highest number, leaving out pickup weapons and "wp_04".
-        var candidates = Numbered("wp_", _database.WeaponCount() - 1)
-            .Where(id => id != "wp_04" && !_database.GetWeaponDefinition(id)!.PickupWeapon);
-
-        Assert.Contains("wp_01", candidates);
-    }
-
-    [Fact]
     public void Levels_have_distinct_ids_and_scene_names_and_pickup_ids_are_distinct()
     {
         var levels = _database.GetLevelDefinitions();

@@ -28,7 +28,7 @@ public sealed class GamemodeTests : IDisposable
         var mode = MatchGame.Mode(other)!;
         var shown = new List<string>();
         var status = new List<(string Text, double Left)>();
-        Assert.True(_game.Cluster.RunUntil(() =>
+        _game.Cluster.RunUntil(() =>
         {
             if (mode.PlayerHud is { } hud)
             {
@@ -45,7 +45,7 @@ public sealed class GamemodeTests : IDisposable
             }
 
             return mode.State == GamemodeState.GameOver;
-        }));
+        });
 
         Assert.Equal(["3", "2", "1", "GO!"], shown);
         Assert.Equal(["1 Minute Left!", "10 Seconds Left!"], status.Select(s => s.Text));
@@ -62,7 +62,7 @@ public sealed class GamemodeTests : IDisposable
         MatchGame.Do(master, () => MatchGame.Service(master).SetCustomRoomProperties("rp", 3));
         _game.LoadArena(master, other);
         var mode = MatchGame.Mode(other)!;
-        Assert.True(_game.Cluster.RunUntil(() => mode.PlayerHud is not null));
+        _game.Cluster.RunUntil(() => mode.PlayerHud is not null);
 
         // The master announces the countdown but, held still, never writes "PMC" nor moves on.
         var held = MatchGame.Mode(master)!;
@@ -71,7 +71,7 @@ public sealed class GamemodeTests : IDisposable
             held.enabled = false;
             held.ChangeState(GamemodeState.PrematchCountdown);
         });
-        Assert.True(_game.Cluster.RunUntil(() => mode.State == GamemodeState.PrematchCountdown));
+        _game.Cluster.RunUntil(() => mode.State == GamemodeState.PrematchCountdown);
         _game.Cluster.RunFor(1);
 
         Assert.Equal("3", mode.PlayerHud!.PopupTextBig!.text);
@@ -110,7 +110,7 @@ public sealed class GamemodeTests : IDisposable
     {
         var (master, other) = _game.Pair();
         _game.LoadArena(master, other);
-        Assert.True(_game.Cluster.RunUntil(() => MatchGame.Mode(other)!.State == GamemodeState.Playing));
+        _game.Cluster.RunUntil(() => MatchGame.Mode(other)!.State == GamemodeState.Playing);
         var mode = MatchGame.Mode(other)!;
         var end = mode.RoundEndTime;
 
@@ -134,7 +134,7 @@ public sealed class GamemodeTests : IDisposable
         var (master, other) = _game.Pair();
         _game.LoadArena(master, other);
 
-        Assert.True(_game.Cluster.RunUntil(() => MatchGame.Client(other).CurrentRoom!.CustomProperties.GetValueOrDefault("GMS") is 1));
+        _game.Cluster.RunUntil(() => MatchGame.Client(other).CurrentRoom!.CustomProperties.GetValueOrDefault("GMS") is 1);
 
         Assert.Contains("[log] Changing state to PrematchCountdown", _game.Log(other));
         Assert.Contains("[log] Room properties changed", _game.Log(other));
@@ -148,11 +148,11 @@ public sealed class GamemodeTests : IDisposable
         var mode = MatchGame.Mode(other)!;
         MatchOverEventArgs? over = null;
         mode.MatchOver += (_, e) => over = e;
-        Assert.True(_game.Cluster.RunUntil(() => mode.State == GamemodeState.Playing && mode.RoundEndTime > 0));
+        _game.Cluster.RunUntil(() => mode.State == GamemodeState.Playing && mode.RoundEndTime > 0);
 
         MatchGame.Do(master, () => MatchGame.Client(master).Disconnect());
-        Assert.True(_game.Cluster.RunUntil(() => MatchGame.Client(other).IsMasterClient));
-        Assert.True(_game.Cluster.RunUntil(() => over is not null, timeout: _game.RoundTimer + 5));
+        _game.Cluster.RunUntil(() => MatchGame.Client(other).IsMasterClient);
+        _game.Cluster.RunUntil(() => over is not null, timeout: _game.RoundTimer + 5);
 
         Assert.True(MatchGame.Client(other).Time >= mode.RoundEndTime);
         Assert.Equal(MatchOutcome.Draw, over!.Result);
@@ -163,6 +163,7 @@ public sealed class GamemodeTests : IDisposable
     {
         var (master, other) = _game.Pair();
         master.Resources.RegisterNetworked(new Template(Gamemode.PlayerTemplateName, _ => { }));
+        _game.Cluster.AllowClientError($"Instantiate of {Gamemode.PlayerTemplateName} failed");
         _game.LoadArena(master, other);
         _game.Cluster.RunFor(0.5);
 
@@ -192,12 +193,12 @@ public sealed class GamemodeTests : IDisposable
         MatchOverEventArgs? over = null;
         var overAt = 0.0;
         MatchGame.Do(solo, () => MatchGame.Service(solo).CreateRoom("solo", MatchGame.ArenaName, 1, isVisible: false));
-        Assert.True(_game.Cluster.RunUntil(() => MatchGame.Service(solo).IsInRoom));
+        _game.Cluster.RunUntil(() => MatchGame.Service(solo).IsInRoom);
         MatchGame.Do(solo, () => MatchGame.Service(solo).LoadNetworkScene(MatchGame.ArenaName, isSinglePlayer: true));
-        Assert.True(_game.Cluster.RunUntil(() => MatchGame.Mode(solo) is not null));
+        _game.Cluster.RunUntil(() => MatchGame.Mode(solo) is not null);
         MatchGame.Mode(solo)!.MatchOver += (_, e) => (over, overAt) = (e, MatchGame.Client(solo).Time);
 
-        Assert.True(_game.Cluster.RunUntil(() => over is not null && MatchGame.Menu(solo) is { Activated: true }, timeout: 60));
+        _game.Cluster.RunUntil(() => over is not null && MatchGame.Menu(solo) is { Activated: true }, timeout: 60);
 
         var local = MatchGame.Client(solo).LocalPlayer;
         Assert.Equal(new MatchOverEventArgs(MatchOutcome.Win, local, local), over);
@@ -210,16 +211,16 @@ public sealed class GamemodeTests : IDisposable
     public void A_level_opened_without_a_connection_plays_in_a_private_one_player_room()
     {
         var world = _game.Cluster.AddClient();
-        Assert.True(_game.Cluster.RunUntil(() => Tessel.GameSetup.IsInitializedIn(world) && MatchGame.Menu(world) is not null));
+        _game.Cluster.RunUntil(() => Tessel.GameSetup.IsInitializedIn(world) && MatchGame.Menu(world) is not null);
 
         MatchGame.Do(world, () => Tessel.GameSetup.Instance!.GetService<Tessel.SceneService>()!.LoadScene(MatchGame.PrivateArenaName));
-        Assert.True(_game.Cluster.RunUntil(() => MatchGame.Client(world).InRoom));
+        _game.Cluster.RunUntil(() => MatchGame.Client(world).InRoom);
 
         var room = MatchGame.Client(world).CurrentRoom!;
         Assert.Equal(("levelId", 1, false), (room.CustomProperties["lv"], room.MaxPlayers, room.IsVisible));
         Assert.True(Guid.TryParse(room.Name, out _));
         Assert.Contains("[log] Do quickmatch connect", _game.Log(world));
-        Assert.True(_game.Cluster.RunUntil(() => MatchGame.Mode(world)!.State == GamemodeState.PrematchCountdown));
+        _game.Cluster.RunUntil(() => MatchGame.Mode(world)!.State == GamemodeState.PrematchCountdown);
     }
 
     /// <summary>A two-player match run until the non-master client reaches <paramref name="state"/>, with the states it saw.</summary>
@@ -229,7 +230,7 @@ public sealed class GamemodeTests : IDisposable
         var states = new List<GamemodeState>();
         _game.LoadArena(master, other);
         MatchGame.Mode(other)!.StateChanged += (_, e) => states.Add(e.NewState);
-        Assert.True(_game.Cluster.RunUntil(() => MatchGame.Mode(other)!.State == state));
+        _game.Cluster.RunUntil(() => MatchGame.Mode(other)!.State == state);
         return (other, states);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillmoor.Engine;
 using Quillmoor.Realtime;
+using Quillmoor.Testing.Network;
 
 namespace Quillmoor.Tests.match;
 
@@ -11,34 +12,37 @@ public sealed class MatchFlowTests : IDisposable
     public void Dispose() => _game.Dispose();
 
     [Theory]
-    [InlineData(1, MatchOutcome.Win, MatchOutcome.Loss, "You won!", "You lost!")]
-    [InlineData(0, MatchOutcome.Draw, MatchOutcome.Draw, "It's a draw!", "It's a draw!")]
+    [InlineData(false, 1, MatchOutcome.Win, MatchOutcome.Loss, "You won!", "You lost!")]
+    [InlineData(false, 0, MatchOutcome.Draw, MatchOutcome.Draw, "It's a draw!", "It's a draw!")]
+    [InlineData(true, 1, MatchOutcome.Win, MatchOutcome.Loss, "You won!", "You lost!")]
+    [InlineData(true, 0, MatchOutcome.Draw, MatchOutcome.Draw, "It's a draw!", "It's a draw!")]
     public void A_whole_match_runs_through_every_state_on_both_clients_and_returns_each_to_the_menu_with_its_result(
-        int kills, MatchOutcome masterOutcome, MatchOutcome otherOutcome, string masterTitle, string otherTitle)
+        bool poorLink, int kills, MatchOutcome masterOutcome, MatchOutcome otherOutcome, string masterTitle, string otherTitle)
     {
-        var (master, other) = _game.Pair();
+        using var game = new MatchGame(poorLink ? LinkConditions.Poor : null);
+        var (master, other) = game.Pair();
         var states = new Dictionary<World, List<GamemodeState>> { [master] = [], [other] = [] };
         var over = new Dictionary<World, (MatchOverEventArgs Args, double At, int WinnerActor)>();
-        _game.LoadArena(master, other);
+        game.LoadArena(master, other);
         foreach (var world in new[] { master, other })
         {
             MatchGame.Mode(world)!.StateChanged += (_, e) => states[world].Add(e.NewState);
             MatchGame.Mode(world)!.MatchOver += (_, e) => over[world] = (e, MatchGame.Client(world).Time, e.Winner!.ActorNumber);
         }
 
-        Assert.True(_game.Cluster.RunUntil(() => MatchGame.Mode(other)!.State == GamemodeState.Playing));
+        game.Cluster.RunUntil(() => MatchGame.Mode(other)!.State == GamemodeState.Playing);
         var room = MatchGame.Client(other).CurrentRoom!;
         var start = (double)room.CustomProperties["PMC"]!;
         var end = (double)room.CustomProperties["MT"]!;
-        Assert.Equal(_game.RoundTimer, end - start, 0.2);
-        Assert.True(_game.Cluster.RunUntil(() => room.CustomProperties.GetValueOrDefault("GMS") is (int)GamemodeState.Playing));
+        Assert.Equal(game.RoundTimer, end - start, 0.2);
+        game.Cluster.RunUntil(() => room.CustomProperties.GetValueOrDefault("GMS") is (int)GamemodeState.Playing);
         for (var i = 0; i < kills; i++)
         {
-            Kill(master, other);
+            Kill(game, master, other);
         }
 
         var shown = new Dictionary<World, HashSet<string>> { [master] = [], [other] = [] };
-        Assert.True(_game.Cluster.RunUntil(() =>
+        game.Cluster.RunUntil(() =>
         {
             foreach (var (world, texts) in shown)
             {
@@ -50,7 +54,7 @@ public sealed class MatchFlowTests : IDisposable
             }
 
             return MatchGame.Menu(master)?.Context is not null && MatchGame.Menu(other)?.Context is not null;
-        }));
+        });
 
         foreach (var (world, outcome, title) in new[] { (master, masterOutcome, masterTitle), (other, otherOutcome, otherTitle) })
         {
@@ -83,7 +87,7 @@ public sealed class MatchFlowTests : IDisposable
             mode.StateChanged += (_, e) => controls[world].Add((e.NewState, mode.LocalNetworkPlayer!.GetComponent<NetworkPlayer>()!.Interactable));
         }
 
-        Assert.True(_game.Cluster.RunUntil(() => MatchGame.Mode(other)!.State == GamemodeState.GameOver && MatchGame.Mode(master)!.State == GamemodeState.GameOver));
+        _game.Cluster.RunUntil(() => MatchGame.Mode(other)!.State == GamemodeState.GameOver && MatchGame.Mode(master)!.State == GamemodeState.GameOver);
 
         foreach (var (world, team, start) in new[] { (master, PlayerTeam.Red, MatchGame.RedPoints[0]), (other, PlayerTeam.Blue, MatchGame.BluePoints[0]) })
         {
@@ -109,7 +113,7 @@ public sealed class MatchFlowTests : IDisposable
         _game.RoundTimer = 40;
         var (killer, victim) = _game.Pair();
         _game.LoadArena(killer, victim);
-        Assert.True(_game.Cluster.RunUntil(() => MatchGame.Mode(victim)!.State == GamemodeState.Playing && MatchGame.Mode(killer)!.State == GamemodeState.Playing));
+        _game.Cluster.RunUntil(() => MatchGame.Mode(victim)!.State == GamemodeState.Playing && MatchGame.Mode(killer)!.State == GamemodeState.Playing);
         var victimEntity = MatchGame.Mode(victim)!.LocalNetworkPlayer!;
         var health = victimEntity.GetComponent<NetworkHealth>()!;
         var copyOnKiller = killer.FindObjectsOfType<NetworkPlayer>().Single(p => !p.IsMine).SceneObject;
@@ -117,11 +121,11 @@ public sealed class MatchFlowTests : IDisposable
         health.Changed += (_, e) => diedAt = e.Health <= 0 && diedAt == 0 ? MatchGame.Client(victim).Time : diedAt;
 
         // The killer stays at its start point, so the blue point farthest from it is the second one.
-        Kill(killer, victim);
-        Assert.True(_game.Cluster.RunUntil(() => copyOnKiller.GetComponent<NetworkHealth>()!.Health <= 0, timeout: 2));
-        Assert.True(_game.Cluster.RunUntil(() => health.Health > 0, timeout: 10));
+        Kill(_game, killer, victim);
+        _game.Cluster.RunUntil(() => copyOnKiller.GetComponent<NetworkHealth>()!.Health <= 0, timeout: 2);
+        _game.Cluster.RunUntil(() => health.Health > 0, timeout: 10);
         var respawnedAt = MatchGame.Client(victim).Time;
-        Assert.True(_game.Cluster.RunUntil(() => Vector3.Distance(copyOnKiller.Transform.position, MatchGame.BluePoints[1]) < 0.1f, timeout: 2));
+        _game.Cluster.RunUntil(() => Vector3.Distance(copyOnKiller.Transform.position, MatchGame.BluePoints[1]) < 0.1f, timeout: 2);
 
         Assert.Equal(victimEntity.GetComponent<NetworkRespawn>()!.RespawnTime(), respawnedAt - diedAt, 0.1);
         Assert.Equal(MatchGame.BluePoints[1], victimEntity.Transform.position);
@@ -130,7 +134,7 @@ public sealed class MatchFlowTests : IDisposable
     }
 
     /// <summary>The killer fires one lethal shot at the victim and the test waits until the kill is scored.</summary>
-    private void Kill(World killer, World victim)
+    private static void Kill(MatchGame game, World killer, World victim)
     {
         var killerEntity = MatchGame.Mode(killer)!.LocalNetworkPlayer!;
         var victimEntity = MatchGame.Mode(victim)!.LocalNetworkPlayer!;
@@ -138,6 +142,6 @@ public sealed class MatchFlowTests : IDisposable
         var from = killerEntity.Transform.position + new Vector3(0, 1, 0);
         var to = victimEntity.Transform.position + new Vector3(0, 1, 0);
         MatchGame.Do(killer, () => killerEntity.GetComponent<NetworkPlayerShooter>()!.CreateProjectile(from, Vector3.Normalize(to - from), 40, Vector3.Zero, 1000));
-        Assert.True(_game.Cluster.RunUntil(() => MatchGame.Client(killer).LocalPlayer.GetPlayerScore() == score + 1, timeout: 5));
+        game.Cluster.RunUntil(() => MatchGame.Client(killer).LocalPlayer.GetPlayerScore() == score + 1, timeout: 5);
     }
 }

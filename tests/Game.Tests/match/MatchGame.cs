@@ -46,12 +46,12 @@ internal sealed class MatchGame : IDisposable
     public World BootAndConnect()
     {
         var world = Cluster.AddClient();
-        Assert.True(Cluster.RunUntil(() => GameSetup.IsInitializedIn(world) && Menu(world) is not null));
+        Cluster.RunUntil(() => GameSetup.IsInitializedIn(world) && Menu(world) is not null);
         var config = world.FindObjectOfType<ConfigService>()!.Config;
         config.RoundTimer = RoundTimer;
         config.PrematchCountdown = PrematchCountdown;
         Do(world, () => Service(world).Connect());
-        Assert.True(Cluster.RunUntil(() => Client(world).IsConnectedAndReady));
+        Cluster.RunUntil(() => Client(world).IsConnectedAndReady);
         return world;
     }
 
@@ -61,9 +61,9 @@ internal sealed class MatchGame : IDisposable
         var master = BootAndConnect();
         var other = BootAndConnect();
         Do(master, () => Service(master).CreateRandomRoom(ArenaName, 2));
-        Assert.True(Cluster.RunUntil(() => Service(master).IsInRoom));
+        Cluster.RunUntil(() => Service(master).IsInRoom);
         Do(other, () => Service(other).JoinRandomRoom());
-        Assert.True(Cluster.RunUntil(() => Service(other).IsInRoom && Client(master).PlayerList.Length == 2));
+        Cluster.RunUntil(() => Service(other).IsInRoom && Client(master).PlayerList.Length == 2);
         return (master, other);
     }
 
@@ -71,7 +71,7 @@ internal sealed class MatchGame : IDisposable
     public void LoadArena(World master, params World[] worlds)
     {
         Do(master, () => Service(master).LoadNetworkScene(ArenaName, isSinglePlayer: false));
-        Assert.True(Cluster.RunUntil(() => worlds.Prepend(master).All(w => Mode(w) is not null)));
+        Cluster.RunUntil(() => worlds.Prepend(master).All(w => Mode(w) is not null));
     }
 
     public IEnumerable<string> Log(World world) => Logs[world];

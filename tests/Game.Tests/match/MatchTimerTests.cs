@@ -11,7 +11,7 @@ public sealed class MatchTimerTests
         var (master, other) = game.Pair();
         game.LoadArena(master, other);
         var mode = MatchGame.Mode(other)!;
-        Assert.True(game.Cluster.RunUntil(() => mode.State == GamemodeState.Playing && mode.RoundEndTime > 0));
+        game.Cluster.RunUntil(() => mode.State == GamemodeState.Playing && mode.RoundEndTime > 0);
         var clock = mode.PlayerHud!._matchTimer!.GetComponent<Text>()!;
         var start = clock.color;
 

@@ -32,9 +32,9 @@ public sealed class NetworkRespawnTests : IDisposable
         MatchGame.Do(owner, () => mine.GetComponent<NetworkRespawn>()!.Respawn(Spawn, rotation, () => done = true));
 
         Assert.Equal((100f, false), (energy.Energy, energy.IsOverheating));
-        Assert.True(_game.Cluster.RunUntil(() => done));
+        _game.Cluster.RunUntil(() => done);
         var respawnedAt = MatchGame.Client(owner).Time;
-        Assert.True(_game.Cluster.RunUntil(() => copy.Transform.position == Spawn));
+        _game.Cluster.RunUntil(() => copy.Transform.position == Spawn);
         Assert.Equal(3, respawnedAt - diedAt, 0.05);
         Assert.Equal(Spawn, mine.Transform.position);
         Assert.True(Quaternion.Dot(rotation, copy.Transform.rotation) > 0.999f);
@@ -67,7 +67,7 @@ public sealed class NetworkRespawnTests : IDisposable
         }
 
         var mine = MatchGame.Do(owner, () => MatchGame.Client(owner).Instantiate(TemplateName, Vector3.Zero, Quaternion.Identity)!);
-        Assert.True(_game.Cluster.RunUntil(() => other.FindObjectOfType<NetworkRespawn>() is not null));
+        _game.Cluster.RunUntil(() => other.FindObjectOfType<NetworkRespawn>() is not null);
         return (mine, other.FindObjectOfType<NetworkRespawn>()!.SceneObject);
     }
 }

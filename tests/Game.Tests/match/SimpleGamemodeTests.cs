@@ -68,14 +68,14 @@ public sealed class SimpleGamemodeTests : IDisposable
     {
         var worlds = Enumerable.Range(0, players).Select(_ => _game.BootAndConnect()).ToArray();
         MatchGame.Do(worlds[0], () => MatchGame.Service(worlds[0]).CreateRoom("judged", MatchGame.ArenaName, players, isVisible: false));
-        Assert.True(_game.Cluster.RunUntil(() => MatchGame.Service(worlds[0]).IsInRoom));
+        _game.Cluster.RunUntil(() => MatchGame.Service(worlds[0]).IsInRoom);
         foreach (var world in worlds.Skip(1))
         {
             MatchGame.Do(world, () => MatchGame.Service(world).JoinRoom("judged"));
-            Assert.True(_game.Cluster.RunUntil(() => MatchGame.Service(world).IsInRoom));
+            _game.Cluster.RunUntil(() => MatchGame.Service(world).IsInRoom);
         }
 
-        Assert.True(_game.Cluster.RunUntil(() => worlds.All(w => MatchGame.Client(w).PlayerList.Length == players)));
+        _game.Cluster.RunUntil(() => worlds.All(w => MatchGame.Client(w).PlayerList.Length == players));
         return worlds;
     }
 }

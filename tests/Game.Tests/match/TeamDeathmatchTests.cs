@@ -50,7 +50,7 @@ public sealed class TeamDeathmatchTests : IDisposable
     {
         var (master, other) = _game.Pair();
         _game.LoadArena(master, other);
-        Assert.True(_game.Cluster.RunUntil(() => master.FindObjectsOfType<NetworkPlayer>().Count == 2 && other.FindObjectsOfType<NetworkPlayer>().Count == 2));
+        _game.Cluster.RunUntil(() => master.FindObjectsOfType<NetworkPlayer>().Count == 2 && other.FindObjectsOfType<NetworkPlayer>().Count == 2);
         var mode = MatchGame.Mode(master)!;
 
         var whileAtStart = mode.GetSpawnPoint(PlayerTeam.Red, 1)!.Transform.position;
@@ -69,9 +69,9 @@ public sealed class TeamDeathmatchTests : IDisposable
     {
         var solo = _game.BootAndConnect();
         MatchGame.Do(solo, () => MatchGame.Service(solo).CreateRoom("solo", MatchGame.ArenaName, 1, isVisible: false));
-        Assert.True(_game.Cluster.RunUntil(() => MatchGame.Service(solo).IsInRoom));
+        _game.Cluster.RunUntil(() => MatchGame.Service(solo).IsInRoom);
         MatchGame.Do(solo, () => MatchGame.Service(solo).LoadNetworkScene(MatchGame.ArenaName, isSinglePlayer: true));
-        Assert.True(_game.Cluster.RunUntil(() => MatchGame.Mode(solo)?.LocalNetworkPlayer is not null));
+        _game.Cluster.RunUntil(() => MatchGame.Mode(solo)?.LocalNetworkPlayer is not null);
 
         var point = MatchGame.Do(solo, () => MatchGame.Mode(solo)!.GetSpawnPoint(PlayerTeam.Red, 1));
 

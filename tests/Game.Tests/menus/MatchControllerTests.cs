@@ -24,7 +24,7 @@ public sealed class MatchControllerTests : IDisposable
         input.MouseButtons[0] = true;
         _game.RunFor(0.1);
         input.MouseButtons[0] = false;
-        Assert.True(_game.RunUntil(() => MenuGame.Client(ann).InRoom));
+        _game.Cluster.RunUntil(() => MenuGame.Client(ann).InRoom);
         var room = MenuGame.Client(ann).CurrentRoom!;
         Assert.Equal(MatchControllerState.QuickmatchWaiting, MenuGame.Controller(ann).State);
         Assert.Equal(MatchView.CancelText, MenuGame.Menu(ann).MatchView!.PlayButtonText!.text);
@@ -32,7 +32,7 @@ public sealed class MatchControllerTests : IDisposable
         Assert.Contains(room.CustomProperties["lv"], LevelCatalog.Create().Select(l => l.Id));
 
         MenuGame.Do(bob, MenuGame.Controller(bob).Play_Click);
-        Assert.True(_game.RunUntil(() => MenuGame.Level(ann) is not null && MenuGame.Level(bob) is not null));
+        _game.Cluster.RunUntil(() => MenuGame.Level(ann) is not null && MenuGame.Level(bob) is not null);
         _game.RunFor(0.5);
 
         Assert.All(new[] { ann, bob }, world => Assert.False(MenuGame.Level(world)!.Context!.IsSinglePlayer));
@@ -46,10 +46,10 @@ public sealed class MatchControllerTests : IDisposable
         var ann = _game.Open();
         var controller = MenuGame.Controller(ann);
         MenuGame.Do(ann, controller.Play_Click);
-        Assert.True(_game.RunUntil(() => MenuGame.Client(ann).InRoom));
+        _game.Cluster.RunUntil(() => MenuGame.Client(ann).InRoom);
 
         MenuGame.Do(ann, controller.Play_Click);
-        Assert.True(_game.RunUntil(() => _game.Log.Contains("[log] Room Left")));
+        _game.Cluster.RunUntil(() => _game.Log.Contains("[log] Room Left"));
 
         Assert.False(MenuGame.Client(ann).InRoom);
         Assert.Equal(MatchControllerState.None, controller.State);
@@ -64,7 +64,7 @@ public sealed class MatchControllerTests : IDisposable
         var annView = MenuGame.Menu(ann).CustomMatchView!;
         MenuGame.Do(ann, () => annView.RoomNameField!.text = "frost");
         MenuGame.Do(ann, MenuGame.Controller(ann).Create_Click);
-        Assert.True(_game.RunUntil(() => MenuGame.Client(ann).InRoom));
+        _game.Cluster.RunUntil(() => MenuGame.Client(ann).InRoom);
         _game.RunFor(0.1);
 
         Assert.Equal(MatchControllerState.TryingToCreateRoom, MenuGame.Controller(ann).State);
@@ -75,7 +75,7 @@ public sealed class MatchControllerTests : IDisposable
         MenuGame.Do(bob, () => MenuGame.Menu(bob).CustomMatchView!.RoomNameField!.text = "frost");
         MenuGame.Do(bob, MenuGame.Controller(bob).Join_Click);
         Assert.Equal(MatchControllerState.TryingToJoinRoom, MenuGame.Controller(bob).State);
-        Assert.True(_game.RunUntil(() => MenuGame.Level(ann) is not null && MenuGame.Level(bob) is not null));
+        _game.Cluster.RunUntil(() => MenuGame.Level(ann) is not null && MenuGame.Level(bob) is not null);
 
         Assert.All(new[] { ann, bob }, world => Assert.False(MenuGame.Level(world)!.Context!.IsSinglePlayer));
     }
@@ -88,10 +88,10 @@ public sealed class MatchControllerTests : IDisposable
         var view = MenuGame.Menu(ann).CustomMatchView!;
         MenuGame.Do(ann, () => view.RoomNameField!.text = "frost");
         MenuGame.Do(ann, controller.Create_Click);
-        Assert.True(_game.RunUntil(() => MenuGame.Client(ann).InRoom && !view.JoinButton!.interactable));
+        _game.Cluster.RunUntil(() => MenuGame.Client(ann).InRoom && !view.JoinButton!.interactable);
 
         MenuGame.Do(ann, controller.Create_Click);
-        Assert.True(_game.RunUntil(() => !MenuGame.Client(ann).InRoom));
+        _game.Cluster.RunUntil(() => !MenuGame.Client(ann).InRoom);
 
         Assert.Equal(MatchControllerState.None, controller.State);
         Assert.Equal(CustomMatchView.CreateText, view.CreateButtonText!.text);
@@ -106,7 +106,7 @@ public sealed class MatchControllerTests : IDisposable
         MenuGame.Do(ann, () => MenuGame.Menu(ann).CustomMatchView!.RoomNameField!.text = "nowhere");
 
         MenuGame.Do(ann, controller.Join_Click);
-        Assert.True(_game.RunUntil(() => _game.Log.Contains("[log] Failed to join room")));
+        _game.Cluster.RunUntil(() => _game.Log.Contains("[log] Failed to join room"));
 
         Assert.Equal(MatchControllerState.None, controller.State);
         Assert.False(MenuGame.Client(ann).InRoom);
@@ -123,12 +123,12 @@ public sealed class MatchControllerTests : IDisposable
         MenuGame.Do(ann, controller.Practice_Click);
         Assert.False(menu.MatchView!.PlayButton!.interactable);
         Assert.False(menu.CustomMatchView!.SinglePlayerButton!.interactable);
-        Assert.True(_game.RunUntil(() => MenuGame.Client(ann).InRoom));
+        _game.Cluster.RunUntil(() => MenuGame.Client(ann).InRoom);
         var room = MenuGame.Client(ann).CurrentRoom!;
         Assert.Equal((1, false, "FarmArena", 1), (room.MaxPlayers, room.IsVisible, room.CustomProperties["lv"], room.CustomProperties["rp"]));
         Assert.Equal((true, true), (room.CustomProperties["sp"], room.CustomProperties["practice"]));
         Assert.True(Guid.TryParseExact(room.Name, "D", out _));
-        Assert.True(_game.RunUntil(() => MenuGame.Level(ann) is not null));
+        _game.Cluster.RunUntil(() => MenuGame.Level(ann) is not null);
 
         Assert.True(MenuGame.Level(ann)!.Context!.IsSinglePlayer);
         Assert.Equal(MatchControllerState.SinglePlayer, controller.State);
@@ -142,7 +142,7 @@ public sealed class MatchControllerTests : IDisposable
         MenuGame.Do(ann, MenuGame.Controller(ann).SinglePlayer_Click);
         _game.RunFor(3.8);
         Assert.False(MenuGame.Client(ann).InRoom);
-        Assert.True(_game.RunUntil(() => MenuGame.Level(ann) is not null));
+        _game.Cluster.RunUntil(() => MenuGame.Level(ann) is not null);
 
         var room = MenuGame.Client(ann).CurrentRoom!;
         Assert.Equal((1, true, false), (room.MaxPlayers, room.CustomProperties["sp"], room.CustomProperties.ContainsKey("practice")));
@@ -177,19 +177,19 @@ public sealed class MatchControllerTests : IDisposable
     {
         var ann = _game.Open();
         var bob = _game.Open();
-        Assert.True(_game.RunUntil(() => MenuGame.Menu(ann).MatchView!.PlayersOnlineLabel!.text == "2" + MatchView.PlayersOnlineSuffix));
+        _game.Cluster.RunUntil(() => MenuGame.Menu(ann).MatchView!.PlayersOnlineLabel!.text == "2" + MatchView.PlayersOnlineSuffix);
         MenuGame.Do(ann, MenuGame.Controller(ann).Practice_Click);
-        Assert.True(_game.RunUntil(() => MenuGame.Level(ann) is not null));
+        _game.Cluster.RunUntil(() => MenuGame.Level(ann) is not null);
 
         MenuGame.Do(ann, () =>
         {
             MenuGame.Client(ann).Disconnect();
             ann.FindObjectOfType<Quillmoor.Tessel.GameSetup>()!.GetService<Quillmoor.Tessel.SceneService>()!.LoadScene("Menu");
         });
-        Assert.True(_game.RunUntil(() => MenuGame.Menu(ann)?.MatchView?.PlayButton?.interactable == true));
+        _game.Cluster.RunUntil(() => MenuGame.Menu(ann)?.MatchView?.PlayButton?.interactable == true);
 
         Assert.True(MenuGame.Client(ann).IsConnectedAndReady);
         Assert.Equal(MatchControllerState.None, MenuGame.Controller(ann).State);
-        Assert.True(_game.RunUntil(() => MenuGame.Menu(bob).MatchView!.PlayersOnlineLabel!.text == "2" + MatchView.PlayersOnlineSuffix));
+        _game.Cluster.RunUntil(() => MenuGame.Menu(bob).MatchView!.PlayersOnlineLabel!.text == "2" + MatchView.PlayersOnlineSuffix);
     }
 }

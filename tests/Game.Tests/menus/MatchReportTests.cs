@@ -28,14 +28,14 @@ public sealed class MatchReportTests : IDisposable
 
         MenuGame.Do(ann, () => MenuGame.Menu(ann).CustomMatchView!.RoomNameField!.text = "r");
         MenuGame.Do(ann, MenuGame.Controller(ann).Create_Click);
-        Assert.True(_game.RunUntil(() => MenuGame.Client(ann).InRoom));
+        _game.Cluster.RunUntil(() => MenuGame.Client(ann).InRoom);
         foreach (var other in _game.Cluster.Worlds.Where(w => w != ann))
         {
             MenuGame.Do(other, () => MenuGame.Menu(other).CustomMatchView!.RoomNameField!.text = "r");
             MenuGame.Do(other, MenuGame.Controller(other).Join_Click);
         }
 
-        Assert.True(_game.RunUntil(() => MenuGame.Client(ann).PlayerList.Length == _game.Cluster.Worlds.Count));
+        _game.Cluster.RunUntil(() => MenuGame.Client(ann).PlayerList.Length == _game.Cluster.Worlds.Count);
         var players = MenuGame.Client(ann).PlayerList;
         RoomPlayer? Role(string role) => role switch
         {

@@ -1,6 +1,7 @@
 using Quillmoor.Engine;
 using Quillmoor.Realtime;
 using Quillmoor.Tessel;
+using Quillmoor.Testing;
 using Quillmoor.Tests.services.Online;
 
 namespace Quillmoor.Tests.menus;
@@ -8,7 +9,7 @@ namespace Quillmoor.Tests.menus;
 /// <summary>The menu back from a match, against a real backend.</summary>
 public sealed class MenuAfterMatchTests(TestBackendServer backend) : IClassFixture<TestBackendServer>, IDisposable
 {
-    private static readonly TimeSpan s_answerTimeout = TimeSpan.FromSeconds(30);
+    private const double TimeoutSeconds = 20;
 
     private readonly MenuGame _game = new();
     private readonly RecordingHandler _handler = new();
@@ -37,7 +38,7 @@ public sealed class MenuAfterMatchTests(TestBackendServer backend) : IClassFixtu
             RealtimeClient.Of(ann).Disconnect();
             ann.FindObjectOfType<GameSetup>()!.GetService<SceneService>()!.LoadScene("Menu", new MenuSceneContext { Result = new MatchResult(MatchOutcome.Win, local, null) }, null);
         });
-        RunUntil(() => MenuGame.IsReady(ann) && MenuGame.Menu(ann).MatchView!.ResultLabel!.text.Contains("ranking", StringComparison.Ordinal));
+        Stepping.RunUntil(() => MenuGame.IsReady(ann) && MenuGame.Menu(ann).MatchView!.ResultLabel!.text.Contains("ranking", StringComparison.Ordinal), StepAfterAnswers, _game.Cluster.FrameTime, TimeoutSeconds);
 
         Assert.Contains("[log] AFTER MATCH ROUTINE", _game.Log);
         // With no loser named the report falls back to the winner's own id, which the backend ranks against 1000.
@@ -52,30 +53,18 @@ public sealed class MenuAfterMatchTests(TestBackendServer backend) : IClassFixtu
     private World Open()
     {
         var world = _game.Add(w => GameBackend.Configure(w, backend.Address, _handler));
-        RunUntil(() => MenuGame.IsReady(world));
+        Stepping.RunUntil(() => MenuGame.IsReady(world), StepAfterAnswers, _game.Cluster.FrameTime, TimeoutSeconds);
         return world;
     }
 
-    /// <summary>Steps the cluster, letting every backend answer arrive before the next frame, so the outcome never depends on its speed.</summary>
-    private void RunUntil(Func<bool> condition)
+    /// <summary>Ticks the cluster once every backend answer has arrived, so the outcome never depends on the backend's speed.</summary>
+    private void StepAfterAnswers()
     {
-        for (var frame = 0; frame < 1200 && !condition(); frame++)
+        foreach (var world in _game.Cluster.Worlds)
         {
-            foreach (var world in _game.Cluster.Worlds)
-            {
-                var client = BackendOf(world);
-                Assert.True(SpinWait.SpinUntil(() => client.CallsInFlight == 0, s_answerTimeout), "the backend did not answer");
-            }
-
-            _game.Cluster.Tick();
+            BackendAnswers.Await(world);
         }
 
-        Assert.True(condition(), "the condition was not met in time");
-    }
-
-    private static Quillmoor.Backend.Client.BackendClient BackendOf(World world)
-    {
-        using var scope = world.Enter();
-        return GameBackend.Client;
+        _game.Cluster.Tick();
     }
 }

@@ -31,7 +31,7 @@ internal sealed class MenuGame : IDisposable
     public World Open(Action<World>? beforeStart = null, ApplicationInfo? application = null)
     {
         var world = Add(beforeStart, application);
-        Assert.True(Cluster.RunUntil(() => IsReady(world)));
+        Cluster.RunUntil(() => IsReady(world));
         return world;
     }
 
@@ -47,8 +47,6 @@ internal sealed class MenuGame : IDisposable
     public static bool IsReady(World world) => world.FindObjectOfType<MenuScene>()?.MatchView?.PlayButton?.interactable == true;
 
     public static void Do(World world, Action action) => NetworkedGame.Do(world, action);
-
-    public bool RunUntil(Func<bool> condition, double timeout = 30) => Cluster.RunUntil(condition, timeout);
 
     public void RunFor(double seconds) => Cluster.RunFor(seconds);
 

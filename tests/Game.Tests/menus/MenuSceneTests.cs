@@ -81,7 +81,7 @@ public sealed class MenuSceneTests : IDisposable
             MenuGame.Client(ann).Disconnect();
             ann.FindObjectOfType<GameSetup>()!.GetService<SceneService>()!.LoadScene("Menu", new MenuSceneContext { Result = new MatchResult(MatchOutcome.Loss, null, local) }, null);
         });
-        Assert.True(_game.RunUntil(() => MenuGame.IsReady(ann) && _game.Log.Contains("[log] AFTER MATCH ROUTINE")));
+        _game.Cluster.RunUntil(() => MenuGame.IsReady(ann) && _game.Log.Contains("[log] AFTER MATCH ROUTINE"));
 
         Assert.Equal(MatchReport.LostText, MenuGame.Menu(ann).MatchView!.ResultLabel!.text);
         Assert.Contains("[log] Playing offline: the match result is not reported.", _game.Log);

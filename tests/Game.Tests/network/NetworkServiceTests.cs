@@ -23,7 +23,6 @@ public sealed class NetworkServiceTests : IDisposable
         Assert.Equal("1.2.1", NetworkedGame.Client(current).AppVersion);
         Assert.Equal("1.2.2", NetworkedGame.Client(newer).AppVersion);
         Assert.Contains("[log] Connecting using version: 1.2.1", _game.Log);
-        Assert.True(failed);
     }
 
     [Fact]

@@ -37,7 +37,7 @@ internal sealed class NetworkedGame : IDisposable
     {
         var options = new WorldOptions { CatchCallbackExceptions = false, Application = new ApplicationInfo { version = appVersion ?? "1.0" } };
         var world = Cluster.AddClient(options: options);
-        Assert.True(Cluster.RunUntil(() => GameSetup.IsInitializedIn(world)));
+        Cluster.RunUntil(() => GameSetup.IsInitializedIn(world));
         world.FindObjectOfType<ConfigService>()!.Config.NetworkVersionCode = versionCode;
         return world;
     }
@@ -46,7 +46,7 @@ internal sealed class NetworkedGame : IDisposable
     {
         var world = Boot(appVersion, versionCode);
         Do(world, () => Service(world).Connect());
-        Assert.True(Cluster.RunUntil(() => Client(world).IsConnectedAndReady));
+        Cluster.RunUntil(() => Client(world).IsConnectedAndReady);
         return world;
     }
 
@@ -57,11 +57,11 @@ internal sealed class NetworkedGame : IDisposable
         var failed = false;
         service.RandomRoomJoinFailed += (_, _) => failed = true;
         Do(world, service.JoinRandomRoom);
-        Assert.True(Cluster.RunUntil(() => failed || service.IsInRoom));
+        Cluster.RunUntil(() => failed || service.IsInRoom);
         if (!service.IsInRoom)
         {
             Do(world, () => service.CreateRandomRoom(LevelName, 2));
-            Assert.True(Cluster.RunUntil(() => service.IsInRoom));
+            Cluster.RunUntil(() => service.IsInRoom);
         }
 
         Cluster.RunFor(0.2);

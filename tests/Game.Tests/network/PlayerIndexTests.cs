@@ -111,12 +111,14 @@ public sealed class PlayerIndexTests : IDisposable
     {
         var world = _game.BootAndConnect();
         var service = NetworkedGame.Service(world);
+        var failed = false;
+        service.RandomRoomJoinFailed += (_, _) => failed = true;
         NetworkedGame.Do(world, service.JoinRandomRoom);
-        _game.Cluster.RunUntil(() => service.IsInRoom || _game.Log.Contains("[log] never"), timeout: 0.5);
+        _game.Cluster.RunUntil(() => failed || service.IsInRoom);
         if (!service.IsInRoom)
         {
             NetworkedGame.Do(world, () => service.CreateRoom("room", "FarmArena", maxPlayers, true));
-            Assert.True(_game.Cluster.RunUntil(() => service.IsInRoom));
+            _game.Cluster.RunUntil(() => service.IsInRoom);
         }
 
         _game.Cluster.RunFor(0.3);

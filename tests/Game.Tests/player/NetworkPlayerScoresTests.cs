@@ -33,11 +33,11 @@ public sealed class NetworkPlayerScoresTests : IDisposable
     {
         var ann = _game.BootAndConnect();
         MatchGame.Do(ann, () => MatchGame.Service(ann).CreateRoom("late", MatchGame.ArenaName, 2, isVisible: false));
-        Assert.True(_game.Cluster.RunUntil(() => MatchGame.Service(ann).IsInRoom));
+        _game.Cluster.RunUntil(() => MatchGame.Service(ann).IsInRoom);
         var scores = Scores(ann);
         var bob = _game.BootAndConnect();
         MatchGame.Do(bob, () => MatchGame.Service(bob).JoinRoom("late"));
-        Assert.True(_game.Cluster.RunUntil(() => MatchGame.Client(ann).PlayerList.Length == 2));
+        _game.Cluster.RunUntil(() => MatchGame.Client(ann).PlayerList.Length == 2);
 
         var before = scores.GetScores().Select(p => p.Key.ActorNumber).ToList();
         MatchGame.Do(bob, () => MatchGame.Client(bob).LocalPlayer.SetPlayerScore(2));

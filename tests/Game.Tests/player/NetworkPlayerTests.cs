@@ -114,7 +114,7 @@ public sealed class NetworkPlayerTests
         var hud = mine.GetComponentInChildren<PlayerHud>()!;
 
         RoomPair.Do(pair.Ann, () => mode.ChangeState(GamemodeState.GameOver));
-        Assert.True(pair.Cluster.RunUntil(() => mode.State == GamemodeState.GameOver));
+        pair.Cluster.RunUntil(() => mode.State == GamemodeState.GameOver);
         RoomPair.Do(pair.Ann, () =>
         {
             hud.HitUI(new Vector3(5f, 0f, 0f));
@@ -143,7 +143,7 @@ public sealed class NetworkPlayerTests
         Assert.True(match.AnnMine.GetComponent<NetworkPlayerPhysicsMovement>()!.IsMoving);
 
         RoomPair.Do(pair.Ann, () => mode.ChangeState(GamemodeState.GameOver));
-        Assert.True(pair.Cluster.RunUntil(() => mode.State == GamemodeState.GameOver));
+        pair.Cluster.RunUntil(() => mode.State == GamemodeState.GameOver);
         var at = match.AnnMine.Transform.position;
         state.PrimaryButtonDown = true;
         state.SecondaryButtonDown = true;

@@ -15,7 +15,7 @@ public sealed class PlayerAssemblyTests : IDisposable
     {
         var (master, other) = _game.Pair();
         _game.LoadArena(master, other);
-        Assert.True(_game.Cluster.RunUntil(() => master.FindObjectsOfType<NetworkPlayer>().Count == 2 && other.FindObjectsOfType<NetworkPlayer>().Count == 2));
+        _game.Cluster.RunUntil(() => master.FindObjectsOfType<NetworkPlayer>().Count == 2 && other.FindObjectsOfType<NetworkPlayer>().Count == 2);
         _game.Cluster.RunFor(0.5);
 
         foreach (var world in new[] { master, other })
@@ -39,10 +39,10 @@ public sealed class PlayerAssemblyTests : IDisposable
     {
         var (master, other) = _game.Pair();
         _game.LoadArena(master, other);
-        Assert.True(_game.Cluster.RunUntil(() => other.FindObjectsOfType<NetworkPlayer>().Count == 2));
+        _game.Cluster.RunUntil(() => other.FindObjectsOfType<NetworkPlayer>().Count == 2);
 
         MatchGame.Do(master, () => MatchGame.Client(master).Instantiate(PlayerPhysicsTemplate.Name, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity, ["{\"Team\":7}"]));
-        Assert.True(_game.Cluster.RunUntil(() => other.FindObjectsOfType<NetworkPlayer>().Count == 3));
+        _game.Cluster.RunUntil(() => other.FindObjectsOfType<NetworkPlayer>().Count == 3);
         _game.Cluster.RunFor(0.2);
 
         var odd = other.FindObjectsOfType<NetworkPlayer>().Single(p => p.Id is null);

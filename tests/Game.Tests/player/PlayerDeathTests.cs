@@ -16,7 +16,7 @@ public sealed class PlayerDeathTests : IDisposable
         RoomPair.Do(_match.Pair.Bob, () => bob.Interactable = true);
 
         _match.AnnThrows(damage: 20f);
-        Assert.True(_match.Pair.Cluster.RunUntil(() => PlayerMatch.Health(_match.BobMine).IsDead));
+        _match.Pair.Cluster.RunUntil(() => PlayerMatch.Health(_match.BobMine).IsDead);
         _match.Pair.Cluster.RunFor(0.5);
 
         Assert.False(bob.Interactable);

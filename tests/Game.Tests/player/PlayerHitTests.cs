@@ -35,7 +35,7 @@ public sealed class PlayerHitTests : IDisposable
     public void The_victim_sees_where_the_shot_came_from()
     {
         _match.AnnThrows();
-        Assert.True(_match.Pair.Cluster.RunUntil(() => PlayerMatch.Health(_match.BobMine).Health < 15f));
+        _match.Pair.Cluster.RunUntil(() => PlayerMatch.Health(_match.BobMine).Health < 15f);
 
         var hud = PlayerMatch.Hud(_match.BobMine);
         Assert.True(hud._hitIndicator!.activeSelf);
@@ -85,7 +85,7 @@ public sealed class PlayerHitTests : IDisposable
 
         _match.Pair.Cluster.RunFor(1.0);
         Assert.InRange(PlayerMatch.Health(_match.AnnMine).Health, 4.5f, 5.5f);
-        Assert.True(_match.Pair.Cluster.RunUntil(() => PlayerMatch.Health(_match.AnnMine).IsDead));
+        _match.Pair.Cluster.RunUntil(() => PlayerMatch.Health(_match.AnnMine).IsDead);
         _match.Pair.Cluster.RunFor(0.3);
 
         Assert.True(PlayerMatch.Health(_match.AnnMine).IsDead);

@@ -14,7 +14,7 @@ internal sealed class RoomPair : IDisposable
         Cluster = new SimulatedCluster(setUp);
         Ann = Join(create: true);
         Bob = Join(create: false);
-        Assert.True(Cluster.RunUntil(() => Client(Ann).CurrentRoom?.PlayerCount == 2));
+        Cluster.RunUntil(() => Client(Ann).CurrentRoom?.PlayerCount == 2);
     }
 
     public SimulatedCluster Cluster { get; }
@@ -43,7 +43,7 @@ internal sealed class RoomPair : IDisposable
         });
         var other = owner == Ann ? Bob : Ann;
         var id = mine.GetComponent<NetworkView>()!.ViewId;
-        Assert.True(Cluster.RunUntil(() => Client(other).GetView(id) is not null));
+        Cluster.RunUntil(() => Client(other).GetView(id) is not null);
         return (mine, Client(other).GetView(id)!.SceneObject);
     }
 
@@ -54,9 +54,9 @@ internal sealed class RoomPair : IDisposable
         var world = Cluster.AddClient();
         var client = Client(world);
         Do(world, () => client.ConnectUsingSettings("test"));
-        Assert.True(Cluster.RunUntil(() => client.IsConnectedAndReady));
+        Cluster.RunUntil(() => client.IsConnectedAndReady);
         Do(world, () => _ = create ? client.CreateRoom("arena", new RoomOptions(2, true, true, [])) : client.JoinRoom("arena"));
-        Assert.True(Cluster.RunUntil(() => client.InRoom));
+        Cluster.RunUntil(() => client.InRoom);
         return world;
     }
 }

@@ -71,13 +71,13 @@ internal sealed class CombatCluster : IDisposable
         var client = RealtimeClient.Of(world);
         client.NickName = nickName;
         client.ConnectUsingSettings("combat");
-        Assert.True(Cluster.RunUntil(() => client.IsConnectedAndReady));
+        Cluster.RunUntil(() => client.IsConnectedAndReady);
         client.JoinRandomRoom();
-        Assert.True(Cluster.RunUntil(() => client.State != ClientState.Joining));
+        Cluster.RunUntil(() => client.State != ClientState.Joining);
         if (!client.InRoom)
         {
             client.CreateRoom("arena", new RoomOptions(4, true, true, []));
-            Assert.True(Cluster.RunUntil(() => client.InRoom));
+            Cluster.RunUntil(() => client.InRoom);
         }
 
         Cluster.RunFor(0.5);

@@ -128,7 +128,7 @@ public sealed class NetworkProjectileTests : IDisposable
         }
 
         var projectile = Assert.Single(shooter.Projectiles.Values);
-        Assert.True(_combat.Cluster.RunUntil(() => !projectile.IsAlive, 10));
+        _combat.Cluster.RunUntil(() => !projectile.IsAlive, 10);
 
         Assert.Empty(shooter.Projectiles);
         Assert.Equal(0, removals);

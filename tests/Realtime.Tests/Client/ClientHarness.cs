@@ -27,13 +27,13 @@ internal static class ClientHarness
         var client = world.Client();
         client.NickName = nickName;
         client.ConnectUsingSettings("1.0");
-        Assert.True(cluster.RunUntil(() => client.IsConnectedAndReady));
+        cluster.RunUntil(() => client.IsConnectedAndReady);
         client.JoinRandomRoom();
-        Assert.True(cluster.RunUntil(() => client.State != ClientState.Joining));
+        cluster.RunUntil(() => client.State != ClientState.Joining);
         if (!client.InRoom)
         {
             client.CreateRoom("arena", new Protocol.RoomOptions(4, true, true, []));
-            Assert.True(cluster.RunUntil(() => client.InRoom));
+            cluster.RunUntil(() => client.InRoom);
         }
 
         cluster.RunFor(0.2);

@@ -38,7 +38,7 @@ public sealed class ConnectionTests : IDisposable
         _cluster.Tick();
 
         Assert.Equal(DisconnectCause.BackgroundTimeout, ann.Client().DisconnectCause);
-        Assert.True(_cluster.RunUntil(() => _cluster.Server.ConnectionCount == 0));
+        _cluster.RunUntil(() => _cluster.Server.ConnectionCount == 0);
     }
 
     [Fact]

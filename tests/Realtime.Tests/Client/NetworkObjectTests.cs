@@ -67,6 +67,7 @@ public sealed class NetworkObjectTests : IDisposable
         var copy = bob.FindProbe(1001)!.SceneObject;
         var errors = new List<string>();
         bob.Log.MessageLogged += (_, e) => errors.Add(e.Text);
+        _cluster.AllowClientError("not this client's to destroy");
 
         bob.Client().Destroy(copy);
         _cluster.RunFor(0.3);

@@ -82,6 +82,7 @@ public sealed class RemoteCallTests : IDisposable
         _cluster.RunFor(0.3);
         var errors = new List<string>();
         bob.Log.MessageLogged += (_, e) => errors.Add(e.Text);
+        _cluster.AllowClientError($"Remote call {method} with {arguments.Length} arguments has no matching method");
 
         ann.FindProbe(1001)!.View!.Rpc(method, RpcTarget.Others, arguments);
         _cluster.RunFor(0.3);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Quillmoor.Realtime.Server;
 using Quillmoor.Testing;
 using Quillmoor.Testing.Network;
@@ -74,20 +75,9 @@ internal sealed class ServerHarness : IDisposable
         }
     }
 
-    public void RunUntil(Func<bool> condition, double timeout = 10)
-    {
-        for (var t = 0.0; t < timeout; t += Step)
-        {
-            if (condition())
-            {
-                return;
-            }
-
-            Tick();
-        }
-
-        Assert.Fail($"Condition not met within {timeout} virtual seconds.");
-    }
+    /// <summary>Ticks until the condition holds; fails the test, naming the condition, after <paramref name="timeout"/> virtual seconds.</summary>
+    public void RunUntil(Func<bool> condition, double timeout = 10, [CallerArgumentExpression(nameof(condition))] string conditionText = "") =>
+        Stepping.RunUntil(condition, Tick, Step, timeout, conditionText);
 
     public void Dispose() => Logger.AssertNoErrors();
 

@@ -1,6 +1,8 @@
+using System.Runtime.CompilerServices;
 using Microsoft.Extensions.Logging.Abstractions;
 using Quillmoor.Realtime.Server;
 using Quillmoor.Server.Realtime;
+using Quillmoor.Testing;
 
 namespace Quillmoor.Server.Tests.Realtime;
 
@@ -27,21 +29,9 @@ internal sealed class RunningServer : IAsyncDisposable
         return client;
     }
 
-    /// <summary>Services every client until the condition holds; the deadline only guards against a hang.</summary>
-    public async Task RunUntil(Func<bool> condition)
-    {
-        var deadline = DateTime.UtcNow + s_patience;
-        while (!condition())
-        {
-            Assert.True(DateTime.UtcNow < deadline, "The condition was not met in time.");
-            foreach (var client in _clients)
-            {
-                client.Session.Service();
-            }
-
-            await Task.Delay(1);
-        }
-    }
+    /// <summary>Services every client until the condition holds; the deadline only guards against a hang, and fails the test naming the condition.</summary>
+    public Task RunUntil(Func<bool> condition, [CallerArgumentExpression(nameof(condition))] string conditionText = "") =>
+        Stepping.WaitUntilAsync(condition, ServiceClients, s_patience, conditionText);
 
     public async ValueTask DisposeAsync()
     {
@@ -51,5 +41,15 @@ internal sealed class RunningServer : IAsyncDisposable
         }
 
         await Realtime.DisposeAsync();
+    }
+
+    private async Task ServiceClients()
+    {
+        foreach (var client in _clients)
+        {
+            client.Session.Service();
+        }
+
+        await Task.Delay(1);
     }
 }

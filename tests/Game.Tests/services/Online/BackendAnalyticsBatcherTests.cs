@@ -19,7 +19,7 @@ public sealed class BackendAnalyticsBatcherTests(TestBackendServer backend) : IC
         });
         game.RunUntil(() => Batches(game).Count == 1);
         var afterFull = Batches(game);
-        game.RunUntil(() => Batches(game).Count == 2, maxFrames: 1200);
+        game.RunUntil(() => Batches(game).Count == 2, timeout: 20);
 
         var sent = Batches(game).SelectMany(batch => batch).ToList();
         Assert.Equal(25, afterFull[0].Count);

@@ -1,13 +1,13 @@
+using System.Runtime.CompilerServices;
 using Quillmoor.Engine;
 using Quillmoor.Tessel;
+using Quillmoor.Testing;
 
 namespace Quillmoor.Tests.services.Online;
 
 /// <summary>A test world whose backend is a real one, reached through a recording handler.</summary>
 public sealed class OnlineGame
 {
-    private static readonly TimeSpan s_answerTimeout = TimeSpan.FromSeconds(30);
-
     public OnlineGame(Uri backend, string? deviceId = null)
     {
         GameBackend.Configure(Game.World, backend, Handler);
@@ -35,21 +35,9 @@ public sealed class OnlineGame
         RunUntil(() => GameSetup.IsInitializedIn(World) && World.Scenes.ActiveScene.Name == "Menu");
     }
 
-    /// <summary>
-    /// Steps frames until the condition holds. While the backend is answering a request the next frame waits for
-    /// the answer, so the outcome never depends on how fast the backend is.
-    /// </summary>
-    public void RunUntil(Func<bool> condition, int maxFrames = 600)
-    {
-        for (var frame = 0; frame < maxFrames && !condition(); frame++)
-        {
-            var client = Game.Do(() => GameBackend.Client);
-            Assert.True(SpinWait.SpinUntil(() => client.CallsInFlight == 0, s_answerTimeout), "the backend did not answer");
-            World.Step(GameTestWorld.Frame);
-        }
-
-        Assert.True(condition(), "the condition was not met in time");
-    }
+    /// <summary>Steps frames until the condition holds, each frame after the backend's answers; fails the test, naming the condition, after <paramref name="timeout"/> virtual seconds.</summary>
+    public void RunUntil(Func<bool> condition, double timeout = 10, [CallerArgumentExpression(nameof(condition))] string conditionText = "") =>
+        Stepping.RunUntil(condition, Step, GameTestWorld.Frame, timeout, conditionText);
 
     /// <summary>Runs <paramref name="start"/> inside the world and steps until its callback has fired.</summary>
     public T Await<T>(Action<Action<T>> start)
@@ -66,4 +54,10 @@ public sealed class OnlineGame
     }
 
     public void Await(Action<Action> start) => Await<bool>(done => start(() => done(true)));
+
+    private void Step()
+    {
+        BackendAnswers.Await(World);
+        World.Step(GameTestWorld.Frame);
+    }
 }

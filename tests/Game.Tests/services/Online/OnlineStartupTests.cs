@@ -37,7 +37,7 @@ public sealed class OnlineStartupTests(TestBackendServer backend) : IClassFixtur
         var players = game.Service<PlayerService>();
         var error = game.Await<string>(done => players.MatchWon(null, _ => Assert.Fail("reported offline"), done));
         game.Game.Do(() => Analytics.Custom("match_end"));
-        game.Game.RunUntil(() => game.World.Time.unscaledTime > 30f, maxFrames: 3000);
+        game.Game.RunUntil(() => game.World.Time.unscaledTime > 30f, timeout: 50);
 
         var user = game.Service<IPlatformService>().CurrentUser!;
         Assert.StartsWith("offline-", user.Id, StringComparison.Ordinal);

@@ -98,6 +98,7 @@ public sealed class RemoteCallTests : IDisposable
         var bob = _cluster.Join("Bob");
         ann.Spawn(Vector3.Zero);
         _cluster.RunFor(0.3);
+        _cluster.AllowClientError("has no matching method");
         var errors = new List<string>();
         bob.Log.MessageLogged += (_, e) => errors.Add(e.Text);
 

@@ -22,6 +22,12 @@ public sealed class RoomPlayer
 
     public bool IsMasterClient => _session.Room is { } room && room.MasterClientId == ActorNumber && ActorNumber != 0;
 
+    /// <summary>The state of the client that holds this handle.</summary>
+    public ClientState ClientState => _session.State;
+
+    /// <summary>Whether the client that holds this handle may send: connected to the master or in a room.</summary>
+    public bool IsClientConnectedAndReady => _session.IsConnectedAndReady;
+
     public IReadOnlyDictionary<string, object?> CustomProperties => Properties;
 
     internal Dictionary<string, object?> Properties { get; } = new(StringComparer.Ordinal);

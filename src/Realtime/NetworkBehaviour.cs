@@ -14,6 +14,7 @@ public abstract class NetworkBehaviour : Behaviour
 
     public bool IsMine => View?.IsMine ?? false;
 
+    /// <summary>The client its world's host installed.</summary>
     public RealtimeClient Client => RealtimeClient.Of(World);
 
     internal bool StreamsState => GetType().GetMethod(nameof(OnSerializeView))!.DeclaringType != typeof(NetworkBehaviour);

@@ -48,7 +48,8 @@ public sealed class NetworkView : Component
     /// <summary>The root of the networked creation this view belongs to, or null for a scene view.</summary>
     internal SceneObject? CreationRoot { get; set; }
 
-    internal RealtimeClient Client => RealtimeClient.Of(World);
+    /// <summary>The client its world's host installed, which carries this view's calls and its destruction.</summary>
+    public RealtimeClient Client => RealtimeClient.Of(World);
 
     public void Rpc(string methodName, RpcTarget target, params object?[] arguments) => Client.SendRemoteCall(this, methodName, target, arguments);
 

@@ -99,14 +99,18 @@ public sealed class RealtimeClient : IWorldSystem, IRealtimeSessionListener, IDi
 
     internal NetworkObjects Objects { get; }
 
-    /// <summary>The world's client, set up over UDP on first use.</summary>
+    /// <summary>The client the world's host installed; reading it never makes one.</summary>
     public static RealtimeClient Of(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        return world.GetSystem<RealtimeClient>() ?? Install(world, new LazyTransport(UdpTransport.CreateClient), new MonotonicClock());
+        return world.GetSystem<RealtimeClient>()
+            ?? throw new InvalidOperationException("This world has no realtime client: its host installs one at boot with RealtimeClient.InstallUdp or RealtimeClient.Install.");
     }
 
-    /// <summary>Gives a world its client over a chosen transport and clock (tests, bots); before anything asks for it.</summary>
+    /// <summary>Gives a world its client over UDP and the machine's clock; the socket opens on the first connect.</summary>
+    public static RealtimeClient InstallUdp(World world) => Install(world, new LazyTransport(UdpTransport.CreateClient), new MonotonicClock());
+
+    /// <summary>Gives a world its client over a chosen transport and clock (tests, bots); once, before anything asks for it.</summary>
     public static RealtimeClient Install(World world, ITransport transport, IClock clock)
     {
         ArgumentNullException.ThrowIfNull(world);

@@ -1,5 +1,6 @@
 using Quillmoor.Engine;
 using Quillmoor.Realtime;
+using Quillmoor.Tessel;
 using Quillmoor.Testing;
 
 namespace Quillmoor.Desktop.Tests;
@@ -91,6 +92,7 @@ public sealed class BotPilotTests : IDisposable
 
     private void SetUp(World world)
     {
+        Dispatcher.Install(world);
         var (plan, matches) = _plans.Dequeue();
         world.RemoteSettings.Replace(new Dictionary<string, string> { [ConfigService.RemoteSettingKey] = ShortMatches });
         _bots.Add(new PlayBot(world, plan, matches, seed: _bots.Count + 1));

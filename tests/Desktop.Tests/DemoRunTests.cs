@@ -1,4 +1,5 @@
 using Quillmoor.Engine;
+using Quillmoor.Tessel;
 using Quillmoor.Testing;
 
 namespace Quillmoor.Desktop.Tests;
@@ -62,6 +63,7 @@ public sealed class DemoRunTests : IDisposable
 
     private void SetUp(World world)
     {
+        Dispatcher.Install(world);
         // A match shorter than the late play moment.
         world.RemoteSettings.Replace(new Dictionary<string, string> { [ConfigService.RemoteSettingKey] = "{\"RoundTimer\":20,\"PrematchCountdown\":4}" });
         _demos.Add(new DemoRun(world, _mode, null));

@@ -3,6 +3,7 @@ using System.Net.Sockets;
 using Quillmoor.Backend.Configuration;
 using Quillmoor.Backend.Hosting;
 using Quillmoor.Engine;
+using Quillmoor.Tessel;
 
 namespace Quillmoor.Desktop.Tests;
 
@@ -12,7 +13,11 @@ public sealed class EmbeddedBackendTests : IDisposable
     private readonly World _world = new();
     private readonly List<string> _lines = [];
 
-    public EmbeddedBackendTests() => _world.Log.MessageLogged += (_, e) => _lines.Add(WorldLog.Format(e.Level, e.Text));
+    public EmbeddedBackendTests()
+    {
+        _world.Log.MessageLogged += (_, e) => _lines.Add(WorldLog.Format(e.Level, e.Text));
+        Dispatcher.Install(_world);
+    }
 
     [Fact]
     public async Task Backend_already_answering_on_this_machine_is_used_and_none_started()

@@ -59,7 +59,7 @@ public sealed class EmbeddedRealtimeTests : IDisposable
     {
         var world = new World();
         world.Log.MessageLogged += (_, e) => _lines.Add(WorldLog.Format(e.Level, e.Text));
-        RealtimeClient.Of(world).Settings.Port = port;
+        RealtimeClient.InstallUdp(world).Settings.Port = port;
         return world;
     }
 }

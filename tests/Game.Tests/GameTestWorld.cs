@@ -1,10 +1,16 @@
 using System.Runtime.CompilerServices;
 using Quillmoor.Engine;
+using Quillmoor.Realtime;
+using Quillmoor.Tessel;
 using Quillmoor.Testing;
+using Quillmoor.Testing.Network;
 
 namespace Quillmoor.Tests;
 
-/// <summary>A world on a virtual 60 Hz clock that records its log.</summary>
+/// <summary>
+/// A world on a virtual 60 Hz clock that records its log, with what a host installs at boot: a dispatcher and a
+/// realtime client, on a network of its own with no server, so nothing a test does here reaches a real one.
+/// </summary>
 public sealed class GameTestWorld
 {
     public const float Frame = 1f / 60f;
@@ -13,6 +19,9 @@ public sealed class GameTestWorld
     {
         World = new World(new WorldOptions { CatchCallbackExceptions = catchCallbackExceptions, Application = application ?? new ApplicationInfo() });
         World.Log.MessageLogged += (_, e) => Lines.Add(WorldLog.Format(e.Level, e.Text));
+        var clock = new VirtualClock();
+        RealtimeClient.Install(World, new MemoryNetwork(clock).CreateClient(), clock);
+        Dispatcher.Install(World);
     }
 
     public World World { get; }

@@ -28,7 +28,7 @@ public class ProjectileFrameBenchmark
     {
         _world = new World();
         _world.Time.fixedDeltaTime = Frame;
-        RealtimeClient.Install(_world, new MemoryNetwork(_clock).CreateClient(), _clock);
+        var client = RealtimeClient.Install(_world, new MemoryNetwork(_clock).CreateClient(), _clock);
         using var scope = _world.Enter();
         ArenaWalls();
         var random = new Random(7);
@@ -42,6 +42,7 @@ public class ProjectileFrameBenchmark
             projectile.Direction = new Vector3(MathF.Cos(angle), 0.1f, MathF.Sin(angle));
             projectile.Gravity = new Vector3(0f, -2f, 0f);
             projectile.CreationTime = _clock.Now;
+            projectile.Realtime = client;
             _projectiles.Add(projectile);
         }
 

@@ -1,13 +1,12 @@
 namespace Quillmoor.Engine;
 
-/// <summary>Runs the animation pass of every enabled <see cref="Animator"/> of a world after LateUpdate.</summary>
+/// <summary>
+/// Runs the animation pass of every enabled <see cref="Animator"/> of a world after LateUpdate. Every world installs its
+/// own when it is made (<see cref="World.Animation"/>).
+/// </summary>
 internal sealed class AnimationSystem : IWorldSystem
 {
     private readonly List<Animator> _animators = [];
-
-    private AnimationSystem(World world) => world.AddSystem(this);
-
-    public static AnimationSystem Of(World world) => world.GetSystem<AnimationSystem>() ?? new AnimationSystem(world);
 
     public void Add(Animator animator) => _animators.Add(animator);
 

@@ -119,9 +119,9 @@ public sealed class Animator : Behaviour
 
     public float GetIKRotationWeight(AvatarIKGoal goal) => _goals[(int)goal].RotationWeight;
 
-    protected override void OnEnable() => AnimationSystem.Of(World).Add(this);
+    protected override void OnEnable() => World.Animation.Add(this);
 
-    protected override void OnDisable() => AnimationSystem.Of(World).Remove(this);
+    protected override void OnDisable() => World.Animation.Remove(this);
 
     /// <summary>One animation pass: pose, then the IK callbacks, then the limbs reach.</summary>
     internal void RunPass(float deltaTime)

@@ -36,6 +36,8 @@ public sealed class World
         RenderSettings = new RenderSettings();
         ScreenEffects = new ScreenEffects();
         AudioMixer = new AudioMixer();
+        Animation = new AnimationSystem();
+        AddSystem(Animation);
     }
 
     /// <summary>The world whose frame is running on this thread, or the one entered with <see cref="Enter"/>.</summary>
@@ -85,6 +87,9 @@ public sealed class World
     internal ObjectRegistry Objects { get; }
 
     internal SequenceScheduler Sequences { get; }
+
+    /// <summary>The animators' pass; made with the world, so an animator never has to create it.</summary>
+    internal AnimationSystem Animation { get; }
 
     /// <summary>Grows whenever any transform of this world may have moved, so physics can skip its sync when none did.</summary>
     internal uint TransformEpoch { get; set; }

@@ -29,9 +29,9 @@ public sealed class AutoDestroy : Behaviour
 
     public void NetworkDestroyComponent()
     {
-        if (GetComponent<NetworkView>() is { IsMine: true })
+        if (GetComponent<NetworkView>() is { IsMine: true } view)
         {
-            RealtimeClient.Of(World).Destroy(SceneObject);
+            view.Client.Destroy(SceneObject);
         }
     }
 

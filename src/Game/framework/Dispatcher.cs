@@ -4,33 +4,39 @@ namespace Quillmoor.Tessel;
 
 /// <summary>
 /// Runs actions on the main thread: <see cref="Invoke"/> may be called from any thread and the action runs in the
-/// next frame, outside the queue's lock. Also hosts the timed sequences of plain services; it survives scene loads.
+/// next frame, outside the queue's lock, each on its own so a failing one is logged and the rest still run. Also
+/// hosts the timed sequences of plain services; it survives scene loads.
 /// </summary>
 public sealed class Dispatcher : Behaviour
 {
     private readonly List<Action> m_actions = [];
     private readonly Lock m_lock = new();
 
-    /// <summary>The world's dispatcher, created on first use.</summary>
-    public static Dispatcher Instance
-    {
-        get
-        {
-            var world = World.Current ?? throw new InvalidOperationException("The dispatcher lives in a world; none is current.");
-            var state = world.State<DispatcherState>();
-            if (state.Instance is null || !state.Instance.IsAlive)
-            {
-                var obj = new SceneObject("Dispatcher", world);
-                obj.AddComponent<Dispatcher>();
-            }
-
-            return state.Instance!;
-        }
-    }
+    /// <summary>The current world's dispatcher, the one its host installed; reading it never makes one.</summary>
+    public static Dispatcher Instance => Of(World.Current ?? throw new InvalidOperationException("The dispatcher lives in a world; none is current."));
 
     public static bool IsInitialized => World.Current?.State<DispatcherState>().Initialized ?? false;
 
-    /// <summary>Does nothing: reaching it through <see cref="Instance"/> makes sure the dispatcher exists.</summary>
+    public static Dispatcher Of(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return world.State<DispatcherState>().Instance is { IsAlive: true } dispatcher ? dispatcher
+            : throw new InvalidOperationException("This world has no dispatcher: its host installs one at boot with Dispatcher.Install.");
+    }
+
+    /// <summary>Gives a world its dispatcher, on an object named "Dispatcher" that survives scene loads; once, at boot.</summary>
+    public static Dispatcher Install(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        if (world.State<DispatcherState>().Instance is { IsAlive: true })
+        {
+            throw new InvalidOperationException("This world already has a dispatcher.");
+        }
+
+        return new SceneObject("Dispatcher", world).AddComponent<Dispatcher>();
+    }
+
+    /// <summary>Does nothing: reaching it through <see cref="Instance"/> makes sure the host installed the dispatcher.</summary>
     public void Initialize()
     {
     }
@@ -72,9 +78,17 @@ public sealed class Dispatcher : Behaviour
             m_actions.Clear();
         }
 
+        // One action failing must not lose the ones queued after it: a sequence may be waiting on any of them.
         foreach (var action in actions)
         {
-            action();
+            try
+            {
+                action();
+            }
+            catch (Exception ex)
+            {
+                World.Log.Error($"{ex.GetType().Name} in a dispatched action: {ex.Message}\n{ex.StackTrace}");
+            }
         }
     }
 

@@ -8,8 +8,9 @@ namespace Quillmoor.Tessel;
 /// load, the scene's root is activated with the provider and the pending context before the load's completion
 /// callback runs.
 /// </summary>
-public sealed class SceneService : IGameService
+public sealed class SceneService(Dispatcher dispatcher) : IGameService
 {
+    private readonly Dispatcher _dispatcher = dispatcher ?? throw new ArgumentNullException(nameof(dispatcher));
     private IServiceProvider? _services;
     private GameSceneContext? _currentContext;
     private World? _world;
@@ -46,7 +47,7 @@ public sealed class SceneService : IGameService
     public void LoadSceneAdditive(string name) => LoadSceneAdditive(name, null, null);
 
     public void LoadSceneAdditive(string name, GameSceneContext? context, Action? completed) =>
-        Dispatcher.Instance.StartSequence(LoadImmediate(() => Scenes.LoadScene(name, LoadSceneMode.Additive), completed));
+        _dispatcher.StartSequence(LoadImmediate(() => Scenes.LoadScene(name, LoadSceneMode.Additive), completed));
 
     public void LoadSceneAdditiveAsync(string name) => LoadSceneAdditiveAsync(name, null, null);
 
@@ -70,7 +71,7 @@ public sealed class SceneService : IGameService
     private void Load(Action engineLoad, GameSceneContext? context, Action? completed)
     {
         _currentContext = context;
-        Dispatcher.Instance.StartSequence(LoadImmediate(engineLoad, completed));
+        _dispatcher.StartSequence(LoadImmediate(engineLoad, completed));
     }
 
     private void LoadAsync(Func<AsyncOperation> engineOperation, bool setContext, GameSceneContext? context, Action? completed)
@@ -80,7 +81,7 @@ public sealed class SceneService : IGameService
             _currentContext = context;
         }
 
-        Dispatcher.Instance.StartSequence(RunAsync(engineOperation, completed));
+        _dispatcher.StartSequence(RunAsync(engineOperation, completed));
     }
 
     private static IEnumerator LoadImmediate(Action engineLoad, Action? completed)

@@ -13,7 +13,8 @@ public sealed class Setup : GameSetup
 
     protected override IEnumerator ConfigureServices(Services services)
     {
-        Dispatcher.Instance.Initialize();
+        var dispatcher = Dispatcher.Instance;
+        dispatcher.Initialize();
         ReportGameStart();
         var platform = new BackendPlatformService();
         yield return platform.LoginRoutine();
@@ -27,7 +28,7 @@ public sealed class Setup : GameSetup
         services.AddService<ConfigService>(CreateTemplateService<ConfigService>("ConfigService"));
         services.AddService<IPlatformService>(platform);
         services.AddService<ILeaderboardService>(new BackendLeaderboardService());
-        services.AddService<SceneService>(new SceneService());
+        services.AddService<SceneService>(new SceneService(dispatcher));
         services.AddService<NetworkService>(CreateComponentService<NetworkService>());
         services.AddService<GameDatabaseService>(CreateTemplateService<GameDatabaseService>("GameDatabaseService"));
         services.AddService<PlayerService>(new PlayerService());

@@ -72,7 +72,7 @@ public class Gamemode : NetworkBehaviour
     public IEnumerable<SpawnPoint> SpawnPoints => _spawnPoints;
 
     /// <summary>Shared network time in seconds.</summary>
-    protected double NetworkTime => Client.Time;
+    public double NetworkTime => Client.Time;
 
     /// <summary>The big popup text for the countdown: the seconds left rounded up (4.2 shows 5), "GO!" once none are.</summary>
     public static string CountdownText(double remaining) =>

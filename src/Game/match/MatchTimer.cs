@@ -1,6 +1,5 @@
 using System.Globalization;
 using Quillmoor.Engine;
-using Quillmoor.Realtime;
 
 namespace Quillmoor;
 
@@ -42,7 +41,7 @@ public sealed class MatchTimer : Behaviour
             return;
         }
 
-        var secondsLeft = (float)(_gamemode.RoundEndTime - RealtimeClient.Of(World).Time);
+        var secondsLeft = (float)(_gamemode.RoundEndTime - _gamemode.NetworkTime);
         _text.text = ClockText(secondsLeft);
         _text.color = ClockColor(secondsLeft, _startColor);
     }

@@ -1,6 +1,5 @@
 using System.Collections;
 using Quillmoor.Engine;
-using Quillmoor.Realtime;
 
 namespace Quillmoor;
 
@@ -222,7 +221,7 @@ public sealed class MatchController : Behaviour
     private void NetworkService_ConnectedToMaster(object? sender, GameEventArgs e)
     {
         _initialized = true;
-        RealtimeClient.Of(World).LocalPlayer.SetPlayerScore(0);
+        Network.LocalPlayer.SetPlayerScore(0);
         Model.PlayersOnline = Network.PlayersOnline;
     }
 
@@ -255,7 +254,7 @@ public sealed class MatchController : Behaviour
 
     private void NetworkService_RoomJoined(object? sender, GameEventArgs e)
     {
-        if (RealtimeClient.Of(World).CurrentRoom is not { } room)
+        if (Network.CurrentRoom is not { } room)
         {
             return;
         }
@@ -282,8 +281,7 @@ public sealed class MatchController : Behaviour
 
     private void NetworkService_PlayerConnected(object? sender, NetworkPlayerEventArgs e)
     {
-        var client = RealtimeClient.Of(World);
-        if (client.CurrentRoom is not { PlayerCount: PlayersPerMatch } || !client.IsMasterClient)
+        if (Network.CurrentRoom is not { PlayerCount: PlayersPerMatch } || !Network.IsMasterClient)
         {
             return;
         }

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using System.Text.Json;
 using Quillmoor.Engine;
-using Quillmoor.Realtime;
 using Quillmoor.Tessel;
 
 namespace Quillmoor;
@@ -126,7 +125,7 @@ public sealed class MenuScene : XRGameScene
         }
 
         World.Log.Log("AFTER MATCH ROUTINE");
-        var report = MatchReport.Of(result, RealtimeClient.Of(World).PlayerList);
+        var report = MatchReport.Of(result, Required(_networkService).PlayerList);
         MatchView?.ShowResult(report.Text);
         if (!GameBackend.IsConfigured || GameBackend.Client.SessionTicket is null)
         {
@@ -177,13 +176,13 @@ public sealed class MenuScene : XRGameScene
     /// <summary>The match reads the player's chosen character from its player property when it spawns the player.</summary>
     private void CharacterSelected(CharacterDefinition definition)
     {
-        RealtimeClient.Of(World).LocalPlayer.SetPlayerProperty(NetworkPropertyKeys.CharacterId, definition.Id);
+        Required(_networkService).LocalPlayer.SetPlayerProperty(NetworkPropertyKeys.CharacterId, definition.Id);
         MatchModel!.CharacterDefinition = definition;
     }
 
     private void WeaponSelected(WeaponDefinition definition)
     {
-        RealtimeClient.Of(World).LocalPlayer.SetPlayerProperty(NetworkPropertyKeys.WeaponId, definition.Id);
+        Required(_networkService).LocalPlayer.SetPlayerProperty(NetworkPropertyKeys.WeaponId, definition.Id);
         MatchModel!.WeaponDefinition = definition;
     }
 

@@ -51,10 +51,17 @@ public sealed class NetworkService : RealtimeCallbacks, IGameService
 
     public bool IsInRoom => Client.InRoom;
 
+    public bool IsMasterClient => Client.IsMasterClient;
+
+    public RoomPlayer LocalPlayer => Client.LocalPlayer;
+
+    /// <summary>The players of the current room in actor order, or none.</summary>
+    public RoomPlayer[] PlayerList => Client.PlayerList;
+
+    public Room? CurrentRoom => Client.CurrentRoom;
+
     /// <summary>Slot by slot, the actor number of the player in it (0 for a free slot); empty outside a room.</summary>
     public int[] PlayerIds => _playerIds;
-
-    private Room? CurrentRoom => Client.CurrentRoom;
 
     private GameConfiguration Config => _configService?.Config ?? throw new InvalidOperationException("The network service is not set up.");
 

@@ -29,6 +29,9 @@ public class NetworkProjectile : Behaviour
     public Vector3 Direction;
     public Guid Id;
     public NetworkShooter? Owner;
+
+    /// <summary>The network clock every copy flies by; the shooter hands over its own client when it spawns the copy.</summary>
+    public RealtimeClient? Realtime;
     public bool useBallistics;
 
     public event EventHandler<ProjectileHitEventArgs>? Hit;
@@ -56,7 +59,7 @@ public class NetworkProjectile : Behaviour
     public Vector3 Position => Transform.position;
 
     /// <summary>Network seconds since the shot was sent; the same on every client at the same network time.</summary>
-    public float Elapsed => (float)(RealtimeClient.Of(World).Time - CreationTime);
+    public float Elapsed => (float)((Realtime ?? throw new InvalidOperationException($"The projectile {Name} has no realtime client; its shooter gives it one.")).Time - CreationTime);
 
     /// <summary>Where a straight projectile is <paramref name="t"/> seconds after launch.</summary>
     public virtual Vector3 GetPosition(float t) => StartPosition + (Direction * _speed * t) + (0.5f * _gravity * t * t);

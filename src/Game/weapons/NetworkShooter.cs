@@ -178,6 +178,7 @@ public abstract class NetworkShooter : NetworkBehaviour
         projectile.Direction = direction;
         projectile.Id = id;
         projectile.Owner = this;
+        projectile.Realtime = Client;
         if (direction != Vector3.Zero)
         {
             obj.Transform.rotation = MathX.LookRotation(direction, Vector3.UnitY);

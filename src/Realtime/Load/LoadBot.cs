@@ -11,12 +11,12 @@ internal sealed class LoadBot
     public LoadBot(int index, LoadOptions options, LoadTally tally)
     {
         World = new World();
+        Client = RealtimeClient.InstallUdp(World);
         World.Log.MessageLogged += (_, e) => _errorLines += e.Level == Engine.LogLevel.Error ? 1 : 0;
         World.Resources.RegisterNetworked(BotAvatar.Template());
         World.Scenes.AddToBuildList(new SceneDefinition("Load", _ => { }));
         World.Scenes.LoadScene(0);
         World.Step(0);
-        Client = RealtimeClient.Of(World);
         Client.Settings.Host = options.Host;
         Client.Settings.Port = options.Port;
         Client.SendRate = options.SendRate;

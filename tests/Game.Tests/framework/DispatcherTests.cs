@@ -1,4 +1,5 @@
 using Quillmoor.Tessel;
+using Quillmoor.Testing;
 
 namespace Quillmoor.Tests.framework;
 
@@ -27,16 +28,59 @@ public class DispatcherTests
     }
 
     [Fact]
-    public void The_dispatcher_is_created_once_and_survives_scene_loads()
+    public void The_installed_dispatcher_is_the_one_read_and_it_survives_scene_loads()
     {
         var game = new GameTestWorld();
         game.World.Scenes.AddToBuildList(new Engine.SceneDefinition("Empty", _ => { }));
-        var first = game.Do(() => Dispatcher.Instance);
+        var installed = Dispatcher.Of(game.World);
         game.World.Scenes.LoadScene("Empty");
         game.Run(1);
 
-        Assert.Same(first, game.Do(() => Dispatcher.Instance));
-        Assert.True(first.IsAlive);
-        Assert.Equal("Dispatcher", first.Name);
+        Assert.Same(installed, game.Do(() => Dispatcher.Instance));
+        Assert.True(installed.IsAlive);
+        Assert.Equal("Dispatcher", installed.Name);
+    }
+
+    [Fact]
+    public void Reading_the_dispatcher_of_a_world_whose_host_installed_none_fails_and_makes_nothing()
+    {
+        var world = new Engine.World();
+
+        var error = Assert.Throws<InvalidOperationException>(() => world.Do(() => Dispatcher.Instance));
+
+        Assert.Contains("Dispatcher.Install", error.Message, StringComparison.Ordinal);
+        Assert.Null(world.Find("Dispatcher"));
+        Assert.False(world.Do(() => Dispatcher.IsInitialized));
+    }
+
+    [Fact]
+    public void A_second_install_is_refused_and_the_first_dispatcher_stays()
+    {
+        var game = new GameTestWorld();
+        var first = Dispatcher.Of(game.World);
+
+        Assert.Throws<InvalidOperationException>(() => Dispatcher.Install(game.World));
+
+        Assert.Same(first, Dispatcher.Of(game.World));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_throwing_action_is_logged_as_an_error_and_the_actions_queued_after_it_still_run_that_frame(bool catchCallbackExceptions)
+    {
+        var game = new GameTestWorld(catchCallbackExceptions);
+        var dispatcher = game.Do(() => Dispatcher.Instance);
+        var ran = new List<string>();
+        dispatcher.Invoke(() => ran.Add("before"));
+        dispatcher.Invoke(() => throw new InvalidOperationException("the backend answer was lost"));
+        dispatcher.Invoke(() => ran.Add("after"));
+
+        game.Run(1);
+
+        Assert.Equal(["before", "after"], ran);
+        var error = Assert.Single(game.Errors);
+        Assert.Contains("InvalidOperationException", error, StringComparison.Ordinal);
+        Assert.Contains("the backend answer was lost", error, StringComparison.Ordinal);
     }
 }

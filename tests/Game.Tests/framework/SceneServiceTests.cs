@@ -6,12 +6,13 @@ namespace Quillmoor.Tests.framework;
 public class SceneServiceTests
 {
     private readonly GameTestWorld _game = new(catchCallbackExceptions: true);
-    private readonly SceneService _scenes = new();
+    private readonly SceneService _scenes;
     private readonly Tessel.Services _provider = new();
     private readonly List<(string Scene, GameSceneContext? Context)> _activations = [];
 
     public SceneServiceTests()
     {
+        _scenes = new SceneService(Dispatcher.Of(_game.World));
         _game.World.Scenes.AddToBuildList(new SceneDefinition("Boot", _ => { }));
         _game.World.Scenes.AddToBuildList(new SceneDefinition("Menu", BuildRoot));
         _game.World.Scenes.AddToBuildList(new SceneDefinition("Level", BuildRoot));

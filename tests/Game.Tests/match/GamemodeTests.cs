@@ -180,7 +180,7 @@ public sealed class GamemodeTests : IDisposable
         var error = MatchGame.Do(master, () =>
         {
             var mode = new SceneObject("Bare").AddComponent<SimpleGamemode>();
-            return Assert.Throws<InvalidOperationException>(() => mode.Setup(MatchGame.Service(master), new Tessel.SceneService(), null!));
+            return Assert.Throws<InvalidOperationException>(() => mode.Setup(MatchGame.Service(master), new Tessel.SceneService(Tessel.Dispatcher.Of(master)), null!));
         });
 
         Assert.Contains("network view", error.Message, StringComparison.Ordinal);

@@ -117,6 +117,7 @@ internal sealed class MatchGame : IDisposable
 
     private void SetUp(World world)
     {
+        Dispatcher.Install(world);
         var log = new List<string>();
         Logs[world] = log;
         world.Log.MessageLogged += (_, e) => log.Add(WorldLog.Format(e.Level, e.Text));

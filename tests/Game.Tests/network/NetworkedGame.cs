@@ -83,6 +83,7 @@ internal sealed class NetworkedGame : IDisposable
 
     private void SetUp(World world)
     {
+        Dispatcher.Install(world);
         world.Log.MessageLogged += (_, e) => Log.Add(WorldLog.Format(e.Level, e.Text));
         world.Scenes.AddToBuildList(new SceneDefinition(GameContent.StartupSceneName, StartupScene.Build));
         world.Scenes.AddToBuildList(_withMenu

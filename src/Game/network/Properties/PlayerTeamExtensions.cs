@@ -12,10 +12,10 @@ public static class PlayerTeamExtensions
 
     public static void SetPlayerTeam(this RoomPlayer player, PlayerTeam team)
     {
-        var client = World.Current is { } world ? RealtimeClient.Of(world) : null;
-        if (client is not { IsConnectedAndReady: true })
+        ArgumentNullException.ThrowIfNull(player);
+        if (!player.IsClientConnectedAndReady)
         {
-            Log.Warning("JoinTeam was called in state: " + (client?.State.ToString() ?? nameof(ClientState.Disconnected)) + ". Not connectedAndReady.");
+            Log.Warning("JoinTeam was called in state: " + player.ClientState + ". Not connectedAndReady.");
             return;
         }
 

@@ -36,6 +36,26 @@ public sealed class PlayerDeathTests : IDisposable
         Assert.Equal("150", PlayerMatch.Hud(_match.BobMine)._healthCurrent!.text);
     }
 
+    [Theory]
+    [InlineData("lots")]
+    [InlineData(2.5f)]
+    [InlineData(7.0)]
+    public void A_killers_score_that_is_not_a_whole_number_counts_as_none_and_the_victim_still_comes_back(object hostileScore)
+    {
+        var ann = RoomPair.Client(_match.Pair.Ann).LocalPlayer;
+        var annOnBob = RoomPair.Client(_match.Pair.Bob).CurrentRoom!.GetPlayer(ann.ActorNumber)!;
+        RoomPair.Do(_match.Pair.Ann, () => ann.SetPlayerProperty("score", hostileScore));
+        Assert.True(_match.Pair.Cluster.RunUntil(() => Equals(annOnBob.CustomProperties.GetValueOrDefault("score"), hostileScore)));
+
+        _match.AnnThrows(damage: 20f);
+        Assert.True(_match.Pair.Cluster.RunUntil(() => PlayerMatch.Health(_match.BobMine).IsDead));
+        _match.Pair.Cluster.RunFor(3.5);
+
+        Assert.Equal(15f, PlayerMatch.Health(_match.BobMine).Health);
+        Assert.True(Vector3.Distance(PlayerMatch.RespawnPoint, _match.BobMine.Transform.position) < 0.05f);
+        Assert.Equal((1, 1), (PlayerMatch.Score(ann), PlayerMatch.Score(annOnBob)));
+    }
+
     [Fact]
     public void Without_a_spawn_point_the_dead_player_keeps_the_controls_and_the_warning_comes_once_per_death()
     {

@@ -22,7 +22,7 @@ public sealed class PlayerDeathTests : IDisposable
         Assert.False(bob.Interactable);
         Assert.False(_match.BobMine.GetComponent<NetworkPlayerInput>()!.enabled);
         Assert.False(PlayerMatch.Shooter(_match.BobMine).WeaponIsActive);
-        Assert.True(PlayerMatch.Hud(_match.BobMine)._deathAnimation!.alpha > 0.5f);
+        Assert.True(PlayerMatch.Hud(_match.BobMine).DeathScreen.Alpha > 0.5f);
 
         _match.Pair.Cluster.RunFor(3.0);
 
@@ -32,8 +32,8 @@ public sealed class PlayerDeathTests : IDisposable
         Assert.Equal(15f, PlayerMatch.Health(_match.BobOnAnn).Health);
         Assert.True(Vector3.Distance(PlayerMatch.RespawnPoint, _match.BobMine.Transform.position) < 0.05f);
         Assert.True(Vector3.Distance(PlayerMatch.RespawnPoint, _match.BobOnAnn.Transform.position) < 0.05f);
-        Assert.Equal(string.Empty, PlayerMatch.Hud(_match.BobMine)._statusText!.text);
-        Assert.Equal("150", PlayerMatch.Hud(_match.BobMine)._healthCurrent!.text);
+        Assert.Equal(string.Empty, PlayerMatch.Hud(_match.BobMine).StatusText);
+        Assert.Equal("150", PlayerMatch.Hud(_match.BobMine).HealthBar.CurrentText);
     }
 
     [Theory]

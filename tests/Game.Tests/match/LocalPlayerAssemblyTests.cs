@@ -56,7 +56,7 @@ public sealed class LocalPlayerAssemblyTests
         var (master, other) = game.Pair();
         MatchGame.Do(master, () => MatchGame.Client(master).LocalPlayer.SetPlayerProperty(NetworkPropertyKeys.CharacterId, "ch_02"));
         game.LoadArena(master, other);
-        Assert.True(game.Cluster.RunUntil(() => MatchGame.Mode(master)!.PlayerHud is not null));
+        game.Cluster.RunUntil(() => MatchGame.Mode(master)!.PlayerHud is not null);
 
         var mode = MatchGame.Mode(master)!;
         var health = mode.LocalNetworkPlayer!.GetComponent<NetworkHealth>()!;

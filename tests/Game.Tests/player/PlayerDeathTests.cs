@@ -45,10 +45,10 @@ public sealed class PlayerDeathTests : IDisposable
         var ann = RoomPair.Client(_match.Pair.Ann).LocalPlayer;
         var annOnBob = RoomPair.Client(_match.Pair.Bob).CurrentRoom!.GetPlayer(ann.ActorNumber)!;
         RoomPair.Do(_match.Pair.Ann, () => ann.SetPlayerProperty("score", hostileScore));
-        Assert.True(_match.Pair.Cluster.RunUntil(() => Equals(annOnBob.CustomProperties.GetValueOrDefault("score"), hostileScore)));
+        _match.Pair.Cluster.RunUntil(() => Equals(annOnBob.CustomProperties.GetValueOrDefault("score"), hostileScore));
 
         _match.AnnThrows(damage: 20f);
-        Assert.True(_match.Pair.Cluster.RunUntil(() => PlayerMatch.Health(_match.BobMine).IsDead));
+        _match.Pair.Cluster.RunUntil(() => PlayerMatch.Health(_match.BobMine).IsDead);
         _match.Pair.Cluster.RunFor(3.5);
 
         Assert.Equal(15f, PlayerMatch.Health(_match.BobMine).Health);

@@ -287,25 +287,21 @@ public class Gamemode : NetworkBehaviour
         if (_roundStartTime > 0)
         {
             remaining = _roundStartTime - NetworkTime;
-            if (!hud.PopupIsOpen)
+            if (!hud.Popup.IsOpen)
             {
-                hud.PopupOpen(" ", CountdownText(remaining), " ", 0f, 3.5f, false, false, false, false, false);
+                hud.Popup.Open(new PopupOptions { Title = " ", BigText = CountdownText(remaining), SmallText = " ", DelaySeconds = 3.5f });
             }
         }
 
-        if (remaining <= 0 && hud.PopupIsOpen)
+        if (remaining <= 0 && hud.Popup.IsOpen)
         {
-            hud.PopupClose();
+            hud.Popup.Close();
         }
 
-        if (hud.PopupTextBig is { } big)
-        {
-            big.text = CountdownText(remaining);
-        }
-
+        hud.Popup.SetBigText(CountdownText(remaining));
         if (remaining <= 0)
         {
-            hud.ShowCountdownStart();
+            hud.ScorePanel.ShowClockAtStart();
         }
     }
 
@@ -328,7 +324,7 @@ public class Gamemode : NetworkBehaviour
         if (remaining < 10 && !_tenSecondsLeftReminder)
         {
             StartSequence(ShowStatus("10 Seconds Left!", 2f));
-            _playerHud?.ShowCountdownEnd();
+            _playerHud?.ScorePanel.ShowClockToEnd();
             _tenSecondsLeftReminder = true;
         }
     }
@@ -344,7 +340,7 @@ public class Gamemode : NetworkBehaviour
     {
         if (_scores is not null)
         {
-            _playerHud?.SetScores(_scores.GetScores());
+            _playerHud?.ScorePanel.SetScores(_scores.GetScores());
         }
     }
 
@@ -405,60 +401,34 @@ public class Gamemode : NetworkBehaviour
         }
     }
 
-    /// <summary>The rig is made a frame before the entity, so it has settled when the entity takes it in.</summary>
+    /// <summary>
+    /// The rig is made a frame before the entity, so it has settled when the entity takes it in; then the two are
+    /// put together in one step, in the order <see cref="LocalPlayerAssembly"/> states.
+    /// </summary>
     private IEnumerator SpawnSequence(string templateName, SpawnPoint spawnPoint, PlayerTeam team, string characterId, string weaponId)
     {
         var position = spawnPoint.Transform.position;
         var rotation = spawnPoint.Transform.rotation;
-        var rig = CreateLocalPlayer(spawnPoint, LocalPlayerTemplateType.VR);
-        rig?.Transform.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+        if (CreateLocalPlayer(spawnPoint, LocalPlayerTemplateType.VR) is not { } rig)
+        {
+            // A body without a rig would be a target nobody controls.
+            World.Log.Error("Cannot spawn the local player without a rig.");
+            yield break;
+        }
+
+        rig.Transform.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);
         yield return null;
 
         var data = new PlayerInstantiationData { Team = team, CharacterId = characterId, WeaponId = weaponId };
         if (Client.Instantiate(templateName, position, rotation, [data.ToJson()]) is not { } entity)
         {
             // Without a body to ride, the rig would leave a loose camera in the level.
-            if (rig is not null)
-            {
-                Destroy(rig);
-            }
-
+            Destroy(rig);
             yield break;
         }
 
         entity.Name += " (Local) " + team;
-        var tracking = rig?.GetComponentInChildren<XRTracking>(includeInactive: true);
-        var input = rig?.GetComponentInChildren<XRInput>(includeInactive: true);
-        rig?.Transform.SetParent(entity.Transform, worldPositionStays: false);
-        if (input is not null)
-        {
-            input.Visible = false;
-        }
-
-        _playerHud = entity.GetComponentInChildren<PlayerHud>(includeInactive: true);
-        if (rig is not null && _playerHud is not null)
-        {
-            entity.GetComponent<NetworkPlayer>()?.Construct(rig, this, _playerHud);
-        }
-
-        var setup = ControllerSetup.GetFromDeviceSettings(World);
-        World.Shader.SetGlobalFloat("_VignetteSize", setup.VignetteSize);
-        if (input is not null && tracking is not null)
-        {
-            entity.GetComponent<NetworkPlayerInput>()?.Construct(input, tracking, setup, this);
-        }
-
-        if (tracking is not null)
-        {
-            entity.GetComponent<NetworkPlayerRig>()?.Construct(tracking);
-        }
-
-        if (entity.GetComponent<NetworkPlayerTeam>() is { } playerTeam)
-        {
-            playerTeam.Team = team;
-        }
-
+        _playerHud = LocalPlayerAssembly.Assemble(entity, rig, this, team);
         _localNetworkPlayer = entity;
-        rig?.GetComponentInChildren<XRFade>(includeInactive: true)?.FadeIn();
     }
 }

@@ -136,17 +136,13 @@ public class NetworkScene : XRGameScene
     private IEnumerator ShowResultAndReturn(MatchOverEventArgs e)
     {
         var hud = _gamemode?.PlayerHud;
-        hud?.TopHud?.SetActive(false);
-        hud?.ShowScoreHudEnd(ScorePanelSeconds, MatchTitle(e));
+        hud?.HideTopHud();
+        hud?.ScorePanel.ShowEnd(ScorePanelSeconds, MatchTitle(e));
         yield return Wait.Seconds(ResultSeconds);
-        hud?._scoreHUD?.SetActive(false);
-        if (hud?._popupTextSmall is { } small)
-        {
-            small.text = ReturningText;
-        }
-
+        hud?.ScorePanel.SetShown(false);
+        hud?.Popup.SetSmallText(ReturningText);
         yield return Wait.Seconds(ReturningSeconds);
-        hud?.PopupClose();
+        hud?.Popup.Close();
         _networkService!.Disconnect();
         yield return Wait.Seconds(DisconnectSeconds);
         var profiler = Profiler.StartNew("GoBackToLobbyRoutine");

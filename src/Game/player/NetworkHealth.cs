@@ -46,7 +46,7 @@ public class NetworkHealth : NetworkBehaviour
     public void Heal(float value)
     {
         _health = MathF.Min(_maxHealth, _health + value);
-        GetComponent<NetworkPlayer>()?.Hud?.AnimateHealthbar();
+        GetComponent<NetworkPlayer>()?.Hud?.HealthBar.Animate();
         OnHealthChanged(new NetworkHealthEventArgs(_health));
     }
 

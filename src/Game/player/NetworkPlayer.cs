@@ -14,7 +14,7 @@ namespace Quillmoor;
 /// the victim's own client, which then streams the health to the others. A dead local player respawns at a
 /// spawn point of its team that the game mode picks.
 /// </summary>
-public class NetworkPlayer : NetworkBehaviour
+public class NetworkPlayer : NetworkBehaviour, IAttachXRTracking, IAttachXRVignette
 {
     public const string TeleporterTag = "Teleporter";
     public const string EnvironmentTag = "Environment";
@@ -38,6 +38,7 @@ public class NetworkPlayer : NetworkBehaviour
     private XRVignette? _vignette;
     private XRTracking? _tracking;
     private bool _canTeleport = true;
+    private bool _dressed;
 
     public PlayerHud? Hud => _playerHud;
 
@@ -45,7 +46,18 @@ public class NetworkPlayer : NetworkBehaviour
 
     public GameDatabaseService? GameDatabase => _databaseService;
 
+    /// <summary>The rig's comfort vignette; the local copy only.</summary>
     public XRVignette? Vignette => _vignette;
+
+    XRVignette IAttachXRVignette.Vignette
+    {
+        set => _vignette = value;
+    }
+
+    XRTracking IAttachXRTracking.Tracking
+    {
+        set => _tracking = value;
+    }
 
     public SceneObject? LocalPlayer => _localPlayer;
 
@@ -74,21 +86,56 @@ public class NetworkPlayer : NetworkBehaviour
     /// <summary>Game over: nothing can hurt this player any more.</summary>
     public void BecomeInvincible() => (_health ?? GetComponent<NetworkHealth>())?.BecomeInvincible();
 
-    /// <summary>Makes this copy the local player: it keeps the rig, the game mode and the HUD and hands the rig's devices to its parts.</summary>
+    /// <summary>
+    /// Makes this copy the local player: it keeps the rig, the game mode and the HUD, switches its local parts on
+    /// and shows its health on the HUD. <see cref="LocalPlayerAssembly"/> calls it in its place in the order.
+    /// </summary>
     public void Construct(SceneObject localPlayer, Gamemode mode, PlayerHud hud)
     {
         ArgumentNullException.ThrowIfNull(localPlayer);
+        ArgumentNullException.ThrowIfNull(hud);
         _localPlayer = localPlayer;
         _mode = mode;
         _playerHud = hud;
         Apply(_localObjects);
-        InjectLocal(localPlayer);
+        if (GetComponent<NetworkHealth>() is { } health)
+        {
+            hud.HealthBar.Show(health);
+        }
+    }
+
+    /// <summary>
+    /// Dresses this copy once from its instantiation data (the creator's JSON text, checked like any outside
+    /// input): character, weapon and the numbers of their definitions. The local player's assembly does it first;
+    /// every other copy on its first frame.
+    /// </summary>
+    public void Dress()
+    {
+        if (_dressed)
+        {
+            return;
+        }
+
+        _dressed = true;
+        _databaseService = GameSetup.Instance?.GetService<GameDatabaseService>();
+        if (_databaseService is null || View is not { } view)
+        {
+            return;
+        }
+
+        var text = view.InstantiationData.Length > 0 ? view.InstantiationData[0] as string : null;
+        if (PlayerInstantiationData.FromJson(text, out var error) is not { } data)
+        {
+            World.Log.Warning($"Cannot read the instantiation data of {Name}: {error}");
+            return;
+        }
+
+        _databaseService.SetupPlayer(this, data, view.IsMine);
     }
 
     protected override void Start()
     {
-        _databaseService = GameSetup.Instance?.GetService<GameDatabaseService>();
-        Assemble();
+        Dress();
         _shooter = GetComponent<NetworkPlayerShooter>();
         if (_shooter is not null)
         {
@@ -106,11 +153,6 @@ public class NetworkPlayer : NetworkBehaviour
         {
             Apply(_remoteObjects);
             InjectRemote();
-        }
-
-        if (_playerHud is not null && _health is not null)
-        {
-            _playerHud.SetHealth(_health.Health / _health.MaxHealth, _health);
         }
 
         // The game mode switches the controls on when play starts.
@@ -144,7 +186,7 @@ public class NetworkPlayer : NetworkBehaviour
         }
 
         _health.DealDamage(World.Time.deltaTime * AcidDamagePerSecond, _shooter);
-        _playerHud?.HitUIOnlyVignette();
+        _playerHud?.HitIndicator.FlashAlone();
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -153,24 +195,6 @@ public class NetworkPlayer : NetworkBehaviour
         {
             Teleport(exit);
         }
-    }
-
-    // Every client dresses its copy from the instantiation data: the creator's JSON text, checked like any outside input.
-    private void Assemble()
-    {
-        if (_databaseService is null || View is not { } view)
-        {
-            return;
-        }
-
-        var text = view.InstantiationData.Length > 0 ? view.InstantiationData[0] as string : null;
-        if (PlayerInstantiationData.FromJson(text, out var error) is not { } data)
-        {
-            World.Log.Warning($"Cannot read the instantiation data of {Name}: {error}");
-            return;
-        }
-
-        _databaseService.SetupPlayer(this, data, view.IsMine);
     }
 
     /// <summary>Every client resolves the hits of its own copy of each of this player's projectiles.</summary>
@@ -226,7 +250,7 @@ public class NetworkPlayer : NetworkBehaviour
         // The victim sees where the shot came from, unless the shooter had already died.
         if (e.ObjectBeingHit.GetComponent<NetworkPlayer>() is { Hud: { } victimHud } && _health is { Health: > 0f })
         {
-            victimHud.HitUI(owner.Transform.position);
+            victimHud.HitIndicator.Show(owner.Transform.position);
         }
     }
 
@@ -246,9 +270,9 @@ public class NetworkPlayer : NetworkBehaviour
             Respawn();
         }
 
-        if (_playerHud is not null && _health is not null)
+        if (_health is not null)
         {
-            _playerHud.SetHealth(_health.Health / _health.MaxHealth, _health);
+            _playerHud?.HealthBar.Show(_health);
         }
     }
 
@@ -287,7 +311,7 @@ public class NetworkPlayer : NetworkBehaviour
             _shooter.WeaponIsActive = false;
         }
 
-        _playerHud?.TriggerDeathUI();
+        _playerHud?.DeathScreen.Play();
         respawn.Respawn(spawnPoint.Transform.position, spawnPoint.Transform.rotation, Respawned);
     }
 
@@ -309,56 +333,6 @@ public class NetworkPlayer : NetworkBehaviour
         foreach (var entry in switches)
         {
             entry.Apply();
-        }
-    }
-
-    private void InjectLocal(SceneObject rig)
-    {
-        var input = rig.GetComponentInChildren<XRInput>(includeInactive: true);
-        _tracking = rig.GetComponentInChildren<XRTracking>(includeInactive: true);
-        _vignette = rig.GetComponentInChildren<XRVignette>(includeInactive: true);
-        // The entity walks now; the desktop camera must not fly off on its own.
-        foreach (var camera in rig.GetComponentsInChildren<WasdController>(includeInactive: true))
-        {
-            camera.FreeFly = false;
-        }
-
-        foreach (var part in GetComponentsInChildren<IAttachPlayerTransform>(includeInactive: true))
-        {
-            part.PlayerTransform = rig.Transform;
-        }
-
-        foreach (var part in GetComponentsInChildren<IAttachXRInput>(includeInactive: true))
-        {
-            if (input is not null)
-            {
-                part.Input = input;
-            }
-        }
-
-        foreach (var part in GetComponentsInChildren<IAttachXRVignette>(includeInactive: true))
-        {
-            if (_vignette is not null)
-            {
-                part.Vignette = _vignette;
-            }
-        }
-
-        foreach (var part in GetComponentsInChildren<IAttachXRTracking>(includeInactive: true))
-        {
-            if (_tracking is not null)
-            {
-                part.Tracking = _tracking;
-            }
-        }
-
-        var energy = GetComponent<NetworkEnergy>();
-        foreach (var part in GetComponentsInChildren<IAttachNetworkEnergy>(includeInactive: true))
-        {
-            if (energy is not null)
-            {
-                part.Energy = energy;
-            }
         }
     }
 

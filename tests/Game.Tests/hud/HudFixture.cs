@@ -30,7 +30,7 @@ internal sealed class HudFixture
 
     public void RunSeconds(float seconds) => Test.Run((int)MathF.Round(seconds / GameTestWorld.Frame));
 
-    public float VignetteAlpha => Hud._vignetteHit!.color.a;
+    public float VignetteAlpha => Hud.HitIndicator.VignetteAlpha;
 
     private void Build()
     {

@@ -15,10 +15,10 @@ public sealed class PlayerHudTests
     {
         var fixture = new HudFixture();
 
-        fixture.Test.Do(() => fixture.Hud.ShowHealth(current / max, current, max));
+        fixture.Test.Do(() => fixture.Hud.HealthBar.Show(current / max, current, max));
 
-        Assert.Equal((shown, shownMax), (fixture.Hud._healthCurrent!.text, fixture.Hud._healthMax!.text));
-        Assert.Equal(bar, fixture.Hud._healthBar!.fillAmount, 3);
+        Assert.Equal((shown, shownMax), (fixture.Hud.HealthBar.CurrentText, fixture.Hud.HealthBar.MaxText));
+        Assert.Equal(bar, fixture.Hud.HealthBar.Fraction, 3);
     }
 
     [Fact]
@@ -29,12 +29,12 @@ public sealed class PlayerHudTests
         var wasPeak = false;
         var alphas = new List<float>();
 
-        fixture.Test.Do(() => fixture.Hud.HitUI(new Vector3(0f, 0f, 10f)));
+        fixture.Test.Do(() => fixture.Hud.HitIndicator.Show(new Vector3(0f, 0f, 10f)));
         for (var frame = 0; frame < 60; frame++)
         {
             if (frame == 12)
             {
-                fixture.Test.Do(() => fixture.Hud.HitUI(new Vector3(-10f, 0f, 0f)));
+                fixture.Test.Do(() => fixture.Hud.HitIndicator.Show(new Vector3(-10f, 0f, 0f)));
             }
 
             fixture.Test.Run(1);
@@ -46,11 +46,11 @@ public sealed class PlayerHudTests
 
         Assert.True(peaks == 2, string.Join(" ", alphas.Select(a => a.ToString("F2"))));
         Assert.True(alphas[12] < 0.2f, "the second flash starts again from clear");
-        Assert.Equal(90f, MathX.DeltaAngle(0f, fixture.Hud._hitIndicator!.Transform.localEulerAngles.Z), 2);
-        Assert.True(fixture.Hud._hitIndicator.activeSelf);
+        Assert.Equal(90f, MathX.DeltaAngle(0f, fixture.Hud.HitIndicator.ArrowAngle), 2);
+        Assert.True(fixture.Hud.HitIndicator.IsArrowShown);
         fixture.RunSeconds(1.5f);
         Assert.Equal(0f, fixture.VignetteAlpha);
-        Assert.False(fixture.Hud._hitIndicator.activeSelf);
+        Assert.False(fixture.Hud.HitIndicator.IsArrowShown);
     }
 
     [Theory]
@@ -62,9 +62,9 @@ public sealed class PlayerHudTests
     {
         var fixture = new HudFixture();
 
-        fixture.Test.Do(() => fixture.Hud.HitUI(new Vector3(x, 5f, z)));
+        fixture.Test.Do(() => fixture.Hud.HitIndicator.Show(new Vector3(x, 5f, z)));
 
-        var angle = MathX.DeltaAngle(0f, fixture.Hud._hitIndicator!.Transform.localEulerAngles.Z);
+        var angle = MathX.DeltaAngle(0f, fixture.Hud.HitIndicator.ArrowAngle);
         Assert.Equal(expected, MathF.Abs(expected) == 180f ? MathF.Abs(angle) : angle, 2);
     }
 
@@ -82,7 +82,7 @@ public sealed class PlayerHudTests
         var fixture = new HudFixture();
         PlayerContent.Register(fixture.Test.World.Resources);
 
-        fixture.Test.Do(() => fixture.Hud.HitUI(Vector3.Zero));
+        fixture.Test.Do(() => fixture.Hud.HitIndicator.Show(Vector3.Zero));
         fixture.Test.Run(1);
 
         var sound = fixture.Test.World.Find("Audio_PlayerHit")!.GetComponent<AudioSource>()!;
@@ -99,9 +99,9 @@ public sealed class PlayerHudTests
 
         for (var frame = 0; frame < 60; frame++)
         {
-            var before = fixture.Hud.vignetteIsShowing;
-            fixture.Test.Do(fixture.Hud.HitUIOnlyVignette);
-            starts += !before && fixture.Hud.vignetteIsShowing ? 1 : 0;
+            var before = fixture.Hud.HitIndicator.IsFlashingAlone;
+            fixture.Test.Do(fixture.Hud.HitIndicator.FlashAlone);
+            starts += !before && fixture.Hud.HitIndicator.IsFlashingAlone ? 1 : 0;
             fixture.Test.Run(1);
         }
 
@@ -114,16 +114,16 @@ public sealed class PlayerHudTests
         var fixture = new HudFixture();
         var hud = fixture.Hud;
 
-        fixture.Test.Do(hud.ShowCountdownEnd);
+        fixture.Test.Do(hud.ScorePanel.ShowClockToEnd);
         fixture.RunSeconds(1f);
-        fixture.Test.Do(() => hud.ShowScoreHud(null, GameEventArgs.Empty));
+        fixture.Test.Do(() => hud.ScorePanel.ShowBriefly());
         fixture.RunSeconds(3.1f);
 
-        Assert.False(hud._scoreHUD!.activeSelf);
-        Assert.True(hud._matchTimer!.activeSelf);
-        Assert.True(hud.PopupIsOpen);
+        Assert.False(hud.ScorePanel.IsShown);
+        Assert.True(hud.ScorePanel.IsRoundClockShown);
+        Assert.True(hud.Popup.IsOpen);
         fixture.RunSeconds(7.1f);
-        Assert.False(hud._matchTimer.activeSelf);
+        Assert.False(hud.ScorePanel.IsRoundClockShown);
     }
 
     [Fact]
@@ -131,24 +131,24 @@ public sealed class PlayerHudTests
     {
         var fixture = new HudFixture();
 
-        fixture.Test.Do(() => fixture.Hud.ShowScoreHud(null, GameEventArgs.Empty));
+        fixture.Test.Do(() => fixture.Hud.ScorePanel.ShowBriefly());
         fixture.RunSeconds(1f);
-        Assert.True(fixture.Hud._scoreHUD!.activeSelf && fixture.Hud._matchTimer!.activeSelf);
+        Assert.True(fixture.Hud.ScorePanel.IsShown && fixture.Hud.ScorePanel.IsRoundClockShown);
         fixture.RunSeconds(2.1f);
 
-        Assert.False(fixture.Hud._scoreHUD.activeSelf);
-        Assert.False(fixture.Hud._matchTimer!.activeSelf);
+        Assert.False(fixture.Hud.ScorePanel.IsShown);
+        Assert.False(fixture.Hud.ScorePanel.IsRoundClockShown);
     }
 
     [Fact]
     public void The_popup_opens_after_its_real_time_delay_scaling_up_and_closes_back_to_its_resting_scale()
     {
         var fixture = new HudFixture();
-        var popup = fixture.Hud._popup!;
+        var popup = fixture.Hud.Popup.Panel;
         var rest = popup.Transform.localScale;
 
-        fixture.Test.Do(() => fixture.Hud.PopupOpen(" ", "5", " ", 0f, 1f, false, false, false, false, false));
-        Assert.True(fixture.Hud.PopupIsOpen);
+        fixture.Test.Do(() => fixture.Hud.Popup.Open(new PopupOptions { Title = " ", BigText = "5", SmallText = " ", DelaySeconds = 1f }));
+        Assert.True(fixture.Hud.Popup.IsOpen);
         fixture.RunSeconds(0.9f);
         Assert.False(popup.activeSelf);
         fixture.RunSeconds(0.35f);
@@ -156,12 +156,12 @@ public sealed class PlayerHudTests
         Assert.InRange(popup.Transform.localScale.X, 0.01f, 0.99f);
         fixture.RunSeconds(0.4f);
         Assert.Equal(rest, popup.Transform.localScale);
-        Assert.Equal(("5", false), (fixture.Hud._popupTextBig!.text, fixture.Hud._popupBackgroundPlate!.activeSelf));
+        Assert.Equal(("5", false), (fixture.Hud.Popup.BigText, fixture.Hud.Popup.IsSolid));
 
-        fixture.Test.Do(fixture.Hud.PopupClose);
+        fixture.Test.Do(fixture.Hud.Popup.Close);
         fixture.RunSeconds(0.6f);
         Assert.False(popup.activeSelf);
-        Assert.False(fixture.Hud.PopupIsOpen);
+        Assert.False(fixture.Hud.Popup.IsOpen);
         Assert.Equal(rest, popup.Transform.localScale);
     }
 
@@ -169,14 +169,14 @@ public sealed class PlayerHudTests
     public void Closing_the_popup_while_it_opens_does_not_leave_it_shrunk_for_the_next_opening()
     {
         var fixture = new HudFixture();
-        var popup = fixture.Hud._popup!;
+        var popup = fixture.Hud.Popup.Panel;
         var rest = popup.Transform.localScale;
 
-        fixture.Test.Do(() => fixture.Hud.PopupOpen("a", "b", "c", 0f, 0f, false, false, false, true, false));
+        fixture.Test.Do(() => fixture.Hud.Popup.Open(new PopupOptions { Title = "a", BigText = "b", SmallText = "c", IsSolid = true }));
         fixture.RunSeconds(0.2f);
-        fixture.Test.Do(fixture.Hud.PopupClose);
+        fixture.Test.Do(fixture.Hud.Popup.Close);
         fixture.RunSeconds(0.6f);
-        fixture.Test.Do(() => fixture.Hud.PopupOpen("a", "b", "c", 0f, 0f, false, false, false, true, false));
+        fixture.Test.Do(() => fixture.Hud.Popup.Open(new PopupOptions { Title = "a", BigText = "b", SmallText = "c", IsSolid = true }));
         fixture.RunSeconds(0.6f);
 
         Assert.True(popup.activeSelf);
@@ -188,12 +188,12 @@ public sealed class PlayerHudTests
     {
         var fixture = new HudFixture(PlayerHud.TutorialLevelName);
 
-        Assert.True(fixture.Hud.PopupIsOpen);
+        Assert.True(fixture.Hud.Popup.IsOpen);
         fixture.RunSeconds(1.6f);
 
-        Assert.True(fixture.Hud._popup!.activeSelf);
-        Assert.True(fixture.Hud._popupBackgroundPlate!.activeSelf);
-        Assert.Equal((PlayerHud.TutorialTitle, PlayerHud.TutorialText), (fixture.Hud._popupTextTitle!.text, fixture.Hud._popupTextSmall!.text));
+        Assert.True(fixture.Hud.Popup.Panel.activeSelf);
+        Assert.True(fixture.Hud.Popup.IsSolid);
+        Assert.Equal((PlayerHud.TutorialTitle, PlayerHud.TutorialText), (fixture.Hud.Popup.Title, fixture.Hud.Popup.SmallText));
     }
 
     [Fact]
@@ -202,8 +202,8 @@ public sealed class PlayerHudTests
         var fixture = new HudFixture("CastleArena");
         fixture.RunSeconds(1.6f);
 
-        Assert.False(fixture.Hud.PopupIsOpen);
-        Assert.False(fixture.Hud._popup!.activeSelf);
+        Assert.False(fixture.Hud.Popup.IsOpen);
+        Assert.False(fixture.Hud.Popup.Panel.activeSelf);
     }
 
     [Fact]
@@ -215,9 +215,9 @@ public sealed class PlayerHudTests
         fixture.RunSeconds(1f);
         fixture.Test.Do(() => fixture.Hud.SetStatusText("Speed!", 2f));
         fixture.RunSeconds(1.1f);
-        Assert.Equal(string.Empty, fixture.Hud._statusText!.text);
+        Assert.Equal(string.Empty, fixture.Hud.StatusText);
         fixture.Test.Do(() => fixture.Hud.SetStatusText("Speed!", 2f));
-        Assert.Equal("Speed!", fixture.Hud._statusText.text);
+        Assert.Equal("Speed!", fixture.Hud.StatusText);
     }
 
     [Fact]
@@ -243,21 +243,21 @@ public sealed class PlayerHudTests
 
         input.HeldKeys.Add(KeyCode.Space);
         fixture.Test.Run(2);
-        Assert.True(fixture.Hud._scoreHUD!.activeSelf);
+        Assert.True(fixture.Hud.ScorePanel.IsShown);
         input.HeldKeys.Clear();
         fixture.Test.Run(1);
 
-        Assert.False(fixture.Hud._scoreHUD.activeSelf);
+        Assert.False(fixture.Hud.ScorePanel.IsShown);
     }
 
     [Fact]
     public void The_frame_counter_writes_the_frames_per_second_every_half_second()
     {
         var fixture = new HudFixture();
-        fixture.Hud._fpsEnabled = true;
+        fixture.Hud.FpsEnabled = true;
 
         fixture.RunSeconds(1.1f);
 
-        Assert.Equal("FPS: 60.00", fixture.Hud._fpsText!.text);
+        Assert.Equal("FPS: 60.00", fixture.Hud.FpsText);
     }
 }

@@ -32,12 +32,12 @@ public sealed class GamemodeTests : IDisposable
         {
             if (mode.PlayerHud is { } hud)
             {
-                if (mode.State == GamemodeState.PrematchCountdown && (shown.Count == 0 || shown[^1] != hud.PopupTextBig!.text))
+                if (mode.State == GamemodeState.PrematchCountdown && (shown.Count == 0 || shown[^1] != hud.Popup.BigText))
                 {
-                    shown.Add(hud.PopupTextBig!.text);
+                    shown.Add(hud.Popup.BigText);
                 }
 
-                var line = hud._statusText!.text;
+                var line = hud.StatusText;
                 if (line.Length > 0 && (status.Count == 0 || status[^1].Text != line))
                 {
                     status.Add((line, mode.RoundEndTime - MatchGame.Client(other).Time));
@@ -74,8 +74,8 @@ public sealed class GamemodeTests : IDisposable
         _game.Cluster.RunUntil(() => mode.State == GamemodeState.PrematchCountdown);
         _game.Cluster.RunFor(1);
 
-        Assert.Equal("3", mode.PlayerHud!.PopupTextBig!.text);
-        Assert.False(mode.PlayerHud.PopupIsOpen);
+        Assert.Equal("3", mode.PlayerHud!.Popup.BigText);
+        Assert.False(mode.PlayerHud.Popup.IsOpen);
         Assert.Equal(0, mode.RoundStartTime);
     }
 

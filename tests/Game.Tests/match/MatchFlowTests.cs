@@ -48,8 +48,8 @@ public sealed class MatchFlowTests : IDisposable
             {
                 if (MatchGame.Mode(world)?.PlayerHud is { IsAlive: true } hud)
                 {
-                    texts.Add(hud._popupTextTitle!.text);
-                    texts.Add(hud._popupTextSmall!.text);
+                    texts.Add(hud.Popup.Title);
+                    texts.Add(hud.Popup.SmallText);
                 }
             }
 
@@ -130,7 +130,7 @@ public sealed class MatchFlowTests : IDisposable
         Assert.Equal(victimEntity.GetComponent<NetworkRespawn>()!.RespawnTime(), respawnedAt - diedAt, 0.1);
         Assert.Equal(MatchGame.BluePoints[1], victimEntity.Transform.position);
         Assert.Equal((1, 0), (MatchGame.Client(killer).LocalPlayer.GetPlayerScore(), MatchGame.Client(victim).LocalPlayer.GetPlayerScore()));
-        Assert.Equal("1", MatchGame.Mode(victim)!.PlayerHud!._smallScores[1].Score.text);
+        Assert.Equal("1", MatchGame.Mode(victim)!.PlayerHud!.ScorePanel.SmallRows[1].Score.text);
     }
 
     /// <summary>The killer fires one lethal shot at the victim and the test waits until the kill is scored.</summary>

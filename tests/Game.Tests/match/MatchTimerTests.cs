@@ -12,7 +12,7 @@ public sealed class MatchTimerTests
         game.LoadArena(master, other);
         var mode = MatchGame.Mode(other)!;
         game.Cluster.RunUntil(() => mode.State == GamemodeState.Playing && mode.RoundEndTime > 0);
-        var clock = mode.PlayerHud!._matchTimer!.GetComponent<Text>()!;
+        var clock = mode.PlayerHud!.ScorePanel.RoundClock.GetComponent<Text>()!;
         var start = clock.color;
 
         // The clock is shown, and so kept up to date, for a while after GO! and again through the final seconds.

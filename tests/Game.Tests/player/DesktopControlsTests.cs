@@ -113,7 +113,7 @@ public sealed class DesktopControlsTests
         Assert.False(entity.GetComponentInChildren<ControlsCard>()!.IsShown);
     }
 
-    /// <summary>Ann's player on a floor, constructed with the desktop rig as the spawn does, and her scripted keyboard and mouse.</summary>
+    /// <summary>Ann's player on a floor, assembled with the desktop rig as the spawn does, and her scripted keyboard and mouse.</summary>
     private static (SceneObject Entity, SceneObject Rig, ScriptedInput Input) Play(RoomPair pair)
     {
         var input = pair.Ann.InputSource as ScriptedInput ?? ScriptedInput.AttachTo(pair.Ann);
@@ -128,11 +128,7 @@ public sealed class DesktopControlsTests
         var rig = RoomPair.Do(pair.Ann, () =>
         {
             var rig = pair.Ann.Instantiate(StandaloneRig.Template);
-            rig.Transform.SetParent(entity.Transform, worldPositionStays: false);
-            var mode = new SceneObject("Gamemode").AddComponent<Gamemode>();
-            entity.GetComponent<NetworkPlayer>()!.Construct(rig, mode, entity.GetComponentInChildren<PlayerHud>(includeInactive: true)!);
-            entity.GetComponent<NetworkPlayerInput>()!.Construct(rig.GetComponent<XRInput>()!, rig.GetComponent<XRTracking>()!, new ControllerSetup(), mode);
-            entity.GetComponent<NetworkPlayerRig>()!.Construct(rig.GetComponent<XRTracking>()!);
+            LocalPlayerAssembly.Assemble(entity, rig, new SceneObject("Gamemode").AddComponent<Gamemode>(), PlayerTeam.None);
             return rig;
         });
         pair.Cluster.RunFor(0.2);

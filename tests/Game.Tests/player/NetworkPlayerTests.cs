@@ -117,14 +117,14 @@ public sealed class NetworkPlayerTests
         pair.Cluster.RunUntil(() => mode.State == GamemodeState.GameOver);
         RoomPair.Do(pair.Ann, () =>
         {
-            hud.HitUI(new Vector3(5f, 0f, 0f));
-            hud.HitUIOnlyVignette();
+            hud.HitIndicator.Show(new Vector3(5f, 0f, 0f));
+            hud.HitIndicator.FlashAlone();
         });
         pair.Cluster.RunFor(0.05);
 
-        Assert.False(hud._hitIndicator!.activeSelf);
-        Assert.Equal(0f, hud._vignetteHit!.color.a);
-        Assert.False(hud.vignetteIsShowing);
+        Assert.False(hud.HitIndicator.IsArrowShown);
+        Assert.Equal(0f, hud.HitIndicator.VignetteAlpha);
+        Assert.False(hud.HitIndicator.IsFlashingAlone);
     }
 
     [Fact]
@@ -168,11 +168,11 @@ public sealed class NetworkPlayerTests
         RoomPair.Do(pair.Bob, () => RoomPair.Client(pair.Bob).NickName = "Bob");
         pair.Cluster.RunFor(0.2);
 
-        RoomPair.Do(pair.Ann, () => hud.SetScores([new(bob, 3), new(ann, 1)]));
+        RoomPair.Do(pair.Ann, () => hud.ScorePanel.SetScores([new(bob, 3), new(ann, 1)]));
 
-        Assert.Equal((ann.NickName, "1"), (hud._scores[0].Name!.text, hud._scores[0].Score.text));
-        Assert.Equal(("Bob", "3"), (hud._scores[1].Name!.text, hud._scores[1].Score.text));
-        Assert.Equal(("1", "3"), (hud._smallScores[0].Score.text, hud._smallScores[1].Score.text));
+        Assert.Equal((ann.NickName, "1"), (hud.ScorePanel.Rows[0].Name!.text, hud.ScorePanel.Rows[0].Score.text));
+        Assert.Equal(("Bob", "3"), (hud.ScorePanel.Rows[1].Name!.text, hud.ScorePanel.Rows[1].Score.text));
+        Assert.Equal(("1", "3"), (hud.ScorePanel.SmallRows[0].Score.text, hud.ScorePanel.SmallRows[1].Score.text));
     }
 
     internal static Gamemode SceneGamemode(World world)
@@ -184,14 +184,11 @@ public sealed class NetworkPlayerTests
 
     internal static void Register(World world) => world.Resources.RegisterNetworked(PlayerPhysicsTemplate.Template);
 
-    /// <summary>Builds the desktop rig, parents it under the entity and constructs the entity with it, as the spawn does.</summary>
+    /// <summary>Builds a small desktop rig and assembles the local player from the entity and it, as the spawn does.</summary>
     internal static SceneObject Construct(World world, SceneObject entity, Gamemode? gamemode = null) => RoomPair.Do(world, () =>
     {
         var rig = world.Instantiate(StandaloneRigTemplate());
-        rig.Transform.SetParent(entity.Transform, worldPositionStays: false);
-        var mode = gamemode ?? new SceneObject("Gamemode").AddComponent<Gamemode>();
-        var hud = entity.GetComponentInChildren<PlayerHud>(includeInactive: true)!;
-        entity.GetComponent<NetworkPlayer>()!.Construct(rig, mode, hud);
+        LocalPlayerAssembly.Assemble(entity, rig, gamemode ?? new SceneObject("Gamemode").AddComponent<Gamemode>(), PlayerTeam.None);
         return rig;
     });
 

@@ -30,7 +30,7 @@ public sealed class PlayerAssemblyTests : IDisposable
             Assert.Equal(15f, remote.GetComponent<NetworkHealth>()!.MaxHealth);
             Assert.Equal("wp_01", remote.GetComponent<NetworkPlayerShooter>()!.ActiveWeapon!.Id);
             Assert.Equal(4.5f, own.GetComponent<NetworkPlayerPhysicsMovement>()!.MovementSpeed);
-            Assert.Equal("150", own.Hud!._healthMax!.text);
+            Assert.Equal("150", own.Hud!.HealthBar.MaxText);
         }
     }
 

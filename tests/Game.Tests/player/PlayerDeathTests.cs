@@ -22,7 +22,7 @@ public sealed class PlayerDeathTests : IDisposable
         Assert.False(bob.Interactable);
         Assert.False(_match.BobMine.GetComponent<NetworkPlayerInput>()!.enabled);
         Assert.False(PlayerMatch.Shooter(_match.BobMine).WeaponIsActive);
-        Assert.True(PlayerMatch.Hud(_match.BobMine)._deathAnimation!.alpha > 0.5f);
+        Assert.True(PlayerMatch.Hud(_match.BobMine).DeathScreen.Alpha > 0.5f);
 
         _match.Pair.Cluster.RunFor(3.0);
 
@@ -32,8 +32,28 @@ public sealed class PlayerDeathTests : IDisposable
         Assert.Equal(15f, PlayerMatch.Health(_match.BobOnAnn).Health);
         Assert.True(Vector3.Distance(PlayerMatch.RespawnPoint, _match.BobMine.Transform.position) < 0.05f);
         Assert.True(Vector3.Distance(PlayerMatch.RespawnPoint, _match.BobOnAnn.Transform.position) < 0.05f);
-        Assert.Equal(string.Empty, PlayerMatch.Hud(_match.BobMine)._statusText!.text);
-        Assert.Equal("150", PlayerMatch.Hud(_match.BobMine)._healthCurrent!.text);
+        Assert.Equal(string.Empty, PlayerMatch.Hud(_match.BobMine).StatusText);
+        Assert.Equal("150", PlayerMatch.Hud(_match.BobMine).HealthBar.CurrentText);
+    }
+
+    [Theory]
+    [InlineData("lots")]
+    [InlineData(2.5f)]
+    [InlineData(7.0)]
+    public void A_killers_score_that_is_not_a_whole_number_counts_as_none_and_the_victim_still_comes_back(object hostileScore)
+    {
+        var ann = RoomPair.Client(_match.Pair.Ann).LocalPlayer;
+        var annOnBob = RoomPair.Client(_match.Pair.Bob).CurrentRoom!.GetPlayer(ann.ActorNumber)!;
+        RoomPair.Do(_match.Pair.Ann, () => ann.SetPlayerProperty("score", hostileScore));
+        _match.Pair.Cluster.RunUntil(() => Equals(annOnBob.CustomProperties.GetValueOrDefault("score"), hostileScore));
+
+        _match.AnnThrows(damage: 20f);
+        _match.Pair.Cluster.RunUntil(() => PlayerMatch.Health(_match.BobMine).IsDead);
+        _match.Pair.Cluster.RunFor(3.5);
+
+        Assert.Equal(15f, PlayerMatch.Health(_match.BobMine).Health);
+        Assert.True(Vector3.Distance(PlayerMatch.RespawnPoint, _match.BobMine.Transform.position) < 0.05f);
+        Assert.Equal((1, 1), (PlayerMatch.Score(ann), PlayerMatch.Score(annOnBob)));
     }
 
     [Fact]

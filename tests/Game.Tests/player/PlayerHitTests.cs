@@ -27,8 +27,8 @@ public sealed class PlayerHitTests : IDisposable
         Assert.Null(Assert.Single(annSeesBob).DamageDealer);
         Assert.Empty(PlayerMatch.Shooter(_match.AnnMine).Projectiles);
         Assert.Empty(PlayerMatch.Shooter(_match.AnnOnBob).Projectiles);
-        Assert.Equal(("120", "150"), (PlayerMatch.Hud(_match.BobMine)._healthCurrent!.text, PlayerMatch.Hud(_match.BobMine)._healthMax!.text));
-        Assert.Equal("150", PlayerMatch.Hud(_match.AnnMine)._healthCurrent!.text);
+        Assert.Equal(("120", "150"), (PlayerMatch.Hud(_match.BobMine).HealthBar.CurrentText, PlayerMatch.Hud(_match.BobMine).HealthBar.MaxText));
+        Assert.Equal("150", PlayerMatch.Hud(_match.AnnMine).HealthBar.CurrentText);
     }
 
     [Fact]
@@ -38,9 +38,9 @@ public sealed class PlayerHitTests : IDisposable
         _match.Pair.Cluster.RunUntil(() => PlayerMatch.Health(_match.BobMine).Health < 15f);
 
         var hud = PlayerMatch.Hud(_match.BobMine);
-        Assert.True(hud._hitIndicator!.activeSelf);
-        Assert.Equal(180f, MathF.Abs(MathX.DeltaAngle(0f, hud._hitIndicator.Transform.localEulerAngles.Z)), 1);
-        Assert.False(PlayerMatch.Hud(_match.AnnMine)._hitIndicator!.activeSelf);
+        Assert.True(hud.HitIndicator.IsArrowShown);
+        Assert.Equal(180f, MathF.Abs(MathX.DeltaAngle(0f, hud.HitIndicator.ArrowAngle)), 1);
+        Assert.False(PlayerMatch.Hud(_match.AnnMine).HitIndicator.IsArrowShown);
     }
 
     [Fact]
@@ -57,7 +57,7 @@ public sealed class PlayerHitTests : IDisposable
         Assert.Equal(1, PlayerMatch.Score(annOnBob));
         Assert.Equal(0, PlayerMatch.Score(RoomPair.Client(_match.Pair.Bob).LocalPlayer));
         Assert.True(PlayerMatch.Health(_match.BobOnAnn).IsDead);
-        Assert.Equal("0", PlayerMatch.Hud(_match.BobMine)._healthCurrent!.text);
+        Assert.Equal("0", PlayerMatch.Hud(_match.BobMine).HealthBar.CurrentText);
     }
 
     [Fact]

@@ -15,6 +15,6 @@ internal static class PlayerContent
     public static void Register(ResourceStore resources)
     {
         resources.RegisterNetworked(PlayerPhysicsTemplate.Template);
-        resources.Register(PlayerHud.HitSoundPath, HitSound);
+        resources.Register(HitIndicatorView.HitSoundPath, HitSound);
     }
 }

@@ -29,45 +29,52 @@ internal static class PlayerHudBuilder
         canvas.sortingOrder = 10;
         var screen = canvas.Transform;
 
-        hud._vignetteHit = FullScreen(screen, "HitVignette", new Color(0.85f, 0f, 0f, 0f));
-        hud._vignetteHit.texture = HudTextures.Vignette;
-        hud._teleportHud = FullScreen(screen, "TeleportFlash", new Color(0.75f, 0.95f, 1f, 0f));
-        hud._deathAnimation = DeathOverlay(screen);
-        BuildTop(hud, screen);
-        hud._statusText = Place(UIFactory.CreateText(screen, "Status", string.Empty, 30f), 240f, 470f, 800f, 48f);
-        hud._statusText.color = new Color(1f, 0.95f, 0.6f);
-        BuildPopup(hud, screen);
-        BuildScorePanel(hud, screen);
-        hud._hitIndicator = HitIndicator(screen);
+        var vignette = FullScreen(screen, "HitVignette", new Color(0.85f, 0f, 0f, 0f));
+        vignette.texture = HudTextures.Vignette;
+        var teleportFlash = FullScreen(screen, "TeleportFlash", new Color(0.75f, 0.95f, 1f, 0f));
+        var deathScreen = new DeathScreenView(hud, DeathOverlay(screen));
+        var top = UIFactory.CreateElement(screen, "TopHud");
+        top.Stretch();
+        var healthBar = HealthBar(hud, top.Transform);
+        List<ScoreLabel> smallScores = [SmallScore(top.Transform, "LocalScore", 560f, LocalColor), SmallScore(top.Transform, "OpponentScore", 650f, OpponentColor)];
+        var roundClock = Place(UIFactory.CreateText(top.Transform, MatchTimerName, string.Empty, 30f), 565f, 66f, 150f, 38f);
+        roundClock.SceneObject.AddComponent<MatchTimer>();
+        var fps = Place(UIFactory.CreateText(top.Transform, "Fps", string.Empty, 18f, TextAnchor.MiddleRight), 1060f, 16f, 200f, 24f);
+        Place(UIFactory.CreateText(top.Transform, "ControlsHint", "F1: controls", 16f, TextAnchor.MiddleRight), 1060f, 688f, 200f, 22f).color = new Color(1f, 1f, 1f, 0.6f);
+
+        var status = Place(UIFactory.CreateText(screen, "Status", string.Empty, 30f), 240f, 470f, 800f, 48f);
+        status.color = new Color(1f, 0.95f, 0.6f);
+        var popup = Popup(hud, screen);
+        var panel = Place(UIFactory.CreateImage(screen, "ScoreHud", UIFactory.PanelColor), 390f, 250f, 500f, 130f);
+        List<ScoreLabel> rows = [ScoreRow(panel.Transform, "LocalRow", 14f, LocalColor), ScoreRow(panel.Transform, "OpponentRow", 70f, OpponentColor)];
+        var hitIndicator = new HitIndicatorView(hud, HitArrow(screen), vignette);
         BuildControlsCard(root, screen);
+        hud.Compose(new PlayerHudParts
+        {
+            TopHud = top.SceneObject,
+            StatusLine = status,
+            TeleportFlash = teleportFlash,
+            FpsText = fps,
+            HealthBar = healthBar,
+            Popup = popup,
+            ScorePanel = new ScorePanelView(hud, popup, panel.SceneObject, roundClock.SceneObject, rows, smallScores),
+            HitIndicator = hitIndicator,
+            DeathScreen = deathScreen,
+        });
         root.SetActive(false);
         return hud;
     }
 
-    private static void BuildTop(PlayerHud hud, Transform screen)
+    private static HealthBarView HealthBar(PlayerHud hud, Transform top)
     {
-        var top = UIFactory.CreateElement(screen, "TopHud");
-        top.Stretch();
-        hud._topHud = top.SceneObject;
-
-        var container = Place(UIFactory.CreateImage(top.Transform, "HealthBar", new Color(0.05f, 0.06f, 0.08f, 0.75f)), 24f, 20f, 320f, 40f);
-        hud._healthBarContainer = container.SceneObject;
-        hud._healthBar = UIFactory.CreateImage(container.Transform, "Fill", HealthColor);
-        hud._healthBar.type = ImageType.Filled;
-        hud._healthBar.fillMethod = FillMethod.Horizontal;
-        hud._healthBar.SceneObject.GetComponent<RectTransform>()!.Stretch(4f);
-        hud._healthCurrent = Place(UIFactory.CreateText(container.Transform, "Current", string.Empty, 24f, TextAnchor.MiddleLeft), 12f, 0f, 140f, 40f);
-        hud._healthMax = Place(UIFactory.CreateText(container.Transform, "Max", string.Empty, 24f, TextAnchor.MiddleRight), 168f, 0f, 140f, 40f);
-
-        hud._smallScores.Add(SmallScore(top.Transform, "LocalScore", 560f, LocalColor));
-        hud._smallScores.Add(SmallScore(top.Transform, "OpponentScore", 650f, OpponentColor));
-
-        var timer = Place(UIFactory.CreateText(top.Transform, MatchTimerName, string.Empty, 30f), 565f, 66f, 150f, 38f);
-        timer.SceneObject.AddComponent<MatchTimer>();
-        hud._matchTimer = timer.SceneObject;
-
-        hud._fpsText = Place(UIFactory.CreateText(top.Transform, "Fps", string.Empty, 18f, TextAnchor.MiddleRight), 1060f, 16f, 200f, 24f);
-        Place(UIFactory.CreateText(top.Transform, "ControlsHint", "F1: controls", 16f, TextAnchor.MiddleRight), 1060f, 688f, 200f, 22f).color = new Color(1f, 1f, 1f, 0.6f);
+        var container = Place(UIFactory.CreateImage(top, "HealthBar", new Color(0.05f, 0.06f, 0.08f, 0.75f)), 24f, 20f, 320f, 40f);
+        var bar = UIFactory.CreateImage(container.Transform, "Fill", HealthColor);
+        bar.type = ImageType.Filled;
+        bar.fillMethod = FillMethod.Horizontal;
+        bar.SceneObject.GetComponent<RectTransform>()!.Stretch(4f);
+        var current = Place(UIFactory.CreateText(container.Transform, "Current", string.Empty, 24f, TextAnchor.MiddleLeft), 12f, 0f, 140f, 40f);
+        var max = Place(UIFactory.CreateText(container.Transform, "Max", string.Empty, 24f, TextAnchor.MiddleRight), 168f, 0f, 140f, 40f);
+        return new HealthBarView(hud, bar, current, max);
     }
 
     private static ScoreLabel SmallScore(Transform parent, string name, float x, Color color)
@@ -78,21 +85,23 @@ internal static class PlayerHudBuilder
         return new ScoreLabel(null, score);
     }
 
-    private static void BuildPopup(PlayerHud hud, Transform screen)
+    private static PopupView Popup(PlayerHud hud, Transform screen)
     {
         var popup = UIFactory.CreateElement(screen, "Popup");
         popup.SetTopLeft(340f, 150f, 600f, 360f);
         popup.SceneObject.AddComponent<CanvasGroup>();
-        hud._popup = popup.SceneObject;
         var plate = UIFactory.CreateImage(popup.Transform, "BackgroundPlate", UIFactory.PanelColor);
         plate.SceneObject.GetComponent<RectTransform>()!.Stretch();
-        hud._popupBackgroundPlate = plate.SceneObject;
-        hud._popupTextTitle = Place(UIFactory.CreateText(popup.Transform, "Title", string.Empty, 36f), 20f, 14f, 560f, 48f);
-        hud._popupTextBig = Place(UIFactory.CreateText(popup.Transform, "Big", string.Empty, 96f), 20f, 62f, 560f, 104f);
-        hud._popupTextSmall = Place(UIFactory.CreateText(popup.Transform, "Small", string.Empty, 20f), 20f, 170f, 560f, 176f);
-        hud._popupButtonCancel = PopupButton(popup.Transform, "Cancel", 40f);
-        hud._popupButtonConfirm = PopupButton(popup.Transform, "Confirm", 230f);
-        hud._popupButtonClose = PopupButton(popup.Transform, "Close", 420f);
+        return new PopupView(
+            hud,
+            panel: popup.SceneObject,
+            backing: plate.SceneObject,
+            title: Place(UIFactory.CreateText(popup.Transform, "Title", string.Empty, 36f), 20f, 14f, 560f, 48f),
+            big: Place(UIFactory.CreateText(popup.Transform, "Big", string.Empty, 96f), 20f, 62f, 560f, 104f),
+            small: Place(UIFactory.CreateText(popup.Transform, "Small", string.Empty, 20f), 20f, 170f, 560f, 176f),
+            cancel: PopupButton(popup.Transform, "Cancel", 40f),
+            confirm: PopupButton(popup.Transform, "Confirm", 230f),
+            close: PopupButton(popup.Transform, "Close", 420f));
     }
 
     private static SceneObject PopupButton(Transform popup, string label, float x)
@@ -100,14 +109,6 @@ internal static class PlayerHudBuilder
         var button = Place(UIFactory.CreateButton(popup, label, label, 22f), x, 300f, 140f, 44f).SceneObject;
         button.SetActive(false);
         return button;
-    }
-
-    private static void BuildScorePanel(PlayerHud hud, Transform screen)
-    {
-        var panel = Place(UIFactory.CreateImage(screen, "ScoreHud", UIFactory.PanelColor), 390f, 250f, 500f, 130f);
-        hud._scoreHUD = panel.SceneObject;
-        hud._scores.Add(ScoreRow(panel.Transform, "LocalRow", 14f, LocalColor));
-        hud._scores.Add(ScoreRow(panel.Transform, "OpponentRow", 70f, OpponentColor));
     }
 
     private static ScoreLabel ScoreRow(Transform panel, string name, float y, Color color)
@@ -119,7 +120,7 @@ internal static class PlayerHudBuilder
         return new ScoreLabel(nameText, scoreText);
     }
 
-    private static SceneObject HitIndicator(Transform screen)
+    private static SceneObject HitArrow(Transform screen)
     {
         var arrow = UIFactory.CreateImage(screen, "HitIndicator", new Color(1f, 0.15f, 0.1f, 0.9f));
         arrow.round = true;

@@ -7,7 +7,11 @@ public static class PlayerScoreExtensions
 {
     public static void SetPlayerScore(this RoomPlayer player, int score) => player.SetPlayerProperty(NetworkPropertyKeys.Score, score);
 
-    public static void AddPlayerScore(this RoomPlayer player, int scoreToAdd) => player.SetPlayerScore(player.GetPlayerScore() + scoreToAdd);
+    /// <summary>
+    /// Adds to the score as other clients last wrote it, where a value that is not a whole number counts as 0 (as
+    /// the score panels show it): a kill still counts and the score is a whole number again.
+    /// </summary>
+    public static void AddPlayerScore(this RoomPlayer player, int scoreToAdd) => player.SetPlayerScore(ReceivedScore.Of(player) + scoreToAdd);
 
     /// <summary>0 when the player has no score yet; a score of another type is an error.</summary>
     public static int GetPlayerScore(this RoomPlayer player) =>

@@ -1,0 +1,17 @@
+using Quillmoor.Engine;
+
+namespace Quillmoor;
+
+/// <summary>The death overlay: faded in when the local player dies and out again while it waits to respawn.</summary>
+public sealed class DeathScreenView(Behaviour host, CanvasGroup overlay)
+{
+    public float Alpha => overlay.alpha;
+
+    public void Play()
+    {
+        if (host.isActiveAndEnabled)
+        {
+            host.StartSequence(AlphaFlash.Run(host.World, alpha => overlay.alpha = alpha, 0.85f, 0.4f, 1.6f, 1f));
+        }
+    }
+}

@@ -1,0 +1,131 @@
+using System.Collections;
+using System.Globalization;
+using Quillmoor.Engine;
+using Quillmoor.Realtime;
+
+namespace Quillmoor;
+
+/// <summary>
+/// The score panel (a row per player, the local one first), the small scores always on top, and the round clock,
+/// which the panel shows with it and the match shows through its start and its final seconds.
+/// </summary>
+public sealed class ScorePanelView(Behaviour host, PopupView popup, SceneObject panel, SceneObject roundClock, IReadOnlyList<ScoreLabel> rows, IReadOnlyList<ScoreLabel> smallRows)
+{
+    public const float BriefSeconds = 3f;
+    public const float ClockAtStartSeconds = 5f;
+    public const float ClockToEndSeconds = 11f;
+
+    public bool IsShown => panel.activeSelf;
+
+    public bool IsRoundClockShown => roundClock.activeSelf;
+
+    /// <summary>The clock, whose text the match timer writes.</summary>
+    public SceneObject RoundClock => roundClock;
+
+    /// <summary>The final seconds are running: the clock stays up when the panel goes.</summary>
+    public bool MatchIsEnding { get; private set; }
+
+    public IReadOnlyList<ScoreLabel> Rows => rows;
+
+    public IReadOnlyList<ScoreLabel> SmallRows => smallRows;
+
+    /// <summary>Fills the rows (the local player's first) and the small scores, in list order.</summary>
+    public void SetScores(IReadOnlyList<KeyValuePair<RoomPlayer, int>> scores)
+    {
+        ArgumentNullException.ThrowIfNull(scores);
+        foreach (var (player, score) in scores)
+        {
+            if (Row(rows, player) is { } row)
+            {
+                if (row.Name is not null)
+                {
+                    row.Name.text = player.NickName;
+                }
+
+                row.Score.text = score.ToString(CultureInfo.InvariantCulture);
+            }
+        }
+
+        foreach (var (player, score) in scores)
+        {
+            if (Row(smallRows, player) is { } row)
+            {
+                row.Score.text = score.ToString(CultureInfo.InvariantCulture);
+            }
+        }
+    }
+
+    /// <summary>The panel for a few seconds, as a score changes.</summary>
+    public void ShowBriefly()
+    {
+        if (host.isActiveAndEnabled)
+        {
+            host.StartSequence(ShowFor(BriefSeconds, isSolid: false, string.Empty));
+        }
+    }
+
+    /// <summary>The panel on a solid popup with the match's title, at the end.</summary>
+    public void ShowEnd(float seconds, string title)
+    {
+        if (host.isActiveAndEnabled)
+        {
+            host.StartSequence(ShowFor(seconds, isSolid: true, title));
+        }
+    }
+
+    /// <summary>Shows or hides the panel at once (held open from the keyboard, put away at the end).</summary>
+    public void SetShown(bool shown) => panel.SetActive(shown);
+
+    /// <summary>The clock for a moment as play begins.</summary>
+    public void ShowClockAtStart()
+    {
+        if (host.isActiveAndEnabled)
+        {
+            host.StartSequence(ShowClock(ending: false, ClockAtStartSeconds));
+        }
+    }
+
+    /// <summary>The clock through the final seconds.</summary>
+    public void ShowClockToEnd()
+    {
+        if (host.isActiveAndEnabled)
+        {
+            host.StartSequence(ShowClock(ending: true, ClockToEndSeconds));
+        }
+    }
+
+    /// <summary>Hidden until something shows them.</summary>
+    internal void Hide()
+    {
+        panel.SetActive(false);
+        roundClock.SetActive(false);
+    }
+
+    private static ScoreLabel? Row(IReadOnlyList<ScoreLabel> labels, RoomPlayer player)
+    {
+        var index = player.IsLocal ? 0 : 1;
+        return index < labels.Count ? labels[index] : null;
+    }
+
+    // The popup stays open afterwards; the match scene closes it at the end.
+    private IEnumerator ShowFor(float seconds, bool isSolid, string title)
+    {
+        popup.Open(new PopupOptions { Title = title, IsSolid = isSolid });
+        roundClock.SetActive(true);
+        panel.SetActive(true);
+        yield return Wait.Seconds(seconds);
+        panel.SetActive(false);
+        if (!MatchIsEnding)
+        {
+            roundClock.SetActive(false);
+        }
+    }
+
+    private IEnumerator ShowClock(bool ending, float seconds)
+    {
+        MatchIsEnding = ending;
+        roundClock.SetActive(true);
+        yield return Wait.Seconds(seconds);
+        roundClock.SetActive(false);
+    }
+}

@@ -2,7 +2,7 @@ using System.Numerics;
 using Quillmoor.Engine;
 using Quillmoor.Testing.Network;
 
-namespace Quillmoor.Tests;
+namespace Quillmoor.Tests.weapons;
 
 public sealed class NetworkProjectileTests : IDisposable
 {

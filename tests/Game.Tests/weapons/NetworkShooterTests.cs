@@ -3,7 +3,7 @@ using Quillmoor.Engine;
 using Quillmoor.Realtime;
 using Quillmoor.Testing.Network;
 
-namespace Quillmoor.Tests;
+namespace Quillmoor.Tests.weapons;
 
 public sealed class NetworkShooterTests : IDisposable
 {

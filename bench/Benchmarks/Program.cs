@@ -1,8 +1,8 @@
 using BenchmarkDotNet.Running;
-using Glimmerstrike.Benchmarks.BackendLoad;
-using Glimmerstrike.Benchmarks.Relay;
+using Quillmoor.Benchmarks.BackendLoad;
+using Quillmoor.Benchmarks.Relay;
 
-namespace Glimmerstrike.Benchmarks;
+namespace Quillmoor.Benchmarks;
 
 public static class Program
 {

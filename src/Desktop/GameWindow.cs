@@ -44,7 +44,7 @@ internal static class GameWindow
     private static int Play(DesktopOptions options, string dataDirectory)
     {
         var world = GameWorldFactory.Create(options, dataDirectory);
-        using var sink = new StandardOutputLogSink(world.Log);
+        using var sink = new StandardOutputLogSink(world.Log, Console.Out);
         // A scene opened on its own to look at it needs no servers.
         using var backend = options.Scene is null ? EmbeddedBackend.Connect(world, options.Backend, dataDirectory) : null;
         using var realtime = options.Scene is null ? EmbeddedRealtime.Connect(world, options.Server, dataDirectory) : null;

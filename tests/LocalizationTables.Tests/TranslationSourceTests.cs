@@ -1,4 +1,4 @@
-namespace Quillmoor.Tools.LocalizationTables.Tests;
+namespace Quillmoor.LocalizationTables.Tests;
 
 public class TranslationSourceTests
 {

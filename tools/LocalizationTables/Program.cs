@@ -1,4 +1,4 @@
-namespace Quillmoor.Tools.LocalizationTables;
+namespace Quillmoor.LocalizationTables;
 
 /// <summary>
 /// Writes the game's translation tables from their JSON sources ("de.json" to "de.bytes"), or with --check only

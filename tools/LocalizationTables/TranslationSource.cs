@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Quillmoor.Tools.LocalizationTables;
+namespace Quillmoor.LocalizationTables;
 
 /// <summary>
 /// One language's translations as authored: a JSON object of key to translated text, read in file order. A key

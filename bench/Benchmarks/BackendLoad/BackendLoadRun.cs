@@ -6,7 +6,7 @@ using System.Text.Json;
 using Quillmoor.Backend.Configuration;
 using Quillmoor.Backend.Hosting;
 
-namespace Glimmerstrike.Benchmarks.BackendLoad;
+namespace Quillmoor.Benchmarks.BackendLoad;
 
 /// <summary>
 /// A small load run against an in-process backend on 127.0.0.1: device logins, then match-function calls, each from

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 
-namespace Glimmerstrike.Benchmarks.BackendLoad;
+namespace Quillmoor.Benchmarks.BackendLoad;
 
 /// <summary>The latencies of one scenario's requests, and what they add up to.</summary>
 internal sealed class LatencySample

@@ -3,7 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Quillmoor;
 using Quillmoor.Engine;
 
-namespace Glimmerstrike.Benchmarks.Combat;
+namespace Quillmoor.Benchmarks.Combat;
 
 /// <summary>
 /// One frame of the aim preview over flat ground with cover: 40 arc evaluations, 40 non-allocating ground tests, the

@@ -6,7 +6,7 @@ using Quillmoor.Realtime;
 using Quillmoor.Testing;
 using Quillmoor.Testing.Network;
 
-namespace Glimmerstrike.Benchmarks.Combat;
+namespace Quillmoor.Benchmarks.Combat;
 
 /// <summary>
 /// One frame of 500 live straight snowballs in a walled arena: each computes its closed-form position and makes a

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quillmoor.Engine;
 
-namespace Glimmerstrike.Benchmarks.Physics;
+namespace Quillmoor.Benchmarks.Physics;
 
 /// <summary>A 60 m walled arena of 300 static colliders (floor, four walls, 295 boxes, spheres and capsules), the same every run.</summary>
 internal static class PhysicsArena

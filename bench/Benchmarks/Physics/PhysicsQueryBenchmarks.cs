@@ -2,7 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Quillmoor.Engine;
 
-namespace Glimmerstrike.Benchmarks.Physics;
+namespace Quillmoor.Benchmarks.Physics;
 
 /// <summary>
 /// Batches of 1,000 queries against the 300-collider arena, from fixed random origins and directions. The memory

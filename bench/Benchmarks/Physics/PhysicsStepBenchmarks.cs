@@ -2,7 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Quillmoor.Engine;
 
-namespace Glimmerstrike.Benchmarks.Physics;
+namespace Quillmoor.Benchmarks.Physics;
 
 /// <summary>
 /// One fixed step of the arena with 50 kinematic spheres moved by MovePosition at 8 m/s on circles through the

@@ -3,7 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Quillmoor.Realtime.Codec;
 using Quillmoor.Realtime.Protocol;
 
-namespace Glimmerstrike.Benchmarks.Realtime;
+namespace Quillmoor.Benchmarks.Realtime;
 
 /// <summary>Encoding and decoding of the messages a match sends most: streamed poses and remote calls.</summary>
 [MemoryDiagnoser]

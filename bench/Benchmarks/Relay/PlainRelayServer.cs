@@ -1,7 +1,7 @@
 using System.Net;
 using LiteNetLib;
 
-namespace Glimmerstrike.Benchmarks.Relay;
+namespace Quillmoor.Benchmarks.Relay;
 
 /// <summary>
 /// The transport's ceiling: bare LiteNetLib that pairs peers as they arrive and forwards their bytes, with no

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using LiteNetLib;
 
-namespace Glimmerstrike.Benchmarks.Relay;
+namespace Quillmoor.Benchmarks.Relay;
 
 /// <summary>
 /// A client of the plain relay with the bots' pattern: frames at 60 per second, sends flushed 30 times a second,

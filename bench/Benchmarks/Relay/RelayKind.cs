@@ -1,4 +1,4 @@
-namespace Glimmerstrike.Benchmarks.Relay;
+namespace Quillmoor.Benchmarks.Relay;
 
 /// <summary>The first byte of every relay packet.</summary>
 internal enum RelayKind : byte

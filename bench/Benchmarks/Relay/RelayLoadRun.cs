@@ -1,7 +1,7 @@
 using System.Globalization;
 using Quillmoor.Realtime.Load;
 
-namespace Glimmerstrike.Benchmarks.Relay;
+namespace Quillmoor.Benchmarks.Relay;
 
 /// <summary>The bots' load against the plain relay; prints the same JSON line as "glimmerstrike bots".</summary>
 internal static class RelayLoadRun

@@ -1,6 +1,6 @@
 using Quillmoor.Realtime;
 
-namespace Glimmerstrike.Benchmarks.Relay;
+namespace Quillmoor.Benchmarks.Relay;
 
 internal sealed class RelayTally
 {

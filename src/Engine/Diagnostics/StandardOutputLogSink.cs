@@ -1,16 +1,16 @@
 namespace Quillmoor.Engine;
 
-/// <summary>Writes every line of a world's log to a text writer (standard output by default).</summary>
+/// <summary>Writes every line of a world's log to a text writer: the command that owns standard output hands it in.</summary>
 public sealed class StandardOutputLogSink : IDisposable
 {
     private readonly WorldLog _log;
     private readonly TextWriter _writer;
     private readonly Lock _lock = new();
 
-    public StandardOutputLogSink(WorldLog log, TextWriter? writer = null)
+    public StandardOutputLogSink(WorldLog log, TextWriter writer)
     {
         _log = log;
-        _writer = writer ?? Console.Out;
+        _writer = writer;
         _log.MessageLogged += Log_MessageLogged;
     }
 

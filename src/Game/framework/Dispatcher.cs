@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Quillmoor.Engine;
 
 namespace Quillmoor.Tessel;
@@ -9,7 +10,9 @@ namespace Quillmoor.Tessel;
 /// </summary>
 public sealed class Dispatcher : Behaviour
 {
+    [SuppressMessage("Style", "IDE1006:Naming rule violation", Justification = "The framework's queue fields keep the m_ names its design gives them.")]
     private readonly List<Action> m_actions = [];
+    [SuppressMessage("Style", "IDE1006:Naming rule violation", Justification = "The framework's queue fields keep the m_ names its design gives them.")]
     private readonly Lock m_lock = new();
 
     /// <summary>The current world's dispatcher, the one its host installed; reading it never makes one.</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using Quillmoor.Engine;
 
@@ -8,6 +9,7 @@ namespace Quillmoor.Tessel;
 /// </summary>
 public sealed class Services : IServiceProvider
 {
+    [SuppressMessage("Style", "IDE1006:Naming rule violation", Justification = "The container's map keeps the m_ name the framework's design gives it.")]
     private readonly OrderedDictionary<Type, object> m_services = [];
 
     public event EventHandler<ServiceEventArgs>? ServiceAdded;

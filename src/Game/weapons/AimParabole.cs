@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Quillmoor.Engine;
 
@@ -23,12 +24,15 @@ public class AimParabole : Behaviour
     public SceneObject? _explosionPreviewGO;
     public bool _explosionPreview = true;
     public bool _showArcLine = true;
+    [SuppressMessage("Style", "IDE1006:Naming rule violation", Justification = "The aim preview's fields keep the names the weapon's design gives them.")]
     private NetworkShooter? shooter;
     public bool IsInstawall;
     public SceneObject? _BoxSprite;
     public SceneObject? _NoWallX;
+    [SuppressMessage("Style", "IDE1006:Naming rule violation", Justification = "The aim preview's fields keep the names the weapon's design gives them.")]
     private IWallPlacementVerdict? instawall;
     public bool allowedToShoot;
+    [SuppressMessage("Style", "IDE1006:Naming rule violation", Justification = "The aim preview's fields keep the names the weapon's design gives them.")]
     private readonly Collider[] overlapResults = new Collider[1];
 
     public NetworkShooter? Owner

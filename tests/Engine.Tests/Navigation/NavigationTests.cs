@@ -6,8 +6,8 @@ namespace Quillmoor.Engine.Tests.Navigation;
 
 public class NavigationTests
 {
-    private static readonly Vector3 Start = new(0f, 0f, -6f);
-    private static readonly Vector3 Goal = new(0f, 0f, 6f);
+    private static readonly Vector3 s_start = new(0f, 0f, -6f);
+    private static readonly Vector3 s_goal = new(0f, 0f, 6f);
 
     [Fact]
     public void SamplePosition_finds_the_nearest_walkable_point_and_misses_beyond_reach()
@@ -42,12 +42,12 @@ public class NavigationTests
         var world = ArenaWithWall();
         var path = new NavMeshPath();
 
-        Assert.True(world.Navigation.CalculatePath(Start, Goal, NavMesh.AllAreas, path));
+        Assert.True(world.Navigation.CalculatePath(s_start, s_goal, NavMesh.AllAreas, path));
 
         Assert.Equal(NavMeshPathStatus.PathComplete, path.status);
         var corners = path.corners;
-        QueryTests.AssertNear(Start, corners[0], 0.01f);
-        QueryTests.AssertNear(Goal, corners[^1], 0.01f);
+        QueryTests.AssertNear(s_start, corners[0], 0.01f);
+        QueryTests.AssertNear(s_goal, corners[^1], 0.01f);
         Assert.InRange(corners.Length, 3, 6);
         Assert.InRange(path.Length, 12.5f, 16f);
         AssertClearOfWall(corners);
@@ -57,8 +57,8 @@ public class NavigationTests
     public void An_agent_walks_the_path_and_its_remaining_distance_falls_to_zero()
     {
         var world = ArenaWithWall();
-        var agent = Agent(world, Start);
-        Assert.True(agent.SetDestination(Goal));
+        var agent = Agent(world, s_start);
+        Assert.True(agent.SetDestination(s_goal));
         Assert.True(agent.hasPath);
         var remaining = new List<float> { agent.remainingDistance };
         var positions = new List<Vector3>();
@@ -78,7 +78,7 @@ public class NavigationTests
             Assert.True(remaining[i] <= remaining[i - 1] + 1e-4f, $"remaining rose at frame {i}: {remaining[i - 1]} to {remaining[i]}");
         }
 
-        QueryTests.AssertNear(Goal, agent.Transform.position, 0.01f);
+        QueryTests.AssertNear(s_goal, agent.Transform.position, 0.01f);
         Assert.Equal(Vector3.Zero, agent.velocity);
         AssertClearOfWall(positions);
         for (var i = 1; i < positions.Count; i++)
@@ -201,10 +201,10 @@ public class NavigationTests
         var errors = world.Messages(LogLevel.Error);
         var agent = Agent(world, Vector3.Zero);
 
-        Assert.False(agent.SetDestination(Goal));
+        Assert.False(agent.SetDestination(s_goal));
         Assert.False(agent.isOnNavMesh);
         Assert.Equal(["\"SetDestination\" can only be called on an active agent that has been placed on a NavMesh."], errors);
-        Assert.False(world.Navigation.CalculatePath(Vector3.Zero, Goal, NavMesh.AllAreas, new NavMeshPath()));
+        Assert.False(world.Navigation.CalculatePath(Vector3.Zero, s_goal, NavMesh.AllAreas, new NavMeshPath()));
     }
 
     /// <summary>A 20 m floor with a 6 m wide, 1 m deep wall across its middle.</summary>

@@ -5,7 +5,7 @@ namespace Quillmoor.Engine.Tests.Physics;
 
 public class QueryTests
 {
-    private static readonly int PlayerLayer = LayerMask.NameToLayer("Player");
+    private static readonly int s_playerLayer = LayerMask.NameToLayer("Player");
 
     [Theory]
     [InlineData("box")]
@@ -83,7 +83,7 @@ public class QueryTests
     public void Layer_masks_choose_which_colliders_a_query_sees()
     {
         var world = TestWorld.Create();
-        world.Box("player", new Vector3(0f, 0f, 3f), Vector3.One, layer: PlayerLayer);
+        world.Box("player", new Vector3(0f, 0f, 3f), Vector3.One, layer: s_playerLayer);
         world.Box("ignored", new Vector3(0f, 0f, 2f), Vector3.One, layer: LayerMask.NameToLayer("IgnoreRaycast"));
         world.Box("wall", new Vector3(0f, 0f, 6f), Vector3.One);
 

@@ -8,7 +8,7 @@ namespace Quillmoor.Tests.match;
 public sealed class NetworkRespawnTests : IDisposable
 {
     private const string TemplateName = "Respawner";
-    private static readonly Vector3 Spawn = new(4, 0, 7);
+    private static readonly Vector3 s_spawn = new(4, 0, 7);
 
     private readonly MatchGame _game = new();
 
@@ -29,14 +29,14 @@ public sealed class NetworkRespawnTests : IDisposable
         var diedAt = MatchGame.Client(owner).Time;
         var rotation = MathX.Euler(0, 90, 0);
 
-        MatchGame.Do(owner, () => mine.GetComponent<NetworkRespawn>()!.Respawn(Spawn, rotation, () => done = true));
+        MatchGame.Do(owner, () => mine.GetComponent<NetworkRespawn>()!.Respawn(s_spawn, rotation, () => done = true));
 
         Assert.Equal((100f, false), (energy.Energy, energy.IsOverheating));
         _game.Cluster.RunUntil(() => done);
         var respawnedAt = MatchGame.Client(owner).Time;
-        _game.Cluster.RunUntil(() => copy.Transform.position == Spawn);
+        _game.Cluster.RunUntil(() => copy.Transform.position == s_spawn);
         Assert.Equal(3, respawnedAt - diedAt, 0.05);
-        Assert.Equal(Spawn, mine.Transform.position);
+        Assert.Equal(s_spawn, mine.Transform.position);
         Assert.True(Quaternion.Dot(rotation, copy.Transform.rotation) > 0.999f);
         Assert.Contains("[log] Character RPCRespawn", _game.Log(other));
     }
@@ -47,7 +47,7 @@ public sealed class NetworkRespawnTests : IDisposable
         var (owner, other) = _game.Pair();
         var (mine, copy) = Spawned(owner, other);
 
-        MatchGame.Do(other, () => copy.GetComponent<NetworkView>()!.Rpc(NetworkRespawn.RespawnCall, RpcTarget.All, copy.GetComponent<NetworkView>()!.ViewId, Spawn, Quaternion.Identity));
+        MatchGame.Do(other, () => copy.GetComponent<NetworkView>()!.Rpc(NetworkRespawn.RespawnCall, RpcTarget.All, copy.GetComponent<NetworkView>()!.ViewId, s_spawn, Quaternion.Identity));
         _game.Cluster.RunFor(0.5);
 
         Assert.Equal((Vector3.Zero, Vector3.Zero), (mine.Transform.position, copy.Transform.position));

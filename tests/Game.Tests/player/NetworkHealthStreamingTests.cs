@@ -1,7 +1,8 @@
 using System.Numerics;
 using Quillmoor.Engine;
+using Quillmoor.Tests.weapons;
 
-namespace Quillmoor.Tests;
+namespace Quillmoor.Tests.player;
 
 public sealed class NetworkHealthStreamingTests : IDisposable
 {

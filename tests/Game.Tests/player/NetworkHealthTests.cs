@@ -2,7 +2,7 @@ using System.Numerics;
 using Quillmoor.Engine;
 using Quillmoor.Realtime;
 
-namespace Quillmoor.Tests;
+namespace Quillmoor.Tests.player;
 
 public class NetworkHealthTests
 {

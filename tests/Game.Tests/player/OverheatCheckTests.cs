@@ -1,6 +1,6 @@
 using Quillmoor.Engine;
 
-namespace Quillmoor.Tests;
+namespace Quillmoor.Tests.player;
 
 public class OverheatCheckTests
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quillmoor;
 
-namespace Quillmoor.Tests;
+namespace Quillmoor.Tests.weapons;
 
 public class BallisticsTests
 {

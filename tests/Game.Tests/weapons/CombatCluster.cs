@@ -5,7 +5,7 @@ using Quillmoor.Realtime.Protocol;
 using Quillmoor.Testing;
 using Quillmoor.Testing.Network;
 
-namespace Quillmoor.Tests;
+namespace Quillmoor.Tests.weapons;
 
 /// <summary>
 /// Client worlds in one room, each able to spawn "Fighter" entities (health, energy and a player shooter) and to

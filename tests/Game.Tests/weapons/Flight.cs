@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quillmoor.Tests;
+namespace Quillmoor.Tests.weapons;
 
 /// <summary>
 /// Step-by-step flight under constant downward gravity, in double precision with small steps: an independent check

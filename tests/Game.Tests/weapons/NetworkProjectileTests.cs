@@ -2,11 +2,11 @@ using System.Numerics;
 using Quillmoor.Engine;
 using Quillmoor.Testing.Network;
 
-namespace Quillmoor.Tests;
+namespace Quillmoor.Tests.weapons;
 
 public sealed class NetworkProjectileTests : IDisposable
 {
-    private static readonly Vector3 Muzzle = new(0f, 1f, 1f);
+    private static readonly Vector3 s_muzzle = new(0f, 1f, 1f);
 
     private readonly CombatCluster _combat = new();
 
@@ -52,7 +52,7 @@ public sealed class NetworkProjectileTests : IDisposable
         var bobHits = Hits(bobsCopy);
         using (ann.Enter())
         {
-            shooter.CreateProjectile(Muzzle, Vector3.UnitZ, 20f, Vector3.Zero, 10f);
+            shooter.CreateProjectile(s_muzzle, Vector3.UnitZ, 20f, Vector3.Zero, 10f);
         }
 
         _combat.Cluster.RunFor(0.6);
@@ -74,7 +74,7 @@ public sealed class NetworkProjectileTests : IDisposable
 
         using (ann.Enter())
         {
-            shooter.CreateProjectile(Muzzle, Vector3.UnitZ, 20f, Vector3.Zero, 10f);
+            shooter.CreateProjectile(s_muzzle, Vector3.UnitZ, 20f, Vector3.Zero, 10f);
         }
 
         _combat.Cluster.RunFor(0.05);
@@ -100,7 +100,7 @@ public sealed class NetworkProjectileTests : IDisposable
 
         using (ann.Enter())
         {
-            shooter.CreateProjectile(Muzzle, Vector3.UnitX, 20f, Vector3.Zero, 10f);
+            shooter.CreateProjectile(s_muzzle, Vector3.UnitX, 20f, Vector3.Zero, 10f);
         }
 
         _combat.Cluster.RunFor(5.3);
@@ -124,7 +124,7 @@ public sealed class NetworkProjectileTests : IDisposable
 
         using (ann.Enter())
         {
-            shooter.CreateProjectileParable(Muzzle, new Vector3(0f, -20f, 12f), 15f, new Vector3(0f, -9.81f, 0f), 10f);
+            shooter.CreateProjectileParable(s_muzzle, new Vector3(0f, -20f, 12f), 15f, new Vector3(0f, -9.81f, 0f), 10f);
         }
 
         var projectile = Assert.Single(shooter.Projectiles.Values);
@@ -144,7 +144,7 @@ public sealed class NetworkProjectileTests : IDisposable
         _combat.Equip(bob, shooter, "wp_01");
         using (bob.Enter())
         {
-            shooter.CreateProjectile(Muzzle, Vector3.UnitZ, 20f, Vector3.Zero, 10f);
+            shooter.CreateProjectile(s_muzzle, Vector3.UnitZ, 20f, Vector3.Zero, 10f);
         }
 
         _combat.Cluster.RunFor(0.3);

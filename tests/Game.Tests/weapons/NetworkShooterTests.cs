@@ -3,11 +3,11 @@ using Quillmoor.Engine;
 using Quillmoor.Realtime;
 using Quillmoor.Testing.Network;
 
-namespace Quillmoor.Tests;
+namespace Quillmoor.Tests.weapons;
 
 public sealed class NetworkShooterTests : IDisposable
 {
-    private static readonly Vector3 Muzzle = new(0f, 1.5f, 1f);
+    private static readonly Vector3 s_muzzle = new(0f, 1.5f, 1f);
 
     private readonly CombatCluster _combat = new();
 
@@ -36,7 +36,7 @@ public sealed class NetworkShooterTests : IDisposable
         var apart = Vector3.Distance(PositionAt(mine, time), PositionAt(theirs, time));
         Assert.True(apart <= (20f * TripToServer) + 1e-3f, $"{apart} m apart at the same network time");
         Assert.True(Vector3.Distance(mine.Position, theirs.Position) <= (20f * TripToServer) + 0.05f, $"{mine.Position} vs {theirs.Position}");
-        Assert.True(mine.Position.Z > Muzzle.Z + 5f, "the projectile did not fly");
+        Assert.True(mine.Position.Z > s_muzzle.Z + 5f, "the projectile did not fly");
     }
 
     [Fact]
@@ -85,7 +85,7 @@ public sealed class NetworkShooterTests : IDisposable
         var seen = Assert.Single(flagsSeen);
         Assert.Same(shooter, seen.Owner);
         Assert.False(seen.Ballistic);
-        Assert.True(seen.Position.Z > Muzzle.Z);
+        Assert.True(seen.Position.Z > s_muzzle.Z);
     }
 
     [Fact]
@@ -138,7 +138,7 @@ public sealed class NetworkShooterTests : IDisposable
 
         using (ann.Enter())
         {
-            shooter.CreateProjectileParable(Muzzle, Muzzle + new Vector3(0f, 0f, 100f), 20f, gravity, 5f);
+            shooter.CreateProjectileParable(s_muzzle, s_muzzle + new Vector3(0f, 0f, 100f), 20f, gravity, 5f);
         }
 
         _combat.Cluster.RunFor(0.3);
@@ -147,7 +147,7 @@ public sealed class NetworkShooterTests : IDisposable
 
         using (ann.Enter())
         {
-            shooter.CreateProjectileParable(Muzzle, Muzzle + new Vector3(0f, 0f, 30f), 20f, gravity, 5f);
+            shooter.CreateProjectileParable(s_muzzle, s_muzzle + new Vector3(0f, 0f, 30f), 20f, gravity, 5f);
         }
 
         _combat.Cluster.RunFor(0.1);
@@ -170,7 +170,7 @@ public sealed class NetworkShooterTests : IDisposable
 
         using (ann.Enter())
         {
-            shooter.View!.Rpc(nameof(NetworkShooter.RpcCreateProjectile), Realtime.Protocol.RpcTarget.All, Muzzle, Vector3.UnitZ, 20f, Vector3.Zero, 1f, new byte[length]);
+            shooter.View!.Rpc(nameof(NetworkShooter.RpcCreateProjectile), Realtime.Protocol.RpcTarget.All, s_muzzle, Vector3.UnitZ, 20f, Vector3.Zero, 1f, new byte[length]);
             shooter.View!.Rpc(nameof(NetworkShooter.RpcProjectileDestroy), Realtime.Protocol.RpcTarget.All, new byte[length]);
         }
 
@@ -195,7 +195,7 @@ public sealed class NetworkShooterTests : IDisposable
     private static void Fire(World world, NetworkShooter shooter, Vector3 direction)
     {
         using var scope = world.Enter();
-        shooter.CreateProjectile(Muzzle, direction, 20f, Vector3.Zero, 10f);
+        shooter.CreateProjectile(s_muzzle, direction, 20f, Vector3.Zero, 10f);
     }
 
     private static List<Guid> Removals(NetworkShooter shooter)

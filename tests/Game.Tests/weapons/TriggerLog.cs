@@ -1,6 +1,6 @@
 using Quillmoor.Engine;
 
-namespace Quillmoor.Tests;
+namespace Quillmoor.Tests.weapons;
 
 /// <summary>Stands in for a model's pose driver and notes every trigger the animation pass finds set.</summary>
 internal sealed class TriggerLog : IAnimatorPoseDriver

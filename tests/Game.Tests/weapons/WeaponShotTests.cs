@@ -2,7 +2,7 @@ using System.Numerics;
 using Quillmoor.Engine;
 using Quillmoor.Realtime;
 
-namespace Quillmoor.Tests;
+namespace Quillmoor.Tests.weapons;
 
 public sealed class WeaponShotTests : IDisposable
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quillmoor.Engine;
 
-namespace Quillmoor.Tests;
+namespace Quillmoor.Tests.weapons;
 
 public class WeaponTests
 {

@@ -17,7 +17,7 @@ public static class CombatEffects
         Burst(particles, count: 28, speed: 3.2f, size: 0.09f, lifetime: 0.7f, Snow);
         particles.gravityModifier = 1f;
         CombatSounds.AddSource(root, CombatSounds.Hit, 0.9f);
-        root.AddComponent<DestroyAfter>().lifetime = 1.5f;
+        root.AddComponent<DestroyAfter>().Lifetime = 1.5f;
     });
 
     /// <summary>A short bright flash at a muzzle.</summary>
@@ -31,7 +31,7 @@ public static class CombatEffects
 
         var particles = root.AddComponent<ParticleSystem>();
         Burst(particles, count: 8, speed: 1.5f, size: 0.04f, lifetime: 0.15f, Frost);
-        root.AddComponent<DestroyAfter>().lifetime = 0.15f;
+        root.AddComponent<DestroyAfter>().Lifetime = 0.15f;
     });
 
     /// <summary>Steam from the gauge and a hiss while the weapon is locked; removed when a stale copy comes back.</summary>
@@ -50,7 +50,7 @@ public static class CombatEffects
         particles.shapeRadius = 0.04f;
         CombatSounds.AddSource(root, CombatSounds.Overheat, 0.7f);
         root.AddComponent<OverheatCheck>();
-        root.AddComponent<DestroyAfter>().lifetime = 3f;
+        root.AddComponent<DestroyAfter>().Lifetime = 3f;
     });
 
     /// <summary>Blue sparkles around the weapon while energy costs nothing.</summary>
@@ -66,7 +66,7 @@ public static class CombatEffects
         particles.startColor = new Color(0.3f, 0.6f, 1f);
         particles.shapeRadius = 0.15f;
         root.AddComponent<InfiniteEnergyCheck>();
-        root.AddComponent<DestroyAfter>().lifetime = 10.6f;
+        root.AddComponent<DestroyAfter>().Lifetime = 10.6f;
     });
 
     // One emission cycle short enough to read as a single burst of about `count` particles; emitting in the

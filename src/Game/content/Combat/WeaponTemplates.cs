@@ -10,10 +10,10 @@ namespace Quillmoor;
 /// </summary>
 public static class WeaponTemplates
 {
-    private static readonly Color Ice = new(0.62f, 0.84f, 0.95f);
-    private static readonly Color Teal = new(0.2f, 0.62f, 0.6f);
-    private static readonly Color Ember = new(0.85f, 0.45f, 0.18f);
-    private static readonly Color Grip = new(0.22f, 0.2f, 0.24f);
+    private static readonly Color s_ice = new(0.62f, 0.84f, 0.95f);
+    private static readonly Color s_teal = new(0.2f, 0.62f, 0.6f);
+    private static readonly Color s_ember = new(0.85f, 0.45f, 0.18f);
+    private static readonly Color s_grip = new(0.22f, 0.2f, 0.24f);
 
     /// <summary>The layers the aim preview treats as ground in the levels.</summary>
     public static int GroundLayers => LayerMask.GetMask("Default", "Environment");
@@ -39,7 +39,7 @@ public static class WeaponTemplates
                 WeaponModelKind.Scatter => BuildScatter(model, root.Transform),
                 _ => BuildLauncher(model, root.Transform),
             };
-            ModelParts.Add(model, PrimitiveType.Cube, "Grip", new Vector3(0f, -0.07f, -0.06f), new Vector3(0.04f, 0.1f, 0.05f), Grip);
+            ModelParts.Add(model, PrimitiveType.Cube, "Grip", new Vector3(0f, -0.07f, -0.06f), new Vector3(0.04f, 0.1f, 0.05f), s_grip);
             var gauge = ModelParts.Add(model, PrimitiveType.Cube, "Gauge", new Vector3(0f, 0.065f, -0.1f), new Vector3(0.05f, 0.012f, 0.07f), CombatEffects.Frost);
             ModelParts.Glow(gauge, CombatEffects.Frost);
 
@@ -64,19 +64,19 @@ public static class WeaponTemplates
 
     private static List<Transform> BuildLauncher(Transform model, Transform mount)
     {
-        ModelParts.Add(model, PrimitiveType.Cylinder, "Tube", new Vector3(0f, 0f, 0.05f), new Vector3(0.1f, 0.17f, 0.1f), Ice, MathX.Euler(90f, 0f, 0f));
+        ModelParts.Add(model, PrimitiveType.Cylinder, "Tube", new Vector3(0f, 0f, 0.05f), new Vector3(0.1f, 0.17f, 0.1f), s_ice, MathX.Euler(90f, 0f, 0f));
         ModelParts.Add(model, PrimitiveType.Sphere, "Hopper", new Vector3(0f, 0.08f, -0.02f), new Vector3(0.12f), CombatEffects.Snow);
         return [ModelParts.Point(mount, "Muzzle", new Vector3(0f, 0f, 0.24f))];
     }
 
     private static List<Transform> BuildBurst(Transform model, Transform mount)
     {
-        ModelParts.Add(model, PrimitiveType.Cube, "Body", new Vector3(0f, 0f, 0.02f), new Vector3(0.1f, 0.08f, 0.28f), Teal);
+        ModelParts.Add(model, PrimitiveType.Cube, "Body", new Vector3(0f, 0f, 0.02f), new Vector3(0.1f, 0.08f, 0.28f), s_teal);
         var muzzles = new List<Transform>();
         for (var i = 0; i < 3; i++)
         {
             var x = (i - 1) * 0.03f;
-            ModelParts.Add(model, PrimitiveType.Cylinder, "Barrel" + i, new Vector3(x, 0.01f, 0.2f), new Vector3(0.022f, 0.05f, 0.022f), Grip, MathX.Euler(90f, 0f, 0f));
+            ModelParts.Add(model, PrimitiveType.Cylinder, "Barrel" + i, new Vector3(x, 0.01f, 0.2f), new Vector3(0.022f, 0.05f, 0.022f), s_grip, MathX.Euler(90f, 0f, 0f));
             muzzles.Add(ModelParts.Point(mount, "Muzzle" + i, new Vector3(x, 0.01f, 0.26f)));
         }
 
@@ -85,8 +85,8 @@ public static class WeaponTemplates
 
     private static List<Transform> BuildScatter(Transform model, Transform mount)
     {
-        ModelParts.Add(model, PrimitiveType.Cube, "Body", new Vector3(0f, 0f, 0.02f), new Vector3(0.15f, 0.07f, 0.3f), Ember);
-        ModelParts.Add(model, PrimitiveType.Cube, "Mouth", new Vector3(0f, 0f, 0.19f), new Vector3(0.2f, 0.05f, 0.04f), Grip);
+        ModelParts.Add(model, PrimitiveType.Cube, "Body", new Vector3(0f, 0f, 0.02f), new Vector3(0.15f, 0.07f, 0.3f), s_ember);
+        ModelParts.Add(model, PrimitiveType.Cube, "Mouth", new Vector3(0f, 0f, 0.19f), new Vector3(0.2f, 0.05f, 0.04f), s_grip);
         var muzzles = new List<Transform>();
         float[] yaws = [-10f, -5f, 0f, 5f, 10f];
         for (var i = 0; i < yaws.Length; i++)

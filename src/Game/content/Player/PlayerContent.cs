@@ -9,7 +9,7 @@ internal static class PlayerContent
     {
         var source = root.AddComponent<AudioSource>();
         source.clip = PlayerSounds.Hit;
-        root.AddComponent<DestroyAfter>().lifetime = PlayerSounds.Hit.length;
+        root.AddComponent<DestroyAfter>().Lifetime = PlayerSounds.Hit.length;
     });
 
     public static void Register(ResourceStore resources)

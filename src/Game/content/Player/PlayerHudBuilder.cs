@@ -16,7 +16,7 @@ internal static class PlayerHudBuilder
 
     public static readonly Color LocalColor = new(0.3f, 0.75f, 1f);
     public static readonly Color OpponentColor = new(1f, 0.55f, 0.25f);
-    private static readonly Color HealthColor = new(0.35f, 0.9f, 0.45f);
+    private static readonly Color s_healthColor = new(0.35f, 0.9f, 0.45f);
 
     public static PlayerHud Build(SceneObject parent)
     {
@@ -68,7 +68,7 @@ internal static class PlayerHudBuilder
     private static HealthBarView HealthBar(PlayerHud hud, Transform top)
     {
         var container = Place(UIFactory.CreateImage(top, "HealthBar", new Color(0.05f, 0.06f, 0.08f, 0.75f)), 24f, 20f, 320f, 40f);
-        var bar = UIFactory.CreateImage(container.Transform, "Fill", HealthColor);
+        var bar = UIFactory.CreateImage(container.Transform, "Fill", s_healthColor);
         bar.type = ImageType.Filled;
         bar.fillMethod = FillMethod.Horizontal;
         bar.SceneObject.GetComponent<RectTransform>()!.Stretch(4f);

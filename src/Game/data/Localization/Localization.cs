@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Quillmoor.Engine;
 
 namespace Quillmoor;
@@ -11,6 +12,7 @@ public static class Localization
     public const string ResourceFolder = "Localization/";
     public const string DefaultLanguage = "en";
 
+    [SuppressMessage("Style", "IDE1006:Naming rule violation", Justification = "Keeps the s_values name of the static table it replaced, now held per world.")]
     private static Dictionary<string, string> s_values
     {
         get

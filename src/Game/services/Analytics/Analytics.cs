@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Quillmoor.Engine;
 
 namespace Quillmoor;
@@ -8,6 +9,7 @@ namespace Quillmoor;
 /// </summary>
 public static class Analytics
 {
+    [SuppressMessage("Style", "IDE1006:Naming rule violation", Justification = "Keeps the s_providers name of the static list it replaced, now held per world.")]
     private static List<IAnalyticsProvider> s_providers => World.Current!.State<AnalyticsState>().Providers;
 
     public static void AddProvider(IAnalyticsProvider provider)

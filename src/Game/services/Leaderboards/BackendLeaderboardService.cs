@@ -45,7 +45,7 @@ public sealed class BackendLeaderboardService : IGameService, ILeaderboardServic
 
     private SortedDictionary<int, LeaderboardEntry> PageOf(string leaderboardId, IReadOnlyList<LeaderboardEntryBody> rows)
     {
-        var arrived = DateTime.Now;
+        var arrived = TimeProvider.System.GetLocalNow().LocalDateTime;
         var localId = _platformService?.CurrentUser?.Id;
         var page = new SortedDictionary<int, LeaderboardEntry>();
         foreach (var row in rows)

@@ -12,11 +12,13 @@ public sealed class NetworkClock(IClock local)
     private double _offset;
     private double _lastReported;
 
+    /// <summary>True once a ping has come back; before that the time is only the seed's guess.</summary>
     public bool IsSynchronised { get; private set; }
 
     /// <summary>Round trip of the best recent sample, in seconds.</summary>
     public double RoundTrip { get; private set; }
 
+    /// <summary>The estimated server time in seconds, never smaller than a value reported before.</summary>
     public double Time
     {
         get
@@ -35,6 +37,7 @@ public sealed class NetworkClock(IClock local)
         }
     }
 
+    /// <summary>Takes a ping's answer: sent at <paramref name="clientSentAt"/> on this clock, stamped <paramref name="serverTime"/> by the server.</summary>
     public void AddSample(double clientSentAt, double serverTime)
     {
         var now = local.Now;
@@ -51,6 +54,7 @@ public sealed class NetworkClock(IClock local)
         IsSynchronised = true;
     }
 
+    /// <summary>Forgets the samples, for a new connection.</summary>
     public void Reset()
     {
         _samples.Clear();

@@ -118,7 +118,7 @@ public abstract class Component
         Callbacks = CallbackTable.Of(GetType());
     }
 
-    /// <summary>Called once when the object first becomes active, before any OnEnable; other components may not have started yet.</summary>
+    /// <summary>Called once, when the component first becomes active and just before its first OnEnable; set up its own state here.</summary>
     protected virtual void Awake()
     {
     }
@@ -128,7 +128,7 @@ public abstract class Component
     {
     }
 
-    /// <summary>Called once before the component's first Update, after every Awake of the same frame.</summary>
+    /// <summary>Called once before the component's first update; by then the components built with it have run their Awake.</summary>
     protected virtual void Start()
     {
     }

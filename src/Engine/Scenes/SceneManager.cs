@@ -62,10 +62,10 @@ public sealed class SceneManager
     /// <summary>The loaded scene of that name, or null.</summary>
     public Scene? GetSceneByName(string name) => _loaded.Find(s => s.Name == name);
 
-    /// <summary>Loads the scene at the end of this frame; logs an error for an index not in the build list.</summary>
+    /// <summary>Loads the scene at the end of this frame (at the start of the next when asked between frames); logs an error for an index not in the build list.</summary>
     public void LoadScene(int buildIndex, LoadSceneMode mode = LoadSceneMode.Single) => Queue(buildIndex, buildIndex.ToString(System.Globalization.CultureInfo.InvariantCulture), mode, null);
 
-    /// <summary>Loads the named scene at the end of this frame; logs an error for a name not in the build list.</summary>
+    /// <summary>Loads the named scene at the end of this frame (at the start of the next when asked between frames); logs an error for a name not in the build list.</summary>
     public void LoadScene(string name, LoadSceneMode mode = LoadSceneMode.Single) => Queue(GetBuildIndex(name), name, mode, null);
 
     /// <summary>Loads the scene at the end of the next frame; the operation completes when it has run.</summary>

@@ -7,5 +7,6 @@ public sealed class MonotonicClock : IClock
 {
     private readonly long _start = Stopwatch.GetTimestamp();
 
+    /// <inheritdoc/>
     public double Now => Stopwatch.GetElapsedTime(_start).TotalSeconds;
 }

@@ -12,11 +12,13 @@ public sealed class NetworkClock(IClock local)
     private double _offset;
     private double _lastReported;
 
+    /// <summary>True once a ping has come back; before that the time is only the seed's guess.</summary>
     public bool IsSynchronised { get; private set; }
 
     /// <summary>Round trip of the best recent sample, in seconds.</summary>
     public double RoundTrip { get; private set; }
 
+    /// <summary>The estimated server time in seconds, never smaller than a value reported before.</summary>
     public double Time
     {
         get
@@ -35,7 +37,7 @@ public sealed class NetworkClock(IClock local)
         }
     }
 
-    /// <summary>A ping's answer; a non-finite time would poison the estimate for good, so it is dropped.</summary>
+    /// <summary>Takes a ping's answer: sent at <paramref name="clientSentAt"/> on this clock, stamped <paramref name="serverTime"/> by the server. A non-finite time would poison the estimate for good, so it is dropped.</summary>
     public void AddSample(double clientSentAt, double serverTime)
     {
         if (!double.IsFinite(clientSentAt) || !double.IsFinite(serverTime))

@@ -32,6 +32,7 @@ public sealed partial class RealtimeSession : ITransportListener
     private double _nextFlush;
     private double _lastReceive = double.NaN;
 
+    /// <summary>A disconnected session over <paramref name="transport"/>, reporting to <paramref name="listener"/>.</summary>
     public RealtimeSession(ITransport transport, IClock clock, IRealtimeSessionListener listener)
     {
         _transport = transport;
@@ -41,26 +42,37 @@ public sealed partial class RealtimeSession : ITransportListener
         LocalPlayer = new RoomPlayer(this, 0, "", isLocal: true);
     }
 
+    /// <summary>Where the connection stands.</summary>
     public ClientState State { get; private set; }
 
+    /// <summary>True on the master or in a room, when operations can be sent.</summary>
     public bool IsConnectedAndReady => State is ClientState.ConnectedToMaster or ClientState.InRoom;
 
+    /// <summary>The game build this client connected with; rooms only match clients of the same build.</summary>
     public string AppVersion { get; private set; } = "";
 
+    /// <summary>The room this client is in, or null.</summary>
     public Room? Room { get; private set; }
 
+    /// <summary>This client's player, in a room or not.</summary>
     public RoomPlayer LocalPlayer { get; }
 
+    /// <summary>The server's clock as estimated from pings.</summary>
     public NetworkClock Clock { get; }
 
+    /// <summary>Players on the server, from the last welcome or stats.</summary>
     public int PlayersOnline { get; private set; }
 
+    /// <summary>Rooms on the server, from the last welcome or stats.</summary>
     public int RoomCount { get; private set; }
 
+    /// <summary>The server's region name, from its welcome.</summary>
     public string Region { get; private set; } = "";
 
+    /// <summary>The visible rooms from the last room-list answer.</summary>
     public IReadOnlyList<RoomSummary> RoomList { get; private set; } = [];
 
+    /// <summary>Why the last connection ended; None while connected.</summary>
     public DisconnectCause LastDisconnectCause { get; private set; }
 
     /// <summary>Packets received from the server, for load figures.</summary>
@@ -75,6 +87,7 @@ public sealed partial class RealtimeSession : ITransportListener
     /// <summary>A client that is not serviced for this long (seconds) disconnects itself.</summary>
     public double BackgroundTimeout { get; set; } = 60;
 
+    /// <summary>Starts connecting to the server; the listener hears of the admission or the failure.</summary>
     public void Connect(string host, int port, string appVersion, string? ticket)
     {
         if (State != ClientState.Disconnected)
@@ -91,6 +104,7 @@ public sealed partial class RealtimeSession : ITransportListener
         _link = _transport.Connect(host, port);
     }
 
+    /// <summary>Flushes what is queued, closes the connection and reports <see cref="DisconnectCause.DisconnectByClientLogic"/>.</summary>
     public void Disconnect() => Close(DisconnectCause.DisconnectByClientLogic, "Disconnected by the game.", notifyServer: true);
 
     /// <summary>Receives and sends in one go, for clients without a frame loop of their own.</summary>
@@ -100,6 +114,7 @@ public sealed partial class RealtimeSession : ITransportListener
         SendOutgoing();
     }
 
+    /// <summary>Polls the transport and delivers queued messages to the listener, unless the queue is paused; a session left unpolled past <see cref="BackgroundTimeout"/> disconnects itself.</summary>
     public void ReceiveIncoming()
     {
         var now = _clock.Now;
@@ -116,6 +131,7 @@ public sealed partial class RealtimeSession : ITransportListener
         }
     }
 
+    /// <summary>Sends what is queued, and a ping when one is due, at most <see cref="SendRate"/> times a second unless <paramref name="force"/>.</summary>
     public void SendOutgoing(bool force = false)
     {
         var now = _clock.Now;
@@ -140,12 +156,16 @@ public sealed partial class RealtimeSession : ITransportListener
         _outbox.Clear();
     }
 
+    /// <summary>Asks the master to create a room, a null name for a unique one; false when not on the master.</summary>
     public bool CreateRoom(string? name, RoomOptions options) => MasterOperation(new CreateRoomMessage(name, options), creating: true);
 
+    /// <summary>Asks the master to join the named room; false when not on the master.</summary>
     public bool JoinRoom(string name) => MasterOperation(new JoinRoomMessage(name), creating: false);
 
+    /// <summary>Asks the master for any open, visible room with a free place; false when not on the master.</summary>
     public bool JoinRandomRoom() => MasterOperation(new JoinRandomRoomMessage(), creating: false);
 
+    /// <summary>Asks for the visible rooms; the answer arrives as a room-list update.</summary>
     public void RequestRoomList()
     {
         if (IsConnectedAndReady)
@@ -154,6 +174,7 @@ public sealed partial class RealtimeSession : ITransportListener
         }
     }
 
+    /// <summary>Asks to leave the room; false when in none.</summary>
     public bool LeaveRoom()
     {
         if (State != ClientState.InRoom)
@@ -165,6 +186,7 @@ public sealed partial class RealtimeSession : ITransportListener
         return Enqueue(new LeaveRoomMessage());
     }
 
+    /// <summary>Sets the local player's nickname, telling the server when connected.</summary>
     public void SetNickName(string nickName)
     {
         LocalPlayer.NickName = nickName;
@@ -174,6 +196,7 @@ public sealed partial class RealtimeSession : ITransportListener
         }
     }
 
+    /// <summary>Opens or closes, lists or hides the room for everyone.</summary>
     public void SetRoomFlags(bool isOpen, bool isVisible)
     {
         if (Room is null || State != ClientState.InRoom)
@@ -186,6 +209,7 @@ public sealed partial class RealtimeSession : ITransportListener
         Enqueue(new SetRoomFlagsMessage(isOpen, isVisible));
     }
 
+    /// <summary>Changes room properties for everyone; this client sees the change at once, before the server confirms.</summary>
     public void SetRoomProperties(IReadOnlyDictionary<string, object?> changes)
     {
         if (Room is null || State != ClientState.InRoom || Copy(changes) is not { } copy)
@@ -200,6 +224,7 @@ public sealed partial class RealtimeSession : ITransportListener
         }
     }
 
+    /// <summary>Changes a player's properties; outside a room the local player's changes wait and go with the next room entry.</summary>
     public void SetPlayerProperties(RoomPlayer player, IReadOnlyDictionary<string, object?> changes)
     {
         if (Copy(changes) is not { } copy)
@@ -221,13 +246,17 @@ public sealed partial class RealtimeSession : ITransportListener
         _listener.OnPlayerPropertiesChanged(player, copy);
     }
 
+    /// <summary>Sends a call on a view for the server to route; false when not in a room or unsendable.</summary>
     public bool SendRemoteCall(int viewId, string method, RpcTarget target, object?[] arguments) =>
         InRoomOperation(new RemoteCallMessage(viewId, method, target, arguments));
 
+    /// <summary>Asks for a networked creation on every client; false when not in a room or unsendable.</summary>
     public bool SendInstantiate(Creation creation) => InRoomOperation(new InstantiateMessage(creation));
 
+    /// <summary>Asks for a networked creation to be destroyed everywhere; false when not in a room.</summary>
     public bool SendDestroy(int viewId) => InRoomOperation(new DestroyMessage(viewId));
 
+    /// <summary>Streams the views' state unreliably; false when not in a room or unsendable.</summary>
     public bool SendSerialize(SerializedView[] views) => State == ClientState.InRoom && Enqueue(new SerializeMessage(views), Delivery.Unreliable);
 
     void ITransportListener.OnConnected(int link)

@@ -15,17 +15,22 @@ public sealed class Room
         MasterClientId = masterClientId;
     }
 
+    /// <summary>The room's name, unique on its server.</summary>
     public string Name { get; }
 
+    /// <summary>Most players the room takes.</summary>
     public int MaxPlayers { get; }
 
+    /// <summary>The actor number of the player whose client runs the room's shared objects.</summary>
     public int MasterClientId { get; internal set; }
 
+    /// <summary>How many players are in the room, this one included.</summary>
     public int PlayerCount => PlayersByActor.Count;
 
     /// <summary>Players by actor number, in actor order.</summary>
     public IReadOnlyDictionary<int, RoomPlayer> Players => PlayersByActor;
 
+    /// <summary>The room's properties as this client last saw them.</summary>
     public IReadOnlyDictionary<string, object?> CustomProperties => Properties;
 
     /// <summary>An open room accepts joiners; closing it keeps everyone else out.</summary>
@@ -53,5 +58,6 @@ public sealed class Room
     /// <summary>Changes room properties for everyone; this client sees the change at once. A null value removes its key.</summary>
     public void SetCustomProperties(IReadOnlyDictionary<string, object?> changes) => _session.SetRoomProperties(changes);
 
+    /// <summary>The player of that actor number, or null when none is in the room.</summary>
     public RoomPlayer? GetPlayer(int actorNumber) => PlayersByActor.GetValueOrDefault(actorNumber);
 }

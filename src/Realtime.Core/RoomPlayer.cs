@@ -16,10 +16,13 @@ public sealed class RoomPlayer
     /// <summary>From 1 inside a room; 0 for the local player outside one.</summary>
     public int ActorNumber { get; internal set; }
 
+    /// <summary>The name other players see.</summary>
     public string NickName { get; internal set; }
 
+    /// <summary>True for the player of this client.</summary>
     public bool IsLocal { get; }
 
+    /// <summary>True when this player's client is the room's master.</summary>
     public bool IsMasterClient => _session.Room is { } room && room.MasterClientId == ActorNumber && ActorNumber != 0;
 
     /// <summary>The state of the client that holds this handle.</summary>
@@ -28,6 +31,7 @@ public sealed class RoomPlayer
     /// <summary>Whether the client that holds this handle may send: connected to the master or in a room.</summary>
     public bool IsClientConnectedAndReady => _session.IsConnectedAndReady;
 
+    /// <summary>The player's properties as this client last saw them.</summary>
     public IReadOnlyDictionary<string, object?> CustomProperties => Properties;
 
     internal Dictionary<string, object?> Properties { get; } = new(StringComparer.Ordinal);
@@ -35,5 +39,6 @@ public sealed class RoomPlayer
     /// <summary>Changes these properties for everyone; this client sees the change at once. A null value removes its key.</summary>
     public void SetCustomProperties(IReadOnlyDictionary<string, object?> changes) => _session.SetPlayerProperties(this, changes);
 
+    /// <inheritdoc/>
     public override string ToString() => $"#{ActorNumber} '{NickName}'";
 }

@@ -10,8 +10,10 @@ public abstract class NetworkBehaviour : Behaviour
 {
     private NetworkView? _view;
 
+    /// <summary>The network view on this object or its nearest parent, or null.</summary>
     public NetworkView? View => _view is { IsAlive: true } ? _view : _view = GetComponent<NetworkView>() ?? GetComponentInParent<NetworkView>();
 
+    /// <summary>True when this client owns the view, so this copy decides and the others follow.</summary>
     public bool IsMine => View?.IsMine ?? false;
 
     /// <summary>The client its world's host installed.</summary>

@@ -8,63 +8,79 @@ namespace Quillmoor.Realtime;
 /// </summary>
 public abstract class RealtimeCallbacks : NetworkBehaviour
 {
+    /// <inheritdoc cref="IRealtimeSessionListener.OnConnectedToMaster"/>
     public virtual void OnConnectedToMaster()
     {
     }
 
+    /// <summary>The connection is gone; <paramref name="cause"/> says why, and the world's networked creations are already destroyed.</summary>
     public virtual void OnDisconnected(DisconnectCause cause)
     {
     }
 
+    /// <inheritdoc cref="IRealtimeSessionListener.OnCreatedRoom"/>
     public virtual void OnCreatedRoom()
     {
     }
 
+    /// <inheritdoc cref="IRealtimeSessionListener.OnJoinedRoom"/>
     public virtual void OnJoinedRoom()
     {
     }
 
+    /// <inheritdoc cref="IRealtimeSessionListener.OnCreateRoomFailed"/>
     public virtual void OnCreateRoomFailed(ErrorCode code, string message)
     {
     }
 
+    /// <inheritdoc cref="IRealtimeSessionListener.OnJoinRoomFailed"/>
     public virtual void OnJoinRoomFailed(ErrorCode code, string message)
     {
     }
 
+    /// <inheritdoc cref="IRealtimeSessionListener.OnJoinRandomFailed"/>
     public virtual void OnJoinRandomFailed(ErrorCode code, string message)
     {
     }
 
+    /// <summary>This client is out of its room; the room's networked creations are already destroyed here.</summary>
     public virtual void OnLeftRoom()
     {
     }
 
+    /// <inheritdoc cref="IRealtimeSessionListener.OnPlayerEnteredRoom"/>
     public virtual void OnPlayerEnteredRoom(RoomPlayer newPlayer)
     {
     }
 
+    /// <summary>The player is gone from the room; with auto clean-up its creations are already destroyed here.</summary>
     public virtual void OnPlayerLeftRoom(RoomPlayer otherPlayer)
     {
     }
 
+    /// <inheritdoc cref="IRealtimeSessionListener.OnRoomPropertiesChanged"/>
     public virtual void OnRoomPropertiesUpdate(IReadOnlyDictionary<string, object?> propertiesThatChanged)
     {
     }
 
+    /// <inheritdoc cref="IRealtimeSessionListener.OnPlayerPropertiesChanged"/>
     public virtual void OnPlayerPropertiesUpdate(RoomPlayer targetPlayer, IReadOnlyDictionary<string, object?> changedProps)
     {
     }
 
+    /// <inheritdoc cref="IRealtimeSessionListener.OnMasterClientSwitched"/>
     public virtual void OnMasterClientSwitched(RoomPlayer newMasterClient)
     {
     }
 
+    /// <inheritdoc cref="IRealtimeSessionListener.OnRoomListUpdate"/>
     public virtual void OnRoomListUpdate(IReadOnlyList<RoomSummary> roomList)
     {
     }
 
+    /// <inheritdoc/>
     protected override void OnEnable() => Client.AddCallbackTarget(this);
 
+    /// <inheritdoc/>
     protected override void OnDisable() => Client.RemoveCallbackTarget(this);
 }

@@ -26,25 +26,34 @@ public sealed class RealtimeClient : IWorldSystem, IRealtimeSessionListener, IDi
         Objects = new NetworkObjects(this, world);
     }
 
+    /// <summary>Where <see cref="ConnectUsingSettings"/> connects and the ticket it presents.</summary>
     public ConnectionSettings Settings { get; } = new();
 
+    /// <inheritdoc cref="RealtimeSession.State"/>
     public ClientState State => Session.State;
 
+    /// <summary>True once the transport is connected and the server has admitted the client.</summary>
     public bool IsConnected => State is not (ClientState.Disconnected or ClientState.Connecting or ClientState.Authenticating);
 
+    /// <inheritdoc cref="RealtimeSession.IsConnectedAndReady"/>
     public bool IsConnectedAndReady => Session.IsConnectedAndReady;
 
+    /// <summary>True while in a room.</summary>
     public bool InRoom => State == ClientState.InRoom;
 
+    /// <summary>The room this client is in, or null.</summary>
     public Room? CurrentRoom => InRoom ? Session.Room : null;
 
+    /// <inheritdoc cref="RealtimeSession.LocalPlayer"/>
     public RoomPlayer LocalPlayer => Session.LocalPlayer;
 
+    /// <summary>True when this client runs the room's shared objects.</summary>
     public bool IsMasterClient => InRoom && LocalPlayer.IsMasterClient;
 
     /// <summary>The players of the current room in actor order, or none.</summary>
     public RoomPlayer[] PlayerList => CurrentRoom?.Players.Values.ToArray() ?? [];
 
+    /// <summary>The name other players see; setting it tells the server when connected.</summary>
     public string NickName
     {
         get => LocalPlayer.NickName;
@@ -54,12 +63,14 @@ public sealed class RealtimeClient : IWorldSystem, IRealtimeSessionListener, IDi
     /// <summary>The shared network time in seconds: the server's clock as estimated here; it never runs backwards.</summary>
     public double Time => Session.Clock.Time;
 
+    /// <inheritdoc cref="RealtimeSession.IsMessageQueueRunning"/>
     public bool IsMessageQueueRunning
     {
         get => Session.IsMessageQueueRunning;
         set => Session.IsMessageQueueRunning = value;
     }
 
+    /// <summary>Outgoing flushes per second, at least one.</summary>
     public int SendRate
     {
         get => Session.SendRate;
@@ -69,6 +80,7 @@ public sealed class RealtimeClient : IWorldSystem, IRealtimeSessionListener, IDi
     /// <summary>Streaming passes per second.</summary>
     public int SerializationRate { get; set; } = 10;
 
+    /// <summary>How much the client writes to the world's log.</summary>
     public RealtimeLogLevel LogLevel { get; set; } = RealtimeLogLevel.ErrorsOnly;
 
     /// <summary>Destroy a leaving player's networked creations on this client.</summary>
@@ -77,22 +89,29 @@ public sealed class RealtimeClient : IWorldSystem, IRealtimeSessionListener, IDi
     /// <summary>Run remote-call handlers that return a sequence as timed sequences.</summary>
     public bool RunRpcSequences { get; set; } = true;
 
+    /// <inheritdoc cref="RealtimeSession.BackgroundTimeout"/>
     public double BackgroundTimeout
     {
         get => Session.BackgroundTimeout;
         set => Session.BackgroundTimeout = value;
     }
 
+    /// <inheritdoc cref="RealtimeSession.PlayersOnline"/>
     public int CountOfPlayers => Session.PlayersOnline;
 
+    /// <inheritdoc cref="RealtimeSession.RoomCount"/>
     public int CountOfRooms => Session.RoomCount;
 
+    /// <inheritdoc cref="RealtimeSession.Region"/>
     public string Region => Session.Region;
 
+    /// <inheritdoc cref="RealtimeSession.AppVersion"/>
     public string AppVersion => Session.AppVersion;
 
+    /// <inheritdoc cref="RealtimeSession.LastDisconnectCause"/>
     public DisconnectCause DisconnectCause => Session.LastDisconnectCause;
 
+    /// <inheritdoc cref="RealtimeSession.RoomList"/>
     public IReadOnlyList<RoomSummary> RoomList => Session.RoomList;
 
     internal RealtimeSession Session { get; }
@@ -127,16 +146,22 @@ public sealed class RealtimeClient : IWorldSystem, IRealtimeSessionListener, IDi
     /// <summary>Connects to the server of <see cref="Settings"/>; only clients of the same version see each other's rooms.</summary>
     public void ConnectUsingSettings(string appVersion) => Session.Connect(Settings.Host, Settings.Port, appVersion, Settings.Ticket);
 
+    /// <inheritdoc cref="RealtimeSession.Disconnect"/>
     public void Disconnect() => Session.Disconnect();
 
+    /// <inheritdoc cref="RealtimeSession.CreateRoom"/>
     public bool CreateRoom(string? name, RoomOptions options) => Session.CreateRoom(name, options);
 
+    /// <inheritdoc cref="RealtimeSession.JoinRoom"/>
     public bool JoinRoom(string name) => Session.JoinRoom(name);
 
+    /// <inheritdoc cref="RealtimeSession.JoinRandomRoom"/>
     public bool JoinRandomRoom() => Session.JoinRandomRoom();
 
+    /// <inheritdoc cref="RealtimeSession.LeaveRoom"/>
     public bool LeaveRoom() => Session.LeaveRoom();
 
+    /// <inheritdoc cref="RealtimeSession.RequestRoomList"/>
     public void RequestRoomList() => Session.RequestRoomList();
 
     /// <summary>Creates the networked template <paramref name="templateName"/> here and on every client of the room, owned by this client.</summary>
@@ -150,8 +175,10 @@ public sealed class RealtimeClient : IWorldSystem, IRealtimeSessionListener, IDi
     /// <summary>Destroys a networked object on every client; only its owner (the master client for room objects) may.</summary>
     public void Destroy(SceneObject target) => Objects.DestroyLocal(target);
 
+    /// <summary>Destroys the view's networked object on every client; only its owner may.</summary>
     public void Destroy(NetworkView view) => Objects.DestroyLocal(view.SceneObject);
 
+    /// <summary>The view of that id in this world, or null.</summary>
     public NetworkView? GetView(int viewId) => Objects.Find(viewId);
 
     /// <summary>Disconnects, closes the socket and leaves the world's frame; the world is done with the network.</summary>

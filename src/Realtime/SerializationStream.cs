@@ -12,14 +12,18 @@ public sealed class SerializationStream
         _values = values;
     }
 
+    /// <summary>True on the owner, which writes its state.</summary>
     public bool IsWriting { get; }
 
+    /// <summary>True on every other client, which reads the owner's state.</summary>
     public bool IsReading => !IsWriting;
 
+    /// <summary>How many values the stream holds.</summary>
     public int Count => _values.Count;
 
     internal IReadOnlyList<object?> Values => _values;
 
+    /// <summary>Appends a value for the other clients to read in the same place; only while writing.</summary>
     public void SendNext(object? value)
     {
         if (!IsWriting)

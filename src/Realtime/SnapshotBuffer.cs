@@ -10,6 +10,7 @@ public sealed class SnapshotBuffer(int capacity = 16)
 {
     private readonly List<(double Time, Vector3 Position, Quaternion Rotation)> _snapshots = new(capacity);
 
+    /// <summary>How many snapshots are held.</summary>
     public int Count => _snapshots.Count;
 
     /// <summary>Adds a snapshot; one not newer than the newest is stale and dropped.</summary>
@@ -55,5 +56,6 @@ public sealed class SnapshotBuffer(int capacity = 16)
         return (_snapshots[^1].Position, _snapshots[^1].Rotation);
     }
 
+    /// <summary>Drops every snapshot, such as after a teleport.</summary>
     public void Clear() => _snapshots.Clear();
 }

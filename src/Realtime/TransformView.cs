@@ -13,6 +13,7 @@ public sealed class TransformView : NetworkBehaviour
     /// <summary>How far in the past remote copies are shown, in seconds; 0 picks two streaming intervals.</summary>
     public float InterpolationDelay { get; set; }
 
+    /// <inheritdoc/>
     public override void OnSerializeView(SerializationStream stream, MessageInfo info)
     {
         if (stream.IsWriting)
@@ -26,6 +27,7 @@ public sealed class TransformView : NetworkBehaviour
         }
     }
 
+    /// <inheritdoc/>
     protected override void Update()
     {
         if (IsMine || _buffer.Sample(Client.Time - Delay) is not { } pose)

@@ -11,18 +11,22 @@ public class CrossPlatformRandom : Random
 
     private int _seed;
 
+    /// <summary>A generator seeded from the shared platform generator, for draws that need not repeat.</summary>
     public CrossPlatformRandom()
         : this(Shared.Next())
     {
     }
 
+    /// <summary>A generator whose draws follow from <paramref name="seed"/> alone.</summary>
     public CrossPlatformRandom(int seed)
     {
         _seed = seed;
     }
 
+    /// <inheritdoc/>
     public override int Next() => Next(int.MaxValue);
 
+    /// <inheritdoc/>
     public override int Next(int maxValue)
     {
         if (maxValue < 0)
@@ -33,6 +37,7 @@ public class CrossPlatformRandom : Random
         return (int)NextBelow((uint)maxValue);
     }
 
+    /// <inheritdoc/>
     public override int Next(int minValue, int maxValue)
     {
         if (maxValue < minValue)
@@ -45,6 +50,7 @@ public class CrossPlatformRandom : Random
         return (int)(minValue + (long)NextBelow(span));
     }
 
+    /// <inheritdoc/>
     public override void NextBytes(byte[] buffer)
     {
         if (buffer is null)
@@ -55,6 +61,7 @@ public class CrossPlatformRandom : Random
         NextBytes(buffer.AsSpan());
     }
 
+    /// <inheritdoc/>
     public override void NextBytes(Span<byte> buffer)
     {
         for (var i = 0; i < buffer.Length; i++)
@@ -63,8 +70,10 @@ public class CrossPlatformRandom : Random
         }
     }
 
+    /// <inheritdoc/>
     public override double NextDouble() => Sample();
 
+    /// <inheritdoc/>
     protected override double Sample() => Next() / 2147483647.0;
 
     /// <summary>Advances the state and scales it into [0, <paramref name="bound"/>) by the high word of the product.</summary>

@@ -26,6 +26,7 @@ public static class NameGenerator
         "Lion", "Alien",
     ];
 
+    /// <summary>The display name of the player with backend id <paramref name="id"/>, the same wherever it is made.</summary>
     public static string GetRandomName(string id)
     {
         ArgumentNullException.ThrowIfNull(id);

@@ -7,11 +7,13 @@ namespace Quillmoor.Backend.Configuration;
 /// <summary>Everything a backend instance is started with.</summary>
 public sealed class BackendOptions
 {
+    /// <summary>The port the game's embedded backend and a second window look for on loopback.</summary>
     public const int DefaultPort = 5080;
 
     /// <summary>Where the default SQLite file and the ticket key live.</summary>
     public required string DataFolder { get; set; }
 
+    /// <summary>The address to listen on; loopback unless the server is to be reached from other machines.</summary>
     public string BindAddress { get; set; } = "127.0.0.1";
 
     /// <summary>0 picks a free port.</summary>
@@ -26,15 +28,19 @@ public sealed class BackendOptions
     /// <summary>The remote setting "GameConfig" as JSON text; null when there is none.</summary>
     public string? GameConfig { get; set; }
 
+    /// <summary>The title data every client may read; the level ramp by default.</summary>
     public IDictionary<string, string> TitleData { get; set; } = DefaultTitleData.Create();
 
+    /// <summary>Items every new account starts with.</summary>
     public IList<StartingItem> StartingItems { get; set; } = [];
 
+    /// <summary>How many requests a client address or a player may make per minute.</summary>
     public RateLimitOptions RateLimits { get; set; } = new();
 
     /// <summary>Makes a new account's display name from its player id; accounts stay unnamed when set to null.</summary>
     public Func<string, string>? DisplayNameGenerator { get; set; } = NameGenerator.GetRandomName;
 
+    /// <summary>The clock tickets and timestamps follow; tests hand in a fake one.</summary>
     public TimeProvider Clock { get; set; } = TimeProvider.System;
 
     /// <summary>Adds log providers; the backend logs nowhere without them.</summary>

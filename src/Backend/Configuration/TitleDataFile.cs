@@ -8,6 +8,7 @@ namespace Quillmoor.Backend.Configuration;
 /// </summary>
 public static class TitleDataFile
 {
+    /// <summary>The entries of the file at <paramref name="path"/>; throws <see cref="FormatException"/> for a file that is not a JSON object.</summary>
     public static Dictionary<string, string> Read(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);

@@ -18,7 +18,9 @@ namespace Quillmoor.Backend.Hosting;
 /// <summary>Starts a backend instance on Kestrel, for the dedicated server and for the game's embedded default.</summary>
 public static class BackendHost
 {
+    /// <summary>The remote setting that carries the game configuration to clients.</summary>
     public const string GameConfigSetting = "GameConfig";
+    /// <summary>The log category every backend line is written under.</summary>
     public const string LogCategory = "Quillmoor.Backend";
 
     /// <summary>
@@ -80,6 +82,7 @@ public static class BackendHost
         }
     }
 
+    /// <summary>The store for <paramref name="database"/>, not yet opened.</summary>
     public static IBackendStore CreateStore(DatabaseLocation database, TimeProvider clock)
     {
         ArgumentNullException.ThrowIfNull(database);

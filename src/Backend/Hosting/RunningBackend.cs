@@ -23,10 +23,13 @@ public sealed class RunningBackend : IAsyncDisposable
     /// <summary>The base address, such as http://127.0.0.1:5080/.</summary>
     public Uri Address { get; }
 
+    /// <summary>The ticket signer, which the realtime server on the same machine checks tickets with.</summary>
     public SessionTickets Tickets { get; }
 
+    /// <summary>Which database engine the store runs on, for the start-up log.</summary>
     public string StoreKind => _store.Kind;
 
+    /// <summary>Stops listening, waiting a few seconds for requests in flight, then closes the store.</summary>
     public async ValueTask DisposeAsync()
     {
         using (var timeout = new CancellationTokenSource(s_stopTimeout))

@@ -3,8 +3,12 @@ namespace Quillmoor.Backend.Matches;
 /// <summary>The Elo update of one player's rating after a match.</summary>
 public static class EloRating
 {
+    /// <summary>How far one match can move a rating.</summary>
     public const int KFactor = 32;
 
+    /// <summary>The rating after one match, never below 1.</summary>
+    /// <param name="rating">The player's rating before the match.</param>
+    /// <param name="opponentRating">The opponent's rating before the match.</param>
     /// <param name="score">1 for a win, 0.5 for a draw, 0 for a loss.</param>
     public static int Next(int rating, int opponentRating, double score)
     {

@@ -6,6 +6,7 @@ namespace Quillmoor.Backend.Matches;
 /// <summary>The XP each level needs, from the title data "LevelRamp": level numbers as text to XP.</summary>
 public sealed class LevelRamp
 {
+    /// <summary>The title data entry the ramp is read from.</summary>
     public const string TitleDataKey = "LevelRamp";
 
     // Ascending by level.
@@ -13,6 +14,7 @@ public sealed class LevelRamp
 
     private LevelRamp(KeyValuePair<int, int>[] requirements) => _requirements = requirements;
 
+    /// <summary>The highest level the ramp names; 0 for an empty ramp.</summary>
     public int MaxLevel => _requirements.Length == 0 ? 0 : _requirements[^1].Key;
 
     /// <summary>Parses the ramp's JSON text; throws <see cref="FormatException"/> saying what is wrong.</summary>

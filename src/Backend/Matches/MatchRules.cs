@@ -8,15 +8,20 @@ namespace Quillmoor.Backend.Matches;
 /// </summary>
 public sealed class MatchRules
 {
+    /// <summary>The currency code of gold.</summary>
     public const string GoldCurrency = "AU";
+    /// <summary>Gold for a win.</summary>
     public const int GoldForWin = 50;
+    /// <summary>Gold for a draw.</summary>
     public const int GoldForDraw = 20;
+    /// <summary>Gold for a loss, so playing on is always worth something.</summary>
     public const int GoldForLoss = 10;
 
     private readonly int _xpForWin;
     private readonly int _xpForLoss;
     private readonly int _xpForDraw;
 
+    /// <summary>Rules over <paramref name="ramp"/> with the XP each result gives; negative amounts throw.</summary>
     public MatchRules(LevelRamp ramp, int xpForWin = 100, int xpForLoss = 20, int xpForDraw = 60)
     {
         ArgumentNullException.ThrowIfNull(ramp);
@@ -29,6 +34,7 @@ public sealed class MatchRules
         _xpForDraw = xpForDraw;
     }
 
+    /// <summary>The level ramp levels are read from.</summary>
     public LevelRamp Ramp { get; }
 
     /// <summary>Rules with the XP amounts of a "GameConfig" JSON object (absent members keep their defaults).</summary>
@@ -59,6 +65,7 @@ public sealed class MatchRules
         }
     }
 
+    /// <summary>The standing, gold and reported changes after <paramref name="function"/> against an opponent ranked <paramref name="opponentRanking"/>.</summary>
     public MatchProgress Apply(PlayerStanding before, int opponentRanking, MatchFunction function)
     {
         var (xpGain, score, gold) = function switch

@@ -11,12 +11,15 @@ namespace Quillmoor.Backend.Sessions;
 /// </summary>
 public sealed class SessionTickets
 {
+    /// <summary>Shortest signing key accepted, in bytes.</summary>
     public const int MinimumKeyBytes = 32;
+    /// <summary>How long a ticket stays valid after it is issued.</summary>
     public static readonly TimeSpan Lifetime = TimeSpan.FromHours(24);
 
     private readonly byte[] _key;
     private readonly TimeProvider _clock;
 
+    /// <summary>A signer over a copy of <paramref name="key"/>, at least <see cref="MinimumKeyBytes"/> long, with expiry on <paramref name="clock"/>.</summary>
     public SessionTickets(ReadOnlySpan<byte> key, TimeProvider clock)
     {
         ArgumentNullException.ThrowIfNull(clock);
@@ -29,6 +32,7 @@ public sealed class SessionTickets
         _clock = clock;
     }
 
+    /// <summary>A ticket for <paramref name="playerId"/> that expires after <see cref="Lifetime"/>.</summary>
     public string Issue(string playerId)
     {
         ArgumentException.ThrowIfNullOrEmpty(playerId);
@@ -37,6 +41,7 @@ public sealed class SessionTickets
         return Base64Url.EncodeToString(payload) + "." + Base64Url.EncodeToString(HMACSHA256.HashData(_key, payload));
     }
 
+    /// <summary>The player a ticket was signed for, or why it is refused; the signature is compared in constant time.</summary>
     public TicketCheck Validate(string? ticket)
     {
         if (string.IsNullOrEmpty(ticket))

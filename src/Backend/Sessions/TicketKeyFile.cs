@@ -8,8 +8,10 @@ namespace Quillmoor.Backend.Sessions;
 /// </summary>
 public static class TicketKeyFile
 {
+    /// <summary>The key's file name in the data folder.</summary>
     public const string FileName = "ticket.key";
 
+    /// <summary>The folder's key, made at random and kept, readable by the owner only, on first use; throws for a key file that is too short.</summary>
     public static byte[] LoadOrCreate(string dataFolder)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);

@@ -18,8 +18,10 @@ public interface IBackendStore : IAsyncDisposable
     /// <summary>The device's account, created when missing and allowed; null when missing and not allowed.</summary>
     Task<DeviceLogin?> LoginWithDeviceAsync(string deviceId, bool createAccount, NewAccountTemplate template, CancellationToken cancellation);
 
+    /// <summary>Sets the name other players see.</summary>
     Task SetDisplayNameAsync(string playerId, string displayName, CancellationToken cancellation);
 
+    /// <summary>Every statistic the player has, by name.</summary>
     Task<IReadOnlyDictionary<string, int>> GetStatisticsAsync(string playerId, CancellationToken cancellation);
 
     /// <summary>Writes the given statistics and answers all of the player's statistics afterwards.</summary>
@@ -28,11 +30,15 @@ public interface IBackendStore : IAsyncDisposable
     /// <summary>Applies a reported match to the player's statistics, gold and leaderboard, all or nothing.</summary>
     Task<MatchProgress> ReportMatchAsync(string playerId, string? opponentId, MatchFunction function, MatchRules rules, CancellationToken cancellation);
 
+    /// <summary>The player's item instances and currency balances.</summary>
     Task<PlayerInventory> GetInventoryAsync(string playerId, CancellationToken cancellation);
 
+    /// <summary>Takes <paramref name="count"/> uses of an item instance, all or none.</summary>
     Task<ConsumeOutcome> ConsumeItemAsync(string playerId, string itemInstanceId, int count, CancellationToken cancellation);
 
+    /// <summary>A page of a statistic's leaderboard, from the top or around <paramref name="playerId"/>, at most <paramref name="max"/> rows.</summary>
     Task<IReadOnlyList<LeaderboardRow>> GetLeaderboardAsync(string statistic, LeaderboardStart start, string playerId, int max, CancellationToken cancellation);
 
+    /// <summary>Records a batch of analytics events for the player.</summary>
     Task AddAnalyticsAsync(string playerId, IReadOnlyList<AnalyticsRecord> events, CancellationToken cancellation);
 }

@@ -15,6 +15,7 @@ public sealed class PostgresBackendStore : SqlBackendStore
 
     private readonly NpgsqlDataSource _dataSource;
 
+    /// <summary>A store over the PostgreSQL database of <paramref name="connectionString"/>, pooled through one data source.</summary>
     public PostgresBackendStore(string connectionString, TimeProvider clock)
         : base(clock)
     {
@@ -22,14 +23,19 @@ public sealed class PostgresBackendStore : SqlBackendStore
         _dataSource = NpgsqlDataSource.Create(connectionString);
     }
 
+    /// <inheritdoc/>
     public override string Kind => "postgres";
 
+    /// <inheritdoc/>
     protected override string PlayerLockClause => " FOR UPDATE";
 
+    /// <inheritdoc/>
     protected override string? MigrationLockStatement => $"SELECT pg_advisory_xact_lock({MigrationLockId})";
 
+    /// <inheritdoc/>
     public override ValueTask DisposeAsync() => _dataSource.DisposeAsync();
 
+    /// <inheritdoc/>
     protected override async Task<DbConnection> OpenAsync(CancellationToken cancellation) =>
         await _dataSource.OpenConnectionAsync(cancellation).ConfigureAwait(false);
 

@@ -16,8 +16,10 @@ public abstract class SqlBackendStore : IBackendStore
 
     private readonly TimeProvider _clock;
 
+    /// <summary>A store whose timestamps follow <paramref name="clock"/>.</summary>
     protected SqlBackendStore(TimeProvider clock) => _clock = clock;
 
+    /// <inheritdoc/>
     public abstract string Kind { get; }
 
     /// <summary>Appended to the player row's read at the start of every write, to hold it until the commit.</summary>
@@ -26,6 +28,7 @@ public abstract class SqlBackendStore : IBackendStore
     /// <summary>Run first in the migration transaction, so two instances starting together migrate once.</summary>
     protected virtual string? MigrationLockStatement => null;
 
+    /// <inheritdoc/>
     public virtual async Task InitializeAsync(CancellationToken cancellation)
     {
         while (true)
@@ -54,6 +57,7 @@ public abstract class SqlBackendStore : IBackendStore
         }
     }
 
+    /// <inheritdoc/>
     public async Task<DeviceLogin?> LoginWithDeviceAsync(string deviceId, bool createAccount, NewAccountTemplate template, CancellationToken cancellation)
     {
         await using (var connection = await OpenAsync(cancellation).ConfigureAwait(false))
@@ -91,6 +95,7 @@ public abstract class SqlBackendStore : IBackendStore
         return new DeviceLogin(playerId, true, displayName);
     }
 
+    /// <inheritdoc/>
     public async Task SetDisplayNameAsync(string playerId, string displayName, CancellationToken cancellation)
     {
         await using var connection = await OpenAsync(cancellation).ConfigureAwait(false);
@@ -101,12 +106,14 @@ public abstract class SqlBackendStore : IBackendStore
         }
     }
 
+    /// <inheritdoc/>
     public async Task<IReadOnlyDictionary<string, int>> GetStatisticsAsync(string playerId, CancellationToken cancellation)
     {
         await using var connection = await OpenAsync(cancellation).ConfigureAwait(false);
         return await ReadStatisticsAsync(connection, null, playerId, cancellation).ConfigureAwait(false);
     }
 
+    /// <inheritdoc/>
     public async Task<IReadOnlyDictionary<string, int>> UpdateStatisticsAsync(string playerId, IReadOnlyDictionary<string, int> statistics, CancellationToken cancellation)
     {
         await using var write = await BeginPlayerWriteAsync(playerId, cancellation).ConfigureAwait(false);
@@ -116,6 +123,7 @@ public abstract class SqlBackendStore : IBackendStore
         return all;
     }
 
+    /// <inheritdoc/>
     public async Task<MatchProgress> ReportMatchAsync(string playerId, string? opponentId, MatchFunction function, MatchRules rules, CancellationToken cancellation)
     {
         await using var write = await BeginPlayerWriteAsync(playerId, cancellation).ConfigureAwait(false);
@@ -137,6 +145,7 @@ public abstract class SqlBackendStore : IBackendStore
         return progress;
     }
 
+    /// <inheritdoc/>
     public async Task<PlayerInventory> GetInventoryAsync(string playerId, CancellationToken cancellation)
     {
         await using var connection = await OpenAsync(cancellation).ConfigureAwait(false);
@@ -176,6 +185,7 @@ public abstract class SqlBackendStore : IBackendStore
         return new PlayerInventory(items, currencies);
     }
 
+    /// <inheritdoc/>
     public async Task<ConsumeOutcome> ConsumeItemAsync(string playerId, string itemInstanceId, int count, CancellationToken cancellation)
     {
         await using var write = await BeginPlayerWriteAsync(playerId, cancellation).ConfigureAwait(false);
@@ -210,6 +220,7 @@ public abstract class SqlBackendStore : IBackendStore
         return new ConsumeOutcome(ConsumeStatus.Consumed, remaining);
     }
 
+    /// <inheritdoc/>
     public async Task<IReadOnlyList<LeaderboardRow>> GetLeaderboardAsync(string statistic, LeaderboardStart start, string playerId, int max, CancellationToken cancellation)
     {
         await using var connection = await OpenAsync(cancellation).ConfigureAwait(false);
@@ -230,6 +241,7 @@ public abstract class SqlBackendStore : IBackendStore
         return rows;
     }
 
+    /// <inheritdoc/>
     public async Task AddAnalyticsAsync(string playerId, IReadOnlyList<AnalyticsRecord> events, CancellationToken cancellation)
     {
         await using var write = await BeginWriteAsync(cancellation).ConfigureAwait(false);
@@ -251,8 +263,10 @@ public abstract class SqlBackendStore : IBackendStore
         await write.CommitAsync(cancellation).ConfigureAwait(false);
     }
 
+    /// <inheritdoc/>
     public abstract ValueTask DisposeAsync();
 
+    /// <summary>A new open connection to the database; the caller disposes it.</summary>
     protected abstract Task<DbConnection> OpenAsync(CancellationToken cancellation);
 
     private protected abstract Task<WriteScope> BeginWriteAsync(CancellationToken cancellation);

@@ -13,6 +13,7 @@ public sealed class SqliteBackendStore : SqlBackendStore
     private readonly string _connectionString;
     private readonly SemaphoreSlim _writeGate = new(1, 1);
 
+    /// <summary>A store over the SQLite file at <paramref name="path"/>, created on first use.</summary>
     public SqliteBackendStore(string path, TimeProvider clock)
         : base(clock)
     {
@@ -29,10 +30,13 @@ public sealed class SqliteBackendStore : SqlBackendStore
         }.ToString();
     }
 
+    /// <summary>The full path of the database file.</summary>
     public string Path { get; }
 
+    /// <inheritdoc/>
     public override string Kind => "sqlite";
 
+    /// <summary>Creates the file's folder and turns on write-ahead logging, then creates or migrates the schema.</summary>
     public override async Task InitializeAsync(CancellationToken cancellation)
     {
         if (System.IO.Path.GetDirectoryName(Path) is { Length: > 0 } folder)
@@ -54,6 +58,7 @@ public sealed class SqliteBackendStore : SqlBackendStore
         await base.InitializeAsync(cancellation).ConfigureAwait(false);
     }
 
+    /// <inheritdoc/>
     public override ValueTask DisposeAsync()
     {
         _writeGate.Dispose();
@@ -61,6 +66,7 @@ public sealed class SqliteBackendStore : SqlBackendStore
         return ValueTask.CompletedTask;
     }
 
+    /// <inheritdoc/>
     protected override async Task<DbConnection> OpenAsync(CancellationToken cancellation)
     {
         var connection = new SqliteConnection(_connectionString);

@@ -9,6 +9,7 @@ public sealed class AnimationCurve
 {
     private readonly List<Keyframe> _keys = [];
 
+    /// <summary>A curve through the given keys, sorted by time.</summary>
     public AnimationCurve(params Keyframe[] keys) => this.keys = keys;
 
     /// <summary>The keys in time order; setting them sorts a copy.</summary>
@@ -23,8 +24,10 @@ public sealed class AnimationCurve
         }
     }
 
+    /// <summary>How many keys the curve has.</summary>
     public int length => _keys.Count;
 
+    /// <summary>The key at <paramref name="index"/> in time order.</summary>
     public Keyframe this[int index] => _keys[index];
 
     /// <summary>A straight line from (<paramref name="timeStart"/>, <paramref name="valueStart"/>) to the end point.</summary>
@@ -38,6 +41,7 @@ public sealed class AnimationCurve
     public static AnimationCurve EaseInOut(float timeStart, float valueStart, float timeEnd, float valueEnd) =>
         new(new Keyframe(timeStart, valueStart), new Keyframe(timeEnd, valueEnd));
 
+    /// <summary>A flat curve holding <paramref name="value"/> between the two times.</summary>
     public static AnimationCurve Constant(float timeStart, float timeEnd, float value) =>
         new(new Keyframe(timeStart, value), new Keyframe(timeEnd, value));
 
@@ -78,8 +82,10 @@ public sealed class AnimationCurve
         return placed >= 0 ? placed : _keys.FindIndex(k => k.time == key.time);
     }
 
+    /// <summary>Removes the key at <paramref name="index"/>; the neighbours keep their tangents.</summary>
     public void RemoveKey(int index) => _keys.RemoveAt(index);
 
+    /// <summary>The curve's value at <paramref name="time"/>, held at the end keys' values outside their range.</summary>
     public float Evaluate(float time)
     {
         if (_keys.Count == 0)

@@ -16,6 +16,7 @@ public sealed class Animator : Behaviour
     private readonly IKGoal[] _goals = new IKGoal[4];
     private readonly IKChain?[] _chains = new IKChain?[4];
 
+    /// <summary>Poses the model each animation pass; without one only the IK callbacks run.</summary>
     public IAnimatorPoseDriver? PoseDriver { get; set; }
 
     /// <summary>Playback speed: the pose driver's time runs this much faster.</summary>
@@ -24,10 +25,13 @@ public sealed class Animator : Behaviour
     /// <summary>OnAnimatorIK is called once per layer, 0 first.</summary>
     public int layerCount { get; set; } = 1;
 
+    /// <summary>The declared parameters in declaration order.</summary>
     public IReadOnlyList<AnimatorControllerParameter> parameters => _parameters;
 
+    /// <summary>How many parameters are declared.</summary>
     public int parameterCount => _parameters.Count;
 
+    /// <summary>The id a parameter is also found by, so hot paths skip the string lookup.</summary>
     public static int StringToHash(string name) => StringHash.Compute(name);
 
     /// <summary>Declares a parameter; declaring a name again keeps the first.</summary>
@@ -46,39 +50,55 @@ public sealed class Animator : Behaviour
         return parameter;
     }
 
+    /// <summary>Whether a parameter of that name is declared.</summary>
     public bool HasParameter(string name) => _byName.ContainsKey(name);
 
+    /// <summary>Sets a float parameter; an unknown name or a parameter of another type only logs a warning.</summary>
     public void SetFloat(string name, float value) => SetFloat(Find(name), value);
 
+    /// <summary>Sets a float parameter by its hashed id.</summary>
     public void SetFloat(int id, float value) => SetFloat(Find(id), value);
 
+    /// <summary>A float parameter's value, 0 when it is missing or of another type.</summary>
     public float GetFloat(string name) => Typed(Find(name), AnimatorControllerParameterType.Float)?.floatValue ?? 0f;
 
+    /// <summary>A float parameter's value by hashed id, 0 when missing.</summary>
     public float GetFloat(int id) => Typed(Find(id), AnimatorControllerParameterType.Float)?.floatValue ?? 0f;
 
+    /// <summary>Sets an int parameter; an unknown name or another type only logs a warning.</summary>
     public void SetInteger(string name, int value) => SetInteger(Find(name), value);
 
+    /// <summary>Sets an int parameter by its hashed id.</summary>
     public void SetInteger(int id, int value) => SetInteger(Find(id), value);
 
+    /// <summary>An int parameter's value, 0 when it is missing or of another type.</summary>
     public int GetInteger(string name) => Typed(Find(name), AnimatorControllerParameterType.Int)?.intValue ?? 0;
 
+    /// <summary>An int parameter's value by hashed id, 0 when missing.</summary>
     public int GetInteger(int id) => Typed(Find(id), AnimatorControllerParameterType.Int)?.intValue ?? 0;
 
+    /// <summary>Sets a bool parameter; an unknown name or another type only logs a warning.</summary>
     public void SetBool(string name, bool value) => SetFlag(Find(name), AnimatorControllerParameterType.Bool, value);
 
+    /// <summary>Sets a bool parameter by its hashed id.</summary>
     public void SetBool(int id, bool value) => SetFlag(Find(id), AnimatorControllerParameterType.Bool, value);
 
     /// <summary>A bool's value, or whether a trigger is set.</summary>
     public bool GetBool(string name) => ReadFlag(Find(name));
 
+    /// <summary>A bool's value, or whether a trigger is set, by hashed id.</summary>
     public bool GetBool(int id) => ReadFlag(Find(id));
 
+    /// <summary>Sets a trigger, which stays set until the pose driver consumes it or it is reset.</summary>
     public void SetTrigger(string name) => SetFlag(Find(name), AnimatorControllerParameterType.Trigger, true);
 
+    /// <summary>Sets a trigger by its hashed id.</summary>
     public void SetTrigger(int id) => SetFlag(Find(id), AnimatorControllerParameterType.Trigger, true);
 
+    /// <summary>Clears a trigger the pose driver has not consumed yet.</summary>
     public void ResetTrigger(string name) => SetFlag(Find(name), AnimatorControllerParameterType.Trigger, false);
 
+    /// <summary>Clears a trigger by its hashed id.</summary>
     public void ResetTrigger(int id) => SetFlag(Find(id), AnimatorControllerParameterType.Trigger, false);
 
     /// <summary>For pose drivers: whether the trigger was set, clearing it.</summary>
@@ -103,24 +123,34 @@ public sealed class Animator : Behaviour
         _chains[(int)goal] = new IKChain(upper, lower, end);
     }
 
+    /// <summary>Where the limb should reach this pass; call from OnAnimatorIK.</summary>
     public void SetIKPosition(AvatarIKGoal goal, Vector3 goalPosition) => _goals[(int)goal].Position = goalPosition;
 
+    /// <summary>The rotation the limb's end should take this pass.</summary>
     public void SetIKRotation(AvatarIKGoal goal, Quaternion goalRotation) => _goals[(int)goal].Rotation = goalRotation;
 
+    /// <summary>How far, 0 to 1, the limb reaches for its position goal this pass.</summary>
     public void SetIKPositionWeight(AvatarIKGoal goal, float value) => _goals[(int)goal].PositionWeight = MathX.Clamp01(value);
 
+    /// <summary>How far, 0 to 1, the limb's end turns to its rotation goal this pass.</summary>
     public void SetIKRotationWeight(AvatarIKGoal goal, float value) => _goals[(int)goal].RotationWeight = MathX.Clamp01(value);
 
+    /// <summary>The position goal this pass, starting at the limb's end.</summary>
     public Vector3 GetIKPosition(AvatarIKGoal goal) => _goals[(int)goal].Position;
 
+    /// <summary>The rotation goal this pass, starting at the limb end's rotation.</summary>
     public Quaternion GetIKRotation(AvatarIKGoal goal) => _goals[(int)goal].Rotation;
 
+    /// <summary>The position goal's weight this pass, 0 until set.</summary>
     public float GetIKPositionWeight(AvatarIKGoal goal) => _goals[(int)goal].PositionWeight;
 
+    /// <summary>The rotation goal's weight this pass, 0 until set.</summary>
     public float GetIKRotationWeight(AvatarIKGoal goal) => _goals[(int)goal].RotationWeight;
 
+    /// <inheritdoc/>
     protected override void OnEnable() => World.Animation.Add(this);
 
+    /// <inheritdoc/>
     protected override void OnDisable() => World.Animation.Remove(this);
 
     /// <summary>One animation pass: pose, then the IK callbacks, then the limbs reach.</summary>

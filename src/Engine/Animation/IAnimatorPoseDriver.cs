@@ -6,5 +6,6 @@ namespace Quillmoor.Engine;
 /// </summary>
 public interface IAnimatorPoseDriver
 {
+    /// <summary>Poses the animator's model for a pass that advanced <paramref name="deltaTime"/> seconds, already scaled by its speed.</summary>
     void ApplyPose(Animator animator, float deltaTime);
 }

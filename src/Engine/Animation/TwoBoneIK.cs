@@ -10,6 +10,7 @@ public static class TwoBoneIK
 {
     private const float Slack = 1e-3f;
 
+    /// <summary>Bends the limb from <paramref name="upper"/> through <paramref name="lower"/> so <paramref name="end"/> moves <paramref name="weight"/> of the way to <paramref name="target"/>.</summary>
     public static void Solve(Transform upper, Transform lower, Transform end, Vector3 target, float weight = 1f)
     {
         ArgumentNullException.ThrowIfNull(upper);

@@ -5,6 +5,7 @@ namespace Quillmoor.Engine;
 /// <summary>Identity of the running application and its quit request.</summary>
 public sealed class ApplicationInfo
 {
+    /// <summary>The identifier stores and save folders know the game by.</summary>
     public const string PackageIdentifier = "com.quillmoor.glimmerstrike";
 
     /// <summary>The package identifier, "com.quillmoor.glimmerstrike".</summary>
@@ -16,14 +17,19 @@ public sealed class ApplicationInfo
     /// <summary>Name of the loaded VR device; empty on the desktop.</summary>
     public string vrDeviceName { get; init; } = string.Empty;
 
+    /// <summary>Which kind of device the game runs on; the desktop unless a launcher says otherwise.</summary>
     public RuntimePlatform platform { get; init; } = RuntimePlatform.Desktop;
 
+    /// <summary>True on Android headsets, where the game trims its effects.</summary>
     public bool isMobilePlatform => platform == RuntimePlatform.Android;
 
+    /// <summary>Set once the game asks to quit; the launcher closes the window on seeing it.</summary>
     public bool QuitRequested { get; private set; }
 
+    /// <summary>Asks the launcher to close the game at the end of the frame.</summary>
     public void Quit() => QuitRequested = true;
 
+    /// <summary>The assembly's version text without the source-control suffix; "0.0.0" when it has none.</summary>
     public static string VersionOf(Assembly assembly)
     {
         var informational = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;

@@ -5,6 +5,7 @@ public sealed class AudioClip
 {
     private readonly float[] _samples;
 
+    /// <summary>A clip over <paramref name="samples"/>, which it keeps rather than copies; one or two channels only.</summary>
     public AudioClip(string name, float[] samples, int channels, int frequency)
     {
         ArgumentNullException.ThrowIfNull(samples);
@@ -22,8 +23,10 @@ public sealed class AudioClip
         this.frequency = frequency;
     }
 
+    /// <summary>The name it is loaded and logged by.</summary>
     public string name { get; }
 
+    /// <summary>1 for mono, 2 for stereo.</summary>
     public int channels { get; }
 
     /// <summary>Sample frames per second.</summary>
@@ -35,5 +38,6 @@ public sealed class AudioClip
     /// <summary>Length in seconds.</summary>
     public float length => samples / (float)frequency;
 
+    /// <summary>The interleaved samples, for the audio player to stream.</summary>
     public ReadOnlySpan<float> Data => _samples;
 }

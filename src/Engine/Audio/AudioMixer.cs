@@ -6,8 +6,11 @@ namespace Quillmoor.Engine;
 /// </summary>
 public sealed class AudioMixer
 {
+    /// <summary>The exposed parameter behind the music group's volume.</summary>
     public const string MusicVolume = "MusicVol";
+    /// <summary>The exposed parameter behind the sound-effects group's volume.</summary>
     public const string SfxVolume = "SFXVol";
+    /// <summary>The lowest volume in decibels; at or below it a group is silent.</summary>
     public const float SilentDecibels = -80f;
 
     private readonly Dictionary<string, float> _parameters = new(StringComparer.Ordinal)
@@ -16,8 +19,10 @@ public sealed class AudioMixer
         [SfxVolume] = 0f,
     };
 
+    /// <summary>The group music sources play through.</summary>
     public AudioMixerGroup Music { get; } = new("Music", MusicVolume);
 
+    /// <summary>The group sound effects play through.</summary>
     public AudioMixerGroup Sfx { get; } = new("SFX", SfxVolume);
 
     /// <summary>Sets an exposed parameter; false (and nothing changes) for a name the mixer does not expose.</summary>
@@ -32,6 +37,7 @@ public sealed class AudioMixer
         return true;
     }
 
+    /// <summary>The exposed parameter's volume in decibels; false for a name the mixer does not expose.</summary>
     public bool GetFloat(string name, out float decibels) => _parameters.TryGetValue(name, out decibels);
 
     /// <summary>The linear gain of a group (1 at 0 dB, 0 at −80 dB); a source without a group plays at 1.</summary>

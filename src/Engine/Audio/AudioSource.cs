@@ -10,16 +10,22 @@ public sealed class AudioSource : Behaviour
     private readonly List<AudioOneShot> _oneShots = [];
     private float _time;
 
+    /// <summary>The sound <see cref="Play"/> starts; nothing plays without one.</summary>
     public AudioClip? clip { get; set; }
 
+    /// <summary>Loudness from 0 to 1 before the mixer group and distance.</summary>
     public float volume { get; set; } = 1f;
 
+    /// <summary>Playback speed; the clip's time runs this much faster.</summary>
     public float pitch { get; set; } = 1f;
 
+    /// <summary>Whether the clip starts over when it ends instead of stopping.</summary>
     public bool loop { get; set; }
 
+    /// <summary>Keeps the play state running but silent.</summary>
     public bool mute { get; set; }
 
+    /// <summary>Whether the source starts playing when its object wakes.</summary>
     public bool playOnAwake { get; set; } = true;
 
     /// <summary>0 plays the same everywhere, 1 fades with the distance to the listener.</summary>
@@ -31,8 +37,10 @@ public sealed class AudioSource : Behaviour
     /// <summary>Beyond this distance a 3D source is no longer attenuated further.</summary>
     public float maxDistance { get; set; } = 50f;
 
+    /// <summary>The mixer group whose volume scales this source; none plays at full gain.</summary>
     public AudioMixerGroup? outputAudioMixerGroup { get; set; }
 
+    /// <summary>True from <see cref="Play"/> until the clip ends, or it is stopped or paused.</summary>
     public bool isPlaying { get; private set; }
 
     /// <summary>Seconds into the clip.</summary>
@@ -45,8 +53,10 @@ public sealed class AudioSource : Behaviour
     /// <summary>Grows with every Play, so a player can tell a restart from a sound that goes on.</summary>
     public int PlayCount { get; private set; }
 
+    /// <summary>One-shots still sounding, for the audio player to mix in.</summary>
     public IReadOnlyList<AudioOneShot> OneShots => _oneShots;
 
+    /// <summary>Starts the clip from the beginning; does nothing without a clip.</summary>
     public void Play()
     {
         if (clip is null)
@@ -59,14 +69,17 @@ public sealed class AudioSource : Behaviour
         PlayCount++;
     }
 
+    /// <summary>Stops the clip and rewinds it.</summary>
     public void Stop()
     {
         isPlaying = false;
         _time = 0f;
     }
 
+    /// <summary>Stops the clip where it is, so <see cref="UnPause"/> goes on from there.</summary>
     public void Pause() => isPlaying = false;
 
+    /// <summary>Goes on from where <see cref="Pause"/> stopped.</summary>
     public void UnPause() => isPlaying = clip is not null;
 
     /// <summary>Plays a clip once on top of whatever this source plays, at the source's volume times the scale.</summary>
@@ -90,6 +103,7 @@ public sealed class AudioSource : Behaviour
         return MathX.LerpUnclamped(1f, spatial, MathX.Clamp01(spatialBlend));
     }
 
+    /// <inheritdoc/>
     protected override void Awake()
     {
         if (playOnAwake)
@@ -98,8 +112,10 @@ public sealed class AudioSource : Behaviour
         }
     }
 
+    /// <inheritdoc/>
     protected override void OnDisable() => Stop();
 
+    /// <inheritdoc/>
     protected override void Update()
     {
         ExpireOneShots();

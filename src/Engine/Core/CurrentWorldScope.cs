@@ -11,5 +11,6 @@ public readonly struct CurrentWorldScope : IDisposable
         World.SetCurrent(world);
     }
 
+    /// <summary>Makes the world that was current before <see cref="World.Enter"/> current again.</summary>
     public void Dispose() => World.SetCurrent(_previous);
 }

@@ -16,6 +16,7 @@ public sealed class World
     private PhysicsWorld? _physics;
     private NavigationWorld? _navigation;
 
+    /// <summary>A fresh world with no scenes loaded; <paramref name="options"/> says where its settings live.</summary>
     public World(WorldOptions? options = null)
     {
         options ??= new WorldOptions();
@@ -43,30 +44,43 @@ public sealed class World
     /// <summary>The world whose frame is running on this thread, or the one entered with <see cref="Enter"/>.</summary>
     public static World? Current => s_current;
 
+    /// <summary>The world's clock, moved only by <see cref="Step"/>, so tests run on virtual time.</summary>
     public WorldTime Time { get; }
 
+    /// <summary>Where this world's engine and game lines go; sinks subscribe to it.</summary>
     public WorldLog Log { get; }
 
+    /// <summary>Loads, unloads and tracks this world's scenes.</summary>
     public SceneManager Scenes { get; }
 
+    /// <summary>Templates and assets found by path.</summary>
     public ResourceStore Resources { get; }
 
+    /// <summary>The device's key-value settings, saved in the data folder when there is one.</summary>
     public DeviceSettings Settings { get; }
 
+    /// <summary>Values the backend hands down, read by the game after sign-in.</summary>
     public RemoteSettings RemoteSettings { get; }
 
+    /// <summary>Validates game events and forwards them to the backend batcher.</summary>
     public AnalyticsService Analytics { get; }
 
+    /// <summary>What the running application says of itself, and its quit request.</summary>
     public ApplicationInfo Application { get; }
 
+    /// <summary>Global values every material reads, such as the vignette size.</summary>
     public ShaderGlobals Shader { get; }
 
+    /// <summary>This frame's keys, buttons and axes, advanced from <see cref="InputSource"/> each frame.</summary>
     public InputState Input { get; }
 
+    /// <summary>The device reader polled at the start of each frame; null leaves the input still (headless, tests).</summary>
     public IInputSource? InputSource { get; set; }
 
+    /// <summary>Scene-wide lighting and fog the renderer reads.</summary>
     public RenderSettings RenderSettings { get; }
 
+    /// <summary>Full-screen fades and flashes the renderer draws over the scene.</summary>
     public ScreenEffects ScreenEffects { get; }
 
     /// <summary>The game's mixer with the exposed volumes "MusicVol" and "SFXVol".</summary>
@@ -78,10 +92,13 @@ public sealed class World
     /// <summary>The navigation mesh and its queries, made when first needed.</summary>
     public NavigationWorld Navigation => _navigation ??= new NavigationWorld(this);
 
+    /// <summary>The folder the world keeps its device settings in; null when it keeps them in memory.</summary>
     public string? DataDirectory { get; }
 
+    /// <summary>Whether a failing component callback is logged and the frame goes on, rather than thrown.</summary>
     public bool CatchCallbackExceptions { get; }
 
+    /// <summary>How many timed sequences are running, so tests can see one has finished.</summary>
     public int SequenceCount => Sequences.Count;
 
     internal ObjectRegistry Objects { get; }
@@ -110,14 +127,17 @@ public sealed class World
         return (T)value;
     }
 
+    /// <summary>Adds a system the frame loop calls at its start, fixed steps, late update and end.</summary>
     public void AddSystem(IWorldSystem system)
     {
         ArgumentNullException.ThrowIfNull(system);
         _systems.Add(system);
     }
 
+    /// <summary>Stops the frame loop calling a system.</summary>
     public void RemoveSystem(IWorldSystem system) => _systems.Remove(system);
 
+    /// <summary>The first added system of type <typeparamref name="T"/>, or null.</summary>
     public T? GetSystem<T>()
         where T : class, IWorldSystem
     {
@@ -170,20 +190,24 @@ public sealed class World
         Scenes.RunPendingOperations(startOfFrame: false);
     }
 
+    /// <summary>Builds a copy of the template at the origin, as a root object.</summary>
     public SceneObject Instantiate(Template template) => Instantiate(template, Vector3.Zero, Quaternion.Identity, null);
 
+    /// <summary>Builds a copy of the template under <paramref name="parent"/>, keeping the template's local placement.</summary>
     public SceneObject Instantiate(Template template, Transform? parent) => Instantiate(template, Vector3.Zero, Quaternion.Identity, parent, worldPlacement: false);
 
     /// <summary>Builds a copy of the template at a world position and rotation, optionally under a parent.</summary>
     public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
         Instantiate(template, position, rotation, parent, worldPlacement: true);
 
+    /// <summary>Destroys the object and its children at the end of this frame, or after <paramref name="delaySeconds"/> of game time.</summary>
     public void Destroy(SceneObject target, float delaySeconds = 0f)
     {
         ArgumentNullException.ThrowIfNull(target);
         Objects.Destroy(target, delaySeconds);
     }
 
+    /// <summary>Removes the component from its object at the end of this frame.</summary>
     public void Destroy(Component target)
     {
         ArgumentNullException.ThrowIfNull(target);
@@ -197,6 +221,7 @@ public sealed class World
         Scenes.MoveToDontDestroyOnLoad(target);
     }
 
+    /// <summary>The first active object of that name, searching every loaded scene; null when none is.</summary>
     public SceneObject? Find(string name)
     {
         foreach (var obj in AllObjects())
@@ -210,6 +235,7 @@ public sealed class World
         return null;
     }
 
+    /// <summary>The first active object whose <see cref="SceneObject.Tag"/> matches; null when none does.</summary>
     public SceneObject? FindWithTag(string tag)
     {
         foreach (var obj in AllObjects())
@@ -223,9 +249,11 @@ public sealed class World
         return null;
     }
 
+    /// <summary>Every active object whose <see cref="SceneObject.Tag"/> matches.</summary>
     public List<SceneObject> FindObjectsWithTag(string tag) =>
         [.. AllObjects().Where(o => o.activeInHierarchy && o.CompareTag(tag))];
 
+    /// <summary>The first live component of type <typeparamref name="T"/>, enabled on an active object unless <paramref name="includeInactive"/>.</summary>
     public T? FindObjectOfType<T>(bool includeInactive = false)
         where T : class
     {
@@ -240,6 +268,7 @@ public sealed class World
         return null;
     }
 
+    /// <summary>Every live component of type <typeparamref name="T"/>, enabled on active objects unless <paramref name="includeInactive"/>.</summary>
     public List<T> FindObjectsOfType<T>(bool includeInactive = false)
         where T : class
     {

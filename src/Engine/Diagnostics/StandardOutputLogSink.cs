@@ -7,6 +7,7 @@ public sealed class StandardOutputLogSink : IDisposable
     private readonly TextWriter _writer;
     private readonly Lock _lock = new();
 
+    /// <summary>Starts copying the log's lines to <paramref name="writer"/>.</summary>
     public StandardOutputLogSink(WorldLog log, TextWriter writer)
     {
         _log = log;
@@ -14,6 +15,7 @@ public sealed class StandardOutputLogSink : IDisposable
         _log.MessageLogged += Log_MessageLogged;
     }
 
+    /// <summary>Stops copying lines.</summary>
     public void Dispose() => _log.MessageLogged -= Log_MessageLogged;
 
     private void Log_MessageLogged(object? sender, LogMessageEventArgs e)

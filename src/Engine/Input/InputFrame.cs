@@ -8,19 +8,25 @@ namespace Quillmoor.Engine;
 /// </summary>
 public sealed class InputFrame
 {
+    /// <summary>Keys held down this frame.</summary>
     public HashSet<KeyCode> HeldKeys { get; } = [];
 
     /// <summary>Held mouse buttons: 0 left, 1 right, 2 middle.</summary>
     public bool[] MouseButtons { get; } = new bool[3];
 
+    /// <summary>The pointer in screen pixels, origin top left.</summary>
     public Vector2 MousePosition { get; set; }
 
+    /// <summary>Wheel movement this frame, positive away from the player.</summary>
     public float MouseWheel { get; set; }
 
+    /// <summary>Characters typed this frame, for input fields.</summary>
     public string TypedText { get; set; } = string.Empty;
 
+    /// <summary>The window's size in pixels, which UI layout and pointer rays depend on.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
 
+    /// <summary>Empties the readings for the next frame; the pointer position stays.</summary>
     public void Clear()
     {
         HeldKeys.Clear();

@@ -5,6 +5,7 @@ namespace Quillmoor.Engine;
 /// <summary>The input of the current frame, as game code reads it.</summary>
 public sealed class InputState
 {
+    /// <summary>Scale from pointer pixels to the "Mouse X" and "Mouse Y" axes.</summary>
     public const float MouseAxisSensitivity = 0.1f;
 
     private readonly InputFrame _current = new();
@@ -12,29 +13,40 @@ public sealed class InputState
     private readonly bool[] _previousButtons = new bool[3];
     private bool _hasPreviousPosition;
 
+    /// <summary>The pointer in screen pixels, origin top left.</summary>
     public Vector2 mousePosition => _current.MousePosition;
 
     /// <summary>Pointer movement since the last frame, in pixels.</summary>
     public Vector2 mouseDelta { get; private set; }
 
+    /// <summary>This frame's wheel movement, on the Y axis.</summary>
     public Vector2 mouseScrollDelta => new(0f, _current.MouseWheel);
 
+    /// <summary>Characters typed this frame, for input fields.</summary>
     public string inputString => _current.TypedText;
 
+    /// <summary>The window's size in pixels.</summary>
     public Vector2 screenSize => _current.ScreenSize;
 
+    /// <summary>True while any key or mouse button is held.</summary>
     public bool anyKey => _current.HeldKeys.Count > 0 || Array.Exists(_current.MouseButtons, static b => b);
 
+    /// <summary>True while the key is held.</summary>
     public bool GetKey(KeyCode key) => _current.HeldKeys.Contains(key);
 
+    /// <summary>True only in the frame the key went down.</summary>
     public bool GetKeyDown(KeyCode key) => _current.HeldKeys.Contains(key) && !_previousKeys.Contains(key);
 
+    /// <summary>True only in the frame the key came up.</summary>
     public bool GetKeyUp(KeyCode key) => !_current.HeldKeys.Contains(key) && _previousKeys.Contains(key);
 
+    /// <summary>True while the button is held: 0 left, 1 right, 2 middle; any other number is never held.</summary>
     public bool GetMouseButton(int button) => IsButton(_current.MouseButtons, button);
 
+    /// <summary>True only in the frame the button went down.</summary>
     public bool GetMouseButtonDown(int button) => IsButton(_current.MouseButtons, button) && !IsButton(_previousButtons, button);
 
+    /// <summary>True only in the frame the button came up.</summary>
     public bool GetMouseButtonUp(int button) => !IsButton(_current.MouseButtons, button) && IsButton(_previousButtons, button);
 
     /// <summary>"Horizontal" and "Vertical" from W A S D and the arrows (-1, 0 or 1); "Mouse X" and "Mouse Y" from the pointer's movement.</summary>
@@ -48,6 +60,7 @@ public sealed class InputState
         _ => throw new ArgumentException($"Input axis {axisName} is not set up.", nameof(axisName)),
     };
 
+    /// <summary>Same as <see cref="GetAxis"/>: key axes already jump straight to -1, 0 or 1.</summary>
     public float GetAxisRaw(string axisName) => GetAxis(axisName);
 
     /// <summary>Takes the new frame's readings; called by the world at the start of each frame.</summary>

@@ -8,24 +8,35 @@ namespace Quillmoor.Engine;
 /// </summary>
 public static class MathX
 {
+    /// <summary>Multiply degrees by this to get radians.</summary>
     public const float Deg2Rad = MathF.PI / 180f;
+    /// <summary>Multiply radians by this to get degrees.</summary>
     public const float Rad2Deg = 180f / MathF.PI;
+    /// <summary>Lengths below this count as zero when normalising.</summary>
     public const float Epsilon = 1e-5f;
 
+    /// <summary>The value held within [<paramref name="min"/>, <paramref name="max"/>].</summary>
     public static float Clamp(float value, float min, float max) => value < min ? min : value > max ? max : value;
 
+    /// <summary>The value held within [<paramref name="min"/>, <paramref name="max"/>].</summary>
     public static int Clamp(int value, int min, int max) => value < min ? min : value > max ? max : value;
 
+    /// <summary>The value held within [0, 1], for weights and blend factors.</summary>
     public static float Clamp01(float value) => Clamp(value, 0f, 1f);
 
+    /// <summary>From <paramref name="a"/> towards <paramref name="b"/> by <paramref name="t"/>, held within [0, 1].</summary>
     public static float Lerp(float a, float b, float t) => a + ((b - a) * Clamp01(t));
 
+    /// <summary>From <paramref name="a"/> towards <paramref name="b"/> by <paramref name="t"/>, which may overshoot either end.</summary>
     public static float LerpUnclamped(float a, float b, float t) => a + ((b - a) * t);
 
+    /// <summary>From <paramref name="a"/> towards <paramref name="b"/> by <paramref name="t"/>, held within [0, 1].</summary>
     public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => Vector3.Lerp(a, b, Clamp01(t));
 
+    /// <summary>Where <paramref name="value"/> lies between <paramref name="a"/> and <paramref name="b"/>, as 0 to 1; 0 when they are equal.</summary>
     public static float InverseLerp(float a, float b, float value) => a == b ? 0f : Clamp01((value - a) / (b - a));
 
+    /// <summary>Blends with zero slope at both ends, for eased fades.</summary>
     public static float SmoothStep(float from, float to, float t)
     {
         t = Clamp01(t);
@@ -33,6 +44,7 @@ public static class MathX
         return (to * t) + (from * (1f - t));
     }
 
+    /// <summary>Equality with a tolerance relative to the larger of the two, for comparing computed floats.</summary>
     public static bool Approximately(float a, float b) =>
         MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), float.Epsilon * 8f);
 
@@ -46,9 +58,11 @@ public static class MathX
         return delta > 180f ? delta - 360f : delta;
     }
 
+    /// <summary>Steps towards the target by at most <paramref name="maxDelta"/>, never past it.</summary>
     public static float MoveTowards(float current, float target, float maxDelta) =>
         MathF.Abs(target - current) <= maxDelta ? target : current + (MathF.Sign(target - current) * maxDelta);
 
+    /// <summary>Steps towards the target by at most <paramref name="maxDistanceDelta"/>, never past it.</summary>
     public static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxDistanceDelta)
     {
         var toTarget = target - current;
@@ -80,6 +94,7 @@ public static class MathX
         return output;
     }
 
+    /// <summary><see cref="SmoothDamp(float, float, ref float, float, float, float)"/> per axis.</summary>
     public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float deltaTime)
     {
         var vx = velocity.X;
@@ -93,12 +108,14 @@ public static class MathX
         return result;
     }
 
+    /// <summary>The unit vector along <paramref name="v"/>, or zero for a vector too short to have a direction.</summary>
     public static Vector3 Normalized(Vector3 v)
     {
         var length = v.Length();
         return length > Epsilon ? v / length : Vector3.Zero;
     }
 
+    /// <summary><paramref name="vector"/> with its part along the plane's normal removed.</summary>
     public static Vector3 ProjectOnPlane(Vector3 vector, Vector3 planeNormal)
     {
         var n = Normalized(planeNormal);
@@ -125,6 +142,7 @@ public static class MathX
         return sign < 0 ? -angle : angle;
     }
 
+    /// <summary>A rotation of <paramref name="degrees"/> about <paramref name="axis"/>, which need not be unit length.</summary>
     public static Quaternion AngleAxis(float degrees, Vector3 axis) =>
         Quaternion.CreateFromAxisAngle(Normalized(axis), degrees * Deg2Rad);
 
@@ -132,6 +150,7 @@ public static class MathX
     public static Quaternion Euler(float x, float y, float z) =>
         Quaternion.CreateFromYawPitchRoll(y * Deg2Rad, x * Deg2Rad, z * Deg2Rad);
 
+    /// <summary>Rotation from Euler angles in degrees: z first, then x, then y.</summary>
     public static Quaternion Euler(Vector3 degrees) => Euler(degrees.X, degrees.Y, degrees.Z);
 
     /// <summary>Euler angles in degrees, each in [0, 360), of a rotation made as <see cref="Euler(float, float, float)"/> makes them.</summary>
@@ -185,8 +204,10 @@ public static class MathX
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(basis));
     }
 
+    /// <summary>The rotation facing <paramref name="forward"/> with world up as up.</summary>
     public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Vector3.UnitY);
 
+    /// <summary>The shortest rotation turning <paramref name="from"/> onto <paramref name="to"/>.</summary>
     public static Quaternion FromToRotation(Vector3 from, Vector3 to)
     {
         var a = Normalized(from);
@@ -212,6 +233,7 @@ public static class MathX
         return Quaternion.Normalize(new Quaternion(cross, 1f + dot));
     }
 
+    /// <summary>Turns from one rotation towards another by at most <paramref name="maxDegreesDelta"/>, never past it.</summary>
     public static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegreesDelta)
     {
         var angle = Angle(from, to);
@@ -225,6 +247,7 @@ public static class MathX
         return dot > 0.999999f ? 0f : MathF.Acos(dot) * 2f * Rad2Deg;
     }
 
+    /// <summary><paramref name="vector"/> turned by <paramref name="rotation"/>.</summary>
     public static Vector3 Rotate(Quaternion rotation, Vector3 vector) => Vector3.Transform(vector, rotation);
 
     /// <summary>Classic gradient noise in [0, 1], repeating every 256 units; the same everywhere for the same inputs.</summary>

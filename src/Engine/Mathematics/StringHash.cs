@@ -12,6 +12,7 @@ public static class StringHash
     private const uint OffsetBasis = 2166136261;
     private const uint Prime = 16777619;
 
+    /// <summary>The hash of <paramref name="text"/>, the same in every process.</summary>
     public static int Compute(string text)
     {
         ArgumentNullException.ThrowIfNull(text);

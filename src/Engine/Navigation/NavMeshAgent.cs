@@ -22,19 +22,25 @@ public sealed class NavMeshAgent : Behaviour
     private int _corner;
     private float _speed;
 
+    /// <summary>Top walking speed in metres per second.</summary>
     public float speed { get; set; } = 3.5f;
 
     /// <summary>Degrees per second.</summary>
     public float angularSpeed { get; set; } = 120f;
 
+    /// <summary>How fast the agent gains speed, and sheds it when braking, in metres per second squared.</summary>
     public float acceleration { get; set; } = 8f;
 
+    /// <summary>How far short of the destination the agent halts.</summary>
     public float stoppingDistance { get; set; }
 
+    /// <summary>Whether the agent slows down on its approach so it stops at the goal rather than overshooting.</summary>
     public bool autoBraking { get; set; } = true;
 
+    /// <summary>Whether the transform follows the agent's position on the mesh.</summary>
     public bool updatePosition { get; set; } = true;
 
+    /// <summary>Whether the object turns to face where it walks, at up to <see cref="angularSpeed"/>.</summary>
     public bool updateRotation { get; set; } = true;
 
     /// <summary>Height of the object's origin above the mesh.</summary>
@@ -43,13 +49,16 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>While set the agent keeps its path but does not move along it.</summary>
     public bool isStopped { get; set; }
 
+    /// <summary>True while the agent stands on the world's current mesh; a new bake takes it off until it is placed again.</summary>
     public bool isOnNavMesh => _span >= 0 && _mesh is not null && _mesh == World.Navigation.Data;
 
+    /// <summary>True while there are corners left to walk to.</summary>
     public bool hasPath => _corner < _path.CornerList.Count;
 
     /// <summary>Paths are found at once, so none is ever waiting.</summary>
     public bool pathPending => false;
 
+    /// <summary>How far the last path found reaches.</summary>
     public NavMeshPathStatus pathStatus => _path.status;
 
     /// <summary>A copy of the path being walked.</summary>
@@ -70,6 +79,7 @@ public sealed class NavMeshAgent : Behaviour
         set => SetDestination(value);
     }
 
+    /// <summary>How fast the agent actually moved this frame.</summary>
     public Vector3 velocity { get; private set; }
 
     /// <summary>The velocity the agent is steering for, before acceleration limits it.</summary>
@@ -102,6 +112,7 @@ public sealed class NavMeshAgent : Behaviour
         }
     }
 
+    /// <summary>Finds a path to the point of the mesh nearest <paramref name="target"/> and starts walking it; false, with an error logged, when the agent is off the mesh.</summary>
     public bool SetDestination(Vector3 target)
     {
         if (!PlaceOnMesh())
@@ -121,6 +132,7 @@ public sealed class NavMeshAgent : Behaviour
         return true;
     }
 
+    /// <summary>Finds a path from the agent to <paramref name="targetPosition"/> without walking it.</summary>
     public bool CalculatePath(Vector3 targetPosition, NavMeshPath path) =>
         PlaceOnMesh() && World.Navigation.CalculatePath(_position, targetPosition, NavMesh.AllAreas, path);
 
@@ -138,12 +150,14 @@ public sealed class NavMeshAgent : Behaviour
         return true;
     }
 
+    /// <summary>Drops the path; the agent halts where it is.</summary>
     public void ResetPath()
     {
         _path.ClearCorners();
         _corner = 0;
     }
 
+    /// <inheritdoc/>
     protected override void OnEnable()
     {
         _mesh = null;
@@ -153,6 +167,7 @@ public sealed class NavMeshAgent : Behaviour
         }
     }
 
+    /// <inheritdoc/>
     protected override void Update()
     {
         var deltaTime = World.Time.deltaTime;

@@ -38,10 +38,13 @@ public sealed class NavMeshData
         }
     }
 
+    /// <summary>Width of one square cell in metres, from the bake settings.</summary>
     public float cellSize { get; }
 
+    /// <summary>Cells along x.</summary>
     public int width { get; }
 
+    /// <summary>Cells along z.</summary>
     public int depth { get; }
 
     /// <summary>Walkable cells over all columns.</summary>

@@ -7,8 +7,10 @@ public sealed class NavMeshPath
 {
     internal List<Vector3> CornerList { get; } = [];
 
+    /// <summary>A copy of the corners, start first and destination last.</summary>
     public Vector3[] corners => [.. CornerList];
 
+    /// <summary>How far the path reaches; invalid until a path is found.</summary>
     public NavMeshPathStatus status { get; internal set; } = NavMeshPathStatus.PathInvalid;
 
     /// <summary>Length along the corners.</summary>
@@ -26,6 +28,7 @@ public sealed class NavMeshPath
         }
     }
 
+    /// <summary>Empties the path and marks it invalid.</summary>
     public void ClearCorners()
     {
         CornerList.Clear();

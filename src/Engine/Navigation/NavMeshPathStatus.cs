@@ -1,5 +1,6 @@
 namespace Quillmoor.Engine;
 
+/// <summary>How far a found path reaches.</summary>
 public enum NavMeshPathStatus
 {
     /// <summary>The path reaches the destination.</summary>

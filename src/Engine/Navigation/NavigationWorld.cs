@@ -16,6 +16,7 @@ public sealed class NavigationWorld
     /// <summary>The baked mesh, or null before the first bake.</summary>
     public NavMeshData? Data { get; private set; }
 
+    /// <summary>The settings of the last bake; agents use its height and climb to stay on the mesh.</summary>
     public NavMeshBuildSettings Settings { get; private set; } = new();
 
     /// <summary>Bakes the mesh from the static colliders now in the physics world, replacing the last one.</summary>
@@ -29,6 +30,7 @@ public sealed class NavigationWorld
         return Data;
     }
 
+    /// <summary>Drops the mesh; agents come off it until the next bake.</summary>
     public void Clear() => Data = null;
 
     /// <summary>The nearest point on the mesh within <paramref name="maxDistance"/> of <paramref name="sourcePosition"/>.</summary>

@@ -33,6 +33,7 @@ public abstract class Behaviour : Component
         }
     }
 
+    /// <inheritdoc/>
     public override bool IsEnabledSelf => _enabled;
 
     /// <summary>Starts a timed sequence: it runs at once up to its first wait and stops with this object.</summary>
@@ -48,7 +49,9 @@ public abstract class Behaviour : Component
         return World.Sequences.Start(this, routine);
     }
 
+    /// <summary>Stops a sequence this behaviour started; a null or finished one is ignored.</summary>
     public void StopSequence(Sequence? sequence) => sequence?.Stop();
 
+    /// <summary>Stops every sequence this behaviour started.</summary>
     public void StopAllSequences() => World.Sequences.StopAll(this);
 }

@@ -6,6 +6,7 @@ namespace Quillmoor.Engine;
 /// </summary>
 public sealed class SceneObject
 {
+    /// <summary>The tag every object has until given another; an empty tag is read back as this.</summary>
     public const string UntaggedTag = "Untagged";
 
     internal readonly List<Component> ComponentList = [];
@@ -13,11 +14,13 @@ public sealed class SceneObject
     private string _tag = UntaggedTag;
     private int _layer;
 
+    /// <summary>An active root object in the world whose frame is running; throws outside one.</summary>
     public SceneObject(string name = "SceneObject")
         : this(name, World.Current ?? throw new InvalidOperationException("No world is current: create scene objects inside World.Step or World.Enter()."))
     {
     }
 
+    /// <summary>An active root object in the scene <paramref name="world"/> puts new objects in.</summary>
     public SceneObject(string name, World world)
     {
         ArgumentNullException.ThrowIfNull(world);
@@ -29,12 +32,16 @@ public sealed class SceneObject
         RefreshActiveState();
     }
 
+    /// <summary>The world the object lives in.</summary>
     public World World { get; }
 
+    /// <summary>What <see cref="Engine.World.Find"/> looks for and logs show.</summary>
     public string Name { get; set; }
 
+    /// <summary>The object's place in the hierarchy and in the world.</summary>
     public Transform Transform { get; }
 
+    /// <summary>The tag that <see cref="Engine.World.FindWithTag"/> matches; "Untagged" by default, and setting it empty restores that.</summary>
     public string Tag
     {
         get => _tag;
@@ -53,6 +60,7 @@ public sealed class SceneObject
         }
     }
 
+    /// <summary>The object's own active flag, whatever its parents say.</summary>
     public bool activeSelf => _activeSelf;
 
     /// <summary>True when this object and all its parents are active (and it is not being built by a template).</summary>
@@ -64,6 +72,7 @@ public sealed class SceneObject
     /// <summary>True from the call to Destroy until the end of that frame.</summary>
     public bool IsDestroying { get; internal set; }
 
+    /// <summary>True until the object has really been destroyed at the end of a frame.</summary>
     public bool IsAlive => !IsDestroyed;
 
     /// <summary>The scene this object's root belongs to.</summary>
@@ -77,8 +86,10 @@ public sealed class SceneObject
     /// <summary>Set when the destruction of this object begins, so the tree reports OnDisable before OnDestroy.</summary>
     internal bool Dying { get; set; }
 
+    /// <summary>Whether the tag is exactly <paramref name="tag"/>, case included.</summary>
     public bool CompareTag(string tag) => string.Equals(_tag, tag, StringComparison.Ordinal);
 
+    /// <summary>Switches the object's own active flag; the object and its children run OnEnable or OnDisable as their hierarchy state changes.</summary>
     public void SetActive(bool value)
     {
         if (_activeSelf == value)
@@ -90,6 +101,7 @@ public sealed class SceneObject
         RefreshActiveState();
     }
 
+    /// <summary>Adds a new component; on an active object it wakes and enables at once.</summary>
     public T AddComponent<T>()
         where T : Component, new()
     {
@@ -98,6 +110,7 @@ public sealed class SceneObject
         return component;
     }
 
+    /// <summary>Adds a new component of a type known only at run time, such as a template's.</summary>
     public Component AddComponent(Type type)
     {
         ArgumentNullException.ThrowIfNull(type);
@@ -111,6 +124,7 @@ public sealed class SceneObject
         return component;
     }
 
+    /// <summary>The first live component of type <typeparamref name="T"/>, or null.</summary>
     public T? GetComponent<T>()
         where T : class
     {
@@ -125,6 +139,7 @@ public sealed class SceneObject
         return null;
     }
 
+    /// <summary>The first live component of type <typeparamref name="T"/>, and whether there is one.</summary>
     public bool TryGetComponent<T>(out T component)
         where T : class
     {
@@ -132,6 +147,7 @@ public sealed class SceneObject
         return component is not null;
     }
 
+    /// <summary>Every live component of type <typeparamref name="T"/>, in the order added.</summary>
     public List<T> GetComponents<T>()
         where T : class
     {
@@ -147,6 +163,7 @@ public sealed class SceneObject
         return result;
     }
 
+    /// <summary>Every component in the order added, destroyed ones included until the end of the frame.</summary>
     public IReadOnlyList<Component> Components => ComponentList;
 
     /// <summary>Depth-first, this object first; inactive objects only when asked.</summary>
@@ -176,6 +193,7 @@ public sealed class SceneObject
         return null;
     }
 
+    /// <summary>Every component of type <typeparamref name="T"/> on this object and below it, depth first; inactive objects only when asked.</summary>
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false)
         where T : class
     {
@@ -184,6 +202,7 @@ public sealed class SceneObject
         return result;
     }
 
+    /// <summary>The first component of type <typeparamref name="T"/> on this object or its parents, nearest first.</summary>
     public T? GetComponentInParent<T>()
         where T : class
     {
@@ -199,6 +218,7 @@ public sealed class SceneObject
         return null;
     }
 
+    /// <inheritdoc/>
     public override string ToString() => Name;
 
     internal void Attach(Component component)

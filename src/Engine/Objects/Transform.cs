@@ -20,20 +20,26 @@ public sealed class Transform
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
+    /// <summary>The object this transform places.</summary>
     public SceneObject SceneObject { get; }
 
+    /// <summary>The object's name, for paths and logs.</summary>
     public string name => SceneObject.Name;
 
+    /// <summary>The transform this one moves with, or null at the scene root; setting it keeps the world placement.</summary>
     public Transform? parent
     {
         get => _parent;
         set => SetParent(value, true);
     }
 
+    /// <summary>The direct children in sibling order.</summary>
     public IReadOnlyList<Transform> Children => _children;
 
+    /// <summary>How many direct children there are.</summary>
     public int childCount => _children.Count;
 
+    /// <summary>The topmost transform above this one, or this one at the scene root.</summary>
     public Transform root
     {
         get
@@ -48,8 +54,10 @@ public sealed class Transform
         }
     }
 
+    /// <summary>Grows whenever the world placement may have changed, so followers can skip unchanged objects.</summary>
     public uint ChangeStamp { get; private set; }
 
+    /// <summary>Position relative to the parent.</summary>
     public Vector3 localPosition
     {
         get => _localPosition;
@@ -60,6 +68,7 @@ public sealed class Transform
         }
     }
 
+    /// <summary>Rotation relative to the parent, normalised on set.</summary>
     public Quaternion localRotation
     {
         get => _localRotation;
@@ -70,6 +79,7 @@ public sealed class Transform
         }
     }
 
+    /// <summary>Scale relative to the parent.</summary>
     public Vector3 localScale
     {
         get => _localScale;
@@ -80,18 +90,21 @@ public sealed class Transform
         }
     }
 
+    /// <summary><see cref="localRotation"/> as Euler angles in degrees.</summary>
     public Vector3 localEulerAngles
     {
         get => MathX.EulerAngles(_localRotation);
         set => localRotation = MathX.Euler(value);
     }
 
+    /// <summary>Position in the world.</summary>
     public Vector3 position
     {
         get => localToWorldMatrix.Translation;
         set => localPosition = parent is null ? value : Vector3.Transform(value, parent.worldToLocalMatrix);
     }
 
+    /// <summary>Rotation in the world.</summary>
     public Quaternion rotation
     {
         get
@@ -103,6 +116,7 @@ public sealed class Transform
         set => localRotation = parent is null ? value : Quaternion.Inverse(parent.rotation) * value;
     }
 
+    /// <summary><see cref="rotation"/> as Euler angles in degrees.</summary>
     public Vector3 eulerAngles
     {
         get => MathX.EulerAngles(rotation);
@@ -112,6 +126,7 @@ public sealed class Transform
     /// <summary>Approximate world scale (exact when no parent is rotated under a non-uniform scale).</summary>
     public Vector3 lossyScale => parent is null ? _localScale : parent.lossyScale * _localScale;
 
+    /// <summary>From this object's space to the world's, scale included.</summary>
     public Matrix4x4 localToWorldMatrix
     {
         get
@@ -121,26 +136,31 @@ public sealed class Transform
         }
     }
 
+    /// <summary>From the world's space to this object's; identity when the scale makes it singular.</summary>
     public Matrix4x4 worldToLocalMatrix => Matrix4x4.Invert(localToWorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
 
+    /// <summary>The object's z axis in the world; setting it turns the object to face that way with world up.</summary>
     public Vector3 forward
     {
         get => Vector3.Transform(Vector3.UnitZ, rotation);
         set => rotation = MathX.LookRotation(value);
     }
 
+    /// <summary>The object's x axis in the world; setting it turns the object by the shortest rotation.</summary>
     public Vector3 right
     {
         get => Vector3.Transform(Vector3.UnitX, rotation);
         set => rotation = MathX.FromToRotation(Vector3.UnitX, value);
     }
 
+    /// <summary>The object's y axis in the world; setting it turns the object by the shortest rotation.</summary>
     public Vector3 up
     {
         get => Vector3.Transform(Vector3.UnitY, rotation);
         set => rotation = MathX.FromToRotation(Vector3.UnitY, value);
     }
 
+    /// <summary>Places the object in the world in one call.</summary>
     public void SetPositionAndRotation(Vector3 worldPosition, Quaternion worldRotation)
     {
         rotation = worldRotation;
@@ -209,6 +229,7 @@ public sealed class Transform
         SceneObject.RefreshActiveState();
     }
 
+    /// <summary>The direct child at <paramref name="index"/> in sibling order.</summary>
     public Transform GetChild(int index) => _children[index];
 
     /// <summary>A child by name, or a descendant by a path of names separated by '/'.</summary>
@@ -238,8 +259,10 @@ public sealed class Transform
         return current;
     }
 
+    /// <summary>Where this transform stands among its parent's children; 0 at the scene root.</summary>
     public int GetSiblingIndex() => parent is null ? 0 : parent._children.IndexOf(this);
 
+    /// <summary>Moves this transform to <paramref name="index"/> among its siblings, which orders UI drawing; clamped to the range.</summary>
     public void SetSiblingIndex(int index)
     {
         if (parent is null)
@@ -251,8 +274,10 @@ public sealed class Transform
         parent._children.Insert(MathX.Clamp(index, 0, parent._children.Count), this);
     }
 
+    /// <summary>Moves this transform after its siblings, so UI draws it on top.</summary>
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
 
+    /// <summary>True when <paramref name="other"/> is this transform or one above it.</summary>
     public bool IsChildOf(Transform other)
     {
         for (var t = this; t is not null; t = t.parent)
@@ -266,21 +291,29 @@ public sealed class Transform
         return false;
     }
 
+    /// <summary>A point from this object's space into the world's.</summary>
     public Vector3 TransformPoint(Vector3 point) => Vector3.Transform(point, localToWorldMatrix);
 
+    /// <summary>A world point into this object's space.</summary>
     public Vector3 InverseTransformPoint(Vector3 point) => Vector3.Transform(point, worldToLocalMatrix);
 
+    /// <summary>A direction from this object's axes into the world's, unaffected by scale.</summary>
     public Vector3 TransformDirection(Vector3 direction) => Vector3.Transform(direction, rotation);
 
+    /// <summary>A world direction into this object's axes, unaffected by scale.</summary>
     public Vector3 InverseTransformDirection(Vector3 direction) => Vector3.Transform(direction, Quaternion.Inverse(rotation));
 
+    /// <summary>A vector from this object's space into the world's, scale included but not position.</summary>
     public Vector3 TransformVector(Vector3 vector) => Vector3.TransformNormal(vector, localToWorldMatrix);
 
+    /// <summary>Moves the object, along its own axes unless <paramref name="relativeTo"/> says the world's.</summary>
     public void Translate(Vector3 translation, Space relativeTo = Space.Self) =>
         position += relativeTo == Space.Self ? TransformDirection(translation) : translation;
 
+    /// <summary>Turns the object by Euler angles in degrees, about its own axes unless <paramref name="relativeTo"/> says the world's.</summary>
     public void Rotate(Vector3 eulerDegrees, Space relativeTo = Space.Self) => Rotate(MathX.Euler(eulerDegrees), relativeTo);
 
+    /// <summary>Turns the object about <paramref name="axis"/>, its own unless <paramref name="relativeTo"/> says the world's.</summary>
     public void Rotate(Vector3 axis, float degrees, Space relativeTo = Space.Self) => Rotate(MathX.AngleAxis(degrees, axis), relativeTo);
 
     /// <summary>Turns the forward axis towards a world point, keeping the up axis leaning to <paramref name="worldUp"/>.</summary>
@@ -293,6 +326,7 @@ public sealed class Transform
         }
     }
 
+    /// <summary>Turns the forward axis towards <paramref name="target"/>'s position.</summary>
     public void LookAt(Transform target, Vector3? worldUp = null) => LookAt(target.position, worldUp);
 
     internal void DetachFromParentForDestroy()

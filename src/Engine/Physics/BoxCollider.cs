@@ -9,12 +9,14 @@ public sealed class BoxCollider : Collider
     private Vector3 _center;
     private Vector3 _size = Vector3.One;
 
+    /// <summary>Centre of the box in the object's local space.</summary>
     public Vector3 center
     {
         get => _center;
         set => SetDimension(ref _center, value);
     }
 
+    /// <summary>Edge lengths in the object's local space, before its scale.</summary>
     public Vector3 size
     {
         get => _size;

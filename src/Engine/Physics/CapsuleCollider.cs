@@ -14,24 +14,28 @@ public sealed class CapsuleCollider : Collider
     private float _height = 2f;
     private int _direction = 1;
 
+    /// <summary>Centre of the capsule in the object's local space.</summary>
     public Vector3 center
     {
         get => _center;
         set => SetDimension(ref _center, value);
     }
 
+    /// <summary>Radius of the caps, scaled by the larger of the object's two cross axes.</summary>
     public float radius
     {
         get => _radius;
         set => SetDimension(ref _radius, value);
     }
 
+    /// <summary>End to end, caps included, along <see cref="direction"/>.</summary>
     public float height
     {
         get => _height;
         set => SetDimension(ref _height, value);
     }
 
+    /// <summary>The local axis the capsule lies along: 0 x, 1 y, 2 z.</summary>
     public int direction
     {
         get => _direction;

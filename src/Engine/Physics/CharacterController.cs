@@ -23,6 +23,7 @@ public sealed class CharacterController : Collider
         set => SetDimension(ref _center, value);
     }
 
+    /// <summary>Radius of the capsule in world units.</summary>
     public float radius
     {
         get => _radius;
@@ -51,6 +52,7 @@ public sealed class CharacterController : Collider
     /// <summary>Distance actually moved by the last move over that frame's time.</summary>
     public Vector3 velocity { get; private set; }
 
+    /// <summary>Where the last move touched something: sides, above or below.</summary>
     public CollisionFlags collisionFlags { get; private set; }
 
     internal float CapsuleRadius => MathF.Max(1e-3f, _radius);

@@ -17,6 +17,7 @@ public sealed class CharacterJoint : Component
     private (Jitter2.Dynamics.RigidBody Body, int Generation)? _made1;
     private (Jitter2.Dynamics.RigidBody Body, int Generation)? _made2;
 
+    /// <summary>The body this one hangs from, such as the parent bone's; no joint is made without it.</summary>
     public Rigidbody? connectedBody { get; set; }
 
     /// <summary>The pivot, in this object's local space.</summary>
@@ -28,10 +29,13 @@ public sealed class CharacterJoint : Component
     /// <summary>Largest tilt of the axis away from where it started, degrees.</summary>
     public float swingLimit { get; set; } = 45f;
 
+    /// <summary>Furthest twist about the axis one way, degrees.</summary>
     public float lowTwistLimit { get; set; } = -20f;
 
+    /// <summary>Furthest twist about the axis the other way, degrees.</summary>
     public float highTwistLimit { get; set; } = 20f;
 
+    /// <summary>Whether the two joined bodies still collide with each other.</summary>
     public bool enableCollision { get; set; }
 
     /// <summary>Whether the joint holds two bodies in the physics world now.</summary>
@@ -39,8 +43,10 @@ public sealed class CharacterJoint : Component
 
     internal Rigidbody? OwnBody => GetComponent<Rigidbody>();
 
+    /// <inheritdoc/>
     protected override void OnEnable() => World.Physics.AddJoint(this);
 
+    /// <inheritdoc/>
     protected override void OnDisable()
     {
         World.Physics.RemoveJoint(this);

@@ -18,6 +18,7 @@ public abstract class Collider : Behaviour
     private bool _isTrigger;
     private int _id;
 
+    /// <summary>Makes the collider an overlap volume that reports OnTriggerEnter, Stay and Exit instead of colliding.</summary>
     public bool isTrigger
     {
         get => _isTrigger;
@@ -83,8 +84,10 @@ public abstract class Collider : Behaviour
         return found;
     }
 
+    /// <inheritdoc/>
     protected override void OnEnable() => World.Physics.AddCollider(this);
 
+    /// <inheritdoc/>
     protected override void OnDisable() => World.Physics.RemoveCollider(this);
 
     /// <summary>Sets a dimension; the shapes are made anew before the next query or step.</summary>

@@ -9,6 +9,7 @@ namespace Quillmoor.Engine;
 /// </summary>
 public static class HumanoidRagdoll
 {
+    /// <summary>Builds the bones, kinematic with colliders off until the rig is switched on, scaled to <paramref name="height"/> and sharing out <paramref name="mass"/> kilograms; returns the parent's rig.</summary>
     public static RagdollRig Build(SceneObject parent, float height = 1.8f, float mass = 60f)
     {
         ArgumentNullException.ThrowIfNull(parent);

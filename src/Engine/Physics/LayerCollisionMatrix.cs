@@ -5,6 +5,7 @@ public sealed class LayerCollisionMatrix
 {
     private readonly int[] _collidesWith = Enumerable.Repeat(~0, LayerMask.LayerCount).ToArray();
 
+    /// <summary>Keeps the two layers from colliding, contacting and triggering each other, or lets them again; both ways at once.</summary>
     public void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)
     {
         CheckLayer(layer1, nameof(layer1));
@@ -21,6 +22,7 @@ public sealed class LayerCollisionMatrix
         }
     }
 
+    /// <summary>Whether the two layers are kept apart.</summary>
     public bool GetIgnoreLayerCollision(int layer1, int layer2)
     {
         CheckLayer(layer1, nameof(layer1));

@@ -33,11 +33,13 @@ public sealed class MeshCollider : Collider
         }
     }
 
+    /// <summary>The vertices of the triangles, in the object's local space.</summary>
     public IReadOnlyList<Vector3> vertices => _vertices;
 
     /// <summary>Three vertex indices per triangle.</summary>
     public IReadOnlyList<int> triangles => _triangles;
 
+    /// <summary>Takes a copy of the triangles and drops <see cref="sharedMesh"/>; throws on an index outside the vertices.</summary>
     public void SetTriangles(IReadOnlyList<Vector3> vertices, IReadOnlyList<int> triangles)
     {
         ArgumentNullException.ThrowIfNull(vertices);

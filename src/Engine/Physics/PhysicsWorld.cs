@@ -13,8 +13,11 @@ namespace Quillmoor.Engine;
 /// </summary>
 public sealed class PhysicsWorld : IWorldSystem
 {
+    /// <summary>The mask bit of the "IgnoreRaycast" layer, which queries pass over unless asked for it.</summary>
     public const int IgnoreRaycastLayer = 1 << 2;
+    /// <summary>Every layer but "IgnoreRaycast": what queries hit when no mask is given.</summary>
     public const int DefaultRaycastLayers = ~IgnoreRaycastLayer;
+    /// <summary>Every layer.</summary>
     public const int AllLayers = ~0;
 
     private readonly World _world;
@@ -43,11 +46,13 @@ public sealed class PhysicsWorld : IWorldSystem
         world.AddSystem(this);
     }
 
+    /// <summary>Acceleration applied to every rigid body that uses gravity, in metres per second squared.</summary>
     public Vector3 gravity { get; set; } = new(0f, -9.81f, 0f);
 
     /// <summary>Whether queries asked with <see cref="QueryTriggerInteraction.UseGlobal"/> report triggers.</summary>
     public bool queriesHitTriggers { get; set; } = true;
 
+    /// <summary>Which layer pairs collide, contact and trigger each other.</summary>
     public LayerCollisionMatrix LayerCollisions { get; } = new();
 
     /// <summary>Jitter2 bodies in the world: one per rigid body, controller and collider without a rigid body.</summary>
@@ -73,6 +78,7 @@ public sealed class PhysicsWorld : IWorldSystem
         }
     }
 
+    /// <summary>Whether <see cref="IgnoreCollision"/> keeps the two colliders apart.</summary>
     public bool GetIgnoreCollision(Collider collider1, Collider collider2) => IsIgnored(collider1, collider2);
 
     /// <summary>Brings the physics world up to date with moved transforms and changed colliders now.</summary>
@@ -110,15 +116,18 @@ public sealed class PhysicsWorld : IWorldSystem
         _syncedEpoch = _world.TransformEpoch;
     }
 
+    /// <summary>The nearest collider along the ray within <paramref name="maxDistance"/>, after bringing moved transforms up to date.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
         SyncTransforms();
         return _queries.Raycast(origin, direction, maxDistance, Filter(layerMask, queryTriggerInteraction), out hitInfo);
     }
 
+    /// <summary>Whether any collider lies along the ray within <paramref name="maxDistance"/>.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
         Raycast(origin, direction, out _, maxDistance, layerMask, queryTriggerInteraction);
 
+    /// <summary>The nearest collider along <paramref name="ray"/> within <paramref name="maxDistance"/>.</summary>
     public bool Raycast(Ray ray, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
         Raycast(ray.origin, ray.direction, out hitInfo, maxDistance, layerMask, queryTriggerInteraction);
 
@@ -130,6 +139,7 @@ public sealed class PhysicsWorld : IWorldSystem
         return [.. _queries.Hits];
     }
 
+    /// <summary>Every collider along <paramref name="ray"/>, nearest first.</summary>
     public RaycastHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
         RaycastAll(ray.origin, ray.direction, maxDistance, layerMask, queryTriggerInteraction);
 
@@ -149,6 +159,7 @@ public sealed class PhysicsWorld : IWorldSystem
         return _queries.SphereCast(origin, radius, direction, maxDistance, Filter(layerMask, queryTriggerInteraction), out hitInfo);
     }
 
+    /// <summary>The first collider a sphere swept along <paramref name="ray"/> touches; colliders it starts inside are passed over.</summary>
     public bool SphereCast(Ray ray, float radius, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
         SphereCast(ray.origin, radius, ray.direction, out hitInfo, maxDistance, layerMask, queryTriggerInteraction);
 
@@ -162,6 +173,7 @@ public sealed class PhysicsWorld : IWorldSystem
         return [.. _queries.Hits];
     }
 
+    /// <summary>Fills <paramref name="results"/> with what a swept sphere touches, nearest first, starting overlaps first; returns how many were stored.</summary>
     public int SphereCastNonAlloc(Vector3 origin, float radius, Vector3 direction, RaycastHit[] results, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
         ArgumentNullException.ThrowIfNull(results);
@@ -169,6 +181,7 @@ public sealed class PhysicsWorld : IWorldSystem
         return CopyHits(results);
     }
 
+    /// <summary>Every collider touching the sphere, each once however many shapes it has.</summary>
     public Collider[] OverlapSphere(Vector3 position, float radius, int layerMask = AllLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
         SyncTransforms();
@@ -185,6 +198,7 @@ public sealed class PhysicsWorld : IWorldSystem
         return _queries.Overlap(new Jitter2.Collision.SupportPrimitives.Sphere(radius), Quaternion.Identity, position, radius, Filter(layerMask, queryTriggerInteraction), results, null);
     }
 
+    /// <summary>Whether anything touches the sphere.</summary>
     public bool CheckSphere(Vector3 position, float radius, int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
         SyncTransforms();

@@ -13,6 +13,7 @@ public sealed class RagdollRig : Component
     private readonly List<Rigidbody> _bones = [];
     private readonly List<(Transform Bone, Vector3 Position, Quaternion Rotation)> _pose = [];
 
+    /// <summary>The bodies the rig switches, in the order added.</summary>
     public IReadOnlyList<Rigidbody> Bones => _bones;
 
     /// <summary>True while the bones fall as a ragdoll.</summary>
@@ -21,6 +22,7 @@ public sealed class RagdollRig : Component
     /// <summary>Whether the bones' colliders stay on while the ragdoll is off (for hit detection on the posed body).</summary>
     public bool collidersWhenInactive { get; set; }
 
+    /// <summary>Adds a body to the rig and makes it follow its transform; adding one twice does nothing.</summary>
     public void AddBone(Rigidbody bone)
     {
         ArgumentNullException.ThrowIfNull(bone);
@@ -68,6 +70,7 @@ public sealed class RagdollRig : Component
         }
     }
 
+    /// <inheritdoc/>
     protected override void Awake()
     {
         if (_bones.Count == 0)

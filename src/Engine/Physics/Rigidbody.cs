@@ -18,6 +18,7 @@ public sealed class Rigidbody : Component
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
 
+    /// <summary>Kilograms; must be positive and finite.</summary>
     public float mass
     {
         get => _mass;
@@ -36,11 +37,13 @@ public sealed class Rigidbody : Component
     /// <summary>Linear drag: the share of velocity lost per second.</summary>
     public float drag { get; set; }
 
+    /// <summary>The share of angular velocity lost per second.</summary>
     public float angularDrag { get; set; } = 0.05f;
 
     /// <summary>Cap on the angular speed, radians per second.</summary>
     public float maxAngularVelocity { get; set; } = 7f;
 
+    /// <summary>Whether <see cref="PhysicsWorld.gravity"/> pulls the body.</summary>
     public bool useGravity
     {
         get => _useGravity;
@@ -51,6 +54,7 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>Whether the body goes only where it is put instead of falling and being pushed.</summary>
     public bool isKinematic
     {
         get => _isKinematic;
@@ -112,6 +116,7 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>The body's rotation; setting it teleports the body and its transform.</summary>
     public Quaternion rotation
     {
         get => Body?.Rotation ?? Transform.rotation;
@@ -136,6 +141,7 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>Where the centre of mass is in the world.</summary>
     public Vector3 worldCenterOfMass => Body is null ? Transform.position : Body.Jitter.Position;
 
     internal PhysicsBody? Body { get; set; }
@@ -145,10 +151,13 @@ public sealed class Rigidbody : Component
     /// <summary>Moves the body to <paramref name="position"/> during the next fixed step.</summary>
     public void MovePosition(Vector3 position) => Body?.SetMoveTarget(position, Body.PendingRotation);
 
+    /// <summary>Turns the body to <paramref name="rotation"/> during the next fixed step.</summary>
     public void MoveRotation(Quaternion rotation) => Body?.SetMoveTarget(Body.PendingPosition, rotation);
 
+    /// <summary>Pushes the body at its centre of mass; kinematic and inactive bodies ignore it.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force) => AddForceAtPosition(force, worldCenterOfMass, mode);
 
+    /// <summary>Pushes the body along its own axes.</summary>
     public void AddRelativeForce(Vector3 force, ForceMode mode = ForceMode.Force) => AddForce(Vector3.Transform(force, rotation), mode);
 
     /// <summary>A force at a world point: it pushes the body and turns it about its centre of mass.</summary>
@@ -176,6 +185,7 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>Turns the body about its centre of mass; kinematic and inactive bodies ignore it.</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
         if (!Pushable(out var body))
@@ -205,6 +215,7 @@ public sealed class Rigidbody : Component
         body.ClampAngularVelocity();
     }
 
+    /// <summary>Turns the body about its own axes.</summary>
     public void AddRelativeTorque(Vector3 torque, ForceMode mode = ForceMode.Force) => AddTorque(Vector3.Transform(torque, rotation), mode);
 
     /// <summary>Lets the centre of mass follow the colliders again.</summary>
@@ -214,14 +225,19 @@ public sealed class Rigidbody : Component
         MarkBodyDirty();
     }
 
+    /// <summary>True while the physics world has put the body to rest.</summary>
     public bool IsSleeping() => Body is not null && !Body.Jitter.IsActive;
 
+    /// <summary>Wakes the body so it simulates again.</summary>
     public void WakeUp() => Body?.Jitter.SetActivationState(true);
 
+    /// <summary>Puts the body to rest until something touches or pushes it.</summary>
     public void Sleep() => Body?.Jitter.SetActivationState(false);
 
+    /// <inheritdoc/>
     protected override void OnEnable() => World.Physics.AddRigidbody(this);
 
+    /// <inheritdoc/>
     protected override void OnDisable()
     {
         if (Body is not null)

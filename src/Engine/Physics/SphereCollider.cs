@@ -9,12 +9,14 @@ public sealed class SphereCollider : Collider
     private Vector3 _center;
     private float _radius = 0.5f;
 
+    /// <summary>Centre of the sphere in the object's local space.</summary>
     public Vector3 center
     {
         get => _center;
         set => SetDimension(ref _center, value);
     }
 
+    /// <summary>Radius before the object's scale.</summary>
     public float radius
     {
         get => _radius;

@@ -8,20 +8,25 @@ namespace Quillmoor.Engine;
 /// </summary>
 public sealed class Camera : Behaviour
 {
+    /// <summary>The tag that marks the camera <see cref="Main"/> picks first.</summary>
     public const string MainCameraTag = "MainCamera";
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float fieldOfView { get; set; } = 60f;
 
+    /// <summary>Nearest distance drawn; closer geometry is cut away.</summary>
     public float nearClipPlane { get; set; } = 0.1f;
 
+    /// <summary>Farthest distance drawn.</summary>
     public float farClipPlane { get; set; } = 1000f;
 
+    /// <summary>The colour the picture is cleared to before the scene is drawn.</summary>
     public Color backgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f);
 
     /// <summary>Among several enabled cameras the highest depth is drawn last, on top.</summary>
     public float depth { get; set; }
 
+    /// <summary>The first enabled camera tagged "MainCamera", else the first enabled one, else null.</summary>
     public static Camera? Main(World world)
     {
         ArgumentNullException.ThrowIfNull(world);

@@ -1,5 +1,6 @@
 namespace Quillmoor.Engine;
 
+/// <summary>How a <see cref="Light"/> shines.</summary>
 public enum LightType
 {
     /// <summary>A sun: parallel rays along the light object's forward.</summary>

@@ -15,22 +15,27 @@ public sealed class Mesh(string name = "Mesh")
     private Color[] _colors = [];
     private int[] _triangles = [];
 
+    /// <summary>The name it is loaded and logged by.</summary>
     public string name { get; set; } = name;
 
+    /// <summary>Grows with every change, so the renderer uploads again only a changed mesh.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Vertex positions in the object's local space.</summary>
     public Vector3[] vertices
     {
         get => _vertices;
         set => Change(ref _vertices, value);
     }
 
+    /// <summary>Vertex normals, one per vertex, for lighting.</summary>
     public Vector3[] normals
     {
         get => _normals;
         set => Change(ref _normals, value);
     }
 
+    /// <summary>Texture coordinates, one per vertex.</summary>
     public Vector2[] uv
     {
         get => _uv;
@@ -44,6 +49,7 @@ public sealed class Mesh(string name = "Mesh")
         set => Change(ref _colors, value);
     }
 
+    /// <summary>Three vertex indices per triangle; throws on an index outside the vertices, so set the vertices first.</summary>
     public int[] triangles
     {
         get => _triangles;
@@ -67,6 +73,7 @@ public sealed class Mesh(string name = "Mesh")
         }
     }
 
+    /// <summary>How many vertices there are.</summary>
     public int vertexCount => _vertices.Length;
 
     /// <summary>Smooth normals from the triangles (area weighted).</summary>

@@ -11,10 +11,13 @@ public sealed class MeshBuilder
     private readonly List<Color> _colors = [];
     private readonly List<int> _triangles = [];
 
+    /// <summary>How many vertices have been added.</summary>
     public int VertexCount => _vertices.Count;
 
+    /// <summary>The position of the vertex at <paramref name="index"/>.</summary>
     public Vector3 PositionOf(int index) => _vertices[index];
 
+    /// <summary>Adds a vertex and returns its index, for triangles to refer to.</summary>
     public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv, Color? color = null)
     {
         _vertices.Add(position);
@@ -62,6 +65,7 @@ public sealed class MeshBuilder
         }
     }
 
+    /// <summary>A mesh of copies of what was added.</summary>
     public Mesh ToMesh(string name)
     {
         var mesh = new Mesh(name)

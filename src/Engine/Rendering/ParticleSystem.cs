@@ -14,8 +14,10 @@ public sealed class ParticleSystem : Behaviour
     private float _elapsed;
     private float _emissionDebt;
 
+    /// <summary>Whether the system starts playing when its object wakes.</summary>
     public bool playOnAwake { get; set; } = true;
 
+    /// <summary>Whether emission starts a new cycle after <see cref="duration"/> instead of stopping.</summary>
     public bool loop { get; set; } = true;
 
     /// <summary>Seconds one emission cycle lasts; a system that does not loop stops emitting after it.</summary>
@@ -24,12 +26,16 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Particles per second while playing.</summary>
     public float emissionRate { get; set; } = 10f;
 
+    /// <summary>Seconds each particle lives.</summary>
     public float startLifetime { get; set; } = 1f;
 
+    /// <summary>Metres per second each particle leaves the emitter at.</summary>
     public float startSpeed { get; set; } = 2f;
 
+    /// <summary>Diameter each particle starts with, in metres.</summary>
     public float startSize { get; set; } = 0.1f;
 
+    /// <summary>Colour each particle starts with.</summary>
     public Color startColor { get; set; } = Color.white;
 
     /// <summary>Colour multiplied in at the end of a particle's life (its alpha 0 fades it out).</summary>
@@ -41,19 +47,25 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Radius of the sphere particles start in.</summary>
     public float shapeRadius { get; set; } = 0.1f;
 
+    /// <summary>Cap on live particles; emission beyond it is dropped.</summary>
     public int maxParticles { get; set; } = 500;
 
+    /// <summary>True from <see cref="Play"/> until <see cref="ParticleSystem.Stop"/>.</summary>
     public bool isPlaying { get; private set; }
 
+    /// <summary>True while playing and still inside the cycle, or looping.</summary>
     public bool isEmitting => isPlaying && (loop || _elapsed < duration);
 
+    /// <summary>How many particles are alive.</summary>
     public int particleCount => _particles.Count;
 
+    /// <summary>The live particles, for the renderer to draw.</summary>
     public IReadOnlyList<Particle> Particles => _particles;
 
     /// <summary>Seeds the particle randomness, so a replay of the same frames gives the same particles.</summary>
     public void SetSeed(int seed) => _random = new Random(seed);
 
+    /// <summary>Starts a new emission cycle.</summary>
     public void Play()
     {
         isPlaying = true;
@@ -71,8 +83,10 @@ public sealed class ParticleSystem : Behaviour
         }
     }
 
+    /// <summary>Removes every live particle at once.</summary>
     public void Clear() => _particles.Clear();
 
+    /// <summary>Emits <paramref name="count"/> particles now, up to <see cref="maxParticles"/>, whether or not the system plays.</summary>
     public void Emit(int count)
     {
         for (var i = 0; i < count && _particles.Count < maxParticles; i++)
@@ -93,6 +107,7 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>The colour of a particle now: its start colour blended towards the end colour over its life.</summary>
     public Color ColorOf(in Particle particle) => particle.color * Color.Lerp(Color.white, endColor, particle.Age);
 
+    /// <inheritdoc/>
     protected override void Awake()
     {
         if (playOnAwake)
@@ -101,6 +116,7 @@ public sealed class ParticleSystem : Behaviour
         }
     }
 
+    /// <inheritdoc/>
     protected override void Update()
     {
         var deltaTime = World.Time.deltaTime;

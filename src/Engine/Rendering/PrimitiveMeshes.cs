@@ -8,6 +8,7 @@ public static class PrimitiveMeshes
     private const int Segments = 24;
     private const int Rings = 12;
 
+    /// <summary>A new mesh of the shape; <see cref="Primitives.SharedMesh"/> hands out one per world instead.</summary>
     public static Mesh Create(PrimitiveType type) => type switch
     {
         PrimitiveType.Cube => Cube(),

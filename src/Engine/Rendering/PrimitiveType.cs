@@ -1,5 +1,6 @@
 namespace Quillmoor.Engine;
 
+/// <summary>The shapes there are ready-made meshes of.</summary>
 public enum PrimitiveType
 {
     /// <summary>A unit cube around the origin.</summary>

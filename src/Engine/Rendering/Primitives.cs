@@ -7,6 +7,7 @@ public static class Primitives
 {
     private static readonly ConditionalWeakTable<World, Dictionary<PrimitiveType, Mesh>> s_meshes = [];
 
+    /// <summary>The world's one mesh of the shape, made on first use, so renderers upload it once.</summary>
     public static Mesh SharedMesh(World world, PrimitiveType type)
     {
         ArgumentNullException.ThrowIfNull(world);

@@ -6,6 +6,7 @@ namespace Quillmoor.Engine;
 /// </summary>
 public sealed class ScreenEffects
 {
+    /// <summary>The global shader value that holds the comfort vignette's size.</summary>
     public const string VignetteSizeName = "_VignetteSize";
 
     private Color _flashColor = Color.clear;

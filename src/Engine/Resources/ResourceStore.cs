@@ -9,6 +9,7 @@ public sealed class ResourceStore
     private readonly Dictionary<string, object> _byPath = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Template> _networked = new(StringComparer.Ordinal);
 
+    /// <summary>Puts a resource at <paramref name="path"/>, replacing what was there.</summary>
     public void Register(string path, object resource)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
@@ -20,15 +21,19 @@ public sealed class ResourceStore
     public T? Load<T>(string path)
         where T : class => _byPath.TryGetValue(path, out var resource) ? resource as T : null;
 
+    /// <summary>Whether anything is registered at <paramref name="path"/>.</summary>
     public bool Contains(string path) => _byPath.ContainsKey(path);
 
+    /// <summary>Registers a template the network may create by its name on every client.</summary>
     public void RegisterNetworked(Template template)
     {
         ArgumentNullException.ThrowIfNull(template);
         _networked[template.Name] = template;
     }
 
+    /// <summary>The networked template of that name, or null; the network refuses names it does not know.</summary>
     public Template? FindNetworked(string name) => _networked.GetValueOrDefault(name);
 
+    /// <summary>Every registered path, for tools that list the content.</summary>
     public IEnumerable<string> Paths => _byPath.Keys;
 }

@@ -6,9 +6,11 @@ namespace Quillmoor.Engine;
 /// </summary>
 public sealed class Template(string name, Action<SceneObject> build)
 {
+    /// <summary>The name copies get, and the network name of a networked template.</summary>
     public string Name { get; } = name;
 
     internal void BuildInto(SceneObject root) => build(root);
 
+    /// <inheritdoc/>
     public override string ToString() => Name;
 }

@@ -1,5 +1,6 @@
 namespace Quillmoor.Engine;
 
+/// <summary>How a scene load treats the scenes already loaded.</summary>
 public enum LoadSceneMode
 {
     /// <summary>Replaces every loaded scene except the objects kept across loads.</summary>

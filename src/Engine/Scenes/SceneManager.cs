@@ -21,22 +21,30 @@ public sealed class SceneManager
         _loaded.Add(ActiveScene);
     }
 
+    /// <summary>Raised after a loaded scene's objects are built.</summary>
     public event EventHandler<SceneLoadedEventArgs>? sceneLoaded;
 
+    /// <summary>Raised after a scene's objects are destroyed.</summary>
     public event EventHandler<SceneEventArgs>? sceneUnloaded;
 
+    /// <summary>The scenes that can be loaded, by index and name.</summary>
     public IReadOnlyList<SceneDefinition> BuildList => _buildList;
 
+    /// <summary>How many scenes the build list holds.</summary>
     public int sceneCountInBuildSettings => _buildList.Count;
 
+    /// <summary>The scene new objects are placed in.</summary>
     public Scene ActiveScene { get; private set; }
 
+    /// <summary>The scene holding the objects kept across single-mode loads.</summary>
     public Scene DontDestroyOnLoadScene { get; }
 
+    /// <summary>The scenes loaded now, the active one among them.</summary>
     public IReadOnlyList<Scene> LoadedScenes => _loaded;
 
     internal Scene SceneForNewObjects => _building ?? ActiveScene;
 
+    /// <summary>Adds a scene that can be loaded; throws when one of that name is already listed.</summary>
     public void AddToBuildList(SceneDefinition definition)
     {
         ArgumentNullException.ThrowIfNull(definition);
@@ -48,18 +56,25 @@ public sealed class SceneManager
         _buildList.Add(definition);
     }
 
+    /// <summary>The build index of the named scene, or -1 when it is not listed.</summary>
     public int GetBuildIndex(string name) => _buildList.FindIndex(d => d.Name == name);
 
+    /// <summary>The loaded scene of that name, or null.</summary>
     public Scene? GetSceneByName(string name) => _loaded.Find(s => s.Name == name);
 
+    /// <summary>Loads the scene at the end of this frame (at the start of the next when asked between frames); logs an error for an index not in the build list.</summary>
     public void LoadScene(int buildIndex, LoadSceneMode mode = LoadSceneMode.Single) => Queue(buildIndex, buildIndex.ToString(System.Globalization.CultureInfo.InvariantCulture), mode, null);
 
+    /// <summary>Loads the named scene at the end of this frame (at the start of the next when asked between frames); logs an error for a name not in the build list.</summary>
     public void LoadScene(string name, LoadSceneMode mode = LoadSceneMode.Single) => Queue(GetBuildIndex(name), name, mode, null);
 
+    /// <summary>Loads the scene at the end of the next frame; the operation completes when it has run.</summary>
     public AsyncOperation LoadSceneAsync(int buildIndex, LoadSceneMode mode = LoadSceneMode.Single) => QueueAsync(buildIndex, buildIndex.ToString(System.Globalization.CultureInfo.InvariantCulture), mode);
 
+    /// <summary>Loads the named scene at the end of the next frame.</summary>
     public AsyncOperation LoadSceneAsync(string name, LoadSceneMode mode = LoadSceneMode.Single) => QueueAsync(GetBuildIndex(name), name, mode);
 
+    /// <summary>Unloads the named scene at the end of the next frame; logs an error if it is not loaded by then.</summary>
     public AsyncOperation UnloadSceneAsync(string name)
     {
         var operation = new AsyncOperation();

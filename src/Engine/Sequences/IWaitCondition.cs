@@ -6,5 +6,6 @@ public interface IWaitCondition
     /// <summary>Called once when the sequence starts waiting on this.</summary>
     void Begin(World world);
 
+    /// <summary>Whether the wait is over, asked once a frame from the frame after it began.</summary>
     bool IsDone(World world);
 }

@@ -22,6 +22,7 @@ public sealed class Sequence
         }
     }
 
+    /// <summary>True until the sequence ends or is stopped.</summary>
     public bool IsRunning => _stack.Count > 0;
 
     internal Behaviour? Owner { get; }
@@ -30,6 +31,7 @@ public sealed class Sequence
 
     internal int WaitFrame { get; private set; }
 
+    /// <summary>Ends the sequence where it is; it does not resume again.</summary>
     public void Stop()
     {
         _stack.Clear();

@@ -15,8 +15,10 @@ public static class Wait
     /// <summary>Real seconds, unaffected by the time scale.</summary>
     public static IWaitCondition RealSeconds(float seconds) => new WaitSeconds(seconds, realTime: true);
 
+    /// <summary>Waits until <paramref name="condition"/> is true, checked once a frame.</summary>
     public static IWaitCondition Until(Func<bool> condition) => new WaitUntil(condition, expected: true);
 
+    /// <summary>Waits as long as <paramref name="condition"/> stays true, checked once a frame.</summary>
     public static IWaitCondition While(Func<bool> condition) => new WaitUntil(condition, expected: false);
 
     internal sealed class FixedStepMarker;

@@ -11,11 +11,13 @@ namespace Quillmoor.Engine;
 /// </summary>
 public sealed class DeviceSettings
 {
+    /// <summary>The name of the settings file in the world's data folder.</summary>
     public const string FileName = "settings.json";
 
     private readonly Dictionary<string, JsonNode> _values = new(StringComparer.Ordinal);
     private readonly WorldLog _log;
 
+    /// <summary>A store over <paramref name="filePath"/>, read now; null keeps the settings in memory only.</summary>
     public DeviceSettings(WorldLog log, string? filePath)
     {
         _log = log;
@@ -29,23 +31,31 @@ public sealed class DeviceSettings
     /// <summary>The backing file, or null for a store that lives in memory only.</summary>
     public string? FilePath { get; }
 
+    /// <summary>Whether a value is stored under <paramref name="key"/>.</summary>
     public bool HasKey(string key) => _values.ContainsKey(key);
 
+    /// <summary>The whole number under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none or it is not one.</summary>
     public int GetInt(string key, int defaultValue = 0) =>
         _values.TryGetValue(key, out var node) && node is JsonValue v && v.TryGetValue<int>(out var i) ? i : defaultValue;
 
+    /// <summary>The number under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none or it is not one.</summary>
     public float GetFloat(string key, float defaultValue = 0f) =>
         _values.TryGetValue(key, out var node) && node is JsonValue v && v.TryGetValue<double>(out var d) ? (float)d : defaultValue;
 
+    /// <summary>The text under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none or it is not text.</summary>
     public string GetString(string key, string defaultValue = "") =>
         _values.TryGetValue(key, out var node) && node is JsonValue v && v.TryGetValue<string>(out var s) ? s : defaultValue;
 
+    /// <summary>Stores a whole number and writes the file.</summary>
     public void SetInt(string key, int value) => Set(key, JsonValue.Create(value));
 
+    /// <summary>Stores a number and writes the file.</summary>
     public void SetFloat(string key, float value) => Set(key, JsonValue.Create((double)value));
 
+    /// <summary>Stores a text, null as empty, and writes the file.</summary>
     public void SetString(string key, string value) => Set(key, JsonValue.Create(value ?? string.Empty));
 
+    /// <summary>Removes the value under <paramref name="key"/> and writes the file.</summary>
     public void DeleteKey(string key)
     {
         if (_values.Remove(key))
@@ -54,12 +64,14 @@ public sealed class DeviceSettings
         }
     }
 
+    /// <summary>Removes every value and writes the file.</summary>
     public void DeleteAll()
     {
         _values.Clear();
         Save();
     }
 
+    /// <summary>Writes every value to the file through a temporary file; a failure is logged, never thrown.</summary>
     public void Save()
     {
         if (FilePath is null)

@@ -9,6 +9,7 @@ namespace Quillmoor.Engine;
 /// </summary>
 public sealed class Canvas : Behaviour
 {
+    /// <summary>Whether the canvas covers the screen or hangs in the world as a panel.</summary>
     public RenderMode renderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
 
     /// <summary>Screen-space canvases with a higher order are drawn, and hit, on top.</summary>

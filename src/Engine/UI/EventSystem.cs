@@ -20,6 +20,7 @@ public sealed class EventSystem : Behaviour
     /// <summary>What the pointer points at this frame.</summary>
     public UIHit? CurrentHit { get; private set; }
 
+    /// <summary>The first active event system of the world, the one that runs; null when there is none.</summary>
     public static EventSystem? Current(World world) => world?.FindObjectOfType<EventSystem>();
 
     /// <summary>True while the pointer is over any UI element (game input can ignore clicks meant for menus).</summary>
@@ -31,6 +32,7 @@ public sealed class EventSystem : Behaviour
     /// <summary>Whether the world's running event system has a text field taking the keyboard.</summary>
     public static bool KeyboardIsTaken(World world) => Current(world)?.IsEditingText == true;
 
+    /// <summary>Makes <paramref name="selected"/> the selected object, deselecting the previous one; null selects nothing.</summary>
     public void SetSelectedGameObject(SceneObject? selected)
     {
         if (selected == currentSelectedGameObject)
@@ -51,6 +53,7 @@ public sealed class EventSystem : Behaviour
         }
     }
 
+    /// <inheritdoc/>
     protected override void LateUpdate()
     {
         if (Current(World) != this)

@@ -1,5 +1,6 @@
 namespace Quillmoor.Engine;
 
+/// <summary>Which way a filled <see cref="Image"/> grows with its fill amount.</summary>
 public enum FillMethod
 {
     /// <summary>From the left edge to the right.</summary>

@@ -8,6 +8,7 @@ namespace Quillmoor.Engine;
 /// </summary>
 public sealed class GraphicRaycaster : Behaviour
 {
+    /// <summary>The topmost graphic of this canvas under the pointer that takes hits; false when it points at none.</summary>
     public bool Raycast(PointerReading reading, Vector2 screenSize, out UIHit hit)
     {
         hit = default;

@@ -5,8 +5,10 @@ namespace Quillmoor.Engine;
 /// <summary>Places its active children in a grid of equal cells, row by row from the top left.</summary>
 public sealed class GridLayoutGroup : Component
 {
+    /// <summary>Size of each cell in canvas units.</summary>
     public Vector2 cellSize { get; set; } = new(100f, 100f);
 
+    /// <summary>Gap between columns (x) and between rows (y).</summary>
     public Vector2 spacing { get; set; }
 
     /// <summary>Space left free inside the rectangle before the first cell (left, top).</summary>

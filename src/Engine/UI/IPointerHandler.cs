@@ -6,14 +6,17 @@ namespace Quillmoor.Engine;
 /// </summary>
 public interface IPointerHandler
 {
+    /// <summary>The pointer came onto this element or one of its children.</summary>
     void OnPointerEnter(PointerEventArgs e)
     {
     }
 
+    /// <summary>The pointer left this element and its children.</summary>
     void OnPointerExit(PointerEventArgs e)
     {
     }
 
+    /// <summary>A press landed on this element.</summary>
     void OnPointerDown(PointerEventArgs e)
     {
     }
@@ -23,6 +26,7 @@ public interface IPointerHandler
     {
     }
 
+    /// <summary>The press that landed on this element was released, wherever the pointer is.</summary>
     void OnPointerUp(PointerEventArgs e)
     {
     }
@@ -37,6 +41,7 @@ public interface IPointerHandler
     {
     }
 
+    /// <summary>Another element was selected, or nothing was.</summary>
     void OnDeselect()
     {
     }

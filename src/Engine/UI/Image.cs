@@ -5,10 +5,13 @@ public sealed class Image : Graphic
 {
     private float _fillAmount = 1f;
 
+    /// <summary>Image drawn over the rectangle, tinted by the colour; none draws the plain colour.</summary>
     public Texture2D? texture { get; set; }
 
+    /// <summary>Whether the whole rectangle is drawn or only its filled part.</summary>
     public ImageType type { get; set; } = ImageType.Simple;
 
+    /// <summary>Which way a filled image grows.</summary>
     public FillMethod fillMethod { get; set; } = FillMethod.Horizontal;
 
     /// <summary>The shown fraction of a filled image, 0 … 1.</summary>

@@ -1,5 +1,6 @@
 namespace Quillmoor.Engine;
 
+/// <summary>How much of an <see cref="Image"/>'s rectangle is drawn.</summary>
 public enum ImageType
 {
     /// <summary>The whole rectangle.</summary>

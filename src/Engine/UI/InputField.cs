@@ -6,6 +6,7 @@ namespace Quillmoor.Engine;
 /// </summary>
 public sealed class InputField : Selectable, IPointerHandler
 {
+    /// <summary>Seconds the caret is shown, and then hidden, in each blink.</summary>
     public const float CaretBlinkSeconds = 0.53f;
 
     private string _text = string.Empty;
@@ -38,15 +39,19 @@ public sealed class InputField : Selectable, IPointerHandler
     /// <summary>0 allows any length.</summary>
     public int characterLimit { get; set; }
 
+    /// <summary>True while the field takes the keyboard.</summary>
     public bool isFocused { get; private set; }
 
     /// <summary>Characters before the caret.</summary>
     public int caretPosition { get; private set; }
 
+    /// <summary>Runs with the new text after each change, typed or set.</summary>
     public UIEvent<string> onValueChanged { get; } = new();
 
+    /// <summary>Runs with the text when an edit ends by Return, a press elsewhere or disabling.</summary>
     public UIEvent<string> onEndEdit { get; } = new();
 
+    /// <summary>The field's text, cut to <see cref="characterLimit"/>; setting it runs the change listeners if it differs.</summary>
     public string text
     {
         get => _text;
@@ -68,6 +73,7 @@ public sealed class InputField : Selectable, IPointerHandler
     /// <summary>Whether the blinking caret is drawn this frame.</summary>
     public bool caretVisible => isFocused && ((int)((World.Time.UnscaledTimeAsDouble - _focusTime) / CaretBlinkSeconds) % 2) == 0;
 
+    /// <summary>Focuses the field with the caret at the end, if it is interactable.</summary>
     public void ActivateInputField()
     {
         if (!IsInteractable())
@@ -80,6 +86,7 @@ public sealed class InputField : Selectable, IPointerHandler
         _focusTime = World.Time.UnscaledTimeAsDouble;
     }
 
+    /// <summary>Ends the edit and runs the end-edit listeners, if the field was focused.</summary>
     public void DeactivateInputField()
     {
         if (!isFocused)
@@ -91,16 +98,20 @@ public sealed class InputField : Selectable, IPointerHandler
         onEndEdit.Invoke(_text);
     }
 
+    /// <inheritdoc/>
     public void OnSelect() => ActivateInputField();
 
+    /// <inheritdoc/>
     public void OnDeselect() => DeactivateInputField();
 
+    /// <inheritdoc/>
     protected override void OnDisable()
     {
         base.OnDisable();
         DeactivateInputField();
     }
 
+    /// <inheritdoc/>
     protected override void Update()
     {
         if (!isFocused)

@@ -8,19 +8,25 @@ namespace Quillmoor.Engine;
 /// </summary>
 public abstract class LaserPointer : Behaviour
 {
+    /// <summary>Farthest the ray reaches, and how long its line is drawn when it points at nothing.</summary>
     public float maxDistance { get; set; } = 20f;
 
+    /// <summary>True only in the frame the controller's trigger went down.</summary>
     public abstract bool TriggerDown { get; }
 
+    /// <summary>True while the controller's trigger is held.</summary>
     public abstract bool Triggering { get; }
 
+    /// <summary>True only in the frame the controller's trigger came up.</summary>
     public abstract bool TriggerUp { get; }
 
     /// <summary>How far the ray reaches this frame: to the UI element it points at, else the maximum distance.</summary>
     public float HitDistance { get; internal set; } = float.PositiveInfinity;
 
+    /// <summary>The ray from the object along its forward, which the UI is pointed at with.</summary>
     public Ray PointerRay => new(Transform.position, Transform.forward);
 
+    /// <inheritdoc/>
     protected override void LateUpdate()
     {
         var line = GetComponent<LineRenderer>();

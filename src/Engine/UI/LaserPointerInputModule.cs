@@ -7,8 +7,10 @@ namespace Quillmoor.Engine;
 /// </summary>
 public sealed class LaserPointerInputModule : PointerInputModule
 {
+    /// <summary>The laser that points for the UI, such as the hand the player last pressed with; empty uses the world's first.</summary>
     public LaserPointer? ActivePointer { get; set; }
 
+    /// <summary>The laser that points this frame, or null when none is enabled.</summary>
     public LaserPointer? CurrentPointer
     {
         get
@@ -18,6 +20,7 @@ public sealed class LaserPointerInputModule : PointerInputModule
         }
     }
 
+    /// <inheritdoc/>
     public override bool TryRead(out PointerReading reading)
     {
         var pointer = CurrentPointer;

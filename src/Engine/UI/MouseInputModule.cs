@@ -3,6 +3,7 @@ namespace Quillmoor.Engine;
 /// <summary>The mouse as the pointer: its position on the screen, the ray through it from the main camera, and the left button.</summary>
 public sealed class MouseInputModule : PointerInputModule
 {
+    /// <inheritdoc/>
     public override bool TryRead(out PointerReading reading)
     {
         var input = World.Input;

@@ -9,14 +9,19 @@ namespace Quillmoor.Engine;
 /// </summary>
 public sealed class RectTransform : Component
 {
+    /// <summary>Top left of the anchors' span, as fractions of the parent's rectangle.</summary>
     public Vector2 anchorMin { get; set; } = new(0.5f, 0.5f);
 
+    /// <summary>Bottom right of the anchors' span, as fractions of the parent's rectangle.</summary>
     public Vector2 anchorMax { get; set; } = new(0.5f, 0.5f);
 
+    /// <summary>The point of the element, as fractions of its size, that is placed at the anchored position.</summary>
     public Vector2 pivot { get; set; } = new(0.5f, 0.5f);
 
+    /// <summary>How far the pivot sits from the anchors' reference point, in canvas units.</summary>
     public Vector2 anchoredPosition { get; set; }
 
+    /// <summary>The size beyond the anchors' span; the whole size when both anchors are equal.</summary>
     public Vector2 sizeDelta { get; set; } = new(100f, 100f);
 
     /// <summary>Fixed position and size from the parent's top left corner.</summary>

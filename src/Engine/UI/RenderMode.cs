@@ -1,5 +1,6 @@
 namespace Quillmoor.Engine;
 
+/// <summary>Where a <see cref="Canvas"/> is drawn.</summary>
 public enum RenderMode
 {
     /// <summary>Drawn over the 3D picture, in screen pixels (or scaled from a reference resolution).</summary>

@@ -12,12 +12,16 @@ public sealed class Slider : Selectable, IPointerHandler
     private RectTransform? _fillRect;
     private RectTransform? _handleRect;
 
+    /// <summary>The value at the left end.</summary>
     public float minValue { get; set; }
 
+    /// <summary>The value at the right end.</summary>
     public float maxValue { get; set; } = 1f;
 
+    /// <summary>Whether the value is rounded to whole numbers, for counts and levels.</summary>
     public bool wholeNumbers { get; set; }
 
+    /// <summary>The rectangle stretched from the left up to the value.</summary>
     public RectTransform? fillRect
     {
         get => _fillRect;
@@ -28,6 +32,7 @@ public sealed class Slider : Selectable, IPointerHandler
         }
     }
 
+    /// <summary>The rectangle placed at the value.</summary>
     public RectTransform? handleRect
     {
         get => _handleRect;
@@ -38,14 +43,17 @@ public sealed class Slider : Selectable, IPointerHandler
         }
     }
 
+    /// <summary>Runs with the new value after each change by the player or by <see cref="value"/>.</summary>
     public UIEvent<float> onValueChanged { get; } = new();
 
+    /// <summary>The value, held between the ends and rounded when <see cref="wholeNumbers"/>; setting it tells the listeners.</summary>
     public float value
     {
         get => _value;
         set => Set(value, notify: true);
     }
 
+    /// <summary>The value as 0 at the left end to 1 at the right.</summary>
     public float normalizedValue
     {
         get => MathX.Approximately(minValue, maxValue) ? 0f : MathX.InverseLerp(minValue, maxValue, _value);
@@ -55,14 +63,17 @@ public sealed class Slider : Selectable, IPointerHandler
     /// <summary>Sets the value without telling the listeners (a view showing a stored setting).</summary>
     public void SetValueWithoutNotify(float newValue) => Set(newValue, notify: false);
 
+    /// <inheritdoc/>
     public override void OnPointerDown(PointerEventArgs e)
     {
         base.OnPointerDown(e);
         MoveTo(e);
     }
 
+    /// <inheritdoc/>
     public void OnDrag(PointerEventArgs e) => MoveTo(e);
 
+    /// <inheritdoc/>
     protected override void Awake()
     {
         base.Awake();

@@ -5,8 +5,11 @@ namespace Quillmoor.Engine;
 /// <summary>Builds canvases and the standard controls in the current world, each with its rect transform and parts.</summary>
 public static class UIFactory
 {
+    /// <summary>Background of menu panels: dark and a little see-through.</summary>
     public static readonly Color PanelColor = new(0.1f, 0.12f, 0.16f, 0.85f);
+    /// <summary>Face of buttons and slider fills.</summary>
     public static readonly Color ControlColor = new(0.24f, 0.42f, 0.7f);
+    /// <summary>Colour of labels on panels and controls.</summary>
     public static readonly Color TextColor = new(0.95f, 0.96f, 1f);
 
     /// <summary>A canvas with a raycaster; world-space ones get <paramref name="size"/> in canvas units.</summary>
@@ -38,6 +41,7 @@ public static class UIFactory
         return obj.AddComponent<RectTransform>();
     }
 
+    /// <summary>A plain coloured rectangle under <paramref name="parent"/>.</summary>
     public static Image CreateImage(Transform parent, string name, Color color)
     {
         var image = CreateElement(parent, name).SceneObject.AddComponent<Image>();
@@ -45,6 +49,7 @@ public static class UIFactory
         return image;
     }
 
+    /// <summary>A label under <paramref name="parent"/> in the panel text colour.</summary>
     public static Text CreateText(Transform parent, string name, string content, float fontSize, TextAnchor alignment = TextAnchor.MiddleCenter)
     {
         var text = CreateElement(parent, name).SceneObject.AddComponent<Text>();

@@ -13,11 +13,13 @@ public sealed class PacketReader
     private readonly int _end;
     private int _position;
 
+    /// <summary>A reader over the whole of <paramref name="data"/>, held to <paramref name="limits"/> or the default ones.</summary>
     public PacketReader(byte[] data, CodecLimits? limits = null)
         : this(data, 0, data.Length, limits)
     {
     }
 
+    /// <summary>A reader over <paramref name="count"/> bytes of <paramref name="data"/> from <paramref name="offset"/>, so a received buffer is read in place.</summary>
     public PacketReader(byte[] data, int offset, int count, CodecLimits? limits = null)
     {
         _data = data;
@@ -26,10 +28,13 @@ public sealed class PacketReader
         Limits = limits ?? CodecLimits.Default;
     }
 
+    /// <summary>The bounds every length read here is checked against.</summary>
     public CodecLimits Limits { get; }
 
+    /// <summary>True once every byte has been read.</summary>
     public bool AtEnd => _position == _end;
 
+    /// <summary>Bytes not yet read.</summary>
     public int Remaining => _end - _position;
 
     /// <summary>Every message must be read to its last byte; trailing bytes mean a malformed sender.</summary>
@@ -41,8 +46,10 @@ public sealed class PacketReader
         }
     }
 
+    /// <summary>One raw byte.</summary>
     public byte ReadByte() => Take(1)[0];
 
+    /// <summary>A bool; a byte other than 0 or 1 is a protocol violation.</summary>
     public bool ReadBool() => ReadByte() switch
     {
         0 => false,
@@ -50,6 +57,7 @@ public sealed class PacketReader
         var other => throw new ProtocolException($"Bool byte {other} is neither 0 nor 1."),
     };
 
+    /// <summary>A little-endian base-128 number of at most ten bytes.</summary>
     public ulong ReadVarUInt()
     {
         ulong result = 0;
@@ -66,6 +74,7 @@ public sealed class PacketReader
         throw new ProtocolException("Variable-length number is too long.");
     }
 
+    /// <summary>A zigzag-encoded int; a value past 32 bits is a protocol violation.</summary>
     public int ReadInt()
     {
         var raw = ReadVarUInt();
@@ -78,16 +87,20 @@ public sealed class PacketReader
         return (int)(value >> 1) ^ -(int)(value & 1);
     }
 
+    /// <summary>A zigzag-encoded long.</summary>
     public long ReadLong()
     {
         var value = ReadVarUInt();
         return (long)(value >> 1) ^ -(long)(value & 1);
     }
 
+    /// <summary>A little-endian float; it may be NaN or infinite, so callers check before use.</summary>
     public float ReadFloat() => BinaryPrimitives.ReadSingleLittleEndian(Take(4));
 
+    /// <summary>A little-endian double; it may be NaN or infinite, so callers check before use.</summary>
     public double ReadDouble() => BinaryPrimitives.ReadDoubleLittleEndian(Take(8));
 
+    /// <summary>A length-prefixed text, within the string limit and strictly valid UTF-8.</summary>
     public string ReadString()
     {
         var length = ReadLength(Limits.MaxStringBytes, "Text");
@@ -101,8 +114,10 @@ public sealed class PacketReader
         }
     }
 
+    /// <summary>A text behind a presence flag, or null.</summary>
     public string? ReadOptionalString() => ReadBool() ? ReadString() : null;
 
+    /// <summary>An enum byte; a value the enum does not define is a protocol violation.</summary>
     public T ReadEnum<T>()
         where T : struct, Enum
     {
@@ -111,14 +126,19 @@ public sealed class PacketReader
         return Enum.IsDefined(value) ? value : throw new ProtocolException($"{raw} is not a {typeof(T).Name}.");
     }
 
+    /// <summary>A length-prefixed byte array within the bytes limit.</summary>
     public byte[] ReadBytes() => Take(ReadLength(Limits.MaxBytesLength, "Byte array")).ToArray();
 
+    /// <summary>A collection count within the collection limit and the bytes left.</summary>
     public int ReadCount() => ReadLength(Limits.MaxCollectionCount, "Collection");
 
+    /// <summary>Two floats as a vector.</summary>
     public Vector2 ReadVector2() => new(ReadFloat(), ReadFloat());
 
+    /// <summary>Three floats as a vector.</summary>
     public Vector3 ReadVector3() => new(ReadFloat(), ReadFloat(), ReadFloat());
 
+    /// <summary>Four floats as a quaternion, not normalised.</summary>
     public Quaternion ReadQuaternion() => new(ReadFloat(), ReadFloat(), ReadFloat(), ReadFloat());
 
     private int ReadLength(int limit, string what)

@@ -10,26 +10,35 @@ public sealed class PacketWriter
     private byte[] _buffer;
     private int _length;
 
+    /// <summary>An empty writer held to <paramref name="limits"/> or the default ones.</summary>
     public PacketWriter(CodecLimits? limits = null, int capacity = 256)
     {
         Limits = limits ?? CodecLimits.Default;
         _buffer = new byte[capacity];
     }
 
+    /// <summary>The bounds every value written here is checked against, so an oversized value fails at its sender.</summary>
     public CodecLimits Limits { get; }
 
+    /// <summary>Bytes written so far.</summary>
     public int Length => _length;
 
+    /// <summary>The bytes written so far, without a copy.</summary>
     public ReadOnlySpan<byte> Written => _buffer.AsSpan(0, _length);
 
+    /// <summary>Empties the writer and keeps its buffer, so one writer serves a whole room's sends.</summary>
     public void Reset() => _length = 0;
 
+    /// <summary>A copy of the bytes written.</summary>
     public byte[] ToArray() => Written.ToArray();
 
+    /// <summary>One raw byte.</summary>
     public void WriteByte(byte value) => Reserve(1)[0] = value;
 
+    /// <summary>A bool as 0 or 1.</summary>
     public void WriteBool(bool value) => WriteByte(value ? (byte)1 : (byte)0);
 
+    /// <summary>A little-endian base-128 number.</summary>
     public void WriteVarUInt(ulong value)
     {
         while (value >= 0x80)
@@ -41,14 +50,19 @@ public sealed class PacketWriter
         WriteByte((byte)value);
     }
 
+    /// <summary>A zigzag-encoded int, short for small values of either sign.</summary>
     public void WriteInt(int value) => WriteVarUInt((uint)((value << 1) ^ (value >> 31)));
 
+    /// <summary>A zigzag-encoded long.</summary>
     public void WriteLong(long value) => WriteVarUInt((ulong)((value << 1) ^ (value >> 63)));
 
+    /// <summary>A little-endian float.</summary>
     public void WriteFloat(float value) => BinaryPrimitives.WriteSingleLittleEndian(Reserve(4), value);
 
+    /// <summary>A little-endian double.</summary>
     public void WriteDouble(double value) => BinaryPrimitives.WriteDoubleLittleEndian(Reserve(8), value);
 
+    /// <summary>A length-prefixed UTF-8 text; throws over the string limit.</summary>
     public void WriteString(string value)
     {
         var byteCount = Encoding.UTF8.GetByteCount(value);
@@ -61,6 +75,7 @@ public sealed class PacketWriter
         Encoding.UTF8.GetBytes(value, Reserve(byteCount));
     }
 
+    /// <summary>A length-prefixed byte array; throws over the bytes limit.</summary>
     public void WriteBytes(ReadOnlySpan<byte> value)
     {
         if (value.Length > Limits.MaxBytesLength)
@@ -72,6 +87,7 @@ public sealed class PacketWriter
         value.CopyTo(Reserve(value.Length));
     }
 
+    /// <summary>A presence flag, then the text when there is one.</summary>
     public void WriteOptionalString(string? value)
     {
         WriteBool(value is not null);
@@ -81,9 +97,11 @@ public sealed class PacketWriter
         }
     }
 
+    /// <summary>An enum as its byte.</summary>
     public void WriteEnum<T>(T value)
         where T : struct, Enum => WriteByte(Convert.ToByte(value, System.Globalization.CultureInfo.InvariantCulture));
 
+    /// <summary>A collection count; throws over the collection limit.</summary>
     public void WriteCount(int count)
     {
         if (count > Limits.MaxCollectionCount)
@@ -94,12 +112,14 @@ public sealed class PacketWriter
         WriteVarUInt((uint)count);
     }
 
+    /// <summary>Two floats.</summary>
     public void WriteVector2(Vector2 value)
     {
         WriteFloat(value.X);
         WriteFloat(value.Y);
     }
 
+    /// <summary>Three floats.</summary>
     public void WriteVector3(Vector3 value)
     {
         WriteFloat(value.X);
@@ -107,6 +127,7 @@ public sealed class PacketWriter
         WriteFloat(value.Z);
     }
 
+    /// <summary>Four floats, x y z w.</summary>
     public void WriteQuaternion(Quaternion value)
     {
         WriteFloat(value.X);

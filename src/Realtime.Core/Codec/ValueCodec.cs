@@ -26,8 +26,10 @@ public static class ValueCodec
 
     private static readonly Dictionary<TypeTag, Type> s_scalarTypes = s_scalarTags.ToDictionary(pair => pair.Value, pair => pair.Key);
 
+    /// <summary>Writes a tagged value; throws for a type the wire cannot carry or nesting past the depth limit.</summary>
     public static void Write(PacketWriter writer, object? value) => Write(writer, value, 0);
 
+    /// <summary>Reads a tagged value, building only the codec's own types.</summary>
     public static object? Read(PacketReader reader) => Read(reader, 0);
 
     /// <summary>A list of tagged values without a tag of its own: remote-call arguments, streamed state.</summary>
@@ -40,6 +42,7 @@ public static class ValueCodec
         }
     }
 
+    /// <summary>Reads a list written by <see cref="WriteList"/>.</summary>
     public static object?[] ReadList(PacketReader reader) => ReadArray(reader, 0);
 
     private static void Write(PacketWriter writer, object? value, int depth)

@@ -6,6 +6,7 @@ namespace Quillmoor.Realtime.Protocol;
 /// <summary>What a networked creation needs on every client: the template, its view ids, where, and the creator's data.</summary>
 public sealed record Creation(string TemplateName, int[] ViewIds, Vector3 Position, Quaternion Rotation, object?[] Data, bool IsRoomObject)
 {
+    /// <summary>Writes the creation as part of a message body.</summary>
     public void Write(PacketWriter writer)
     {
         writer.WriteString(TemplateName);
@@ -16,6 +17,7 @@ public sealed record Creation(string TemplateName, int[] ViewIds, Vector3 Positi
         writer.WriteBool(IsRoomObject);
     }
 
+    /// <summary>Reads a creation written by <see cref="Write"/>.</summary>
     public static Creation Read(PacketReader reader) => new(
         reader.ReadString(),
         ProtocolLists.Read(reader, static r => r.ReadInt()),

@@ -5,6 +5,7 @@ namespace Quillmoor.Realtime.Protocol;
 /// <summary>The bytes a server attaches to a disconnect so the client can tell its player why.</summary>
 public sealed record DisconnectNotice(DisconnectReason Reason, string Message)
 {
+    /// <summary>The bytes the server attaches to the disconnect.</summary>
     public byte[] Encode()
     {
         var writer = new PacketWriter();

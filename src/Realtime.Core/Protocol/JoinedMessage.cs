@@ -5,13 +5,16 @@ namespace Quillmoor.Realtime.Protocol;
 /// <summary>This client is in the room; the room as it stands.</summary>
 public sealed record JoinedMessage(int LocalActor, RoomState Room) : IMessage
 {
+    /// <inheritdoc/>
     public MessageType Type => MessageType.Joined;
 
+    /// <inheritdoc/>
     public void WriteBody(PacketWriter writer)
     {
         writer.WriteInt(LocalActor);
         Room.Write(writer);
     }
 
+    /// <summary>Decodes the body that follows the type byte; malformed bytes throw <see cref="ProtocolException"/>.</summary>
     public static JoinedMessage ReadBody(PacketReader reader) => new(reader.ReadInt(), RoomState.Read(reader));
 }

@@ -5,12 +5,14 @@ namespace Quillmoor.Realtime.Protocol;
 /// <summary>Whole packets: the type byte, the body, nothing after it. Each side accepts only what the other side sends.</summary>
 public static class MessageCodec
 {
+    /// <summary>Writes the type byte, then the body.</summary>
     public static void Write(PacketWriter writer, IMessage message)
     {
         writer.WriteEnum(message.Type);
         message.WriteBody(writer);
     }
 
+    /// <summary>The whole packet for <paramref name="message"/>, held to <paramref name="limits"/> or the default ones.</summary>
     public static byte[] Encode(IMessage message, CodecLimits? limits = null)
     {
         var writer = new PacketWriter(limits);

@@ -5,6 +5,7 @@ namespace Quillmoor.Realtime.Protocol;
 /// <summary>A player of a room as other clients see it.</summary>
 public sealed record PlayerState(int Actor, string NickName, Dictionary<string, object?> Properties)
 {
+    /// <summary>Writes the player as part of a message body.</summary>
     public void Write(PacketWriter writer)
     {
         writer.WriteInt(Actor);
@@ -12,5 +13,6 @@ public sealed record PlayerState(int Actor, string NickName, Dictionary<string, 
         PropertyCodec.Write(writer, Properties);
     }
 
+    /// <summary>Reads a player written by <see cref="Write"/>.</summary>
     public static PlayerState Read(PacketReader reader) => new(reader.ReadInt(), reader.ReadString(), PropertyCodec.Read(reader));
 }

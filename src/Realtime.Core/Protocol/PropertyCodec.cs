@@ -5,6 +5,7 @@ namespace Quillmoor.Realtime.Protocol;
 /// <summary>Custom property tables: text keys, tagged values, a null value removing its key.</summary>
 public static class PropertyCodec
 {
+    /// <summary>Writes the table's count, then each key and tagged value.</summary>
     public static void Write(PacketWriter writer, IReadOnlyDictionary<string, object?> properties)
     {
         writer.WriteCount(properties.Count);
@@ -15,6 +16,7 @@ public static class PropertyCodec
         }
     }
 
+    /// <summary>Reads a table; a key given twice is a protocol violation.</summary>
     public static Dictionary<string, object?> Read(PacketReader reader)
     {
         var count = reader.ReadCount();

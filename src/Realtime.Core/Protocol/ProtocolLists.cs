@@ -5,6 +5,7 @@ namespace Quillmoor.Realtime.Protocol;
 /// <summary>Counted lists of protocol records, bounded by the codec's collection limit.</summary>
 public static class ProtocolLists
 {
+    /// <summary>Writes the count, then each item with <paramref name="writeItem"/>.</summary>
     public static void Write<T>(PacketWriter writer, IReadOnlyList<T> items, Action<PacketWriter, T> writeItem)
     {
         writer.WriteCount(items.Count);
@@ -14,6 +15,7 @@ public static class ProtocolLists
         }
     }
 
+    /// <summary>Reads a counted list; a count over the codec's collection limit is a protocol violation.</summary>
     public static T[] Read<T>(PacketReader reader, Func<PacketReader, T> readItem)
     {
         var items = new T[reader.ReadCount()];

@@ -5,8 +5,10 @@ namespace Quillmoor.Realtime.Protocol;
 /// <summary>A routed remote call, stamped by the server with its sender and send time.</summary>
 public sealed record RemoteCallEventMessage(int Sender, double SentServerTime, int ViewId, string Method, object?[] Arguments) : IMessage
 {
+    /// <inheritdoc/>
     public MessageType Type => MessageType.RemoteCallEvent;
 
+    /// <inheritdoc/>
     public void WriteBody(PacketWriter writer)
     {
         writer.WriteInt(Sender);
@@ -16,6 +18,7 @@ public sealed record RemoteCallEventMessage(int Sender, double SentServerTime, i
         ValueCodec.WriteList(writer, Arguments);
     }
 
+    /// <summary>Decodes the body that follows the type byte; malformed bytes throw <see cref="ProtocolException"/>.</summary>
     public static RemoteCallEventMessage ReadBody(PacketReader reader) => new(
         reader.ReadInt(),
         reader.ReadDouble(),

@@ -5,8 +5,10 @@ namespace Quillmoor.Realtime.Protocol;
 /// <summary>The master found or made a room: where it lives and the ticket that lets this client in. An empty address means this server.</summary>
 public sealed record RoomAssignedMessage(string RoomName, string Address, string RoomTicket, bool Created) : IMessage
 {
+    /// <inheritdoc/>
     public MessageType Type => MessageType.RoomAssigned;
 
+    /// <inheritdoc/>
     public void WriteBody(PacketWriter writer)
     {
         writer.WriteString(RoomName);
@@ -15,5 +17,6 @@ public sealed record RoomAssignedMessage(string RoomName, string Address, string
         writer.WriteBool(Created);
     }
 
+    /// <summary>Decodes the body that follows the type byte; malformed bytes throw <see cref="ProtocolException"/>.</summary>
     public static RoomAssignedMessage ReadBody(PacketReader reader) => new(reader.ReadString(), reader.ReadString(), reader.ReadString(), reader.ReadBool());
 }

@@ -5,6 +5,7 @@ namespace Quillmoor.Realtime.Protocol;
 /// <summary>How a new room starts. MaxPlayers 0 means the server's limit.</summary>
 public sealed record RoomOptions(int MaxPlayers, bool IsVisible, bool IsOpen, Dictionary<string, object?> CustomProperties)
 {
+    /// <summary>Writes the options as part of a message body.</summary>
     public void Write(PacketWriter writer)
     {
         writer.WriteInt(MaxPlayers);
@@ -13,6 +14,7 @@ public sealed record RoomOptions(int MaxPlayers, bool IsVisible, bool IsOpen, Di
         PropertyCodec.Write(writer, CustomProperties);
     }
 
+    /// <summary>Reads options written by <see cref="Write"/>.</summary>
     public static RoomOptions Read(PacketReader reader) => new(
         reader.ReadInt(),
         reader.ReadBool(),

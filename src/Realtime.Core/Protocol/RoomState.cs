@@ -5,6 +5,7 @@ namespace Quillmoor.Realtime.Protocol;
 /// <summary>A room as a joining client first sees it.</summary>
 public sealed record RoomState(string Name, int MaxPlayers, bool IsOpen, bool IsVisible, int MasterActor, Dictionary<string, object?> Properties, PlayerState[] Players)
 {
+    /// <summary>Writes the room as part of a message body.</summary>
     public void Write(PacketWriter writer)
     {
         writer.WriteString(Name);
@@ -16,6 +17,7 @@ public sealed record RoomState(string Name, int MaxPlayers, bool IsOpen, bool Is
         ProtocolLists.Write(writer, Players, static (w, item) => item.Write(w));
     }
 
+    /// <summary>Reads a room written by <see cref="Write"/>.</summary>
     public static RoomState Read(PacketReader reader) => new(
         reader.ReadString(),
         reader.ReadInt(),

@@ -5,6 +5,7 @@ namespace Quillmoor.Realtime.Protocol;
 /// <summary>One entry of the room list.</summary>
 public sealed record RoomSummary(string Name, int PlayerCount, int MaxPlayers, bool IsOpen)
 {
+    /// <summary>Writes the entry as part of a message body.</summary>
     public void Write(PacketWriter writer)
     {
         writer.WriteString(Name);
@@ -13,5 +14,6 @@ public sealed record RoomSummary(string Name, int PlayerCount, int MaxPlayers, b
         writer.WriteBool(IsOpen);
     }
 
+    /// <summary>Reads an entry written by <see cref="Write"/>.</summary>
     public static RoomSummary Read(PacketReader reader) => new(reader.ReadString(), reader.ReadInt(), reader.ReadInt(), reader.ReadBool());
 }

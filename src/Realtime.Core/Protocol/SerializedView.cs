@@ -5,11 +5,13 @@ namespace Quillmoor.Realtime.Protocol;
 /// <summary>One view's streamed values.</summary>
 public sealed record SerializedView(int ViewId, object?[] Values)
 {
+    /// <summary>Writes the view's values as part of a message body.</summary>
     public void Write(PacketWriter writer)
     {
         writer.WriteInt(ViewId);
         ValueCodec.WriteList(writer, Values);
     }
 
+    /// <summary>Reads a view written by <see cref="Write"/>.</summary>
     public static SerializedView Read(PacketReader reader) => new(reader.ReadInt(), ValueCodec.ReadList(reader));
 }

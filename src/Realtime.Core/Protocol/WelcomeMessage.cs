@@ -5,8 +5,10 @@ namespace Quillmoor.Realtime.Protocol;
 /// <summary>The connection is admitted to the master role.</summary>
 public sealed record WelcomeMessage(int PlayersOnline, int RoomCount, string Region, double ServerTime) : IMessage
 {
+    /// <inheritdoc/>
     public MessageType Type => MessageType.Welcome;
 
+    /// <inheritdoc/>
     public void WriteBody(PacketWriter writer)
     {
         writer.WriteInt(PlayersOnline);
@@ -15,5 +17,6 @@ public sealed record WelcomeMessage(int PlayersOnline, int RoomCount, string Reg
         writer.WriteDouble(ServerTime);
     }
 
+    /// <summary>Decodes the body that follows the type byte; malformed bytes throw <see cref="ProtocolException"/>.</summary>
     public static WelcomeMessage ReadBody(PacketReader reader) => new(reader.ReadInt(), reader.ReadInt(), reader.ReadString(), reader.ReadDouble());
 }

@@ -8,6 +8,7 @@ public sealed class RateLimiter
     private double _tokens;
     private double _last;
 
+    /// <summary>A full bucket of <paramref name="burst"/> tokens at <paramref name="now"/>, refilled at <paramref name="perSecond"/>.</summary>
     public RateLimiter(double perSecond, double burst, double now)
     {
         _perSecond = perSecond;
@@ -16,6 +17,7 @@ public sealed class RateLimiter
         _last = now;
     }
 
+    /// <summary>Takes one token if there is one, after refilling for the time since the last call.</summary>
     public bool TryTake(double now)
     {
         _tokens = Math.Min(_burst, _tokens + ((now - _last) * _perSecond));

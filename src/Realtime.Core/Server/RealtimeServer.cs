@@ -24,6 +24,7 @@ public sealed class RealtimeServer : ITransportListener
     private readonly Dictionary<int, ClientConnection> _connections = [];
     private double _nextStats;
 
+    /// <summary>A server over <paramref name="transport"/>; without a ticket validator no ticket is checked and clients get in only when the settings allow anonymous play.</summary>
     public RealtimeServer(ITransport transport, ServerSettings settings, ITicketValidator? tickets, IClock clock, ILogger logger)
     {
         _transport = transport;
@@ -37,14 +38,19 @@ public sealed class RealtimeServer : ITransportListener
         _gameServer = new GameServerRole(settings, _outbox, _master, roomTickets, clock, logger);
     }
 
+    /// <summary>Connections open now, admitted or not.</summary>
     public int ConnectionCount => _connections.Count;
 
+    /// <summary>Rooms open now.</summary>
     public int RoomCount => _master.RoomCount;
 
+    /// <summary>Messages taken from clients since start, for the server's metrics.</summary>
     public long MessagesReceived { get; private set; }
 
+    /// <summary>Messages sent to clients since start, for the server's metrics.</summary>
     public long MessagesSent => _outbox.MessagesSent;
 
+    /// <summary>One server step: polls the transport, drops connections that never said hello, expires room grants and sends the periodic stats.</summary>
     public void Tick()
     {
         _transport.Poll(this);

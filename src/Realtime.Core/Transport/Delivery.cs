@@ -1,5 +1,6 @@
 namespace Quillmoor.Realtime.Transport;
 
+/// <summary>How a packet is to be delivered.</summary>
 public enum Delivery : byte
 {
     /// <summary>Reliable and ordered: control, remote calls, properties, creations.</summary>

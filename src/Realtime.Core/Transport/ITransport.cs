@@ -9,10 +9,12 @@ public interface ITransport : IDisposable
     /// <summary>Starts connecting and returns the new link; <see cref="ITransportListener.OnConnected"/> or a failure follows.</summary>
     int Connect(string host, int port);
 
+    /// <summary>Queues <paramref name="payload"/> on the link; a link that is not connected drops it.</summary>
     void Send(int link, ReadOnlySpan<byte> payload, Delivery delivery);
 
     /// <summary>Closes the link; the remote side receives <paramref name="notice"/> with its disconnect.</summary>
     void Disconnect(int link, ReadOnlySpan<byte> notice);
 
+    /// <summary>Delivers every queued event to <paramref name="listener"/> on the calling thread.</summary>
     void Poll(ITransportListener listener);
 }

@@ -3,6 +3,7 @@ namespace Quillmoor.Realtime.Transport;
 /// <summary>Receives a transport's events, on the thread that calls <see cref="ITransport.Poll"/>.</summary>
 public interface ITransportListener
 {
+    /// <summary>The link is connected and can carry packets.</summary>
     void OnConnected(int link);
 
     /// <summary>The payload is valid only during the call.</summary>

@@ -40,6 +40,7 @@ public sealed class UdpTransport : ITransport
                 method == DeliveryMethod.ReliableOrdered ? Delivery.Reliable : Delivery.Unreliable);
     }
 
+    /// <summary>The UDP port this endpoint is bound to; tests bind port 0 and read it here.</summary>
     public int LocalPort => _manager.LocalPort;
 
     /// <summary>A server endpoint accepting connections on <paramref name="bind"/>:<paramref name="port"/> (0 picks a free port).</summary>
@@ -58,6 +59,7 @@ public sealed class UdpTransport : ITransport
         return transport;
     }
 
+    /// <inheritdoc/>
     public int Connect(string host, int port)
     {
         LiteNetPeer? peer;
@@ -81,6 +83,7 @@ public sealed class UdpTransport : ITransport
         return peer.Id;
     }
 
+    /// <inheritdoc/>
     public void Send(int link, ReadOnlySpan<byte> payload, Delivery delivery)
     {
         if (!_peers.TryGetValue(link, out var peer) || peer.ConnectionState != ConnectionState.Connected)
@@ -95,6 +98,7 @@ public sealed class UdpTransport : ITransport
         peer.Send(payload, method);
     }
 
+    /// <inheritdoc/>
     public void Disconnect(int link, ReadOnlySpan<byte> notice)
     {
         if (_peers.TryGetValue(link, out var peer))
@@ -103,6 +107,7 @@ public sealed class UdpTransport : ITransport
         }
     }
 
+    /// <inheritdoc/>
     public void Poll(ITransportListener listener)
     {
         _listener = listener;
@@ -122,6 +127,7 @@ public sealed class UdpTransport : ITransport
         }
     }
 
+    /// <summary>Stops the socket thread, telling connected peers.</summary>
     public void Dispose() => _manager.Stop(sendDisconnectMessages: true);
 
     private void Start(IPAddress bind, int port)

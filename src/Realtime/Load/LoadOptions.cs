@@ -3,10 +3,13 @@ namespace Quillmoor.Realtime.Load;
 /// <summary>How a load run behaves: how many clients, against which server, for how long, at which rates.</summary>
 public sealed record LoadOptions
 {
+    /// <summary>How many clients to run; they are matched in pairs.</summary>
     public int Count { get; init; } = 2;
 
+    /// <summary>The server's host name or address.</summary>
     public string Host { get; init; } = "127.0.0.1";
 
+    /// <summary>The server's UDP port.</summary>
     public int Port { get; init; } = ConnectionSettings.DefaultPort;
 
     /// <summary>Seconds of play once the clients are matched.</summary>
@@ -18,12 +21,15 @@ public sealed record LoadOptions
     /// <summary>Clients connect this many seconds apart rather than in one burst.</summary>
     public double StartInterval { get; init; } = 0.005;
 
+    /// <summary>Frames per second every client steps.</summary>
     public int FrameRate { get; init; } = 60;
 
     /// <summary>The game configuration's send and streaming rates.</summary>
     public int SendRate { get; init; } = 30;
 
+    /// <summary>Streaming passes per second of each client's avatar.</summary>
     public int SerializationRate { get; init; } = 15;
 
+    /// <summary>The build name the clients present, so they only match each other.</summary>
     public string AppVersion { get; init; } = "load";
 }

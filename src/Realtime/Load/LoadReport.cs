@@ -6,6 +6,7 @@ namespace Quillmoor.Realtime.Load;
 /// <summary>The figures of one load run, printed as one JSON line.</summary>
 public sealed record LoadReport(int Clients, int Connected, int Rooms, long RpcsSent, long RpcsReceived, double RttMsP50, double RttMsP99, int Errors, double MessagesPerSecond)
 {
+    /// <summary>The report as one JSON line with snake_case names, for scripts that compare runs.</summary>
     public string ToJson()
     {
         var json = new StringBuilder();

@@ -7,6 +7,7 @@ namespace Quillmoor.Realtime.Load;
 /// </summary>
 public static class LoadRun
 {
+    /// <summary>Runs the whole swarm and reports its figures; <paramref name="progress"/> hears a line once the clients are matched.</summary>
     public static async Task<LoadReport> RunAsync(LoadOptions options, Action<string>? progress, CancellationToken cancellation)
     {
         ArgumentNullException.ThrowIfNull(options);

@@ -13,7 +13,7 @@ namespace Quillmoor.Engine;
 /// </summary>
 public sealed class PhysicsWorld : IWorldSystem
 {
-    public const int IgnoreRaycastLayer = 1 << 2;
+    public const int IgnoreRaycastLayer = 1 << PhysicsLayerNames.IgnoreRaycast;
     public const int DefaultRaycastLayers = ~IgnoreRaycastLayer;
     public const int AllLayers = ~0;
 
@@ -49,6 +49,8 @@ public sealed class PhysicsWorld : IWorldSystem
     public bool queriesHitTriggers { get; set; } = true;
 
     public LayerCollisionMatrix LayerCollisions { get; } = new();
+
+    public PhysicsLayerNames LayerNames { get; } = new();
 
     /// <summary>Jitter2 bodies in the world: one per rigid body, controller and collider without a rigid body.</summary>
     public int BodyCount => _bodies.Count;

@@ -14,11 +14,4 @@ internal sealed record PlayReport(int Clients, int Connected, int Rooms, int Mat
         json.Append(CultureInfo.InvariantCulture, $",\"errors\":{Errors},\"seconds\":{Seconds:0.0}}}");
         return json.ToString();
     }
-
-    /// <summary>Whether two clients of one match decided the same result: one win and one loss, or a draw on both.</summary>
-    public static bool Agree(MatchOutcome first, MatchOutcome second) => (first, second) switch
-    {
-        (MatchOutcome.Win, MatchOutcome.Loss) or (MatchOutcome.Loss, MatchOutcome.Win) or (MatchOutcome.Draw, MatchOutcome.Draw) => true,
-        _ => false,
-    };
 }

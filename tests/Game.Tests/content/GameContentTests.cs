@@ -1,6 +1,6 @@
 using Quillmoor.Engine;
 
-namespace Quillmoor.Tests;
+namespace Quillmoor.Tests.content;
 
 public sealed class GameContentTests
 {

@@ -88,7 +88,7 @@ internal static class BotsCommand
                 return played.Errors == 0 && played.Disagreements == 0 ? 0 : 1;
             }
 
-            var configured = ConfiguredRates();
+            var (configured, database) = GameData();
             var options = new LoadOptions
             {
                 Count = result.GetValue(count),
@@ -97,6 +97,7 @@ internal static class BotsCommand
                 Seconds = result.GetValue(seconds),
                 SendRate = configured.NetworkSendRate,
                 SerializationRate = configured.NetworkSendRateOnSerialize,
+                RoomProperties = NetworkService.QuickMatchRoomProperties(database.GetLevelDefinitions()[0].Id),
             };
             var report = await LoadRun.RunAsync(options, line => Console.Error.WriteLine(line), cancellation).ConfigureAwait(false);
             Console.WriteLine(report.ToJson());
@@ -105,13 +106,14 @@ internal static class BotsCommand
         return command;
     }
 
-    /// <summary>The game's configuration asset, read the way the game reads it.</summary>
-    private static GameConfiguration ConfiguredRates()
+    /// <summary>The game's configuration and database assets, read the way the game reads them.</summary>
+    private static (GameConfiguration Configuration, GameDatabaseService Database) GameData()
     {
         var world = new Engine.World();
         GameDataContent.RegisterData(world);
         using var scope = world.Enter();
-        var template = world.Resources.Load<Engine.Template>(GameDataContent.ConfigServicePath)!;
-        return world.Instantiate(template).GetComponent<ConfigService>()!.Config;
+        var config = world.Instantiate(world.Resources.Load<Engine.Template>(GameDataContent.ConfigServicePath)!).GetComponent<ConfigService>()!.Config;
+        var database = world.Instantiate(world.Resources.Load<Engine.Template>(GameDataContent.GameDatabaseServicePath)!).GetComponent<GameDatabaseService>()!;
+        return (config, database);
     }
 }

@@ -26,4 +26,7 @@ public sealed record LoadOptions
     public int SerializationRate { get; init; } = 15;
 
     public string AppVersion { get; init; } = "load";
+
+    /// <summary>The custom properties of the rooms the clients create, as the game under load spells them.</summary>
+    public IReadOnlyDictionary<string, object?> RoomProperties { get; init; } = new Dictionary<string, object?>();
 }

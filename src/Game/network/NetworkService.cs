@@ -275,7 +275,7 @@ public sealed class NetworkService : RealtimeCallbacks, IGameService
     /// <summary>Delivery stays paused for the whole load, so calls sent meanwhile reach only the new scene's objects.</summary>
     private void LoadScene(string what, bool isSinglePlayer, Action<NetworkSceneContext, Action> load)
     {
-        var profiler = Profiler.StartNew(what);
+        var profiler = Profiler.StartNew(World.Log, what);
         Client.IsMessageQueueRunning = false;
         var context = new NetworkSceneContext
         {

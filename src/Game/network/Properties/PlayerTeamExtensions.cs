@@ -15,7 +15,7 @@ public static class PlayerTeamExtensions
         var client = World.Current is { } world ? RealtimeClient.Of(world) : null;
         if (client is not { IsConnectedAndReady: true })
         {
-            Log.Warning("JoinTeam was called in state: " + (client?.State.ToString() ?? nameof(ClientState.Disconnected)) + ". Not connectedAndReady.");
+            World.Current?.Log.Warning("JoinTeam was called in state: " + (client?.State.ToString() ?? nameof(ClientState.Disconnected)) + ". Not connectedAndReady.");
             return;
         }
 

@@ -12,52 +12,17 @@ internal static class BotsCommand
 {
     public static Command Create()
     {
-        var count = new Option<int>("--count") { Description = "How many clients to run; pairs of them share a room.", DefaultValueFactory = _ => 2 };
-        count.Validators.Add(result =>
-        {
-            if (result.GetValueOrDefault<int>() < 1)
-            {
-                result.AddError("--count must be at least 1.");
-            }
-        });
-        var server = new Option<string>("--server") { Description = "The realtime server, HOST[:PORT].", DefaultValueFactory = _ => "127.0.0.1", HelpName = "HOST[:PORT]" };
-        server.Validators.Add(result =>
-        {
-            if (!ServerAddress.TryParse(result.GetValueOrDefault<string>() ?? "", out _, out _))
-            {
-                result.AddError("--server must be HOST or HOST:PORT.");
-            }
-        });
-        var seconds = new Option<double>("--seconds") { Description = "Seconds of play once the clients are matched.", DefaultValueFactory = _ => 30 };
-        seconds.Validators.Add(result =>
-        {
-            if (result.GetValueOrDefault<double>() <= 0)
-            {
-                result.AddError("--seconds must be more than 0.");
-            }
-        });
+        var count = new Option<int>("--count") { Description = "How many clients to run; pairs of them share a room.", DefaultValueFactory = _ => 2 }.AtLeastOne();
+        var server = new Option<string>("--server") { Description = "The realtime server, HOST[:PORT].", DefaultValueFactory = _ => "127.0.0.1", HelpName = "HOST[:PORT]" }.ServerAddress();
+        var seconds = new Option<double>("--seconds") { Description = "Seconds of play once the clients are matched.", DefaultValueFactory = _ => 30 }.MoreThanZero();
 
         var play = new Option<bool>("--play") { Description = "Run whole headless games that play matches in pairs (moving, aiming, firing) instead of bare clients." };
-        var matches = new Option<int>("--matches") { Description = "With --play: matches each pair plays before it stops.", DefaultValueFactory = _ => 1 };
-        matches.Validators.Add(result =>
-        {
-            if (result.GetValueOrDefault<int>() < 1)
-            {
-                result.AddError("--matches must be at least 1.");
-            }
-        });
+        var matches = new Option<int>("--matches") { Description = "With --play: matches each pair plays before it stops.", DefaultValueFactory = _ => 1 }.AtLeastOne();
         var backend = new Option<string?>("--backend")
         {
             Description = $"With --play: the backend the games log in to (default: port {BackendOptions.DefaultPort} of the realtime server's host).",
             HelpName = "URL",
-        };
-        backend.Validators.Add(result =>
-        {
-            if (result.GetValueOrDefault<string?>() is { } text && GameCommandLine.BackendAddress(text) is null)
-            {
-                result.AddError("--backend must be an http:// or https:// address.");
-            }
-        });
+        }.BackendAddress();
 
         var command = new Command("bots", "Load a realtime server with headless clients that quick-match in pairs, stream and call, or with --play let whole games play matches; prints one JSON line of figures last.")
         {
@@ -80,7 +45,7 @@ internal static class BotsCommand
                     Count = result.GetValue(count),
                     Host = host,
                     Port = port,
-                    Backend = result.GetValue(backend) is { } url ? GameCommandLine.BackendAddress(url) : new UriBuilder(Uri.UriSchemeHttp, host, BackendOptions.DefaultPort).Uri,
+                    Backend = result.GetValue(backend) is { } url ? OptionRules.ParseBackendAddress(url) : new UriBuilder(Uri.UriSchemeHttp, host, BackendOptions.DefaultPort).Uri,
                     Matches = result.GetValue(matches),
                 };
                 var played = await PlayRun.RunAsync(playOptions, line => Console.Error.WriteLine(line), cancellation).ConfigureAwait(false);
@@ -88,7 +53,7 @@ internal static class BotsCommand
                 return played.Errors == 0 && played.Disagreements == 0 ? 0 : 1;
             }
 
-            var configured = ConfiguredRates();
+            var (configured, database) = GameData();
             var options = new LoadOptions
             {
                 Count = result.GetValue(count),
@@ -97,6 +62,7 @@ internal static class BotsCommand
                 Seconds = result.GetValue(seconds),
                 SendRate = configured.NetworkSendRate,
                 SerializationRate = configured.NetworkSendRateOnSerialize,
+                RoomProperties = NetworkService.QuickMatchRoomProperties(database.GetLevelDefinitions()[0].Id),
             };
             var report = await LoadRun.RunAsync(options, line => Console.Error.WriteLine(line), cancellation).ConfigureAwait(false);
             Console.WriteLine(report.ToJson());
@@ -105,13 +71,14 @@ internal static class BotsCommand
         return command;
     }
 
-    /// <summary>The game's configuration asset, read the way the game reads it.</summary>
-    private static GameConfiguration ConfiguredRates()
+    /// <summary>The game's configuration and database assets, read the way the game reads them.</summary>
+    private static (GameConfiguration Configuration, GameDatabaseService Database) GameData()
     {
         var world = new Engine.World();
         GameDataContent.RegisterData(world);
         using var scope = world.Enter();
-        var template = world.Resources.Load<Engine.Template>(GameDataContent.ConfigServicePath)!;
-        return world.Instantiate(template).GetComponent<ConfigService>()!.Config;
+        var config = world.Instantiate(world.Resources.Load<Engine.Template>(GameDataContent.ConfigServicePath)!).GetComponent<ConfigService>()!.Config;
+        var database = world.Instantiate(world.Resources.Load<Engine.Template>(GameDataContent.GameDatabaseServicePath)!).GetComponent<GameDatabaseService>()!;
+        return (config, database);
     }
 }

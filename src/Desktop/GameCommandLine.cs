@@ -14,23 +14,9 @@ public static class GameCommandLine
         {
             Description = "Run without a window: frames run at 60 per second of virtual time and every log line goes to standard output as \"[log] text\", \"[warning] text\" or \"[error] text\".",
         };
-        var frames = new Option<int?>("--frames") { Description = "Stop after this many frames and exit 0." };
-        frames.Validators.Add(result =>
-        {
-            if (result.GetValueOrDefault<int?>() is < 1)
-            {
-                result.AddError("--frames must be at least 1.");
-            }
-        });
+        var frames = new Option<int?>("--frames") { Description = "Stop after this many frames and exit 0." }.AtLeastOne();
         var screenshot = new Option<FileInfo?>("--screenshot") { Description = "Write a PNG of what the window shows after the last of --frames N frames.", HelpName = "FILE" };
-        var window = new Option<string?>("--window") { Description = $"Window size in pixels, WIDTHxHEIGHT (default {DesktopOptions.DefaultWidth}x{DesktopOptions.DefaultHeight}).", HelpName = "WIDTHxHEIGHT" };
-        window.Validators.Add(result =>
-        {
-            if (result.GetValueOrDefault<string?>() is { } text && !WindowSize.TryParse(text, out _, out _, out var error))
-            {
-                result.AddError(error);
-            }
-        });
+        var window = new Option<string?>("--window") { Description = $"Window size in pixels, WIDTHxHEIGHT (default {DesktopOptions.DefaultWidth}x{DesktopOptions.DefaultHeight}).", HelpName = "WIDTHxHEIGHT" }.WindowSize();
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen; F11 switches at any time." };
         var platform = new Option<DesktopPlatform>("--platform")
         {
@@ -47,27 +33,13 @@ public static class GameCommandLine
         {
             Description = "The backend's address, such as http://host:5080/ (default: this machine's on port 5080, started inside the game when none answers).",
             HelpName = "URL",
-        };
-        backend.Validators.Add(result =>
-        {
-            if (result.GetValueOrDefault<string?>() is { } text && BackendAddress(text) is null)
-            {
-                result.AddError("--backend must be an http:// or https:// address.");
-            }
-        });
+        }.BackendAddress();
 
         var server = new Option<string?>("--server")
         {
             Description = "The realtime server, HOST[:PORT] (default: this machine's on 127.0.0.1:5055, started inside the game when none runs).",
             HelpName = "HOST[:PORT]",
-        };
-        server.Validators.Add(result =>
-        {
-            if (result.GetValueOrDefault<string?>() is { } text && !ServerAddress.TryParse(text, out _, out _))
-            {
-                result.AddError("--server must be HOST or HOST:PORT.");
-            }
-        });
+        }.ServerAddress();
 
         var scene = new Option<string?>("--scene")
         {
@@ -119,7 +91,7 @@ public static class GameCommandLine
                 Fullscreen = result.GetValue(fullscreen),
                 Platform = result.GetValue(platform),
                 DataDirectory = result.GetValue(dataDirectory)?.FullName,
-                Backend = result.GetValue(backend) is { } url ? BackendAddress(url) : null,
+                Backend = result.GetValue(backend) is { } url ? OptionRules.ParseBackendAddress(url) : null,
                 Server = result.GetValue(server),
                 Scene = result.GetValue(scene),
                 Demo = result.GetValue(demo),
@@ -129,7 +101,4 @@ public static class GameCommandLine
         });
         return root;
     }
-
-    internal static Uri? BackendAddress(string text) =>
-        Uri.TryCreate(text, UriKind.Absolute, out var url) && url.Scheme is "http" or "https" ? url : null;
 }

@@ -294,10 +294,10 @@ internal sealed class NetworkObjects(RealtimeClient client, World world)
 
     private int Allocate(int actor)
     {
-        for (var tries = 1; tries < NetworkView.IdsPerActor; tries++)
+        for (var tries = 1; tries < ViewIds.PerActor; tries++)
         {
-            var id = (actor * NetworkView.IdsPerActor) + _nextLocalId;
-            _nextLocalId = (_nextLocalId % (NetworkView.IdsPerActor - 1)) + 1;
+            var id = (actor * ViewIds.PerActor) + _nextLocalId;
+            _nextLocalId = (_nextLocalId % (ViewIds.PerActor - 1)) + 1;
             if (!_views.ContainsKey(id))
             {
                 return id;

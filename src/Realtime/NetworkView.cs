@@ -6,13 +6,10 @@ namespace Quillmoor.Realtime;
 /// <summary>
 /// Makes a scene object networked: a view id the same on every client, an owner, the creator's
 /// instantiation data, the components whose state it streams and remote calls by name.
-/// Scene objects carry fixed ids below 1000; networked creations get theirs from the creator's actor number.
+/// Scene objects carry fixed ids below <see cref="ViewIds.PerActor"/>; networked creations get theirs from the creator's actor number.
 /// </summary>
 public sealed class NetworkView : Component
 {
-    /// <summary>View ids each actor's creations take from: actor n gets n times this upwards.</summary>
-    public const int IdsPerActor = 1000;
-
     private int _viewId;
     private List<NetworkBehaviour>? _streamed;
 

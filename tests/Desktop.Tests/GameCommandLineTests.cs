@@ -33,7 +33,15 @@ public sealed class GameCommandLineTests
     [InlineData("--screenshots shots", "needs --demo in a window")]
     [InlineData("--headless --demo quickmatch --screenshots shots", "needs --demo in a window")]
     [InlineData("bots --play --count 3", "even --count")]
-    [InlineData("bots --play --matches 0", "at least 1")]
+    [InlineData("bots --play --matches 0", "--matches must be at least 1.")]
+    [InlineData("bots --count 0", "--count must be at least 1.")]
+    [InlineData("--frames 0", "--frames must be at least 1.")]
+    [InlineData("--server host:0", "--server must be HOST or HOST:PORT.")]
+    [InlineData("bots --server host:65536", "--server must be HOST or HOST:PORT.")]
+    [InlineData("bots --server :5055", "--server must be HOST or HOST:PORT.")]
+    [InlineData("bots --backend ftp://127.0.0.9/", "--backend must be an http:// or https:// address.")]
+    [InlineData("bots --seconds 0", "--seconds must be more than 0.")]
+    [InlineData("bots --seconds NaN", "--seconds must be more than 0.")]
     public void Invalid_command_lines_are_refused_with_a_reason(string commandLine, string reason)
     {
         var result = GameCommandLine.CreateRootCommand().Parse(commandLine);

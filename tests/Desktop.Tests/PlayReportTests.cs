@@ -2,17 +2,6 @@ namespace Quillmoor.Desktop.Tests;
 
 public sealed class PlayReportTests
 {
-    [Theory]
-    [InlineData(MatchOutcome.Win, MatchOutcome.Loss, true)]
-    [InlineData(MatchOutcome.Loss, MatchOutcome.Win, true)]
-    [InlineData(MatchOutcome.Draw, MatchOutcome.Draw, true)]
-    [InlineData(MatchOutcome.Win, MatchOutcome.Win, false)]
-    [InlineData(MatchOutcome.Loss, MatchOutcome.Loss, false)]
-    [InlineData(MatchOutcome.Win, MatchOutcome.Draw, false)]
-    [InlineData(MatchOutcome.Draw, MatchOutcome.Loss, false)]
-    public void Two_clients_agree_on_one_win_and_one_loss_or_a_draw_on_both(MatchOutcome first, MatchOutcome second, bool agree) =>
-        Assert.Equal(agree, PlayReport.Agree(first, second));
-
     [Fact]
     public void The_report_is_one_json_line_with_the_match_figures()
     {

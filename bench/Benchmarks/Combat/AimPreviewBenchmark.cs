@@ -24,10 +24,10 @@ public class AimPreviewBenchmark
         _world.Step(1f / 60f);
         using (_world.Enter())
         {
-            var ground = new SceneObject("Ground") { Layer = LayerMask.NameToLayer("Environment") };
+            var ground = new SceneObject("Ground") { Layer = GameLayers.Environment };
             ground.AddComponent<BoxCollider>().size = new Vector3(100f, 1f, 100f);
             ground.Transform.position = new Vector3(0f, -0.5f, 0f);
-            var weapon = _world.Instantiate(WeaponTemplates.Create("Gun", WeaponModelKind.Launcher, 20f, new Vector3(0f, -9.81f, 0f), LayerMask.GetMask("Environment")));
+            var weapon = _world.Instantiate(WeaponTemplates.Create("Gun", WeaponModelKind.Launcher, 20f, new Vector3(0f, -9.81f, 0f), 1 << GameLayers.Environment));
             weapon.Transform.SetPositionAndRotation(new Vector3(0f, 1.5f, 0f), MathX.Euler(-10f, 0f, 0f));
             weapon.GetComponent<LineRenderer>()!.enabled = true;
             _preview = weapon.GetComponent<AimParabole>()!;

@@ -76,7 +76,7 @@ public class ProjectileFrameBenchmark
     // A square of snow walls and a few blocks of cover for the sweeps to find.
     private static void ArenaWalls()
     {
-        var environment = LayerMask.NameToLayer("Environment");
+        var environment = GameLayers.Environment;
         void Box(Vector3 at, Vector3 size)
         {
             var box = new SceneObject("Wall") { Layer = environment };

@@ -1,24 +1,10 @@
-using System.Globalization;
-using System.Text;
+using Quillmoor.Realtime.Load;
 
 namespace Quillmoor.Desktop;
 
 /// <summary>The figures of one playing bots run, printed as one JSON line.</summary>
 internal sealed record PlayReport(int Clients, int Connected, int Rooms, int Matches, int Kills, int Draws, int Disagreements, int Errors, double Seconds)
 {
-    public string ToJson()
-    {
-        var json = new StringBuilder();
-        json.Append(CultureInfo.InvariantCulture, $"{{\"clients\":{Clients},\"connected\":{Connected},\"rooms\":{Rooms}");
-        json.Append(CultureInfo.InvariantCulture, $",\"matches\":{Matches},\"kills\":{Kills},\"draws\":{Draws},\"disagreements\":{Disagreements}");
-        json.Append(CultureInfo.InvariantCulture, $",\"errors\":{Errors},\"seconds\":{Seconds:0.0}}}");
-        return json.ToString();
-    }
-
-    /// <summary>Whether two clients of one match decided the same result: one win and one loss, or a draw on both.</summary>
-    public static bool Agree(MatchOutcome first, MatchOutcome second) => (first, second) switch
-    {
-        (MatchOutcome.Win, MatchOutcome.Loss) or (MatchOutcome.Loss, MatchOutcome.Win) or (MatchOutcome.Draw, MatchOutcome.Draw) => true,
-        _ => false,
-    };
+    /// <summary>The figures as one JSON line, the run's length to a tenth of a second.</summary>
+    public string ToJson() => ReportJson.Line(this with { Seconds = ReportJson.Round(Seconds, 1) });
 }

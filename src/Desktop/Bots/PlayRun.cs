@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Quillmoor.Engine;
+using Quillmoor.Realtime;
 
 namespace Quillmoor.Desktop;
 
@@ -25,7 +26,7 @@ internal static class PlayRun
             {
                 var room = runName + "-" + (i / 2).ToString(CultureInfo.InvariantCulture);
                 var plan = new BotMenuPlan(i % 2 == 0 ? BotMenuAction.CreateRoom : BotMenuAction.JoinRoom, room);
-                var bot = new PlayBot(PlayBot.CreateWorld(options), plan, options.Matches, seed: i + 1);
+                var bot = new PlayBot(CreateWorld(options), plan, options.Matches, seed: i + 1);
                 var index = i;
                 bot.MatchRecorded += (_, record) => progress?.Invoke(string.Create(
                     CultureInfo.InvariantCulture,
@@ -77,6 +78,21 @@ internal static class PlayRun
         }
     }
 
+    /// <summary>A headless game world of its own that talks to the servers of the run over the network.</summary>
+    private static World CreateWorld(PlayOptions options)
+    {
+        var world = GameWorldFactory.Create(new DesktopOptions { Headless = true }, null);
+        if (options.Backend is { } backend)
+        {
+            GameBackend.Configure(world, backend);
+        }
+
+        var settings = RealtimeClient.Of(world).Settings;
+        settings.Host = options.Host;
+        settings.Port = options.Port;
+        return world;
+    }
+
     private static PlayReport Report(PlayOptions options, List<PlayBot> bots, double seconds)
     {
         int matches = 0, kills = 0, draws = 0, disagreements = 0, rooms = 0, unfinished = 0;
@@ -91,7 +107,7 @@ internal static class PlayRun
                 var (a, b) = (first.Matches[m], second.Matches[m]);
                 matches++;
                 kills += a.OwnScore + b.OwnScore;
-                disagreements += PlayReport.Agree(a.Outcome, b.Outcome) ? 0 : 1;
+                disagreements += BotMatchRecord.Agree(a.Outcome, b.Outcome) ? 0 : 1;
                 draws += a.Outcome == MatchOutcome.Draw && b.Outcome == MatchOutcome.Draw ? 1 : 0;
             }
         }

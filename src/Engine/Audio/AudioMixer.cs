@@ -1,29 +1,46 @@
 namespace Quillmoor.Engine;
 
 /// <summary>
-/// The game's mixer: a "Music" and an "SFX" group whose volumes are the exposed parameters "MusicVol" and
-/// "SFXVol", in decibels (0 is full volume, −80 silence).
+/// A world's mixer: groups whose volumes are exposed parameters in decibels (0 is full volume, −80 silence). The
+/// engine names no group; a game adds its own at start-up.
 /// </summary>
 public sealed class AudioMixer
 {
-    /// <summary>The exposed parameter behind the music group's volume.</summary>
-    public const string MusicVolume = "MusicVol";
-    /// <summary>The exposed parameter behind the sound-effects group's volume.</summary>
-    public const string SfxVolume = "SFXVol";
     /// <summary>The lowest volume in decibels; at or below it a group is silent.</summary>
     public const float SilentDecibels = -80f;
 
-    private readonly Dictionary<string, float> _parameters = new(StringComparer.Ordinal)
+    private readonly Dictionary<string, float> _parameters = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AudioMixerGroup> _groups = new(StringComparer.Ordinal);
+
+    /// <summary>Adds a group at full volume; adding it again the same way returns the group already there.</summary>
+    public AudioMixerGroup AddGroup(string name, string volumeParameter)
     {
-        [MusicVolume] = 0f,
-        [SfxVolume] = 0f,
-    };
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentException.ThrowIfNullOrEmpty(volumeParameter);
+        var group = new AudioMixerGroup(name, volumeParameter);
+        if (_groups.TryGetValue(name, out var existing))
+        {
+            return existing == group ? existing : throw new InvalidOperationException($"The mixer group \"{name}\" has the volume \"{existing.volumeParameter}\" already.");
+        }
 
-    /// <summary>The group music sources play through.</summary>
-    public AudioMixerGroup Music { get; } = new("Music", MusicVolume);
+        if (_groups.Values.Any(g => g.volumeParameter == volumeParameter))
+        {
+            throw new InvalidOperationException($"The mixer parameter \"{volumeParameter}\" belongs to another group already.");
+        }
 
-    /// <summary>The group sound effects play through.</summary>
-    public AudioMixerGroup Sfx { get; } = new("SFX", SfxVolume);
+        _groups.Add(name, group);
+        _parameters.Add(volumeParameter, 0f);
+        return group;
+    }
+
+    /// <summary>The group of that name, which the game must have added.</summary>
+    public AudioMixerGroup Group(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        return _groups.TryGetValue(name, out var group)
+            ? group
+            : throw new ArgumentException($"The mixer has no group named \"{name}\"; the game adds its groups at start-up.", nameof(name));
+    }
 
     /// <summary>Sets an exposed parameter; false (and nothing changes) for a name the mixer does not expose.</summary>
     public bool SetFloat(string name, float decibels)

@@ -83,7 +83,7 @@ public sealed class World
     /// <summary>Full-screen fades and flashes the renderer draws over the scene.</summary>
     public ScreenEffects ScreenEffects { get; }
 
-    /// <summary>The game's mixer with the exposed volumes "MusicVol" and "SFXVol".</summary>
+    /// <summary>The mixer with the groups the game adds at start-up.</summary>
     public AudioMixer AudioMixer { get; }
 
     /// <summary>The physics world, made when first needed.</summary>

@@ -14,7 +14,7 @@ namespace Quillmoor.Engine;
 public sealed class PhysicsWorld : IWorldSystem
 {
     /// <summary>The mask bit of the "IgnoreRaycast" layer, which queries pass over unless asked for it.</summary>
-    public const int IgnoreRaycastLayer = 1 << 2;
+    public const int IgnoreRaycastLayer = 1 << PhysicsLayerNames.IgnoreRaycast;
     /// <summary>Every layer but "IgnoreRaycast": what queries hit when no mask is given.</summary>
     public const int DefaultRaycastLayers = ~IgnoreRaycastLayer;
     /// <summary>Every layer.</summary>
@@ -54,6 +54,9 @@ public sealed class PhysicsWorld : IWorldSystem
 
     /// <summary>Which layer pairs collide, contact and trigger each other.</summary>
     public LayerCollisionMatrix LayerCollisions { get; } = new();
+
+    /// <summary>The layer names of this world, which the game registers at start-up.</summary>
+    public PhysicsLayerNames LayerNames { get; } = new();
 
     /// <summary>Jitter2 bodies in the world: one per rigid body, controller and collider without a rigid body.</summary>
     public int BodyCount => _bodies.Count;

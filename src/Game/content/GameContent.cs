@@ -34,10 +34,12 @@ public static class GameContent
         RegisterResources(world);
     }
 
-    /// <summary>The game's resources without its scenes, for a host that lays out a build list of its own.</summary>
+    /// <summary>The game's resources, layer names and mixer groups without its scenes, for a host that lays out a build list of its own.</summary>
     public static void RegisterResources(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
+        GameLayers.Register(world.Physics.LayerNames);
+        GameMixer.Register(world.AudioMixer);
         GameDataContent.RegisterData(world);
         XRRigTemplates.Register(world.Resources);
         PlayerContent.Register(world.Resources);

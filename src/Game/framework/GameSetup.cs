@@ -9,10 +9,12 @@ namespace Quillmoor.Tessel;
 /// </summary>
 public class GameSetup : Behaviour
 {
-    private readonly Services _services = new();
+    private Services? _services;
     private readonly List<IUpdateable> _updateables = [];
 
     public event EventHandler<GameEventArgs>? GameIsReady;
+
+    private Services Container => _services ??= new Services(World.Log);
 
     public static GameSetup? Instance => World.Current?.State<GameSetupState>().Instance;
 
@@ -25,7 +27,7 @@ public class GameSetup : Behaviour
     }
 
     public T? GetService<T>()
-        where T : class => _services.GetService<T>();
+        where T : class => Container.GetService<T>();
 
     /// <summary>A new child object named after the class, holding a fresh <typeparamref name="TImpl"/>.</summary>
     public TImpl CreateComponentService<TImpl>()
@@ -62,8 +64,8 @@ public class GameSetup : Behaviour
         if (!state.Initialized)
         {
             World.DontDestroyOnLoad(SceneObject);
-            _services.ServiceAdded += Services_ServiceAdded;
-            _services.ServiceRemoved += Services_ServiceRemoved;
+            Container.ServiceAdded += Services_ServiceAdded;
+            Container.ServiceRemoved += Services_ServiceRemoved;
             state.Instance = this;
         }
         else if (state.Instance != this)
@@ -97,9 +99,9 @@ public class GameSetup : Behaviour
             yield break;
         }
 
-        yield return ConfigureServices(_services);
-        yield return _services.InitializeAll();
-        _services.SetupAll();
+        yield return ConfigureServices(Container);
+        yield return Container.InitializeAll();
+        Container.SetupAll();
         state.Initialized = true;
         OnGameIsReady(GameEventArgs.Empty);
     }

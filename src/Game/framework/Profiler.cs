@@ -8,13 +8,19 @@ namespace Quillmoor.Tessel;
 public sealed class Profiler : IDisposable
 {
     private readonly Stopwatch _stopwatch = new();
+    private readonly WorldLog _log;
     private readonly string _text;
 
-    private Profiler(string text) => _text = text;
-
-    public static Profiler StartNew(string text)
+    private Profiler(WorldLog log, string text)
     {
-        var profiler = new Profiler(text);
+        _log = log;
+        _text = text;
+    }
+
+    public static Profiler StartNew(WorldLog log, string text)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        var profiler = new Profiler(log, text);
         profiler._stopwatch.Start();
         return profiler;
     }
@@ -22,7 +28,7 @@ public sealed class Profiler : IDisposable
     public void Stop()
     {
         _stopwatch.Stop();
-        Log.Info(Format(_text, _stopwatch.Elapsed));
+        _log.Log(Format(_text, _stopwatch.Elapsed));
     }
 
     /// <summary>The text, a space and the duration as hours:minutes:seconds with seven fractional digits when not whole.</summary>

@@ -34,7 +34,7 @@ public sealed class SceneService(Dispatcher dispatcher) : IGameService
 
     public void LoadScene(string name)
     {
-        var profiler = Profiler.StartNew("LoadScene." + name);
+        var profiler = Profiler.StartNew(_world!.Log, "LoadScene." + name);
         Load(() => Scenes.LoadScene(name), null, profiler.Stop);
     }
 

@@ -7,7 +7,7 @@ namespace Quillmoor.Tessel;
 /// <summary>
 /// The service container: services under a type key, found by exactly that key, enumerated in registration order.
 /// </summary>
-public sealed class Services : IServiceProvider
+public sealed class Services(WorldLog log) : IServiceProvider
 {
     [SuppressMessage("Style", "IDE1006:Naming rule violation", Justification = "The container's map keeps the m_ name the framework's design gives it.")]
     private readonly OrderedDictionary<Type, object> m_services = [];
@@ -26,7 +26,7 @@ public sealed class Services : IServiceProvider
         }
 
         m_services.Add(serviceType, serviceInstance);
-        Log.Info("Added service " + serviceType.FullName);
+        log.Log("Added service " + serviceType.FullName);
         ServiceAdded?.Invoke(this, new ServiceEventArgs(serviceInstance));
     }
 
@@ -69,9 +69,9 @@ public sealed class Services : IServiceProvider
         {
             var gameService = (IGameService)service;
             var name = service.GetType().Name;
-            var profiler = Profiler.StartNew(name);
+            var profiler = Profiler.StartNew(log, name);
             yield return gameService.Initialize();
-            Log.Info($"{name} initialized.");
+            log.Log($"{name} initialized.");
             profiler.Stop();
         }
     }
@@ -86,11 +86,11 @@ public sealed class Services : IServiceProvider
             try
             {
                 gameService.Setup(this);
-                Log.Info($"{name} setup.");
+                log.Log($"{name} setup.");
             }
             catch (Exception ex)
             {
-                Log.Error("Failed to setup service " + name + ". " + ex.Message);
+                log.Error("Failed to setup service " + name + ". " + ex.Message);
             }
         }
     }

@@ -16,7 +16,7 @@ public sealed class Setup : GameSetup
         var dispatcher = Dispatcher.Instance;
         dispatcher.Initialize();
         ReportGameStart();
-        var platform = new BackendPlatformService();
+        var platform = new BackendPlatformService(World.Log);
         yield return platform.LoginRoutine();
         if (platform.CurrentUser is null)
         {
@@ -27,11 +27,11 @@ public sealed class Setup : GameSetup
 
         services.AddService<ConfigService>(CreateTemplateService<ConfigService>("ConfigService"));
         services.AddService<IPlatformService>(platform);
-        services.AddService<ILeaderboardService>(new BackendLeaderboardService());
+        services.AddService<ILeaderboardService>(new BackendLeaderboardService(World.Log));
         services.AddService<SceneService>(new SceneService(dispatcher));
         services.AddService<NetworkService>(CreateComponentService<NetworkService>());
         services.AddService<GameDatabaseService>(CreateTemplateService<GameDatabaseService>("GameDatabaseService"));
-        services.AddService<PlayerService>(new PlayerService());
+        services.AddService<PlayerService>(new PlayerService(World.Log));
 
         // Published as "PlayerId"; the server admits only the id the backend signed, so an offline run has none to give.
         if (!platform.IsOffline && platform.CurrentUser?.Id is { } playerId)

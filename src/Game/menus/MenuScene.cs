@@ -90,7 +90,7 @@ public sealed class MenuScene : XRGameScene
 
         var database = Required(_gameDatabase);
         FillMatchModel(model, database, _playerService?.GetLevelImmediate() ?? 1);
-        var profiler = Profiler.StartNew("MatchController.Initialize");
+        var profiler = Profiler.StartNew(World.Log, "MatchController.Initialize");
         var controller = Required(MatchController);
         yield return controller.StartSequence(controller.InitializeRoutine(
             _rig, Required(_configService), database, Required(_networkService), Required(MatchView), Required(CustomMatchView), model));

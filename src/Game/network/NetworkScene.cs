@@ -145,7 +145,7 @@ public class NetworkScene : XRGameScene
         hud?.Popup.Close();
         _networkService!.Disconnect();
         yield return Wait.Seconds(DisconnectSeconds);
-        var profiler = Profiler.StartNew("GoBackToLobbyRoutine");
+        var profiler = Profiler.StartNew(World.Log, "GoBackToLobbyRoutine");
         var context = new MenuSceneContext { Result = new MatchResult(e.Result, e.Winner, e.Loser) };
         _sceneService?.LoadScene(GameContent.MenuSceneName, context, static () => { });
         profiler.Stop();

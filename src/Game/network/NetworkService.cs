@@ -131,15 +131,15 @@ public sealed class NetworkService : RealtimeCallbacks, IGameService
     }
 
     /// <summary>A visible room named by the service; quick-match rooms always need 2 players, whatever their size.</summary>
-    public void CreateRandomRoom(string levelId, int maxPlayers)
+    public void CreateRandomRoom(string levelId, int maxPlayers) =>
+        Client.CreateRoom(null, new RoomOptions(maxPlayers, IsVisible: true, IsOpen: true, QuickMatchRoomProperties(levelId)));
+
+    /// <summary>The custom properties of a quick-match room that plays <paramref name="levelId"/>.</summary>
+    public static Dictionary<string, object?> QuickMatchRoomProperties(string levelId) => new()
     {
-        var properties = new Dictionary<string, object?>
-        {
-            [NetworkPropertyKeys.RequiredPlayers] = 2,
-            [NetworkPropertyKeys.LevelId] = levelId,
-        };
-        Client.CreateRoom(null, new RoomOptions(maxPlayers, IsVisible: true, IsOpen: true, properties));
-    }
+        [NetworkPropertyKeys.RequiredPlayers] = 2,
+        [NetworkPropertyKeys.LevelId] = levelId,
+    };
 
     public void JoinRandomRoom() => Client.JoinRandomRoom();
 
@@ -282,7 +282,7 @@ public sealed class NetworkService : RealtimeCallbacks, IGameService
     /// <summary>Delivery stays paused for the whole load, so calls sent meanwhile reach only the new scene's objects.</summary>
     private void LoadScene(string what, bool isSinglePlayer, Action<NetworkSceneContext, Action> load)
     {
-        var profiler = Profiler.StartNew(what);
+        var profiler = Profiler.StartNew(World.Log, what);
         Client.IsMessageQueueRunning = false;
         var context = new NetworkSceneContext
         {

@@ -12,7 +12,6 @@ namespace Quillmoor;
 public class NetworkProjectile : Behaviour
 {
     public const float SweepRadius = 0.1f;
-    public static readonly string[] SweepLayers = ["Player", "PlayerInteractable"];
 
     public Template? _hitEffectTemplate;
     private float _damage = 0.1f;
@@ -165,7 +164,7 @@ public class NetworkProjectile : Behaviour
             return;
         }
 
-        var hits = Physics.SphereCastAll(current, SweepRadius, back / distance, distance, LayerMask.GetMask(SweepLayers));
+        var hits = Physics.SphereCastAll(current, SweepRadius, back / distance, distance, GameLayers.ProjectileTargets);
         foreach (var hit in hits)
         {
             RaiseHit(hit.collider, hit.point, hit.normal);

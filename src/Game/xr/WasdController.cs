@@ -13,6 +13,10 @@ public sealed class WasdController : Behaviour
     public const float MoveSpeed = 5f;
     public const float PitchLimit = 85f;
 
+    /// <summary>Degrees the view turns per unit of the "Mouse X" and "Mouse Y" axes while the right button is held.</summary>
+    public const float YawPerMouseX = 5f;
+    public const float PitchPerMouseY = 2.4f;
+
     public Camera? Camera { get; set; }
 
     public float Yaw { get; set; }
@@ -42,8 +46,8 @@ public sealed class WasdController : Behaviour
 
         if (input.GetMouseButton(1))
         {
-            Yaw = Wrap(Yaw + (input.GetAxis("Mouse X") * 5f));
-            Pitch = MathX.Clamp(Pitch + (input.GetAxis("Mouse Y") * -2.4f), -PitchLimit, PitchLimit);
+            Yaw = Wrap(Yaw + (input.GetAxis("Mouse X") * YawPerMouseX));
+            Pitch = MathX.Clamp(Pitch + (input.GetAxis("Mouse Y") * -PitchPerMouseY), -PitchLimit, PitchLimit);
             view.localRotation = MathX.Euler(Pitch, Yaw, Roll);
         }
     }

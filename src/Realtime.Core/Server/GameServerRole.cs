@@ -7,9 +7,6 @@ namespace Quillmoor.Realtime.Server;
 /// <summary>The game server: hosts rooms, routes remote calls, creations and streamed state, and enforces who may do what.</summary>
 internal sealed class GameServerRole(ServerSettings settings, ServerOutbox outbox, MasterRole master, RoomTicketIssuer tickets, IClock clock, ILogger logger)
 {
-    /// <summary>View ids below this belong to scene objects (999 is the network service); creations use actor × 1000 + n.</summary>
-    private const int ViewIdsPerActor = 1000;
-
     private ServerLimits Limits => settings.Limits;
 
     public void Enter(ClientConnection connection, EnterRoomMessage message)
@@ -175,7 +172,7 @@ internal sealed class GameServerRole(ServerSettings settings, ServerOutbox outbo
     public void Destroy(ClientConnection connection, RoomActor sender, ServerRoom room, DestroyMessage message)
     {
         var cached = room.FindCreation(message.ViewId);
-        if (cached is null && message.ViewId >= ViewIdsPerActor)
+        if (cached is null && message.ViewId >= ViewIds.PerActor)
         {
             return; // already gone: a destroy racing its owner's departure
         }
@@ -220,7 +217,7 @@ internal sealed class GameServerRole(ServerSettings settings, ServerOutbox outbo
             return cached.Owner == 0 ? sender.Number == room.MasterActor : cached.Owner == sender.Number;
         }
 
-        return viewId is > 0 and < ViewIdsPerActor && sender.Number == room.MasterActor;
+        return viewId is > 0 and < ViewIds.PerActor && sender.Number == room.MasterActor;
     }
 
     private string? CheckCreation(RoomActor sender, ServerRoom room, Creation creation)
@@ -235,11 +232,11 @@ internal sealed class GameServerRole(ServerSettings settings, ServerOutbox outbo
             return $"A creation carries 1 to {Limits.MaxViewsPerCreation} views.";
         }
 
-        if (creation.ViewIds.Any(id => id / ViewIdsPerActor != sender.Number || id % ViewIdsPerActor == 0)
+        if (creation.ViewIds.Any(id => id / ViewIds.PerActor != sender.Number || id % ViewIds.PerActor == 0)
             || creation.ViewIds.Distinct().Count() != creation.ViewIds.Length
             || creation.ViewIds.Any(id => room.FindCreation(id) is not null))
         {
-            return $"View ids of actor {sender.Number} run from {sender.Number * ViewIdsPerActor + 1} to {sender.Number * ViewIdsPerActor + ViewIdsPerActor - 1} and must be unused.";
+            return $"View ids of actor {sender.Number} run from {sender.Number * ViewIds.PerActor + 1} to {sender.Number * ViewIds.PerActor + ViewIds.PerActor - 1} and must be unused.";
         }
 
         if (creation.IsRoomObject && sender.Number != room.MasterActor)

@@ -8,6 +8,8 @@ internal sealed class BotBrain : RealtimeCallbacks
 {
     public LoadTally? Tally { get; set; }
 
+    public IReadOnlyDictionary<string, object?> RoomProperties { get; set; } = new Dictionary<string, object?>();
+
     public bool Searched { get; private set; }
 
     public bool Matched => Client.CurrentRoom is { PlayerCount: 2 };
@@ -26,7 +28,7 @@ internal sealed class BotBrain : RealtimeCallbacks
     }
 
     public override void OnJoinRandomFailed(ErrorCode code, string message) =>
-        Client.CreateRoom(null, new RoomOptions(2, IsVisible: true, IsOpen: true, new Dictionary<string, object?> { ["rp"] = 2, ["lv"] = "FarmArena" }));
+        Client.CreateRoom(null, new RoomOptions(2, IsVisible: true, IsOpen: true, new Dictionary<string, object?>(RoomProperties)));
 
     public override void OnCreateRoomFailed(ErrorCode code, string message) => Fail();
 

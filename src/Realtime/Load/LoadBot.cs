@@ -28,6 +28,7 @@ internal sealed class LoadBot
         }
 
         _brain.Tally = tally;
+        _brain.RoomProperties = options.RoomProperties;
         StartAt = index * options.StartInterval;
         AppVersion = options.AppVersion;
     }

@@ -32,4 +32,7 @@ public sealed record LoadOptions
 
     /// <summary>The build name the clients present, so they only match each other.</summary>
     public string AppVersion { get; init; } = "load";
+
+    /// <summary>The custom properties of the rooms the clients create, as the game under load spells them.</summary>
+    public IReadOnlyDictionary<string, object?> RoomProperties { get; init; } = new Dictionary<string, object?>();
 }

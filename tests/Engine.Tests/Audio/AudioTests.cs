@@ -44,23 +44,35 @@ public sealed class AudioTests
     [InlineData(-200f, 0f)]
     public void Exposed_volumes_are_decibels_turned_into_gains(float decibels, float gain)
     {
-        var mixer = new AudioMixer();
+        var mixer = TwoGroups();
 
-        Assert.True(mixer.SetFloat(AudioMixer.MusicVolume, decibels));
+        Assert.True(mixer.SetFloat("MusicVol", decibels));
 
-        Assert.Equal(gain, mixer.GainOf(mixer.Music), 3);
-        Assert.Equal(1f, mixer.GainOf(mixer.Sfx));
+        Assert.Equal(gain, mixer.GainOf(mixer.Group("Music")), 3);
+        Assert.Equal(1f, mixer.GainOf(mixer.Group("SFX")));
     }
 
     [Fact]
     public void The_mixer_refuses_a_parameter_it_does_not_expose()
     {
-        var mixer = new AudioMixer();
+        var mixer = TwoGroups();
 
         Assert.False(mixer.SetFloat("MasterVol", -10f));
         Assert.False(mixer.GetFloat("MasterVol", out _));
-        Assert.True(mixer.GetFloat(AudioMixer.SfxVolume, out var sfx));
+        Assert.True(mixer.GetFloat("SFXVol", out var sfx));
         Assert.Equal(0f, sfx);
+    }
+
+    [Fact]
+    public void The_mixer_knows_only_the_groups_it_was_given_and_names_an_unknown_one()
+    {
+        var mixer = TwoGroups();
+
+        Assert.Same(mixer.Group("Music"), mixer.AddGroup("Music", "MusicVol"));
+        Assert.Contains("\"Ambience\"", Assert.Throws<ArgumentException>(() => mixer.Group("Ambience")).Message, StringComparison.Ordinal);
+        Assert.Throws<InvalidOperationException>(() => mixer.AddGroup("Music", "SFXVol"));
+        Assert.Throws<InvalidOperationException>(() => mixer.AddGroup("Voice", "SFXVol"));
+        Assert.Throws<ArgumentException>(() => new World().AudioMixer.Group("Music"));
     }
 
     [Theory]
@@ -78,5 +90,13 @@ public sealed class AudioTests
         source.maxDistance = 50f;
 
         Assert.Equal(expected, source.AttenuationAt(distance), 3);
+    }
+
+    private static AudioMixer TwoGroups()
+    {
+        var mixer = new AudioMixer();
+        mixer.AddGroup("Music", "MusicVol");
+        mixer.AddGroup("SFX", "SFXVol");
+        return mixer;
     }
 }

@@ -179,7 +179,7 @@ public class CharacterControllerTests
     private static CharacterController Controller(World world, Vector3 position)
     {
         var player = world.Spawn("player");
-        player.Layer = LayerMask.NameToLayer("Player");
+        player.Layer = 8;
         player.Transform.position = position;
         var controller = player.AddComponent<CharacterController>();
         controller.center = new Vector3(0f, 1f, 0f);

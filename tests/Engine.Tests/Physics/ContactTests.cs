@@ -109,7 +109,7 @@ public class ContactTests
     {
         var world = TestWorld.Create();
         var journal = new List<string>();
-        var projectileLayer = LayerMask.NameToLayer("Projectile");
+        const int projectileLayer = 11;
         world.Physics.LayerCollisions.IgnoreLayerCollision(projectileLayer, 0);
         world.Box("floor", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f)).Log(journal);
         var crate = world.Box("crate", new Vector3(0f, 1f, 0f), Vector3.One, layer: projectileLayer);

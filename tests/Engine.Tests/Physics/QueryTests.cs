@@ -5,7 +5,7 @@ namespace Quillmoor.Engine.Tests.Physics;
 
 public class QueryTests
 {
-    private static readonly int s_playerLayer = LayerMask.NameToLayer("Player");
+    private const int PlayerLayer = 8;
 
     [Theory]
     [InlineData("box")]
@@ -83,16 +83,20 @@ public class QueryTests
     public void Layer_masks_choose_which_colliders_a_query_sees()
     {
         var world = TestWorld.Create();
-        world.Box("player", new Vector3(0f, 0f, 3f), Vector3.One, layer: s_playerLayer);
-        world.Box("ignored", new Vector3(0f, 0f, 2f), Vector3.One, layer: LayerMask.NameToLayer("IgnoreRaycast"));
+        var names = world.Physics.LayerNames;
+        names.Register(PlayerLayer, "Player");
+        names.Register(9, "PlayerInteractable");
+        names.Register(4, "Water");
+        world.Box("player", new Vector3(0f, 0f, 3f), Vector3.One, layer: PlayerLayer);
+        world.Box("ignored", new Vector3(0f, 0f, 2f), Vector3.One, layer: names.NameToLayer("IgnoreRaycast"));
         world.Box("wall", new Vector3(0f, 0f, 6f), Vector3.One);
 
         Assert.Equal("player", Cast(world, Vector3.Zero, Vector3.UnitZ).collider.Name);
-        Assert.Equal("wall", Cast(world, Vector3.Zero, Vector3.UnitZ, LayerMask.GetMask("Default")).collider.Name);
-        Assert.Equal("player", Cast(world, Vector3.Zero, Vector3.UnitZ, LayerMask.GetMask("Player", "PlayerInteractable")).collider.Name);
+        Assert.Equal("wall", Cast(world, Vector3.Zero, Vector3.UnitZ, names.GetMask("Default")).collider.Name);
+        Assert.Equal("player", Cast(world, Vector3.Zero, Vector3.UnitZ, names.GetMask("Player", "PlayerInteractable")).collider.Name);
         Assert.Equal("ignored", Cast(world, Vector3.Zero, Vector3.UnitZ, PhysicsWorld.AllLayers).collider.Name);
         using var scope = world.Enter();
-        Assert.False(Quillmoor.Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 10f, LayerMask.GetMask("Water")));
+        Assert.False(Quillmoor.Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 10f, names.GetMask("Water")));
     }
 
     [Theory]

@@ -35,7 +35,7 @@ public class CombatContentTests
     {
         var snowball = _game.Do(() => _game.World.Instantiate(ProjectileTemplates.Snowball));
 
-        Assert.Equal(LayerMask.NameToLayer("Projectile"), snowball.Layer);
+        Assert.Equal(GameLayers.Projectile, snowball.Layer);
         Assert.True(snowball.GetComponent<Rigidbody>()!.isKinematic);
         Assert.Equal(ProjectileTemplates.SnowballRadius, snowball.GetComponent<SphereCollider>()!.radius);
         var launch = snowball.GetComponent<AudioSource>()!;

@@ -118,11 +118,11 @@ public class LevelBuilderTests
         {
             if (collider.isTrigger)
             {
-                Assert.Equal(LayerMask.NameToLayer("IgnoreRaycast"), collider.layer);
+                Assert.Equal(GameLayers.IgnoreRaycast, collider.layer);
             }
             else
             {
-                Assert.Equal((LevelKit.EnvironmentTag, LevelKit.EnvironmentLayer), (collider.SceneObject.Tag, collider.layer));
+                Assert.Equal((LevelKit.EnvironmentTag, GameLayers.Environment), (collider.SceneObject.Tag, collider.layer));
             }
         }
     }

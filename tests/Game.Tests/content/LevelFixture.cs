@@ -34,7 +34,7 @@ internal sealed class LevelFixture
 
     /// <summary>The solid surface below a point, searched from a metre above it.</summary>
     public RaycastHit? GroundBelow(Vector3 point, float reach = 2.5f) => Game.Do(() =>
-        Physics.Raycast(point + Vector3.UnitY, -Vector3.UnitY, out var hit, reach + 1f, 1 << LevelKit.EnvironmentLayer, QueryTriggerInteraction.Ignore) ? hit : (RaycastHit?)null);
+        Physics.Raycast(point + Vector3.UnitY, -Vector3.UnitY, out var hit, reach + 1f, 1 << GameLayers.Environment, QueryTriggerInteraction.Ignore) ? hit : (RaycastHit?)null);
 
     /// <summary>The lowest point of everything drawn under the level's geometry.</summary>
     public float LowestDrawnPoint()

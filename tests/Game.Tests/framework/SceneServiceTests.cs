@@ -7,12 +7,13 @@ public class SceneServiceTests
 {
     private readonly GameTestWorld _game = new(catchCallbackExceptions: true);
     private readonly SceneService _scenes;
-    private readonly Tessel.Services _provider = new();
+    private readonly Tessel.Services _provider;
     private readonly List<(string Scene, GameSceneContext? Context)> _activations = [];
 
     public SceneServiceTests()
     {
         _scenes = new SceneService(Dispatcher.Of(_game.World));
+        _provider = new Tessel.Services(_game.World.Log);
         _game.World.Scenes.AddToBuildList(new SceneDefinition("Boot", _ => { }));
         _game.World.Scenes.AddToBuildList(new SceneDefinition("Menu", BuildRoot));
         _game.World.Scenes.AddToBuildList(new SceneDefinition("Level", BuildRoot));

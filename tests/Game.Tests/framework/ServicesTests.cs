@@ -10,7 +10,7 @@ public class ServicesTests
     [Fact]
     public void Lookup_is_by_the_registration_key_only()
     {
-        var services = new Services();
+        var services = new Services(_game.World.Log);
         var service = new FakeService();
         _game.Do(() => services.AddService<IFakeApi>(service));
 
@@ -23,7 +23,7 @@ public class ServicesTests
     [Fact]
     public void Registration_errors_name_their_argument()
     {
-        var services = new Services();
+        var services = new Services(_game.World.Log);
         Assert.Equal("serviceType", Assert.Throws<ArgumentNullException>(() => services.AddService(null!, new FakeService())).ParamName);
         Assert.Equal("serviceInstance", Assert.Throws<ArgumentNullException>(() => services.AddService(typeof(IFakeApi), null!)).ParamName);
         var wrongType = Assert.Throws<ArgumentException>(() => services.AddService(typeof(IFakeApi), "not a service"));
@@ -36,7 +36,7 @@ public class ServicesTests
     [Fact]
     public void A_second_registration_under_one_key_is_refused_and_raises_nothing()
     {
-        var services = new Services();
+        var services = new Services(_game.World.Log);
         var added = 0;
         services.ServiceAdded += (_, _) => added++;
         _game.Do(() => services.AddService<IFakeApi>(new FakeService()));
@@ -48,7 +48,7 @@ public class ServicesTests
     [Fact]
     public void Remove_reports_whether_anything_was_registered()
     {
-        var services = new Services();
+        var services = new Services(_game.World.Log);
         var service = new FakeService();
         object? removed = null;
         services.ServiceRemoved += (_, e) => removed = e.Service;

@@ -11,7 +11,7 @@ public class TestSceneTests
         var game = new GameTestWorld();
         GameContent.Register(game.World);
         var scene = game.Do(() => new SceneObject("TestScene").AddComponent<TestScene>());
-        game.Do(() => scene.Activate(new Tessel.Services(), null));
+        game.Do(() => scene.Activate(new Tessel.Services(game.World.Log), null));
         var input = Assert.IsType<DaydreamControllerInput>(scene.Input);
         var readings = new ScriptedDaydreamReadings();
         input.Readings = readings;

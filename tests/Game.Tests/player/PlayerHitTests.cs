@@ -132,7 +132,7 @@ public sealed class PlayerHitTests : IDisposable
 
     private static NetworkHealth Enemy(World world)
     {
-        var dummy = new SceneObject("Dummy", world) { Tag = NetworkPlayer.EnemyTag, Layer = LayerMask.NameToLayer("Player") };
+        var dummy = new SceneObject("Dummy", world) { Tag = NetworkPlayer.EnemyTag, Layer = GameLayers.Player };
         dummy.Transform.position = new Vector3(0f, 0f, 3f);
         var capsule = dummy.AddComponent<CapsuleCollider>();
         capsule.radius = 0.3f;

@@ -121,11 +121,11 @@ public class AimParaboleTests
         _game.Run(1);
         return _game.Do(() =>
         {
-            var ground = new SceneObject("Ground") { Layer = LayerMask.NameToLayer("Environment") };
+            var ground = new SceneObject("Ground") { Layer = GameLayers.Environment };
             ground.AddComponent<BoxCollider>().size = new Vector3(30f, 1f, 30f);
             ground.Transform.position = new Vector3(0f, -0.5f, 0f);
 
-            var weapon = _game.World.Instantiate(WeaponTemplates.Create("Gun", WeaponModelKind.Launcher, 20f, new Vector3(0f, -9.81f, 0f), LayerMask.GetMask("Environment")));
+            var weapon = _game.World.Instantiate(WeaponTemplates.Create("Gun", WeaponModelKind.Launcher, 20f, new Vector3(0f, -9.81f, 0f), 1 << GameLayers.Environment));
             weapon.GetComponent<LineRenderer>()!.enabled = true;
             weapon.Transform.SetPositionAndRotation(new Vector3(0f, 1.5f, -0.24f), MathX.Euler(pitch, 0f, 0f));
             var arc = weapon.GetComponent<AimParabole>()!;

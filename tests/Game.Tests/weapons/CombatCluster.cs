@@ -98,7 +98,7 @@ internal sealed class CombatCluster : IDisposable
 
     /// <summary>The copy, in <paramref name="world"/>, of the fighter that actor <paramref name="actor"/> owns.</summary>
     public static NetworkPlayerShooter Fighter(World world, int actor) =>
-        RealtimeClient.Of(world).GetView((actor * NetworkView.IdsPerActor) + 1)!.GetComponent<NetworkPlayerShooter>()!;
+        RealtimeClient.Of(world).GetView((actor * ViewIds.PerActor) + 1)!.GetComponent<NetworkPlayerShooter>()!;
 
     /// <summary>Equips the weapon on every client through the remote call, as a pickup or a reset would.</summary>
     public void Equip(World world, NetworkPlayerShooter shooter, string weaponId)
@@ -112,10 +112,10 @@ internal sealed class CombatCluster : IDisposable
     }
 
     /// <summary>A static capsule the size of a player on the named layer, standing at <paramref name="at"/>.</summary>
-    public static SceneObject Dummy(World world, string name, string layer, Vector3 at)
+    public static SceneObject Dummy(World world, string name, int layer, Vector3 at)
     {
         using var scope = world.Enter();
-        var dummy = new SceneObject(name) { Layer = LayerMask.NameToLayer(layer) };
+        var dummy = new SceneObject(name) { Layer = layer };
         dummy.Transform.position = at;
         var capsule = dummy.AddComponent<CapsuleCollider>();
         capsule.radius = 0.3f;
@@ -166,7 +166,7 @@ internal sealed class CombatCluster : IDisposable
     {
         Id = id,
         Name = id,
-        WeaponTemplate = WeaponTemplates.Create("Weapon_" + id, kind, 20f, Vector3.Zero, LayerMask.GetMask("Environment")),
+        WeaponTemplate = WeaponTemplates.Create("Weapon_" + id, kind, 20f, Vector3.Zero, 1 << GameLayers.Environment),
         Gravity = Vector3.Zero,
         ProjectileSpeed = 20f,
         Damage = 10f,

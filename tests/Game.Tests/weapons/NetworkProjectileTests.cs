@@ -43,9 +43,9 @@ public sealed class NetworkProjectileTests : IDisposable
         _combat.Cluster.RunFor(0.5);
         foreach (var world in new[] { ann, bob })
         {
-            CombatCluster.Dummy(world, "Player", "Player", new Vector3(0f, 0f, 2.2f));
-            CombatCluster.Dummy(world, "Wall", "Environment", new Vector3(0f, 0f, 2.9f));
-            CombatCluster.Dummy(world, "Shield", "PlayerInteractable", new Vector3(0f, 0f, 3.6f));
+            CombatCluster.Dummy(world, "Player", GameLayers.Player, new Vector3(0f, 0f, 2.2f));
+            CombatCluster.Dummy(world, "Wall", GameLayers.Environment, new Vector3(0f, 0f, 2.9f));
+            CombatCluster.Dummy(world, "Shield", GameLayers.PlayerInteractable, new Vector3(0f, 0f, 3.6f));
         }
 
         var annHits = Hits(shooter);

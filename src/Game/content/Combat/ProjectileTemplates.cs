@@ -7,13 +7,12 @@ namespace Quillmoor;
 public static class ProjectileTemplates
 {
     public const string ProjectileTag = "Projectile";
-    public const string ProjectileLayer = "Projectile";
     public const float SnowballRadius = 0.1f;
 
     public static readonly Template Snowball = new("Snowball", root =>
     {
         root.Tag = ProjectileTag;
-        root.Layer = LayerMask.NameToLayer(ProjectileLayer);
+        root.Layer = GameLayers.Projectile;
         var ball = ModelParts.Add(root.Transform, PrimitiveType.Sphere, "Ball", Vector3.Zero, new Vector3(SnowballRadius * 2f), CombatEffects.Snow);
         ball.GetComponent<MeshRenderer>()!.material.emissionColor = CombatEffects.Frost * 0.15f;
 

@@ -11,7 +11,7 @@ public static class ShieldTemplates
     public static readonly Template Shield = new("Shield", root =>
     {
         root.Tag = ProtectionTag;
-        root.Layer = LayerMask.NameToLayer("PlayerInteractable");
+        root.Layer = GameLayers.PlayerInteractable;
         var pane = ModelParts.Add(root.Transform, PrimitiveType.Sphere, "Pane", new Vector3(0f, 1.1f, 0.55f), new Vector3(1.1f, 1.6f, 0.18f), CombatEffects.Frost);
         ModelParts.Glow(pane, CombatEffects.Frost, 0.3f);
         var collider = root.AddComponent<BoxCollider>();

@@ -15,16 +15,13 @@ public static class WeaponTemplates
     private static readonly Color s_ember = new(0.85f, 0.45f, 0.18f);
     private static readonly Color s_grip = new(0.22f, 0.2f, 0.24f);
 
-    /// <summary>The layers the aim preview treats as ground in the levels.</summary>
-    public static int GroundLayers => LayerMask.GetMask("Default", "Environment");
-
     /// <summary>The definition with a held model of the class, its preview flying at the definition's speed and gravity.</summary>
     public static WeaponDefinition WithModel(WeaponDefinition definition, WeaponModelKind kind)
     {
         ArgumentNullException.ThrowIfNull(definition);
         return definition with
         {
-            WeaponTemplate = Create("Weapon_" + definition.Id, kind, definition.ProjectileSpeed, definition.Gravity, GroundLayers),
+            WeaponTemplate = Create("Weapon_" + definition.Id, kind, definition.ProjectileSpeed, definition.Gravity, GameLayers.Ground),
         };
     }
 

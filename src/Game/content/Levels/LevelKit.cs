@@ -11,7 +11,6 @@ namespace Quillmoor;
 internal sealed class LevelKit
 {
     public const string EnvironmentTag = "Environment";
-    public static readonly int EnvironmentLayer = LayerMask.NameToLayer("Environment");
 
     private readonly Dictionary<int, Mesh> _rocks = [];
 
@@ -104,7 +103,7 @@ internal sealed class LevelKit
     /// <summary>An invisible trigger box that raycasts pass through.</summary>
     public static SceneObject TriggerVolume(Transform parent, string name, Vector3 centre, Vector3 size)
     {
-        var volume = new SceneObject(name) { Layer = LayerMask.NameToLayer("IgnoreRaycast") };
+        var volume = new SceneObject(name) { Layer = GameLayers.IgnoreRaycast };
         volume.Transform.SetParent(parent, worldPositionStays: false);
         volume.Transform.localPosition = centre;
         var box = volume.AddComponent<BoxCollider>();
@@ -116,7 +115,7 @@ internal sealed class LevelKit
     private static SceneObject MakeEnvironment(SceneObject part)
     {
         part.Tag = EnvironmentTag;
-        part.Layer = EnvironmentLayer;
+        part.Layer = GameLayers.Environment;
         return part;
     }
 }

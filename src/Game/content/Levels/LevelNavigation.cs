@@ -23,5 +23,5 @@ internal sealed class LevelNavigation : Component
     }
 
     protected override void Start() =>
-        World.Navigation.Bake(new NavMeshBuildSettings { cellSize = CellSize, layerMask = 1 << LevelKit.EnvironmentLayer, bounds = Bounds });
+        World.Navigation.Bake(new NavMeshBuildSettings { cellSize = CellSize, layerMask = 1 << GameLayers.Environment, bounds = Bounds });
 }

@@ -29,7 +29,7 @@ internal static class PlayerPhysicsTemplate
     private static void Build(SceneObject root)
     {
         root.Tag = PlayerTag;
-        root.Layer = LayerMask.NameToLayer("Player");
+        root.Layer = GameLayers.Player;
         root.AddComponent<NetworkView>();
         root.AddComponent<TransformView>();
         var player = root.AddComponent<NetworkPlayer>();

@@ -15,7 +15,7 @@ public static class PlayerTeamExtensions
         ArgumentNullException.ThrowIfNull(player);
         if (!player.IsClientConnectedAndReady)
         {
-            Log.Warning("JoinTeam was called in state: " + player.ClientState + ". Not connectedAndReady.");
+            World.Current?.Log.Warning("JoinTeam was called in state: " + player.ClientState + ". Not connectedAndReady.");
             return;
         }
 

@@ -57,7 +57,7 @@ public static class Analytics
         {
             if (send(provider) != AnalyticsResult.Ok)
             {
-                Log.Error("Failed to log event.");
+                World.Current!.Log.Error("Failed to log event.");
             }
         }
     }

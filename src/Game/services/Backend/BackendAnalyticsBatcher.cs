@@ -72,7 +72,7 @@ internal sealed class BackendAnalyticsBatcher(Func<BackendClient?> client) : IWo
         backend.SendAnalytics(batch, _ => _sending = false, error =>
         {
             _sending = false;
-            Log.Warning($"Dropped {batch.Count} analytics events: {error.Report}");
+            world.Log.Warning($"Dropped {batch.Count} analytics events: {error.Report}");
         });
     }
 }

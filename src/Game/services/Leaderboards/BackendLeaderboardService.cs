@@ -6,7 +6,7 @@ using Quillmoor.Tessel;
 namespace Quillmoor;
 
 /// <summary>Leaderboards over the backend's statistics; the local player's entry shows at least the score it last submitted.</summary>
-public sealed class BackendLeaderboardService : IGameService, ILeaderboardService
+public sealed class BackendLeaderboardService(WorldLog log) : IGameService, ILeaderboardService
 {
     private readonly Dictionary<string, long> _scores = new(StringComparer.Ordinal);
     private IPlatformService? _platformService;
@@ -33,7 +33,7 @@ public sealed class BackendLeaderboardService : IGameService, ILeaderboardServic
         }
 
         var from = start == LeaderboardStartAt.CenteredOnViewer ? LeaderboardStart.AroundPlayer : LeaderboardStart.Top;
-        client.GetLeaderboard(leaderboardId, from, limit, rows => success(PageOf(leaderboardId, rows)), _ => Log.Error("error"));
+        client.GetLeaderboard(leaderboardId, from, limit, rows => success(PageOf(leaderboardId, rows)), _ => log.Error("error"));
     }
 
     public void SubmitScore(string leaderboardId, long score, Action success, Action<string> error)

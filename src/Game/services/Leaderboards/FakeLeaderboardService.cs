@@ -8,7 +8,7 @@ namespace Quillmoor;
 /// Made-up pages for screens under development: scores fall strictly with rank, the third place is the local
 /// player, and the same board id always gives the same page.
 /// </summary>
-public sealed class FakeLeaderboardService : NullLeaderboardService
+public sealed class FakeLeaderboardService(WorldLog log) : NullLeaderboardService(log)
 {
     private const int Band = 10000;
     private const int LocalRank = 3;

@@ -6,7 +6,7 @@ using Quillmoor.Tessel;
 namespace Quillmoor;
 
 /// <summary>Leaderboards for running without a backend: pages are empty and scores go to the log only.</summary>
-public class NullLeaderboardService : IGameService, ILeaderboardService
+public class NullLeaderboardService(WorldLog log) : IGameService, ILeaderboardService
 {
     public IEnumerator Initialize()
     {
@@ -30,7 +30,7 @@ public class NullLeaderboardService : IGameService, ILeaderboardService
     public void SubmitScore(string leaderboardId, long score, Action success, Action<string> error)
     {
         ArgumentNullException.ThrowIfNull(success);
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "Submitting score '{0}' to leaderboard {1}", score, leaderboardId));
+        log.Log(string.Format(CultureInfo.InvariantCulture, "Submitting score '{0}' to leaderboard {1}", score, leaderboardId));
         success();
     }
 }

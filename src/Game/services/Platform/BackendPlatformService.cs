@@ -13,7 +13,7 @@ namespace Quillmoor;
 /// Logs in to the backend silently with the device's id, creating and naming an account on first use, and keeps
 /// the resulting user. When the login fails the run goes on offline with a user of its own.
 /// </summary>
-public sealed class BackendPlatformService : IGameService, IUpdateable, IPlatformService
+public sealed class BackendPlatformService(WorldLog log) : IGameService, IUpdateable, IPlatformService
 {
     private const string LoginRequestName = nameof(LoginDeviceRequest);
 
@@ -45,14 +45,14 @@ public sealed class BackendPlatformService : IGameService, IUpdateable, IPlatfor
                 },
                 failure =>
                 {
-                    Log.Warning("Cannot fetch remote settings: " + failure.Report);
+                    log.Warning("Cannot fetch remote settings: " + failure.Report);
                     fetched = true;
                 });
             yield return Wait.Until(() => fetched);
         }
     }
 
-    public void Login(Action success) => Login(success, Log.Error);
+    public void Login(Action success) => Login(success, log.Error);
 
     public void Login(Action success, Action<string> error)
     {
@@ -64,7 +64,7 @@ public sealed class BackendPlatformService : IGameService, IUpdateable, IPlatfor
 
         if (!GameBackend.IsConfigured)
         {
-            Log.Warning("No backend is configured for this run.");
+            log.Warning("No backend is configured for this run.");
             error(LoginRequestName + " Error");
             return;
         }
@@ -76,7 +76,7 @@ public sealed class BackendPlatformService : IGameService, IUpdateable, IPlatfor
             login => LoggedIn(client, login, success),
             failure =>
             {
-                Log.Warning("Backend login failed: " + failure.Report);
+                log.Warning("Backend login failed: " + failure.Report);
                 error(LoginRequestName + " Error");
             });
     }
@@ -103,7 +103,7 @@ public sealed class BackendPlatformService : IGameService, IUpdateable, IPlatfor
         _currentUser = new BackendUser(id, NameGenerator.GetRandomName(id));
         _offline = true;
         GameBackend.GoOffline();
-        Log.Warning("Playing offline as " + _currentUser.Name + "; nothing of this run is reported to the backend.");
+        log.Warning("Playing offline as " + _currentUser.Name + "; nothing of this run is reported to the backend.");
     }
 
     public IEnumerator Initialize()
@@ -132,10 +132,10 @@ public sealed class BackendPlatformService : IGameService, IUpdateable, IPlatfor
 
     private void LoggedIn(BackendClient client, LoginDeviceResponse login, Action success)
     {
-        Log.Info(LoginRequestName + " Success");
+        log.Log(LoginRequestName + " Success");
         _currentUser = new BackendUser(login.PlayerId, login.DisplayName);
-        Log.Info("Current User: " + _currentUser.Name);
-        Log.Info("Current User ID: " + _currentUser.Id);
+        log.Log("Current User: " + _currentUser.Name);
+        log.Log("Current User ID: " + _currentUser.Id);
         if (!login.NewlyCreated)
         {
             success();
@@ -153,7 +153,7 @@ public sealed class BackendPlatformService : IGameService, IUpdateable, IPlatfor
             },
             failure =>
             {
-                Log.Error("DisplayName " + failure.Report);
+                log.Error("DisplayName " + failure.Report);
                 success();
             });
     }

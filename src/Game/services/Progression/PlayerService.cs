@@ -11,7 +11,7 @@ namespace Quillmoor;
 /// The client's view of the player's progression on the backend: statistics, the level ramp, gold and items, cached
 /// from the last fetch. Progression itself is computed by the backend's match functions.
 /// </summary>
-public sealed class PlayerService : IGameService
+public sealed class PlayerService(WorldLog log) : IGameService
 {
     public const string GoldKey = "AU";
     public const string XPKey = "XP";
@@ -48,7 +48,7 @@ public sealed class PlayerService : IGameService
     public void GetTitleData(Action onDone) => GameBackend.Client.GetTitleData(
         data =>
         {
-            Log.Info("Got title data");
+            log.Log("Got title data");
             ReadLevelRamp(data);
             onDone();
         },
@@ -66,7 +66,7 @@ public sealed class PlayerService : IGameService
         },
         _ =>
         {
-            Log.Error("Cannot fetch stats.");
+            log.Error("Cannot fetch stats.");
             onDone();
         });
 
@@ -104,7 +104,7 @@ public sealed class PlayerService : IGameService
         },
         _ =>
         {
-            Log.Error("Cannot fetch inventory.");
+            log.Error("Cannot fetch inventory.");
             onDone();
         });
 
@@ -140,7 +140,7 @@ public sealed class PlayerService : IGameService
         _ => onSuccess(),
         failure =>
         {
-            Log.Error("Cannot consume item " + failure.Report);
+            log.Error("Cannot consume item " + failure.Report);
             onError(failure.Report);
         });
 
@@ -185,7 +185,7 @@ public sealed class PlayerService : IGameService
 
         if (ramp is null || ramp.Keys.Any(level => !int.TryParse(level, NumberStyles.None, CultureInfo.InvariantCulture, out _)))
         {
-            Log.Error("Failed to load titleData: " + LevelRampKey);
+            log.Error("Failed to load titleData: " + LevelRampKey);
             return;
         }
 
@@ -203,7 +203,7 @@ public sealed class PlayerService : IGameService
                 arguments,
                 result =>
                 {
-                    Log.Info("Success " + result);
+                    log.Log("Success " + result);
                     success(result);
                 },
                 failure => error(failure.Report));

@@ -13,11 +13,11 @@ public sealed class BackendPlatformServiceTests(TestBackendServer backend) : ICl
     {
         var deviceId = Guid.NewGuid().ToString("D");
         var first = new OnlineGame(backend.Address, deviceId);
-        var firstService = new BackendPlatformService();
+        var firstService = new BackendPlatformService(first.World.Log);
         first.RunUntil(Routine(first, firstService));
 
         var second = new OnlineGame(backend.Address, deviceId);
-        var secondService = new BackendPlatformService();
+        var secondService = new BackendPlatformService(second.World.Log);
         second.RunUntil(Routine(second, secondService));
 
         var user = firstService.CurrentUser!;
@@ -33,7 +33,7 @@ public sealed class BackendPlatformServiceTests(TestBackendServer backend) : ICl
     public void Second_login_while_logged_in_is_refused_without_a_request()
     {
         var game = new OnlineGame(backend.Address);
-        var service = new BackendPlatformService();
+        var service = new BackendPlatformService(game.World.Log);
         game.RunUntil(Routine(game, service));
         var requests = game.Handler.Requests.Count;
 
@@ -48,7 +48,7 @@ public sealed class BackendPlatformServiceTests(TestBackendServer backend) : ICl
     {
         var game = new OnlineGame(backend.Address);
         game.Handler.RefuseAll(HttpStatusCode.ServiceUnavailable);
-        var service = new BackendPlatformService();
+        var service = new BackendPlatformService(game.World.Log);
 
         var error = game.Await<string>(done => service.Login(() => Assert.Fail("logged in"), done));
 
@@ -62,7 +62,7 @@ public sealed class BackendPlatformServiceTests(TestBackendServer backend) : ICl
     {
         var game = new OnlineGame(backend.Address);
         game.Handler.Refuse("/client/display-name", HttpStatusCode.InternalServerError);
-        var service = new BackendPlatformService();
+        var service = new BackendPlatformService(game.World.Log);
 
         game.Await(done => service.Login(done, error => Assert.Fail(error)));
 
@@ -74,7 +74,7 @@ public sealed class BackendPlatformServiceTests(TestBackendServer backend) : ICl
     public void Login_routine_fills_the_remote_settings()
     {
         var game = new OnlineGame(backend.Address);
-        var service = new BackendPlatformService();
+        var service = new BackendPlatformService(game.World.Log);
 
         game.RunUntil(Routine(game, service));
 
@@ -85,7 +85,7 @@ public sealed class BackendPlatformServiceTests(TestBackendServer backend) : ICl
     public void Holding_escape_quits()
     {
         var game = new GameTestWorld();
-        var service = new BackendPlatformService();
+        var service = new BackendPlatformService(game.World.Log);
         ScriptedInput.AttachTo(game.World).HeldKeys.Add(KeyCode.Escape);
         game.Run(1);
 

@@ -60,7 +60,7 @@ public sealed class LeaderboardServiceTests(TestBackendServer backend) : IClassF
     public void Without_a_login_the_page_is_empty_and_nothing_is_asked()
     {
         var game = new GameTestWorld();
-        var service = new BackendLeaderboardService();
+        var service = new BackendLeaderboardService(game.World.Log);
         SortedDictionary<int, LeaderboardEntry>? page = null;
 
         game.Do(() => service.GetEntries("RankingLB", 10, LeaderboardFilterType.None, LeaderboardStartAt.Top, entries => page = entries));
@@ -71,7 +71,7 @@ public sealed class LeaderboardServiceTests(TestBackendServer backend) : IClassF
     [Fact]
     public void Fake_board_pages_fall_by_band_and_mark_the_third_place()
     {
-        var fake = new FakeLeaderboardService();
+        var fake = new FakeLeaderboardService(new Quillmoor.Engine.WorldLog());
         SortedDictionary<int, LeaderboardEntry>? page = null;
         SortedDictionary<int, LeaderboardEntry>? again = null;
         SortedDictionary<int, LeaderboardEntry>? none = null;
@@ -95,7 +95,7 @@ public sealed class LeaderboardServiceTests(TestBackendServer backend) : IClassF
     public void Null_board_is_empty_and_logs_submissions()
     {
         var game = new GameTestWorld();
-        var service = new NullLeaderboardService();
+        var service = new NullLeaderboardService(game.World.Log);
         SortedDictionary<int, LeaderboardEntry>? page = null;
         var submitted = false;
 

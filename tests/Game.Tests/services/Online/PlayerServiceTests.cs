@@ -106,7 +106,7 @@ public sealed class PlayerServiceTests(TestBackendServer backend) : IClassFixtur
         _game.Boot();
         var data = ramp is null ? new Dictionary<string, string>() : new Dictionary<string, string> { ["LevelRamp"] = ramp };
         _game.Handler.Reply("/client/title-data", JsonSerializer.Serialize(new { data }));
-        var players = new PlayerService();
+        var players = new PlayerService(_game.World.Log);
         _game.Await(done => players.GetTitleData(done));
         return players;
     }

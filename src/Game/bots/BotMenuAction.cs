@@ -1,7 +1,7 @@
-namespace Quillmoor.Desktop;
+namespace Quillmoor;
 
 /// <summary>What a bot presses in the menu to get into its next match.</summary>
-internal enum BotMenuAction
+public enum BotMenuAction
 {
     QuickMatch,
     CreateRoom,

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quillmoor.Engine;
 
-namespace Quillmoor.Desktop;
+namespace Quillmoor;
 
 /// <summary>
 /// The bot's hands in a match, all through the desktop controls: it turns the view towards the opponent with
@@ -13,18 +13,13 @@ internal sealed class MatchFighter(int seed)
     public const float NearDistance = 3f;
     public const float FarDistance = 6f;
     public const float AimTolerance = 12f;
-    public const float FireInterval = 0.35f;
-
-    /// <summary>The snowball's speed: shots are led by where the opponent will be when it arrives.</summary>
-    public const float ShotSpeed = 20f;
-    public const float ShotGravity = 9.81f;
 
     /// <summary>Metres above the body anchor the bot aims at.</summary>
     public const float ChestHeight = 0.3f;
 
-    // The view turns 5 degrees of yaw per unit of "Mouse X" and 2.4 degrees of pitch per unit of "Mouse Y".
-    private const float PixelsPerYawDegree = 1f / (5f * InputState.MouseAxisSensitivity);
-    private const float PixelsPerPitchDegree = 1f / (2.4f * InputState.MouseAxisSensitivity);
+    // A right-button drag turns the view as the desktop camera turns it for a player's mouse.
+    private const float PixelsPerYawDegree = 1f / (WasdController.YawPerMouseX * InputState.MouseAxisSensitivity);
+    private const float PixelsPerPitchDegree = 1f / (WasdController.PitchPerMouseY * InputState.MouseAxisSensitivity);
     private const float MaxDragPixels = 24f;
     private const float ScreenMargin = 40f;
 
@@ -42,7 +37,7 @@ internal sealed class MatchFighter(int seed)
         var screen = frame.ScreenSize;
         var camera = Camera.Main(world);
         var (me, foe) = Players(world);
-        if (camera is null || me is null)
+        if (camera is null || me?.GetComponent<NetworkShooter>()?.ActiveWeapon?.Definition is not { } weapon)
         {
             Release();
         }
@@ -53,13 +48,24 @@ internal sealed class MatchFighter(int seed)
         }
         else
         {
-            Fight(world, frame, camera, foe);
+            Fight(world, frame, camera, foe, weapon);
         }
 
         frame.MousePosition = _mouse;
     }
 
-    private void Fight(World world, InputFrame frame, Camera camera, NetworkPlayerRig foe)
+    /// <summary>
+    /// Where to point so that the weapon's projectile, leaving the eye, meets a target moving at its velocity: ahead by
+    /// the target's motion over the flight and up by the projectile's fall.
+    /// </summary>
+    public static Vector3 LeadPoint(Vector3 eye, Vector3 target, Vector3 targetVelocity, WeaponDefinition weapon)
+    {
+        ArgumentNullException.ThrowIfNull(weapon);
+        var flight = weapon.ProjectileSpeed > 0f ? Vector3.Distance(target, eye) / weapon.ProjectileSpeed : 0f;
+        return target + (targetVelocity * flight) - (0.5f * flight * flight * weapon.Gravity);
+    }
+
+    private void Fight(World world, InputFrame frame, Camera camera, NetworkPlayerRig foe, WeaponDefinition weapon)
     {
         var screen = frame.ScreenSize;
         var view = camera.Transform;
@@ -72,9 +78,7 @@ internal sealed class MatchFighter(int seed)
         }
 
         _lastFoePosition = body;
-        // Lead the shot by the opponent's motion and hold it up by the snowball's fall over its flight.
-        var flight = Vector3.Distance(body, view.position) / ShotSpeed;
-        var target = body + (_foeVelocity * flight) + new Vector3(0f, ChestHeight + (0.5f * ShotGravity * flight * flight), 0f);
+        var target = LeadPoint(view.position, body + new Vector3(0f, ChestHeight, 0f), _foeVelocity, weapon);
         var toTarget = target - view.position;
         var flat = MathX.ProjectOnPlane(toTarget, Vector3.UnitY);
         var yaw = MathX.SignedAngle(MathX.ProjectOnPlane(view.forward, Vector3.UnitY), flat, Vector3.UnitY);
@@ -90,7 +94,7 @@ internal sealed class MatchFighter(int seed)
             _mouse = new Vector2(point.X, point.Y);
             if (Sees(view.position, target, foe))
             {
-                Fire(world, frame);
+                Fire(world, frame, weapon);
             }
             else
             {
@@ -158,13 +162,14 @@ internal sealed class MatchFighter(int seed)
 
     private void Release() => _dragging = false;
 
-    private void Fire(World world, InputFrame frame)
+    /// <summary>Clicks once the weapon is ready again, a little later each time as a hand would.</summary>
+    private void Fire(World world, InputFrame frame, WeaponDefinition weapon)
     {
         var now = world.Time.time;
         if (now >= _nextShot)
         {
             frame.MouseButtons[0] = true;
-            _nextShot = now + FireInterval + ((float)_random.NextDouble() * 0.2f);
+            _nextShot = now + weapon.DelayBetweenShots + ((float)_random.NextDouble() * 0.2f);
         }
     }
 

@@ -3,7 +3,7 @@ using Quillmoor.Realtime;
 using Quillmoor.Tessel;
 using Quillmoor.Testing;
 
-namespace Quillmoor.Desktop.Tests;
+namespace Quillmoor.Tests.bots;
 
 /// <summary>Whole games driven by bot pilots around one simulated room server, on a virtual clock.</summary>
 public sealed class BotPilotTests : IDisposable
@@ -42,7 +42,7 @@ public sealed class BotPilotTests : IDisposable
         Assert.Equal(2, bob.Matches.Count);
         for (var i = 0; i < 2; i++)
         {
-            Assert.True(PlayReport.Agree(ann.Matches[i].Outcome, bob.Matches[i].Outcome), $"match {i + 1}: {ann.Matches[i]} against {bob.Matches[i]}");
+            Assert.True(BotMatchRecord.Agree(ann.Matches[i].Outcome, bob.Matches[i].Outcome), $"match {i + 1}: {ann.Matches[i]} against {bob.Matches[i]}");
             Assert.Equal((ann.Matches[i].OwnScore, ann.Matches[i].OpponentScore), (bob.Matches[i].OpponentScore, bob.Matches[i].OwnScore));
         }
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quillmoor.Engine;
 
-namespace Quillmoor.Desktop;
+namespace Quillmoor;
 
 /// <summary>
 /// Clicks and typing as a hand would do them, one reading a frame: the pointer rests on a control for a frame

@@ -1,12 +1,12 @@
 using Quillmoor.Engine;
 
-namespace Quillmoor.Desktop;
+namespace Quillmoor;
 
 /// <summary>
 /// Scripted hands on a game's input, in place of the player's: in the menu they press the way into the next
 /// match, in a match they fight. A window's own device reading still tells them the screen's size.
 /// </summary>
-internal sealed class BotPilot(World world, BotMenuPlan plan, int seed, IInputSource? device = null) : IInputSource
+public sealed class BotPilot(World world, BotMenuPlan plan, int seed, IInputSource? device = null) : IInputSource
 {
     private readonly MenuPresser _menu = new(plan);
     private readonly MatchFighter _fighter = new(seed);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quillmoor.Engine;
 
-namespace Quillmoor.Desktop;
+namespace Quillmoor;
 
 /// <summary>
 /// The bot's hand in the menu: once the menu has been connected and idle for a moment it presses the button of

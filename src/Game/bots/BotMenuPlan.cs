@@ -1,7 +1,7 @@
-namespace Quillmoor.Desktop;
+namespace Quillmoor;
 
 /// <summary>A bot's way into a match: the button it presses and, for a custom match, the room name it types.</summary>
-internal sealed record BotMenuPlan(BotMenuAction Action, string RoomName = "")
+public sealed record BotMenuPlan(BotMenuAction Action, string RoomName = "")
 {
     public static readonly BotMenuPlan QuickMatch = new(BotMenuAction.QuickMatch);
 

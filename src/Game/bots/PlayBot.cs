@@ -2,13 +2,13 @@ using Quillmoor.Engine;
 using Quillmoor.Realtime;
 using Quillmoor.Tessel;
 
-namespace Quillmoor.Desktop;
+namespace Quillmoor;
 
 /// <summary>
 /// One playing bot: a whole headless game (the same start-up, menu and levels as the game) whose input is a
 /// <see cref="BotPilot"/>. It records how its own client decided every match it played.
 /// </summary>
-internal sealed class PlayBot : IDisposable
+public sealed class PlayBot : IDisposable
 {
     private readonly int _matchesWanted;
     private Gamemode? _watched;
@@ -22,22 +22,6 @@ internal sealed class PlayBot : IDisposable
         World.InputSource = Pilot;
         _matchesWanted = matches;
         GameContent.Boot(World);
-    }
-
-    /// <summary>A headless game world of its own that talks to the servers of the run over the network.</summary>
-    public static World CreateWorld(PlayOptions options)
-    {
-        ArgumentNullException.ThrowIfNull(options);
-        var world = GameWorldFactory.Create(new DesktopOptions { Headless = true }, null);
-        if (options.Backend is { } backend)
-        {
-            GameBackend.Configure(world, backend);
-        }
-
-        var settings = RealtimeClient.Of(world).Settings;
-        settings.Host = options.Host;
-        settings.Port = options.Port;
-        return world;
     }
 
     public World World { get; }

@@ -1,0 +1,87 @@
+using System.CommandLine;
+
+namespace Quillmoor.Desktop;
+
+/// <summary>The checks that the glimmerstrike command lines share: each rule and its error text live here once.</summary>
+internal static class OptionRules
+{
+    public static Option<int> AtLeastOne(this Option<int> option)
+    {
+        option.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<int>() < 1)
+            {
+                result.AddError(AtLeastOneError(option));
+            }
+        });
+        return option;
+    }
+
+    public static Option<int?> AtLeastOne(this Option<int?> option)
+    {
+        option.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<int?>() is < 1)
+            {
+                result.AddError(AtLeastOneError(option));
+            }
+        });
+        return option;
+    }
+
+    public static Option<double> MoreThanZero(this Option<double> option)
+    {
+        option.Validators.Add(result =>
+        {
+            if (!(result.GetValueOrDefault<double>() > 0))
+            {
+                result.AddError($"{option.Name} must be more than 0.");
+            }
+        });
+        return option;
+    }
+
+    /// <summary>HOST or HOST:PORT, the port from 1 to 65535.</summary>
+    public static Option<T> ServerAddress<T>(this Option<T> option)
+    {
+        option.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<T>() is string text && !Desktop.ServerAddress.TryParse(text, out _, out _))
+            {
+                result.AddError($"{option.Name} must be HOST or HOST:PORT.");
+            }
+        });
+        return option;
+    }
+
+    public static Option<string?> BackendAddress(this Option<string?> option)
+    {
+        option.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<string?>() is { } text && ParseBackendAddress(text) is null)
+            {
+                result.AddError($"{option.Name} must be an http:// or https:// address.");
+            }
+        });
+        return option;
+    }
+
+    /// <summary>WIDTHxHEIGHT within the window sizes the game opens.</summary>
+    public static Option<string?> WindowSize(this Option<string?> option)
+    {
+        option.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<string?>() is { } text && !Desktop.WindowSize.TryParse(text, out _, out _, out var error))
+            {
+                result.AddError(error);
+            }
+        });
+        return option;
+    }
+
+    /// <summary>An absolute http:// or https:// address; null for anything else.</summary>
+    public static Uri? ParseBackendAddress(string text) =>
+        Uri.TryCreate(text, UriKind.Absolute, out var url) && url.Scheme is "http" or "https" ? url : null;
+
+    private static string AtLeastOneError(Option option) => $"{option.Name} must be at least 1.";
+}

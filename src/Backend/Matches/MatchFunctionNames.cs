@@ -6,6 +6,13 @@ public static class MatchFunctionNames
     public const string Lost = "matchLost";
     public const string Draw = "matchDraw";
 
+    public static string NameOf(MatchFunction function) => function switch
+    {
+        MatchFunction.Won => Won,
+        MatchFunction.Lost => Lost,
+        _ => Draw,
+    };
+
     public static bool TryParse(string name, out MatchFunction function)
     {
         (var known, function) = name switch

@@ -54,6 +54,16 @@ public abstract class SqlBackendStore : IBackendStore
         }
     }
 
+    public async Task CheckAsync(CancellationToken cancellation)
+    {
+        await using var connection = await OpenForCheckAsync(cancellation).ConfigureAwait(false);
+        var version = await connection.ScalarAsync(null, "SELECT COALESCE(MAX(version), 0) FROM schema_version", cancellation).ConfigureAwait(false);
+        if (version < SchemaMigrations.Versions.Count)
+        {
+            throw new InvalidOperationException($"The store's schema is at version {version}, not {SchemaMigrations.Versions.Count}.");
+        }
+    }
+
     public async Task<DeviceLogin?> LoginWithDeviceAsync(string deviceId, bool createAccount, NewAccountTemplate template, CancellationToken cancellation)
     {
         await using (var connection = await OpenAsync(cancellation).ConfigureAwait(false))
@@ -254,6 +264,9 @@ public abstract class SqlBackendStore : IBackendStore
     public abstract ValueTask DisposeAsync();
 
     protected abstract Task<DbConnection> OpenAsync(CancellationToken cancellation);
+
+    /// <summary>The connection a health check reads through; one that may not create what is missing where that matters.</summary>
+    protected virtual Task<DbConnection> OpenForCheckAsync(CancellationToken cancellation) => OpenAsync(cancellation);
 
     private protected abstract Task<WriteScope> BeginWriteAsync(CancellationToken cancellation);
 

@@ -11,6 +11,7 @@ namespace Quillmoor.Backend.Storage;
 public sealed class SqliteBackendStore : SqlBackendStore
 {
     private readonly string _connectionString;
+    private readonly string _checkConnectionString;
     private readonly SemaphoreSlim _writeGate = new(1, 1);
 
     public SqliteBackendStore(string path, TimeProvider clock)
@@ -27,6 +28,9 @@ public sealed class SqliteBackendStore : SqlBackendStore
             ForeignKeys = true,
             DefaultTimeout = 30,
         }.ToString();
+
+        // Never pooled and never creating: a pooled connection keeps a deleted file alive, a creating one makes a new empty file.
+        _checkConnectionString = new SqliteConnectionStringBuilder(_connectionString) { Mode = SqliteOpenMode.ReadWrite, Pooling = false }.ToString();
     }
 
     public string Path { get; }
@@ -61,9 +65,13 @@ public sealed class SqliteBackendStore : SqlBackendStore
         return ValueTask.CompletedTask;
     }
 
-    protected override async Task<DbConnection> OpenAsync(CancellationToken cancellation)
+    protected override Task<DbConnection> OpenAsync(CancellationToken cancellation) => OpenAsync(_connectionString, cancellation);
+
+    protected override Task<DbConnection> OpenForCheckAsync(CancellationToken cancellation) => OpenAsync(_checkConnectionString, cancellation);
+
+    private static async Task<DbConnection> OpenAsync(string connectionString, CancellationToken cancellation)
     {
-        var connection = new SqliteConnection(_connectionString);
+        var connection = new SqliteConnection(connectionString);
         try
         {
             await connection.OpenAsync(cancellation).ConfigureAwait(false);

@@ -13,7 +13,7 @@ internal sealed class ErrorCountingLogger(ServerMetrics metrics) : ILogger
     {
         if (IsEnabled(logLevel))
         {
-            metrics.LogErrors.Add(1, new KeyValuePair<string, object?>("level", logLevel.ToString()));
+            metrics.CountLogError();
         }
     }
 }

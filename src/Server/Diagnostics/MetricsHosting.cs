@@ -66,7 +66,8 @@ internal static class MetricsHosting
                 .AddAspNetCoreInstrumentation()
                 .AddRuntimeInstrumentation()
                 .AddProcessInstrumentation()
-                .AddPrometheusExporter());
+                // Scrapes come seconds apart; a cached page would only hide the latest figures.
+                .AddPrometheusExporter(prometheus => prometheus.ScrapeResponseCacheDurationMilliseconds = 0));
 
         var app = builder.Build();
         app.MapPrometheusScrapingEndpoint(ScrapePath);

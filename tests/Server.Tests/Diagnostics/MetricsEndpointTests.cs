@@ -3,19 +3,22 @@ using System.Net.Http.Json;
 using Quillmoor.Realtime;
 using Quillmoor.Realtime.Protocol;
 using Quillmoor.Server.Tests.Support;
+using Quillmoor.Testing.Diagnostics;
 
 namespace Quillmoor.Server.Tests.Diagnostics;
 
 public sealed class MetricsEndpointTests : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("glimmer-metrics-").FullName;
+    private readonly TempFolder _temp = new();
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    private string Folder => _temp.Path;
+
+    public void Dispose() => _temp.Dispose();
 
     [Fact]
     public async Task The_metrics_endpoint_serves_the_realtime_backend_and_process_series_and_they_move_with_play()
     {
-        await using var server = await ServerProcess.StartAsync("--metrics-port", "0", "--allow-anonymous", "--data-folder", _folder);
+        await using var server = await ServerProcess.StartAsync("--metrics-port", "0", "--allow-anonymous", "--data-folder", Folder);
         var before = await PrometheusScrape.ReadAsync(server.MetricsAddress!);
 
         using var clients = new UdpClients(server.RealtimePort);
@@ -71,7 +74,7 @@ public sealed class MetricsEndpointTests : IDisposable
     [Fact]
     public async Task Without_a_metrics_port_the_server_serves_no_metrics()
     {
-        await using var server = await ServerProcess.StartAsync("--allow-anonymous", "--data-folder", _folder);
+        await using var server = await ServerProcess.StartAsync("--allow-anonymous", "--data-folder", Folder);
 
         Assert.Null(server.MetricsAddress);
         Assert.DoesNotContain(server.Output, line => line.Contains("Metrics served at", StringComparison.Ordinal));

@@ -9,15 +9,17 @@ namespace Quillmoor.Server.Tests.Diagnostics;
 
 public sealed class ReadinessTests : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("glimmer-ready-").FullName;
+    private readonly TempFolder _temp = new();
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    private string Folder => _temp.Path;
+
+    public void Dispose() => _temp.Dispose();
 
     [Fact]
     public async Task Readiness_names_the_store_and_the_realtime_socket_and_fails_once_the_sqlite_file_is_gone()
     {
-        var database = Path.Combine(_folder, "ready.db");
-        await using var server = await ServerProcess.StartAsync("--allow-anonymous", "--data-folder", _folder, "--db", "sqlite:" + database);
+        var database = Path.Combine(Folder, "ready.db");
+        await using var server = await ServerProcess.StartAsync("--allow-anonymous", "--data-folder", Folder, "--db", "sqlite:" + database);
         using var http = new HttpClient { BaseAddress = server.BackendAddress };
 
         var (readyStatus, ready) = await GetAsync(http, "/readyz");
@@ -26,7 +28,7 @@ public sealed class ReadinessTests : IDisposable
         Assert.Equal("ok", ready.GetProperty("checks").GetProperty("store").GetString());
         Assert.Equal("ok", ready.GetProperty("checks").GetProperty("realtime").GetString());
 
-        foreach (var file in Directory.GetFiles(_folder, "ready.db*"))
+        foreach (var file in Directory.GetFiles(Folder, "ready.db*"))
         {
             File.Delete(file);
         }

@@ -8,16 +8,18 @@ public sealed class LogFormatTests : IDisposable
     // A carriage return and newline that would start a forged entry, and a terminal escape that erases a line.
     private const string HostileNickName = "Eve\r\n09:00:00 crit: forged\u001b[2K";
 
-    private readonly string _folder = Directory.CreateTempSubdirectory("glimmer-logs-").FullName;
+    private readonly TempFolder _temp = new();
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    private string Folder => _temp.Path;
+
+    public void Dispose() => _temp.Dispose();
 
     [Theory]
     [InlineData("plain")]
     [InlineData("json")]
     public async Task A_hostile_nickname_stays_inside_its_own_log_entry(string format)
     {
-        await using var server = await ServerProcess.StartAsync("--log-format", format, "--allow-anonymous", "--data-folder", _folder);
+        await using var server = await ServerProcess.StartAsync("--log-format", format, "--allow-anonymous", "--data-folder", Folder);
         using var clients = new UdpClients(server.RealtimePort);
         var eve = clients.Connect(HostileNickName);
         await clients.RunUntil(() => eve.Session.IsConnectedAndReady);
@@ -41,7 +43,7 @@ public sealed class LogFormatTests : IDisposable
     [Fact]
     public async Task An_unknown_log_format_stops_the_server_with_a_message_naming_the_setting()
     {
-        var error = await Assert.ThrowsAsync<InvalidOperationException>(() => ServerProcess.StartAsync("--log-format", "xml", "--data-folder", _folder));
+        var error = await Assert.ThrowsAsync<InvalidOperationException>(() => ServerProcess.StartAsync("--log-format", "xml", "--data-folder", Folder));
 
         Assert.Contains("Logging:Format must be plain or json", error.Message, StringComparison.Ordinal);
     }

@@ -1,10 +1,10 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 
-namespace Quillmoor.Server.Tests.Support;
+namespace Quillmoor.Testing.Diagnostics;
 
 /// <summary>One scrape of a Prometheus text page: each sample's name, labels and value.</summary>
-internal sealed partial class PrometheusScrape
+public sealed partial class PrometheusScrape
 {
     private readonly List<(string Name, Dictionary<string, string> Labels, double Value)> _samples = [];
 
@@ -13,16 +13,20 @@ internal sealed partial class PrometheusScrape
         foreach (var line in text.Split('\n').Where(l => l.Length > 0 && l[0] != '#'))
         {
             var sample = Sample().Match(line);
-            Assert.True(sample.Success, "Not a Prometheus sample: " + line);
+            if (!sample.Success)
+            {
+                throw new FormatException("Not a Prometheus sample: " + line);
+            }
+
             var labels = Label().Matches(sample.Groups["labels"].Value).ToDictionary(m => m.Groups[1].Value, m => m.Groups[2].Value, StringComparer.Ordinal);
             _samples.Add((sample.Groups["name"].Value, labels, double.Parse(sample.Groups["value"].Value, CultureInfo.InvariantCulture)));
         }
     }
 
-    public static async Task<PrometheusScrape> ReadAsync(Uri address)
+    public static async Task<PrometheusScrape> ReadAsync(Uri address, CancellationToken cancellation = default)
     {
         using var http = new HttpClient();
-        return new PrometheusScrape(await http.GetStringAsync(address));
+        return new PrometheusScrape(await http.GetStringAsync(address, cancellation).ConfigureAwait(false));
     }
 
     public bool Has(string name) => _samples.Any(s => s.Name == name);

@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Running;
 using Quillmoor.Benchmarks.BackendLoad;
 using Quillmoor.Benchmarks.Relay;
+using Quillmoor.Benchmarks.Soak;
 
 namespace Quillmoor.Benchmarks;
 
@@ -9,6 +10,7 @@ public static class Program
     // Run with: dotnet run -c Release --project bench/Benchmarks -- --filter '*'
     // Backend load run: dotnet run -c Release --project bench/Benchmarks -- backend-load [--db postgres:CONNECTION]
     // Realtime ceiling: "-- relay-server [--port 5056]", then "-- relay-bots --count 200 --seconds 30 [--port 5056]"
+    // Soak: "-- soak [--bots 500] [--minutes 60]"
     public static async Task<int> Main(string[] args)
     {
         if (args is ["backend-load", .. var loadArgs])
@@ -24,6 +26,11 @@ public static class Program
         if (args is ["relay-bots", .. var botArgs])
         {
             return await RelayLoadRun.RunAsync(botArgs);
+        }
+
+        if (args is ["soak", .. var soakArgs])
+        {
+            return await SoakRun.RunAsync(soakArgs);
         }
 
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -1,8 +1,11 @@
 using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Quillmoor.Backend.Configuration;
 using Quillmoor.Backend.Hosting;
 using Quillmoor.Backend.Storage;
+using Quillmoor.Server.Diagnostics;
+using Quillmoor.Server.Realtime;
 
 namespace Quillmoor.Server;
 
@@ -26,8 +29,13 @@ internal static class BackendHosting
         ["--ticket-key"] = "Backend:TicketKey",
     };
 
-    public static Task<RunningBackend> StartAsync(IConfiguration configuration, CancellationToken cancellation) =>
-        BackendHost.StartAsync(OptionsFrom(configuration), cancellation);
+    public static Task<RunningBackend> StartAsync(IConfiguration configuration, ServerMetrics metrics, RealtimeHealthCheck realtime, CancellationToken cancellation)
+    {
+        var options = OptionsFrom(configuration);
+        options.ConfigureLogging = logging => ServerLogging.Configure(logging, configuration, metrics);
+        options.ConfigureHealthChecks = health => health.AddCheck(RealtimeHealthCheck.Name, realtime);
+        return BackendHost.StartAsync(options, cancellation);
+    }
 
     /// <summary>The backend's options; a setting in the wrong form throws <see cref="FormatException"/> naming it.</summary>
     public static BackendOptions OptionsFrom(IConfiguration configuration)
@@ -40,7 +48,6 @@ internal static class BackendHosting
             BindAddress = settings["BindAddress"] ?? configuration[$"{Realtime.RealtimeOptions.Section}:Bind"] ?? "127.0.0.1",
             Port = Number(settings, "Port", BackendOptions.DefaultPort),
             GameConfig = settings["GameConfig"],
-            ConfigureLogging = logging => ServerLogging.Configure(logging, configuration),
         };
 
         if (settings["Database"] is { } database)

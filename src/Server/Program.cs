@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Logging;
+using Quillmoor.Server.Diagnostics;
 using Quillmoor.Server.Realtime;
 
 namespace Quillmoor.Server;
@@ -15,11 +16,25 @@ public static class Program
 
         using var shutdown = new ShutdownSignal();
         var configuration = ServerConfiguration.Load(args);
-        using var loggers = LoggerFactory.Create(logging => ServerLogging.Configure(logging, configuration));
+        int? metricsPort;
+        try
+        {
+            ServerLogging.FormatFrom(configuration);
+            metricsPort = MetricsHosting.PortFrom(configuration);
+        }
+        catch (FormatException e)
+        {
+            await Console.Error.WriteLineAsync("glimmerstrike-server: " + e.Message).ConfigureAwait(false);
+            return 1;
+        }
+
+        using var metrics = new ServerMetrics();
+        using var loggers = LoggerFactory.Create(logging => ServerLogging.Configure(logging, configuration, metrics));
+        var realtimeHealth = new RealtimeHealthCheck();
         Backend.Hosting.RunningBackend backend;
         try
         {
-            backend = await BackendHosting.StartAsync(configuration, shutdown.Token).ConfigureAwait(false);
+            backend = await BackendHosting.StartAsync(configuration, metrics, realtimeHealth, shutdown.Token).ConfigureAwait(false);
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {
@@ -42,7 +57,29 @@ public static class Program
 
             await using (realtime.ConfigureAwait(false))
             {
-                await shutdown.WaitAsync().ConfigureAwait(false);
+                realtimeHealth.Watch(realtime);
+                RunningMetrics? scrape;
+                try
+                {
+                    scrape = metricsPort is { } port ? await MetricsHosting.StartAsync(configuration, port, metrics, shutdown.Token).ConfigureAwait(false) : null;
+                }
+                catch (Exception e) when (e is not OperationCanceledException)
+                {
+                    await Console.Error.WriteLineAsync("glimmerstrike-server: cannot start the metrics endpoint: " + e.Message).ConfigureAwait(false);
+                    return 1;
+                }
+
+                try
+                {
+                    await shutdown.WaitAsync().ConfigureAwait(false);
+                }
+                finally
+                {
+                    if (scrape is not null)
+                    {
+                        await scrape.DisposeAsync().ConfigureAwait(false);
+                    }
+                }
             }
         }
 

@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Configuration;
+using Quillmoor.Server.Diagnostics;
 using Quillmoor.Server.Realtime;
 
 namespace Quillmoor.Server;
@@ -12,6 +13,6 @@ internal static class ServerConfiguration
         .SetBasePath(AppContext.BaseDirectory)
         .AddJsonFile("appsettings.json", optional: true)
         .AddEnvironmentVariables(EnvironmentPrefix)
-        .AddCommandLine(RealtimeHosting.WithFlagValues(args), BackendHosting.SwitchMappings.Concat(RealtimeHosting.SwitchMappings).ToDictionary())
+        .AddCommandLine(RealtimeHosting.WithFlagValues(args), BackendHosting.SwitchMappings.Concat(RealtimeHosting.SwitchMappings).Concat(MetricsHosting.SwitchMappings).Concat(ServerLogging.SwitchMappings).ToDictionary())
         .Build();
 }

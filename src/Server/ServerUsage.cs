@@ -21,6 +21,12 @@ internal static class ServerUsage
           --data-folder DIR         where the default SQLite file and the ticket key live
           --game-config JSON        the remote setting "GameConfig" (also the match functions' XP amounts)
           --title-data FILE         a JSON object of title data entries
+        Operations
+          --metrics-port N          Prometheus metrics at http://ADDRESS:N/metrics (0 picks a free port; unset: off)
+          --metrics-address IP      address of the metrics port (default: the backend's address)
+          --log-format plain|json   console log as plain lines (default) or JSON lines
+        Health (on the backend port): /healthz (alive), /readyz (store and realtime socket answer; 503 if not)
+        API description (on the backend port): /openapi/v1.json
         Shared
           --ticket-key BASE64       key that signs and checks session tickets (prefer the environment:
                                     GLIMMERSTRIKE_Backend__TicketKey, so it stays out of process listings)

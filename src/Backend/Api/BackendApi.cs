@@ -26,6 +26,7 @@ internal static class BackendApi
         services.AddWebEncoders();
         services.AddAuthorization();
         services.AddRateLimiter(options => RateLimitPolicies.Configure(options, limits));
+        services.AddOpenApi(options => options.AddOperationTransformer(ApiDescription.AddQueryParameters));
     }
 
     public static void Map(WebApplication app)
@@ -37,10 +38,13 @@ internal static class BackendApi
         app.UseAuthorization();
         app.UseRateLimiter();
 
-        app.MapGet("/healthz", () => Results.Json(new HealthResponse("ok"), BackendJson.Options));
-        LoginRoutes.Map(app);
+        app.MapOpenApi(ApiDescription.DocumentPath);
+        var api = app.MapGroup(string.Empty);
+        ((IEndpointConventionBuilder)api).Add(ApiDescription.Describe);
+        HealthRoutes.Map(api);
+        LoginRoutes.Map(api);
 
-        var player = app.MapGroup(string.Empty).RequireAuthorization().RequireRateLimiting(RateLimitPolicies.Player);
+        var player = api.MapGroup(string.Empty).RequireAuthorization().RequireRateLimiting(RateLimitPolicies.Player);
         player.AddEndpointFilter(async (invocation, next) =>
         {
             try

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Quillmoor.Backend.Storage;
 using Quillmoor.Backend.Accounts;
@@ -45,4 +46,7 @@ public sealed class BackendOptions
 
     /// <summary>Adds log providers; the backend logs nowhere without them.</summary>
     public Action<ILoggingBuilder>? ConfigureLogging { get; set; }
+
+    /// <summary>Adds readiness checks beside the store's own, such as the host's realtime socket.</summary>
+    public Action<IHealthChecksBuilder>? ConfigureHealthChecks { get; set; }
 }

@@ -9,6 +9,7 @@ using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using Quillmoor.Backend.Api;
 using Quillmoor.Backend.Configuration;
+using Quillmoor.Backend.Diagnostics;
 using Quillmoor.Backend.Matches;
 using Quillmoor.Backend.Sessions;
 using Quillmoor.Backend.Storage;
@@ -46,7 +47,8 @@ public static class BackendHost
         }
 
         var tickets = new SessionTickets(options.TicketKey ?? TicketKeyFile.LoadOrCreate(options.DataFolder), options.Clock);
-        var store = CreateStore(options.Database ?? DatabaseLocation.DefaultIn(options.DataFolder), options.Clock);
+        var metrics = new BackendMetrics();
+        var store = new MeasuredBackendStore(CreateStore(options.Database ?? DatabaseLocation.DefaultIn(options.DataFolder), options.Clock), metrics);
         try
         {
             await store.InitializeAsync(cancellation).ConfigureAwait(false);
@@ -66,6 +68,8 @@ public static class BackendHost
                 builder.Services,
                 services => new BackendContext(store, tickets, rules, titleData, remoteSettings, template, services.GetRequiredService<ILoggerFactory>().CreateLogger(LogCategory)),
                 options.RateLimits);
+            var health = builder.Services.AddHealthChecks().AddCheck<StoreHealthCheck>(StoreHealthCheck.Name);
+            options.ConfigureHealthChecks?.Invoke(health);
 
             var app = builder.Build();
             BackendApi.Map(app);
@@ -73,11 +77,12 @@ public static class BackendHost
 
             var bound = new Uri(app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>().Addresses.First());
             app.Services.GetRequiredService<BackendContext>().Log.Listening(bound, store.Kind);
-            return new RunningBackend(app, store, tickets, bound);
+            return new RunningBackend(app, store, metrics, tickets, bound);
         }
         catch
         {
             await store.DisposeAsync().ConfigureAwait(false);
+            metrics.Dispose();
             throw;
         }
     }

@@ -6,9 +6,11 @@ namespace Quillmoor.Backend.Hosting;
 /// A lifetime that leaves the process's signals alone: the backend runs inside the game or the server process,
 /// and that process decides when it stops.
 /// </summary>
-internal sealed class EmbeddedHostLifetime : IHostLifetime
+public sealed class EmbeddedHostLifetime : IHostLifetime
 {
+    /// <inheritdoc/>
     public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
 
+    /// <inheritdoc/>
     public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
 }

@@ -1,4 +1,5 @@
 using Microsoft.AspNetCore.Builder;
+using Quillmoor.Backend.Diagnostics;
 using Quillmoor.Backend.Sessions;
 using Quillmoor.Backend.Storage;
 
@@ -11,11 +12,13 @@ public sealed class RunningBackend : IAsyncDisposable
 
     private readonly WebApplication _app;
     private readonly IBackendStore _store;
+    private readonly BackendMetrics _metrics;
 
-    internal RunningBackend(WebApplication app, IBackendStore store, SessionTickets tickets, Uri address)
+    internal RunningBackend(WebApplication app, IBackendStore store, BackendMetrics metrics, SessionTickets tickets, Uri address)
     {
         _app = app;
         _store = store;
+        _metrics = metrics;
         Tickets = tickets;
         Address = address;
     }
@@ -29,6 +32,9 @@ public sealed class RunningBackend : IAsyncDisposable
     /// <summary>Which database engine the store runs on, for the start-up log.</summary>
     public string StoreKind => _store.Kind;
 
+    /// <summary>The app's services, for tests that look at its endpoints.</summary>
+    internal IServiceProvider Services => _app.Services;
+
     /// <summary>Stops listening, waiting a few seconds for requests in flight, then closes the store.</summary>
     public async ValueTask DisposeAsync()
     {
@@ -39,5 +45,6 @@ public sealed class RunningBackend : IAsyncDisposable
 
         await _app.DisposeAsync().ConfigureAwait(false);
         await _store.DisposeAsync().ConfigureAwait(false);
+        _metrics.Dispose();
     }
 }

@@ -10,6 +10,14 @@ public static class MatchFunctionNames
     /// <summary>The function both players of a draw call.</summary>
     public const string Draw = "matchDraw";
 
+    /// <summary>The cloud function name of a match function, as metrics label it.</summary>
+    public static string NameOf(MatchFunction function) => function switch
+    {
+        MatchFunction.Won => Won,
+        MatchFunction.Lost => Lost,
+        _ => Draw,
+    };
+
     /// <summary>The match function a cloud function name stands for; false for any other name.</summary>
     public static bool TryParse(string name, out MatchFunction function)
     {

@@ -15,6 +15,9 @@ public interface IBackendStore : IAsyncDisposable
     /// <summary>Creates the schema or migrates it to the current version.</summary>
     Task InitializeAsync(CancellationToken cancellation);
 
+    /// <summary>Reads the schema version over a fresh connection; throws when the store cannot be reached or lost its schema.</summary>
+    Task CheckAsync(CancellationToken cancellation);
+
     /// <summary>The device's account, created when missing and allowed; null when missing and not allowed.</summary>
     Task<DeviceLogin?> LoginWithDeviceAsync(string deviceId, bool createAccount, NewAccountTemplate template, CancellationToken cancellation);
 

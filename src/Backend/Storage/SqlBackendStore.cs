@@ -58,6 +58,17 @@ public abstract class SqlBackendStore : IBackendStore
     }
 
     /// <inheritdoc/>
+    public async Task CheckAsync(CancellationToken cancellation)
+    {
+        await using var connection = await OpenForCheckAsync(cancellation).ConfigureAwait(false);
+        var version = await connection.ScalarAsync(null, "SELECT COALESCE(MAX(version), 0) FROM schema_version", cancellation).ConfigureAwait(false);
+        if (version < SchemaMigrations.Versions.Count)
+        {
+            throw new InvalidOperationException($"The store's schema is at version {version}, not {SchemaMigrations.Versions.Count}.");
+        }
+    }
+
+    /// <inheritdoc/>
     public async Task<DeviceLogin?> LoginWithDeviceAsync(string deviceId, bool createAccount, NewAccountTemplate template, CancellationToken cancellation)
     {
         await using (var connection = await OpenAsync(cancellation).ConfigureAwait(false))
@@ -268,6 +279,9 @@ public abstract class SqlBackendStore : IBackendStore
 
     /// <summary>A new open connection to the database; the caller disposes it.</summary>
     protected abstract Task<DbConnection> OpenAsync(CancellationToken cancellation);
+
+    /// <summary>The connection a health check reads through; one that may not create what is missing where that matters.</summary>
+    protected virtual Task<DbConnection> OpenForCheckAsync(CancellationToken cancellation) => OpenAsync(cancellation);
 
     private protected abstract Task<WriteScope> BeginWriteAsync(CancellationToken cancellation);
 

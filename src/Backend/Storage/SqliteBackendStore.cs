@@ -11,6 +11,7 @@ namespace Quillmoor.Backend.Storage;
 public sealed class SqliteBackendStore : SqlBackendStore
 {
     private readonly string _connectionString;
+    private readonly string _checkConnectionString;
     private readonly SemaphoreSlim _writeGate = new(1, 1);
 
     /// <summary>A store over the SQLite file at <paramref name="path"/>, created on first use.</summary>
@@ -28,6 +29,9 @@ public sealed class SqliteBackendStore : SqlBackendStore
             ForeignKeys = true,
             DefaultTimeout = 30,
         }.ToString();
+
+        // Never pooled and never creating: a pooled connection keeps a deleted file alive, a creating one makes a new empty file.
+        _checkConnectionString = new SqliteConnectionStringBuilder(_connectionString) { Mode = SqliteOpenMode.ReadWrite, Pooling = false }.ToString();
     }
 
     /// <summary>The full path of the database file.</summary>
@@ -67,9 +71,14 @@ public sealed class SqliteBackendStore : SqlBackendStore
     }
 
     /// <inheritdoc/>
-    protected override async Task<DbConnection> OpenAsync(CancellationToken cancellation)
+    protected override Task<DbConnection> OpenAsync(CancellationToken cancellation) => OpenAsync(_connectionString, cancellation);
+
+    /// <inheritdoc/>
+    protected override Task<DbConnection> OpenForCheckAsync(CancellationToken cancellation) => OpenAsync(_checkConnectionString, cancellation);
+
+    private static async Task<DbConnection> OpenAsync(string connectionString, CancellationToken cancellation)
     {
-        var connection = new SqliteConnection(_connectionString);
+        var connection = new SqliteConnection(connectionString);
         try
         {
             await connection.OpenAsync(cancellation).ConfigureAwait(false);

@@ -34,7 +34,7 @@ internal sealed class GameServerRole(ServerSettings settings, ServerOutbox outbo
         outbox.Send(connection, new JoinedMessage(actor.Number, room.ToState()));
         if (refusal is not null)
         {
-            outbox.Send(connection, new PropertiesRefusedMessage(actor.Number, CurrentValues(actor.Properties, message.PlayerProperties), refusal));
+            outbox.Refuse(connection, new PropertiesRefusedMessage(actor.Number, CurrentValues(actor.Properties, message.PlayerProperties), refusal));
         }
 
         foreach (var creation in room.Creations)
@@ -92,7 +92,7 @@ internal sealed class GameServerRole(ServerSettings settings, ServerOutbox outbo
         if (refusal is not null)
         {
             logger.PropertiesRefused(sender.Number, refusal);
-            outbox.Send(connection, new PropertiesRefusedMessage(message.TargetActor, CurrentValues(properties, message.Properties), refusal));
+            outbox.Refuse(connection, new PropertiesRefusedMessage(message.TargetActor, CurrentValues(properties, message.Properties), refusal));
             return;
         }
 

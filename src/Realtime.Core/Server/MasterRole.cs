@@ -4,7 +4,7 @@ using Quillmoor.Realtime.Protocol;
 namespace Quillmoor.Realtime.Server;
 
 /// <summary>The master: lobbies per version, the room directory and matchmaking. It grants room places; the game-server role hosts the rooms.</summary>
-internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, RoomTicketIssuer tickets, IClock clock, ILogger logger)
+internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, RoomTicketIssuer tickets, IClock clock, ILogger logger, RealtimeMetrics? metrics)
 {
     private readonly Dictionary<string, Lobby> _lobbies = new(StringComparer.Ordinal);
     private long _nextRoomSerial;
@@ -29,6 +29,8 @@ internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, R
         var lobby = LobbyOf(connection);
         lobby.PlayersOnline++;
         connection.Phase = ConnectionPhase.OnMaster;
+        metrics?.PlayerAdmitted(connection.AppVersion);
+        logger.Admitted(connection.Link, connection.NickName, connection.AppVersion);
         outbox.Send(connection, new WelcomeMessage(lobby.PlayersOnline, lobby.Rooms.Count, settings.Region, clock.Now));
     }
 
@@ -38,6 +40,7 @@ internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, R
         if (connection.Phase != ConnectionPhase.AwaitingHello)
         {
             LobbyOf(connection).PlayersOnline--;
+            metrics?.PlayerReleased(connection.AppVersion);
         }
     }
 
@@ -72,6 +75,7 @@ internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, R
         PropertyRules.Apply(room.Properties, options.CustomProperties);
         lobby.Rooms.Add(name, room);
         RoomCount++;
+        metrics?.RoomOpened();
         logger.RoomCreated(name, connection.AppVersion);
         GrantPlace(connection, room, created: true);
     }
@@ -124,6 +128,7 @@ internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, R
         if (room.IsAbandoned && _lobbies.TryGetValue(room.AppVersion, out var lobby) && lobby.Rooms.Remove(room.Name))
         {
             RoomCount--;
+            metrics?.RoomClosed();
             logger.RoomClosed(room.Name);
         }
     }

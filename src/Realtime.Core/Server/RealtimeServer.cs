@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Security.Cryptography;
 using Microsoft.Extensions.Logging;
 using Quillmoor.Realtime.Codec;
@@ -18,23 +19,25 @@ public sealed class RealtimeServer : ITransportListener
     private readonly ITicketValidator? _tickets;
     private readonly IClock _clock;
     private readonly ILogger _logger;
+    private readonly RealtimeMetrics? _metrics;
     private readonly ServerOutbox _outbox;
     private readonly MasterRole _master;
     private readonly GameServerRole _gameServer;
     private readonly Dictionary<int, ClientConnection> _connections = [];
     private double _nextStats;
 
-    /// <summary>A server over <paramref name="transport"/>; without a ticket validator no ticket is checked and clients get in only when the settings allow anonymous play.</summary>
-    public RealtimeServer(ITransport transport, ServerSettings settings, ITicketValidator? tickets, IClock clock, ILogger logger)
+    /// <summary>A server over <paramref name="transport"/>; without a ticket validator no ticket is checked and clients get in only when the settings allow anonymous play. Counts go to <paramref name="metrics"/> when given.</summary>
+    public RealtimeServer(ITransport transport, ServerSettings settings, ITicketValidator? tickets, IClock clock, ILogger logger, RealtimeMetrics? metrics = null)
     {
         _transport = transport;
         _settings = settings;
         _tickets = tickets;
         _clock = clock;
         _logger = logger;
-        _outbox = new ServerOutbox(transport, settings.Limits.Codec);
+        _metrics = metrics;
+        _outbox = new ServerOutbox(transport, settings.Limits.Codec, metrics);
         var roomTickets = new RoomTicketIssuer();
-        _master = new MasterRole(settings, _outbox, roomTickets, clock, logger);
+        _master = new MasterRole(settings, _outbox, roomTickets, clock, logger, metrics);
         _gameServer = new GameServerRole(settings, _outbox, _master, roomTickets, clock, logger);
     }
 
@@ -53,6 +56,7 @@ public sealed class RealtimeServer : ITransportListener
     /// <summary>One server step: polls the transport, drops connections that never said hello, expires room grants and sends the periodic stats.</summary>
     public void Tick()
     {
+        var started = Stopwatch.GetTimestamp();
         _transport.Poll(this);
         var now = _clock.Now;
         foreach (var connection in _connections.Values.Where(c => c.Phase == ConnectionPhase.AwaitingHello && now - c.ConnectedAt > _settings.HelloTimeoutSeconds).ToList())
@@ -66,6 +70,8 @@ public sealed class RealtimeServer : ITransportListener
             _nextStats = now + _settings.StatsIntervalSeconds;
             _master.SendStats(_connections.Values);
         }
+
+        _metrics?.Ticked(Stopwatch.GetElapsedTime(started));
     }
 
     /// <summary>Tells every client the server is going and closes their links.</summary>
@@ -84,6 +90,7 @@ public sealed class RealtimeServer : ITransportListener
         var now = _clock.Now;
         var connection = new ClientConnection(link, now, new RateLimiter(_settings.Limits.MessagesPerSecond, _settings.Limits.MessageBurst, now), BitConverter.ToInt64(RandomNumberGenerator.GetBytes(8)));
         _connections[link] = connection;
+        _metrics?.Connected();
         if (_connections.Count > _settings.Limits.MaxConnections)
         {
             Drop(connection, DisconnectReason.ServerFull, "The server is full.");
@@ -107,6 +114,7 @@ public sealed class RealtimeServer : ITransportListener
         }
 
         MessagesReceived++;
+        _metrics?.Received(payload.Count);
         if (!connection.Rate.TryTake(_clock.Now))
         {
             Drop(connection, DisconnectReason.Flooding, "Too many messages.");
@@ -287,6 +295,7 @@ public sealed class RealtimeServer : ITransportListener
     private void Drop(ClientConnection connection, DisconnectReason reason, string message)
     {
         _logger.Disconnecting(connection.Link, reason, message);
+        _metrics?.Dropped(reason);
         Forget(connection);
         _transport.Disconnect(connection.Link, new DisconnectNotice(reason, message).Encode());
     }
@@ -294,6 +303,7 @@ public sealed class RealtimeServer : ITransportListener
     private void Forget(ClientConnection connection)
     {
         _connections.Remove(connection.Link);
+        _metrics?.Disconnected();
         _gameServer.Leave(connection);
         _master.Release(connection);
     }

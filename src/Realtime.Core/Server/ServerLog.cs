@@ -18,6 +18,9 @@ internal static partial class ServerLog
     [LoggerMessage(Level = LogLevel.Information, Message = "Refused properties from actor {Actor}: {Reason}")]
     public static partial void PropertiesRefused(this ILogger logger, int actor, string reason);
 
+    [LoggerMessage(Level = LogLevel.Information, Message = "Link {Link} admitted as {NickName} on version {Version}")]
+    public static partial void Admitted(this ILogger logger, int link, string nickName, string version);
+
     [LoggerMessage(Level = LogLevel.Debug, Message = "Link {Link} closed: {Reason}")]
     public static partial void LinkClosed(this ILogger logger, int link, TransportCloseReason reason);
 

@@ -5,7 +5,7 @@ using Quillmoor.Realtime.Transport;
 namespace Quillmoor.Realtime.Server;
 
 /// <summary>Encodes each outgoing message once and hands the bytes to the transport.</summary>
-internal sealed class ServerOutbox(ITransport transport, CodecLimits limits)
+internal sealed class ServerOutbox(ITransport transport, CodecLimits limits, RealtimeMetrics? metrics)
 {
     private readonly PacketWriter _writer = new(limits, 4096);
 
@@ -29,8 +29,17 @@ internal sealed class ServerOutbox(ITransport transport, CodecLimits limits)
         }
     }
 
-    public void Refuse(ClientConnection to, MessageType operation, ErrorCode code, string reason) =>
+    public void Refuse(ClientConnection to, MessageType operation, ErrorCode code, string reason)
+    {
+        metrics?.Refused(code.ToString());
         Send(to, new OperationFailedMessage(operation, code, reason));
+    }
+
+    public void Refuse(ClientConnection to, PropertiesRefusedMessage refusal)
+    {
+        metrics?.Refused(nameof(MessageType.PropertiesRefused));
+        Send(to, refusal);
+    }
 
     private void Encode(IMessage message)
     {
@@ -42,5 +51,6 @@ internal sealed class ServerOutbox(ITransport transport, CodecLimits limits)
     {
         transport.Send(to.Link, _writer.Written, delivery);
         MessagesSent++;
+        metrics?.Sent(_writer.Written.Length);
     }
 }

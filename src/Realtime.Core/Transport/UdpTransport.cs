@@ -43,6 +43,9 @@ public sealed class UdpTransport : ITransport
     /// <summary>The UDP port this endpoint is bound to; tests bind port 0 and read it here.</summary>
     public int LocalPort => _manager.LocalPort;
 
+    /// <summary>True while the socket is open and its receive thread runs.</summary>
+    public bool IsRunning => _manager.IsRunning;
+
     /// <summary>A server endpoint accepting connections on <paramref name="bind"/>:<paramref name="port"/> (0 picks a free port).</summary>
     public static UdpTransport Listen(IPAddress bind, int port)
     {

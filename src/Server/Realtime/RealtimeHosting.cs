@@ -67,8 +67,9 @@ public static class RealtimeHosting
         var logger = loggers.CreateLogger(LogCategory);
         var transport = UdpTransport.Listen(bind, options.Port);
         var settings = new ServerSettings { Region = options.Region, AllowAnonymous = options.AllowAnonymous };
-        var server = new RealtimeServer(transport, settings, tickets, new MonotonicClock(), logger);
+        var metrics = new RealtimeMetrics();
+        var server = new RealtimeServer(transport, settings, tickets, new MonotonicClock(), logger, metrics);
         logger.Listening(options.Bind, transport.LocalPort, options.Region, options.AllowAnonymous);
-        return new RunningRealtime(transport, server, logger);
+        return new RunningRealtime(transport, server, metrics, logger);
     }
 }

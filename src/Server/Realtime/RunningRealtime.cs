@@ -13,19 +13,24 @@ public sealed class RunningRealtime : IAsyncDisposable
     private static readonly TimeSpan s_tick = TimeSpan.FromMilliseconds(1);
 
     private readonly UdpTransport _transport;
+    private readonly RealtimeMetrics _metrics;
     private readonly ILogger _logger;
     private readonly CancellationTokenSource _stop = new();
     private readonly Task _loop;
 
-    internal RunningRealtime(UdpTransport transport, RealtimeServer server, ILogger logger)
+    internal RunningRealtime(UdpTransport transport, RealtimeServer server, RealtimeMetrics metrics, ILogger logger)
     {
         _transport = transport;
+        _metrics = metrics;
         Server = server;
         _logger = logger;
         _loop = Task.Run(RunAsync);
     }
 
     public int Port => _transport.LocalPort;
+
+    /// <summary>The socket is open and the tick loop runs: what readiness asks of the realtime half.</summary>
+    public bool IsServing => _transport.IsRunning && !_loop.IsCompleted;
 
     /// <summary>Counters for tests and load figures; the server itself is only touched by its own task.</summary>
     public RealtimeServer Server { get; }
@@ -35,6 +40,7 @@ public sealed class RunningRealtime : IAsyncDisposable
         await _stop.CancelAsync().ConfigureAwait(false);
         await _loop.ConfigureAwait(false);
         _transport.Dispose();
+        _metrics.Dispose();
         _stop.Dispose();
     }
 

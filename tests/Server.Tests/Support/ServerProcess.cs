@@ -9,15 +9,28 @@ public sealed partial class ServerProcess : IAsyncDisposable
     private static readonly TimeSpan s_startTimeout = TimeSpan.FromSeconds(60);
     private readonly Process _process;
 
-    private ServerProcess(Process process, Uri backendAddress)
+    private readonly System.Collections.Concurrent.ConcurrentQueue<string> _output;
+
+    private ServerProcess(Process process, System.Collections.Concurrent.ConcurrentQueue<string> output, Uri backendAddress, int realtimePort, Uri? metricsAddress)
     {
         _process = process;
+        _output = output;
         BackendAddress = backendAddress;
+        RealtimePort = realtimePort;
+        MetricsAddress = metricsAddress;
     }
 
     public Uri BackendAddress { get; }
 
-    /// <summary>Starts the server with a free backend port and waits for its "Backend listening on" line.</summary>
+    public int RealtimePort { get; }
+
+    /// <summary>The scrape address when the server was started with "--metrics-port".</summary>
+    public Uri? MetricsAddress { get; }
+
+    /// <summary>Every line the server wrote so far, standard output and error together.</summary>
+    public IReadOnlyList<string> Output => [.. _output];
+
+    /// <summary>Starts the server on free ports and waits for the lines that say where each part listens.</summary>
     public static async Task<ServerProcess> StartAsync(params string[] arguments)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
@@ -35,17 +48,33 @@ public sealed partial class ServerProcess : IAsyncDisposable
 
         var process = Process.Start(start)!;
         var listening = new TaskCompletionSource<Uri>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var realtime = new TaskCompletionSource<int>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var metrics = new TaskCompletionSource<Uri?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        if (!arguments.Contains("--metrics-port"))
+        {
+            metrics.SetResult(null);
+        }
         var output = new System.Collections.Concurrent.ConcurrentQueue<string>();
         process.OutputDataReceived += (_, line) => Watch(line.Data);
         process.ErrorDataReceived += (_, line) => Watch(line.Data);
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         process.EnableRaisingEvents = true;
-        process.Exited += (_, _) => listening.TrySetException(new InvalidOperationException("glimmerstrike-server ended: " + string.Join('\n', output)));
+        process.Exited += (_, _) =>
+        {
+            // Let the last lines arrive first: they say why it ended.
+            process.WaitForExit();
+            var ended = new InvalidOperationException("glimmerstrike-server ended: " + string.Join('\n', output));
+            listening.TrySetException(ended);
+            realtime.TrySetException(ended);
+            metrics.TrySetException(ended);
+        };
 
         try
         {
-            return new ServerProcess(process, await listening.Task.WaitAsync(s_startTimeout));
+            var backendAddress = await listening.Task.WaitAsync(s_startTimeout);
+            var realtimePort = await realtime.Task.WaitAsync(s_startTimeout);
+            return new ServerProcess(process, output, backendAddress, realtimePort, await metrics.Task.WaitAsync(s_startTimeout));
         }
         catch
         {
@@ -65,6 +94,16 @@ public sealed partial class ServerProcess : IAsyncDisposable
             if (ListeningLine().Match(line) is { Success: true } match)
             {
                 listening.TrySetResult(new Uri(match.Groups[1].Value));
+            }
+
+            if (RealtimeLine().Match(line) is { Success: true } realtimeMatch)
+            {
+                realtime.TrySetResult(int.Parse(realtimeMatch.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture));
+            }
+
+            if (MetricsLine().Match(line) is { Success: true } metricsMatch)
+            {
+                metrics.TrySetResult(new Uri(metricsMatch.Groups[1].Value));
             }
         }
     }
@@ -86,6 +125,29 @@ public sealed partial class ServerProcess : IAsyncDisposable
         _process.Dispose();
     }
 
-    [GeneratedRegex(@"Backend listening on (\S+)")]
+    /// <summary>Waits until the server has written a line that holds the text; the deadline only guards against a hang.</summary>
+    public async Task<string> WaitForLineAsync(string text)
+    {
+        var deadline = DateTime.UtcNow + s_startTimeout;
+        while (true)
+        {
+            if (_output.FirstOrDefault(line => line.Contains(text, StringComparison.Ordinal)) is { } line)
+            {
+                return line;
+            }
+
+            Assert.True(DateTime.UtcNow < deadline, $"glimmerstrike-server wrote no line with \"{text}\".");
+            await Task.Delay(20);
+        }
+    }
+
+    // Plain lines end the address at a space, JSON lines at the closing quote.
+    [GeneratedRegex(@"Backend listening on ([^\s""]+)")]
     private static partial Regex ListeningLine();
+
+    [GeneratedRegex(@"Realtime server listening on [^\s:""]+:(\d+)")]
+    private static partial Regex RealtimeLine();
+
+    [GeneratedRegex(@"Metrics served at ([^\s""]+)")]
+    private static partial Regex MetricsLine();
 }

@@ -3,9 +3,14 @@ using Quillmoor.Realtime.Codec;
 
 namespace Quillmoor.Realtime.Protocol;
 
-/// <summary>What a networked creation needs on every client: the template, its view ids, where, and the creator's data.</summary>
+/// <summary>
+/// What a networked creation needs on every client: the template, its view ids, where, and the creator's data; and,
+/// for the server, the names of its remote calls that only its owner may make.
+/// </summary>
 public sealed record Creation(string TemplateName, int[] ViewIds, Vector3 Position, Quaternion Rotation, object?[] Data, bool IsRoomObject)
 {
+    public string[] OwnerOnlyCalls { get; init; } = [];
+
     public void Write(PacketWriter writer)
     {
         writer.WriteString(TemplateName);
@@ -14,6 +19,7 @@ public sealed record Creation(string TemplateName, int[] ViewIds, Vector3 Positi
         writer.WriteQuaternion(Rotation);
         ValueCodec.WriteList(writer, Data);
         writer.WriteBool(IsRoomObject);
+        ProtocolLists.Write(writer, OwnerOnlyCalls, static (w, name) => w.WriteString(name));
     }
 
     public static Creation Read(PacketReader reader) => new(
@@ -22,5 +28,8 @@ public sealed record Creation(string TemplateName, int[] ViewIds, Vector3 Positi
         reader.ReadVector3(),
         reader.ReadQuaternion(),
         ValueCodec.ReadList(reader),
-        reader.ReadBool());
+        reader.ReadBool())
+    {
+        OwnerOnlyCalls = ProtocolLists.Read(reader, static r => r.ReadString()),
+    };
 }

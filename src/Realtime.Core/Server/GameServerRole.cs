@@ -7,9 +7,6 @@ namespace Quillmoor.Realtime.Server;
 /// <summary>The game server: hosts rooms, routes remote calls, creations and streamed state, and enforces who may do what.</summary>
 internal sealed class GameServerRole(ServerSettings settings, ServerOutbox outbox, MasterRole master, RoomTicketIssuer tickets, IClock clock, ILogger logger)
 {
-    /// <summary>View ids below this belong to scene objects (999 is the network service); creations use actor × 1000 + n.</summary>
-    private const int ViewIdsPerActor = 1000;
-
     private ServerLimits Limits => settings.Limits;
 
     public void Enter(ClientConnection connection, EnterRoomMessage message)
@@ -103,8 +100,21 @@ internal sealed class GameServerRole(ServerSettings settings, ServerOutbox outbo
         outbox.SendToRoom(room, new PropertiesChangedMessage(message.TargetActor, sender.Number, message.Properties), except: sender);
     }
 
+    /// <summary>Only the master client opens, closes, shows or hides the room; anyone else is told the flags as they stand.</summary>
     public void SetRoomFlags(RoomActor sender, ServerRoom room, SetRoomFlagsMessage message)
     {
+        if (sender.Number != room.MasterActor)
+        {
+            if (sender.Connection.IsFirstRefusal(ControlRefusal.RoomFlagsFromNonMaster))
+            {
+                logger.RoomFlagsRefused(sender.Number);
+            }
+
+            outbox.Refuse(sender.Connection, MessageType.SetRoomFlags, ErrorCode.NotAllowed, "Only the master client opens, closes, shows or hides the room.");
+            outbox.Send(sender.Connection, new RoomFlagsChangedMessage(room.IsOpen, room.IsVisible));
+            return;
+        }
+
         room.IsOpen = message.IsOpen;
         room.IsVisible = message.IsVisible;
         outbox.SendToRoom(room, new RoomFlagsChangedMessage(room.IsOpen, room.IsVisible), except: sender);
@@ -131,6 +141,17 @@ internal sealed class GameServerRole(ServerSettings settings, ServerOutbox outbo
         if (message.Method.Length == 0 || message.Method.Length > Limits.MaxNameLength)
         {
             outbox.Refuse(connection, MessageType.RemoteCall, ErrorCode.InvalidOperation, $"Remote-call names must be 1 to {Limits.MaxNameLength} characters long.");
+            return;
+        }
+
+        // Dropped without an answer: an honest client never sends these, and a hostile one learns nothing from silence.
+        if (ViewRules.CheckCall(sender, room, message) is { } refusal)
+        {
+            if (connection.IsFirstRefusal(refusal))
+            {
+                logger.CallRefused(sender.Number, message.Method, message.ViewId, refusal);
+            }
+
             return;
         }
 
@@ -175,12 +196,12 @@ internal sealed class GameServerRole(ServerSettings settings, ServerOutbox outbo
     public void Destroy(ClientConnection connection, RoomActor sender, ServerRoom room, DestroyMessage message)
     {
         var cached = room.FindCreation(message.ViewId);
-        if (cached is null && message.ViewId >= ViewIdsPerActor)
+        if (cached is null && message.ViewId >= ViewRules.IdsPerActor)
         {
             return; // already gone: a destroy racing its owner's departure
         }
 
-        if (!MayControl(sender, room, message.ViewId, cached))
+        if (!ViewRules.MayControl(sender, room, message.ViewId, cached))
         {
             outbox.Refuse(connection, MessageType.Destroy, ErrorCode.NotAllowed, $"View {message.ViewId} belongs to someone else.");
             return;
@@ -197,7 +218,7 @@ internal sealed class GameServerRole(ServerSettings settings, ServerOutbox outbo
     /// <summary>Only a view's owner streams it; entries for views it does not control are dropped and the sender told once per packet.</summary>
     public void Serialize(ClientConnection connection, RoomActor sender, ServerRoom room, SerializeMessage message)
     {
-        var allowed = Array.FindAll(message.Views, view => MayControl(sender, room, view.ViewId, room.FindCreation(view.ViewId)));
+        var allowed = Array.FindAll(message.Views, view => ViewRules.MayControl(sender, room, view.ViewId, room.FindCreation(view.ViewId)));
         if (allowed.Length != message.Views.Length)
         {
             outbox.Refuse(connection, MessageType.Serialize, ErrorCode.NotAllowed, "Only a view's owner streams its state.");
@@ -212,17 +233,6 @@ internal sealed class GameServerRole(ServerSettings settings, ServerOutbox outbo
     private static Dictionary<string, object?> CurrentValues(Dictionary<string, object?> properties, IReadOnlyDictionary<string, object?> keys) =>
         keys.Keys.ToDictionary(key => key, key => properties.GetValueOrDefault(key), StringComparer.Ordinal);
 
-    /// <summary>Scene views and room objects answer to the master client; creations to their owner.</summary>
-    private static bool MayControl(RoomActor sender, ServerRoom room, int viewId, CachedCreation? cached)
-    {
-        if (cached is not null)
-        {
-            return cached.Owner == 0 ? sender.Number == room.MasterActor : cached.Owner == sender.Number;
-        }
-
-        return viewId is > 0 and < ViewIdsPerActor && sender.Number == room.MasterActor;
-    }
-
     private string? CheckCreation(RoomActor sender, ServerRoom room, Creation creation)
     {
         if (creation.TemplateName.Length == 0 || creation.TemplateName.Length > Limits.MaxNameLength)
@@ -235,11 +245,16 @@ internal sealed class GameServerRole(ServerSettings settings, ServerOutbox outbo
             return $"A creation carries 1 to {Limits.MaxViewsPerCreation} views.";
         }
 
-        if (creation.ViewIds.Any(id => id / ViewIdsPerActor != sender.Number || id % ViewIdsPerActor == 0)
+        if (creation.ViewIds.Any(id => id / ViewRules.IdsPerActor != sender.Number || id % ViewRules.IdsPerActor == 0)
             || creation.ViewIds.Distinct().Count() != creation.ViewIds.Length
             || creation.ViewIds.Any(id => room.FindCreation(id) is not null))
         {
-            return $"View ids of actor {sender.Number} run from {sender.Number * ViewIdsPerActor + 1} to {sender.Number * ViewIdsPerActor + ViewIdsPerActor - 1} and must be unused.";
+            return $"View ids of actor {sender.Number} run from {sender.Number * ViewRules.IdsPerActor + 1} to {sender.Number * ViewRules.IdsPerActor + ViewRules.IdsPerActor - 1} and must be unused.";
+        }
+
+        if (creation.OwnerOnlyCalls.Any(name => name.Length == 0 || name.Length > Limits.MaxNameLength))
+        {
+            return $"Owner-only call names must be 1 to {Limits.MaxNameLength} characters long.";
         }
 
         if (creation.IsRoomObject && sender.Number != room.MasterActor)

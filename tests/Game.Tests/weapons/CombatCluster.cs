@@ -29,7 +29,10 @@ internal sealed class CombatCluster : IDisposable
 
     public static readonly WeaponDefinition Scatter = Definition("wp_04", WeaponModelKind.Scatter) with { Ammo = 10 };
 
-    private static readonly GameDatabase s_database = new(weapons: [Launcher, Pistol, Burst, Scatter, Repeater]);
+    /// <summary>A lobbing weapon, as the AI opponent holds: speed 20 under the usual gravity.</summary>
+    public static readonly WeaponDefinition Lobber = Definition("wp_06", WeaponModelKind.Launcher) with { Ammo = 10, Gravity = new Vector3(0f, -9.81f, 0f) };
+
+    private static readonly GameDatabase s_database = new(weapons: [Launcher, Pistol, Burst, Scatter, Repeater, Lobber]);
 
     public CombatCluster()
     {

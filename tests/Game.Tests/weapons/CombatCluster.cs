@@ -127,18 +127,7 @@ internal sealed class CombatCluster : IDisposable
         return dummy;
     }
 
-    public static List<string> Warnings(World world)
-    {
-        var lines = new List<string>();
-        world.Log.MessageLogged += (_, e) =>
-        {
-            if (e.Level == LogLevel.Warning)
-            {
-                lines.Add(e.Text);
-            }
-        };
-        return lines;
-    }
+    public static List<string> Warnings(World world) => LogRecorder.Lines(world, LogLevel.Warning);
 
     public void Dispose() => Cluster.Dispose();
 

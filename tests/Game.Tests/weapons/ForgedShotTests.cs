@@ -32,7 +32,7 @@ public sealed class ForgedShotTests : IDisposable
     public void A_forged_shot_is_refused_everywhere_logged_once_and_an_honest_one_still_hurts(
         string forgery, float ahead, float damage, float speed, float gravityY, float directionZ)
     {
-        var bobsWarnings = Warnings(_match.Pair.Bob);
+        var bobsWarnings = CombatCluster.Warnings(_match.Pair.Bob);
         for (var i = 0; i < 2; i++)
         {
             Forge(_match.AnnMine, Muzzle + new Vector3(0f, 0f, ahead), new Vector3(0f, 0f, directionZ), speed, new Vector3(0f, gravityY, 0f), damage);
@@ -81,17 +81,4 @@ public sealed class ForgedShotTests : IDisposable
     private static void Forge(SceneObject shooter, Vector3 position, Vector3 direction, float speed, Vector3 gravity, float damage) =>
         RoomPair.Do(shooter.World, () => shooter.GetComponent<NetworkView>()!.Rpc(
             nameof(NetworkShooter.RpcCreateProjectile), RpcTarget.All, position, direction, speed, gravity, damage, Guid.NewGuid().ToByteArray()));
-
-    private static List<string> Warnings(World world)
-    {
-        var lines = new List<string>();
-        world.Log.MessageLogged += (_, e) =>
-        {
-            if (e.Level == LogLevel.Warning)
-            {
-                lines.Add(e.Text);
-            }
-        };
-        return lines;
-    }
 }

@@ -63,7 +63,7 @@ public sealed class OwnerOnlyCallTests : IDisposable
         Board(_bob).View!.Rpc("RpcHello", RpcTarget.MasterClient, 1);
         Board(_bob).View!.Rpc("RpcOwned", RpcTarget.MasterClient, 2);
         Board(_bob).View!.Rpc("RpcOwned", RpcTarget.MasterClient, 3);
-        var warnings = Warnings(_ann);
+        var warnings = LogRecorder.Lines(_ann, LogLevel.Warning);
         _cluster.RunFor(0.5);
 
         Assert.Equal([("RpcHello", 1)], Board(_ann).Calls.Select(c => (c.Call, (int)c.Value!)));
@@ -80,7 +80,7 @@ public sealed class OwnerOnlyCallTests : IDisposable
     {
         var owner = _bob.Spawn(Vector3.Zero).GetComponent<Probe>()!;
         _cluster.RunFor(0.3);
-        var bobsWarnings = Warnings(_bob);
+        var bobsWarnings = LogRecorder.Lines(_bob, LogLevel.Warning);
 
         _ann.FindProbe(2001)!.View!.Rpc("RpcOwned", target, 1);
         _cid.FindProbe(2001)!.View!.Rpc("RpcOwned", target, 2);
@@ -99,17 +99,4 @@ public sealed class OwnerOnlyCallTests : IDisposable
     }
 
     private static Probe Board(World world) => world.FindProbe(BoardViewId)!;
-
-    private static List<string> Warnings(World world)
-    {
-        var lines = new List<string>();
-        world.Log.MessageLogged += (_, e) =>
-        {
-            if (e.Level == LogLevel.Warning)
-            {
-                lines.Add(e.Text);
-            }
-        };
-        return lines;
-    }
 }

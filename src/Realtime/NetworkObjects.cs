@@ -16,6 +16,9 @@ internal sealed class NetworkObjects(RealtimeClient client, World world)
 
     private readonly SortedDictionary<int, NetworkView> _views = [];
     private readonly HashSet<string> _unresolvedCallNames = new(StringComparer.Ordinal);
+
+    // Only names that resolved to a method reach this set, so it stays as small as the game's remote calls.
+    private readonly HashSet<string> _refusedCallNames = new(StringComparer.Ordinal);
     private PendingCreation? _pending;
     private int _nextLocalId = 1;
 
@@ -80,7 +83,9 @@ internal sealed class NetworkObjects(RealtimeClient client, World world)
         var pending = new PendingCreation(roomObject ? 0 : actor, actor, data, viewIds: null);
         var root = Build(template, position, rotation, pending);
         var ids = pending.Views.Select(v => v.ViewId).ToArray();
-        if (ids.Length == 0 || ids.Contains(0) || !client.Session.SendInstantiate(new Creation(templateName, ids, position, rotation, data, roomObject)))
+        var ownerOnly = RemoteCallTable.OwnerOnlyNames(root.GetComponentsInChildren<NetworkBehaviour>(includeInactive: true).Select(b => b.GetType()));
+        var creation = new Creation(templateName, ids, position, rotation, data, roomObject) { OwnerOnlyCalls = ownerOnly };
+        if (ids.Length == 0 || ids.Contains(0) || !client.Session.SendInstantiate(creation))
         {
             client.LogError($"Instantiate of {templateName} failed: it needs network views and sendable instantiation data.");
             world.Destroy(root);
@@ -157,6 +162,12 @@ internal sealed class NetworkObjects(RealtimeClient client, World world)
                 if (RemoteCallTable.Bind(candidate, arguments, info) is { } bound)
                 {
                     found = true;
+                    if (RemoteCallTable.IsOwnerOnly(candidate) && !IsFromOwner(view, info))
+                    {
+                        RefuseOnce(method, $"Refused {method} on view {view.ViewId} ({view.Name}) from {info.Sender?.ToString() ?? "nobody"}: only its owner may call it.");
+                        break;
+                    }
+
                     client.Guard(() => Run(component, candidate, bound), $"remote call {method}");
                     break;
                 }
@@ -221,6 +232,18 @@ internal sealed class NetworkObjects(RealtimeClient client, World world)
             {
                 client.Guard(() => component.OnSerializeView(stream, info), "state streaming");
             }
+        }
+    }
+
+    private static bool IsFromOwner(NetworkView view, MessageInfo info) =>
+        info.Sender is { } sender && view.Owner is { } owner && sender.ActorNumber == owner.ActorNumber;
+
+    // Logged whatever the client's log level, but once per call name, so a hostile peer cannot flood the log.
+    private void RefuseOnce(string method, string text)
+    {
+        if (_refusedCallNames.Add(method))
+        {
+            world.Log.Warning(text);
         }
     }
 

@@ -10,6 +10,7 @@ namespace Quillmoor.Realtime;
 internal static class RemoteCallTable
 {
     private static readonly ConcurrentDictionary<(Type Type, string Name), MethodInfo[]> s_methods = new();
+    private static readonly ConcurrentDictionary<Type, string[]> s_ownerOnlyNames = new();
 
     public static bool IsRemoteCallName(string name) =>
         name.StartsWith("Rpc", StringComparison.Ordinal) || name.StartsWith("RPC", StringComparison.Ordinal);
@@ -57,5 +58,17 @@ internal static class RemoteCallTable
         return methods.Length == 0 ? methods : s_methods.GetOrAdd((type, name), methods);
     }
 
+    public static bool IsOwnerOnly(MethodInfo method) => method.IsDefined(typeof(OwnerOnlyAttribute), inherit: true);
+
+    /// <summary>The names of the owner-only remote calls of these component types, which a creation declares to the server.</summary>
+    public static string[] OwnerOnlyNames(IEnumerable<Type> types) =>
+        [.. types.SelectMany(type => s_ownerOnlyNames.GetOrAdd(type, FindOwnerOnlyNames)).Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal)];
+
     internal static bool IsCached(Type type, string name) => s_methods.ContainsKey((type, name));
+
+    private static string[] FindOwnerOnlyNames(Type type) =>
+        [.. type.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+            .Where(m => IsRemoteCallName(m.Name) && IsOwnerOnly(m))
+            .Select(m => m.Name)
+            .Distinct(StringComparer.Ordinal)];
 }

@@ -144,14 +144,10 @@ public class Gamemode : NetworkBehaviour
         View!.Rpc(ChangeStateCall, RpcTarget.AllViaServer, (int)newState, (int)_state);
     }
 
-    public void RpcChangeState(int newStateInt, int previousStateInt, MessageInfo info)
+    // The game mode's view is a scene view, whose owner is the master client.
+    [OwnerOnly]
+    public void RpcChangeState(int newStateInt, int previousStateInt)
     {
-        if (info.Sender is not { IsMasterClient: true })
-        {
-            World.Log.Warning("Ignoring a state change from " + (info.Sender?.ToString() ?? "nobody") + ", who is not the master client.");
-            return;
-        }
-
         if (!Enum.IsDefined((GamemodeState)newStateInt) || !Enum.IsDefined((GamemodeState)previousStateInt))
         {
             World.Log.Warning("Ignoring a change to the unknown state " + newStateInt + ".");

@@ -25,14 +25,9 @@ public sealed class NetworkRespawn : NetworkBehaviour
     /// <summary>Run on the owner's client; <paramref name="onRespawn"/> runs there once every client has been told.</summary>
     public void Respawn(Vector3 position, Quaternion rotation, Action? onRespawn) => StartSequence(RespawnSequence(position, rotation, onRespawn));
 
-    public void RpcRespawn(int viewId, Vector3 position, Quaternion rotation, MessageInfo info)
+    [OwnerOnly]
+    public void RpcRespawn(int viewId, Vector3 position, Quaternion rotation)
     {
-        if (info.Sender is null || info.Sender.ActorNumber != View?.Owner?.ActorNumber)
-        {
-            World.Log.Warning("Ignoring a respawn from " + (info.Sender?.ToString() ?? "nobody") + ", who does not own " + Name + ".");
-            return;
-        }
-
         if (Client.GetView(viewId) is { } view)
         {
             World.Log.Log("Character RPCRespawn");

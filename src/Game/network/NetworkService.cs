@@ -273,9 +273,12 @@ public sealed class NetworkService : RealtimeCallbacks, IGameService
 
     public override void OnRoomListUpdate(IReadOnlyList<RoomSummary> roomList) => LogRooms(roomList);
 
+    // The service's view is a scene view, whose owner is the master client: nobody else moves the room.
+    [OwnerOnly]
     private void RpcLoadScene(string sceneName, bool isSinglePlayer) =>
         LoadScene("RpcLoadScene " + sceneName, isSinglePlayer, (context, done) => _sceneService!.LoadScene(sceneName, context, done));
 
+    [OwnerOnly]
     private void RpcLoadScene(int buildIndex, bool isSinglePlayer) =>
         LoadScene("RpcLoadScene " + buildIndex.ToString(System.Globalization.CultureInfo.InvariantCulture), isSinglePlayer, (context, done) => _sceneService!.LoadScene(buildIndex, context, done));
 

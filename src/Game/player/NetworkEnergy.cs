@@ -99,6 +99,7 @@ public class NetworkEnergy : NetworkBehaviour
 
     public void TriggerOverheatRPC(int viewId) => View?.Rpc(nameof(RpcOverheat), RpcTarget.All, viewId);
 
+    [OwnerOnly]
     public void RpcOverheat(int viewId)
     {
         if (Client.GetView(viewId) is null)
@@ -113,6 +114,7 @@ public class NetworkEnergy : NetworkBehaviour
 
     public void InfiniteEnergyStart(int viewId) => View?.Rpc(nameof(RpcInfiniteEnergyParticles), RpcTarget.All, viewId);
 
+    [OwnerOnly]
     public void RpcInfiniteEnergyParticles(int viewId)
     {
         if (Client.GetView(viewId) is null)

@@ -169,6 +169,7 @@ public class NetworkPlayerShooter : NetworkShooter
 
     public override void SetPrimaryWeaponById(string id) => View?.Rpc(nameof(RPCSetPrimaryWeaponById), RpcTarget.All, id);
 
+    [OwnerOnly]
     public void RPCSetPrimaryWeaponById(string id)
     {
         if (Database?.CreateWeapon(id) is not { } obj)
@@ -193,7 +194,7 @@ public class NetworkPlayerShooter : NetworkShooter
         _defaultWeapon = weapon.Id;
     }
 
-    /// <summary>Back to the default weapon on every client (each client's copy of a dying player asks once).</summary>
+    /// <summary>Back to the default weapon on every client; only the owner's copy asks, since only its call is honoured.</summary>
     public override void ResetWeapon()
     {
         World.Log.Log("Defaultweapon: " + _defaultWeapon);
@@ -203,7 +204,11 @@ public class NetworkPlayerShooter : NetworkShooter
         }
 
         World.Log.Log("Weapon reset");
-        SetPrimaryWeaponById(_defaultWeapon);
+        if (IsControlledHere)
+        {
+            SetPrimaryWeaponById(_defaultWeapon);
+        }
+
         WeaponReset?.Invoke(this, GameEventArgs.Empty);
     }
 

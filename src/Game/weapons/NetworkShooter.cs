@@ -16,6 +16,9 @@ public abstract class NetworkShooter : NetworkBehaviour
 
     private readonly Dictionary<Guid, NetworkProjectile> _projectiles = [];
 
+    // Refusal reasons already logged for this shooter: a hostile peer must not flood the log.
+    private readonly HashSet<string> _refusedShots = new(StringComparer.Ordinal);
+
     protected Weapon? _activeWeapon;
     protected string? _defaultWeapon;
 
@@ -97,19 +100,22 @@ public abstract class NetworkShooter : NetworkBehaviour
     /// <summary>Asks every other client to remove its copy; the caller removes its own with <see cref="DestroyProjectile"/>.</summary>
     public void SendProjectileDestroy(Guid id) => View?.Rpc(nameof(RpcProjectileDestroy), RpcTarget.Others, id.ToByteArray());
 
+    [OwnerOnly]
     public void RpcCreateProjectile(Vector3 position, Vector3 direction, float speed, Vector3 gravity, float damage, byte[] id, MessageInfo info)
     {
         ArgumentNullException.ThrowIfNull(info);
-        if (Spawn(position, direction, speed, gravity, damage, id, info.SentServerTime) is { } projectile)
+        if (IsPlausible(position, direction, speed, gravity, damage, lobbed: false) && Spawn(position, direction, speed, gravity, damage, id, info.SentServerTime) is { } projectile)
         {
             OnProjectileCreated(new ProjectileEventArgs(projectile));
         }
     }
 
+    [OwnerOnly]
     public void RpcCreateProjectileParable(Vector3 position, Vector3 fireVelocity, float speed, Vector3 gravity, float damage, byte[] id, MessageInfo info)
     {
         ArgumentNullException.ThrowIfNull(info);
-        if (Spawn(position, fireVelocity, speed, gravity, damage, id, info.SentServerTime) is not { } projectile)
+        if (!IsPlausible(position, fireVelocity, speed, gravity, damage, lobbed: true)
+            || Spawn(position, fireVelocity, speed, gravity, damage, id, info.SentServerTime) is not { } projectile)
         {
             return;
         }
@@ -141,6 +147,22 @@ public abstract class NetworkShooter : NetworkBehaviour
     protected virtual void OnProjectileCreated(ProjectileEventArgs e) => ProjectileCreated?.Invoke(this, e);
 
     protected virtual void OnProjectileRemoved(ProjectileEventArgs e) => ProjectileRemoved?.Invoke(this, e);
+
+    // Every client, the sender too, judges a shot by the weapon it sees this shooter hold, so all agree on it.
+    private bool IsPlausible(Vector3 position, Vector3 direction, float speed, Vector3 gravity, float damage, bool lobbed)
+    {
+        if (ShotCheck.Refusal(ActiveWeapon?.Definition, Transform.position, position, direction, speed, gravity, damage, lobbed) is not { } refusal)
+        {
+            return true;
+        }
+
+        if (_refusedShots.Add(refusal))
+        {
+            World.Log.Warning($"Refused a shot from {Name}: {refusal}.");
+        }
+
+        return false;
+    }
 
     // Builds and registers this client's copy, stamped with what every copy shares.
     private NetworkProjectile? Spawn(Vector3 position, Vector3 direction, float speed, Vector3 gravity, float damage, byte[] idBytes, double sentTime)

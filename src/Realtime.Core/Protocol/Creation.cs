@@ -3,9 +3,15 @@ using Quillmoor.Realtime.Codec;
 
 namespace Quillmoor.Realtime.Protocol;
 
-/// <summary>What a networked creation needs on every client: the template, its view ids, where, and the creator's data.</summary>
+/// <summary>
+/// What a networked creation needs on every client: the template, its view ids, where, and the creator's data; and,
+/// for the server, the names of its remote calls that only its owner may make.
+/// </summary>
 public sealed record Creation(string TemplateName, int[] ViewIds, Vector3 Position, Quaternion Rotation, object?[] Data, bool IsRoomObject)
 {
+    /// <summary>The remote calls only the creation's owner may make; the server drops them from anyone else.</summary>
+    public string[] OwnerOnlyCalls { get; init; } = [];
+
     /// <summary>Writes the creation as part of a message body.</summary>
     public void Write(PacketWriter writer)
     {
@@ -15,6 +21,7 @@ public sealed record Creation(string TemplateName, int[] ViewIds, Vector3 Positi
         writer.WriteQuaternion(Rotation);
         ValueCodec.WriteList(writer, Data);
         writer.WriteBool(IsRoomObject);
+        ProtocolLists.Write(writer, OwnerOnlyCalls, static (w, name) => w.WriteString(name));
     }
 
     /// <summary>Reads a creation written by <see cref="Write"/>.</summary>
@@ -24,5 +31,8 @@ public sealed record Creation(string TemplateName, int[] ViewIds, Vector3 Positi
         reader.ReadVector3(),
         reader.ReadQuaternion(),
         ValueCodec.ReadList(reader),
-        reader.ReadBool());
+        reader.ReadBool())
+    {
+        OwnerOnlyCalls = ProtocolLists.Read(reader, static r => r.ReadString()),
+    };
 }

@@ -27,4 +27,9 @@ internal sealed class ClientConnection(int link, double connectedAt, RateLimiter
     public ServerRoom? Room { get; set; }
 
     public RoomActor? Actor { get; set; }
+
+    private HashSet<ControlRefusal> LoggedRefusals { get; } = [];
+
+    /// <summary>True the first time this connection is refused this kind of control, so each kind is logged once.</summary>
+    public bool IsFirstRefusal(ControlRefusal kind) => LoggedRefusals.Add(kind);
 }

@@ -100,8 +100,21 @@ internal sealed class GameServerRole(ServerSettings settings, ServerOutbox outbo
         outbox.SendToRoom(room, new PropertiesChangedMessage(message.TargetActor, sender.Number, message.Properties), except: sender);
     }
 
+    /// <summary>Only the master client opens, closes, shows or hides the room; anyone else is told the flags as they stand.</summary>
     public void SetRoomFlags(RoomActor sender, ServerRoom room, SetRoomFlagsMessage message)
     {
+        if (sender.Number != room.MasterActor)
+        {
+            if (sender.Connection.IsFirstRefusal(ControlRefusal.RoomFlagsFromNonMaster))
+            {
+                logger.RoomFlagsRefused(sender.Number);
+            }
+
+            outbox.Refuse(sender.Connection, MessageType.SetRoomFlags, ErrorCode.NotAllowed, "Only the master client opens, closes, shows or hides the room.");
+            outbox.Send(sender.Connection, new RoomFlagsChangedMessage(room.IsOpen, room.IsVisible));
+            return;
+        }
+
         room.IsOpen = message.IsOpen;
         room.IsVisible = message.IsVisible;
         outbox.SendToRoom(room, new RoomFlagsChangedMessage(room.IsOpen, room.IsVisible), except: sender);
@@ -128,6 +141,17 @@ internal sealed class GameServerRole(ServerSettings settings, ServerOutbox outbo
         if (message.Method.Length == 0 || message.Method.Length > Limits.MaxNameLength)
         {
             outbox.Refuse(connection, MessageType.RemoteCall, ErrorCode.InvalidOperation, $"Remote-call names must be 1 to {Limits.MaxNameLength} characters long.");
+            return;
+        }
+
+        // Dropped without an answer: an honest client never sends these, and a hostile one learns nothing from silence.
+        if (ViewRules.CheckCall(sender, room, message) is { } refusal)
+        {
+            if (connection.IsFirstRefusal(refusal))
+            {
+                logger.CallRefused(sender.Number, message.Method, message.ViewId, refusal);
+            }
+
             return;
         }
 
@@ -177,7 +201,7 @@ internal sealed class GameServerRole(ServerSettings settings, ServerOutbox outbo
             return; // already gone: a destroy racing its owner's departure
         }
 
-        if (!MayControl(sender, room, message.ViewId, cached))
+        if (!ViewRules.MayControl(sender, room, message.ViewId, cached))
         {
             outbox.Refuse(connection, MessageType.Destroy, ErrorCode.NotAllowed, $"View {message.ViewId} belongs to someone else.");
             return;
@@ -194,7 +218,7 @@ internal sealed class GameServerRole(ServerSettings settings, ServerOutbox outbo
     /// <summary>Only a view's owner streams it; entries for views it does not control are dropped and the sender told once per packet.</summary>
     public void Serialize(ClientConnection connection, RoomActor sender, ServerRoom room, SerializeMessage message)
     {
-        var allowed = Array.FindAll(message.Views, view => MayControl(sender, room, view.ViewId, room.FindCreation(view.ViewId)));
+        var allowed = Array.FindAll(message.Views, view => ViewRules.MayControl(sender, room, view.ViewId, room.FindCreation(view.ViewId)));
         if (allowed.Length != message.Views.Length)
         {
             outbox.Refuse(connection, MessageType.Serialize, ErrorCode.NotAllowed, "Only a view's owner streams its state.");
@@ -208,17 +232,6 @@ internal sealed class GameServerRole(ServerSettings settings, ServerOutbox outbo
 
     private static Dictionary<string, object?> CurrentValues(Dictionary<string, object?> properties, IReadOnlyDictionary<string, object?> keys) =>
         keys.Keys.ToDictionary(key => key, key => properties.GetValueOrDefault(key), StringComparer.Ordinal);
-
-    /// <summary>Scene views and room objects answer to the master client; creations to their owner.</summary>
-    private static bool MayControl(RoomActor sender, ServerRoom room, int viewId, CachedCreation? cached)
-    {
-        if (cached is not null)
-        {
-            return cached.Owner == 0 ? sender.Number == room.MasterActor : cached.Owner == sender.Number;
-        }
-
-        return viewId is > 0 and < ViewIds.PerActor && sender.Number == room.MasterActor;
-    }
 
     private string? CheckCreation(RoomActor sender, ServerRoom room, Creation creation)
     {
@@ -237,6 +250,11 @@ internal sealed class GameServerRole(ServerSettings settings, ServerOutbox outbo
             || creation.ViewIds.Any(id => room.FindCreation(id) is not null))
         {
             return $"View ids of actor {sender.Number} run from {sender.Number * ViewIds.PerActor + 1} to {sender.Number * ViewIds.PerActor + ViewIds.PerActor - 1} and must be unused.";
+        }
+
+        if (creation.OwnerOnlyCalls.Any(name => name.Length == 0 || name.Length > Limits.MaxNameLength))
+        {
+            return $"Owner-only call names must be 1 to {Limits.MaxNameLength} characters long.";
         }
 
         if (creation.IsRoomObject && sender.Number != room.MasterActor)

@@ -133,15 +133,23 @@ public sealed class MatchFlowTests : IDisposable
         Assert.Equal("1", MatchGame.Mode(victim)!.PlayerHud!.ScorePanel.SmallRows[1].Score.text);
     }
 
-    /// <summary>The killer fires one lethal shot at the victim and the test waits until the kill is scored.</summary>
+    /// <summary>The killer fires its weapon's own shots at the victim, each once the last has landed, until the kill is scored.</summary>
     private static void Kill(MatchGame game, World killer, World victim)
     {
         var killerEntity = MatchGame.Mode(killer)!.LocalNetworkPlayer!;
         var victimEntity = MatchGame.Mode(victim)!.LocalNetworkPlayer!;
+        var shooter = killerEntity.GetComponent<NetworkPlayerShooter>()!;
+        var weapon = shooter.ActiveWeapon!.Definition!;
+        var victimHealth = victimEntity.GetComponent<NetworkHealth>()!;
         var score = MatchGame.Client(killer).LocalPlayer.GetPlayerScore();
         var from = killerEntity.Transform.position + new Vector3(0, 1, 0);
         var to = victimEntity.Transform.position + new Vector3(0, 1, 0);
-        MatchGame.Do(killer, () => killerEntity.GetComponent<NetworkPlayerShooter>()!.CreateProjectile(from, Vector3.Normalize(to - from), 40, Vector3.Zero, 1000));
+        for (var shot = 0; shot < 20 && !victimHealth.IsDead; shot++)
+        {
+            MatchGame.Do(killer, () => shooter.CreateProjectile(from, Vector3.Normalize(to - from), weapon.ProjectileSpeed, Vector3.Zero, weapon.Damage));
+            game.Cluster.RunUntil(() => shooter.Projectiles.Count == 0, timeout: 6);
+        }
+
         game.Cluster.RunUntil(() => MatchGame.Client(killer).LocalPlayer.GetPlayerScore() == score + 1, timeout: 5);
     }
 }

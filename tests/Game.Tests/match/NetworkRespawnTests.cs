@@ -51,7 +51,8 @@ public sealed class NetworkRespawnTests : IDisposable
         _game.Cluster.RunFor(0.5);
 
         Assert.Equal((Vector3.Zero, Vector3.Zero), (mine.Transform.position, copy.Transform.position));
-        Assert.Contains(_game.Log(owner), l => l.StartsWith("[warning] Ignoring a respawn from #2", StringComparison.Ordinal));
+        Assert.Contains(_game.Log(other), l => l.StartsWith("[warning] Refused RpcRespawn", StringComparison.Ordinal));
+        Assert.Contains(_game.Cluster.ServerLog.Lines, l => l.Message.StartsWith("Refused a remote call from actor 2: RpcRespawn", StringComparison.Ordinal));
     }
 
     private (SceneObject Mine, SceneObject Copy) Spawned(World owner, World other)

@@ -19,5 +19,10 @@ public sealed class LevelProbe : GameScene
         DeliveryRunningAtActivation = RealtimeClient.Of(World).IsMessageQueueRunning;
     }
 
-    protected override void Start() => GetComponent<NetworkView>()!.Rpc(nameof(ArrivalProbe.RpcArrived), RpcTarget.Others, RealtimeClient.Of(World).LocalPlayer.ActorNumber);
+    // Only the master client may address everyone on a scene view; the others address the master.
+    protected override void Start()
+    {
+        var client = RealtimeClient.Of(World);
+        GetComponent<NetworkView>()!.Rpc(nameof(ArrivalProbe.RpcArrived), client.IsMasterClient ? RpcTarget.Others : RpcTarget.MasterClient, client.LocalPlayer.ActorNumber);
+    }
 }

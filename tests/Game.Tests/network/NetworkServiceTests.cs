@@ -146,6 +146,24 @@ public sealed class NetworkServiceTests : IDisposable
     }
 
     [Fact]
+    public void A_scene_load_from_a_player_who_is_not_the_master_moves_nobody_and_the_masters_still_does()
+    {
+        var (ann, bob) = _game.QuickMatchedPair();
+
+        NetworkedGame.Do(bob, () => NetworkedGame.Service(bob).LoadNetworkScene(NetworkedGame.LevelName, isSinglePlayer: false));
+        NetworkedGame.Do(bob, () => NetworkedGame.Service(bob).LoadNetworkScene(2, isSinglePlayer: true));
+        _game.Cluster.RunFor(1);
+
+        Assert.Null(Level(ann));
+        Assert.Null(Level(bob));
+        Assert.True(NetworkedGame.Client(ann).IsMessageQueueRunning && NetworkedGame.Client(bob).IsMessageQueueRunning);
+        Assert.DoesNotContain(_game.Log, l => l.StartsWith("[log] RpcLoadScene", StringComparison.Ordinal));
+
+        NetworkedGame.Do(ann, () => NetworkedGame.Service(ann).LoadNetworkScene(NetworkedGame.LevelName, isSinglePlayer: false));
+        _game.Cluster.RunUntil(() => Level(ann) is not null && Level(bob) is not null);
+    }
+
+    [Fact]
     public void Failed_joins_and_creations_report_analytics_and_raise_their_events()
     {
         var ann = _game.BootAndConnect();

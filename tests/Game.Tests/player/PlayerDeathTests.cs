@@ -15,8 +15,7 @@ public sealed class PlayerDeathTests : IDisposable
         var bob = _match.BobMine.GetComponent<NetworkPlayer>()!;
         RoomPair.Do(_match.Pair.Bob, () => bob.Interactable = true);
 
-        _match.AnnThrows(damage: 20f);
-        _match.Pair.Cluster.RunUntil(() => PlayerMatch.Health(_match.BobMine).IsDead);
+        _match.AnnThrowsUntilBobDies();
         _match.Pair.Cluster.RunFor(0.5);
 
         Assert.False(bob.Interactable);
@@ -47,8 +46,7 @@ public sealed class PlayerDeathTests : IDisposable
         RoomPair.Do(_match.Pair.Ann, () => ann.SetPlayerProperty("score", hostileScore));
         _match.Pair.Cluster.RunUntil(() => Equals(annOnBob.CustomProperties.GetValueOrDefault("score"), hostileScore));
 
-        _match.AnnThrows(damage: 20f);
-        _match.Pair.Cluster.RunUntil(() => PlayerMatch.Health(_match.BobMine).IsDead);
+        _match.AnnThrowsUntilBobDies();
         _match.Pair.Cluster.RunFor(3.5);
 
         Assert.Equal(15f, PlayerMatch.Health(_match.BobMine).Health);
@@ -71,9 +69,9 @@ public sealed class PlayerDeathTests : IDisposable
         RoomPair.Do(_match.Pair.Bob, () => bob.Interactable = true);
         _match.BobMode.Point = null;
 
-        _match.AnnThrows(damage: 20f);
+        _match.AnnThrowsUntilBobDies();
         _match.Pair.Cluster.RunFor(1.0);
-        _match.AnnThrows(damage: 20f);
+        _match.AnnThrows();
         _match.Pair.Cluster.RunFor(4.0);
 
         Assert.Equal(1, warnings.Count(w => w == "Cannot find spawnpoint for team None"));

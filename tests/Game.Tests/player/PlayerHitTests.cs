@@ -46,9 +46,7 @@ public sealed class PlayerHitTests : IDisposable
     [Fact]
     public void The_killing_hit_scores_one_for_the_shooter_on_both_clients_and_the_death_runs_once()
     {
-        _match.AnnThrows(damage: 20f);
-        _match.Pair.Cluster.RunFor(1.0);
-        _match.AnnThrows(damage: 20f);
+        _match.AnnThrowsUntilBobDies();
         _match.Pair.Cluster.RunFor(1.0);
 
         var ann = RoomPair.Client(_match.Pair.Ann).LocalPlayer;

@@ -63,8 +63,19 @@ internal sealed class PlayerMatch : IDisposable
     public static int Score(Quillmoor.Realtime.RoomPlayer player) => player.GetPlayerScore();
 
     /// <summary>Ann throws one snowball straight along +z at chest height.</summary>
-    public void AnnThrows(float damage = 3f) => RoomPair.Do(Pair.Ann, () =>
-        Shooter(AnnMine).CreateProjectile(new Vector3(0f, 1.2f, 0.6f), Vector3.UnitZ, 20f, Vector3.Zero, damage));
+    public void AnnThrows() => RoomPair.Do(Pair.Ann, () =>
+        Shooter(AnnMine).CreateProjectile(new Vector3(0f, 1.2f, 0.6f), Vector3.UnitZ, 20f, Vector3.Zero, 3f));
+
+    /// <summary>Ann throws snowballs, each once the last has hurt, until Bob is dead; returns in the frame he dies.</summary>
+    public void AnnThrowsUntilBobDies()
+    {
+        while (!Health(BobMine).IsDead)
+        {
+            var before = Health(BobMine).Health;
+            AnnThrows();
+            Pair.Cluster.RunUntil(() => Health(BobMine).Health < before, timeout: 2);
+        }
+    }
 
     public void Dispose() => Pair.Dispose();
 

@@ -29,7 +29,10 @@ internal sealed class CombatCluster : IDisposable
 
     public static readonly WeaponDefinition Scatter = Definition("wp_04", WeaponModelKind.Scatter) with { Ammo = 10 };
 
-    private static readonly GameDatabase s_database = new(weapons: [Launcher, Pistol, Burst, Scatter, Repeater]);
+    /// <summary>A lobbing weapon, as the AI opponent holds: speed 20 under the usual gravity.</summary>
+    public static readonly WeaponDefinition Lobber = Definition("wp_06", WeaponModelKind.Launcher) with { Ammo = 10, Gravity = new Vector3(0f, -9.81f, 0f) };
+
+    private static readonly GameDatabase s_database = new(weapons: [Launcher, Pistol, Burst, Scatter, Repeater, Lobber]);
 
     public CombatCluster()
     {
@@ -124,18 +127,7 @@ internal sealed class CombatCluster : IDisposable
         return dummy;
     }
 
-    public static List<string> Warnings(World world)
-    {
-        var lines = new List<string>();
-        world.Log.MessageLogged += (_, e) =>
-        {
-            if (e.Level == LogLevel.Warning)
-            {
-                lines.Add(e.Text);
-            }
-        };
-        return lines;
-    }
+    public static List<string> Warnings(World world) => LogRecorder.Lines(world, LogLevel.Warning);
 
     public void Dispose() => Cluster.Dispose();
 

@@ -36,7 +36,7 @@ public sealed class NetworkProjectileTests : IDisposable
     {
         var ann = _combat.Join("Ann");
         var bob = _combat.Join("Bob", new LinkConditions(0.15, 0, 0));
-        var shooter = _combat.SpawnFighter(ann, new Vector3(0f, 0f, -3f));
+        var shooter = _combat.SpawnFighter(ann, new Vector3(0f, 0f, -1f));
         _combat.Cluster.RunFor(0.5);
         var bobsCopy = CombatCluster.Fighter(bob, 1);
         _combat.Equip(ann, shooter, "wp_01");
@@ -118,13 +118,13 @@ public sealed class NetworkProjectileTests : IDisposable
     {
         var ann = _combat.Join("Ann");
         var shooter = _combat.SpawnFighter(ann, Vector3.Zero);
-        _combat.Equip(ann, shooter, "wp_01");
+        _combat.Equip(ann, shooter, CombatCluster.Lobber.Id);
         var removals = 0;
         shooter.ProjectileRemoved += (_, _) => removals++;
 
         using (ann.Enter())
         {
-            shooter.CreateProjectileParable(s_muzzle, new Vector3(0f, -20f, 12f), 15f, new Vector3(0f, -9.81f, 0f), 10f);
+            shooter.CreateProjectileParable(s_muzzle, new Vector3(0f, -20f, 12f), 15f, CombatCluster.Lobber.Gravity, 10f);
         }
 
         var projectile = Assert.Single(shooter.Projectiles.Values);

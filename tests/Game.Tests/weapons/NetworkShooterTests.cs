@@ -133,8 +133,8 @@ public sealed class NetworkShooterTests : IDisposable
     [Fact]
     public void A_lobbed_shot_out_of_reach_sends_nothing_and_one_in_reach_flies_with_its_launch_velocity()
     {
-        var (ann, _, shooter, bobsCopy) = ArmedPair();
-        var gravity = new Vector3(0f, -9.81f, 0f);
+        var (ann, _, shooter, bobsCopy) = ArmedPair(CombatCluster.Lobber.Id);
+        var gravity = CombatCluster.Lobber.Gravity;
 
         using (ann.Enter())
         {
@@ -178,14 +178,14 @@ public sealed class NetworkShooterTests : IDisposable
         Assert.Equal(2, warnings.Count(w => w.Contains($"{length} bytes", StringComparison.Ordinal)));
     }
 
-    // Ann holds the launcher; Bob sees her fighter through his own copy.
-    private (World Ann, World Bob, NetworkPlayerShooter Shooter, NetworkPlayerShooter BobsCopy) ArmedPair()
+    // Ann holds the launcher unless told otherwise; Bob sees her fighter through his own copy.
+    private (World Ann, World Bob, NetworkPlayerShooter Shooter, NetworkPlayerShooter BobsCopy) ArmedPair(string weapon = "wp_01")
     {
         var ann = _combat.Join("Ann");
         var bob = _combat.Join("Bob");
         var shooter = _combat.SpawnFighter(ann, Vector3.Zero);
         var bobsCopy = CombatCluster.Fighter(bob, 1);
-        _combat.Equip(ann, shooter, "wp_01");
+        _combat.Equip(ann, shooter, weapon);
         return (ann, bob, shooter, bobsCopy);
     }
 

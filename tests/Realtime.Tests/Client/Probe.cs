@@ -11,6 +11,9 @@ public sealed class Probe : NetworkBehaviour
 
     public void RpcHello(int value, MessageInfo info) => Calls.Add(("RpcHello", value, info));
 
+    [OwnerOnly]
+    public void RpcOwned(int value, MessageInfo info) => Calls.Add(("RpcOwned", value, info));
+
     public void RpcPlain(string text) => Calls.Add(("RpcPlain", text, new MessageInfo(null, 0, null)));
 
     public void Explode() => Calls.Add(("Explode", null, new MessageInfo(null, 0, null)));

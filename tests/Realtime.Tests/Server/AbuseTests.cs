@@ -41,7 +41,7 @@ public sealed class AbuseTests : IDisposable
             var packet = round % 2 == 0 ? RandomPacket(random) : Truncated(valid[round % valid.Count], random);
             peer.Send(packet);
             _ann.Session.SendRemoteCall(999, "RpcTick", RpcTarget.Others, [round]);
-            _bob.Session.SendRemoteCall(999, "RpcTick", RpcTarget.Others, [round]);
+            _bob.Session.SendRemoteCall(2001, "RpcTick", RpcTarget.Others, [round]);
             _harness.Run(0.05);
             rogues += peer.Closed ? 1 : 0;
         }

@@ -53,7 +53,7 @@ public sealed class RoomTrafficTests : IDisposable
         for (var i = 0; i < 20; i++)
         {
             _ann.Session.SendRemoteCall(999, "RpcStep", RpcTarget.AllViaServer, [i]);
-            _bob.Session.SendRemoteCall(999, "RpcStep", RpcTarget.AllViaServer, [100 + i]);
+            _bob.Session.SendRemoteCall(2001, "RpcStep", RpcTarget.AllViaServer, [100 + i]);
             _harness.Run(0.02);
         }
 

@@ -1,0 +1,14 @@
+namespace Quillmoor.Realtime.Server;
+
+/// <summary>The kinds of control a sender tried to take without holding it; each is logged once per connection.</summary>
+internal enum ControlRefusal
+{
+    /// <summary>A call on a scene view or room object, from someone other than the master client, not addressed to it.</summary>
+    SceneViewCallFromNonMaster,
+
+    /// <summary>A call its creation's owner declared owner-only, from someone else.</summary>
+    OwnerOnlyCallFromNonOwner,
+
+    /// <summary>Opening, closing, showing or hiding the room, by someone other than the master client.</summary>
+    RoomFlagsFromNonMaster,
+}

@@ -15,6 +15,7 @@ internal static class BackendApi
     public static void AddServices(IServiceCollection services, Func<IServiceProvider, BackendContext> context, RateLimitOptions limits)
     {
         services.AddSingleton(context);
+        services.ConfigureHttpJsonOptions(json => BackendJson.Apply(json.SerializerOptions));
         services.AddRouting();
         // The core alone: the full version also brings data protection, which would write keys to the user's profile.
         services.AddAuthenticationCore(options =>
@@ -37,10 +38,11 @@ internal static class BackendApi
         app.UseAuthorization();
         app.UseRateLimiter();
 
-        app.MapGet("/healthz", () => Results.Json(new HealthResponse("ok"), BackendJson.Options));
-        LoginRoutes.Map(app);
+        app.MapGet("/healthz", () => Results.Ok(new HealthResponse("ok")));
+        var api = app.MapGroup(string.Empty).AddEndpointFilterFactory(JsonBodyFilter.Create);
+        LoginRoutes.Map(api);
 
-        var player = app.MapGroup(string.Empty).RequireAuthorization().RequireRateLimiting(RateLimitPolicies.Player);
+        var player = api.MapGroup(string.Empty).RequireAuthorization().RequireRateLimiting(RateLimitPolicies.Player);
         player.AddEndpointFilter(async (invocation, next) =>
         {
             try
@@ -61,7 +63,7 @@ internal static class BackendApi
     }
 
     private static Task WriteStatusAsync(HttpContext http) =>
-        http.Response.WriteAsJsonAsync(ApiErrors.ForStatus(http.Response.StatusCode), BackendJson.Options);
+        http.Response.WriteAsJsonAsync(ApiErrors.ForStatus(http.Response.StatusCode));
 
     private static Task WriteInternalErrorAsync(HttpContext http)
     {

@@ -6,15 +6,11 @@ public static class MatchFunctionNames
     public const string Lost = "matchLost";
     public const string Draw = "matchDraw";
 
-    public static bool TryParse(string name, out MatchFunction function)
+    /// <summary>Every function under the name clients call it by.</summary>
+    public static IReadOnlyDictionary<string, MatchFunction> ByName { get; } = new Dictionary<string, MatchFunction>(StringComparer.Ordinal)
     {
-        (var known, function) = name switch
-        {
-            Won => (true, MatchFunction.Won),
-            Lost => (true, MatchFunction.Lost),
-            Draw => (true, MatchFunction.Draw),
-            _ => (false, default),
-        };
-        return known;
-    }
+        [Won] = MatchFunction.Won,
+        [Lost] = MatchFunction.Lost,
+        [Draw] = MatchFunction.Draw,
+    };
 }

@@ -15,4 +15,7 @@ public sealed record ServerSettings
     public double RoomTicketSeconds { get; init; } = 15;
 
     public double StatsIntervalSeconds { get; init; } = 2;
+
+    /// <summary>How often <see cref="RealtimeServer.Poll"/> runs the timed duties (timeouts, stats); packets are handled as they arrive.</summary>
+    public double TickSeconds { get; init; } = 0.05;
 }

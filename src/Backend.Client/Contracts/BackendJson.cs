@@ -7,10 +7,15 @@ namespace Quillmoor.Backend.Contracts;
 public static class BackendJson
 {
     /// <summary>Web naming, numbers only as numbers, and a depth limit so hostile bodies cannot nest without end.</summary>
-    public static readonly JsonSerializerOptions Options = new(JsonSerializerDefaults.Web)
+    public static readonly JsonSerializerOptions Options = Apply(new JsonSerializerOptions(JsonSerializerDefaults.Web));
+
+    /// <summary>Sets the wire conventions on options that start from the web defaults, such as a host's own JSON options.</summary>
+    public static JsonSerializerOptions Apply(JsonSerializerOptions options)
     {
-        NumberHandling = JsonNumberHandling.Strict,
-        DefaultIgnoreCondition = JsonIgnoreCondition.Never,
-        MaxDepth = 16,
-    };
+        ArgumentNullException.ThrowIfNull(options);
+        options.NumberHandling = JsonNumberHandling.Strict;
+        options.DefaultIgnoreCondition = JsonIgnoreCondition.Never;
+        options.MaxDepth = 16;
+        return options;
+    }
 }

@@ -14,17 +14,12 @@ internal static class AnalyticsRoutes
     public const int MaxKind = 32;
     public const int MaxName = 100;
 
-    public static void Map(IEndpointRouteBuilder routes) => routes.MapPost("/client/analytics", AddAsync);
+    public static void Map(IEndpointRouteBuilder routes) =>
+        routes.MapPost("/client/analytics", AddAsync).WithMetadata(new BodyLimit(BodyLimit.AnalyticsBytes));
 
-    private static async Task<IResult> AddAsync(HttpContext http, BackendContext backend)
+    private static async Task<IResult> AddAsync(JsonBody<AnalyticsRequest> body, SignedInPlayer player, BackendContext backend, CancellationToken cancellation)
     {
-        var body = await JsonBody.ReadAsync<AnalyticsRequest>(http.Request, JsonBody.AnalyticsLimit).ConfigureAwait(false);
-        if (body.Error is not null)
-        {
-            return body.Error;
-        }
-
-        var events = body.Value!.Events;
+        var events = body.Value.Events;
         if (events is null || events.Count is 0 or > MaxEventsPerBatch)
         {
             return ApiErrors.BadRequest($"events must hold 1 to {MaxEventsPerBatch} events");
@@ -42,8 +37,8 @@ internal static class AnalyticsRoutes
             records.Add(new AnalyticsRecord(name!, kind!, data is { ValueKind: JsonValueKind.Object } values ? values.GetRawText() : "{}", time!.Value));
         }
 
-        await backend.Store.AddAnalyticsAsync(PlayerClaims.PlayerIdOf(http), records, http.RequestAborted).ConfigureAwait(false);
-        return Results.Json(new AnalyticsResponse(records.Count), BackendJson.Options);
+        await backend.Store.AddAnalyticsAsync(player.Id, records, cancellation).ConfigureAwait(false);
+        return Results.Ok(new AnalyticsResponse(records.Count));
     }
 
     private static string? Check(AnalyticsEventBody? item) => item switch

@@ -20,7 +20,7 @@ internal static class ApiErrors
         Error(StatusCodes.Status413PayloadTooLarge, "payload_too_large", $"the request body is larger than {limit} bytes");
 
     public static IResult Error(int status, string code, string message) =>
-        Results.Json(new ErrorResponse(code, message), BackendJson.Options, statusCode: status);
+        Results.Json(new ErrorResponse(code, message), statusCode: status);
 
     /// <summary>The code and message for a status the framework sets without a body (unknown route, wrong method...).</summary>
     public static ErrorResponse ForStatus(int status) => status switch

@@ -15,6 +15,7 @@ internal static class BackendApi
     public static void AddServices(IServiceCollection services, Func<IServiceProvider, BackendContext> context, RateLimitOptions limits)
     {
         services.AddSingleton(context);
+        services.ConfigureHttpJsonOptions(json => BackendJson.Apply(json.SerializerOptions));
         services.AddRouting();
         // The core alone: the full version also brings data protection, which would write keys to the user's profile.
         services.AddAuthenticationCore(options =>
@@ -39,7 +40,7 @@ internal static class BackendApi
         app.UseRateLimiter();
 
         app.MapOpenApi(ApiDescription.DocumentPath);
-        var api = app.MapGroup(string.Empty);
+        var api = app.MapGroup(string.Empty).AddEndpointFilterFactory(JsonBodyFilter.Create);
         ((IEndpointConventionBuilder)api).Add(ApiDescription.Describe);
         HealthRoutes.Map(api);
         LoginRoutes.Map(api);
@@ -65,7 +66,7 @@ internal static class BackendApi
     }
 
     private static Task WriteStatusAsync(HttpContext http) =>
-        http.Response.WriteAsJsonAsync(ApiErrors.ForStatus(http.Response.StatusCode), BackendJson.Options);
+        http.Response.WriteAsJsonAsync(ApiErrors.ForStatus(http.Response.StatusCode));
 
     private static Task WriteInternalErrorAsync(HttpContext http)
     {

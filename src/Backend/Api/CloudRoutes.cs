@@ -12,28 +12,27 @@ namespace Quillmoor.Backend.Api;
 /// </summary>
 internal static class CloudRoutes
 {
-    public static void Map(IEndpointRouteBuilder routes) => routes.MapPost("/client/cloud/{name}", RunAsync);
-
-    private static async Task<IResult> RunAsync(string name, HttpContext http, BackendContext backend)
+    public static void Map(IEndpointRouteBuilder routes)
     {
-        if (!MatchFunctionNames.TryParse(name, out var function))
+        // One route per function, so an unknown name is answered before its body is read.
+        foreach (var (name, function) in MatchFunctionNames.ByName)
         {
-            return ApiErrors.NotFound("unknown_function", $"there is no cloud function \"{name}\"");
+            routes.MapPost("/client/cloud/" + name, (JsonBody<MatchFunctionRequest> body, SignedInPlayer player, BackendContext backend, CancellationToken cancellation) =>
+                RunAsync(function, body.Value, player, backend, cancellation));
         }
 
-        var body = await JsonBody.ReadAsync<MatchFunctionRequest>(http.Request).ConfigureAwait(false);
-        if (body.Error is not null)
-        {
-            return body.Error;
-        }
+        routes.MapPost("/client/cloud/{name}", (string name) => ApiErrors.NotFound("unknown_function", $"there is no cloud function \"{name}\""));
+    }
 
-        if (Check(body.Value!) is { } problem)
+    private static async Task<IResult> RunAsync(MatchFunction function, MatchFunctionRequest request, SignedInPlayer player, BackendContext backend, CancellationToken cancellation)
+    {
+        if (Check(request) is { } problem)
         {
             return ApiErrors.BadRequest(problem);
         }
 
-        var progress = await backend.Store.ReportMatchAsync(PlayerClaims.PlayerIdOf(http), body.Value!.OpponentId, function, backend.Rules, http.RequestAborted).ConfigureAwait(false);
-        return Results.Json(new MatchFunctionResponse(progress.Result), BackendJson.Options);
+        var progress = await backend.Store.ReportMatchAsync(player.Id, request.OpponentId, function, backend.Rules, cancellation).ConfigureAwait(false);
+        return Results.Ok(new MatchFunctionResponse(progress.Result));
     }
 
     private static string? Check(MatchFunctionRequest request) => request switch

@@ -14,21 +14,15 @@ internal static class InventoryRoutes
         routes.MapPost("/client/consume-item", ConsumeAsync);
     }
 
-    private static async Task<IResult> GetAsync(HttpContext http, BackendContext backend)
+    private static async Task<IResult> GetAsync(SignedInPlayer player, BackendContext backend, CancellationToken cancellation)
     {
-        var inventory = await backend.Store.GetInventoryAsync(PlayerClaims.PlayerIdOf(http), http.RequestAborted).ConfigureAwait(false);
-        return Results.Json(new InventoryResponse(inventory.Items, inventory.Currencies), BackendJson.Options);
+        var inventory = await backend.Store.GetInventoryAsync(player.Id, cancellation).ConfigureAwait(false);
+        return Results.Ok(new InventoryResponse(inventory.Items, inventory.Currencies));
     }
 
-    private static async Task<IResult> ConsumeAsync(HttpContext http, BackendContext backend)
+    private static async Task<IResult> ConsumeAsync(JsonBody<ConsumeItemRequest> body, SignedInPlayer player, BackendContext backend, CancellationToken cancellation)
     {
-        var body = await JsonBody.ReadAsync<ConsumeItemRequest>(http.Request).ConfigureAwait(false);
-        if (body.Error is not null)
-        {
-            return body.Error;
-        }
-
-        var (instanceId, count) = (body.Value!.ItemInstanceId, body.Value.ConsumeCount);
+        var (instanceId, count) = (body.Value.ItemInstanceId, body.Value.ConsumeCount);
         if (!InputRules.IsIdentifier(instanceId))
         {
             return ApiErrors.BadRequest($"itemInstanceId must be 1 to {InputRules.MaxIdentifier} characters without control characters");
@@ -39,10 +33,10 @@ internal static class InventoryRoutes
             return ApiErrors.BadRequest("consumeCount must be 1 or more");
         }
 
-        var outcome = await backend.Store.ConsumeItemAsync(PlayerClaims.PlayerIdOf(http), instanceId!, count.Value, http.RequestAborted).ConfigureAwait(false);
+        var outcome = await backend.Store.ConsumeItemAsync(player.Id, instanceId!, count.Value, cancellation).ConfigureAwait(false);
         return outcome.Status switch
         {
-            ConsumeStatus.Consumed => Results.Json(new ConsumeItemResponse(instanceId!, outcome.RemainingUses), BackendJson.Options),
+            ConsumeStatus.Consumed => Results.Ok(new ConsumeItemResponse(instanceId!, outcome.RemainingUses)),
             ConsumeStatus.NotFound => ApiErrors.NotFound("item_not_found", $"the player has no item instance \"{instanceId}\""),
             ConsumeStatus.NotConsumable => ApiErrors.Conflict("not_consumable", "this item has no uses to consume"),
             _ => ApiErrors.Conflict("insufficient_uses", $"this item has {outcome.RemainingUses} uses left"),

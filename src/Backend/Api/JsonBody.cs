@@ -1,27 +1,44 @@
 using System.Text.Json;
 using Microsoft.AspNetCore.Http;
-using Quillmoor.Backend.Contracts;
+using Microsoft.AspNetCore.Http.Json;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Options;
 
 namespace Quillmoor.Backend.Api;
 
-/// <summary>Reads request bodies with a size limit, answering 413 past it and 400 for anything that is not the expected JSON.</summary>
-internal static class JsonBody
+/// <summary>
+/// A request body bound as a handler parameter: read up to the route's <see cref="BodyLimit"/> (413 past it) and
+/// parsed as <typeparamref name="T"/> (400 for anything else). <see cref="JsonBodyFilter"/> sends the error answer,
+/// so a handler only ever sees a body that was read.
+/// </summary>
+internal sealed class JsonBody<T> : IJsonBody
+    where T : class
 {
-    public const int DefaultLimit = 16 * 1024;
-    public const int AnalyticsLimit = 128 * 1024;
+    private readonly T? _value;
 
-    public static async Task<BodyRead<T>> ReadAsync<T>(HttpRequest request, int limit = DefaultLimit)
-        where T : class
+    private JsonBody(T? value, IResult? error)
     {
-        if (request.ContentLength > limit)
+        _value = value;
+        Error = error;
+    }
+
+    public T Value => _value ?? throw new InvalidOperationException("The route runs without the JSON body filter.");
+
+    public IResult? Error { get; }
+
+    public static async ValueTask<JsonBody<T>?> BindAsync(HttpContext http)
+    {
+        ArgumentNullException.ThrowIfNull(http);
+        var limit = BodyLimit.Of(http);
+        if (http.Request.ContentLength > limit)
         {
-            return new(null, ApiErrors.TooLarge(limit));
+            return Failed(ApiErrors.TooLarge(limit));
         }
 
         byte[]? bytes;
         try
         {
-            bytes = await ReadUpToAsync(request.Body, limit, request.HttpContext.RequestAborted).ConfigureAwait(false);
+            bytes = await ReadUpToAsync(http.Request.Body, limit, http.RequestAborted).ConfigureAwait(false);
         }
         catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
         {
@@ -30,24 +47,27 @@ internal static class JsonBody
 
         if (bytes is null)
         {
-            return new(null, ApiErrors.TooLarge(limit));
+            return Failed(ApiErrors.TooLarge(limit));
         }
 
         if (bytes.Length == 0)
         {
-            return new(null, ApiErrors.BadRequest("a JSON body is required"));
+            return Failed(ApiErrors.BadRequest("a JSON body is required"));
         }
 
         try
         {
-            var value = JsonSerializer.Deserialize<T>(bytes, BackendJson.Options);
-            return value is null ? new(null, ApiErrors.BadRequest("the body must be a JSON object")) : new(value, null);
+            var options = http.RequestServices.GetRequiredService<IOptions<JsonOptions>>().Value.SerializerOptions;
+            var value = JsonSerializer.Deserialize<T>(bytes, options);
+            return value is null ? Failed(ApiErrors.BadRequest("the body must be a JSON object")) : new JsonBody<T>(value, null);
         }
         catch (JsonException e)
         {
-            return new(null, ApiErrors.BadRequest("malformed JSON: " + e.Message));
+            return Failed(ApiErrors.BadRequest("malformed JSON: " + e.Message));
         }
     }
+
+    private static JsonBody<T> Failed(IResult error) => new(null, error);
 
     // Null when the body runs past the limit (chunked bodies carry no length to check up front).
     private static async Task<byte[]?> ReadUpToAsync(Stream body, int limit, CancellationToken cancellation)

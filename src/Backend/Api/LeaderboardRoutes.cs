@@ -14,33 +14,32 @@ internal static class LeaderboardRoutes
 
     public static void Map(IEndpointRouteBuilder routes) => routes.MapGet("/client/leaderboard/{statistic}", GetAsync);
 
-    private static async Task<IResult> GetAsync(string statistic, HttpContext http, BackendContext backend)
+    private static async Task<IResult> GetAsync(string statistic, string? start, string? max, SignedInPlayer player, BackendContext backend, CancellationToken cancellation)
     {
         if (!InputRules.IsStatisticName(statistic))
         {
             return ApiErrors.BadRequest($"\"{statistic}\" is not a statistic name");
         }
 
-        LeaderboardStart? start = http.Request.Query["start"].ToString() switch
+        LeaderboardStart? from = start switch
         {
-            "" or "top" => LeaderboardStart.Top,
+            null or "" or "top" => LeaderboardStart.Top,
             "around" => LeaderboardStart.AroundPlayer,
             _ => null,
         };
-        if (start is null)
+        if (from is null)
         {
             return ApiErrors.BadRequest("start must be top or around");
         }
 
-        var maxText = http.Request.Query["max"].ToString();
-        var max = DefaultMax;
-        if (maxText.Length > 0 && (!int.TryParse(maxText, NumberStyles.None, CultureInfo.InvariantCulture, out max) || max is < 1 or > MaxEntries))
+        var count = DefaultMax;
+        if (!string.IsNullOrEmpty(max) && (!int.TryParse(max, NumberStyles.None, CultureInfo.InvariantCulture, out count) || count is < 1 or > MaxEntries))
         {
             return ApiErrors.BadRequest($"max must be a number from 1 to {MaxEntries}");
         }
 
-        var rows = await backend.Store.GetLeaderboardAsync(statistic, start.Value, PlayerClaims.PlayerIdOf(http), max, http.RequestAborted).ConfigureAwait(false);
+        var rows = await backend.Store.GetLeaderboardAsync(statistic, from.Value, player.Id, count, cancellation).ConfigureAwait(false);
         var entries = rows.Select(row => new LeaderboardEntryBody(row.Position, row.PlayerId, row.DisplayName, row.Value)).ToList();
-        return Results.Json(new LeaderboardResponse(entries), BackendJson.Options);
+        return Results.Ok(new LeaderboardResponse(entries));
     }
 }

@@ -10,21 +10,15 @@ internal static class LoginRoutes
     public static void Map(IEndpointRouteBuilder routes) =>
         routes.MapPost("/client/login-device", LoginAsync).RequireRateLimiting(RateLimitPolicies.Login);
 
-    private static async Task<IResult> LoginAsync(HttpContext http, BackendContext backend)
+    private static async Task<IResult> LoginAsync(JsonBody<LoginDeviceRequest> body, BackendContext backend, CancellationToken cancellation)
     {
-        var body = await JsonBody.ReadAsync<LoginDeviceRequest>(http.Request).ConfigureAwait(false);
-        if (body.Error is not null)
-        {
-            return body.Error;
-        }
-
-        var request = body.Value!;
+        var request = body.Value;
         if (InputRules.CheckDeviceId(request.DeviceId) is { } problem)
         {
             return ApiErrors.BadRequest(problem);
         }
 
-        var login = await backend.Store.LoginWithDeviceAsync(request.DeviceId!, request.CreateAccount ?? false, backend.AccountTemplate, http.RequestAborted).ConfigureAwait(false);
+        var login = await backend.Store.LoginWithDeviceAsync(request.DeviceId!, request.CreateAccount ?? false, backend.AccountTemplate, cancellation).ConfigureAwait(false);
         if (login is null)
         {
             return ApiErrors.NotFound("account_not_found", "no account for this device; log in with createAccount true to make one");
@@ -35,8 +29,6 @@ internal static class LoginRoutes
             backend.Log.PlayerCreated(login.PlayerId, login.DisplayName);
         }
 
-        return Results.Json(
-            new LoginDeviceResponse(login.PlayerId, login.NewlyCreated, login.DisplayName, backend.Tickets.Issue(login.PlayerId)),
-            BackendJson.Options);
+        return Results.Ok(new LoginDeviceResponse(login.PlayerId, login.NewlyCreated, login.DisplayName, backend.Tickets.Issue(login.PlayerId)));
     }
 }

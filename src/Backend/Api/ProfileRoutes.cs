@@ -18,38 +18,26 @@ internal static class ProfileRoutes
         routes.MapPost("/client/statistics", UpdateStatisticsAsync);
     }
 
-    private static async Task<IResult> SetDisplayNameAsync(HttpContext http, BackendContext backend)
+    private static async Task<IResult> SetDisplayNameAsync(JsonBody<DisplayNameMessage> body, SignedInPlayer player, BackendContext backend, CancellationToken cancellation)
     {
-        var body = await JsonBody.ReadAsync<DisplayNameMessage>(http.Request).ConfigureAwait(false);
-        if (body.Error is not null)
-        {
-            return body.Error;
-        }
-
-        if (InputRules.CheckDisplayName(body.Value!.DisplayName, out var name) is { } problem)
+        if (InputRules.CheckDisplayName(body.Value.DisplayName, out var name) is { } problem)
         {
             return ApiErrors.BadRequest(problem);
         }
 
-        await backend.Store.SetDisplayNameAsync(PlayerClaims.PlayerIdOf(http), name, http.RequestAborted).ConfigureAwait(false);
-        return Results.Json(new DisplayNameMessage(name), BackendJson.Options);
+        await backend.Store.SetDisplayNameAsync(player.Id, name, cancellation).ConfigureAwait(false);
+        return Results.Ok(new DisplayNameMessage(name));
     }
 
-    private static async Task<IResult> GetStatisticsAsync(HttpContext http, BackendContext backend)
+    private static async Task<IResult> GetStatisticsAsync(SignedInPlayer player, BackendContext backend, CancellationToken cancellation)
     {
-        var statistics = await backend.Store.GetStatisticsAsync(PlayerClaims.PlayerIdOf(http), http.RequestAborted).ConfigureAwait(false);
-        return Results.Json(new StatisticsMessage(statistics), BackendJson.Options);
+        var statistics = await backend.Store.GetStatisticsAsync(player.Id, cancellation).ConfigureAwait(false);
+        return Results.Ok(new StatisticsMessage(statistics));
     }
 
-    private static async Task<IResult> UpdateStatisticsAsync(HttpContext http, BackendContext backend)
+    private static async Task<IResult> UpdateStatisticsAsync(JsonBody<StatisticsMessage> body, SignedInPlayer player, BackendContext backend, CancellationToken cancellation)
     {
-        var body = await JsonBody.ReadAsync<StatisticsMessage>(http.Request).ConfigureAwait(false);
-        if (body.Error is not null)
-        {
-            return body.Error;
-        }
-
-        var statistics = body.Value!.Statistics;
+        var statistics = body.Value.Statistics;
         if (statistics is null || statistics.Count is 0 or > MaxStatisticsPerUpdate)
         {
             return ApiErrors.BadRequest($"statistics must name 1 to {MaxStatisticsPerUpdate} statistics");
@@ -65,7 +53,7 @@ internal static class ProfileRoutes
             return ApiErrors.Forbidden($"{owned} is kept by the match functions and cannot be set by a client");
         }
 
-        var all = await backend.Store.UpdateStatisticsAsync(PlayerClaims.PlayerIdOf(http), statistics, http.RequestAborted).ConfigureAwait(false);
-        return Results.Json(new StatisticsMessage(all), BackendJson.Options);
+        var all = await backend.Store.UpdateStatisticsAsync(player.Id, statistics, cancellation).ConfigureAwait(false);
+        return Results.Ok(new StatisticsMessage(all));
     }
 }

@@ -21,7 +21,7 @@ internal static class RateLimitPolicies
         {
             var response = rejected.HttpContext.Response;
             response.Headers.RetryAfter = ((int)s_window.TotalSeconds).ToString(CultureInfo.InvariantCulture);
-            await response.WriteAsJsonAsync(new ErrorResponse("rate_limited", "too many requests; try again later"), BackendJson.Options, cancellation).ConfigureAwait(false);
+            await response.WriteAsJsonAsync(new ErrorResponse("rate_limited", "too many requests; try again later"), cancellation).ConfigureAwait(false);
         };
         options.AddPolicy(Login, http => Window("address:" + http.Connection.RemoteIpAddress, limits.LoginsPerMinutePerAddress));
         options.AddPolicy(Player, http => Window("player:" + PlayerClaims.PlayerIdOf(http), limits.RequestsPerMinutePerPlayer));

@@ -43,6 +43,6 @@ internal sealed class SessionTicketAuthentication(
         Response.StatusCode = StatusCodes.Status401Unauthorized;
         Response.Headers.WWWAuthenticate = "Bearer";
         var message = result.Failure?.Message ?? "a session ticket is required";
-        await Response.WriteAsJsonAsync(new ErrorResponse("unauthorized", message), BackendJson.Options).ConfigureAwait(false);
+        await Response.WriteAsJsonAsync(new ErrorResponse("unauthorized", message)).ConfigureAwait(false);
     }
 }

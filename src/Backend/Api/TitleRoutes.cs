@@ -10,7 +10,7 @@ internal static class TitleRoutes
 {
     public static void Map(IEndpointRouteBuilder routes)
     {
-        routes.MapGet("/client/title-data", (BackendContext backend) => Results.Json(new TitleDataResponse(backend.TitleData), BackendJson.Options));
-        routes.MapGet("/client/remote-settings", (BackendContext backend) => Results.Json(new RemoteSettingsResponse(backend.RemoteSettings), BackendJson.Options));
+        routes.MapGet("/client/title-data", (BackendContext backend) => Results.Ok(new TitleDataResponse(backend.TitleData)));
+        routes.MapGet("/client/remote-settings", (BackendContext backend) => Results.Ok(new RemoteSettingsResponse(backend.RemoteSettings)));
     }
 }

@@ -59,7 +59,7 @@ public static class BackendHost
             builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel =>
             {
                 kestrel.Listen(address, options.Port);
-                kestrel.Limits.MaxRequestBodySize = JsonBody.AnalyticsLimit;
+                kestrel.Limits.MaxRequestBodySize = BodyLimit.AnalyticsBytes;
                 kestrel.AddServerHeader = false;
             });
 

@@ -18,16 +18,11 @@ public static class MatchFunctionNames
         _ => Draw,
     };
 
-    /// <summary>The match function a cloud function name stands for; false for any other name.</summary>
-    public static bool TryParse(string name, out MatchFunction function)
+    /// <summary>Every function under the name clients call it by.</summary>
+    public static IReadOnlyDictionary<string, MatchFunction> ByName { get; } = new Dictionary<string, MatchFunction>(StringComparer.Ordinal)
     {
-        (var known, function) = name switch
-        {
-            Won => (true, MatchFunction.Won),
-            Lost => (true, MatchFunction.Lost),
-            Draw => (true, MatchFunction.Draw),
-            _ => (false, default),
-        };
-        return known;
-    }
+        [Won] = MatchFunction.Won,
+        [Lost] = MatchFunction.Lost,
+        [Draw] = MatchFunction.Draw,
+    };
 }

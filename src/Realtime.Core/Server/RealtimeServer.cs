@@ -9,7 +9,7 @@ namespace Quillmoor.Realtime.Server;
 
 /// <summary>
 /// The room server: master and game-server roles over one transport. Everything happens inside
-/// <see cref="Tick"/>, on the caller's thread; a client that sends a malformed packet or floods is
+/// <see cref="Tick"/> or <see cref="Poll"/>, on the caller's thread; a client that sends a malformed packet or floods is
 /// disconnected and everyone else plays on.
 /// </summary>
 public sealed class RealtimeServer : ITransportListener
@@ -25,6 +25,7 @@ public sealed class RealtimeServer : ITransportListener
     private readonly GameServerRole _gameServer;
     private readonly Dictionary<int, ClientConnection> _connections = [];
     private double _nextStats;
+    private double _nextTick;
 
     /// <summary>A server over <paramref name="transport"/>; without a ticket validator no ticket is checked and clients get in only when the settings allow anonymous play. Counts go to <paramref name="metrics"/> when given.</summary>
     public RealtimeServer(ITransport transport, ServerSettings settings, ITicketValidator? tickets, IClock clock, ILogger logger, RealtimeMetrics? metrics = null)
@@ -53,10 +54,29 @@ public sealed class RealtimeServer : ITransportListener
     /// <summary>Messages sent to clients since start, for the server's metrics.</summary>
     public long MessagesSent => _outbox.MessagesSent;
 
-    /// <summary>One server step: polls the transport, drops connections that never said hello, expires room grants and sends the periodic stats.</summary>
+    /// <summary>How long a loop may wait for packets before <see cref="Poll"/> has timed duties to run.</summary>
+    public TimeSpan UntilNextTick => TimeSpan.FromSeconds(Math.Max(0, _nextTick - _clock.Now));
+
+    /// <summary>Handles what has arrived, and runs <see cref="Tick"/> instead once it is due.</summary>
+    public void Poll()
+    {
+        if (_clock.Now >= _nextTick)
+        {
+            Tick();
+        }
+        else
+        {
+            _transport.Poll(this);
+        }
+    }
+
+    /// <summary>Handles what has arrived and runs the timed duties: hello timeouts, room expiries, stats.</summary>
     public void Tick()
     {
         var started = Stopwatch.GetTimestamp();
+
+        // Set first, so a tick that throws is not retried at once.
+        _nextTick = _clock.Now + _settings.TickSeconds;
         _transport.Poll(this);
         var now = _clock.Now;
         foreach (var connection in _connections.Values.Where(c => c.Phase == ConnectionPhase.AwaitingHello && now - c.ConnectedAt > _settings.HelloTimeoutSeconds).ToList())

@@ -20,4 +20,7 @@ public sealed record ServerSettings
 
     /// <summary>How often clients on the master get the player and room counts.</summary>
     public double StatsIntervalSeconds { get; init; } = 2;
+
+    /// <summary>How often <see cref="RealtimeServer.Poll"/> runs the timed duties (timeouts, stats); packets are handled as they arrive.</summary>
+    public double TickSeconds { get; init; } = 0.05;
 }

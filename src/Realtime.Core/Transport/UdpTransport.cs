@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
 using LiteNetLib;
@@ -5,8 +6,8 @@ using LiteNetLib;
 namespace Quillmoor.Realtime.Transport;
 
 /// <summary>
-/// LiteNetLib over UDP. LiteNetLib's own thread moves the packets; its events wait in a queue that
-/// <see cref="Poll"/> drains on the caller's thread.
+/// LiteNetLib over UDP. LiteNetLib's own threads move the packets and queue its events, which <see cref="Poll"/>
+/// handles on the caller's thread; <see cref="WaitForEvents"/> lets a server sleep until one arrives.
 /// </summary>
 public sealed class UdpTransport : ITransport
 {
@@ -16,28 +17,26 @@ public sealed class UdpTransport : ITransport
     private readonly LiteNetManager _manager;
     private readonly Dictionary<int, LiteNetPeer> _peers = [];
     private readonly List<int> _failedConnects = [];
-    private ITransportListener? _listener;
+    private readonly ConcurrentQueue<UdpEvent> _arrived = new();
+    private readonly AutoResetEvent _arrival = new(false);
+    private int _arrivalSignalled;
+    private bool _sentSincePoll;
     private int _nextFailedLink = -1;
 
     private UdpTransport(bool acceptConnections)
     {
-        _manager = new LiteNetManager(_events, null) { AutoRecycle = true, IPv6Enabled = false };
+        // Unsynced: LiteNetLib's threads hand each event to Arrive, which only queues it and wakes the poller;
+        // readers are recycled by hand once the poller is done with them.
+        _manager = new LiteNetManager(_events, null) { AutoRecycle = false, UnsyncedEvents = true, IPv6Enabled = false };
         if (acceptConnections)
         {
             _events.ConnectionRequestEvent += request => request.AcceptIfKey(ConnectionKey);
         }
 
-        _events.PeerConnectedEvent += peer =>
-        {
-            _peers[peer.Id] = peer;
-            _listener?.OnConnected(peer.Id);
-        };
-        _events.PeerDisconnectedEvent += OnPeerDisconnected;
-        _events.NetworkReceiveEvent += (peer, reader, method) =>
-            _listener?.OnReceived(
-                peer.Id,
-                new ArraySegment<byte>(reader.RawData, reader.Position, reader.AvailableBytes),
-                method == DeliveryMethod.ReliableOrdered ? Delivery.Reliable : Delivery.Unreliable);
+        _events.PeerConnectedEvent += peer => Arrive(new UdpEvent(UdpEventKind.Connected, peer, null, default, default));
+        _events.PeerDisconnectedEvent += (peer, info) =>
+            Arrive(new UdpEvent(UdpEventKind.Disconnected, peer, info.AdditionalData is { IsNull: false } notice ? notice : null, default, info.Reason));
+        _events.NetworkReceiveEvent += (peer, reader, method) => Arrive(new UdpEvent(UdpEventKind.Received, peer, reader, method, default));
     }
 
     /// <summary>The UDP port this endpoint is bound to; tests bind port 0 and read it here.</summary>
@@ -99,6 +98,7 @@ public sealed class UdpTransport : ITransport
             ? DeliveryMethod.Sequenced
             : DeliveryMethod.ReliableOrdered;
         peer.Send(payload, method);
+        _sentSincePoll = true;
     }
 
     /// <inheritdoc/>
@@ -113,25 +113,57 @@ public sealed class UdpTransport : ITransport
     /// <inheritdoc/>
     public void Poll(ITransportListener listener)
     {
-        _listener = listener;
-        try
+        foreach (var link in _failedConnects)
         {
-            foreach (var link in _failedConnects)
-            {
-                listener.OnDisconnected(link, TransportCloseReason.ConnectionFailed, default);
-            }
-
-            _failedConnects.Clear();
-            _manager.PollEvents();
+            listener.OnDisconnected(link, TransportCloseReason.ConnectionFailed, default);
         }
-        finally
+
+        _failedConnects.Clear();
+
+        // What arrives meanwhile waits for the next poll, so a flood cannot hold the poller here.
+        for (var pending = _arrived.Count; pending > 0 && _arrived.TryDequeue(out var arrived); pending--)
         {
-            _listener = null;
+            try
+            {
+                Handle(listener, arrived);
+            }
+            finally
+            {
+                arrived.Reader?.Recycle();
+            }
+        }
+
+        // Answers go out now rather than at LiteNetLib's next update.
+        if (_sentSincePoll)
+        {
+            _sentSincePoll = false;
+            _manager.TriggerUpdate();
         }
     }
 
+    /// <summary>
+    /// Blocks until events wait for <see cref="Poll"/> (perhaps some already polled), <paramref name="timeout"/>
+    /// passes or <paramref name="stop"/> is set; false once it is set.
+    /// </summary>
+    public bool WaitForEvents(TimeSpan timeout, WaitHandle stop)
+    {
+        // Stop comes first, so steady traffic cannot hide it. Rounded up: a wait cut to whole milliseconds would
+        // return early and spin until the tick is due.
+        var woken = WaitHandle.WaitAny([stop, _arrival], (int)Math.Ceiling(timeout.TotalMilliseconds));
+        if (woken == 1)
+        {
+            Volatile.Write(ref _arrivalSignalled, 0);
+        }
+
+        return woken != 0;
+    }
+
     /// <summary>Stops the socket thread, telling connected peers.</summary>
-    public void Dispose() => _manager.Stop(sendDisconnectMessages: true);
+    public void Dispose()
+    {
+        _manager.Stop(sendDisconnectMessages: true);
+        _arrival.Dispose();
+    }
 
     private void Start(IPAddress bind, int port)
     {
@@ -150,10 +182,42 @@ public sealed class UdpTransport : ITransport
         return _manager.Start(IPAddress.Any, bind, port);
     }
 
-    private void OnPeerDisconnected(LiteNetPeer peer, DisconnectInfo info)
+    // On LiteNetLib's threads: one signal per wake, however many events arrive before the poller runs.
+    private void Arrive(UdpEvent arrived)
+    {
+        _arrived.Enqueue(arrived);
+        if (Interlocked.Exchange(ref _arrivalSignalled, 1) == 0)
+        {
+            _arrival.Set();
+        }
+    }
+
+    private void Handle(ITransportListener listener, UdpEvent arrived)
+    {
+        var peer = arrived.Peer;
+        switch (arrived.Kind)
+        {
+            case UdpEventKind.Connected:
+                _peers[peer.Id] = peer;
+                listener.OnConnected(peer.Id);
+                break;
+            case UdpEventKind.Received:
+                var reader = arrived.Reader!;
+                listener.OnReceived(
+                    peer.Id,
+                    new ArraySegment<byte>(reader.RawData, reader.Position, reader.AvailableBytes),
+                    arrived.Method == DeliveryMethod.ReliableOrdered ? Delivery.Reliable : Delivery.Unreliable);
+                break;
+            default:
+                OnPeerDisconnected(listener, peer, arrived.Reason, arrived.Reader);
+                break;
+        }
+    }
+
+    private void OnPeerDisconnected(ITransportListener listener, LiteNetPeer peer, LiteNetLib.DisconnectReason disconnectReason, NetPacketReader? data)
     {
         _peers.Remove(peer.Id);
-        var reason = info.Reason switch
+        var reason = disconnectReason switch
         {
             LiteNetLib.DisconnectReason.Timeout => TransportCloseReason.Timeout,
             LiteNetLib.DisconnectReason.RemoteConnectionClose => TransportCloseReason.ClosedByRemote,
@@ -161,9 +225,9 @@ public sealed class UdpTransport : ITransport
             LiteNetLib.DisconnectReason.ConnectionRejected => TransportCloseReason.Rejected,
             _ => TransportCloseReason.ConnectionFailed,
         };
-        var notice = info.AdditionalData is { AvailableBytes: > 0 } data
+        var notice = data is { AvailableBytes: > 0 }
             ? data.RawData.AsSpan(data.Position, data.AvailableBytes)
             : default;
-        _listener?.OnDisconnected(peer.Id, reason, notice);
+        listener.OnDisconnected(peer.Id, reason, notice);
     }
 }

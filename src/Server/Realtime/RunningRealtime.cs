@@ -5,18 +5,16 @@ using Quillmoor.Realtime.Transport;
 namespace Quillmoor.Server.Realtime;
 
 /// <summary>
-/// A started room server ticking on its own task: poll the socket's queue, handle everything, repeat.
-/// Disposing it tells every client the server is going and closes the socket.
+/// A started room server on its own thread: it sleeps until packets arrive or its tick is due, handles everything,
+/// and sleeps again. Disposing it tells every client the server is going and closes the socket.
 /// </summary>
 public sealed class RunningRealtime : IAsyncDisposable
 {
-    private static readonly TimeSpan s_tick = TimeSpan.FromMilliseconds(1);
-
     private readonly UdpTransport _transport;
     private readonly RealtimeMetrics _metrics;
     private readonly ILogger _logger;
     private readonly CancellationTokenSource _stop = new();
-    private readonly Task _loop;
+    private readonly TaskCompletionSource _stopped = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     internal RunningRealtime(UdpTransport transport, RealtimeServer server, RealtimeMetrics metrics, ILogger logger)
     {
@@ -24,32 +22,32 @@ public sealed class RunningRealtime : IAsyncDisposable
         _metrics = metrics;
         Server = server;
         _logger = logger;
-        _loop = Task.Run(RunAsync);
+        new Thread(Run) { IsBackground = true, Name = "Realtime server" }.Start();
     }
 
     public int Port => _transport.LocalPort;
 
-    /// <summary>The socket is open and the tick loop runs: what readiness asks of the realtime half.</summary>
-    public bool IsServing => _transport.IsRunning && !_loop.IsCompleted;
+    /// <summary>The socket is open and the server's thread runs: what readiness asks of the realtime half.</summary>
+    public bool IsServing => _transport.IsRunning && !_stopped.Task.IsCompleted;
 
-    /// <summary>Counters for tests and load figures; the server itself is only touched by its own task.</summary>
+    /// <summary>Counters for tests and load figures; the server itself is only touched by its own thread.</summary>
     public RealtimeServer Server { get; }
 
     public async ValueTask DisposeAsync()
     {
         await _stop.CancelAsync().ConfigureAwait(false);
-        await _loop.ConfigureAwait(false);
+        await _stopped.Task.ConfigureAwait(false);
         _transport.Dispose();
         _metrics.Dispose();
         _stop.Dispose();
     }
 
-    /// <summary>A fault of ours in one tick is logged and the next tick goes on: the players keep their server.</summary>
-    private void Tick()
+    /// <summary>A fault of ours in one poll is logged and the next one goes on: the players keep their server.</summary>
+    private void Poll()
     {
         try
         {
-            Server.Tick();
+            Server.Poll();
         }
         catch (Exception e)
         {
@@ -57,22 +55,23 @@ public sealed class RunningRealtime : IAsyncDisposable
         }
     }
 
-    private async Task RunAsync()
+    private void Run()
     {
-        using var timer = new PeriodicTimer(s_tick);
         try
         {
-            while (await timer.WaitForNextTickAsync(_stop.Token).ConfigureAwait(false))
+            while (_transport.WaitForEvents(Server.UntilNextTick, _stop.Token.WaitHandle))
             {
-                Tick();
+                Poll();
             }
-        }
-        catch (OperationCanceledException)
-        {
-            // stopping
-        }
 
-        Server.Shutdown();
-        _logger.Stopped();
+            Server.Shutdown();
+            _logger.Stopped();
+            _stopped.SetResult();
+        }
+        catch (Exception e)
+        {
+            // Disposing reports it; thrown here it would end the process.
+            _stopped.SetException(e);
+        }
     }
 }

@@ -118,13 +118,15 @@ public sealed class CloudRouteTests(BackendServers servers) : IClassFixture<Back
         Assert.Equal(new MatchFunctionResult(100, 2, 1016, 100, 1, 16), Result(response));
     }
 
-    [Fact]
-    public async Task Other_function_names_get_404()
+    [Theory]
+    [InlineData("""{"currentLevel":1,"currentXP":0,"currentRank":1000}""")]
+    [InlineData("""{"currentLevel":1,""")]
+    public async Task Other_function_names_get_404_whatever_the_body(string json)
     {
         var backend = await servers.For(StoreKind.Sqlite);
         var player = await backend.LoginAsync();
 
-        var response = await backend.PostAsync("/client/cloud/grantGold", NewPlayerArguments(), player);
+        var response = await backend.SendRawAsync(HttpMethod.Post, "/client/cloud/grantGold", json, player.SessionTicket);
 
         Assert.Equal(HttpStatusCode.NotFound, response.Status);
         Assert.Equal("unknown_function", response.ErrorCode);
@@ -137,6 +139,7 @@ public sealed class CloudRouteTests(BackendServers servers) : IClassFixture<Back
     [InlineData("""{"currentLevel":1,"currentXP":0,"currentRank":1000,"opponentId":""}""")]
     [InlineData("""{"currentLevel":1,"currentXP":0,"currentRank":1000,"levelRamp":{"2":-100}}""")]
     [InlineData("""{"currentLevel":"one"}""")]
+    [InlineData("""{"currentLevel":"1","currentXP":0,"currentRank":1000}""")]
     [InlineData("""{"currentLevel":1,""")]
     public async Task Malformed_or_out_of_range_arguments_get_400_and_change_nothing(string json)
     {

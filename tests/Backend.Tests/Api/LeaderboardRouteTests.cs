@@ -61,6 +61,8 @@ public sealed class LeaderboardRouteTests(BackendServers servers) : IClassFixtur
     [InlineData("?max=ten")]
     [InlineData("?max=-1")]
     [InlineData("?start=bottom")]
+    [InlineData("?start=top&start=around")]
+    [InlineData("?max=3&max=4")]
     public async Task Out_of_range_query_gets_400(string query)
     {
         var backend = await servers.For(StoreKind.Sqlite);

@@ -72,6 +72,21 @@ public sealed class LoginRouteTests(BackendServers servers) : IClassFixture<Back
         Assert.NotEmpty(response.ErrorMessage);
     }
 
+    [Theory]
+    [InlineData("", "a JSON body is required")]
+    [InlineData("null", "the body must be a JSON object")]
+    [InlineData("""{"deviceId": "device-0123456789",""", "malformed JSON: ")]
+    [InlineData("""{"deviceId": 1234567890}""", "malformed JSON: ")]
+    public async Task Unreadable_body_is_told_apart_in_the_message(string json, string messageStart)
+    {
+        var backend = await servers.For(StoreKind.Sqlite);
+
+        var response = await backend.SendRawAsync(HttpMethod.Post, "/client/login-device", json);
+
+        Assert.Equal(HttpStatusCode.BadRequest, response.Status);
+        Assert.StartsWith(messageStart, response.ErrorMessage, StringComparison.Ordinal);
+    }
+
     [Fact]
     public async Task Oversized_body_gets_413()
     {

@@ -1,0 +1,8 @@
+namespace Quillmoor.Realtime.Transport;
+
+internal enum UdpEventKind
+{
+    Connected,
+    Received,
+    Disconnected,
+}

@@ -1,0 +1,69 @@
+using System.Net;
+using Quillmoor.Realtime.Transport;
+
+namespace Quillmoor.Server.Tests.Realtime;
+
+public sealed class UdpTransportTests
+{
+    // Only a guard against a hang: each wait below is endless, so it returns only when something arrives.
+    private static readonly TimeSpan s_hangGuard = TimeSpan.FromSeconds(30);
+
+    [Fact]
+    public async Task Waiting_server_wakes_for_a_packet_and_its_disconnect_notice_reaches_the_client()
+    {
+        using var server = UdpTransport.Listen(IPAddress.Loopback, 0);
+        using var client = UdpTransport.CreateClient();
+        using var stop = new ManualResetEvent(false);
+        var atServer = new Recorder();
+        var atClient = new Recorder();
+
+        var link = client.Connect("127.0.0.1", server.LocalPort);
+        await PollUntil(client, atClient, () => atClient.Connected, waitFirst: false);
+        client.Send(link, [7, 8, 9], Delivery.Reliable);
+        client.Poll(atClient);
+        await PollUntil(server, atServer, () => atServer.Payloads.Count == 1, waitFirst: true, stop);
+        server.Disconnect(atServer.Links[0], [1, 2, 3]);
+        server.Poll(atServer);
+        await PollUntil(client, atClient, () => atClient.Notice is not null, waitFirst: false);
+        stop.Set();
+
+        Assert.Equal([7, 8, 9], atServer.Payloads[0]);
+        Assert.Equal([1, 2, 3], atClient.Notice);
+        Assert.False(server.WaitForEvents(Timeout.InfiniteTimeSpan, stop));
+    }
+
+    private static Task PollUntil(UdpTransport transport, Recorder recorder, Func<bool> done, bool waitFirst, WaitHandle? stop = null) =>
+        Task.Run(async () =>
+        {
+            while (!done())
+            {
+                if (waitFirst)
+                {
+                    transport.WaitForEvents(Timeout.InfiniteTimeSpan, stop!);
+                }
+                else
+                {
+                    await Task.Delay(5);
+                }
+
+                transport.Poll(recorder);
+            }
+        }).WaitAsync(s_hangGuard);
+
+    private sealed class Recorder : ITransportListener
+    {
+        public List<int> Links { get; } = [];
+
+        public List<byte[]> Payloads { get; } = [];
+
+        public bool Connected => Links.Count > 0;
+
+        public byte[]? Notice { get; private set; }
+
+        public void OnConnected(int link) => Links.Add(link);
+
+        public void OnReceived(int link, ArraySegment<byte> payload, Delivery delivery) => Payloads.Add([.. payload]);
+
+        public void OnDisconnected(int link, TransportCloseReason reason, ReadOnlySpan<byte> notice) => Notice = notice.ToArray();
+    }
+}

@@ -5,6 +5,7 @@ using Microsoft.AspNetCore.OpenApi;
 using Microsoft.AspNetCore.Routing;
 using Microsoft.OpenApi;
 using Quillmoor.Backend.Contracts;
+using Quillmoor.Backend.Matches;
 
 namespace Quillmoor.Backend.Api;
 
@@ -32,12 +33,18 @@ internal static class ApiDescription
         ["POST /client/statistics"] = new("Writes statistics a client may set and answers all of them.", typeof(StatisticsMessage), typeof(StatisticsMessage), [.. s_body, .. s_player, StatusCodes.Status403Forbidden]),
         ["GET /client/title-data"] = new("The title data entries.", null, typeof(TitleDataResponse), s_player),
         ["GET /client/remote-settings"] = new("The remote settings, such as \"GameConfig\".", null, typeof(RemoteSettingsResponse), s_player),
-        ["POST /client/cloud/{name}"] = new("Runs a match function: matchWon, matchLost or matchDraw.", typeof(MatchFunctionRequest), typeof(MatchFunctionResponse), [.. s_body, .. s_player, StatusCodes.Status404NotFound]),
+        ["POST /client/cloud/" + MatchFunctionNames.Won] = MatchFunctionShape("the winner's"),
+        ["POST /client/cloud/" + MatchFunctionNames.Lost] = MatchFunctionShape("the loser's"),
+        ["POST /client/cloud/" + MatchFunctionNames.Draw] = MatchFunctionShape("a draw's"),
+        ["POST /client/cloud/{name}"] = new("Runs a match function by name: matchWon, matchLost or matchDraw; any other name is 404.", typeof(MatchFunctionRequest), typeof(MatchFunctionResponse), [.. s_body, .. s_player, StatusCodes.Status404NotFound]),
         ["GET /client/inventory"] = new("The player's items and currencies.", null, typeof(InventoryResponse), s_player),
         ["POST /client/consume-item"] = new("Consumes uses of an item instance.", typeof(ConsumeItemRequest), typeof(ConsumeItemResponse), [.. s_body, .. s_player, StatusCodes.Status404NotFound, StatusCodes.Status409Conflict]),
         ["GET /client/leaderboard/{statistic}"] = new("A leaderboard from the top or around the player (start: top or around; max: 1 to 100).", null, typeof(LeaderboardResponse), [StatusCodes.Status400BadRequest, .. s_player]) { Query = ["start", "max"] },
         ["POST /client/analytics"] = new("Takes a batch of analytics events.", typeof(AnalyticsRequest), typeof(AnalyticsResponse), [.. s_body, .. s_player]),
     };
+
+    private static RouteShape MatchFunctionShape(string whose) =>
+        new($"Applies {whose} match result to the stored standing and answers the gains.", typeof(MatchFunctionRequest), typeof(MatchFunctionResponse), [.. s_body, .. s_player]);
 
     /// <summary>A convention for the group that holds every route: adds each route's shapes to its metadata.</summary>
     public static void Describe(EndpointBuilder endpoint)

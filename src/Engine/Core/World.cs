@@ -143,10 +143,7 @@ public sealed class World
         Scenes.RunPendingOperations(startOfFrame: true);
 
         Input.Advance(InputSource);
-        foreach (var system in _systems.ToArray())
-        {
-            system.OnFrameStart(this);
-        }
+        RunSystems(static (system, world) => system.OnFrameStart(world));
 
         Objects.RunStarts();
         RunFixedSteps();
@@ -156,15 +153,9 @@ public sealed class World
         Sequences.RunDue();
 
         Objects.RunLateUpdate();
-        foreach (var system in _systems.ToArray())
-        {
-            system.OnLateUpdate(this);
-        }
+        RunSystems(static (system, world) => system.OnLateUpdate(world));
 
-        foreach (var system in _systems.ToArray())
-        {
-            system.OnFrameEnd(this);
-        }
+        RunSystems(static (system, world) => system.OnFrameEnd(world));
 
         Objects.RunEndOfFrameDestruction();
         Scenes.RunPendingOperations(startOfFrame: false);
@@ -289,6 +280,22 @@ public sealed class World
         }
     }
 
+    /// <summary>A subsystem that throws (a physics step, a message delivery) is logged like a failing callback and the frame goes on.</summary>
+    private void RunSystems(Action<IWorldSystem, World> hook)
+    {
+        foreach (var system in _systems.ToArray())
+        {
+            try
+            {
+                hook(system, this);
+            }
+            catch (Exception ex) when (CatchCallbackExceptions)
+            {
+                Log.Error($"{ex.GetType().Name} in {system.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+            }
+        }
+    }
+
     private void RunFixedSteps()
     {
         var step = Time.fixedDeltaTime;
@@ -298,10 +305,7 @@ public sealed class World
             try
             {
                 Objects.RunFixedUpdate();
-                foreach (var system in _systems.ToArray())
-                {
-                    system.OnFixedStep(this);
-                }
+                RunSystems(static (system, world) => system.OnFixedStep(world));
 
                 Sequences.RunFixedStep();
             }

@@ -18,6 +18,9 @@ internal static partial class ServerLog
     [LoggerMessage(Level = LogLevel.Information, Message = "Refused properties from actor {Actor}: {Reason}")]
     public static partial void PropertiesRefused(this ILogger logger, int actor, string reason);
 
+    [LoggerMessage(Level = LogLevel.Information, Message = "Refused a {Type} message from actor {Actor}: {Reason}")]
+    public static partial void MessageRefused(this ILogger logger, MessageType type, int actor, string reason);
+
     [LoggerMessage(Level = LogLevel.Debug, Message = "Link {Link} closed: {Reason}")]
     public static partial void LinkClosed(this ILogger logger, int link, TransportCloseReason reason);
 

@@ -9,6 +9,9 @@ public sealed record ServerSettings
 
     public ServerLimits Limits { get; init; } = new();
 
+    /// <summary>The value types of the property keys the host's game declares.</summary>
+    public PropertyTypes PropertyTypes { get; init; } = new();
+
     public double HelloTimeoutSeconds { get; init; } = 10;
 
     /// <summary>How long a room place a master granted waits for its client to enter.</summary>

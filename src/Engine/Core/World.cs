@@ -142,7 +142,7 @@ public sealed class World
         Time.BeginFrame(deltaTime);
         Scenes.RunPendingOperations(startOfFrame: true);
 
-        Input.Advance(InputSource);
+        Guarded(InputSource, static world => world.Input.Advance(world.InputSource));
         RunSystems(static (system, world) => system.OnFrameStart(world));
 
         Objects.RunStarts();
@@ -280,19 +280,24 @@ public sealed class World
         }
     }
 
-    /// <summary>A subsystem that throws (a physics step, a message delivery) is logged like a failing callback and the frame goes on.</summary>
     private void RunSystems(Action<IWorldSystem, World> hook)
     {
         foreach (var system in _systems.ToArray())
         {
-            try
-            {
-                hook(system, this);
-            }
-            catch (Exception ex) when (CatchCallbackExceptions)
-            {
-                Log.Error($"{ex.GetType().Name} in {system.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
-            }
+            Guarded(system, world => hook(system, world));
+        }
+    }
+
+    /// <summary>A subsystem or input source that throws (a physics step, a bot's hands) is logged like a failing callback and the frame goes on.</summary>
+    private void Guarded(object? source, Action<World> step)
+    {
+        try
+        {
+            step(this);
+        }
+        catch (Exception ex) when (CatchCallbackExceptions)
+        {
+            Log.Error($"{ex.GetType().Name} in {source?.GetType().Name ?? "the frame"}: {ex.Message}\n{ex.StackTrace}");
         }
     }
 

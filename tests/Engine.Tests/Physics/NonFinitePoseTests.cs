@@ -43,6 +43,20 @@ public class NonFinitePoseTests
         Assert.Contains(victim.Name, warning, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void Queries_from_a_non_finite_origin_find_nothing()
+    {
+        var world = TestWorld.Create();
+        world.Floor("floor", Vector3.Zero, 20f);
+        var physics = world.Physics;
+
+        Assert.False(physics.Raycast(s_nan, Vector3.UnitY, 10f));
+        Assert.Empty(physics.RaycastAll(s_infinite, -Vector3.UnitY, 10f));
+        Assert.False(physics.SphereCast(s_nan, 0.5f, Vector3.UnitY, out _, 10f));
+        Assert.Empty(physics.OverlapSphere(s_nan, 1f));
+        Assert.True(physics.Raycast(Vector3.UnitY, -Vector3.UnitY, 10f));
+    }
+
     private static SceneObject Spoil(string how, Rigidbody dynamicBody, Rigidbody kinematicBody, CharacterController controller)
     {
         switch (how)

@@ -36,7 +36,7 @@ internal sealed class EmbeddedRealtime : IDisposable
 
         try
         {
-            var options = new RealtimeOptions { Port = settings.Port, Bind = settings.Host, AllowAnonymous = true };
+            var options = new RealtimeOptions { Port = settings.Port, Bind = settings.Host, AllowAnonymous = true, PropertyTypes = NetworkPropertyTypes.Declared };
             var tickets = new SessionTickets(TicketKeyFile.LoadOrCreate(Path.Combine(dataDirectory, EmbeddedBackend.DataFolderName)), TimeProvider.System);
             var started = RealtimeHosting.Start(options, new SessionTicketValidator(tickets), NullLoggerFactory.Instance);
             world.Log.Log($"Started the embedded realtime server on {settings.Host}:{started.Port}");

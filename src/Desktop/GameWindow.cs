@@ -63,11 +63,11 @@ internal static class GameWindow
             }
 
             timer.BeginFrame();
-            world.Step(Raylib.GetFrameTime());
+            FrameGuard.Run(world, "the frame", () => world.Step(Raylib.GetFrameTime()));
             var moment = demo?.Update();
             audio.Update(world);
             Raylib.BeginDrawing();
-            renderer.Render(world);
+            FrameGuard.Run(world, "drawing", () => renderer.Render(world));
             timer.EndWork(Raylib.GetFrameTime());
             var last = frame == options.Frames || demo?.Finished == true;
             if (moment is not null && options.ScreenshotDirectory is { } folder)

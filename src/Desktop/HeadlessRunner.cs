@@ -18,7 +18,7 @@ internal static class HeadlessRunner
         GameContent.Boot(world, options.Scene);
         for (var frame = 0; options.Frames is not { } limit || frame < limit; frame++)
         {
-            world.Step(FrameSeconds);
+            FrameGuard.Run(world, "the frame", () => world.Step(FrameSeconds));
             demo?.Update();
             if (world.Application.QuitRequested || demo?.Finished == true)
             {

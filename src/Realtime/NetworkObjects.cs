@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using System.Reflection;
 using Quillmoor.Engine;
+using Quillmoor.Realtime.Codec;
 using Quillmoor.Realtime.Protocol;
 
 namespace Quillmoor.Realtime;
@@ -98,6 +99,12 @@ internal sealed class NetworkObjects(RealtimeClient client, World world)
     public void InstantiateRemote(InstantiateEventMessage message)
     {
         var creation = message.Creation;
+        if (!FiniteValues.IsFinite(creation.Position) || !FiniteValues.IsFinite(creation.Rotation) || !FiniteValues.AreFinite(creation.Data))
+        {
+            client.LogWarning($"Dropping a creation of {creation.TemplateName} from actor {message.Creator}: it carries non-finite numbers.");
+            return;
+        }
+
         if (creation.ViewIds.Any(_views.ContainsKey))
         {
             client.LogWarning($"Ignoring a second creation of view {creation.ViewIds[0]}.");
@@ -223,6 +230,12 @@ internal sealed class NetworkObjects(RealtimeClient client, World world)
         {
             if (Find(entry.ViewId) is not { IsAlive: true } view || view.IsMine)
             {
+                continue;
+            }
+
+            if (!FiniteValues.AreFinite(entry.Values))
+            {
+                client.LogWarning($"Dropping streamed state of view {entry.ViewId} from actor {state.Sender}: it carries non-finite numbers.");
                 continue;
             }
 

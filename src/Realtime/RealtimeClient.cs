@@ -256,6 +256,12 @@ public sealed class RealtimeClient : IWorldSystem, IRealtimeSessionListener, IDi
             return;
         }
 
+        if (!Codec.FiniteValues.AreFinite(call.Arguments))
+        {
+            LogWarning($"Dropping remote call {call.Method} from actor {call.Sender}: its arguments carry non-finite numbers.");
+            return;
+        }
+
         Objects.InvokeRemoteCall(view, call.Method, call.Arguments, new MessageInfo(CurrentRoom?.GetPlayer(call.Sender), call.SentServerTime, view));
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillmoor.Realtime.Codec;
 
 namespace Quillmoor.Realtime;
 
@@ -13,10 +14,11 @@ public sealed class SnapshotBuffer(int capacity = 16)
     /// <summary>How many snapshots are held.</summary>
     public int Count => _snapshots.Count;
 
-    /// <summary>Adds a snapshot; one not newer than the newest is stale and dropped.</summary>
+    /// <summary>Adds a snapshot; one not newer than the newest is stale and dropped, and so is one with a NaN or an infinity.</summary>
     public void Add(double time, Vector3 position, Quaternion rotation)
     {
-        if (_snapshots.Count > 0 && time <= _snapshots[^1].Time)
+        if (!double.IsFinite(time) || !FiniteValues.IsFinite(position) || !FiniteValues.IsFinite(rotation)
+            || (_snapshots.Count > 0 && time <= _snapshots[^1].Time))
         {
             return;
         }

@@ -162,11 +162,8 @@ public sealed class World
         Time.BeginFrame(deltaTime);
         Scenes.RunPendingOperations(startOfFrame: true);
 
-        Input.Advance(InputSource);
-        foreach (var system in _systems.ToArray())
-        {
-            system.OnFrameStart(this);
-        }
+        Guarded(InputSource, static world => world.Input.Advance(world.InputSource));
+        RunSystems(static (system, world) => system.OnFrameStart(world));
 
         Objects.RunStarts();
         RunFixedSteps();
@@ -176,15 +173,9 @@ public sealed class World
         Sequences.RunDue();
 
         Objects.RunLateUpdate();
-        foreach (var system in _systems.ToArray())
-        {
-            system.OnLateUpdate(this);
-        }
+        RunSystems(static (system, world) => system.OnLateUpdate(world));
 
-        foreach (var system in _systems.ToArray())
-        {
-            system.OnFrameEnd(this);
-        }
+        RunSystems(static (system, world) => system.OnFrameEnd(world));
 
         Objects.RunEndOfFrameDestruction();
         Scenes.RunPendingOperations(startOfFrame: false);
@@ -318,6 +309,27 @@ public sealed class World
         }
     }
 
+    private void RunSystems(Action<IWorldSystem, World> hook)
+    {
+        foreach (var system in _systems.ToArray())
+        {
+            Guarded(system, world => hook(system, world));
+        }
+    }
+
+    /// <summary>A subsystem or input source that throws (a physics step, a bot's hands) is logged like a failing callback and the frame goes on.</summary>
+    private void Guarded(object? source, Action<World> step)
+    {
+        try
+        {
+            step(this);
+        }
+        catch (Exception ex) when (CatchCallbackExceptions)
+        {
+            Log.Error($"{ex.GetType().Name} in {source?.GetType().Name ?? "the frame"}: {ex.Message}\n{ex.StackTrace}");
+        }
+    }
+
     private void RunFixedSteps()
     {
         var step = Time.fixedDeltaTime;
@@ -327,10 +339,7 @@ public sealed class World
             try
             {
                 Objects.RunFixedUpdate();
-                foreach (var system in _systems.ToArray())
-                {
-                    system.OnFixedStep(this);
-                }
+                RunSystems(static (system, world) => system.OnFixedStep(world));
 
                 Sequences.RunFixedStep();
             }

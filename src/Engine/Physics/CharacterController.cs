@@ -72,6 +72,11 @@ public sealed class CharacterController : Collider
         }
 
         var physics = World.Physics;
+        if (!physics.Accepts(MathX.IsFinite(motion), SceneObject, "move"))
+        {
+            return CollisionFlags.None;
+        }
+
         physics.SyncTransforms();
         var start = Transform.position;
         var flags = physics.Motion.Move(this, motion, out var end);

@@ -125,7 +125,12 @@ public abstract class Collider : Behaviour
     internal void RecordPlacement(Transform frame, Quaternion inverseFrameRotation)
     {
         BuiltScale = Transform.lossyScale;
-        (LocalPosition, LocalRotation) = PlacementIn(frame, inverseFrameRotation);
+        var (position, rotation) = PlacementIn(frame, inverseFrameRotation);
+        if (World.Physics.Accepts(MathX.IsFinite(position) && MathX.IsFinite(rotation), SceneObject, "collider placement"))
+        {
+            (LocalPosition, LocalRotation) = (position, rotation);
+        }
+
         Stamp = Transform.ChangeStamp;
     }
 

@@ -36,6 +36,8 @@ internal sealed class PhysicsBody
 
     public Transform Frame { get; }
 
+    private PhysicsWorld Physics => Frame.SceneObject.World.Physics;
+
     public Rigidbody? Rigidbody { get; }
 
     public List<Collider> Colliders { get; } = [];
@@ -161,6 +163,11 @@ internal sealed class PhysicsBody
             return false;
         }
 
+        if (moved)
+        {
+            KeepFrameFinite();
+        }
+
         var inverse = Quaternion.Inverse(Frame.rotation);
         foreach (var collider in Colliders)
         {
@@ -181,6 +188,8 @@ internal sealed class PhysicsBody
     /// <summary>Moves the Jitter2 body to where the frame is, with no sweep (always after its shapes were made).</summary>
     public void PlaceAtFrame(bool always = true)
     {
+        KeepFrameFinite();
+
         // Each Jitter2 pose change refits the body's shapes in the tree; a teleport skips what did not change.
         var rotation = Frame.rotation;
         if (always || rotation != (Quaternion)Jitter.Orientation)
@@ -231,6 +240,11 @@ internal sealed class PhysicsBody
 
     public void SetMoveTarget(Vector3 position, Quaternion rotation)
     {
+        if (!Physics.Accepts(MathX.IsFinite(position) && MathX.IsFinite(rotation), Frame.SceneObject, "move"))
+        {
+            return;
+        }
+
         _targetPosition = position;
         _targetRotation = Quaternion.Normalize(rotation);
         _hasTarget = true;
@@ -336,6 +350,15 @@ internal sealed class PhysicsBody
         Jitter.Velocity = (to - from) / deltaTime;
         Jitter.AngularVelocity = AngularVelocity(Jitter.Orientation, _targetRotation, deltaTime);
         Jitter.SetActivationState(true);
+    }
+
+    /// <summary>A frame put at a non-finite pose goes back to where the body is.</summary>
+    private void KeepFrameFinite()
+    {
+        if (!Physics.Accepts(MathX.IsFinite(Frame.position) && MathX.IsFinite(Frame.rotation), Frame.SceneObject, "pose"))
+        {
+            Frame.SetPositionAndRotation(Position, Rotation);
+        }
     }
 
     private static Vector3 AngularVelocity(Quaternion from, Quaternion to, float deltaTime)

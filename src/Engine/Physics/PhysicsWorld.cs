@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -30,6 +31,7 @@ public sealed class PhysicsWorld : IWorldSystem
     private readonly List<CharacterJoint> _joints = [];
     private readonly QueryEngine _queries;
     private readonly ContactTracker _contacts;
+    private readonly ConditionalWeakTable<SceneObject, string> _refusedPoses = [];
     private uint _syncedEpoch;
     private bool _changed = true;
     private int _lastColliderId;
@@ -218,6 +220,20 @@ public sealed class PhysicsWorld : IWorldSystem
     void IWorldSystem.OnFixedStep(World world) => Step(world.Time.fixedDeltaTime);
 
     internal int NextColliderId() => ++_lastColliderId;
+
+    /// <summary>
+    /// False for a pose or motion with a NaN or infinite part, which Jitter2 cannot step; the first refusal per object
+    /// is logged, so a bad value repeated every frame costs one line.
+    /// </summary>
+    internal bool Accepts(bool finite, SceneObject owner, string what)
+    {
+        if (!finite && _refusedPoses.TryAdd(owner, what))
+        {
+            _world.Log.Warning($"Physics refused a non-finite {what} for {owner.Name}; it keeps its last finite pose.");
+        }
+
+        return finite;
+    }
 
     internal void NoteChange() => _changed = true;
 

@@ -48,7 +48,7 @@ internal sealed class QueryEngine
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, QueryFilter filter, out RaycastHit hit)
     {
         hit = default;
-        if (!Usable(direction, maxDistance, out var unit))
+        if (!Usable(origin, direction, maxDistance, out var unit))
         {
             return false;
         }
@@ -72,7 +72,7 @@ internal sealed class QueryEngine
     public int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, QueryFilter filter)
     {
         _hits.Clear();
-        if (!Usable(direction, maxDistance, out var unit))
+        if (!Usable(origin, direction, maxDistance, out var unit))
         {
             return 0;
         }
@@ -100,7 +100,7 @@ internal sealed class QueryEngine
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, QueryFilter filter, out RaycastHit hit)
     {
         hit = default;
-        if (!Usable(direction, maxDistance, out var unit) || !(radius >= 0f))
+        if (!Usable(origin, direction, maxDistance, out var unit) || !(radius >= 0f))
         {
             return false;
         }
@@ -132,7 +132,7 @@ internal sealed class QueryEngine
         where T : ISupportMappable
     {
         _hits.Clear();
-        if (!Usable(direction, maxDistance, out var unit))
+        if (!Usable(origin, direction, maxDistance, out var unit))
         {
             return 0;
         }
@@ -185,7 +185,7 @@ internal sealed class QueryEngine
     public int Overlap<T>(in T support, Quaternion orientation, Vector3 position, float extent, QueryFilter filter, Collider?[]? buffer, List<Collider>? list)
         where T : ISupportMappable
     {
-        if (buffer is { Length: 0 })
+        if (buffer is { Length: 0 } || !MathX.IsFinite(position))
         {
             return 0;
         }
@@ -235,10 +235,11 @@ internal sealed class QueryEngine
         _tree.Query(ref sink, in box);
     }
 
-    private static bool Usable(Vector3 direction, float maxDistance, out Vector3 unit)
+    /// <summary>A query from a NaN or infinite origin finds nothing; Jitter2's tree cannot walk one.</summary>
+    private static bool Usable(Vector3 origin, Vector3 direction, float maxDistance, out Vector3 unit)
     {
         unit = MathX.Normalized(direction);
-        return unit != Vector3.Zero && maxDistance > 0f;
+        return unit != Vector3.Zero && maxDistance > 0f && MathX.IsFinite(origin);
     }
 
     /// <summary>How far from <paramref name="origin"/> anything in the tree can be, so an endless sweep has an end.</summary>

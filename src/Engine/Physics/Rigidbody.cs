@@ -80,6 +80,11 @@ public sealed class Rigidbody : Component
         get => Body is null ? _velocity : Body.Jitter.Velocity;
         set
         {
+            if (!Finite(value, "velocity"))
+            {
+                return;
+            }
+
             _velocity = value;
             if (Body is not null)
             {
@@ -95,6 +100,11 @@ public sealed class Rigidbody : Component
         get => Body is null ? _angularVelocity : Body.Jitter.AngularVelocity;
         set
         {
+            if (!Finite(value, "angular velocity"))
+            {
+                return;
+            }
+
             _angularVelocity = value;
             if (Body is not null)
             {
@@ -163,7 +173,7 @@ public sealed class Rigidbody : Component
     /// <summary>A force at a world point: it pushes the body and turns it about its centre of mass.</summary>
     public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
     {
-        if (!Pushable(out var body))
+        if (!Finite(force, "force") || !Finite(position, "force position") || !Pushable(out var body))
         {
             return;
         }
@@ -188,7 +198,7 @@ public sealed class Rigidbody : Component
     /// <summary>Turns the body about its centre of mass; kinematic and inactive bodies ignore it.</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
-        if (!Pushable(out var body))
+        if (!Finite(torque, "torque") || !Pushable(out var body))
         {
             return;
         }
@@ -264,6 +274,8 @@ public sealed class Rigidbody : Component
             World.Physics.NoteChange();
         }
     }
+
+    private bool Finite(Vector3 value, string what) => World.Physics.Accepts(MathX.IsFinite(value), SceneObject, what);
 
     /// <summary>A dynamic body in the world, its shapes and mass up to date.</summary>
     private bool Pushable(out PhysicsBody body)

@@ -41,9 +41,9 @@ internal sealed class MatchFighter(int seed)
         {
             Release();
         }
-        else if (foe is null)
+        else if (foe is null || !MathX.IsFinite(Aim(foe)))
         {
-            // Nobody to fight (a practice match, or the opponent between lives): look around slowly.
+            // Nobody to fight (a practice match, the opponent between lives, or one whose pose came broken): look around slowly.
             Drag(frame, screen, new Vector2(0.5f * MaxDragPixels, 0f));
         }
         else

@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Logging;
+using Quillmoor.Realtime.Codec;
 using Quillmoor.Realtime.Protocol;
 using Quillmoor.Realtime.Transport;
 
@@ -25,7 +26,7 @@ internal sealed class GameServerRole(ServerSettings settings, ServerOutbox outbo
         connection.Actor = actor;
         connection.Phase = ConnectionPhase.InRoom;
 
-        var refusal = PropertyRules.CheckJoiningPlayer(actor, message.PlayerProperties, Limits);
+        var refusal = PropertyRules.CheckJoiningPlayer(actor, message.PlayerProperties, settings);
         if (refusal is null)
         {
             PropertyRules.Apply(actor.Properties, message.PlayerProperties);
@@ -76,12 +77,12 @@ internal sealed class GameServerRole(ServerSettings settings, ServerOutbox outbo
         if (message.TargetActor == 0)
         {
             properties = room.Properties;
-            refusal = PropertyRules.CheckRoomChange(room, sender, message.Properties, Limits);
+            refusal = PropertyRules.CheckRoomChange(room, sender, message.Properties, settings);
         }
         else if (room.Actors.TryGetValue(message.TargetActor, out var target))
         {
             properties = target.Properties;
-            refusal = PropertyRules.CheckPlayerChange(room, sender, target, message.Properties, Limits);
+            refusal = PropertyRules.CheckPlayerChange(room, sender, target, message.Properties, settings);
         }
         else
         {
@@ -155,6 +156,12 @@ internal sealed class GameServerRole(ServerSettings settings, ServerOutbox outbo
             return;
         }
 
+        if (!FiniteValues.AreFinite(message.Arguments))
+        {
+            RefuseNonFinite(connection, sender, MessageType.RemoteCall);
+            return;
+        }
+
         var routed = new RemoteCallEventMessage(sender.Number, clock.Now, message.ViewId, message.Method, message.Arguments);
         switch (message.Target)
         {
@@ -174,6 +181,12 @@ internal sealed class GameServerRole(ServerSettings settings, ServerOutbox outbo
     public void Instantiate(ClientConnection connection, RoomActor sender, ServerRoom room, InstantiateMessage message)
     {
         var creation = message.Creation;
+        if (!FiniteValues.IsFinite(creation.Position) || !FiniteValues.IsFinite(creation.Rotation) || !FiniteValues.AreFinite(creation.Data))
+        {
+            RefuseNonFinite(connection, sender, MessageType.Instantiate);
+            return;
+        }
+
         var refusal = CheckCreation(sender, room, creation);
         if (refusal is not null)
         {
@@ -215,7 +228,7 @@ internal sealed class GameServerRole(ServerSettings settings, ServerOutbox outbo
         outbox.SendToRoom(room, new DestroyEventMessage(cached?.Creation.ViewIds[0] ?? message.ViewId), except: sender);
     }
 
-    /// <summary>Only a view's owner streams it; entries for views it does not control are dropped and the sender told once per packet.</summary>
+    /// <summary>Only a view's owner streams it; entries for views it does not control, or with non-finite numbers, are dropped and the sender told once per packet.</summary>
     public void Serialize(ClientConnection connection, RoomActor sender, ServerRoom room, SerializeMessage message)
     {
         var allowed = Array.FindAll(message.Views, view => ViewRules.MayControl(sender, room, view.ViewId, room.FindCreation(view.ViewId)));
@@ -224,10 +237,23 @@ internal sealed class GameServerRole(ServerSettings settings, ServerOutbox outbo
             outbox.Refuse(connection, MessageType.Serialize, ErrorCode.NotAllowed, "Only a view's owner streams its state.");
         }
 
-        if (allowed.Length > 0)
+        var finite = Array.FindAll(allowed, view => FiniteValues.AreFinite(view.Values));
+        if (finite.Length != allowed.Length)
         {
-            outbox.SendToRoom(room, new SerializeEventMessage(sender.Number, clock.Now, allowed), except: sender, Delivery.Unreliable);
+            RefuseNonFinite(connection, sender, MessageType.Serialize);
         }
+
+        if (finite.Length > 0)
+        {
+            outbox.SendToRoom(room, new SerializeEventMessage(sender.Number, clock.Now, finite), except: sender, Delivery.Unreliable);
+        }
+    }
+
+    /// <summary>A NaN or an infinity is refused like any broken rule: an honest client with one bad value keeps its connection.</summary>
+    private void RefuseNonFinite(ClientConnection connection, RoomActor sender, MessageType type)
+    {
+        logger.MessageRefused(type, sender.Number, FiniteValues.Refusal);
+        outbox.Refuse(connection, type, ErrorCode.InvalidOperation, FiniteValues.Refusal);
     }
 
     private static Dictionary<string, object?> CurrentValues(Dictionary<string, object?> properties, IReadOnlyDictionary<string, object?> keys) =>

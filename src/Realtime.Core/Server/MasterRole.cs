@@ -51,7 +51,7 @@ internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, R
         var name = message.Name ?? Guid.NewGuid().ToString("N");
         var refusal = CheckRoomName(name)
             ?? CheckMaxPlayers(options.MaxPlayers)
-            ?? PropertyRules.CheckShape(new Dictionary<string, object?>(), options.CustomProperties, Limits);
+            ?? PropertyRules.CheckShape(new Dictionary<string, object?>(), options.CustomProperties, settings.PropertyTypes.Room, Limits);
         if (refusal is not null)
         {
             outbox.Refuse(connection, MessageType.CreateRoom, ErrorCode.InvalidOperation, refusal);

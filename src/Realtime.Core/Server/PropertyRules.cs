@@ -13,7 +13,7 @@ internal static class PropertyRules
     /// <summary>Room keys that drive the match: only the master client writes them.</summary>
     public static readonly FrozenSet<string> MasterOnlyRoomKeys = FrozenSet.ToFrozenSet(["PlayerIndices", "PMC", "MT", "GMS"], StringComparer.Ordinal);
 
-    public static string? CheckRoomChange(ServerRoom room, RoomActor sender, IReadOnlyDictionary<string, object?> changes, ServerLimits limits)
+    public static string? CheckRoomChange(ServerRoom room, RoomActor sender, IReadOnlyDictionary<string, object?> changes, ServerSettings settings)
     {
         foreach (var key in changes.Keys)
         {
@@ -23,10 +23,10 @@ internal static class PropertyRules
             }
         }
 
-        return CheckShape(room.Properties, changes, limits);
+        return CheckShape(room.Properties, changes, settings.PropertyTypes.Room, settings.Limits);
     }
 
-    public static string? CheckPlayerChange(ServerRoom room, RoomActor sender, RoomActor target, IReadOnlyDictionary<string, object?> changes, ServerLimits limits)
+    public static string? CheckPlayerChange(ServerRoom room, RoomActor sender, RoomActor target, IReadOnlyDictionary<string, object?> changes, ServerSettings settings)
     {
         foreach (var (key, value) in changes)
         {
@@ -41,11 +41,11 @@ internal static class PropertyRules
             }
         }
 
-        return CheckShape(target.Properties, changes, limits);
+        return CheckShape(target.Properties, changes, settings.PropertyTypes.Player, settings.Limits);
     }
 
     /// <summary>A joining player's own properties: its "PlayerId" must be the signed one and it cannot declare itself ready.</summary>
-    public static string? CheckJoiningPlayer(RoomActor joiner, IReadOnlyDictionary<string, object?> properties, ServerLimits limits)
+    public static string? CheckJoiningPlayer(RoomActor joiner, IReadOnlyDictionary<string, object?> properties, ServerSettings settings)
     {
         if (properties.ContainsKey(ReadyKey))
         {
@@ -57,14 +57,25 @@ internal static class PropertyRules
             return $"The player property \"{PlayerIdKey}\" may only hold the id the backend signed for that player.";
         }
 
-        return CheckShape(joiner.Properties, properties, limits);
+        return CheckShape(joiner.Properties, properties, settings.PropertyTypes.Player, settings.Limits);
     }
 
-    public static string? CheckShape(IReadOnlyDictionary<string, object?> current, IReadOnlyDictionary<string, object?> changes, ServerLimits limits)
+    /// <summary>Bounds, finite numbers and the declared <paramref name="types"/> of a change to one property table.</summary>
+    public static string? CheckShape(IReadOnlyDictionary<string, object?> current, IReadOnlyDictionary<string, object?> changes, IReadOnlyDictionary<string, Type> types, ServerLimits limits)
     {
         if (changes.Keys.Any(key => key.Length == 0 || key.Length > limits.MaxNameLength))
         {
             return $"Property keys must be 1 to {limits.MaxNameLength} characters long.";
+        }
+
+        if (!FiniteValues.AreFinite(changes.Values))
+        {
+            return FiniteValues.Refusal;
+        }
+
+        if (PropertyTypes.Check(types, changes) is { } wrongType)
+        {
+            return wrongType;
         }
 
         var merged = new Dictionary<string, object?>(current, StringComparer.Ordinal);

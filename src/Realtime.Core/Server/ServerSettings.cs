@@ -12,6 +12,9 @@ public sealed record ServerSettings
     /// <summary>Bounds that keep one client from exhausting the server.</summary>
     public ServerLimits Limits { get; init; } = new();
 
+    /// <summary>The value types of the property keys the host's game declares.</summary>
+    public PropertyTypes PropertyTypes { get; init; } = new();
+
     /// <summary>How long a new connection may take to say hello before it is dropped.</summary>
     public double HelloTimeoutSeconds { get; init; } = 10;
 

@@ -1,8 +1,10 @@
+using System.Collections.Frozen;
 using System.Globalization;
 using System.Net;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.Logging;
 using Quillmoor.Realtime;
+using Quillmoor.Realtime.Codec;
 using Quillmoor.Realtime.Server;
 using Quillmoor.Realtime.Transport;
 
@@ -55,8 +57,19 @@ public static class RealtimeHosting
             AllowAnonymous = settings[nameof(RealtimeOptions.AllowAnonymous)] is not { } allow ? defaults.AllowAnonymous
                 : bool.TryParse(allow, out var flag) ? flag
                 : throw new FormatException($"{RealtimeOptions.Section}:{nameof(RealtimeOptions.AllowAnonymous)} must be true or false."),
+            PropertyTypes = new PropertyTypes
+            {
+                Room = TypesFrom(settings.GetSection($"{nameof(RealtimeOptions.PropertyTypes)}:{nameof(PropertyTypes.Room)}")),
+                Player = TypesFrom(settings.GetSection($"{nameof(RealtimeOptions.PropertyTypes)}:{nameof(PropertyTypes.Player)}")),
+            },
         };
     }
+
+    private static FrozenDictionary<string, Type> TypesFrom(IConfigurationSection section) => section.GetChildren().ToFrozenDictionary(
+        static key => key.Key,
+        static key => ValueTypeNames.TryParse(key.Value ?? string.Empty, out var type) ? type
+            : throw new FormatException($"{key.Path} must name a value type such as int, double, string or map<int,int>."),
+        StringComparer.Ordinal);
 
     /// <summary>Listens and starts ticking; a bad address or a taken port throws before anything runs.</summary>
     public static RunningRealtime Start(RealtimeOptions options, ITicketValidator? tickets, ILoggerFactory loggers)
@@ -66,7 +79,7 @@ public static class RealtimeHosting
             : throw new FormatException($"The realtime address \"{options.Bind}\" is not an IP address.");
         var logger = loggers.CreateLogger(LogCategory);
         var transport = UdpTransport.Listen(bind, options.Port);
-        var settings = new ServerSettings { Region = options.Region, AllowAnonymous = options.AllowAnonymous };
+        var settings = new ServerSettings { Region = options.Region, AllowAnonymous = options.AllowAnonymous, PropertyTypes = options.PropertyTypes };
         var metrics = new RealtimeMetrics();
         var server = new RealtimeServer(transport, settings, tickets, new MonotonicClock(), logger, metrics);
         logger.Listening(options.Bind, transport.LocalPort, options.Region, options.AllowAnonymous);

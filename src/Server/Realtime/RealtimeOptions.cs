@@ -1,3 +1,5 @@
+using Quillmoor.Realtime.Server;
+
 namespace Quillmoor.Server.Realtime;
 
 /// <summary>The realtime server's settings: section "Realtime" of the configuration, or the command-line switches.</summary>
@@ -14,4 +16,7 @@ public sealed record RealtimeOptions
 
     /// <summary>Admit players without a session ticket (offline play).</summary>
     public bool AllowAnonymous { get; init; }
+
+    /// <summary>The value types of the game's property keys, which this host does not know: "PropertyTypes:Room" and ":Player", key to type name.</summary>
+    public PropertyTypes PropertyTypes { get; init; } = new();
 }

@@ -72,6 +72,28 @@ public sealed class BotPilotTests : IDisposable
         Assert.Equal(0, ann.ErrorLines);
     }
 
+    [Fact]
+    public void A_pilot_whose_opponent_arrives_at_a_non_finite_pose_looks_around_instead_of_failing_its_frames()
+    {
+        var ann = Game(new BotMenuPlan(BotMenuAction.CreateRoom, "broken-0"));
+        Game(new BotMenuPlan(BotMenuAction.JoinRoom, "broken-0"));
+        Stepping.RunUntil(() => Foe(ann.World) is not null, Step, _cluster.FrameTime, 60);
+
+        for (var frame = 0; frame < 120; frame++)
+        {
+            if (Foe(ann.World) is { } foe)
+            {
+                (foe.BodyAnchor ?? foe.Transform).position = new System.Numerics.Vector3(float.NaN, 0f, 0f);
+            }
+
+            Step();
+        }
+
+        Assert.True(ann.ErrorLines == 0, ann.LastError);
+    }
+
+    private static NetworkPlayerRig? Foe(World world) => world.FindObjectsOfType<NetworkPlayerRig>().Find(rig => !rig.IsMine);
+
     private PlayBot Game(BotMenuPlan plan, int matches = 1)
     {
         _plans.Enqueue((plan, matches));

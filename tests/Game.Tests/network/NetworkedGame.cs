@@ -19,10 +19,10 @@ internal sealed class NetworkedGame : IDisposable
 
     private readonly bool _withMenu;
 
-    public NetworkedGame(LinkConditions? conditions = null, bool withMenu = false, ITicketValidator? tickets = null)
+    public NetworkedGame(LinkConditions? conditions = null, bool withMenu = false, ITicketValidator? tickets = null, ServerSettings? settings = null)
     {
         _withMenu = withMenu;
-        Cluster = new SimulatedCluster(SetUp, conditions: conditions, tickets: tickets);
+        Cluster = new SimulatedCluster(SetUp, settings, conditions, tickets: tickets);
     }
 
     public SimulatedCluster Cluster { get; }

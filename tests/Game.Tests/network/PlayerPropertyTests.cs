@@ -29,16 +29,31 @@ public sealed class PlayerPropertyTests : IDisposable
     }
 
     [Fact]
-    public void Absent_values_read_as_defaults_and_values_of_another_type_are_errors()
+    public void Absent_values_read_as_defaults()
     {
         var world = _game.Boot();
         var player = NetworkedGame.Client(world).LocalPlayer;
 
         Assert.Equal((0, PlayerTeam.None), (player.GetPlayerScore(), player.GetPlayerTeam()));
         Assert.False(player.TryGetPlayerPropertyCast<string>("CharacterId", out _));
+    }
 
-        NetworkedGame.Do(world, () => player.SetPlayerProperty("score", "lots"));
-        Assert.Throws<InvalidCastException>(() => player.GetPlayerScore());
+    [Theory]
+    [InlineData("team", "red")]
+    [InlineData("team", 2L)]
+    [InlineData("score", "lots")]
+    [InlineData("score", 1.5f)]
+    public void A_team_or_score_of_another_type_from_another_client_reads_as_the_default(string key, object value)
+    {
+        var (ann, bob) = _game.QuickMatchedPair();
+
+        NetworkedGame.Do(bob, () => NetworkedGame.Client(bob).LocalPlayer.SetPlayerProperty(key, value));
+        _game.Cluster.RunFor(0.3);
+
+        var bobSeenByAnn = NetworkedGame.Client(ann).CurrentRoom!.GetPlayer(2)!;
+        Assert.Equal(value, bobSeenByAnn.CustomProperties[key]);
+        Assert.Equal((0, PlayerTeam.None), (bobSeenByAnn.GetPlayerScore(), bobSeenByAnn.GetPlayerTeam()));
+        Assert.False(bobSeenByAnn.TryGetPlayerPropertyCast<int>(key, out _));
     }
 
     [Fact]

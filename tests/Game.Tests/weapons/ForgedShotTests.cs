@@ -43,7 +43,9 @@ public sealed class ForgedShotTests : IDisposable
         Assert.True(PlayerMatch.Health(_match.BobMine).Health == 15f, forgery);
         Assert.Empty(PlayerMatch.Shooter(_match.AnnOnBob).Projectiles);
         Assert.Empty(PlayerMatch.Shooter(_match.AnnMine).Projectiles);
-        Assert.Single(bobsWarnings, w => w.StartsWith("Refused a shot", StringComparison.Ordinal));
+        // The room server drops non-finite numbers itself, so those never reach Bob to be refused there.
+        var reachesBob = float.IsFinite(damage) && float.IsFinite(speed) && float.IsFinite(directionZ);
+        Assert.Equal(reachesBob ? 1 : 0, bobsWarnings.Count(w => w.StartsWith("Refused a shot", StringComparison.Ordinal)));
 
         _match.AnnThrows();
         _match.Pair.Cluster.RunFor(1.0);

@@ -15,6 +15,14 @@ internal static class ClientHarness
             root.AddComponent<Probe>();
             root.AddComponent<TransformView>();
         }));
+        world.Resources.RegisterNetworked(new Template("Ball", root =>
+        {
+            root.AddComponent<NetworkView>();
+            root.AddComponent<Probe>();
+            root.AddComponent<TransformView>();
+            root.AddComponent<SphereCollider>();
+            root.AddComponent<Rigidbody>().isKinematic = true;
+        }));
         world.Scenes.AddToBuildList(new SceneDefinition("Arena", _ => { }));
         world.Scenes.LoadScene(0);
     }

@@ -16,6 +16,13 @@ public sealed class Probe : NetworkBehaviour
 
     public void RpcPlain(string text) => Calls.Add(("RpcPlain", text, new MessageInfo(null, 0, null)));
 
+    /// <summary>Moves the probe, as a game's aiming or teleport call would.</summary>
+    public void RpcMoveTo(System.Numerics.Vector3 to)
+    {
+        Calls.Add(("RpcMoveTo", to, new MessageInfo(null, 0, null)));
+        Transform.position = to;
+    }
+
     public void Explode() => Calls.Add(("Explode", null, new MessageInfo(null, 0, null)));
 
     protected override void Awake()

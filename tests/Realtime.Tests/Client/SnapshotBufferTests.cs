@@ -29,4 +29,19 @@ public class SnapshotBufferTests
         Assert.Equal(2, buffer.Count);
         Assert.Equal(Vector3.One * 3, buffer.Sample(2)!.Value.Position);
     }
+
+    [Theory]
+    [InlineData(double.NaN, 0f, 0f)]
+    [InlineData(3.0, float.PositiveInfinity, 0f)]
+    [InlineData(3.0, 0f, float.NaN)]
+    public void Snapshots_with_a_non_finite_time_or_pose_are_dropped(double time, float x, float turn)
+    {
+        var buffer = new SnapshotBuffer();
+        buffer.Add(2, Vector3.One, Quaternion.Identity);
+
+        buffer.Add(time, new Vector3(x, 0, 0), new Quaternion(turn, 0, 0, 1));
+
+        Assert.Equal(1, buffer.Count);
+        Assert.Equal(Vector3.One, buffer.Sample(5)!.Value.Position);
+    }
 }

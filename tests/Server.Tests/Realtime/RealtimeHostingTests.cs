@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Configuration;
 using Quillmoor.Server.Realtime;
 
 namespace Quillmoor.Server.Tests.Realtime;
@@ -9,7 +10,30 @@ public class RealtimeHostingTests
     {
         var options = OptionsFor();
 
-        Assert.Equal(new RealtimeOptions { Port = 5055, Bind = "127.0.0.1", Region = "local", AllowAnonymous = false }, options);
+        Assert.Equal(new RealtimeOptions { Port = 5055, Bind = "127.0.0.1", Region = "local", AllowAnonymous = false }, options with { PropertyTypes = new() });
+    }
+
+    [Fact]
+    public void The_shipped_settings_declare_property_types_by_their_short_names()
+    {
+        var types = OptionsFor().PropertyTypes;
+
+        Assert.Equal(typeof(int), types.Player["team"]);
+        Assert.Equal(typeof(double), types.Room["MT"]);
+        Assert.Equal(typeof(Dictionary<int, int>), types.Room["PlayerIndices"]);
+    }
+
+    [Theory]
+    [InlineData("texture")]
+    [InlineData("map<int>")]
+    [InlineData("")]
+    public void A_property_type_that_names_no_value_type_is_refused_by_name(string name)
+    {
+        var configuration = new ConfigurationBuilder().AddInMemoryCollection(new Dictionary<string, string?> { ["Realtime:PropertyTypes:Player:team"] = name }).Build();
+
+        var error = Assert.Throws<FormatException>(() => RealtimeHosting.OptionsFrom(configuration));
+
+        Assert.Contains("Realtime:PropertyTypes:Player:team", error.Message, StringComparison.Ordinal);
     }
 
     [Theory]

@@ -17,16 +17,19 @@ public static class PlayerPropertyExtensions
         return player.CustomProperties.TryGetValue(propertyName, out value);
     }
 
-    /// <summary>False when the key is absent; a value of another type than <typeparamref name="T"/> is an error.</summary>
+    /// <summary>
+    /// False when the key is absent or holds something other than a <typeparamref name="T"/>: another client wrote
+    /// it, so every typed read falls back to its default instead of failing the caller.
+    /// </summary>
     public static bool TryGetPlayerPropertyCast<T>(this RoomPlayer player, string propertyName, out T? result)
     {
-        if (!player.TryGetPlayerProperty(propertyName, out var value))
+        if (player.TryGetPlayerProperty(propertyName, out var value) && value is T typed)
         {
-            result = default;
-            return false;
+            result = typed;
+            return true;
         }
 
-        result = value is T typed ? typed : throw new InvalidCastException($"Player property \"{propertyName}\" holds a {value?.GetType().Name ?? "null"}, not a {typeof(T).Name}.");
-        return true;
+        result = default;
+        return false;
     }
 }

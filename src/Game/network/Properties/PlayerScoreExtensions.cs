@@ -13,7 +13,7 @@ public static class PlayerScoreExtensions
     /// </summary>
     public static void AddPlayerScore(this RoomPlayer player, int scoreToAdd) => player.SetPlayerScore(ReceivedScore.Of(player) + scoreToAdd);
 
-    /// <summary>0 when the player has no score yet; a score of another type is an error.</summary>
+    /// <summary>0 when the player has no score yet or another client wrote one of another type.</summary>
     public static int GetPlayerScore(this RoomPlayer player) =>
         player.TryGetPlayerPropertyCast<int>(NetworkPropertyKeys.Score, out var score) ? score : 0;
 }

@@ -6,7 +6,7 @@ namespace Quillmoor;
 /// <summary>The player's team, kept in the player property "team" as the team's number.</summary>
 public static class PlayerTeamExtensions
 {
-    /// <summary>None when the player has no team; a team of another type is an error.</summary>
+    /// <summary>None when the player has no team or another client wrote one of another type.</summary>
     public static PlayerTeam GetPlayerTeam(this RoomPlayer player) =>
         player.TryGetPlayerPropertyCast<int>(NetworkPropertyKeys.Team, out var team) ? (PlayerTeam)team : PlayerTeam.None;
 

@@ -11,6 +11,7 @@ internal static class HeadlessRunner
     {
         var world = GameWorldFactory.Create(options, options.DataDirectory);
         using var sink = new StandardOutputLogSink(world.Log, Console.Out);
+        using var logViewer = RemoteLogViewer.StartFor(world, options);
         // A scene opened on its own to look at it needs no servers.
         using var backend = options.Scene is null ? EmbeddedBackend.Connect(world, options.Backend, options.DataDirectory) : null;
         using var realtime = options.Scene is null ? EmbeddedRealtime.Connect(world, options.Server, options.DataDirectory) : null;

@@ -33,7 +33,7 @@ public sealed class CircularBufferTests
     }
 
     [Fact]
-    public void Enumerating_while_another_thread_adds_sees_a_consistent_snapshot()
+    public async Task Enumerating_while_another_thread_adds_sees_a_consistent_snapshot()
     {
         var buffer = new CircularBuffer<int>(64);
         using var stop = new CancellationTokenSource();
@@ -51,7 +51,7 @@ public sealed class CircularBufferTests
             Assert.True(items.Zip(items.Skip(1)).All(p => p.Second == p.First + 1), "The items are consecutive, oldest first.");
         }
 
-        stop.Cancel();
-        writer.GetAwaiter().GetResult();
+        await stop.CancelAsync();
+        await writer;
     }
 }

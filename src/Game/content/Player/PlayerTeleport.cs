@@ -15,11 +15,11 @@ internal static class PlayerTeleport
     /// <summary>What the aim stops at: the arena and anything left on the default layer; never a player.</summary>
     public const int AimLayers = SurfaceLayers | (1 << GameLayers.Default);
 
-    public static readonly Color Allowed = new(0.35f, 0.95f, 1f);
+    public static readonly Color Allowed = new(0.1f, 0.8f, 1f);
     public static readonly Color Refused = new(1f, 0.25f, 0.2f);
 
     public static readonly Template LandingMarker = new("TeleportMarker", root =>
-        Glow(root, PrimitiveType.Cylinder, new Vector3(0.9f, 0.02f, 0.9f), Allowed));
+        Glow(root, PrimitiveType.Cylinder, new Vector3(0.9f, 0.03f, 0.9f), Allowed));
 
     public static readonly Template RefusedMarker = new("TeleportRefused", root =>
         Glow(root, PrimitiveType.Sphere, new Vector3(0.3f), Refused));
@@ -29,8 +29,8 @@ internal static class PlayerTeleport
         var holder = new SceneObject("Teleport");
         holder.Transform.SetParent(root.Transform, worldPositionStays: false);
         var line = holder.AddComponent<LineRenderer>();
-        line.startWidth = 0.03f;
-        line.endWidth = 0.06f;
+        line.startWidth = 0.015f;
+        line.endWidth = 0.05f;
 
         var detector = holder.AddComponent<LinearTeleportDetector>();
         detector.RaycastMask = AimLayers;

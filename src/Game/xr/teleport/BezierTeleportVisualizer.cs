@@ -13,7 +13,7 @@ public sealed class BezierTeleportVisualizer : LinearTeleportVisualizer
     public const int Points = 20;
 
     /// <summary>The arc's peak above the straight line, per metre of its length.</summary>
-    public const float Rise = 0.2f;
+    public const float Rise = 0.1f;
 
     public Transform? Origin { get; set; }
     public Template? RefusedMarkerTemplate { get; set; }

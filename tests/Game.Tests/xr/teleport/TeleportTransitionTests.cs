@@ -10,13 +10,7 @@ public sealed class TeleportTransitionTests
     [InlineData(false, 40)]
     public void Travel_over_twenty_units_takes_the_speed_s_time_and_ends_on_the_target(bool dash, int frames)
     {
-        var game = new GameTestWorld();
-        var (player, transition) = game.Do(() =>
-        {
-            var player = new SceneObject("Player");
-            TeleportTransition transition = dash ? player.AddComponent<DashTeleportTransition>() : player.AddComponent<InstantTeleportTransition>();
-            return (player, transition);
-        });
+        var (game, player, transition) = Traveller(dash);
         var target = new Vector3(20f, 0f, 0f);
 
         game.Do(() => transition.StartTransition(player.Transform, Vector3.Zero, target));
@@ -37,13 +31,7 @@ public sealed class TeleportTransitionTests
     [InlineData(true, true)]
     public void Only_the_dash_goes_on_when_cancelled(bool dash, bool stillTravelling)
     {
-        var game = new GameTestWorld();
-        var (player, transition) = game.Do(() =>
-        {
-            var player = new SceneObject("Player");
-            TeleportTransition transition = dash ? player.AddComponent<DashTeleportTransition>() : player.AddComponent<InstantTeleportTransition>();
-            return (player, transition);
-        });
+        var (game, player, transition) = Traveller(dash);
         game.Do(() => transition.StartTransition(player.Transform, Vector3.Zero, new Vector3(20f, 0f, 0f)));
         game.Run(3);
 
@@ -53,5 +41,16 @@ public sealed class TeleportTransitionTests
 
         Assert.Equal(stillTravelling, transition.IsTransitioning);
         Assert.Equal(stillTravelling, player.Transform.position != stoppedAt);
+    }
+
+    private static (GameTestWorld Game, SceneObject Player, TeleportTransition Transition) Traveller(bool dash)
+    {
+        var game = new GameTestWorld();
+        return game.Do(() =>
+        {
+            var player = new SceneObject("Player");
+            TeleportTransition transition = dash ? player.AddComponent<DashTeleportTransition>() : player.AddComponent<InstantTeleportTransition>();
+            return (game, player, transition);
+        });
     }
 }

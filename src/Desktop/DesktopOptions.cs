@@ -1,3 +1,5 @@
+using System.Net;
+
 namespace Quillmoor.Desktop;
 
 /// <summary>What the command line asked for.</summary>
@@ -39,6 +41,16 @@ public sealed record DesktopOptions
 
     /// <summary>With a demo in a window: the folder that gets a PNG of each moment of the demo.</summary>
     public string? ScreenshotDirectory { get; init; }
+
+    /// <summary>Serve the log to a browser: the page and the WebSocket stream (--log-viewer).</summary>
+    public bool LogViewer { get; init; }
+
+    /// <summary>The address both log viewer servers listen on; the loopback address unless --log-viewer-bind names another.</summary>
+    public IPAddress LogViewerBind { get; init; } = IPAddress.Loopback;
+
+    public int LogViewerHttpPort { get; init; } = RemoteLogViewer.DefaultHttpPort;
+
+    public int LogViewerLogPort { get; init; } = RemoteLogViewer.DefaultLogPort;
 
     /// <summary>The user's data folder for the game ("~/.local/share/Glimmerstrike" on Linux).</summary>
     public static string UserDataDirectory =>

@@ -1,3 +1,4 @@
+using System.Net;
 using System.CommandLine;
 
 namespace Quillmoor.Desktop;
@@ -50,8 +51,8 @@ public static class GameCommandLine
 
         var demo = new Option<DemoMode?>("--demo")
         {
-            Description = "The game plays itself: quickmatch presses quick match and lets a bot play the match, practice does the same with a practice match; it stops back in the menu.",
-            HelpName = "quickmatch|practice",
+            Description = "The game plays itself: quickmatch presses quick match and lets a bot play the match, practice does the same with a practice match; it stops back in the menu. teleport opens a practice match and aims a teleport at an allowed spot, then at a refused one.",
+            HelpName = "quickmatch|practice|teleport",
         };
         var screenshots = new Option<DirectoryInfo?>("--screenshots")
         {
@@ -59,7 +60,19 @@ public static class GameCommandLine
             HelpName = "DIR",
         };
 
-        var root = new RootCommand("Glimmerstrike, a two-player arena shooter.") { headless, frames, screenshot, window, fullscreen, platform, dataDirectory, backend, server, scene, demo, screenshots };
+        var logViewer = new Option<bool>("--log-viewer")
+        {
+            Description = $"Serve the log to a browser: the page on http://127.0.0.1:{RemoteLogViewer.DefaultHttpPort}/log and its WebSocket stream on port {RemoteLogViewer.DefaultLogPort} (tickets, keys and passwords are taken out).",
+        };
+        var logViewerBind = new Option<string?>("--log-viewer-bind")
+        {
+            Description = "With --log-viewer: the address both servers listen on (default 127.0.0.1, this machine only; 0.0.0.0 lets the local network in).",
+            HelpName = "ADDRESS",
+        }.IPAddressText();
+        var logViewerPort = new Option<int?>("--log-viewer-port") { Description = $"With --log-viewer: the page's port (default {RemoteLogViewer.DefaultHttpPort}; 0 picks a free one).", HelpName = "PORT" }.Port();
+        var logStreamPort = new Option<int?>("--log-stream-port") { Description = $"With --log-viewer: the WebSocket stream's port (default {RemoteLogViewer.DefaultLogPort}; 0 picks a free one).", HelpName = "PORT" }.Port();
+
+        var root = new RootCommand("Glimmerstrike, a two-player arena shooter.") { headless, frames, screenshot, window, fullscreen, platform, dataDirectory, backend, server, scene, demo, screenshots, logViewer, logViewerBind, logViewerPort, logStreamPort };
         root.Subcommands.Add(BotsCommand.Create());
         root.Validators.Add(result =>
         {
@@ -71,6 +84,11 @@ public static class GameCommandLine
             if (result.GetValue(screenshots) is not null && (result.GetValue(demo) is null || result.GetValue(headless)))
             {
                 result.AddError("--screenshots needs --demo in a window.");
+            }
+
+            if (!result.GetValue(logViewer) && (result.GetValue(logViewerBind) is not null || result.GetValue(logViewerPort) is not null || result.GetValue(logStreamPort) is not null))
+            {
+                result.AddError("--log-viewer-bind, --log-viewer-port and --log-stream-port need --log-viewer.");
             }
 
             if (result.GetValue(screenshot) is not null && result.GetValue(frames) is null)
@@ -96,6 +114,10 @@ public static class GameCommandLine
                 Scene = result.GetValue(scene),
                 Demo = result.GetValue(demo),
                 ScreenshotDirectory = result.GetValue(screenshots)?.FullName,
+                LogViewer = result.GetValue(logViewer),
+                LogViewerBind = result.GetValue(logViewerBind) is { } bind ? IPAddress.Parse(bind) : IPAddress.Loopback,
+                LogViewerHttpPort = result.GetValue(logViewerPort) ?? RemoteLogViewer.DefaultHttpPort,
+                LogViewerLogPort = result.GetValue(logStreamPort) ?? RemoteLogViewer.DefaultLogPort,
             };
             return options.Headless ? HeadlessRunner.Run(options) : GameWindow.Run(options);
         });

@@ -45,9 +45,10 @@ internal static class GameWindow
     {
         var world = GameWorldFactory.Create(options, dataDirectory);
         using var sink = new StandardOutputLogSink(world.Log, Console.Out);
+        using var logViewer = RemoteLogViewer.StartFor(world, options);
         // A scene opened on its own to look at it needs no servers.
-        using var backend = options.Scene is null ? EmbeddedBackend.Connect(world, options.Backend, dataDirectory) : null;
-        using var realtime = options.Scene is null ? EmbeddedRealtime.Connect(world, options.Server, dataDirectory) : null;
+        using var backend = !GameContent.OpensAlone(options.Scene) ? EmbeddedBackend.Connect(world, options.Backend, dataDirectory) : null;
+        using var realtime = !GameContent.OpensAlone(options.Scene) ? EmbeddedRealtime.Connect(world, options.Server, dataDirectory) : null;
         var devices = new RaylibInputSource();
         world.InputSource = devices;
         var demo = options.Demo is { } mode ? new DemoRun(world, mode, devices) : null;

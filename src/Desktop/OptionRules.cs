@@ -66,6 +66,32 @@ internal static class OptionRules
         return option;
     }
 
+    /// <summary>A TCP port, 0 (any free one) to 65535.</summary>
+    public static Option<int?> Port(this Option<int?> option)
+    {
+        option.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<int?>() is < 0 or > 65535)
+            {
+                result.AddError($"{option.Name} must be a port from 0 to 65535.");
+            }
+        });
+        return option;
+    }
+
+    /// <summary>An IPv4 or IPv6 address such as 0.0.0.0 or 192.168.1.20.</summary>
+    public static Option<string?> IPAddressText(this Option<string?> option)
+    {
+        option.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<string?>() is { } text && !System.Net.IPAddress.TryParse(text, out _))
+            {
+                result.AddError($"{option.Name} must be an IP address such as 0.0.0.0 or 192.168.1.20.");
+            }
+        });
+        return option;
+    }
+
     /// <summary>WIDTHxHEIGHT within the window sizes the game opens.</summary>
     public static Option<string?> WindowSize(this Option<string?> option)
     {

@@ -11,6 +11,9 @@ public sealed class GameCommandLineTests
     [InlineData("--scene FarmArena --frames 60 --screenshot farm.png")]
     [InlineData("--demo quickmatch --screenshots shots")]
     [InlineData("--headless --demo practice")]
+    [InlineData("--demo teleport --screenshots shots")]
+    [InlineData("--scene Lobby")]
+    [InlineData("--log-viewer --log-viewer-bind 0.0.0.0 --log-viewer-port 0 --log-stream-port 9191")]
     [InlineData("bots --play --count 4 --matches 5 --server 10.0.0.2:6000 --backend http://10.0.0.2:6080/")]
     public void Valid_command_lines_parse_without_errors(string commandLine)
     {
@@ -42,6 +45,9 @@ public sealed class GameCommandLineTests
     [InlineData("bots --backend ftp://127.0.0.9/", "--backend must be an http:// or https:// address.")]
     [InlineData("bots --seconds 0", "--seconds must be more than 0.")]
     [InlineData("bots --seconds NaN", "--seconds must be more than 0.")]
+    [InlineData("--log-viewer-bind 0.0.0.0", "need --log-viewer")]
+    [InlineData("--log-viewer --log-viewer-bind lan", "--log-viewer-bind must be an IP address")]
+    [InlineData("--log-viewer --log-stream-port 70000", "--log-stream-port must be a port from 0 to 65535.")]
     public void Invalid_command_lines_are_refused_with_a_reason(string commandLine, string reason)
     {
         var result = GameCommandLine.CreateRootCommand().Parse(commandLine);

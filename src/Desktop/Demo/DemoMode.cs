@@ -8,4 +8,7 @@ public enum DemoMode
 
     /// <summary>Presses practice, lets a bot play the practice match and stops back in the menu.</summary>
     Practice,
+
+    /// <summary>Presses practice and, in the match, aims a teleport at an allowed spot and then at a refused one.</summary>
+    Teleport,
 }

@@ -26,9 +26,9 @@ internal sealed class DemoRun
     public DemoRun(World world, DemoMode mode, IInputSource? device)
     {
         _world = world;
-        var plan = mode == DemoMode.Practice ? BotMenuPlan.Practice : BotMenuPlan.QuickMatch;
+        var plan = mode == DemoMode.QuickMatch ? BotMenuPlan.QuickMatch : BotMenuPlan.Practice;
         _pilot = new BotPilot(world, plan, Environment.ProcessId, device);
-        world.InputSource = _pilot;
+        world.InputSource = mode == DemoMode.Teleport ? new TeleportAimPilot(world, _pilot) : _pilot;
         _moments = new Queue<DemoMoment>(Moments(mode));
     }
 
@@ -79,6 +79,13 @@ internal sealed class DemoRun
     private static IEnumerable<DemoMoment> Moments(DemoMode mode)
     {
         yield return new DemoMoment("menu", 0.5, MenuReady);
+        if (mode == DemoMode.Teleport)
+        {
+            yield return new DemoMoment("teleport-allowed", 1, w => Aiming(w, valid: true));
+            yield return new DemoMoment("teleport-refused", 1, w => Aiming(w, valid: false));
+            yield break;
+        }
+
         if (mode == DemoMode.QuickMatch)
         {
             yield return new DemoMoment("search", 0.5, w => w.FindObjectOfType<MenuScene>()?.MatchController?.State == MatchControllerState.QuickmatchWaiting);
@@ -90,6 +97,11 @@ internal sealed class DemoRun
         yield return new DemoMoment("result", 1.5, w => StateIs(w, GamemodeState.GameOver));
         yield return new DemoMoment("menu-after", MenuAfterSeconds, MenuReady);
     }
+
+    private static bool Aiming(World world, bool valid) =>
+        world.FindObjectsOfType<Teleport>().FirstOrDefault(t => t.SelectionIsActive) is { } teleport
+        && teleport.SelectionResult.SelectionIsValid == valid
+        && teleport.SelectionResult.SelectionObject is not null;
 
     private static bool MenuReady(World world) => world.FindObjectOfType<MenuScene>()?.MatchView?.PlayButton?.interactable == true;
 

@@ -11,6 +11,9 @@ public static class GameContent
     /// <summary>Build index 2, loaded when a room names no level.</summary>
     public const string DefaultMatchSceneName = "MatchScene";
 
+    /// <summary>The older lobby; the start-up opens the menu, --scene Lobby opens this after the same start-up.</summary>
+    public const string LobbySceneName = "Lobby";
+
     // Index 0 start-up, 1 the menu, 2 the default match scene, then the levels by name.
     private static readonly SceneDefinition[] s_buildList =
     [
@@ -19,6 +22,7 @@ public static class GameContent
         LevelScene.Of(DefaultMatchSceneName, FarmArenaBuilder.Build),
         LevelScene.Of(LevelCatalog.FarmArena, FarmArenaBuilder.Build),
         LevelScene.Of(LevelCatalog.FrozenLake, FrozenLakeBuilder.Build),
+        new(LobbySceneName, LobbySceneBuilder.Build),
     ];
 
     public static IEnumerable<string> SceneNames => s_buildList.Select(d => d.Name);
@@ -45,15 +49,19 @@ public static class GameContent
         PlayerContent.Register(world.Resources);
     }
 
+    /// <summary>Whether the scene of that name is opened alone, without the start-up's services, signing in or servers.</summary>
+    public static bool OpensAlone(string? sceneName) => sceneName is not null && sceneName != LobbySceneName;
+
     /// <summary>
     /// Registers the content and loads the start-up scene at the end of the first frame; or, to look at one scene, that
-    /// scene alone, without the start-up's services.
+    /// scene alone, without the start-up's services; the lobby comes after the start-up in place of the menu.
     /// </summary>
     public static void Boot(World world, string? sceneName = null)
     {
         Register(world);
-        if (sceneName is null)
+        if (sceneName is null || !OpensAlone(sceneName))
         {
+            world.State<StartupSceneChoice>().SceneName = sceneName;
             world.Scenes.LoadScene(0);
         }
         else if (world.Scenes.GetBuildIndex(sceneName) < 0)

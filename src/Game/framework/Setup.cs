@@ -48,7 +48,15 @@ public sealed class Setup : GameSetup
     protected override void OnGameIsReady(GameEventArgs args)
     {
         base.OnGameIsReady(args);
-        _services!.GetService<SceneService>()!.LoadScene(MenuSceneIndex);
+        var scenes = _services!.GetService<SceneService>()!;
+        if (World.State<StartupSceneChoice>().SceneName is { } first)
+        {
+            scenes.LoadScene(first, null, null);
+        }
+        else
+        {
+            scenes.LoadScene(MenuSceneIndex);
+        }
     }
 
     private void ReportGameStart()

@@ -36,21 +36,27 @@ public static class LocalPlayerAssembly
         // 4. The rig's devices to every part that asks for one, the HUD and the entity itself among them.
         AttachDevices(entity, rig, input, tracking);
 
-        // 5. The controls read the rig's input with the stored controller setup.
+        // 5. A teleport carries the whole entity (the rig rides it), so its body and the other clients' view of it go too.
+        foreach (var teleport in entity.GetComponentsInChildren<Teleport>(includeInactive: true))
+        {
+            teleport.PlayerTransform = entity.Transform;
+        }
+
+        // 6. The controls read the rig's input with the stored controller setup.
         var setup = ControllerSetup.GetFromDeviceSettings(entity.World);
         entity.World.Shader.SetGlobalFloat(VignetteSizeShaderValue, setup.VignetteSize);
         entity.GetComponent<NetworkPlayerInput>()?.Construct(input, tracking, setup, mode);
 
-        // 6. The head and hand anchors follow the tracking, and the other clients see them move.
+        // 7. The head and hand anchors follow the tracking, and the other clients see them move.
         entity.GetComponent<NetworkPlayerRig>()?.Construct(tracking);
 
-        // 7. The team, into the player's properties.
+        // 8. The team, into the player's properties.
         if (entity.GetComponent<NetworkPlayerTeam>() is { } playerTeam)
         {
             playerTeam.Team = team;
         }
 
-        // 8. Only now is there something to see.
+        // 9. Only now is there something to see.
         rig.GetComponentInChildren<XRFade>(includeInactive: true)?.FadeIn();
         return hud;
     }

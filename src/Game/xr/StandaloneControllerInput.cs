@@ -5,12 +5,16 @@ namespace Quillmoor;
 
 /// <summary>
 /// Mouse and keyboard into the right-hand state: the left mouse button is the primary button, Left Control the
-/// secondary, Backspace the back button, W A S D or the arrows the touch surface (the keys count only while no text field
+/// secondary, Backspace the back button, E the teleport button (Left Control turns), W A S D or the arrows the touch surface (the keys count only while no text field
 /// takes the keyboard). First it turns the pointer (the primary hand unless the rig names another) along the
 /// ray through the mouse pointer from the camera, so it points where the mouse points.
 /// </summary>
 public sealed class StandaloneControllerInput : XRInput
 {
+    public const KeyCode TeleportKey = KeyCode.E;
+
+    private ButtonReading _teleportButton;
+
     public StandaloneTracking? Tracking { get; set; }
 
     /// <summary>The transform on the mouse ray; the tracked primary hand may hang below it as a grip.</summary>
@@ -18,6 +22,8 @@ public sealed class StandaloneControllerInput : XRInput
 
     /// <summary>Keeps the primary hand on the mouse ray; off, the hand stays where it was put.</summary>
     public bool FollowMouse { get; set; } = true;
+
+    public override ButtonReading TeleportButton => _teleportButton;
 
     protected override void Awake() => Tracking ??= GetComponent<StandaloneTracking>();
 
@@ -37,6 +43,7 @@ public sealed class StandaloneControllerInput : XRInput
         state.SetPrimaryButton(new ButtonReading(input.GetMouseButton(0), input.GetMouseButtonDown(0), input.GetMouseButtonUp(0)));
         state.SetSecondaryButton(keys ? Key(input, KeyCode.LeftControl) : default);
         state.SetBackButton(keys ? Key(input, KeyCode.Backspace) : default);
+        _teleportButton = keys ? Key(input, TeleportKey) : default;
         state.TouchPositions = Vector2.Zero;
         state.IsTouching = false;
         if (keys)

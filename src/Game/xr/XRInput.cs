@@ -24,6 +24,12 @@ public abstract class XRInput : Behaviour
         set => _visible = value;
     }
 
+    /// <summary>
+    /// The button held to aim a teleport and released to go: the primary hand's secondary button, unless the platform
+    /// keeps that for something else and names its own.
+    /// </summary>
+    public virtual ButtonReading TeleportButton => new(Primary.SecondaryButtonState, Primary.SecondaryButtonDown, Primary.SecondaryButtonUp);
+
     public XRControllerState Primary => Handedness == XRHandedness.Right ? RightHandState : LeftHandState;
 
     public XRControllerState Secondary => Handedness == XRHandedness.Right ? LeftHandState : RightHandState;

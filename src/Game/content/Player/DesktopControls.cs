@@ -11,6 +11,7 @@ internal static class DesktopControls
         "Move: W A S D\n" +
         "Look around: hold right mouse button\n" +
         "Snap turn: Left Ctrl (towards the mouse)\n" +
+        "Teleport: hold E, aim with the mouse, release\n" +
         "Scores: hold Space\n" +
         "This card: F1";
 }

@@ -60,9 +60,11 @@ internal static class PlayerPhysicsTemplate
         footsteps.loop = true;
         root.AddComponent<FootstepSoundPlayer>();
 
+        var teleport = PlayerTeleport.AddTo(root, shooter._weaponAnchor);
+
         var hud = PlayerHudBuilder.Build(root).SceneObject;
-        player._localObjects = [new EnabledObject(true, hud), new EnabledObject(true, input), new EnabledObject(true, movement)];
-        player._remoteObjects = [new EnabledObject(false, hud), new EnabledObject(false, input), new EnabledObject(false, movement)];
+        player._localObjects = [new EnabledObject(true, hud), new EnabledObject(true, input), new EnabledObject(true, movement), new EnabledObject(true, teleport)];
+        player._remoteObjects = [new EnabledObject(false, hud), new EnabledObject(false, input), new EnabledObject(false, movement), new EnabledObject(false, teleport)];
         player._interactableObjects = [input];
     }
 

@@ -90,7 +90,7 @@ internal static class MatchPanel
         heading.color = s_heading;
     }
 
-    private static T Place<T>(T element, float x, float y, float width, float height)
+    public static T Place<T>(T element, float x, float y, float width, float height)
         where T : Component
     {
         element.SceneObject.GetComponent<RectTransform>()!.SetTopLeft(x, y, width, height);

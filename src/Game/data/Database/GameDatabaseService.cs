@@ -63,6 +63,7 @@ public sealed class GameDatabaseService : Component, IGameService
         SetupHealth(networkPlayer, definition.Health);
         if (localPlayer)
         {
+            SetupTeleport(networkPlayer, definition.TeleportCost);
             SetupMovement(networkPlayer, definition.MovementSpeed);
         }
 
@@ -162,6 +163,10 @@ public sealed class GameDatabaseService : Component, IGameService
             World.Log.Error("Cannot find NetworkHealth.");
         }
     }
+
+    // A player template without teleport locomotion simply has none.
+    private static void SetupTeleport(NetworkPlayer networkPlayer, float teleportCost) =>
+        networkPlayer.GetComponentInChildren<Teleport>(includeInactive: true)?.Initialize(teleportCost);
 
     private void SetupMovement(NetworkPlayer networkPlayer, float movementSpeed)
     {

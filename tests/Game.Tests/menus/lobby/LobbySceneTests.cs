@@ -1,0 +1,105 @@
+using Quillmoor.Engine;
+using Quillmoor.Testing;
+
+namespace Quillmoor.Tests.menus.lobby;
+
+/// <summary>The lobby opened by the start-up in place of the menu, connected to a simulated room server.</summary>
+public sealed class LobbySceneTests : IDisposable
+{
+    private readonly MenuGame _game = new();
+
+    [Fact]
+    public void Opening_connects_shows_the_first_choices_and_a_generated_name()
+    {
+        var (world, lobby, _) = Open();
+        var view = lobby.View!;
+
+        Assert.Matches("^Player[0-9]{1,3}$", view.PlayerNameField!.text);
+        Assert.Equal("ch_01", view.CharacterLabel!.text);
+        Assert.Equal("wp_01", view.WeaponLabel!.text);
+        Assert.Equal(lobby.ActiveLevel!.DisplayName, view.LevelLabel!.text);
+        Assert.Equal("Touch", view.ControlLabel!.text);
+        Assert.Equal("Players Online: 1", view.PlayerCountLabel!.text);
+        Assert.Contains("Connected to master", view.LogLabel!.text, StringComparison.Ordinal);
+        Assert.StartsWith("Version: ", view.VersionLabel!.text, StringComparison.Ordinal);
+        Assert.Equal("ch_01", MenuGame.Client(world).LocalPlayer.CustomProperties[NetworkPropertyKeys.CharacterId]);
+    }
+
+    [Fact]
+    public void The_level_buttons_wrap_around_both_ways()
+    {
+        var (world, lobby, input) = Open();
+        var levels = world.FindObjectOfType<GameDatabaseService>()!.GetLevelDefinitions();
+
+        Click(world, input, "PreviousLevel");
+        Assert.Equal(levels[^1].DisplayName, lobby.View!.LevelLabel!.text);
+        Click(world, input, "NextLevel");
+
+        Assert.Equal(levels[0], lobby.ActiveLevel);
+    }
+
+    [Fact]
+    public void The_character_button_cycles_the_preview_and_the_published_choice()
+    {
+        var (world, lobby, input) = Open();
+
+        Click(world, input, "Character");
+
+        Assert.Equal("ch_02", lobby.View!.CharacterLabel!.text);
+        Assert.Equal("ch_02", MenuGame.Client(world).LocalPlayer.CustomProperties[NetworkPropertyKeys.CharacterId]);
+        Assert.NotNull(lobby.PodiumAnchor!.SceneObject.GetComponentInChildren<Character>());
+    }
+
+    [Fact]
+    public void The_control_button_toggles_the_scheme_and_stores_it()
+    {
+        var (world, lobby, input) = Open();
+
+        Click(world, input, "Control");
+
+        Assert.Equal(MoveMethod.ClickTouch, lobby.Setup.Move);
+        Assert.Equal(MoveMethod.ClickTouch, ControllerSetup.GetFromDeviceSettings(world).Move);
+        Assert.True(lobby.View!.ClickLabels!.activeSelf);
+        Assert.False(lobby.View.TouchLabels!.activeSelf);
+    }
+
+    [Fact]
+    public void Typing_a_name_after_clicking_the_field_stores_and_logs_it()
+    {
+        var (world, lobby, input) = Open();
+        var field = lobby.View!.PlayerNameField!;
+
+        Click(world, input, "PlayerName");
+        Assert.Same(field, lobby.SelectedField);
+        input.PendingText = "z";
+        _game.Cluster.Tick();
+
+        Assert.EndsWith("z", field.text, StringComparison.Ordinal);
+        Assert.Equal(field.text, world.Settings.GetString(LobbyScene.PlayerNameSetting));
+        Assert.Contains("New name " + field.text, lobby.View.LogLabel!.text, StringComparison.Ordinal);
+    }
+
+    public void Dispose() => _game.Dispose();
+
+    private (World World, LobbyScene Lobby, ScriptedInput Input) Open()
+    {
+        var world = _game.Add(w =>
+        {
+            w.Scenes.AddToBuildList(new SceneDefinition(GameContent.LobbySceneName, LobbySceneBuilder.Build));
+            w.State<StartupSceneChoice>().SceneName = GameContent.LobbySceneName;
+        });
+        var input = ScriptedInput.AttachTo(world);
+        _game.Cluster.RunUntil(() => world.FindObjectOfType<LobbyScene>()?.View?.Controls[0].interactable == true);
+        return (world, world.FindObjectOfType<LobbyScene>()!, input);
+    }
+
+    private void Click(World world, ScriptedInput input, string name)
+    {
+        MenuGame.Aim(world, input, world.Find(name)!.GetComponent<RectTransform>()!);
+        _game.Cluster.Tick();
+        input.MouseButtons[0] = true;
+        _game.Cluster.Tick();
+        input.MouseButtons[0] = false;
+        _game.Cluster.Tick();
+    }
+}

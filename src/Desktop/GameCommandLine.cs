@@ -108,6 +108,12 @@ public static class GameCommandLine
         });
         root.SetAction(result =>
         {
+            if (!EmbeddedPorts.TryRead(Environment.GetEnvironmentVariable, out var ports, out var problem))
+            {
+                Console.Error.WriteLine(problem);
+                return 1;
+            }
+
             WindowSize.TryParse(result.GetValue(window) ?? $"{DesktopOptions.DefaultWidth}x{DesktopOptions.DefaultHeight}", out var width, out var height, out _);
             var options = new DesktopOptions
             {
@@ -124,6 +130,7 @@ public static class GameCommandLine
                 Scene = result.GetValue(scene),
                 Demo = result.GetValue(demo),
                 ScreenshotDirectory = result.GetValue(screenshots)?.FullName,
+                EmbeddedPorts = ports,
             };
             return options.Headless ? HeadlessRunner.Run(options) : GameWindow.Run(options);
         });

@@ -46,8 +46,8 @@ internal static class GameWindow
         var world = GameWorldFactory.Create(options, dataDirectory);
         using var sink = new StandardOutputLogSink(world.Log);
         // A scene opened on its own to look at it needs no servers.
-        using var backend = options.Scene is null ? EmbeddedBackend.Connect(world, options.Backend, dataDirectory) : null;
-        using var realtime = options.Scene is null ? EmbeddedRealtime.Connect(world, options.Server, dataDirectory) : null;
+        using var backend = options.Scene is null ? EmbeddedBackend.Connect(world, options.Backend, dataDirectory, options.EmbeddedPorts.Backend) : null;
+        using var realtime = options.Scene is null ? EmbeddedRealtime.Connect(world, options.Server, dataDirectory, options.EmbeddedPorts.Realtime) : null;
         var devices = new RaylibInputSource();
         world.InputSource = devices;
         var demo = options.Demo is { } mode ? new DemoRun(world, mode, devices) : null;

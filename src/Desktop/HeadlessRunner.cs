@@ -12,8 +12,8 @@ internal static class HeadlessRunner
         var world = GameWorldFactory.Create(options, options.DataDirectory);
         using var sink = new StandardOutputLogSink(world.Log);
         // A scene opened on its own to look at it needs no servers.
-        using var backend = options.Scene is null ? EmbeddedBackend.Connect(world, options.Backend, options.DataDirectory) : null;
-        using var realtime = options.Scene is null ? EmbeddedRealtime.Connect(world, options.Server, options.DataDirectory) : null;
+        using var backend = options.Scene is null ? EmbeddedBackend.Connect(world, options.Backend, options.DataDirectory, options.EmbeddedPorts.Backend) : null;
+        using var realtime = options.Scene is null ? EmbeddedRealtime.Connect(world, options.Server, options.DataDirectory, options.EmbeddedPorts.Realtime) : null;
         var demo = options.Demo is { } mode ? new DemoRun(world, mode, null) : null;
         GameContent.Boot(world, options.Scene);
         for (var frame = 0; options.Frames is not { } limit || frame < limit; frame++)

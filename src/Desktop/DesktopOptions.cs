@@ -36,6 +36,9 @@ public sealed record DesktopOptions
     /// <summary>The realtime server named by --server, HOST[:PORT]; null for this machine's (started when none runs).</summary>
     public string? Server { get; init; }
 
+    /// <summary>Where this machine's servers are looked for and the embedded ones started when none is named.</summary>
+    public EmbeddedPorts EmbeddedPorts { get; init; } = EmbeddedPorts.Default;
+
     /// <summary>The game plays itself (--demo); null for a player at the controls.</summary>
     public DemoMode? Demo { get; init; }
 

@@ -23,10 +23,10 @@ internal sealed class EmbeddedBackend : IDisposable
 
     /// <summary>
     /// Points the world at its backend before the game boots; a run with neither a named backend nor a data folder
-    /// plays offline. Runs once before the first frame, so it may wait.
+    /// plays offline. Runs once before the first frame, so it may wait. Port 0 starts one on a free port.
     /// </summary>
-    public static EmbeddedBackend Connect(World world, Uri? named, string? dataDirectory) =>
-        Connect(world, named, dataDirectory, GameBackend.DefaultAddress);
+    public static EmbeddedBackend Connect(World world, Uri? named, string? dataDirectory, int port) =>
+        Connect(world, named, dataDirectory, new UriBuilder(GameBackend.DefaultAddress) { Port = port }.Uri);
 
     internal static EmbeddedBackend Connect(World world, Uri? named, string? dataDirectory, Uri local)
     {
@@ -44,7 +44,8 @@ internal sealed class EmbeddedBackend : IDisposable
             return new EmbeddedBackend(null);
         }
 
-        if (Answers(local))
+        // Nothing listens on port 0: that asks for a backend of this game's own.
+        if (local.Port != 0 && Answers(local))
         {
             GameBackend.Configure(world, local);
             world.Log.Log("Using the backend of this machine at " + local);

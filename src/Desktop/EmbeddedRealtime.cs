@@ -8,8 +8,8 @@ using Quillmoor.Server.Realtime;
 namespace Quillmoor.Desktop;
 
 /// <summary>
-/// The game's realtime server: the one named on the command line, else this machine's on 127.0.0.1:5055, started
-/// inside the game when nobody holds that port. It admits anonymous players (offline play) and checks the tickets of
+/// The game's realtime server: the one named on the command line, else this machine's on 127.0.0.1:5055 (or the
+/// port given), started inside the game when nobody holds that port. It admits anonymous players (offline play) and checks the tickets of
 /// the embedded backend with the key kept beside it, so a second window finds and trusts the first one's servers.
 /// </summary>
 internal sealed class EmbeddedRealtime : IDisposable
@@ -18,8 +18,11 @@ internal sealed class EmbeddedRealtime : IDisposable
 
     private EmbeddedRealtime(RunningRealtime? started) => _started = started;
 
-    /// <summary>Points the world's realtime client at its server before the game boots; without a data folder nothing is started.</summary>
-    public static EmbeddedRealtime Connect(World world, string? named, string? dataDirectory)
+    /// <summary>
+    /// Points the world's realtime client at its server before the game boots; without a data folder nothing is
+    /// started. Port 0 starts one on a free port.
+    /// </summary>
+    public static EmbeddedRealtime Connect(World world, string? named, string? dataDirectory, int port)
     {
         var settings = RealtimeClient.Of(world).Settings;
         if (named is not null)
@@ -29,6 +32,7 @@ internal sealed class EmbeddedRealtime : IDisposable
             return new EmbeddedRealtime(null);
         }
 
+        settings.Port = port;
         if (dataDirectory is null)
         {
             return new EmbeddedRealtime(null);
@@ -36,9 +40,10 @@ internal sealed class EmbeddedRealtime : IDisposable
 
         try
         {
-            var options = new RealtimeOptions { Port = settings.Port, Bind = settings.Host, AllowAnonymous = true, PropertyTypes = NetworkPropertyTypes.Declared };
+            var options = new RealtimeOptions { Port = port, Bind = settings.Host, AllowAnonymous = true, PropertyTypes = NetworkPropertyTypes.Declared };
             var tickets = new SessionTickets(TicketKeyFile.LoadOrCreate(Path.Combine(dataDirectory, EmbeddedBackend.DataFolderName)), TimeProvider.System);
             var started = RealtimeHosting.Start(options, new SessionTicketValidator(tickets), NullLoggerFactory.Instance);
+            settings.Port = started.Port;
             world.Log.Log($"Started the embedded realtime server on {settings.Host}:{started.Port}");
             return new EmbeddedRealtime(started);
         }

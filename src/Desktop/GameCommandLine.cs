@@ -98,6 +98,12 @@ public static class GameCommandLine
         });
         root.SetAction(result =>
         {
+            if (!EmbeddedPorts.TryRead(Environment.GetEnvironmentVariable, out var ports, out var problem))
+            {
+                Console.Error.WriteLine(problem);
+                return 1;
+            }
+
             WindowSize.TryParse(result.GetValue(window) ?? $"{DesktopOptions.DefaultWidth}x{DesktopOptions.DefaultHeight}", out var width, out var height, out _);
             var options = new DesktopOptions
             {
@@ -118,6 +124,7 @@ public static class GameCommandLine
                 LogViewerBind = result.GetValue(logViewerBind) is { } bind ? IPAddress.Parse(bind) : IPAddress.Loopback,
                 LogViewerHttpPort = result.GetValue(logViewerPort) ?? RemoteLogViewer.DefaultHttpPort,
                 LogViewerLogPort = result.GetValue(logStreamPort) ?? RemoteLogViewer.DefaultLogPort,
+                EmbeddedPorts = ports,
             };
             return options.Headless ? HeadlessRunner.Run(options) : GameWindow.Run(options);
         });

@@ -47,8 +47,8 @@ internal static class GameWindow
         using var sink = new StandardOutputLogSink(world.Log, Console.Out);
         using var logViewer = RemoteLogViewer.StartFor(world, options);
         // A scene opened on its own to look at it needs no servers.
-        using var backend = !GameContent.OpensAlone(options.Scene) ? EmbeddedBackend.Connect(world, options.Backend, dataDirectory) : null;
-        using var realtime = !GameContent.OpensAlone(options.Scene) ? EmbeddedRealtime.Connect(world, options.Server, dataDirectory) : null;
+        using var backend = !GameContent.OpensAlone(options.Scene) ? EmbeddedBackend.Connect(world, options.Backend, dataDirectory, options.EmbeddedPorts.Backend) : null;
+        using var realtime = !GameContent.OpensAlone(options.Scene) ? EmbeddedRealtime.Connect(world, options.Server, dataDirectory, options.EmbeddedPorts.Realtime) : null;
         var devices = new RaylibInputSource();
         world.InputSource = devices;
         var demo = options.Demo is { } mode ? new DemoRun(world, mode, devices) : null;

@@ -13,8 +13,8 @@ internal static class HeadlessRunner
         using var sink = new StandardOutputLogSink(world.Log, Console.Out);
         using var logViewer = RemoteLogViewer.StartFor(world, options);
         // A scene opened on its own to look at it needs no servers.
-        using var backend = !GameContent.OpensAlone(options.Scene) ? EmbeddedBackend.Connect(world, options.Backend, options.DataDirectory) : null;
-        using var realtime = !GameContent.OpensAlone(options.Scene) ? EmbeddedRealtime.Connect(world, options.Server, options.DataDirectory) : null;
+        using var backend = !GameContent.OpensAlone(options.Scene) ? EmbeddedBackend.Connect(world, options.Backend, options.DataDirectory, options.EmbeddedPorts.Backend) : null;
+        using var realtime = !GameContent.OpensAlone(options.Scene) ? EmbeddedRealtime.Connect(world, options.Server, options.DataDirectory, options.EmbeddedPorts.Realtime) : null;
         var demo = options.Demo is { } mode ? new DemoRun(world, mode, null) : null;
         GameContent.Boot(world, options.Scene);
         for (var frame = 0; options.Frames is not { } limit || frame < limit; frame++)

@@ -32,19 +32,20 @@ public sealed class EmbeddedBackendTests : IDisposable
     }
 
     [Fact]
-    public void Nothing_answering_starts_one_in_the_data_folder_and_stops_it_with_the_game()
+    public void Port_0_starts_one_on_a_free_port_in_the_data_folder_and_stops_it_with_the_game()
     {
-        var local = new Uri($"http://127.0.0.1:{FreePort()}/");
-
-        using (EmbeddedBackend.Connect(_world, null, _folder, local))
+        Uri? started;
+        using (EmbeddedBackend.Connect(_world, null, _folder, port: 0))
         {
-            Assert.Equal(local, Configured());
-            Assert.Contains("[log] Started the embedded backend at " + local, _lines);
+            started = Configured();
+            Assert.NotNull(started);
+            Assert.NotEqual(0, started.Port);
+            Assert.Contains("[log] Started the embedded backend at " + started, _lines);
             Assert.True(File.Exists(Path.Combine(_folder, EmbeddedBackend.DataFolderName, DatabaseLocation.DefaultSqliteFile)));
         }
 
         using var probe = new TcpClient();
-        Assert.ThrowsAny<SocketException>(() => probe.Connect(IPAddress.Loopback, local.Port));
+        Assert.ThrowsAny<SocketException>(() => probe.Connect(IPAddress.Loopback, started.Port));
     }
 
     [Fact]
@@ -64,7 +65,7 @@ public sealed class EmbeddedBackendTests : IDisposable
     {
         var named = new Uri("http://127.0.0.9:5080/");
 
-        using (EmbeddedBackend.Connect(_world, named, _folder, new Uri($"http://127.0.0.1:{FreePort()}/")))
+        using (EmbeddedBackend.Connect(_world, named, _folder, port: 0))
         {
             Assert.Equal(named, Configured());
         }
@@ -74,13 +75,6 @@ public sealed class EmbeddedBackendTests : IDisposable
     {
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         Directory.Delete(_folder, recursive: true);
-    }
-
-    private static int FreePort()
-    {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        return ((IPEndPoint)listener.LocalEndpoint).Port;
     }
 
     private bool IsConfigured()

@@ -1,5 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
 using Quillmoor.Engine;
 using Quillmoor.Realtime;
 using Quillmoor.Testing;
@@ -14,13 +12,14 @@ public sealed class EmbeddedRealtimeTests : IDisposable
     [Fact]
     public void The_first_window_starts_the_server_and_a_second_finds_it_taken_and_shares_it()
     {
-        var port = FreeUdpPort();
-        var first = World(port);
-        var second = World(port);
+        var first = World();
+        var second = World();
 
-        using (EmbeddedRealtime.Connect(first, null, _folder))
-        using (EmbeddedRealtime.Connect(second, null, _folder))
+        using (EmbeddedRealtime.Connect(first, null, _folder, port: 0))
+        using (EmbeddedRealtime.Connect(second, null, _folder, RealtimeClient.Of(first).Settings.Port))
         {
+            var port = RealtimeClient.Of(first).Settings.Port;
+            Assert.NotEqual(0, port);
             Assert.Contains($"[log] Started the embedded realtime server on 127.0.0.1:{port}", _lines);
             Assert.Contains($"[log] Using the realtime server of this machine on 127.0.0.1:{port}", _lines);
 
@@ -49,17 +48,11 @@ public sealed class EmbeddedRealtimeTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    private static int FreeUdpPort()
-    {
-        using var socket = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
-        return ((IPEndPoint)socket.Client.LocalEndPoint!).Port;
-    }
-
-    private World World(int port)
+    private World World()
     {
         var world = new World();
         world.Log.MessageLogged += (_, e) => _lines.Add(WorldLog.Format(e.Level, e.Text));
-        RealtimeClient.InstallUdp(world).Settings.Port = port;
+        RealtimeClient.InstallUdp(world);
         return world;
     }
 }

@@ -1,3 +1,6 @@
+using System.Net;
+using System.Net.Sockets;
+
 namespace Quillmoor.Desktop.Tests;
 
 public sealed class GameCommandLineTests
@@ -73,12 +76,15 @@ public sealed class GameCommandLineTests
     [Fact]
     public void The_headless_game_runs_its_frames_and_exits_cleanly()
     {
+        // A port this test holds and never answers, so the game's client reaches no other server of this machine.
+        using var silent = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
+        var port = ((IPEndPoint)silent.Client.LocalEndPoint!).Port;
         var output = new StringWriter();
         var previous = Console.Out;
         Console.SetOut(output);
         try
         {
-            Assert.Equal(0, GameCommandLine.CreateRootCommand().Parse("--headless --frames 30").Invoke());
+            Assert.Equal(0, GameCommandLine.CreateRootCommand().Parse($"--headless --frames 30 --server 127.0.0.1:{port}").Invoke());
         }
         finally
         {

@@ -62,6 +62,8 @@ public sealed class WindowSmokeTests
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             WorkingDirectory = AppContext.BaseDirectory,
+            // Servers of its own on free ports: the game never meets another one of this machine.
+            Environment = { [EmbeddedPorts.RealtimeVariable] = "0", [EmbeddedPorts.BackendVariable] = "0" },
         };
         if (!hasDisplay)
         {

@@ -1,3 +1,5 @@
+using System.Net;
+using System.Net.Sockets;
 using System.Text.Json;
 using Quillmoor.Backend.Client;
 using Quillmoor.Backend.Contracts;
@@ -93,7 +95,10 @@ public sealed class BackendClientTests(BackendServers servers) : IClassFixture<B
     [Fact]
     public void Unreachable_backend_reports_a_network_error()
     {
-        using var client = new BackendClient(new Uri("http://127.0.0.1:9/"), _mainThread.Post);
+        // Bound but not listening: a port of this test's own that refuses every connection.
+        using var refusing = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        refusing.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        using var client = new BackendClient(new Uri($"http://127.0.0.1:{((IPEndPoint)refusing.LocalEndPoint!).Port}/"), _mainThread.Post);
         BackendError? error = null;
 
         client.LoginWithDevice(TestBackend.NewDeviceId(), true, _ => Assert.Fail("logged in to nothing"), e => error = e);

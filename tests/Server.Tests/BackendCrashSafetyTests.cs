@@ -10,7 +10,9 @@ namespace Quillmoor.Server.Tests;
 
 public sealed class BackendCrashSafetyTests : IAsyncLifetime
 {
-    private const int Reports = 200;
+    // Far more than are sent before the kill lands, even on a loaded machine where the kill is slow: the loops stop at
+    // the kill, so this only keeps them from running out of reports while it is under way.
+    private const int Reports = 5000;
     private const int KillAfterAcknowledged = 100;
     private const int Players = 4;
     private const int InFlight = 8;

@@ -11,4 +11,7 @@ internal enum ControlRefusal
 
     /// <summary>Opening, closing, showing or hiding the room, by someone other than the master client.</summary>
     RoomFlagsFromNonMaster,
+
+    /// <summary>State streamed for a view the sender does not control.</summary>
+    StateOfForeignView,
 }

@@ -6,7 +6,7 @@ namespace Quillmoor.Benchmarks.Attack;
 /// <summary>
 /// One exhaustion attack from this host against a glimmerstrike-server it starts on 127.0.0.1, bounded in time,
 /// printing the figures that show whether the server held: its memory, an honest player's round trip or connect.
-/// Run with: dotnet run -c Release --project bench/Benchmarks -- attack --kind fragments|views|slots [--seconds 10] [--sockets 4500]
+/// Run with: dotnet run -c Release --project bench/Benchmarks -- attack --kind fragments|views|slots [--seconds 10] [--sockets 5000]
 /// </summary>
 internal static class AttackRun
 {
@@ -16,12 +16,12 @@ internal static class AttackRun
     {
         if (Option(args, "--kind") is not { } kindText || !Enum.TryParse<AttackKind>(kindText, ignoreCase: true, out var kind))
         {
-            await Console.Error.WriteLineAsync("attack --kind fragments|views|slots [--seconds 10] [--sockets 4500]").ConfigureAwait(false);
+            await Console.Error.WriteLineAsync("attack --kind fragments|views|slots [--seconds 10] [--sockets 5000]").ConfigureAwait(false);
             return 2;
         }
 
         var seconds = Math.Clamp(double.Parse(Option(args, "--seconds") ?? "10", CultureInfo.InvariantCulture), 1, MaxSeconds);
-        var sockets = int.Parse(Option(args, "--sockets") ?? "4500", CultureInfo.InvariantCulture);
+        var sockets = int.Parse(Option(args, "--sockets") ?? "5000", CultureInfo.InvariantCulture);
         var folder = Directory.CreateTempSubdirectory("glimmer-attack-").FullName;
         Console.WriteLine($"Attack {kind} for {seconds} s against a server on 127.0.0.1; its log in {folder}");
         var (server, port, metrics) = await ServerProcess.StartAsync(folder).ConfigureAwait(false);

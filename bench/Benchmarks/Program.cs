@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Running;
+using Quillmoor.Benchmarks.Attack;
 using Quillmoor.Benchmarks.BackendLoad;
 using Quillmoor.Benchmarks.Relay;
 using Quillmoor.Benchmarks.Soak;
@@ -11,6 +12,7 @@ public static class Program
     // Backend load run: dotnet run -c Release --project bench/Benchmarks -- backend-load [--db postgres:CONNECTION]
     // Realtime ceiling: "-- relay-server [--port 5056]", then "-- relay-bots --count 200 --seconds 30 [--port 5056]"
     // Soak: "-- soak [--bots 500] [--minutes 60]"
+    // Exhaustion attack on 127.0.0.1: "-- attack --kind fragments|views|slots [--seconds 10]"
     public static async Task<int> Main(string[] args)
     {
         if (args is ["backend-load", .. var loadArgs])
@@ -26,6 +28,11 @@ public static class Program
         if (args is ["relay-bots", .. var botArgs])
         {
             return await RelayLoadRun.RunAsync(botArgs);
+        }
+
+        if (args is ["attack", .. var attackArgs])
+        {
+            return await AttackRun.RunAsync(attackArgs);
         }
 
         if (args is ["soak", .. var soakArgs])

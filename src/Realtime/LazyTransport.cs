@@ -13,6 +13,8 @@ internal sealed class LazyTransport(Func<ITransport> open) : ITransport
 
     public void Disconnect(int link, ReadOnlySpan<byte> notice) => _inner?.Disconnect(link, notice);
 
+    public string RemoteAddress(int link) => _inner?.RemoteAddress(link) ?? "";
+
     public void Poll(ITransportListener listener) => _inner?.Poll(listener);
 
     public void Dispose() => _inner?.Dispose();

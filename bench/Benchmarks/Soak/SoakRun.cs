@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using System.Text.RegularExpressions;
 using Quillmoor.Testing.Diagnostics;
 
 namespace Quillmoor.Benchmarks.Soak;
@@ -11,11 +10,10 @@ namespace Quillmoor.Benchmarks.Soak;
 /// at the end a verdict: memory growth from minute 5 to the last minute under 10%, and no errors anywhere.
 /// Run with: dotnet run -c Release --project bench/Benchmarks -- soak [--bots 500] [--minutes 60]
 /// </summary>
-internal static partial class SoakRun
+internal static class SoakRun
 {
     private const double AllowedGrowth = 0.10;
     private const int SettledMinute = 5;
-    private static readonly TimeSpan s_startTimeout = TimeSpan.FromSeconds(60);
     private static readonly TimeSpan s_interval = TimeSpan.FromMinutes(1);
 
     public static async Task<int> RunAsync(string[] args)
@@ -25,12 +23,8 @@ internal static partial class SoakRun
         var folder = Directory.CreateTempSubdirectory("glimmer-soak-").FullName;
         Console.WriteLine($"Soak: {bots} bots against one server for {minutes} min; server and bot logs in {folder}");
 
-        await using var server = ChildProcess.Start(
-            "glimmerstrike-server.dll",
-            ["--bind", "127.0.0.1", "--backend-address", "127.0.0.1", "--metrics-address", "127.0.0.1", "--realtime-port", "0", "--backend-port", "0", "--metrics-port", "0", "--allow-anonymous", "--data-folder", folder],
-            Path.Combine(folder, "server.log"));
-        var port = int.Parse((await server.WaitForAsync(RealtimeLine(), s_startTimeout).ConfigureAwait(false)).Groups[1].Value, CultureInfo.InvariantCulture);
-        var metrics = new Uri((await server.WaitForAsync(MetricsLine(), s_startTimeout).ConfigureAwait(false)).Groups[1].Value);
+        var (server, port, metrics) = await ServerProcess.StartAsync(folder).ConfigureAwait(false);
+        await using var serverProcess = server;
 
         await using var swarm = ChildProcess.Start(
             "glimmerstrike.dll",
@@ -133,10 +127,4 @@ internal static partial class SoakRun
             ? value
             : fallback;
     }
-
-    [GeneratedRegex(@"Realtime server listening on [^\s:]+:(\d+)")]
-    private static partial Regex RealtimeLine();
-
-    [GeneratedRegex(@"Metrics served at (\S+)")]
-    private static partial Regex MetricsLine();
 }

@@ -1,9 +1,12 @@
 namespace Quillmoor.Realtime.Server;
 
 /// <summary>The server's view of one connected client.</summary>
-internal sealed class ClientConnection(int link, double connectedAt, RateLimiter rate, long token)
+internal sealed class ClientConnection(int link, string address, double connectedAt, RateLimiter rate, long token)
 {
     public int Link { get; } = link;
+
+    /// <summary>The host it connects from, which shares its caps with every other connection from there.</summary>
+    public string Address { get; } = address;
 
     public double ConnectedAt { get; } = connectedAt;
 
@@ -23,6 +26,12 @@ internal sealed class ClientConnection(int link, double connectedAt, RateLimiter
 
     /// <summary>A room place the master granted and the client has not taken up yet.</summary>
     public ServerRoom? PendingRoom { get; set; }
+
+    /// <summary>Room places granted since this connection last entered a room, so it cannot hold places by asking again and again.</summary>
+    public int PlacesGrantedUnused { get; set; }
+
+    /// <summary>When the room list was last sent, so one connection cannot ask for it many times a second.</summary>
+    public double LastRoomList { get; set; } = double.MinValue;
 
     public ServerRoom? Room { get; set; }
 

@@ -21,6 +21,7 @@ internal sealed class GameServerRole(ServerSettings settings, ServerOutbox outbo
         }
 
         connection.PendingRoom = null;
+        connection.PlacesGrantedUnused = 0;
         var actor = room.AddActor(connection);
         connection.Room = room;
         connection.Actor = actor;
@@ -202,7 +203,7 @@ internal sealed class GameServerRole(ServerSettings settings, ServerOutbox outbo
         }
 
         var cached = new CachedCreation(creation.IsRoomObject ? 0 : sender.Number, sender.Number, clock.Now, creation, encodedBytes);
-        room.Creations.Add(cached);
+        room.AddCreation(cached);
         outbox.SendToRoom(room, cached.ToEvent(), except: sender);
     }
 
@@ -222,23 +223,38 @@ internal sealed class GameServerRole(ServerSettings settings, ServerOutbox outbo
 
         if (cached is not null)
         {
-            room.Creations.Remove(cached);
+            room.RemoveCreation(cached);
         }
 
         outbox.SendToRoom(room, new DestroyEventMessage(cached?.Creation.ViewIds[0] ?? message.ViewId), except: sender);
     }
 
-    /// <summary>Only a view's owner streams it; entries for views it does not control, or with non-finite numbers, are dropped and the sender told once per packet.</summary>
+    /// <summary>
+    /// Only a view's owner streams it, each view once a packet: entries for views the sender does not control, or with
+    /// non-finite numbers, are dropped, and it is told so once a connection, so a hostile stream earns no answer per packet.
+    /// </summary>
     public void Serialize(ClientConnection connection, RoomActor sender, ServerRoom room, SerializeMessage message)
     {
-        var allowed = Array.FindAll(message.Views, view => ViewRules.MayControl(sender, room, view.ViewId, room.FindCreation(view.ViewId)));
-        if (allowed.Length != message.Views.Length)
+        var named = new HashSet<int>(message.Views.Length);
+        var foreign = false;
+        var allowed = Array.FindAll(message.Views, view =>
+        {
+            if (!named.Add(view.ViewId))
+            {
+                return false;
+            }
+
+            var mayControl = ViewRules.MayControl(sender, room, view.ViewId, room.FindCreation(view.ViewId));
+            foreign |= !mayControl;
+            return mayControl;
+        });
+        if (foreign && connection.IsFirstRefusal(ControlRefusal.StateOfForeignView))
         {
             outbox.Refuse(connection, MessageType.Serialize, ErrorCode.NotAllowed, "Only a view's owner streams its state.");
         }
 
         var finite = Array.FindAll(allowed, view => FiniteValues.AreFinite(view.Values));
-        if (finite.Length != allowed.Length)
+        if (finite.Length != allowed.Length && connection.IsFirstRefusal(ControlRefusal.NonFiniteState))
         {
             RefuseNonFinite(connection, sender, MessageType.Serialize);
         }

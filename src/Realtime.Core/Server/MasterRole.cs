@@ -46,6 +46,11 @@ internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, R
 
     public void CreateRoom(ClientConnection connection, CreateRoomMessage message)
     {
+        if (IsHoardingPlaces(connection, MessageType.CreateRoom))
+        {
+            return;
+        }
+
         var lobby = LobbyOf(connection);
         var options = message.Options;
         var name = message.Name ?? Guid.NewGuid().ToString("N");
@@ -64,14 +69,18 @@ internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, R
             return;
         }
 
-        if (RoomCount >= Limits.MaxRooms)
+        if (CheckRoomCaps(connection, lobby) is { } full)
         {
-            outbox.Refuse(connection, MessageType.CreateRoom, ErrorCode.LimitExceeded, "The server holds as many rooms as it may.");
+            outbox.Refuse(connection, MessageType.CreateRoom, ErrorCode.LimitExceeded, full);
             return;
         }
 
         var maxPlayers = options.MaxPlayers == 0 ? Limits.MaxPlayersPerRoom : options.MaxPlayers;
-        var room = new ServerRoom(name, connection.AppVersion, maxPlayers, options.IsOpen, options.IsVisible, _nextRoomSerial++);
+        var room = new ServerRoom(name, connection.AppVersion, maxPlayers, options.IsOpen, options.IsVisible, _nextRoomSerial++)
+        {
+            CreatorAddress = connection.Address,
+            CreatorPlayerId = connection.PlayerId,
+        };
         PropertyRules.Apply(room.Properties, options.CustomProperties);
         lobby.Rooms.Add(name, room);
         RoomCount++;
@@ -82,6 +91,11 @@ internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, R
 
     public void JoinRoom(ClientConnection connection, JoinRoomMessage message)
     {
+        if (IsHoardingPlaces(connection, MessageType.JoinRoom))
+        {
+            return;
+        }
+
         if (!LobbyOf(connection).Rooms.TryGetValue(message.Name, out var room))
         {
             outbox.Refuse(connection, MessageType.JoinRoom, ErrorCode.RoomNotFound, $"No room named \"{message.Name}\".");
@@ -103,6 +117,11 @@ internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, R
     /// <summary>The oldest open, visible room with a free place, so waiting players are paired first come, first served.</summary>
     public void JoinRandomRoom(ClientConnection connection)
     {
+        if (IsHoardingPlaces(connection, MessageType.JoinRandomRoom))
+        {
+            return;
+        }
+
         var room = LobbyOf(connection).Rooms.Values
             .Where(r => r.IsOpen && r.IsVisible && r.HasPlace)
             .MinBy(r => r.Serial);
@@ -115,9 +134,23 @@ internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, R
         GrantPlace(connection, room, created: false);
     }
 
+    /// <summary>The oldest visible rooms, at most one list a connection per interval: the answer is far larger than the request.</summary>
     public void SendRoomList(ClientConnection connection)
     {
-        var rooms = LobbyOf(connection).Rooms.Values.Where(r => r.IsVisible).Take(Limits.Codec.MaxCollectionCount).Select(r => r.ToSummary()).ToArray();
+        var now = clock.Now;
+        if (now - connection.LastRoomList < Limits.RoomListIntervalSeconds)
+        {
+            metrics?.Refused("RoomListTooSoon");
+            return;
+        }
+
+        connection.LastRoomList = now;
+        var rooms = LobbyOf(connection).Rooms.Values
+            .Where(r => r.IsVisible)
+            .OrderBy(r => r.Serial)
+            .Take(Math.Min(Limits.RoomListRooms, Limits.Codec.MaxCollectionCount))
+            .Select(r => r.ToSummary())
+            .ToArray();
         outbox.Send(connection, new RoomListMessage(rooms));
     }
 
@@ -168,11 +201,47 @@ internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, R
     private void GrantPlace(ClientConnection connection, ServerRoom room, bool created)
     {
         ReleasePendingPlace(connection);
+        connection.PlacesGrantedUnused++;
         var expiresAt = clock.Now + settings.RoomTicketSeconds;
         room.Reserve(connection.Token, expiresAt);
         connection.PendingRoom = room;
         var ticket = tickets.Issue(connection.AppVersion, room.Name, connection.Token, expiresAt);
         outbox.Send(connection, new RoomAssignedMessage(room.Name, "", ticket, created));
+    }
+
+    private bool IsHoardingPlaces(ClientConnection connection, MessageType operation)
+    {
+        if (connection.PlacesGrantedUnused < Limits.MaxUnusedPlaceGrants)
+        {
+            return false;
+        }
+
+        outbox.Refuse(connection, operation, ErrorCode.LimitExceeded, $"Enter a room before asking for another place; {Limits.MaxUnusedPlaceGrants} places went unused.");
+        return true;
+    }
+
+    /// <summary>Null when the connection's host, player and version may open one more room.</summary>
+    private string? CheckRoomCaps(ClientConnection connection, Lobby lobby)
+    {
+        if (RoomCount >= Limits.MaxRooms)
+        {
+            return "The server holds as many rooms as it may.";
+        }
+
+        if (lobby.Rooms.Count >= Limits.MaxRoomsPerVersion)
+        {
+            return "This version holds as many rooms as it may.";
+        }
+
+        var rooms = _lobbies.Values.SelectMany(l => l.Rooms.Values);
+        if (rooms.Count(r => r.CreatorAddress == connection.Address) >= Limits.MaxRoomsPerAddress)
+        {
+            return "This address holds as many rooms as it may.";
+        }
+
+        return connection.PlayerId is { } player && rooms.Count(r => r.CreatorPlayerId == player) >= Limits.MaxRoomsPerPlayer
+            ? "This player holds as many rooms as it may."
+            : null;
     }
 
     private string? CheckRoomName(string name) =>

@@ -24,6 +24,9 @@ public sealed class RealtimeServer : ITransportListener
     private readonly MasterRole _master;
     private readonly GameServerRole _gameServer;
     private readonly Dictionary<int, ClientConnection> _connections = [];
+    private readonly HostTally _connectionsByAddress = new();
+    private readonly HostTally _connectionsByPlayer = new();
+    private int _admitted;
     private double _nextStats;
     private double _nextTick;
 
@@ -105,15 +108,25 @@ public sealed class RealtimeServer : ITransportListener
         _transport.Poll(this);
     }
 
+    /// <summary>
+    /// A link holds no slot of the server's until its hello is checked; until then it is bounded by the caps on links
+    /// waiting to say hello and on links from one address, so one host cannot lock honest players out.
+    /// </summary>
     void ITransportListener.OnConnected(int link)
     {
         var now = _clock.Now;
-        var connection = new ClientConnection(link, now, new RateLimiter(_settings.Limits.MessagesPerSecond, _settings.Limits.MessageBurst, now), BitConverter.ToInt64(RandomNumberGenerator.GetBytes(8)));
+        var limits = _settings.Limits;
+        var connection = new ClientConnection(link, _transport.RemoteAddress(link), now, new RateLimiter(limits.MessagesPerSecond, limits.MessageBurst, now), BitConverter.ToInt64(RandomNumberGenerator.GetBytes(8)));
         _connections[link] = connection;
+        _connectionsByAddress.Add(connection.Address);
         _metrics?.Connected();
-        if (_connections.Count > _settings.Limits.MaxConnections)
+        if (_connectionsByAddress.Of(connection.Address) > limits.MaxConnectionsPerAddress)
         {
-            Drop(connection, DisconnectReason.ServerFull, "The server is full.");
+            Drop(connection, DisconnectReason.ServerFull, "This address holds as many connections as the server allows.");
+        }
+        else if (_connections.Count - _admitted > limits.MaxConnectionsAwaitingHello)
+        {
+            Drop(connection, DisconnectReason.ServerFull, "Too many connections are waiting to say hello.");
         }
     }
 
@@ -304,7 +317,25 @@ public sealed class RealtimeServer : ITransportListener
                 return;
             }
 
+            if (check.PlayerId is { } player && _connectionsByPlayer.Of(player) >= limits.MaxConnectionsPerPlayer)
+            {
+                Drop(connection, DisconnectReason.ServerFull, "This player holds as many connections as the server allows.");
+                return;
+            }
+
             connection.PlayerId = check.PlayerId;
+        }
+
+        if (_admitted >= limits.MaxConnections)
+        {
+            Drop(connection, DisconnectReason.ServerFull, "The server is full.");
+            return;
+        }
+
+        _admitted++;
+        if (connection.PlayerId is { } playerId)
+        {
+            _connectionsByPlayer.Add(playerId);
         }
 
         connection.AppVersion = hello.AppVersion;
@@ -322,7 +353,22 @@ public sealed class RealtimeServer : ITransportListener
 
     private void Forget(ClientConnection connection)
     {
-        _connections.Remove(connection.Link);
+        if (!_connections.Remove(connection.Link))
+        {
+            return;
+        }
+
+        _connectionsByAddress.Remove(connection.Address);
+        if (connection.Phase != ConnectionPhase.AwaitingHello)
+        {
+            _admitted--;
+        }
+
+        if (connection.PlayerId is { } playerId)
+        {
+            _connectionsByPlayer.Remove(playerId);
+        }
+
         _metrics?.Disconnected();
         _gameServer.Leave(connection);
         _master.Release(connection);

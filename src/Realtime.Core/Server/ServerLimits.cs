@@ -7,10 +7,38 @@ public sealed record ServerLimits
 {
     /// <summary>Bounds on each value a client sends.</summary>
     public CodecLimits Codec { get; init; } = CodecLimits.Default;
-    /// <summary>Most connections at once; more are refused as the server being full.</summary>
+    /// <summary>Most admitted connections at once (a slot is taken at a checked hello); more are refused as the server being full.</summary>
     public int MaxConnections { get; init; } = 4000;
+
+    /// <summary>Most connections still to say hello; they hold no slot, and a flood of them is cut off here.</summary>
+    public int MaxConnectionsAwaitingHello { get; init; } = 500;
+
+    /// <summary>Most connections from one address, in any phase; enough for a household or a LAN party behind one router.</summary>
+    public int MaxConnectionsPerAddress { get; init; } = 32;
+
+    /// <summary>Most connections one signed player holds (a few game windows).</summary>
+    public int MaxConnectionsPerPlayer { get; init; } = 4;
+
     /// <summary>Most rooms at once.</summary>
     public int MaxRooms { get; init; } = 2000;
+
+    /// <summary>Most rooms of one application version, so one version cannot take every room from the others.</summary>
+    public int MaxRoomsPerVersion { get; init; } = 1000;
+
+    /// <summary>Most open rooms created from one address.</summary>
+    public int MaxRoomsPerAddress { get; init; } = 16;
+
+    /// <summary>Most open rooms one signed player created.</summary>
+    public int MaxRoomsPerPlayer { get; init; } = 4;
+
+    /// <summary>Room places a connection may be granted without entering one; asking again past this is refused, so idle connections cannot keep rooms full.</summary>
+    public int MaxUnusedPlaceGrants { get; init; } = 3;
+
+    /// <summary>Most rooms in one room list, so the answer to a one-byte request stays small.</summary>
+    public int RoomListRooms { get; init; } = 50;
+
+    /// <summary>Shortest time between two room lists sent to one connection; requests between are dropped.</summary>
+    public double RoomListIntervalSeconds { get; init; } = 1;
     /// <summary>Most players one room takes, whatever its creator asks for.</summary>
     public int MaxPlayersPerRoom { get; init; } = 16;
     /// <summary>Longest room, template or remote-call name.</summary>

@@ -6,6 +6,10 @@ namespace Quillmoor.Realtime.Server;
 internal sealed class ServerRoom(string name, string appVersion, int maxPlayers, bool isOpen, bool isVisible, long serial)
 {
     private readonly List<RoomReservation> _reservations = [];
+    private readonly List<CachedCreation> _creations = [];
+
+    // Every view id a state packet names is looked up here, so a look-up must not cost a walk of the cache.
+    private readonly Dictionary<int, CachedCreation> _creationsByView = [];
     private int _nextActor = 1;
 
     public string Name { get; } = name;
@@ -17,6 +21,12 @@ internal sealed class ServerRoom(string name, string appVersion, int maxPlayers,
 
     public int MaxPlayers { get; } = maxPlayers;
 
+    /// <summary>The address its creator connected from, which the room counts against while it is open.</summary>
+    public string CreatorAddress { get; init; } = "";
+
+    /// <summary>The signed player who created it, or null for an anonymous one.</summary>
+    public string? CreatorPlayerId { get; init; }
+
     public bool IsOpen { get; set; } = isOpen;
 
     public bool IsVisible { get; set; } = isVisible;
@@ -25,9 +35,10 @@ internal sealed class ServerRoom(string name, string appVersion, int maxPlayers,
 
     public SortedDictionary<int, RoomActor> Actors { get; } = [];
 
-    public List<CachedCreation> Creations { get; } = [];
+    /// <summary>In creation order, as late joiners replay them.</summary>
+    public IReadOnlyList<CachedCreation> Creations => _creations;
 
-    public int CachedBytes => Creations.Sum(c => c.EncodedBytes);
+    public int CachedBytes { get; private set; }
 
     public int MasterActor { get; private set; }
 
@@ -58,7 +69,11 @@ internal sealed class ServerRoom(string name, string appVersion, int maxPlayers,
     public bool RemoveActor(RoomActor actor)
     {
         Actors.Remove(actor.Number);
-        Creations.RemoveAll(c => c.Owner == actor.Number);
+        foreach (var owned in _creations.Where(c => c.Owner == actor.Number).ToList())
+        {
+            RemoveCreation(owned);
+        }
+
         if (MasterActor != actor.Number)
         {
             return false;
@@ -68,7 +83,31 @@ internal sealed class ServerRoom(string name, string appVersion, int maxPlayers,
         return MasterActor != 0;
     }
 
-    public CachedCreation? FindCreation(int viewId) => Creations.Find(c => c.Creation.ViewIds.Contains(viewId));
+    public CachedCreation? FindCreation(int viewId) => _creationsByView.GetValueOrDefault(viewId);
+
+    public void AddCreation(CachedCreation cached)
+    {
+        _creations.Add(cached);
+        CachedBytes += cached.EncodedBytes;
+        foreach (var viewId in cached.Creation.ViewIds)
+        {
+            _creationsByView[viewId] = cached;
+        }
+    }
+
+    public void RemoveCreation(CachedCreation cached)
+    {
+        if (!_creations.Remove(cached))
+        {
+            return;
+        }
+
+        CachedBytes -= cached.EncodedBytes;
+        foreach (var viewId in cached.Creation.ViewIds)
+        {
+            _creationsByView.Remove(viewId);
+        }
+    }
 
     public RoomState ToState() => new(
         Name,

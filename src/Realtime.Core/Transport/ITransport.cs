@@ -15,6 +15,9 @@ public interface ITransport : IDisposable
     /// <summary>Closes the link; the remote side receives <paramref name="notice"/> with its disconnect.</summary>
     void Disconnect(int link, ReadOnlySpan<byte> notice);
 
+    /// <summary>The address of the host at the far end of the link, so a server can bound what one host holds; empty for an unknown link.</summary>
+    string RemoteAddress(int link);
+
     /// <summary>Delivers every queued event to <paramref name="listener"/> on the calling thread.</summary>
     void Poll(ITransportListener listener);
 }

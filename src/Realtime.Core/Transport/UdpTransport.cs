@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
 using LiteNetLib;
+using Quillmoor.Realtime.Codec;
 
 namespace Quillmoor.Realtime.Transport;
 
@@ -12,6 +13,9 @@ namespace Quillmoor.Realtime.Transport;
 public sealed class UdpTransport : ITransport
 {
     private const string ConnectionKey = "glimmerstrike";
+
+    // Fragments carry at least this much of a message: the smallest MTU, less the channel and fragment headers.
+    private const int LeastFragmentPayload = 1024 - 10;
 
     private readonly EventBasedLiteNetListener _events = new();
     private readonly LiteNetManager _manager;
@@ -45,10 +49,18 @@ public sealed class UdpTransport : ITransport
     /// <summary>True while the socket is open and its receive thread runs.</summary>
     public bool IsRunning => _manager.IsRunning;
 
-    /// <summary>A server endpoint accepting connections on <paramref name="bind"/>:<paramref name="port"/> (0 picks a free port).</summary>
-    public static UdpTransport Listen(IPAddress bind, int port)
+    /// <summary>A server endpoint accepting connections on <paramref name="bind"/>:<paramref name="port"/> (0 picks a free port), taking messages of the default codec size.</summary>
+    public static UdpTransport Listen(IPAddress bind, int port) => Listen(bind, port, CodecLimits.Default.MaxMessageBytes);
+
+    /// <summary>
+    /// A server endpoint whose peers' messages may take at most <paramref name="maxMessageBytes"/>. LiteNetLib drops a
+    /// fragment of a longer message on arrival, so no peer makes it hold more than that per message; it keeps at most
+    /// 64 unfinished messages a peer, so a peer's reassembly buffers stay under 64 times the limit.
+    /// </summary>
+    public static UdpTransport Listen(IPAddress bind, int port, int maxMessageBytes)
     {
         var transport = new UdpTransport(acceptConnections: true);
+        transport._manager.MaxFragmentsCount = (ushort)Math.Clamp((maxMessageBytes + LeastFragmentPayload - 1) / LeastFragmentPayload, 1, ushort.MaxValue);
         transport.Start(bind, port);
         return transport;
     }
@@ -109,6 +121,9 @@ public sealed class UdpTransport : ITransport
             _manager.DisconnectPeer(peer, notice);
         }
     }
+
+    /// <inheritdoc/>
+    public string RemoteAddress(int link) => _peers.TryGetValue(link, out var peer) ? peer.Address.ToString() : "";
 
     /// <inheritdoc/>
     public void Poll(ITransportListener listener)

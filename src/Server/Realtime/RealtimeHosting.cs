@@ -78,10 +78,12 @@ public static class RealtimeHosting
             ? parsed
             : throw new FormatException($"The realtime address \"{options.Bind}\" is not an IP address.");
         var logger = loggers.CreateLogger(LogCategory);
-        var transport = UdpTransport.Listen(bind, options.Port);
+        var clock = new MonotonicClock();
+        ThrottledNetLogger.Install(logger, clock);
         var settings = new ServerSettings { Region = options.Region, AllowAnonymous = options.AllowAnonymous, PropertyTypes = options.PropertyTypes };
+        var transport = UdpTransport.Listen(bind, options.Port, settings.Limits.Codec.MaxMessageBytes);
         var metrics = new RealtimeMetrics();
-        var server = new RealtimeServer(transport, settings, tickets, new MonotonicClock(), logger, metrics);
+        var server = new RealtimeServer(transport, settings, tickets, clock, logger, metrics);
         logger.Listening(options.Bind, transport.LocalPort, options.Region, options.AllowAnonymous);
         return new RunningRealtime(transport, server, metrics, logger);
     }

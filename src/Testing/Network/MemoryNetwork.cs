@@ -10,6 +10,7 @@ namespace Quillmoor.Testing.Network;
 public sealed class MemoryNetwork(IClock clock, int seed = 1)
 {
     private readonly Dictionary<(string Host, int Port), MemoryTransport> _listeners = [];
+    private int _clients;
 
     public IClock Clock { get; } = clock;
 
@@ -26,7 +27,7 @@ public sealed class MemoryNetwork(IClock clock, int seed = 1)
 
     public MemoryTransport Listen(string host, int port)
     {
-        var transport = new MemoryTransport(this, (host, port), DefaultConditions);
+        var transport = new MemoryTransport(this, (host, port), host, DefaultConditions);
         if (!_listeners.TryAdd((host, port), transport))
         {
             throw new InvalidOperationException($"Something already listens on {host}:{port}.");
@@ -35,7 +36,9 @@ public sealed class MemoryNetwork(IClock clock, int seed = 1)
         return transport;
     }
 
-    public MemoryTransport CreateClient(LinkConditions? conditions = null) => new(this, null, conditions ?? DefaultConditions);
+    /// <summary>A client host; each gets an address of its own unless it names one, as several connections from one host would share it.</summary>
+    public MemoryTransport CreateClient(LinkConditions? conditions = null, string? hostAddress = null) =>
+        new(this, null, hostAddress ?? $"client-{++_clients}", conditions ?? DefaultConditions);
 
     internal MemoryTransport? FindListener(string host, int port) => _listeners.GetValueOrDefault((host, port));
 

@@ -14,12 +14,16 @@ public sealed class MemoryTransport : ITransport
     private int _nextLink = 1;
     private bool _disposed;
 
-    internal MemoryTransport(MemoryNetwork network, (string Host, int Port)? address, LinkConditions conditions)
+    internal MemoryTransport(MemoryNetwork network, (string Host, int Port)? address, string hostAddress, LinkConditions conditions)
     {
+        HostAddress = hostAddress;
         _network = network;
         _address = address;
         _conditions = conditions;
     }
+
+    /// <summary>The address the other end of each link sees for this host.</summary>
+    public string HostAddress { get; }
 
     public int Connect(string host, int port)
     {
@@ -61,6 +65,8 @@ public sealed class MemoryTransport : ITransport
         Deliver(local, new MemoryEvent(MemoryEventKind.Disconnected, local.RemoteId, notice.ToArray(), Delivery.Reliable, 0, TransportCloseReason.ClosedByRemote));
         Schedule(_network.Clock.Now, new MemoryEvent(MemoryEventKind.Disconnected, link, [], Delivery.Reliable, 0, TransportCloseReason.ClosedLocally));
     }
+
+    public string RemoteAddress(int link) => _links.TryGetValue(link, out var local) ? local.Remote.HostAddress : "";
 
     public void Poll(ITransportListener listener)
     {

@@ -30,10 +30,10 @@ internal sealed class ServerHarness : IDisposable
 
     public RealtimeServer Server { get; }
 
-    public TestClient Connect(string nickName, string version = "1.0", string? ticket = null, bool wait = true)
+    public TestClient Connect(string nickName, string version = "1.0", string? ticket = null, bool wait = true, string? address = null)
     {
         var recorder = new SessionRecorder();
-        var transport = Network.CreateClient();
+        var transport = Network.CreateClient(hostAddress: address);
         var session = new RealtimeSession(transport, Clock, recorder);
         session.SetNickName(nickName);
         session.Connect("server", 5055, version, ticket);
@@ -47,9 +47,9 @@ internal sealed class ServerHarness : IDisposable
         return client;
     }
 
-    public RawPeer ConnectRaw()
+    public RawPeer ConnectRaw(string? address = null)
     {
-        var peer = new RawPeer(Network.CreateClient(), "server", 5055);
+        var peer = new RawPeer(Network.CreateClient(hostAddress: address), "server", 5055);
         _rawPeers.Add(peer);
         RunUntil(() => peer.Connected);
         return peer;

@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Quillmoor.Backend.Contracts;
 
 /// <summary>The argument object the game sends with "matchWon", "matchLost" and "matchDraw".</summary>
@@ -13,4 +15,4 @@ public sealed record MatchFunctionRequest(
     int? CurrentRank,
     string? OpponentId,
     IReadOnlyDictionary<string, int>? LevelRamp,
-    string? MatchToken = null);
+    [property: JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] string? MatchToken = null);

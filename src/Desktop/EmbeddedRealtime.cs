@@ -1,5 +1,6 @@
 using System.Net.Sockets;
 using Microsoft.Extensions.Logging.Abstractions;
+using Quillmoor.Backend.Matches;
 using Quillmoor.Backend.Sessions;
 using Quillmoor.Engine;
 using Quillmoor.Realtime;
@@ -9,8 +10,9 @@ namespace Quillmoor.Desktop;
 
 /// <summary>
 /// The game's realtime server: the one named on the command line, else this machine's on 127.0.0.1:5055 (or the
-/// port given), started inside the game when nobody holds that port. It admits anonymous players (offline play) and checks the tickets of
-/// the embedded backend with the key kept beside it, so a second window finds and trusts the first one's servers.
+/// port given), started inside the game when nobody holds that port. It admits anonymous players (offline play) and
+/// checks the tickets of the embedded backend with the key kept beside it, so a second window finds and trusts the
+/// first one's servers; with the same key it signs the results of the matches it relays.
 /// </summary>
 internal sealed class EmbeddedRealtime : IDisposable
 {
@@ -40,9 +42,11 @@ internal sealed class EmbeddedRealtime : IDisposable
 
         try
         {
-            var options = new RealtimeOptions { Port = port, Bind = settings.Host, AllowAnonymous = true, PropertyTypes = NetworkPropertyTypes.Declared };
-            var tickets = new SessionTickets(TicketKeyFile.LoadOrCreate(Path.Combine(dataDirectory, EmbeddedBackend.DataFolderName)), TimeProvider.System);
-            var started = RealtimeHosting.Start(options, new SessionTicketValidator(tickets), NullLoggerFactory.Instance);
+            var options = new RealtimeOptions { Port = port, Bind = settings.Host, AllowAnonymous = true, PropertyTypes = NetworkPropertyTypes.Declared, Match = NetworkMatchWatch.Declared };
+            var key = TicketKeyFile.LoadOrCreate(Path.Combine(dataDirectory, EmbeddedBackend.DataFolderName));
+            var tickets = new SessionTickets(key, TimeProvider.System);
+            var results = new MatchTokenSigner(new MatchTokens(key, TimeProvider.System));
+            var started = RealtimeHosting.Start(options, new SessionTicketValidator(tickets), NullLoggerFactory.Instance, results);
             settings.Port = started.Port;
             world.Log.Log($"Started the embedded realtime server on {settings.Host}:{started.Port}");
             return new EmbeddedRealtime(started);

@@ -60,6 +60,11 @@ public interface IRealtimeSessionListener
     /// <summary>Streamed state from another client's views.</summary>
     void OnSerialize(SerializeEventMessage state);
 
+    /// <summary>The room server vouched for the match that ended with this signed result, for the backend's match functions.</summary>
+    void OnMatchResult(string token)
+    {
+    }
+
     /// <summary>A line for the game's log; a session never writes to a log itself.</summary>
     void OnLog(LogLevel level, string message);
 }

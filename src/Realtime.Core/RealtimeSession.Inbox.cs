@@ -110,6 +110,10 @@ public sealed partial class RealtimeSession
             case SerializeEventMessage state:
                 _listener.OnSerialize(state);
                 break;
+            case MatchResultMessage result:
+                MatchResultToken = result.Token;
+                _listener.OnMatchResult(result.Token);
+                break;
         }
     }
 
@@ -186,6 +190,7 @@ public sealed partial class RealtimeSession
 
         Room = room;
         State = ClientState.InRoom;
+        MatchResultToken = null;
 
         // Changes made after the room ticket went out missed the server's copy; they follow now.
         if (_ownChangesSinceEnter.Count > 0)

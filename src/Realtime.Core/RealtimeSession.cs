@@ -72,6 +72,9 @@ public sealed partial class RealtimeSession : ITransportListener
     /// <summary>The visible rooms from the last room-list answer.</summary>
     public IReadOnlyList<RoomSummary> RoomList { get; private set; } = [];
 
+    /// <summary>The signed result the room server issued when the last room's match ended, for the backend; null until then and in a new room.</summary>
+    public string? MatchResultToken { get; private set; }
+
     /// <summary>Why the last connection ended; None while connected.</summary>
     public DisconnectCause LastDisconnectCause { get; private set; }
 

@@ -73,6 +73,11 @@ public abstract class RealtimeCallbacks : NetworkBehaviour
     {
     }
 
+    /// <inheritdoc cref="IRealtimeSessionListener.OnMatchResult"/>
+    public virtual void OnMatchResult(string token)
+    {
+    }
+
     /// <inheritdoc cref="IRealtimeSessionListener.OnRoomListUpdate"/>
     public virtual void OnRoomListUpdate(IReadOnlyList<RoomSummary> roomList)
     {

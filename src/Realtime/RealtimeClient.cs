@@ -114,6 +114,9 @@ public sealed class RealtimeClient : IWorldSystem, IRealtimeSessionListener, IDi
     /// <inheritdoc cref="RealtimeSession.RoomList"/>
     public IReadOnlyList<RoomSummary> RoomList => Session.RoomList;
 
+    /// <inheritdoc cref="RealtimeSession.MatchResultToken"/>
+    public string? MatchResultToken => Session.MatchResultToken;
+
     internal RealtimeSession Session { get; }
 
     internal NetworkObjects Objects { get; }
@@ -243,6 +246,8 @@ public sealed class RealtimeClient : IWorldSystem, IRealtimeSessionListener, IDi
     void IRealtimeSessionListener.OnMasterClientSwitched(RoomPlayer newMaster) => Raise(t => t.OnMasterClientSwitched(newMaster));
 
     void IRealtimeSessionListener.OnRoomPropertiesChanged(IReadOnlyDictionary<string, object?> changes) => Raise(t => t.OnRoomPropertiesUpdate(changes));
+
+    void IRealtimeSessionListener.OnMatchResult(string token) => Raise(t => t.OnMatchResult(token));
 
     void IRealtimeSessionListener.OnPlayerPropertiesChanged(RoomPlayer player, IReadOnlyDictionary<string, object?> changes) => Raise(t => t.OnPlayerPropertiesUpdate(player, changes));
 

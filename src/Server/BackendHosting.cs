@@ -48,6 +48,10 @@ internal static class BackendHosting
             BindAddress = settings["BindAddress"] ?? configuration[$"{Realtime.RealtimeOptions.Section}:Bind"] ?? "127.0.0.1",
             Port = Number(settings, "Port", BackendOptions.DefaultPort),
             GameConfig = settings["GameConfig"],
+            // The dedicated server believes only results its room server vouched for.
+            RequireMatchTokens = settings["RequireMatchTokens"] is not { } require ? true
+                : bool.TryParse(require, out var flag) ? flag
+                : throw new FormatException($"{Section}:RequireMatchTokens must be true or false."),
         };
 
         if (settings["Database"] is { } database)

@@ -24,11 +24,12 @@ public sealed class SimulatedCluster : IDisposable
     private readonly ConcurrentQueue<string> _clientErrors = new();
 
     /// <param name="tickets">Checks the tickets clients present; without one every ticket counts as none.</param>
-    public SimulatedCluster(Action<World>? setUpWorld = null, ServerSettings? settings = null, LinkConditions? conditions = null, int seed = 1, ITicketValidator? tickets = null)
+    /// <param name="results">Signs the results of the matches the server watches; without one it issues none.</param>
+    public SimulatedCluster(Action<World>? setUpWorld = null, ServerSettings? settings = null, LinkConditions? conditions = null, int seed = 1, ITicketValidator? tickets = null, IMatchResultSigner? results = null)
     {
         _setUpWorld = setUpWorld;
         Network = new MemoryNetwork(Clock, seed) { DefaultConditions = conditions ?? LinkConditions.Perfect };
-        Server = new RealtimeServer(Network.Listen(ServerHost, ServerPort), settings ?? new ServerSettings { AllowAnonymous = true }, tickets, Clock, ServerLog);
+        Server = new RealtimeServer(Network.Listen(ServerHost, ServerPort), settings ?? new ServerSettings { AllowAnonymous = true }, tickets, Clock, ServerLog, results: results);
     }
 
     public VirtualClock Clock { get; } = new();

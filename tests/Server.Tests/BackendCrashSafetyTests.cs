@@ -148,7 +148,8 @@ public sealed class BackendCrashSafetyTests : IAsyncLifetime
             database = "postgres:" + _schema;
         }
 
-        // A high request limit: the test sends all its reports within a minute.
-        return ["--data-folder", _folder, "--db", database, "--Backend:RateLimits:RequestsPerMinutePerPlayer", "1000"];
+        // A high request limit: the test sends all its reports within a minute. Bare reports, which write one
+        // player each, so every acknowledged one can be counted back.
+        return ["--data-folder", _folder, "--db", database, "--Backend:RateLimits:RequestsPerMinutePerPlayer", "1000", "--Backend:RequireMatchTokens", "false"];
     }
 }

@@ -12,6 +12,22 @@ public class ServerSwitchesTests
     }
 
     [Theory]
+    [InlineData(new string[0], true)]
+    [InlineData(new[] { "--Backend:RequireMatchTokens", "false" }, false)]
+    public void The_dedicated_backend_counts_only_vouched_matches_unless_told_otherwise(string[] args, bool expected)
+    {
+        Assert.Equal(expected, BackendHosting.OptionsFrom(ServerConfiguration.Load(args)).RequireMatchTokens);
+    }
+
+    [Fact]
+    public void A_require_match_tokens_setting_that_is_not_true_or_false_is_refused_by_name()
+    {
+        var error = Assert.Throws<FormatException>(() => BackendHosting.OptionsFrom(ServerConfiguration.Load(["--Backend:RequireMatchTokens", "sometimes"])));
+
+        Assert.Contains("Backend:RequireMatchTokens", error.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
     [InlineData("--help")]
     [InlineData("-h")]
     public void Help_is_recognised(string flag)

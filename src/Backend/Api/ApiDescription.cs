@@ -44,7 +44,7 @@ internal static class ApiDescription
     };
 
     private static RouteShape MatchFunctionShape(string whose) =>
-        new($"Applies {whose} match result to the stored standing and answers the gains.", typeof(MatchFunctionRequest), typeof(MatchFunctionResponse), [.. s_body, .. s_player]);
+        new($"Applies {whose} match result to the stored standing and answers the gains; with a match token, the outcome the token names, once per match; 403 for a token that is not valid, or for none where tokens are required.", typeof(MatchFunctionRequest), typeof(MatchFunctionResponse), [.. s_body, .. s_player, StatusCodes.Status403Forbidden]);
 
     /// <summary>A convention for the group that holds every route: adds each route's shapes to its metadata.</summary>
     public static void Describe(EndpointBuilder endpoint)

@@ -9,6 +9,8 @@ namespace Quillmoor.Backend.Api;
 internal sealed record BackendContext(
     IBackendStore Store,
     SessionTickets Tickets,
+    MatchTokens MatchTokens,
+    bool RequireMatchTokens,
     MatchRules Rules,
     IReadOnlyDictionary<string, string> TitleData,
     IReadOnlyDictionary<string, string> RemoteSettings,

@@ -7,11 +7,17 @@ using Quillmoor.Backend.Matches;
 namespace Quillmoor.Backend.Api;
 
 /// <summary>
-/// The match functions. The stored standing, not the one the client sends, is what the function updates, so two
-/// reports at once both count and a client cannot raise its own standing; the client's values are still checked.
+/// The match functions. The stored standing, not the one the client sends, is what the function updates, and the
+/// client's values are only checked. With a match token the room server's word counts: the token's outcome is
+/// applied to both players at once and once per match, whichever function was called. Without one (where the
+/// backend still allows that) each report is the caller's word, applied as it comes, against the opponent's
+/// ranking as it stands then.
 /// </summary>
 internal static class CloudRoutes
 {
+    // Far above any token the room server issues (two player ids, a room name and the signature).
+    private const int MaxMatchTokenLength = 4096;
+
     public static void Map(IEndpointRouteBuilder routes)
     {
         // One route per function, so an unknown name is answered before its body is read.
@@ -31,7 +37,26 @@ internal static class CloudRoutes
             return ApiErrors.BadRequest(problem);
         }
 
-        var progress = await backend.Store.ReportMatchAsync(player.Id, request.OpponentId, function, backend.Rules, cancellation).ConfigureAwait(false);
+        MatchProgress progress;
+        if (request.MatchToken is { } token)
+        {
+            var check = backend.MatchTokens.Validate(token, player.Id);
+            if (check.Match is not { } match)
+            {
+                return ApiErrors.Forbidden(check.Problem!);
+            }
+
+            progress = await backend.Store.ReportVouchedMatchAsync(match, player.Id, backend.Rules, cancellation).ConfigureAwait(false);
+        }
+        else if (backend.RequireMatchTokens)
+        {
+            return ApiErrors.Forbidden("this backend counts only matches its room server vouched for: send the matchToken the room server issued when the match ended");
+        }
+        else
+        {
+            progress = await backend.Store.ReportMatchAsync(player.Id, request.OpponentId, function, backend.Rules, cancellation).ConfigureAwait(false);
+        }
+
         return Results.Ok(new MatchFunctionResponse(progress.Result));
     }
 
@@ -42,6 +67,7 @@ internal static class CloudRoutes
         { CurrentRank: < 1 } => "currentRank must be 1 or more",
         { OpponentId: { } opponent } when !InputRules.IsIdentifier(opponent) => $"opponentId must be 1 to {InputRules.MaxIdentifier} characters without control characters",
         { LevelRamp: { } ramp } when ramp.Values.Any(xp => xp < 0) => "levelRamp values must be 0 or more",
+        { MatchToken: { Length: 0 or > MaxMatchTokenLength } } => $"matchToken must be 1 to {MaxMatchTokenLength} characters",
         _ => null,
     };
 }

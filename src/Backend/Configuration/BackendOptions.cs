@@ -26,6 +26,9 @@ public sealed class BackendOptions
     /// <summary>Null for the key kept in <see cref="DataFolder"/> (made there on first start).</summary>
     public byte[]? TicketKey { get; set; }
 
+    /// <summary>Refuse match functions that carry no valid match token from the room server (403), instead of believing the caller.</summary>
+    public bool RequireMatchTokens { get; set; }
+
     /// <summary>The remote setting "GameConfig" as JSON text; null when there is none.</summary>
     public string? GameConfig { get; set; }
 

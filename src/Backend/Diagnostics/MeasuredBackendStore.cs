@@ -37,6 +37,13 @@ internal sealed class MeasuredBackendStore(IBackendStore inner, BackendMetrics m
         return progress;
     }
 
+    public async Task<MatchProgress> ReportVouchedMatchAsync(VouchedMatch match, string playerId, MatchRules rules, CancellationToken cancellation)
+    {
+        var progress = await MeasureAsync("report_vouched_match", () => inner.ReportVouchedMatchAsync(match, playerId, rules, cancellation)).ConfigureAwait(false);
+        metrics.MatchReported(MatchFunctionNames.NameOf(match.FunctionFor(playerId)));
+        return progress;
+    }
+
     public Task<PlayerInventory> GetInventoryAsync(string playerId, CancellationToken cancellation) =>
         MeasureAsync("get_inventory", () => inner.GetInventoryAsync(playerId, cancellation));
 

@@ -46,7 +46,9 @@ public static class BackendHost
             remoteSettings[GameConfigSetting] = options.GameConfig;
         }
 
-        var tickets = new SessionTickets(options.TicketKey ?? TicketKeyFile.LoadOrCreate(options.DataFolder), options.Clock);
+        var ticketKey = options.TicketKey ?? TicketKeyFile.LoadOrCreate(options.DataFolder);
+        var tickets = new SessionTickets(ticketKey, options.Clock);
+        var matchTokens = new MatchTokens(ticketKey, options.Clock);
         var metrics = new BackendMetrics();
         var store = new MeasuredBackendStore(CreateStore(options.Database ?? DatabaseLocation.DefaultIn(options.DataFolder), options.Clock), metrics);
         try
@@ -66,7 +68,7 @@ public static class BackendHost
             var template = new NewAccountTemplate(options.DisplayNameGenerator, [.. options.StartingItems]);
             BackendApi.AddServices(
                 builder.Services,
-                services => new BackendContext(store, tickets, rules, titleData, remoteSettings, template, services.GetRequiredService<ILoggerFactory>().CreateLogger(LogCategory)),
+                services => new BackendContext(store, tickets, matchTokens, options.RequireMatchTokens, rules, titleData, remoteSettings, template, services.GetRequiredService<ILoggerFactory>().CreateLogger(LogCategory)),
                 options.RateLimits);
             var health = builder.Services.AddHealthChecks().AddCheck<StoreHealthCheck>(StoreHealthCheck.Name);
             options.ConfigureHealthChecks?.Invoke(health);
@@ -77,7 +79,7 @@ public static class BackendHost
 
             var bound = new Uri(app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>().Addresses.First());
             app.Services.GetRequiredService<BackendContext>().Log.Listening(bound, store.Kind);
-            return new RunningBackend(app, store, metrics, tickets, bound);
+            return new RunningBackend(app, store, metrics, tickets, matchTokens, bound);
         }
         catch
         {

@@ -1,5 +1,6 @@
 using Microsoft.AspNetCore.Builder;
 using Quillmoor.Backend.Diagnostics;
+using Quillmoor.Backend.Matches;
 using Quillmoor.Backend.Sessions;
 using Quillmoor.Backend.Storage;
 
@@ -14,12 +15,13 @@ public sealed class RunningBackend : IAsyncDisposable
     private readonly IBackendStore _store;
     private readonly BackendMetrics _metrics;
 
-    internal RunningBackend(WebApplication app, IBackendStore store, BackendMetrics metrics, SessionTickets tickets, Uri address)
+    internal RunningBackend(WebApplication app, IBackendStore store, BackendMetrics metrics, SessionTickets tickets, MatchTokens matchTokens, Uri address)
     {
         _app = app;
         _store = store;
         _metrics = metrics;
         Tickets = tickets;
+        MatchTokens = matchTokens;
         Address = address;
     }
 
@@ -28,6 +30,9 @@ public sealed class RunningBackend : IAsyncDisposable
 
     /// <summary>The ticket signer, which the realtime server on the same machine checks tickets with.</summary>
     public SessionTickets Tickets { get; }
+
+    /// <summary>The match result token signer, which the realtime server on the same machine issues tokens with.</summary>
+    public MatchTokens MatchTokens { get; }
 
     /// <summary>Which database engine the store runs on, for the start-up log.</summary>
     public string StoreKind => _store.Kind;

@@ -68,17 +68,45 @@ public sealed class MatchRules
     /// <summary>The standing, gold and reported changes after <paramref name="function"/> against an opponent ranked <paramref name="opponentRanking"/>.</summary>
     public MatchProgress Apply(PlayerStanding before, int opponentRanking, MatchFunction function)
     {
-        var (xpGain, score, gold) = function switch
+        ArgumentNullException.ThrowIfNull(before);
+        return Progress(before, EloRating.Next(before.Ranking, opponentRanking, ScoreOf(function)), function);
+    }
+
+    /// <summary>Both players' progress after one match, ranked together from their standings before it (see <see cref="EloRating.Changes"/>).</summary>
+    public (MatchProgress First, MatchProgress Second) ApplyMatch(PlayerStanding first, PlayerStanding second, MatchFunction firstFunction)
+    {
+        ArgumentNullException.ThrowIfNull(first);
+        ArgumentNullException.ThrowIfNull(second);
+        var (firstChange, secondChange) = EloRating.Changes(first.Ranking, second.Ranking, ScoreOf(firstFunction));
+        var secondFunction = firstFunction switch
         {
-            MatchFunction.Won => (_xpForWin, 1.0, GoldForWin),
-            MatchFunction.Draw => (_xpForDraw, 0.5, GoldForDraw),
-            _ => (_xpForLoss, 0.0, GoldForLoss),
+            MatchFunction.Won => MatchFunction.Lost,
+            MatchFunction.Lost => MatchFunction.Won,
+            _ => MatchFunction.Draw,
+        };
+        return (Progress(first, first.Ranking + firstChange, firstFunction), Progress(second, second.Ranking + secondChange, secondFunction));
+    }
+
+    private static double ScoreOf(MatchFunction function) => function switch
+    {
+        MatchFunction.Won => 1.0,
+        MatchFunction.Draw => 0.5,
+        _ => 0.0,
+    };
+
+    private MatchProgress Progress(PlayerStanding before, int ranking, MatchFunction function)
+    {
+        var (xpGain, gold) = function switch
+        {
+            MatchFunction.Won => (_xpForWin, GoldForWin),
+            MatchFunction.Draw => (_xpForDraw, GoldForDraw),
+            _ => (_xpForLoss, GoldForLoss),
         };
 
         var xp = (int)Math.Min(int.MaxValue, (long)before.XP + xpGain);
         // A level once reached is kept, even if the ramp is later made steeper.
         var level = Math.Max(before.Level, Ramp.LevelFor(xp));
-        var after = new PlayerStanding(xp, level, EloRating.Next(before.Ranking, opponentRanking, score));
+        var after = new PlayerStanding(xp, level, ranking);
         return new MatchProgress(after, gold, new(
             after.XP,
             after.Level,

@@ -1,5 +1,3 @@
-using System.Buffers.Text;
-using System.Security.Cryptography;
 using System.Text.Json;
 
 namespace Quillmoor.Backend.Sessions;
@@ -38,37 +36,15 @@ public sealed class SessionTickets
         ArgumentException.ThrowIfNullOrEmpty(playerId);
         var expires = _clock.GetUtcNow().Add(Lifetime).ToUnixTimeSeconds();
         var payload = JsonSerializer.SerializeToUtf8Bytes(new TicketPayload(playerId, expires), TicketPayload.JsonOptions);
-        return Base64Url.EncodeToString(payload) + "." + Base64Url.EncodeToString(HMACSHA256.HashData(_key, payload));
+        return SignedEnvelope.Seal(_key, payload);
     }
 
     /// <summary>The player a ticket was signed for, or why it is refused; the signature is compared in constant time.</summary>
     public TicketCheck Validate(string? ticket)
     {
-        if (string.IsNullOrEmpty(ticket))
+        if (SignedEnvelope.Open(_key, ticket, out var payload) is not TicketFailure.None and var failure)
         {
-            return TicketCheck.Fail(TicketFailure.Missing);
-        }
-
-        var dot = ticket.IndexOf('.', StringComparison.Ordinal);
-        if (dot <= 0 || dot != ticket.LastIndexOf('.'))
-        {
-            return TicketCheck.Fail(TicketFailure.Malformed);
-        }
-
-        byte[] payload, signature;
-        try
-        {
-            payload = Base64Url.DecodeFromChars(ticket.AsSpan(0, dot));
-            signature = Base64Url.DecodeFromChars(ticket.AsSpan(dot + 1));
-        }
-        catch (FormatException)
-        {
-            return TicketCheck.Fail(TicketFailure.Malformed);
-        }
-
-        if (!CryptographicOperations.FixedTimeEquals(HMACSHA256.HashData(_key, payload), signature))
-        {
-            return TicketCheck.Fail(TicketFailure.BadSignature);
+            return TicketCheck.Fail(failure);
         }
 
         var content = TicketPayload.Parse(payload);

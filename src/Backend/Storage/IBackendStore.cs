@@ -33,6 +33,12 @@ public interface IBackendStore : IAsyncDisposable
     /// <summary>Applies a reported match to the player's statistics, gold and leaderboard, all or nothing.</summary>
     Task<MatchProgress> ReportMatchAsync(string playerId, string? opponentId, MatchFunction function, MatchRules rules, CancellationToken cancellation);
 
+    /// <summary>
+    /// Applies a vouched match to both of its players at once, ranked from their standings before it, the first
+    /// time either reports it; every later report answers <paramref name="playerId"/>'s stored result and changes nothing.
+    /// </summary>
+    Task<MatchProgress> ReportVouchedMatchAsync(VouchedMatch match, string playerId, MatchRules rules, CancellationToken cancellation);
+
     /// <summary>The player's item instances and currency balances.</summary>
     Task<PlayerInventory> GetInventoryAsync(string playerId, CancellationToken cancellation);
 

@@ -19,5 +19,10 @@ internal static class SchemaMigrations
             "CREATE INDEX items_player ON items (player_id)",
             "CREATE TABLE analytics_events (player_id TEXT NOT NULL, name TEXT NOT NULL, kind TEXT NOT NULL, data TEXT NOT NULL, event_time BIGINT NOT NULL, received_at BIGINT NOT NULL)",
         ],
+        [
+            // Vouched matches, rated once: the first report claims the match row, the second finds its players' results.
+            "CREATE TABLE matches (match_id TEXT PRIMARY KEY, room TEXT NOT NULL, ended_at BIGINT NOT NULL, recorded_at BIGINT NOT NULL)",
+            "CREATE TABLE match_results (match_id TEXT NOT NULL REFERENCES matches (match_id), player_id TEXT NOT NULL REFERENCES players (id), new_xp INTEGER NOT NULL, new_level INTEGER NOT NULL, new_ranking INTEGER NOT NULL, xp_gain INTEGER NOT NULL, level_gain INTEGER NOT NULL, ranking_gain INTEGER NOT NULL, gold_gain INTEGER NOT NULL, PRIMARY KEY (match_id, player_id))",
+        ],
     ];
 }

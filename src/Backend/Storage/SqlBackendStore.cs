@@ -9,7 +9,7 @@ namespace Quillmoor.Backend.Storage;
 /// The store's logic in the SQL that SQLite and PostgreSQL share; the two subclasses only open connections,
 /// start write transactions and say how a player's row is locked.
 /// </summary>
-public abstract class SqlBackendStore : IBackendStore
+public abstract partial class SqlBackendStore : IBackendStore
 {
     private const string PlayerRank =
         "SELECT COUNT(*) FROM statistics WHERE name = @name AND (value > @value OR (value = @value AND (updated_at < @updated OR (updated_at = @updated AND player_id < @player))))";
@@ -144,14 +144,7 @@ public abstract class SqlBackendStore : IBackendStore
             : PlayerStanding.RankingFrom(await ReadStatisticsAsync(write.Connection, write.Transaction, opponentId, cancellation).ConfigureAwait(false));
         var progress = rules.Apply(before, opponentRanking, function);
 
-        await WriteStatisticsAsync(write, playerId, progress.Standing.ToStatistics(), cancellation).ConfigureAwait(false);
-        await write.Connection.ExecuteAsync(
-            write.Transaction,
-            "INSERT INTO currencies (player_id, code, amount) VALUES (@player, @code, @gain) ON CONFLICT (player_id, code) DO UPDATE SET amount = currencies.amount + excluded.amount",
-            cancellation,
-            ("@player", playerId),
-            ("@code", MatchRules.GoldCurrency),
-            ("@gain", progress.GoldGain)).ConfigureAwait(false);
+        await WriteProgressAsync(write, playerId, progress, cancellation).ConfigureAwait(false);
         await write.CommitAsync(cancellation).ConfigureAwait(false);
         return progress;
     }
@@ -337,15 +330,35 @@ public abstract class SqlBackendStore : IBackendStore
         var write = await BeginWriteAsync(cancellation).ConfigureAwait(false);
         try
         {
-            await using var command = write.Connection.Command(write.Transaction, "SELECT id FROM players WHERE id = @player" + PlayerLockClause, ("@player", playerId));
-            var found = await command.ExecuteScalarAsync(cancellation).ConfigureAwait(false);
-            return found is string ? write : throw new UnknownPlayerException(playerId);
+            await LockPlayerAsync(write, playerId, cancellation).ConfigureAwait(false);
+            return write;
         }
         catch
         {
             await write.DisposeAsync().ConfigureAwait(false);
             throw;
         }
+    }
+
+    private async Task LockPlayerAsync(WriteScope write, string playerId, CancellationToken cancellation)
+    {
+        await using var command = write.Connection.Command(write.Transaction, "SELECT id FROM players WHERE id = @player" + PlayerLockClause, ("@player", playerId));
+        if (await command.ExecuteScalarAsync(cancellation).ConfigureAwait(false) is not string)
+        {
+            throw new UnknownPlayerException(playerId);
+        }
+    }
+
+    private async Task WriteProgressAsync(WriteScope write, string playerId, MatchProgress progress, CancellationToken cancellation)
+    {
+        await WriteStatisticsAsync(write, playerId, progress.Standing.ToStatistics(), cancellation).ConfigureAwait(false);
+        await write.Connection.ExecuteAsync(
+            write.Transaction,
+            "INSERT INTO currencies (player_id, code, amount) VALUES (@player, @code, @gain) ON CONFLICT (player_id, code) DO UPDATE SET amount = currencies.amount + excluded.amount",
+            cancellation,
+            ("@player", playerId),
+            ("@code", MatchRules.GoldCurrency),
+            ("@gain", progress.GoldGain)).ConfigureAwait(false);
     }
 
     private async Task WriteStatisticsAsync(WriteScope write, string playerId, IReadOnlyDictionary<string, int> statistics, CancellationToken cancellation)

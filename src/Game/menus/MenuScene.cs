@@ -136,16 +136,18 @@ public sealed class MenuScene : XRGameScene
 
         Action<string> success = json => MatchSubmitted(json, report.Text);
         Action<string> error = _ => { };
+        // The room server's word on the match, where it gave one: the backend applies that instead of this client's.
+        var token = Required(_networkService).MatchResultToken;
         switch (result.Result)
         {
             case MatchOutcome.Win:
-                progression.MatchWon(report.OpponentId, success, error);
+                progression.MatchWon(report.OpponentId, success, error, token);
                 break;
             case MatchOutcome.Loss:
-                progression.MatchLost(report.OpponentId, success, error);
+                progression.MatchLost(report.OpponentId, success, error, token);
                 break;
             default:
-                progression.MatchDraw(report.OpponentId, success, error);
+                progression.MatchDraw(report.OpponentId, success, error, token);
                 break;
         }
     }

@@ -60,6 +60,9 @@ public sealed class NetworkService : RealtimeCallbacks, IGameService
 
     public Room? CurrentRoom => Client.CurrentRoom;
 
+    /// <summary>The room server's signed result of the last match, which the after-match report carries; null when it vouched for none.</summary>
+    public string? MatchResultToken => Client.MatchResultToken;
+
     /// <summary>Slot by slot, the actor number of the player in it (0 for a free slot); empty outside a room.</summary>
     public int[] PlayerIds => _playerIds;
 

@@ -72,6 +72,7 @@ public static class MessageCodec
             MessageType.LeftRoom => LeftRoomMessage.ReadBody(reader),
             MessageType.Stats => StatsMessage.ReadBody(reader),
             MessageType.NickNameChanged => NickNameChangedMessage.ReadBody(reader),
+            MessageType.MatchResult => MatchResultMessage.ReadBody(reader),
             _ => throw new ProtocolException($"Message type {type} is not one a server sends."),
         };
         reader.ExpectEnd();

@@ -72,4 +72,6 @@ public enum MessageType : byte
     Stats = 81,
     /// <summary><see cref="NickNameChangedMessage"/>: a player's nickname changed.</summary>
     NickNameChanged = 82,
+    /// <summary><see cref="MatchResultMessage"/>: the signed result of the match that ended.</summary>
+    MatchResult = 83,
 }

@@ -6,7 +6,7 @@ using Quillmoor.Realtime.Transport;
 namespace Quillmoor.Realtime.Server;
 
 /// <summary>The game server: hosts rooms, routes remote calls, creations and streamed state, and enforces who may do what.</summary>
-internal sealed class GameServerRole(ServerSettings settings, ServerOutbox outbox, MasterRole master, RoomTicketIssuer tickets, IClock clock, ILogger logger)
+internal sealed class GameServerRole(ServerSettings settings, ServerOutbox outbox, MasterRole master, RoomTicketIssuer tickets, MatchReferee referee, IClock clock, ILogger logger)
 {
     private ServerLimits Limits => settings.Limits;
 
@@ -100,6 +100,7 @@ internal sealed class GameServerRole(ServerSettings settings, ServerOutbox outbo
 
         PropertyRules.Apply(properties, message.Properties);
         outbox.SendToRoom(room, new PropertiesChangedMessage(message.TargetActor, sender.Number, message.Properties), except: sender);
+        referee.Changed(room, sender, message.TargetActor, message.Properties);
     }
 
     /// <summary>Only the master client opens, closes, shows or hides the room; anyone else is told the flags as they stand.</summary>

@@ -39,6 +39,11 @@ internal static class PropertyRules
             {
                 return $"The player property \"{PlayerIdKey}\" may only hold the id the backend signed for that player.";
             }
+
+            if (settings.Match is { } watch && key == watch.ScoreKey && CheckScore(room, sender, target, value, watch) is { } scoreRefusal)
+            {
+                return scoreRefusal;
+            }
         }
 
         return CheckShape(target.Properties, changes, settings.PropertyTypes.Player, settings.Limits);
@@ -55,6 +60,11 @@ internal static class PropertyRules
         if (properties.TryGetValue(PlayerIdKey, out var id) && !IsSignedPlayerId(joiner, id))
         {
             return $"The player property \"{PlayerIdKey}\" may only hold the id the backend signed for that player.";
+        }
+
+        if (settings.Match is { } watch && properties.TryGetValue(watch.ScoreKey, out var score) && score is not 0)
+        {
+            return $"A player enters with a \"{watch.ScoreKey}\" of 0.";
         }
 
         return CheckShape(joiner.Properties, properties, settings.PropertyTypes.Player, settings.Limits);
@@ -105,6 +115,39 @@ internal static class PropertyRules
                 properties[key] = value;
             }
         }
+    }
+
+    /// <summary>
+    /// A score rises by 1 for a kill, written by another player (the victim, or the master for its room objects);
+    /// a player raises its own only when alone in the room, against the room's own opponents, which earns no
+    /// result. Writing the score it already has is always allowed: the game does it to refresh the score panels.
+    /// </summary>
+    private static string? CheckScore(ServerRoom room, RoomActor sender, RoomActor target, object? value, MatchWatchSettings watch)
+    {
+        var current = MatchReferee.ScoreOf(target, watch);
+        if (value is not int next)
+        {
+            return $"The player property \"{watch.ScoreKey}\" holds a whole number and is never removed.";
+        }
+
+        if (next == current)
+        {
+            return null;
+        }
+
+        if (room.Match.IsOver)
+        {
+            return "Scores are final once the match is over.";
+        }
+
+        if (next != current + 1)
+        {
+            return $"A score rises by 1 at a time, from {current} to {current + 1}.";
+        }
+
+        return sender.Number == target.Number && room.Actors.Count > 1
+            ? "A player's own score is raised by the others, never by the player itself."
+            : null;
     }
 
     private static bool IsSignedPlayerId(RoomActor target, object? value) =>

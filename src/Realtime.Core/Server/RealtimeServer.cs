@@ -30,8 +30,12 @@ public sealed class RealtimeServer : ITransportListener
     private double _nextStats;
     private double _nextTick;
 
-    /// <summary>A server over <paramref name="transport"/>; without a ticket validator no ticket is checked and clients get in only when the settings allow anonymous play. Counts go to <paramref name="metrics"/> when given.</summary>
-    public RealtimeServer(ITransport transport, ServerSettings settings, ITicketValidator? tickets, IClock clock, ILogger logger, RealtimeMetrics? metrics = null)
+    /// <summary>
+    /// A server over <paramref name="transport"/>; without a ticket validator no ticket is checked and clients get in
+    /// only when the settings allow anonymous play. Counts go to <paramref name="metrics"/> when given; match results
+    /// are signed with <paramref name="results"/> when given and the settings say what to watch.
+    /// </summary>
+    public RealtimeServer(ITransport transport, ServerSettings settings, ITicketValidator? tickets, IClock clock, ILogger logger, RealtimeMetrics? metrics = null, IMatchResultSigner? results = null)
     {
         _transport = transport;
         _settings = settings;
@@ -42,7 +46,7 @@ public sealed class RealtimeServer : ITransportListener
         _outbox = new ServerOutbox(transport, settings.Limits.Codec, metrics);
         var roomTickets = new RoomTicketIssuer();
         _master = new MasterRole(settings, _outbox, roomTickets, clock, logger, metrics);
-        _gameServer = new GameServerRole(settings, _outbox, _master, roomTickets, clock, logger);
+        _gameServer = new GameServerRole(settings, _outbox, _master, roomTickets, new MatchReferee(settings.Match, results, _outbox, logger), clock, logger);
     }
 
     /// <summary>Connections open now, admitted or not.</summary>

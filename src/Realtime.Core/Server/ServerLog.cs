@@ -38,4 +38,10 @@ internal static partial class ServerLog
 
     [LoggerMessage(Level = LogLevel.Information, Message = "Disconnecting link {Link}: {Reason} ({Message})")]
     public static partial void Disconnecting(this ILogger logger, int link, DisconnectReason reason, string message);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "Match {MatchId} of room {Room} ended {FirstScore}:{SecondScore}; both players have their result tokens")]
+    public static partial void MatchResultsIssued(this ILogger logger, string room, string matchId, int firstScore, int secondScore);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "The match of room {Room} ended without result tokens: it needs two signed players who did not score for themselves, and it had {Players} players")]
+    public static partial void MatchNotVouched(this ILogger logger, string room, int players);
 }

@@ -42,6 +42,8 @@ internal sealed class ServerRoom(string name, string appVersion, int maxPlayers,
 
     public int MasterActor { get; private set; }
 
+    public RoomMatch Match { get; } = new();
+
     public bool HasPlace => Actors.Count + _reservations.Count < MaxPlayers;
 
     /// <summary>A room with nobody in it and nobody on the way is closed down.</summary>

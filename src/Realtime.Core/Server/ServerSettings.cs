@@ -15,6 +15,9 @@ public sealed record ServerSettings
     /// <summary>The value types of the property keys the host's game declares.</summary>
     public PropertyTypes PropertyTypes { get; init; } = new();
 
+    /// <summary>What of the game's match the server watches and vouches for; null relays every score as it comes and issues no results.</summary>
+    public MatchWatchSettings? Match { get; init; }
+
     /// <summary>How long a new connection may take to say hello before it is dropped.</summary>
     public double HelloTimeoutSeconds { get; init; } = 10;
 

@@ -62,7 +62,24 @@ public static class RealtimeHosting
                 Room = TypesFrom(settings.GetSection($"{nameof(RealtimeOptions.PropertyTypes)}:{nameof(PropertyTypes.Room)}")),
                 Player = TypesFrom(settings.GetSection($"{nameof(RealtimeOptions.PropertyTypes)}:{nameof(PropertyTypes.Player)}")),
             },
+            Match = MatchFrom(settings.GetSection(nameof(RealtimeOptions.Match))),
         };
+    }
+
+    private static MatchWatchSettings? MatchFrom(IConfigurationSection section)
+    {
+        if (!section.GetChildren().Any())
+        {
+            return null;
+        }
+
+        string Key(string name) => section[name] is { Length: > 0 } key ? key : throw new FormatException($"{section.Path}:{name} must name a key.");
+        return new MatchWatchSettings(
+            Key(nameof(MatchWatchSettings.ScoreKey)),
+            Key(nameof(MatchWatchSettings.StateKey)),
+            int.TryParse(section[nameof(MatchWatchSettings.GameOverState)], NumberStyles.Integer, CultureInfo.InvariantCulture, out var state)
+                ? state
+                : throw new FormatException($"{section.Path}:{nameof(MatchWatchSettings.GameOverState)} must be a whole number."));
     }
 
     private static FrozenDictionary<string, Type> TypesFrom(IConfigurationSection section) => section.GetChildren().ToFrozenDictionary(
@@ -71,8 +88,8 @@ public static class RealtimeHosting
             : throw new FormatException($"{key.Path} must name a value type such as int, double, string or map<int,int>."),
         StringComparer.Ordinal);
 
-    /// <summary>Listens and starts ticking; a bad address or a taken port throws before anything runs.</summary>
-    public static RunningRealtime Start(RealtimeOptions options, ITicketValidator? tickets, ILoggerFactory loggers)
+    /// <summary>Listens and starts ticking; a bad address or a taken port throws before anything runs. Match results are signed with <paramref name="results"/> when given.</summary>
+    public static RunningRealtime Start(RealtimeOptions options, ITicketValidator? tickets, ILoggerFactory loggers, IMatchResultSigner? results = null)
     {
         var bind = IPAddress.TryParse(options.Bind, out var parsed)
             ? parsed
@@ -80,10 +97,10 @@ public static class RealtimeHosting
         var logger = loggers.CreateLogger(LogCategory);
         var clock = new MonotonicClock();
         ThrottledNetLogger.Install(logger, clock);
-        var settings = new ServerSettings { Region = options.Region, AllowAnonymous = options.AllowAnonymous, PropertyTypes = options.PropertyTypes };
+        var settings = new ServerSettings { Region = options.Region, AllowAnonymous = options.AllowAnonymous, PropertyTypes = options.PropertyTypes, Match = options.Match };
         var transport = UdpTransport.Listen(bind, options.Port, settings.Limits.Codec.MaxMessageBytes);
         var metrics = new RealtimeMetrics();
-        var server = new RealtimeServer(transport, settings, tickets, clock, logger, metrics);
+        var server = new RealtimeServer(transport, settings, tickets, clock, logger, metrics, results);
         logger.Listening(options.Bind, transport.LocalPort, options.Region, options.AllowAnonymous);
         return new RunningRealtime(transport, server, metrics, logger);
     }

@@ -19,4 +19,7 @@ public sealed record RealtimeOptions
 
     /// <summary>The value types of the game's property keys, which this host does not know: "PropertyTypes:Room" and ":Player", key to type name.</summary>
     public PropertyTypes PropertyTypes { get; init; } = new();
+
+    /// <summary>The game's score and game-mode state keys and its game-over state, which this host does not know: "Match:ScoreKey", ":StateKey", ":GameOverState"; none watches nothing.</summary>
+    public MatchWatchSettings? Match { get; init; }
 }

@@ -134,7 +134,7 @@ public sealed class MatchFlowTests : IDisposable
     }
 
     /// <summary>The killer fires its weapon's own shots at the victim, each once the last has landed, until the kill is scored.</summary>
-    private static void Kill(MatchGame game, World killer, World victim)
+    internal static void Kill(MatchGame game, World killer, World victim)
     {
         var killerEntity = MatchGame.Mode(killer)!.LocalNetworkPlayer!;
         var victimEntity = MatchGame.Mode(victim)!.LocalNetworkPlayer!;

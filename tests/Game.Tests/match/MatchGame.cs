@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillmoor.Engine;
 using Quillmoor.Realtime;
+using Quillmoor.Realtime.Server;
 using Quillmoor.Tessel;
 using Quillmoor.Testing;
 using Quillmoor.Testing.Network;
@@ -20,8 +21,8 @@ internal sealed class MatchGame : IDisposable
     public static readonly Vector3[] RedPoints = [new(-10, 0, -10), new(-10, 0, 10)];
     public static readonly Vector3[] BluePoints = [new(10, 0, -10), new(10, 0, 10)];
 
-    public MatchGame(LinkConditions? conditions = null) =>
-        Cluster = new SimulatedCluster(SetUp, conditions: conditions);
+    public MatchGame(LinkConditions? conditions = null, ServerSettings? settings = null, ITicketValidator? tickets = null, IMatchResultSigner? results = null) =>
+        Cluster = new SimulatedCluster(SetUp, settings, conditions, tickets: tickets, results: results);
 
     public SimulatedCluster Cluster { get; }
 
@@ -43,23 +44,25 @@ internal sealed class MatchGame : IDisposable
 
     public static void Do(World world, Action action) => world.Do(action);
 
-    public World BootAndConnect()
+    /// <summary>A booted world connected to the cluster, presenting <paramref name="ticket"/> when given.</summary>
+    public World BootAndConnect(string? ticket = null)
     {
         var world = Cluster.AddClient();
         Cluster.RunUntil(() => GameSetup.IsInitializedIn(world) && Menu(world) is not null);
         var config = world.FindObjectOfType<ConfigService>()!.Config;
         config.RoundTimer = RoundTimer;
         config.PrematchCountdown = PrematchCountdown;
+        Client(world).Settings.Ticket = ticket;
         Do(world, () => Service(world).Connect());
         Cluster.RunUntil(() => Client(world).IsConnectedAndReady);
         return world;
     }
 
-    /// <summary>Two players in one quick-match room, the first of them master.</summary>
-    public (World Master, World Other) Pair()
+    /// <summary>Two players in one quick-match room, the first of them master, presenting the tickets when given.</summary>
+    public (World Master, World Other) Pair(string? masterTicket = null, string? otherTicket = null)
     {
-        var master = BootAndConnect();
-        var other = BootAndConnect();
+        var master = BootAndConnect(masterTicket);
+        var other = BootAndConnect(otherTicket);
         Do(master, () => Service(master).CreateRandomRoom(ArenaName, 2));
         Cluster.RunUntil(() => Service(master).IsInRoom);
         Do(other, () => Service(other).JoinRandomRoom());

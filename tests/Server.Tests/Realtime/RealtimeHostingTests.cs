@@ -10,7 +10,7 @@ public class RealtimeHostingTests
     {
         var options = OptionsFor();
 
-        Assert.Equal(new RealtimeOptions { Port = 5055, Bind = "127.0.0.1", Region = "local", AllowAnonymous = false }, options with { PropertyTypes = new() });
+        Assert.Equal(new RealtimeOptions { Port = 5055, Bind = "127.0.0.1", Region = "local", AllowAnonymous = false }, options with { PropertyTypes = new(), Match = null });
     }
 
     [Fact]
@@ -21,6 +21,12 @@ public class RealtimeHostingTests
         Assert.Equal(typeof(int), types.Player["team"]);
         Assert.Equal(typeof(double), types.Room["MT"]);
         Assert.Equal(typeof(Dictionary<int, int>), types.Room["PlayerIndices"]);
+    }
+
+    [Fact]
+    public void The_shipped_settings_watch_the_score_and_the_game_over_state()
+    {
+        Assert.Equal(new Quillmoor.Realtime.Server.MatchWatchSettings("score", "GMS", 3), OptionsFor().Match);
     }
 
     [Theory]

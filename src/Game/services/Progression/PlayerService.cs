@@ -85,11 +85,11 @@ public sealed class PlayerService(WorldLog log) : IGameService
     public int GetXPRequiredForLevel(int level) =>
         _levelRamp.GetValueOrDefault(Math.Min(level, MaxLevel).ToString(CultureInfo.InvariantCulture));
 
-    public void MatchWon(string? opponentId, Action<string> success, Action<string> error) => CloudMatch("matchWon", opponentId, success, error);
+    public void MatchWon(string? opponentId, Action<string> success, Action<string> error, string? matchToken = null) => CloudMatch("matchWon", opponentId, matchToken, success, error);
 
-    public void MatchLost(string? opponentId, Action<string> success, Action<string> error) => CloudMatch("matchLost", opponentId, success, error);
+    public void MatchLost(string? opponentId, Action<string> success, Action<string> error, string? matchToken = null) => CloudMatch("matchLost", opponentId, matchToken, success, error);
 
-    public void MatchDraw(string? opponentId, Action<string> success, Action<string> error) => CloudMatch("matchDraw", opponentId, success, error);
+    public void MatchDraw(string? opponentId, Action<string> success, Action<string> error, string? matchToken = null) => CloudMatch("matchDraw", opponentId, matchToken, success, error);
 
     public void GetUserInventory(Action onDone) => GameBackend.Client.GetInventory(
         inventory =>
@@ -192,12 +192,13 @@ public sealed class PlayerService(WorldLog log) : IGameService
         _levelRamp = new Dictionary<string, int>(ramp, StringComparer.Ordinal);
     }
 
-    private void CloudMatch(string functionName, string? opponentId, Action<string> success, Action<string> error) =>
+    /// <summary>The match token, when there is one, is the room server's signed result; the backend applies that.</summary>
+    private void CloudMatch(string functionName, string? opponentId, string? matchToken, Action<string> success, Action<string> error) =>
         GetStatistics(() =>
         {
             var level = GetLevelImmediate() <= 0 ? 1 : GetLevelImmediate();
             var ranking = GetRankingImmediate() <= 0 ? 1000 : GetRankingImmediate();
-            var arguments = new MatchFunctionRequest(level, GetXPImmediate(), ranking, opponentId, _levelRamp);
+            var arguments = new MatchFunctionRequest(level, GetXPImmediate(), ranking, opponentId, _levelRamp, matchToken);
             GameBackend.Client.ExecuteCloudFunction(
                 functionName,
                 arguments,

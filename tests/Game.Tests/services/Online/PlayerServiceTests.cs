@@ -39,6 +39,22 @@ public sealed class PlayerServiceTests(TestBackendServer backend) : IClassFixtur
     }
 
     [Fact]
+    public void A_report_carries_the_match_token_and_a_refusal_of_it_reaches_the_error_callback()
+    {
+        _game.Boot();
+        var players = _game.Service<PlayerService>();
+
+        var error = _game.Await<string>(done => players.MatchLost(null, _ => Assert.Fail("a forged token was accepted"), done, "forged.token"));
+
+        var (_, _, body) = _game.Handler.Requests.Single(r => r.PathAndQuery == "/client/cloud/matchLost");
+        using var sent = JsonDocument.Parse(body!);
+        Assert.Equal("forged.token", sent.RootElement.GetProperty("matchToken").GetString());
+        Assert.Contains("match token", error, StringComparison.Ordinal);
+        _game.Await(done => players.GetStatistics(done));
+        Assert.Equal(0, players.GetXPImmediate());
+    }
+
+    [Fact]
     public void Cached_values_answer_at_once_and_forced_ones_after_a_fetch()
     {
         _game.Boot();

@@ -13,6 +13,8 @@ public sealed class TestBackendServer : IAsyncLifetime
 
     public Uri Address => _backend!.Address;
 
+    public RunningBackend Backend => _backend!;
+
     public async Task InitializeAsync() => _backend = await BackendHost.StartAsync(new BackendOptions
     {
         DataFolder = _folder,

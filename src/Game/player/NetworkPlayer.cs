@@ -246,6 +246,10 @@ public class NetworkPlayer : NetworkBehaviour, IAttachXRTracking, IAttachXRVigne
         }
 
         victimHealth.DealDamage(e.Projectile.Damage, owner);
+        if (e.ObjectBeingHit.GetComponent<NetworkAnimation>() is { } animation && e.ObjectBeingHit.GetComponent<NetworkView>() is { } victim)
+        {
+            animation.PlayerGotHit(victim.ViewId, e.Projectile.Transform.position, e.Normal);
+        }
 
         // The victim sees where the shot came from, unless the shooter had already died.
         if (e.ObjectBeingHit.GetComponent<NetworkPlayer>() is { Hud: { } victimHud } && _health is { Health: > 0f })
@@ -266,6 +270,11 @@ public class NetworkPlayer : NetworkBehaviour, IAttachXRTracking, IAttachXRVigne
         {
             World.Log.Log("I'm dead!");
             _shooter?.ResetWeapon();
+            if (GetComponent<NetworkAnimation>() is { } animation && View is { } view)
+            {
+                animation.PlayerDied(view.ViewId);
+            }
+
             AwardKill(e.DamageDealer);
             Respawn();
         }
@@ -362,6 +371,10 @@ public class NetworkPlayer : NetworkBehaviour, IAttachXRTracking, IAttachXRVigne
         _playerHud?.TeleportHud();
         var character = GetComponent<NetworkVisuals>()?.Character;
         character?.SetActive(false);
+        if (GetComponent<NetworkAnimation>() is { } animation && View is { } view)
+        {
+            animation.PlayerTeleport(view.ViewId);
+        }
 
         Transform.position = exit.position;
         character?.SetPositionAndRotation(exit.position, exit.rotation);
@@ -370,6 +383,7 @@ public class NetworkPlayer : NetworkBehaviour, IAttachXRTracking, IAttachXRVigne
         // Turn about the vertical only, so that the camera ends up looking the way the exit does.
         var cameraYaw = _tracking?.Camera?.Transform.localEulerAngles.Y ?? 0f;
         Transform.rotation = MathX.AngleAxis(exit.localEulerAngles.Y - cameraYaw, Vector3.UnitY);
+        GetComponent<TransformView>()?.Jump();
         _canTeleport = false;
         StartSequence(TeleportCooldown());
     }

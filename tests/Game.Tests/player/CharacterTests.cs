@@ -71,7 +71,7 @@ public sealed class CharacterTests
             var anchor = new SceneObject("HeadAnchor");
             anchor.Transform.SetParent(entity.Transform, worldPositionStays: false);
             anchor.Transform.localPosition = new Vector3(0f, 1.6f, 0f);
-            var model = test.World.Instantiate(LowPolyCharacter.Create("ch_test", Color.white));
+            var model = test.World.Instantiate(JointedCharacter.Create("ch_test", new CharacterLook(1.8f, 1f, Color.white, Color.white, CharacterHeadwear.Beanie)));
             var character = model.GetComponent<Character>()!;
             character.Head!.Transform.SetParent(anchor.Transform, worldPositionStays: false);
             character.Root!.Transform.SetParent(entity.Transform, worldPositionStays: false);

@@ -46,7 +46,13 @@ internal static class PlayerPhysicsTemplate
         root.AddComponent<NetworkVisuals>();
         root.AddComponent<NetworkPlayerTeam>();
         root.AddComponent<NetworkHealth>().Initialize(DefaultHealth);
-        root.AddComponent<NetworkRespawn>().RespawnSeconds = RespawnSeconds;
+        var respawn = root.AddComponent<NetworkRespawn>();
+        respawn.RespawnSeconds = RespawnSeconds;
+        respawn.RespawnFX = PlayerEffects.Respawn;
+        var animation = root.AddComponent<NetworkAnimation>();
+        animation._HitFX = PlayerEffects.HitFlash;
+        animation._KillIcon = PlayerEffects.KillIcon;
+        animation._teleportSpatialTemplate = PlayerEffects.Teleport;
         root.AddComponent<NetworkEnergy>();
         var shooter = root.AddComponent<NetworkPlayerShooter>();
         shooter._weaponAnchor = Anchor(rig._primaryHandAnchor.SceneObject, "WeaponAnchor", Vector3.Zero);

@@ -18,6 +18,17 @@ internal static class PlayerSounds
         1,
         Synth.SampleRate);
 
+    /// <summary>Two bright notes a fifth apart: a kill was scored.</summary>
+    public static AudioClip Score { get; } = new(
+        "Player_Score",
+        Synth.Normalize(
+            Synth.Mix(
+                (Synth.Envelope(Synth.Sweep(0.5f, 660f, 660f), 0.005f, 6f), 0.8f),
+                ([.. Synth.Silence(0.12f), .. Synth.Envelope(Synth.Sweep(0.45f, 990f, 990f), 0.005f, 5f)], 0.8f)),
+            0.8f),
+        1,
+        Synth.SampleRate);
+
     /// <summary>Two crunches of snow a second, as a loop.</summary>
     public static AudioClip Footsteps { get; } = CreateFootsteps();
 

@@ -29,6 +29,7 @@ public class NetworkPlayer : NetworkBehaviour, IAttachXRTracking, IAttachXRVigne
     public List<object> _interactableObjects = [];
     private NetworkPlayerShooter? _shooter;
     private NetworkHealth? _health;
+    private NetworkEnergy? _energy;
     private PlayerHud? _playerHud;
     private Gamemode? _mode;
     private SceneObject? _localPlayer;
@@ -149,11 +150,19 @@ public class NetworkPlayer : NetworkBehaviour, IAttachXRTracking, IAttachXRVigne
             _health.Changed += Health_Changed;
         }
 
+        _energy = GetComponent<NetworkEnergy>();
+        if (_energy is not null)
+        {
+            _energy.Changed += Energy_Changed;
+        }
+
         if (!IsMine)
         {
             Apply(_remoteObjects);
             InjectRemote();
         }
+
+        ShowEnergy();
 
         // The game mode switches the controls on when play starts.
         _interactable = false;
@@ -174,6 +183,11 @@ public class NetworkPlayer : NetworkBehaviour, IAttachXRTracking, IAttachXRVigne
         if (_health is not null)
         {
             _health.Changed -= Health_Changed;
+        }
+
+        if (_energy is not null)
+        {
+            _energy.Changed -= Energy_Changed;
         }
     }
 
@@ -262,6 +276,20 @@ public class NetworkPlayer : NetworkBehaviour, IAttachXRTracking, IAttachXRVigne
     {
         owner.DestroyProjectile(id);
         owner.SendProjectileDestroy(id);
+    }
+
+    private void Energy_Changed(object? sender, NetworkEnergyEventArgs e) => ShowEnergy();
+
+    // Only the holder sees the gauge of the weapon in hand (a picked-up one included).
+    private void ShowEnergy()
+    {
+        if (!IsMine || _energy is not { MaxEnergy: > 0f } energy || _shooter?.ActiveWeapon?.Hud is not { } gauge)
+        {
+            return;
+        }
+
+        gauge.Watch(energy);
+        gauge.SetEnergy(energy.Energy / energy.MaxEnergy);
     }
 
     private void Health_Changed(object? sender, NetworkHealthEventArgs e)

@@ -67,8 +67,9 @@ internal static class PlayerPhysicsTemplate
         root.AddComponent<FootstepSoundPlayer>();
 
         var hud = PlayerHudBuilder.Build(root).SceneObject;
-        player._localObjects = [new EnabledObject(true, hud), new EnabledObject(true, input), new EnabledObject(true, movement)];
-        player._remoteObjects = [new EnabledObject(false, hud), new EnabledObject(false, input), new EnabledObject(false, movement)];
+        var enemyHud = EnemyHudBuilder.Build(root, PlayerHudBuilder.OpponentColor).SceneObject;
+        player._localObjects = [new EnabledObject(true, hud), new EnabledObject(true, input), new EnabledObject(true, movement), new EnabledObject(false, enemyHud)];
+        player._remoteObjects = [new EnabledObject(false, hud), new EnabledObject(false, input), new EnabledObject(false, movement), new EnabledObject(true, enemyHud)];
         player._interactableObjects = [input];
     }
 

@@ -29,6 +29,13 @@ internal static class PlayerSounds
         1,
         Synth.SampleRate);
 
+    /// <summary>A slow double thump, as a loop: the heart of a player close to death.</summary>
+    public static AudioClip Heartbeat { get; } = new(
+        "Heartbeat",
+        [.. Synth.Envelope(Synth.Sweep(0.16f, 70f, 45f), 0.004f, 22f), .. Synth.Silence(0.06f), .. Synth.Envelope(Synth.Sweep(0.2f, 60f, 40f), 0.004f, 18f), .. Synth.Silence(0.48f)],
+        1,
+        Synth.SampleRate);
+
     /// <summary>Two crunches of snow a second, as a loop.</summary>
     public static AudioClip Footsteps { get; } = CreateFootsteps();
 

@@ -68,7 +68,11 @@ public sealed class Tooltip : Behaviour
         }
     }
 
-    private void Trigger_PointerEnter(object? sender, PointerEventArgs e) => _hoverEntered = true;
+    private void Trigger_PointerEnter(object? sender, PointerEventArgs e)
+    {
+        _hoverEntered = true;
+        _hoverTimer = 0f;
+    }
 
     private void Trigger_PointerExit(object? sender, PointerEventArgs e)
     {

@@ -11,7 +11,7 @@ public static class GameContent
     /// <summary>Build index 2, loaded when a room names no level.</summary>
     public const string DefaultMatchSceneName = "MatchScene";
 
-    // Index 0 start-up, 1 the menu, 2 the default match scene, then the levels by name.
+    // Index 0 start-up, 1 the menu, 2 the default match scene, then the levels by name, then scenes to look at.
     private static readonly SceneDefinition[] s_buildList =
     [
         new(StartupSceneName, StartupScene.Build),
@@ -19,6 +19,8 @@ public static class GameContent
         LevelScene.Of(DefaultMatchSceneName, FarmArenaBuilder.Build),
         LevelScene.Of(LevelCatalog.FarmArena, FarmArenaBuilder.Build),
         LevelScene.Of(LevelCatalog.FrozenLake, FrozenLakeBuilder.Build),
+        CharacterGallery.Scene,
+        DuelScene.Scene,
     ];
 
     public static IEnumerable<string> SceneNames => s_buildList.Select(d => d.Name);

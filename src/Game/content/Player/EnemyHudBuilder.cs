@@ -12,7 +12,7 @@ internal static class EnemyHudBuilder
 {
     public const float Height = 2.45f;
     private const float Width = 240f;
-    private const float MetresPerUnit = 0.0045f;
+    private const float MetresPerUnit = 0.0075f;
     private static readonly Color s_damage = new(1f, 0.85f, 0.4f);
 
     public static EnemyHud Build(SceneObject entity, Color barColor)
@@ -24,7 +24,10 @@ internal static class EnemyHudBuilder
         canvas.Transform.SetParent(holder.Transform, worldPositionStays: false);
         canvas.Transform.localScale = new Vector3(MetresPerUnit);
 
-        var name = UIFactory.CreateText(canvas.Transform, "Name", string.Empty, 26f);
+        // The billboard turns the holder's forward to the viewer; a canvas shows its face along its back.
+        canvas.Transform.localRotation = MathX.Euler(0f, 180f, 0f);
+
+        var name = UIFactory.CreateText(canvas.Transform, "Name", string.Empty, 30f);
         name.SceneObject.GetComponent<RectTransform>()!.SetTopLeft(0f, 0f, Width, 32f);
         name.color = barColor;
         var damage = Bar(canvas.Transform, "DamageBar", s_damage, new Color(0.05f, 0.06f, 0.08f, 0.85f));

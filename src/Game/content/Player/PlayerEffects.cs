@@ -64,15 +64,8 @@ internal static class PlayerEffects
 
     private static void Burst(SceneObject root, int count, float speed, float size, float lifetime, Color color, float gravity)
     {
-        const float burstSeconds = 0.05f;
         var particles = root.AddComponent<ParticleSystem>();
-        particles.loop = false;
-        particles.duration = burstSeconds;
-        particles.emissionRate = count / burstSeconds;
-        particles.startSpeed = speed;
-        particles.startSize = size;
-        particles.startLifetime = lifetime;
-        particles.startColor = color;
+        CombatEffects.Burst(particles, count, speed, size, lifetime, color);
         particles.gravityModifier = gravity;
         particles.shapeRadius = 0.2f;
     }

@@ -11,7 +11,7 @@ namespace Quillmoor;
 internal static class StandaloneRig
 {
     /// <summary>Where the held weapon sits in the pointer's frame: low and to the right of the eye, in view but out of the way.</summary>
-    public static readonly Vector3 WeaponOffset = new(0.42f, -0.32f, 0.95f);
+    public static readonly Vector3 WeaponOffset = new(0.34f, -0.27f, 0.75f);
 
     public static Template Template { get; } = new("PlayerStandalone", Build);
 

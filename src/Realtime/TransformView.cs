@@ -4,26 +4,62 @@ namespace Quillmoor.Realtime;
 
 /// <summary>
 /// Streams its object's position and rotation from the owner; other clients show the pose of a moment ago,
-/// interpolated through a <see cref="SnapshotBuffer"/>.
+/// interpolated through a <see cref="SnapshotBuffer"/>. The owner marks a teleport with <see cref="Jump"/>, and the
+/// copies then jump between the two places instead of sliding across the arena.
 /// </summary>
 public sealed class TransformView : NetworkBehaviour
 {
     private readonly SnapshotBuffer _buffer = new();
 
+    // Counts the owner's jumps; the stream carries it, so a copy sees a jump even when the state that carried it was lost.
+    private byte _jumps;
+    private byte? _jumpsReceived;
+    private double _ignoreBefore = double.NegativeInfinity;
+
     /// <summary>How far in the past remote copies are shown, in seconds; 0 picks two streaming intervals.</summary>
     public float InterpolationDelay { get; set; }
+
+    /// <summary>
+    /// The object has just been put somewhere new. On the owner the next streamed state is a jump; on a copy the
+    /// pose it now has is kept and states sent before now are dropped, so it does not slide back to the old place.
+    /// </summary>
+    public void Jump()
+    {
+        if (IsMine || !Client.InRoom)
+        {
+            _jumps++;
+            return;
+        }
+
+        _buffer.Clear();
+        _ignoreBefore = Client.Time;
+    }
 
     /// <inheritdoc/>
     public override void OnSerializeView(SerializationStream stream, MessageInfo info)
     {
+        ArgumentNullException.ThrowIfNull(stream);
+        ArgumentNullException.ThrowIfNull(info);
         if (stream.IsWriting)
         {
             stream.SendNext(Transform.position);
             stream.SendNext(Transform.rotation);
+            stream.SendNext(_jumps);
+            return;
         }
-        else if (stream.ReceiveNext() is Vector3 position && stream.ReceiveNext() is Quaternion rotation)
+
+        if (stream.ReceiveNext() is not Vector3 position || stream.ReceiveNext() is not Quaternion rotation
+            || !float.IsFinite(position.LengthSquared()) || !float.IsFinite(rotation.LengthSquared()) || rotation.LengthSquared() < 1e-6f)
         {
-            _buffer.Add(info.SentServerTime, position, rotation);
+            return;
+        }
+
+        var jumps = stream.ReceiveNext<byte>(_jumpsReceived ?? 0);
+        var jumped = _jumpsReceived is { } last && last != jumps;
+        _jumpsReceived = jumps;
+        if (info.SentServerTime >= _ignoreBefore)
+        {
+            _buffer.Add(info.SentServerTime, position, Quaternion.Normalize(rotation), jumped);
         }
     }
 

@@ -14,7 +14,7 @@ public static class GameContent
     /// <summary>The older lobby; the start-up opens the menu, --scene Lobby opens this after the same start-up.</summary>
     public const string LobbySceneName = "Lobby";
 
-    // Index 0 start-up, 1 the menu, 2 the default match scene, then the levels by name.
+    // Index 0 start-up, 1 the menu, 2 the default match scene, then the levels by name, then scenes to look at.
     private static readonly SceneDefinition[] s_buildList =
     [
         new(StartupSceneName, StartupScene.Build),
@@ -23,6 +23,8 @@ public static class GameContent
         LevelScene.Of(LevelCatalog.FarmArena, FarmArenaBuilder.Build),
         LevelScene.Of(LevelCatalog.FrozenLake, FrozenLakeBuilder.Build),
         new(LobbySceneName, LobbySceneBuilder.Build),
+        CharacterGallery.Scene,
+        DuelScene.Scene,
     ];
 
     public static IEnumerable<string> SceneNames => s_buildList.Select(d => d.Name);

@@ -33,6 +33,12 @@ public sealed class Setup : GameSetup
         services.AddService<GameDatabaseService>(CreateTemplateService<GameDatabaseService>("GameDatabaseService"));
         services.AddService<PlayerService>(new PlayerService(World.Log));
 
+        // The backend's display name is the realtime nickname, so every client's score panel and enemy display show it.
+        if (platform.CurrentUser?.Name is { Length: > 0 } displayName)
+        {
+            services.GetService<NetworkService>()!.SetPlayerName(displayName);
+        }
+
         // Published as "PlayerId"; the server admits only the id the backend signed, so an offline run has none to give.
         if (!platform.IsOffline && platform.CurrentUser?.Id is { } playerId)
         {

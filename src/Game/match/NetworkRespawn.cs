@@ -8,7 +8,7 @@ namespace Quillmoor;
 
 /// <summary>
 /// Brings a dead entity back: on the owner's client energy is refilled at once, and after the respawn time every
-/// client moves the entity to the chosen spawn point.
+/// client moves the entity to the chosen spawn point, where the copies jump to rather than slide.
 /// </summary>
 public sealed class NetworkRespawn : NetworkBehaviour
 {
@@ -34,6 +34,7 @@ public sealed class NetworkRespawn : NetworkBehaviour
             if (view.GetComponent<NetworkPlayerRig>()?.Character is { } character)
             {
                 character.SetActive(false);
+                character.Ragdoll?.DeactivateRagdoll();
                 if (RespawnFX is not null && character.Root is { } root)
                 {
                     World.Instantiate(RespawnFX, root.Transform.position, view.Transform.rotation);
@@ -41,10 +42,12 @@ public sealed class NetworkRespawn : NetworkBehaviour
 
                 character.SetPositionAndRotation(position, rotation);
                 character.SetActive(true);
+                character.Animator?.SetTrigger(CharacterPose.AppearTrigger);
             }
         }
 
         Transform.SetPositionAndRotation(position, rotation);
+        GetComponent<TransformView>()?.Jump();
     }
 
     private IEnumerator RespawnSequence(Vector3 position, Quaternion rotation, Action? onRespawn)

@@ -29,6 +29,7 @@ public class NetworkPlayer : NetworkBehaviour, IAttachXRTracking, IAttachXRVigne
     public List<object> _interactableObjects = [];
     private NetworkPlayerShooter? _shooter;
     private NetworkHealth? _health;
+    private NetworkEnergy? _energy;
     private PlayerHud? _playerHud;
     private Gamemode? _mode;
     private SceneObject? _localPlayer;
@@ -149,11 +150,19 @@ public class NetworkPlayer : NetworkBehaviour, IAttachXRTracking, IAttachXRVigne
             _health.Changed += Health_Changed;
         }
 
+        _energy = GetComponent<NetworkEnergy>();
+        if (_energy is not null)
+        {
+            _energy.Changed += Energy_Changed;
+        }
+
         if (!IsMine)
         {
             Apply(_remoteObjects);
             InjectRemote();
         }
+
+        ShowEnergy();
 
         // The game mode switches the controls on when play starts.
         _interactable = false;
@@ -174,6 +183,11 @@ public class NetworkPlayer : NetworkBehaviour, IAttachXRTracking, IAttachXRVigne
         if (_health is not null)
         {
             _health.Changed -= Health_Changed;
+        }
+
+        if (_energy is not null)
+        {
+            _energy.Changed -= Energy_Changed;
         }
     }
 
@@ -246,6 +260,10 @@ public class NetworkPlayer : NetworkBehaviour, IAttachXRTracking, IAttachXRVigne
         }
 
         victimHealth.DealDamage(e.Projectile.Damage, owner);
+        if (e.ObjectBeingHit.GetComponent<NetworkAnimation>() is { } animation && e.ObjectBeingHit.GetComponent<NetworkView>() is { } victim)
+        {
+            animation.PlayerGotHit(victim.ViewId, e.Projectile.Transform.position, e.Normal);
+        }
 
         // The victim sees where the shot came from, unless the shooter had already died.
         if (e.ObjectBeingHit.GetComponent<NetworkPlayer>() is { Hud: { } victimHud } && _health is { Health: > 0f })
@@ -260,12 +278,31 @@ public class NetworkPlayer : NetworkBehaviour, IAttachXRTracking, IAttachXRVigne
         owner.SendProjectileDestroy(id);
     }
 
+    private void Energy_Changed(object? sender, NetworkEnergyEventArgs e) => ShowEnergy();
+
+    // Only the holder sees the gauge of the weapon in hand (a picked-up one included).
+    private void ShowEnergy()
+    {
+        if (!IsMine || _energy is not { MaxEnergy: > 0f } energy || _shooter?.ActiveWeapon?.Hud is not { } gauge)
+        {
+            return;
+        }
+
+        gauge.Watch(energy);
+        gauge.SetEnergy(energy.Energy / energy.MaxEnergy);
+    }
+
     private void Health_Changed(object? sender, NetworkHealthEventArgs e)
     {
         if (e.Health <= 0f)
         {
             World.Log.Log("I'm dead!");
             _shooter?.ResetWeapon();
+            if (GetComponent<NetworkAnimation>() is { } animation && View is { } view)
+            {
+                animation.PlayerDied(view.ViewId);
+            }
+
             AwardKill(e.DamageDealer);
             Respawn();
         }
@@ -362,6 +399,10 @@ public class NetworkPlayer : NetworkBehaviour, IAttachXRTracking, IAttachXRVigne
         _playerHud?.TeleportHud();
         var character = GetComponent<NetworkVisuals>()?.Character;
         character?.SetActive(false);
+        if (GetComponent<NetworkAnimation>() is { } animation && View is { } view)
+        {
+            animation.PlayerTeleport(view.ViewId);
+        }
 
         Transform.position = exit.position;
         character?.SetPositionAndRotation(exit.position, exit.rotation);
@@ -370,6 +411,7 @@ public class NetworkPlayer : NetworkBehaviour, IAttachXRTracking, IAttachXRVigne
         // Turn about the vertical only, so that the camera ends up looking the way the exit does.
         var cameraYaw = _tracking?.Camera?.Transform.localEulerAngles.Y ?? 0f;
         Transform.rotation = MathX.AngleAxis(exit.localEulerAngles.Y - cameraYaw, Vector3.UnitY);
+        GetComponent<TransformView>()?.Jump();
         _canTeleport = false;
         StartSequence(TeleportCooldown());
     }

@@ -22,7 +22,7 @@ public class Weapon : Behaviour
     protected int _ammo;
     protected float _damage;
     protected float _energyCost;
-    public Transform? _hud;
+    public WeaponHud? _hud;
     public Template? _overheatTemplate;
     public Template? _infiniteEnergyTemplate;
     protected float _lastShootTime;
@@ -53,8 +53,8 @@ public class Weapon : Behaviour
 
     public IReadOnlyList<Transform> ProjectileStartTransforms => _projectileStartTransforms;
 
-    /// <summary>The gauge on the weapon model, where overheat effects show.</summary>
-    public Transform? Hud => _hud;
+    /// <summary>The energy gauge on the weapon model, where overheat effects show.</summary>
+    public WeaponHud? Hud => _hud;
 
     public Transform? Root => _root;
 
@@ -116,7 +116,7 @@ public class Weapon : Behaviour
             return;
         }
 
-        var gauge = _hud ?? Transform;
+        var gauge = _hud?.Transform ?? Transform;
         var effect = Instantiate(_overheatTemplate, gauge.position, gauge.rotation);
         if (effect.GetComponent<OverheatCheck>() is { } check)
         {

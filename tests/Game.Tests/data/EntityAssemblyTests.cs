@@ -15,7 +15,7 @@ public sealed class EntityAssemblyTests
             var service = new SceneObject("Database").AddComponent<GameDatabaseService>();
             service.Database = new GameDatabase(
                 weapons: WeaponArsenal.Create(),
-                characters: CharacterRoster.Create().Select(c => c with { CharacterTemplate = LowPolyCharacter.Create(c.Id, Color.gray) }));
+                characters: CharacterRoster.Create().Select(c => c with { CharacterTemplate = JointedCharacter.Create(c.Id, new CharacterLook(1.8f, 1f, Color.gray, Color.gray, CharacterHeadwear.Beanie)) }));
             return service;
         });
     }

@@ -288,7 +288,7 @@ public sealed class NetworkPlayerShooterTests : IDisposable
 
     private static void AssertOverheatEffectAtGauge(NetworkPlayerShooter shooter)
     {
-        var gauge = shooter.ActiveWeapon!.Hud!;
+        var gauge = shooter.ActiveWeapon!.Hud!.Transform;
         var effect = Assert.Single(gauge.Children, c => c.name == CombatEffects.Overheat.Name);
         Assert.Same(shooter.GetComponent<NetworkEnergy>(), effect.SceneObject.GetComponent<OverheatCheck>()!.networkEnergy);
         Assert.True(Vector3.Distance(gauge.position, effect.position) < 1e-5f);

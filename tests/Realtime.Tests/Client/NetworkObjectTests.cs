@@ -102,4 +102,64 @@ public sealed class NetworkObjectTests : IDisposable
         Assert.Equal(mover.Transform.position.X, copy.position.X, 2);
         Assert.All(steps.Skip(60), step => Assert.InRange(step, -0.001f, 0.2f));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_copy_jumps_to_where_its_owner_teleported_without_sliding_through_the_places_between(bool copyToldToo)
+    {
+        using var cluster = new SimulatedCluster(ClientHarness.RegisterTemplates, conditions: Testing.Network.LinkConditions.Typical);
+        var ann = cluster.Join("Ann");
+        var bob = cluster.Join("Bob");
+        var mover = ann.Spawn(Vector3.Zero);
+        cluster.RunFor(0.5);
+        var copy = bob.FindProbe(1001)!.Transform;
+
+        ann.Do(() =>
+        {
+            mover.Transform.position = new Vector3(40, 0, 0);
+            mover.GetComponent<TransformView>()!.Jump();
+        });
+        var seen = new List<float>();
+        var seenSinceTold = new List<float>();
+        for (var frame = 0; frame < 60; frame++)
+        {
+            // As a reliable announcement of the teleport would, a moment later on the copy's client.
+            if (copyToldToo && frame == 6)
+            {
+                bob.Do(() =>
+                {
+                    copy.position = new Vector3(40, 0, 0);
+                    copy.SceneObject.GetComponent<TransformView>()!.Jump();
+                });
+            }
+
+            cluster.Tick();
+            seen.Add(copy.position.X);
+            if (copyToldToo && frame >= 6)
+            {
+                seenSinceTold.Add(copy.position.X);
+            }
+        }
+
+        Assert.Equal(40f, copy.position.X, 3);
+        Assert.All(seen, x => Assert.True(x < 0.01f || x > 39.99f, $"the copy passed through {x}"));
+        Assert.All(seenSinceTold, x => Assert.True(x > 39.99f, $"the copy went back to {x}"));
+    }
+
+    [Fact]
+    public void A_copy_ignores_streamed_poses_that_are_not_finite()
+    {
+        using var cluster = new SimulatedCluster(ClientHarness.RegisterTemplates);
+        var ann = cluster.Join("Ann");
+        var bob = cluster.Join("Bob");
+        var mover = ann.Spawn(new Vector3(1, 0, 0));
+        cluster.RunFor(0.5);
+        var copy = bob.FindProbe(1001)!.Transform;
+
+        ann.Do(() => mover.Transform.position = new Vector3(float.NaN, 0, 0));
+        cluster.RunFor(0.5);
+
+        Assert.Equal(new Vector3(1, 0, 0), copy.position);
+    }
 }

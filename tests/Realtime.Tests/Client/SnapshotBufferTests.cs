@@ -44,4 +44,17 @@ public class SnapshotBufferTests
         Assert.Equal(1, buffer.Count);
         Assert.Equal(Vector3.One, buffer.Sample(5)!.Value.Position);
     }
+
+    [Fact]
+    public void A_jump_holds_the_old_pose_until_its_moment_and_then_changes_at_once()
+    {
+        var buffer = new SnapshotBuffer();
+        buffer.Add(1, Vector3.Zero, Quaternion.Identity);
+        buffer.Add(2, new Vector3(50, 0, 0), Quaternion.Identity, jump: true);
+        buffer.Add(3, new Vector3(51, 0, 0), Quaternion.Identity);
+
+        Assert.Equal(Vector3.Zero, buffer.Sample(1.9)!.Value.Position);
+        Assert.Equal(new Vector3(50, 0, 0), buffer.Sample(2)!.Value.Position);
+        Assert.Equal(new Vector3(50.5f, 0, 0), buffer.Sample(2.5)!.Value.Position);
+    }
 }

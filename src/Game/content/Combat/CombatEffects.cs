@@ -71,7 +71,7 @@ public static class CombatEffects
 
     // One emission cycle short enough to read as a single burst of about `count` particles; emitting in the
     // template itself would place them before the object is put where it belongs.
-    private static void Burst(ParticleSystem particles, int count, float speed, float size, float lifetime, Color color)
+    internal static void Burst(ParticleSystem particles, int count, float speed, float size, float lifetime, Color color)
     {
         const float burstSeconds = 0.05f;
         particles.loop = false;

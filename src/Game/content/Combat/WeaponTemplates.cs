@@ -47,7 +47,7 @@ public static class WeaponTemplates
                 _ => root.AddComponent<Weapon>(),
             };
             weapon._root = model;
-            weapon._hud = gauge.Transform;
+            weapon._hud = WeaponHudBuilder.Build(gauge);
             weapon._projectileStartTransforms = muzzles;
             weapon._projectileTemplate = ProjectileTemplates.Snowball;
             weapon._muzzleFlashTemplate = CombatEffects.MuzzleFlash;

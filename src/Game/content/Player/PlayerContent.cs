@@ -16,5 +16,6 @@ internal static class PlayerContent
     {
         resources.RegisterNetworked(PlayerPhysicsTemplate.Template);
         resources.Register(HitIndicatorView.HitSoundPath, HitSound);
+        resources.Register(NetworkAnimation.ScoreSoundPath, PlayerEffects.ScoreSound);
     }
 }

@@ -31,6 +31,7 @@ internal static class PlayerHudBuilder
 
         var vignette = FullScreen(screen, "HitVignette", new Color(0.85f, 0f, 0f, 0f));
         vignette.texture = HudTextures.Vignette;
+        LowHealthEdge(root, screen);
         var teleportFlash = FullScreen(screen, "TeleportFlash", new Color(0.75f, 0.95f, 1f, 0f));
         var deathScreen = new DeathScreenView(hud, DeathOverlay(screen));
         var top = UIFactory.CreateElement(screen, "TopHud");
@@ -48,6 +49,7 @@ internal static class PlayerHudBuilder
         var panel = Place(UIFactory.CreateImage(screen, "ScoreHud", UIFactory.PanelColor), 390f, 250f, 500f, 130f);
         List<ScoreLabel> rows = [ScoreRow(panel.Transform, "LocalRow", 14f, LocalColor), ScoreRow(panel.Transform, "OpponentRow", 70f, OpponentColor)];
         var hitIndicator = new HitIndicatorView(hud, HitArrow(screen), vignette);
+        AimMarker(root, canvas);
         BuildControlsCard(root, screen);
         hud.Compose(new PlayerHudParts
         {
@@ -63,6 +65,43 @@ internal static class PlayerHudBuilder
         });
         root.SetActive(false);
         return hud;
+    }
+
+    /// <summary>The red screen edge and heartbeat of low health, silent and clear until health drops.</summary>
+    private static void LowHealthEdge(SceneObject root, Transform screen)
+    {
+        var edge = FullScreen(screen, "LowHealthEdge", new Color(0.7f, 0f, 0.05f, 0.85f));
+        edge.texture = HudTextures.Vignette;
+        var group = edge.SceneObject.AddComponent<CanvasGroup>();
+        group.alpha = 0f;
+        group.blocksRaycasts = false;
+        var heart = root.AddComponent<AudioSource>();
+        heart.clip = PlayerSounds.Heartbeat;
+        heart.loop = true;
+        var warning = root.AddComponent<LowHealthWarning>();
+        warning._heartSound = heart;
+        warning._lowHealthVignette = group;
+    }
+
+    /// <summary>A small cross with a dot where the shot goes.</summary>
+    private static void AimMarker(SceneObject root, Canvas canvas)
+    {
+        var marker = UIFactory.CreateElement(canvas.Transform, "Crosshair");
+        marker.SetTopLeft(628f, 348f, 24f, 24f);
+        foreach (var (x, y, w, h) in new[] { (0f, 11f, 7f, 2f), (17f, 11f, 7f, 2f), (11f, 0f, 2f, 7f), (11f, 17f, 2f, 7f), (10f, 10f, 4f, 4f) })
+        {
+            var shadow = UIFactory.CreateImage(marker.Transform, "Shadow", new Color(0f, 0f, 0f, 0.5f));
+            shadow.raycastTarget = false;
+            shadow.SceneObject.GetComponent<RectTransform>()!.SetTopLeft(x - 1f, y - 1f, w + 2f, h + 2f);
+            var bar = UIFactory.CreateImage(marker.Transform, "Bar", Color.white);
+            bar.raycastTarget = false;
+            bar.SceneObject.GetComponent<RectTransform>()!.SetTopLeft(x, y, w, h);
+        }
+
+        var crosshair = root.AddComponent<Crosshair>();
+        crosshair.Canvas = canvas;
+        crosshair.Marker = marker;
+        crosshair.Input = root.GetComponentInParent<NetworkPlayerInput>();
     }
 
     private static HealthBarView HealthBar(PlayerHud hud, Transform top)

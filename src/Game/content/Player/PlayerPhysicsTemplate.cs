@@ -46,7 +46,13 @@ internal static class PlayerPhysicsTemplate
         root.AddComponent<NetworkVisuals>();
         root.AddComponent<NetworkPlayerTeam>();
         root.AddComponent<NetworkHealth>().Initialize(DefaultHealth);
-        root.AddComponent<NetworkRespawn>().RespawnSeconds = RespawnSeconds;
+        var respawn = root.AddComponent<NetworkRespawn>();
+        respawn.RespawnSeconds = RespawnSeconds;
+        respawn.RespawnFX = PlayerEffects.Respawn;
+        var animation = root.AddComponent<NetworkAnimation>();
+        animation._HitFX = PlayerEffects.HitFlash;
+        animation._KillIcon = PlayerEffects.KillIcon;
+        animation._teleportSpatialTemplate = PlayerEffects.Teleport;
         root.AddComponent<NetworkEnergy>();
         var shooter = root.AddComponent<NetworkPlayerShooter>();
         shooter._weaponAnchor = Anchor(rig._primaryHandAnchor.SceneObject, "WeaponAnchor", Vector3.Zero);
@@ -63,8 +69,9 @@ internal static class PlayerPhysicsTemplate
         var teleport = PlayerTeleport.AddTo(root, shooter._weaponAnchor);
 
         var hud = PlayerHudBuilder.Build(root).SceneObject;
-        player._localObjects = [new EnabledObject(true, hud), new EnabledObject(true, input), new EnabledObject(true, movement), new EnabledObject(true, teleport)];
-        player._remoteObjects = [new EnabledObject(false, hud), new EnabledObject(false, input), new EnabledObject(false, movement), new EnabledObject(false, teleport)];
+        var enemyHud = EnemyHudBuilder.Build(root, PlayerHudBuilder.OpponentColor).SceneObject;
+        player._localObjects = [new EnabledObject(true, hud), new EnabledObject(true, input), new EnabledObject(true, movement), new EnabledObject(true, teleport), new EnabledObject(false, enemyHud)];
+        player._remoteObjects = [new EnabledObject(false, hud), new EnabledObject(false, input), new EnabledObject(false, movement), new EnabledObject(false, teleport), new EnabledObject(true, enemyHud)];
         player._interactableObjects = [input];
     }
 

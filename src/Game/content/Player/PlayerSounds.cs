@@ -18,6 +18,24 @@ internal static class PlayerSounds
         1,
         Synth.SampleRate);
 
+    /// <summary>Two bright notes a fifth apart: a kill was scored.</summary>
+    public static AudioClip Score { get; } = new(
+        "Player_Score",
+        Synth.Normalize(
+            Synth.Mix(
+                (Synth.Envelope(Synth.Sweep(0.5f, 660f, 660f), 0.005f, 6f), 0.8f),
+                ([.. Synth.Silence(0.12f), .. Synth.Envelope(Synth.Sweep(0.45f, 990f, 990f), 0.005f, 5f)], 0.8f)),
+            0.8f),
+        1,
+        Synth.SampleRate);
+
+    /// <summary>A slow double thump, as a loop: the heart of a player close to death.</summary>
+    public static AudioClip Heartbeat { get; } = new(
+        "Heartbeat",
+        [.. Synth.Envelope(Synth.Sweep(0.16f, 70f, 45f), 0.004f, 22f), .. Synth.Silence(0.06f), .. Synth.Envelope(Synth.Sweep(0.2f, 60f, 40f), 0.004f, 18f), .. Synth.Silence(0.48f)],
+        1,
+        Synth.SampleRate);
+
     /// <summary>Two crunches of snow a second, as a loop.</summary>
     public static AudioClip Footsteps { get; } = CreateFootsteps();
 

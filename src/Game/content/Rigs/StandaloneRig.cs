@@ -10,8 +10,8 @@ namespace Quillmoor;
 /// </summary>
 internal static class StandaloneRig
 {
-    /// <summary>Where the held weapon sits in the pointer's frame: low and to the right of the eye, so it shows.</summary>
-    public static readonly Vector3 WeaponOffset = new(0.12f, -0.12f, 0.25f);
+    /// <summary>Where the held weapon sits in the pointer's frame: low and to the right of the eye, in view but out of the way.</summary>
+    public static readonly Vector3 WeaponOffset = new(0.34f, -0.27f, 0.75f);
 
     public static Template Template { get; } = new("PlayerStandalone", Build);
 

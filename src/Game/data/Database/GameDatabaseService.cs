@@ -122,6 +122,11 @@ public sealed class GameDatabaseService : Component, IGameService
 
         visuals.Character = character;
         character.networkPlayerRig = rig;
+        if (networkPlayer.GetComponent<NetworkAnimation>() is { } animation)
+        {
+            animation.ragdoll = character.Ragdoll;
+            animation.Initialize(character.Animator);
+        }
     }
 
     /// <summary>The same weapon is the default one, to which death returns, and the one held now.</summary>

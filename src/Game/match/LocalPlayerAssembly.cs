@@ -1,4 +1,5 @@
 using Quillmoor.Engine;
+using Quillmoor.Realtime;
 
 namespace Quillmoor;
 
@@ -36,10 +37,17 @@ public static class LocalPlayerAssembly
         // 4. The rig's devices to every part that asks for one, the HUD and the entity itself among them.
         AttachDevices(entity, rig, input, tracking);
 
-        // 5. A teleport carries the whole entity (the rig rides it), so its body and the other clients' view of it go too.
+        // 5. A teleport carries the whole entity (the rig rides it), so its body and the other clients' view of it go
+        // too; where it lands, every client sees the teleport's ring.
+        var animation = entity.GetComponent<NetworkAnimation>();
+        var view = entity.GetComponent<NetworkView>();
         foreach (var teleport in entity.GetComponentsInChildren<Teleport>(includeInactive: true))
         {
             teleport.PlayerTransform = entity.Transform;
+            if (animation is not null && view is not null)
+            {
+                teleport.Landed += (_, _) => animation.PlayerTeleport(view.ViewId);
+            }
         }
 
         // 6. The controls read the rig's input with the stored controller setup.

@@ -32,8 +32,8 @@ public sealed class DesktopTeleportTests
 
         Assert.InRange(Vector3.Distance(mine.Transform.position, target), 0f, 0.1f);
         Assert.True(energy.Energy < before, "the teleport cost energy");
+        pair.Cluster.RunUntil(() => pair.Bob.Find(PlayerEffects.Teleport.Name) is not null);
     }
-
     [Fact]
     public void Aiming_at_a_wall_is_refused_and_releasing_leaves_the_player_where_it_stands()
     {

@@ -5,7 +5,7 @@ namespace Quillmoor;
 
 /// <summary>
 /// Shows the phone controls of a <see cref="MobileControllerInput"/>: each shown joystick's handle jumps to its
-/// touch and its thumb follows the finger; the fire button sits at the input's button centre and size.
+/// touch and its thumb follows the finger; the fire and teleport buttons sit at the input's button centres and sizes.
 /// </summary>
 public sealed class JoystickView : Behaviour
 {
@@ -21,7 +21,7 @@ public sealed class JoystickView : Behaviour
 
     public RectTransform? Button { get; set; }
 
-    public Image? ButtonImage { get; set; }
+    public RectTransform? TeleportButton { get; set; }
 
     public bool ShowLeft { get; set; } = true;
 
@@ -35,14 +35,16 @@ public sealed class JoystickView : Behaviour
 
     protected override void LateUpdate()
     {
-        if (Input?.LeftJoystick is not { } left || Input.RightJoystick is not { } right || Input.FireButton is not { } fire)
+        if (Input?.LeftJoystick is not { } left || Input.RightJoystick is not { } right || Input.FireButton is not { } fire
+            || Input.TeleportControl is not { } teleport)
         {
             return;
         }
 
         if (!_placed)
         {
-            PlaceButton(fire);
+            Place(Button, fire);
+            Place(TeleportButton, teleport);
             Size(LeftHandle, left);
             Size(RightHandle, right);
             _placed = true;
@@ -92,19 +94,15 @@ public sealed class JoystickView : Behaviour
         }
     }
 
-    private void PlaceButton(ButtonController fire)
+    private void Place(RectTransform? rect, ButtonController button)
     {
-        if (Button is not null)
+        if (rect is not null)
         {
-            Button.anchorMin = Vector2.Zero;
-            Button.anchorMax = Vector2.Zero;
-            Button.pivot = new Vector2(0.5f, 0.5f);
-            Button.anchoredPosition = new Vector2(fire.Center.X, World.Input.screenSize.Y - fire.Center.Y);
-        }
-
-        if (ButtonImage?.SceneObject.GetComponent<RectTransform>() is { } image)
-        {
-            image.sizeDelta = new Vector2(fire.Radius * 2f, fire.Radius * 2f);
+            rect.anchorMin = Vector2.Zero;
+            rect.anchorMax = Vector2.Zero;
+            rect.pivot = new Vector2(0.5f, 0.5f);
+            rect.anchoredPosition = new Vector2(button.Center.X, World.Input.screenSize.Y - button.Center.Y);
+            rect.sizeDelta = new Vector2(button.Radius * 2f, button.Radius * 2f);
         }
     }
 }

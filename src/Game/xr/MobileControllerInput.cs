@@ -5,7 +5,8 @@ namespace Quillmoor;
 
 /// <summary>
 /// The phone's on-screen controls into the controller states: the left joystick (move) and the fire button into
-/// the right-hand state, the right joystick (look) into the left-hand state. Each frame it first routes the
+/// the right-hand state, the right joystick (look) into the left-hand state, and the teleport button held to aim
+/// and released to go. Each frame it first routes the
 /// frame's touches (and, with a mouse, button 0 to the left joystick and button 1 to the right one) to the
 /// controls, then fills the states; a mouse press on a menu is left to the menu. Sizes are set for a
 /// 1920 × 1080 screen and scaled to the real one.
@@ -26,6 +27,11 @@ public sealed class MobileControllerInput : XRInput
 
     public float ButtonRadius { get; set; } = 110f;
 
+    /// <summary>Centre of the teleport button in reference pixels from the bottom left, above the fire button.</summary>
+    public Vector2 TeleportButtonCenter { get; set; } = new(1820f, 640f);
+
+    public float TeleportButtonRadius { get; set; } = 80f;
+
     /// <summary>The touch screen, when there is one.</summary>
     public ITouchReadings? Touches { get; set; }
 
@@ -37,6 +43,10 @@ public sealed class MobileControllerInput : XRInput
 
     public ButtonController? FireButton { get; private set; }
 
+    public ButtonController? TeleportControl { get; private set; }
+
+    public override ButtonReading TeleportButton => TeleportControl?.Reading ?? default;
+
     public float HalfScreenWidth { get; private set; }
 
     /// <summary>Screen pixels per reference pixel.</summary>
@@ -45,7 +55,7 @@ public sealed class MobileControllerInput : XRInput
     /// <summary>Routes one touch: a new touch on the button presses it, else it takes the joystick of its screen half.</summary>
     public void RouteTouch(TouchReading touch)
     {
-        if (LeftJoystick is null || RightJoystick is null || FireButton is null)
+        if (LeftJoystick is null || RightJoystick is null || FireButton is null || TeleportControl is null)
         {
             return;
         }
@@ -54,6 +64,9 @@ public sealed class MobileControllerInput : XRInput
         {
             case TouchPhase.Began when FireButton.FingerId == -1 && FireButton.Contains(touch.Position):
                 FireButton.Press(touch.FingerId);
+                break;
+            case TouchPhase.Began when TeleportControl.FingerId == -1 && TeleportControl.Contains(touch.Position):
+                TeleportControl.Press(touch.FingerId);
                 break;
             case TouchPhase.Began:
                 var joystick = touch.Position.X < HalfScreenWidth ? LeftJoystick : RightJoystick;
@@ -81,6 +94,7 @@ public sealed class MobileControllerInput : XRInput
         }
 
         FireButton!.ClearEdges();
+        TeleportControl!.ClearEdges();
         foreach (var touch in Touches?.Touches ?? [])
         {
             RouteTouch(touch);
@@ -104,6 +118,7 @@ public sealed class MobileControllerInput : XRInput
         LeftJoystick = new JoystickController(LeftJoystickRadius * Scale);
         RightJoystick = new JoystickController(RightJoystickRadius * Scale);
         FireButton = new ButtonController(ButtonCenter / ReferenceScreen * screen, ButtonRadius * Scale);
+        TeleportControl = new ButtonController(TeleportButtonCenter / ReferenceScreen * screen, TeleportButtonRadius * Scale);
         HalfScreenWidth = screen.X * 0.5f;
     }
 
@@ -122,6 +137,10 @@ public sealed class MobileControllerInput : XRInput
             {
                 World.Log.Log("HIT!");
                 FireButton.Press(finger);
+            }
+            else if (button == 0 && TeleportControl!.FingerId == -1 && TeleportControl.Contains(position))
+            {
+                TeleportControl.Press(finger);
             }
             else if (joystick.FingerId == -1 && EventSystem.Current(World)?.IsPointerOverUI != true)
             {
@@ -148,9 +167,12 @@ public sealed class MobileControllerInput : XRInput
             }
         }
 
-        if (FireButton!.FingerId == finger)
+        foreach (var button in new[] { FireButton!, TeleportControl! })
         {
-            FireButton.Release();
+            if (button.FingerId == finger)
+            {
+                button.Release();
+            }
         }
     }
 

@@ -82,6 +82,26 @@ public sealed class PhoneControlsTests
     }
 
     [Fact]
+    public void Holding_the_teleport_button_aims_and_letting_go_teleports_without_firing()
+    {
+        var (test, input, phone) = Phone();
+        test.Run(1);
+        var centre = phone.TeleportControl!.Center;
+        input.MousePosition = new Vector2(centre.X, input.ScreenSize.Y - centre.Y);
+        input.MouseButtons[0] = true;
+
+        test.Run(1);
+        Assert.True(phone.TeleportButton.Down && phone.TeleportButton.State);
+        Assert.False(phone.Primary.PrimaryButtonState);
+        Assert.Equal(JoystickControllerState.None, phone.LeftJoystick!.State);
+
+        input.MouseButtons[0] = false;
+        test.Run(1);
+        Assert.True(phone.TeleportButton.Up);
+        Assert.False(phone.TeleportButton.State);
+    }
+
+    [Fact]
     public void Touches_take_the_joystick_of_their_screen_half_or_the_button_and_let_go_when_they_end()
     {
         var (test, _, phone) = Phone();

@@ -37,9 +37,12 @@ internal static class MobileRig
         fire.round = true;
         fire.raycastTarget = false;
         view.Button = fire.SceneObject.GetComponent<RectTransform>();
-        view.ButtonImage = fire;
-        var label = UIFactory.CreateText(fire.Transform, "Label", "FIRE", 28f);
-        label.SceneObject.GetComponent<RectTransform>()!.Stretch();
+        UIFactory.CreateText(fire.Transform, "Label", "FIRE", 28f).SceneObject.GetComponent<RectTransform>()!.Stretch();
+        var teleport = UIFactory.CreateImage(canvas.Transform, "TeleportButton", new Color(0.2f, 0.75f, 0.95f, 0.7f));
+        teleport.round = true;
+        teleport.raycastTarget = false;
+        view.TeleportButton = teleport.SceneObject.GetComponent<RectTransform>();
+        UIFactory.CreateText(teleport.Transform, "Label", "JUMP", 22f).SceneObject.GetComponent<RectTransform>()!.Stretch();
     }
 
     /// <summary>A joystick's frame resting at a fraction of the screen (from the top left), with its thumb and centre marker.</summary>

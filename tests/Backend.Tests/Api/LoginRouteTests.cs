@@ -50,6 +50,8 @@ public sealed class LoginRouteTests(BackendServers servers) : IClassFixture<Back
     {
         """{"deviceId": "short", "createAccount": true}""",
         """{"deviceId": "device-with-a-\u0007-bell", "createAccount": true}""",
+        """{"deviceId": "device-with-a-\u200B-zero-width-space", "createAccount": true}""",
+        """{"deviceId": "                ", "createAccount": true}""",
         "{\"deviceId\": \"" + new string('d', 129) + "\", \"createAccount\": true}",
         """{"createAccount": true}""",
         """{"deviceId": 1234567890, "createAccount": true}""",

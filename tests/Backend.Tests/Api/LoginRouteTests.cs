@@ -79,7 +79,9 @@ public sealed class LoginRouteTests(BackendServers servers) : IClassFixture<Back
     [InlineData("null", "the body must be a JSON object")]
     [InlineData("""{"deviceId": "device-0123456789",""", "malformed JSON: ")]
     [InlineData("""{"deviceId": 1234567890}""", "malformed JSON: ")]
-    public async Task Unreadable_body_is_told_apart_in_the_message(string json, string messageStart)
+    [InlineData("""{"deviceId": "device-0123456789", "createAccount": "yes"}""", "malformed JSON: ")]
+    [InlineData("""{"deviceId": ["device-0123456789"]}""", "malformed JSON: ")]
+    public async Task Unreadable_body_is_told_apart_in_the_message_without_naming_code(string json, string messageStart)
     {
         var backend = await servers.For(StoreKind.Sqlite);
 
@@ -87,6 +89,7 @@ public sealed class LoginRouteTests(BackendServers servers) : IClassFixture<Back
 
         Assert.Equal(HttpStatusCode.BadRequest, response.Status);
         Assert.StartsWith(messageStart, response.ErrorMessage, StringComparison.Ordinal);
+        Assert.DoesNotMatch(@"System\.|Quillmoor\.|Microsoft\.|Exception", response.ErrorMessage);
     }
 
     [Fact]

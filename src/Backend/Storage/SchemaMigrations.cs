@@ -19,5 +19,9 @@ internal static class SchemaMigrations
             "CREATE INDEX items_player ON items (player_id)",
             "CREATE TABLE analytics_events (player_id TEXT NOT NULL, name TEXT NOT NULL, kind TEXT NOT NULL, data TEXT NOT NULL, event_time BIGINT NOT NULL, received_at BIGINT NOT NULL)",
         ],
+        [
+            // The daily analytics allowance sums one player's recent events.
+            "CREATE INDEX analytics_player_time ON analytics_events (player_id, received_at)",
+        ],
     ];
 }

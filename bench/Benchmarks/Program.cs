@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Running;
 using Quillmoor.Benchmarks.BackendLoad;
+using Quillmoor.Benchmarks.Fuzz;
 using Quillmoor.Benchmarks.Relay;
 using Quillmoor.Benchmarks.Soak;
 
@@ -11,6 +12,7 @@ public static class Program
     // Backend load run: dotnet run -c Release --project bench/Benchmarks -- backend-load [--db postgres:CONNECTION]
     // Realtime ceiling: "-- relay-server [--port 5056]", then "-- relay-bots --count 200 --seconds 30 [--port 5056]"
     // Soak: "-- soak [--bots 500] [--minutes 60]"
+    // Fuzz: "-- fuzz [--datagrams 1000000] [--seconds 120]"
     public static async Task<int> Main(string[] args)
     {
         if (args is ["backend-load", .. var loadArgs])
@@ -26,6 +28,11 @@ public static class Program
         if (args is ["relay-bots", .. var botArgs])
         {
             return await RelayLoadRun.RunAsync(botArgs);
+        }
+
+        if (args is ["fuzz", .. var fuzzArgs])
+        {
+            return await FuzzRun.RunAsync(fuzzArgs);
         }
 
         if (args is ["soak", .. var soakArgs])

@@ -24,8 +24,8 @@ internal static class FuzzRun
 
     public static async Task<int> RunAsync(string[] args)
     {
-        var target = Argument(args, "--datagrams", 1_000_000);
-        var seconds = Argument(args, "--seconds", 120);
+        var target = CommandLine.Number(args, "--datagrams", 1_000_000);
+        var seconds = CommandLine.Number(args, "--seconds", 120);
         var log = new FuzzLog();
         using var loggers = LoggerFactory.Create(logging => logging.AddProvider(log));
         await using var server = RealtimeHosting.Start(new RealtimeOptions { Port = 0, AllowAnonymous = true }, null, loggers);
@@ -38,17 +38,29 @@ internal static class FuzzRun
         var clock = Stopwatch.StartNew();
         using var timer = new PeriodicTimer(TimeSpan.FromMilliseconds(1));
 
+        // The honest pair runs on a thread of its own, so the attackers' work never delays its round trips.
+        using var stopHonest = new CancellationTokenSource();
+        var honestLoop = Task.Run(async () =>
+        {
+            using var honestTimer = new PeriodicTimer(TimeSpan.FromMilliseconds(1));
+            while (!stopHonest.IsCancellationRequested && await honestTimer.WaitForNextTickAsync())
+            {
+                honest.Step();
+            }
+        });
+
         // Meet, and capture the victim's real packets while the honest pair's quiet round trip is measured.
         var before = new List<double>();
         while (!honest.InRoomTogether && clock.Elapsed.TotalSeconds < 10 && await timer.WaitForNextTickAsync())
         {
-            honest.Step();
             StepVictim(victim);
             proxy.Pump();
         }
 
         if (!honest.InRoomTogether)
         {
+            await stopHonest.CancelAsync();
+            await honestLoop;
             await Console.Error.WriteLineAsync($"fuzz: the honest clients did not meet ({honest.States})");
             return 1;
         }
@@ -57,7 +69,6 @@ internal static class FuzzRun
         var quietUntil = clock.Elapsed.TotalSeconds + 3;
         while (clock.Elapsed.TotalSeconds < quietUntil && await timer.WaitForNextTickAsync())
         {
-            honest.Step();
             StepVictim(victim);
             proxy.Pump();
         }
@@ -77,7 +88,6 @@ internal static class FuzzRun
         long Sent() => raw + injected + attackers.Sum(a => a.Sent);
         while (Sent() < target && clock.Elapsed.TotalSeconds - start < seconds && await timer.WaitForNextTickAsync())
         {
-            honest.Step();
             StepVictim(victim);
             proxy.Pump();
             var due = (long)((clock.Elapsed.TotalSeconds - start) * perSecond) - Sent();
@@ -100,13 +110,10 @@ internal static class FuzzRun
         }
 
         var fuzzSeconds = clock.Elapsed.TotalSeconds - start;
-        var settleUntil = clock.Elapsed.TotalSeconds + 2;
-        while (clock.Elapsed.TotalSeconds < settleUntil && await timer.WaitForNextTickAsync())
-        {
-            honest.Step();
-        }
-
+        await Task.Delay(TimeSpan.FromSeconds(2));
         var kept = honest.InRoomTogether;
+        await stopHonest.CancelAsync();
+        await honestLoop;
         var faulted = log.Errors > 0;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"datagrams sent: {Sent():N0} in {fuzzSeconds:F1} s (from strangers' sockets {raw:N0}, injected into a live connection {injected:N0}, inside {attackers.Sum(a => a.Connections):N0} connections of their own {attackers.Sum(a => a.Sent):N0})"));
         Console.WriteLine($"server faulted: {(faulted ? "yes" : "no")} ({log.Errors} error lines, {log.Warnings} warnings, {log.Lines} lines in all)");
@@ -157,11 +164,5 @@ internal static class FuzzRun
         var sorted = samples.Order().ToArray();
         double At(double p) => sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
         return string.Create(CultureInfo.InvariantCulture, $"{sorted.Length} samples, p50 {At(0.5):F2} ms, p99 {At(0.99):F2} ms, max {sorted[^1]:F2} ms");
-    }
-
-    private static int Argument(string[] args, string name, int fallback)
-    {
-        var at = Array.IndexOf(args, name);
-        return at >= 0 && at + 1 < args.Length ? int.Parse(args[at + 1], CultureInfo.InvariantCulture) : fallback;
     }
 }

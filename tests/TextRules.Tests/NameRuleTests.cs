@@ -32,14 +32,23 @@ public class NameRuleTests
     [InlineData("Ann\u0007")]
     [InlineData("Ann\nLee")]
     [InlineData("Ann\u2028Lee")]
-    [InlineData("Ann\u0085")]
-    [InlineData("Ann\uD800")]
+    [InlineData("An\u0085n")]
     [InlineData("Ann\uE000")]
     [InlineData("\u3164\u3164\u3164")]
     [InlineData("Ann\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301")]
     [InlineData("abcdefghijklmnopqrstuvwxyz0123456")]
     public void Refuses_names_that_do_not_print_as_they_read_or_have_the_wrong_length(string? name) =>
         Assert.Equal("displayName must be 3 to 32 printable characters", s_displayName.Check(name, out _));
+
+    [Fact]
+    public void Refuses_a_lone_surrogate()
+    {
+        // Built here: attribute data would carry a lone surrogate as replacement characters.
+        var name = "Ann" + (char)0xD800 + "Lee";
+
+        Assert.NotNull(s_displayName.Check(name, out _));
+        Assert.False(PrintableText.IsPrintable(name));
+    }
 
     [Fact]
     public void Counts_what_a_person_sees_not_utf16_units()

@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Running;
 using Quillmoor.Benchmarks.Attack;
 using Quillmoor.Benchmarks.BackendLoad;
+using Quillmoor.Benchmarks.Fuzz;
 using Quillmoor.Benchmarks.Relay;
 using Quillmoor.Benchmarks.Soak;
 
@@ -13,6 +14,7 @@ public static class Program
     // Realtime ceiling: "-- relay-server [--port 5056]", then "-- relay-bots --count 200 --seconds 30 [--port 5056]"
     // Soak: "-- soak [--bots 500] [--minutes 60]"
     // Exhaustion attack on 127.0.0.1: "-- attack --kind fragments|views|slots [--seconds 10]"
+    // Fuzz: "-- fuzz [--datagrams 1000000] [--seconds 120]"
     public static async Task<int> Main(string[] args)
     {
         if (args is ["backend-load", .. var loadArgs])
@@ -33,6 +35,11 @@ public static class Program
         if (args is ["attack", .. var attackArgs])
         {
             return await AttackRun.RunAsync(attackArgs);
+        }
+
+        if (args is ["fuzz", .. var fuzzArgs])
+        {
+            return await FuzzRun.RunAsync(fuzzArgs);
         }
 
         if (args is ["soak", .. var soakArgs])

@@ -10,4 +10,7 @@ internal static partial class BackendLog
 
     [LoggerMessage(Level = LogLevel.Information, Message = "Backend listening on {Address} with the {Store} store")]
     public static partial void Listening(this ILogger logger, Uri address, string store);
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "{Method} {Path} from {Address} could not be read ({Problem}); answered {Status}")]
+    public static partial void UnreadableRequest(this ILogger logger, string method, string path, string? address, string problem, int status);
 }

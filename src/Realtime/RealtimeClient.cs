@@ -16,12 +16,14 @@ public sealed class RealtimeClient : IWorldSystem, IRealtimeSessionListener, IDi
     private readonly World _world;
     private readonly ITransport _transport;
     private readonly List<RealtimeCallbacks> _callbackTargets = [];
+    private readonly IClock _clock;
     private double _nextStreamingPass;
 
     private RealtimeClient(World world, ITransport transport, IClock clock)
     {
         _world = world;
         _transport = transport;
+        _clock = clock;
         Session = new RealtimeSession(transport, clock, this);
         Objects = new NetworkObjects(this, world);
     }
@@ -196,7 +198,9 @@ public sealed class RealtimeClient : IWorldSystem, IRealtimeSessionListener, IDi
 
     void IWorldSystem.OnFrameEnd(World world)
     {
-        var now = world.Time.UnscaledTimeAsDouble;
+        // Passes are timed on the session's clock, the real one outside tests, as the server counts messages: a
+        // headless world steps unpaced frames far faster than its game time says.
+        var now = _clock.Now;
         if (InRoom && now >= _nextStreamingPass)
         {
             _nextStreamingPass = now + (1.0 / Math.Max(1, SerializationRate));

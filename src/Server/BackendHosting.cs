@@ -74,6 +74,9 @@ internal static class BackendHosting
 
         options.RateLimits.LoginsPerMinutePerAddress = Number(settings, "RateLimits:LoginsPerMinutePerAddress", options.RateLimits.LoginsPerMinutePerAddress);
         options.RateLimits.RequestsPerMinutePerPlayer = Number(settings, "RateLimits:RequestsPerMinutePerPlayer", options.RateLimits.RequestsPerMinutePerPlayer);
+        options.RateLimits.RequestsPerMinutePerAddress = Number(settings, "RateLimits:RequestsPerMinutePerAddress", options.RateLimits.RequestsPerMinutePerAddress);
+        options.RateLimits.AnalyticsCharactersPerPlayerPerDay = Number(settings, "RateLimits:AnalyticsCharactersPerPlayerPerDay", options.RateLimits.AnalyticsCharactersPerPlayerPerDay);
+        options.MaxStatisticsPerPlayer = Number(settings, "MaxStatisticsPerPlayer", options.MaxStatisticsPerPlayer);
         foreach (var item in settings.GetSection("StartingItems").GetChildren())
         {
             options.StartingItems.Add(new StartingItem(

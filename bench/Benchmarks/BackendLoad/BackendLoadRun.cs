@@ -32,6 +32,7 @@ internal static class BackendLoadRun
             };
             options.RateLimits.LoginsPerMinutePerAddress = int.MaxValue;
             options.RateLimits.RequestsPerMinutePerPlayer = int.MaxValue;
+            options.RateLimits.RequestsPerMinutePerAddress = int.MaxValue;
 
             await using var backend = await BackendHost.StartAsync(options);
             using var http = new HttpClient { BaseAddress = backend.Address };

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quillmoor.Realtime.Load;
 
 namespace Quillmoor.Benchmarks.Relay;
@@ -8,9 +7,9 @@ internal static class RelayLoadRun
 {
     public static async Task<int> RunAsync(string[] args)
     {
-        var count = Argument(args, "--count", 200);
-        var seconds = Argument(args, "--seconds", 30);
-        var port = Argument(args, "--port", 5056);
+        var count = CommandLine.Number(args, "--count", 200);
+        var seconds = CommandLine.Number(args, "--seconds", 30);
+        var port = CommandLine.Number(args, "--port", 5056);
         var frameRate = 60;
         var tally = new RelayTally();
         var bots = Enumerable.Range(0, count).Select(_ => new RelayBot(tally)).ToList();
@@ -52,11 +51,5 @@ internal static class RelayLoadRun
             LoadReport.Percentile(tally.RoundTripsMs, 50), LoadReport.Percentile(tally.RoundTripsMs, 99), count - paired, messages / played);
         Console.WriteLine(report.ToJson());
         return 0;
-    }
-
-    private static int Argument(string[] args, string name, int fallback)
-    {
-        var at = Array.IndexOf(args, name);
-        return at >= 0 && at + 1 < args.Length ? int.Parse(args[at + 1], CultureInfo.InvariantCulture) : fallback;
     }
 }

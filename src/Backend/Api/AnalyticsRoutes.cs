@@ -37,8 +37,10 @@ internal static class AnalyticsRoutes
             records.Add(new AnalyticsRecord(name!, kind!, data is { ValueKind: JsonValueKind.Object } values ? values.GetRawText() : "{}", time!.Value));
         }
 
-        await backend.Store.AddAnalyticsAsync(player.Id, records, cancellation).ConfigureAwait(false);
-        return Results.Ok(new AnalyticsResponse(records.Count));
+        var allowance = backend.Quotas.AnalyticsCharactersPerDay;
+        return await backend.Store.AddAnalyticsAsync(player.Id, records, allowance, cancellation).ConfigureAwait(false)
+            ? Results.Ok(new AnalyticsResponse(records.Count))
+            : ApiErrors.Error(StatusCodes.Status429TooManyRequests, "rate_limited", $"a player may send {allowance} characters of analytics a day; this batch would pass it");
     }
 
     private static string? Check(AnalyticsEventBody? item) => item switch

@@ -33,6 +33,7 @@ internal static class BackendApi
     public static void Map(WebApplication app)
     {
         app.UseExceptionHandler(new ExceptionHandlerOptions { ExceptionHandler = WriteInternalErrorAsync });
+        app.Use(RequestFailures.AnswerAsync);
         app.UseStatusCodePages(status => WriteStatusAsync(status.HttpContext));
         app.UseRouting();
         app.UseAuthentication();

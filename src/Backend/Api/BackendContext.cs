@@ -15,4 +15,5 @@ internal sealed record BackendContext(
     IReadOnlyDictionary<string, string> TitleData,
     IReadOnlyDictionary<string, string> RemoteSettings,
     NewAccountTemplate AccountTemplate,
+    PlayerQuotas Quotas,
     ILogger Log);

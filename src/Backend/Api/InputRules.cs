@@ -1,3 +1,5 @@
+using Quillmoor.TextRules;
+
 namespace Quillmoor.Backend.Api;
 
 /// <summary>What identifiers and names from clients must look like.</summary>
@@ -5,25 +7,21 @@ internal static class InputRules
 {
     public const int MinDeviceId = 10;
     public const int MaxDeviceId = 128;
-    public const int MinDisplayName = 3;
-    public const int MaxDisplayName = 32;
     public const int MaxStatisticName = 64;
     public const int MaxIdentifier = 64;
+
+    /// <summary>Display names are shown to other players, so they follow the shared rule for names people type.</summary>
+    public static readonly NameRule DisplayName = new("displayName", 3, 32);
 
     /// <summary>An error message, or null when the device id is acceptable.</summary>
     public static string? CheckDeviceId(string? deviceId) =>
         deviceId is null ? "deviceId is required"
-        : IsPlainText(deviceId, MinDeviceId, MaxDeviceId) ? null
-        : $"deviceId must be {MinDeviceId} to {MaxDeviceId} characters without control characters";
+        : deviceId.Length is >= MinDeviceId and <= MaxDeviceId && PrintableText.IsPrintableAndNotBlank(deviceId) ? null
+        : $"deviceId must be {MinDeviceId} to {MaxDeviceId} printable characters, not all spaces";
 
     /// <summary>An error message, or null with the trimmed name when it is acceptable.</summary>
-    public static string? CheckDisplayName(string? displayName, out string trimmed)
-    {
-        trimmed = displayName?.Trim() ?? string.Empty;
-        return displayName is null ? "displayName is required"
-            : IsPlainText(trimmed, MinDisplayName, MaxDisplayName) ? null
-            : $"displayName must be {MinDisplayName} to {MaxDisplayName} characters without control characters";
-    }
+    public static string? CheckDisplayName(string? displayName, out string trimmed) =>
+        displayName is null ? NoName(out trimmed) : DisplayName.Check(displayName, out trimmed);
 
     /// <summary>Statistic names also appear in leaderboard paths, so they keep to letters, digits and "_.-".</summary>
     public static bool IsStatisticName(string? name) =>
@@ -33,4 +31,10 @@ internal static class InputRules
 
     public static bool IsPlainText(string text, int minLength, int maxLength) =>
         text.Length >= minLength && text.Length <= maxLength && !text.Any(char.IsControl);
+
+    private static string NoName(out string trimmed)
+    {
+        trimmed = string.Empty;
+        return "displayName is required";
+    }
 }

@@ -63,11 +63,17 @@ internal sealed class JsonBody<T> : IJsonBody
         }
         catch (JsonException e)
         {
-            return Failed(ApiErrors.BadRequest("malformed JSON: " + e.Message));
+            return Failed(ApiErrors.BadRequest(Describe(e)));
         }
     }
 
     private static JsonBody<T> Failed(IResult error) => new(null, error);
+
+    // The parser's own messages name the .NET types a value should have become; say where the body went wrong instead.
+    private static string Describe(JsonException e) =>
+        e is { Path: { Length: > 0 } path, LineNumber: { } line, BytePositionInLine: { } at }
+            ? $"malformed JSON: a value is missing, of the wrong kind or not JSON at {path} (line {line + 1}, byte {at + 1})"
+            : "malformed JSON: the body is not a JSON object of the expected shape";
 
     // Null when the body runs past the limit (chunked bodies carry no length to check up front).
     private static async Task<byte[]?> ReadUpToAsync(Stream body, int limit, CancellationToken cancellation)

@@ -53,7 +53,10 @@ internal static class ProfileRoutes
             return ApiErrors.Forbidden($"{owned} is kept by the match functions and cannot be set by a client");
         }
 
-        var all = await backend.Store.UpdateStatisticsAsync(player.Id, statistics, cancellation).ConfigureAwait(false);
-        return Results.Ok(new StatisticsMessage(all));
+        var max = backend.Quotas.MaxStatistics;
+        var update = await backend.Store.UpdateStatisticsAsync(player.Id, statistics, max, cancellation).ConfigureAwait(false);
+        return update.All is { } all
+            ? Results.Ok(new StatisticsMessage(all))
+            : ApiErrors.BadRequest($"a player keeps at most {max} statistics; this update would make {update.Names}");
     }
 }

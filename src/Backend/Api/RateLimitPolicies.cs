@@ -7,7 +7,10 @@ using Quillmoor.Backend.Contracts;
 
 namespace Quillmoor.Backend.Api;
 
-/// <summary>Logins are limited per client address (they come before any identity), everything else per player.</summary>
+/// <summary>
+/// Every request counts against its client address, so new accounts do not multiply a host's budget; logins are
+/// also limited per address (they come before any identity), everything else also per player.
+/// </summary>
 internal static class RateLimitPolicies
 {
     public const string Login = "login";
@@ -23,6 +26,7 @@ internal static class RateLimitPolicies
             response.Headers.RetryAfter = ((int)s_window.TotalSeconds).ToString(CultureInfo.InvariantCulture);
             await response.WriteAsJsonAsync(new ErrorResponse("rate_limited", "too many requests; try again later"), cancellation).ConfigureAwait(false);
         };
+        options.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(http => Window("all:" + http.Connection.RemoteIpAddress, limits.RequestsPerMinutePerAddress));
         options.AddPolicy(Login, http => Window("address:" + http.Connection.RemoteIpAddress, limits.LoginsPerMinutePerAddress));
         options.AddPolicy(Player, http => Window("player:" + PlayerClaims.PlayerIdOf(http), limits.RequestsPerMinutePerPlayer));
     }

@@ -41,6 +41,9 @@ public sealed class BackendOptions
     /// <summary>How many requests a client address or a player may make per minute.</summary>
     public RateLimitOptions RateLimits { get; set; } = new();
 
+    /// <summary>Most statistic names one player may hold; a client update that would pass it is refused.</summary>
+    public int MaxStatisticsPerPlayer { get; set; } = 200;
+
     /// <summary>Makes a new account's display name from its player id; accounts stay unnamed when set to null.</summary>
     public Func<string, string>? DisplayNameGenerator { get; set; } = NameGenerator.GetRandomName;
 

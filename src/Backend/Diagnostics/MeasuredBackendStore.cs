@@ -27,8 +27,8 @@ internal sealed class MeasuredBackendStore(IBackendStore inner, BackendMetrics m
     public Task<IReadOnlyDictionary<string, int>> GetStatisticsAsync(string playerId, CancellationToken cancellation) =>
         MeasureAsync("get_statistics", () => inner.GetStatisticsAsync(playerId, cancellation));
 
-    public Task<IReadOnlyDictionary<string, int>> UpdateStatisticsAsync(string playerId, IReadOnlyDictionary<string, int> statistics, CancellationToken cancellation) =>
-        MeasureAsync("update_statistics", () => inner.UpdateStatisticsAsync(playerId, statistics, cancellation));
+    public Task<StatisticsUpdate> UpdateStatisticsAsync(string playerId, IReadOnlyDictionary<string, int> statistics, int maxStatistics, CancellationToken cancellation) =>
+        MeasureAsync("update_statistics", () => inner.UpdateStatisticsAsync(playerId, statistics, maxStatistics, cancellation));
 
     public async Task<MatchProgress> ReportMatchAsync(string playerId, string? opponentId, MatchFunction function, MatchRules rules, CancellationToken cancellation)
     {
@@ -53,8 +53,8 @@ internal sealed class MeasuredBackendStore(IBackendStore inner, BackendMetrics m
     public Task<IReadOnlyList<LeaderboardRow>> GetLeaderboardAsync(string statistic, LeaderboardStart start, string playerId, int max, CancellationToken cancellation) =>
         MeasureAsync("get_leaderboard", () => inner.GetLeaderboardAsync(statistic, start, playerId, max, cancellation));
 
-    public Task AddAnalyticsAsync(string playerId, IReadOnlyList<AnalyticsRecord> events, CancellationToken cancellation) =>
-        MeasureAsync("add_analytics", () => inner.AddAnalyticsAsync(playerId, events, cancellation));
+    public Task<bool> AddAnalyticsAsync(string playerId, IReadOnlyList<AnalyticsRecord> events, int charactersPerDay, CancellationToken cancellation) =>
+        MeasureAsync("add_analytics", () => inner.AddAnalyticsAsync(playerId, events, charactersPerDay, cancellation));
 
     public ValueTask DisposeAsync() => inner.DisposeAsync();
 

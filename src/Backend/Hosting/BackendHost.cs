@@ -68,7 +68,7 @@ public static class BackendHost
             var template = new NewAccountTemplate(options.DisplayNameGenerator, [.. options.StartingItems]);
             BackendApi.AddServices(
                 builder.Services,
-                services => new BackendContext(store, tickets, matchTokens, options.RequireMatchTokens, rules, titleData, remoteSettings, template, services.GetRequiredService<ILoggerFactory>().CreateLogger(LogCategory)),
+                services => new BackendContext(store, tickets, matchTokens, options.RequireMatchTokens, rules, titleData, remoteSettings, template, new PlayerQuotas(options.MaxStatisticsPerPlayer, options.RateLimits.AnalyticsCharactersPerPlayerPerDay), services.GetRequiredService<ILoggerFactory>().CreateLogger(LogCategory)),
                 options.RateLimits);
             var health = builder.Services.AddHealthChecks().AddCheck<StoreHealthCheck>(StoreHealthCheck.Name);
             options.ConfigureHealthChecks?.Invoke(health);

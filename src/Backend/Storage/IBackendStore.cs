@@ -27,8 +27,11 @@ public interface IBackendStore : IAsyncDisposable
     /// <summary>Every statistic the player has, by name.</summary>
     Task<IReadOnlyDictionary<string, int>> GetStatisticsAsync(string playerId, CancellationToken cancellation);
 
-    /// <summary>Writes the given statistics and answers all of the player's statistics afterwards.</summary>
-    Task<IReadOnlyDictionary<string, int>> UpdateStatisticsAsync(string playerId, IReadOnlyDictionary<string, int> statistics, CancellationToken cancellation);
+    /// <summary>
+    /// Writes the given statistics and answers all of the player's statistics afterwards; writes nothing when the
+    /// player would then hold more than <paramref name="maxStatistics"/> names.
+    /// </summary>
+    Task<StatisticsUpdate> UpdateStatisticsAsync(string playerId, IReadOnlyDictionary<string, int> statistics, int maxStatistics, CancellationToken cancellation);
 
     /// <summary>Applies a reported match to the player's statistics, gold and leaderboard, all or nothing.</summary>
     Task<MatchProgress> ReportMatchAsync(string playerId, string? opponentId, MatchFunction function, MatchRules rules, CancellationToken cancellation);
@@ -48,6 +51,9 @@ public interface IBackendStore : IAsyncDisposable
     /// <summary>A page of a statistic's leaderboard, from the top or around <paramref name="playerId"/>, at most <paramref name="max"/> rows.</summary>
     Task<IReadOnlyList<LeaderboardRow>> GetLeaderboardAsync(string statistic, LeaderboardStart start, string playerId, int max, CancellationToken cancellation);
 
-    /// <summary>Records a batch of analytics events for the player.</summary>
-    Task AddAnalyticsAsync(string playerId, IReadOnlyList<AnalyticsRecord> events, CancellationToken cancellation);
+    /// <summary>
+    /// Records a batch of analytics events for the player; records nothing and answers false when the player's
+    /// events of the last day would then hold more than <paramref name="charactersPerDay"/> characters.
+    /// </summary>
+    Task<bool> AddAnalyticsAsync(string playerId, IReadOnlyList<AnalyticsRecord> events, int charactersPerDay, CancellationToken cancellation);
 }

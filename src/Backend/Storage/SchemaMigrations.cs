@@ -24,5 +24,9 @@ internal static class SchemaMigrations
             "CREATE TABLE matches (match_id TEXT PRIMARY KEY, room TEXT NOT NULL, ended_at BIGINT NOT NULL, recorded_at BIGINT NOT NULL)",
             "CREATE TABLE match_results (match_id TEXT NOT NULL REFERENCES matches (match_id), player_id TEXT NOT NULL REFERENCES players (id), new_xp INTEGER NOT NULL, new_level INTEGER NOT NULL, new_ranking INTEGER NOT NULL, xp_gain INTEGER NOT NULL, level_gain INTEGER NOT NULL, ranking_gain INTEGER NOT NULL, gold_gain INTEGER NOT NULL, PRIMARY KEY (match_id, player_id))",
         ],
+        [
+            // The daily analytics allowance sums one player's recent events.
+            "CREATE INDEX analytics_player_time ON analytics_events (player_id, received_at)",
+        ],
     ];
 }

@@ -125,13 +125,20 @@ public abstract partial class SqlBackendStore : IBackendStore
     }
 
     /// <inheritdoc/>
-    public async Task<IReadOnlyDictionary<string, int>> UpdateStatisticsAsync(string playerId, IReadOnlyDictionary<string, int> statistics, CancellationToken cancellation)
+    public async Task<StatisticsUpdate> UpdateStatisticsAsync(string playerId, IReadOnlyDictionary<string, int> statistics, int maxStatistics, CancellationToken cancellation)
     {
         await using var write = await BeginPlayerWriteAsync(playerId, cancellation).ConfigureAwait(false);
+        var before = await ReadStatisticsAsync(write.Connection, write.Transaction, playerId, cancellation).ConfigureAwait(false);
+        var names = before.Count + statistics.Keys.Count(name => !before.ContainsKey(name));
+        if (names > maxStatistics)
+        {
+            return new StatisticsUpdate(null, names);
+        }
+
         await WriteStatisticsAsync(write, playerId, statistics, cancellation).ConfigureAwait(false);
         var all = await ReadStatisticsAsync(write.Connection, write.Transaction, playerId, cancellation).ConfigureAwait(false);
         await write.CommitAsync(cancellation).ConfigureAwait(false);
-        return all;
+        return new StatisticsUpdate(all, all.Count);
     }
 
     /// <inheritdoc/>
@@ -246,10 +253,22 @@ public abstract partial class SqlBackendStore : IBackendStore
     }
 
     /// <inheritdoc/>
-    public async Task AddAnalyticsAsync(string playerId, IReadOnlyList<AnalyticsRecord> events, CancellationToken cancellation)
+    public async Task<bool> AddAnalyticsAsync(string playerId, IReadOnlyList<AnalyticsRecord> events, int charactersPerDay, CancellationToken cancellation)
     {
-        await using var write = await BeginWriteAsync(cancellation).ConfigureAwait(false);
+        // The player's own write lock, so concurrent batches cannot both fit under the allowance.
+        await using var write = await BeginPlayerWriteAsync(playerId, cancellation).ConfigureAwait(false);
         var now = Now();
+        var sent = await write.Connection.ScalarAsync(
+            write.Transaction,
+            "SELECT COALESCE(SUM(LENGTH(name) + LENGTH(kind) + LENGTH(data)), 0) FROM analytics_events WHERE player_id = @player AND received_at > @since",
+            cancellation,
+            ("@player", playerId),
+            ("@since", now - (long)TimeSpan.FromDays(1).TotalMilliseconds)).ConfigureAwait(false);
+        if (sent + events.Sum(record => (long)record.Characters) > charactersPerDay)
+        {
+            return false;
+        }
+
         foreach (var record in events)
         {
             await write.Connection.ExecuteAsync(
@@ -265,6 +284,7 @@ public abstract partial class SqlBackendStore : IBackendStore
         }
 
         await write.CommitAsync(cancellation).ConfigureAwait(false);
+        return true;
     }
 
     /// <inheritdoc/>

@@ -1,3 +1,5 @@
+using Quillmoor.TextRules;
+
 namespace Quillmoor.Engine;
 
 /// <summary>
@@ -21,11 +23,14 @@ public sealed class WorldLog
     /// <summary>Writes a line at <paramref name="level"/>.</summary>
     public void Write(LogLevel level, string text) => MessageLogged?.Invoke(this, new LogMessageEventArgs(level, text));
 
-    /// <summary>Text form used by the standard-output sink: "[log] text", "[warning] text", "[error] text".</summary>
+    /// <summary>
+    /// Text form used by the standard-output sink: "[log] text", "[warning] text", "[error] text", one line each:
+    /// lines quote peers' names and calls, so their control characters are escaped.
+    /// </summary>
     public static string Format(LogLevel level, string text) => level switch
     {
-        LogLevel.Warning => "[warning] " + text,
-        LogLevel.Error => "[error] " + text,
-        _ => "[log] " + text,
-    };
+        LogLevel.Warning => "[warning] ",
+        LogLevel.Error => "[error] ",
+        _ => "[log] ",
+    } + LogText.Escape(text);
 }

@@ -1,5 +1,7 @@
 using System.Collections;
 using Quillmoor.Engine;
+using Quillmoor.Realtime.Server;
+using Quillmoor.TextRules;
 
 namespace Quillmoor;
 
@@ -15,6 +17,9 @@ public sealed class MatchController : Behaviour
     public const string PracticeSceneName = "FarmArena";
     public const float SinglePlayerDelay = 4f;
     public const float PracticeDelay = 0.2f;
+
+    // The room server's own rule, so a name it would refuse is never sent.
+    private static readonly NameRule s_roomNames = new ServerLimits().RoomNames();
 
     private NetworkService? _networkService;
     private GameDatabaseService? _gameDatabase;
@@ -91,8 +96,8 @@ public sealed class MatchController : Behaviour
     {
         switch (State)
         {
-            case MatchControllerState.None when Model.LevelDefinition is { } level:
-                Network.CreateRoom(Model.RoomName, level.Id, PlayersPerMatch, true);
+            case MatchControllerState.None when Model.LevelDefinition is { } level && TypedRoomName() is { } name:
+                Network.CreateRoom(name, level.Id, PlayersPerMatch, true);
                 State = MatchControllerState.TryingToCreateRoom;
                 break;
             case MatchControllerState.TryingToCreateRoom:
@@ -106,9 +111,9 @@ public sealed class MatchController : Behaviour
 
     public void Join_Click()
     {
-        if (State == MatchControllerState.None)
+        if (State == MatchControllerState.None && TypedRoomName() is { } name)
         {
-            Network.JoinRoom(Model.RoomName);
+            Network.JoinRoom(name);
             State = MatchControllerState.TryingToJoinRoom;
         }
     }
@@ -161,6 +166,18 @@ public sealed class MatchController : Behaviour
     private GameDatabaseService Database => _gameDatabase ?? throw new InvalidOperationException("The match controller is not initialised.");
 
     private MatchModel Model => _model ?? throw new InvalidOperationException("The match controller is not initialised.");
+
+    /// <summary>The room name as typed, trimmed; null, with a warning, when the server would refuse it.</summary>
+    private string? TypedRoomName()
+    {
+        if (s_roomNames.Check(Model.RoomName, out var name) is { } problem)
+        {
+            World.Log.Warning(problem);
+            return null;
+        }
+
+        return name;
+    }
 
     private static string NewRoomName() => Guid.NewGuid().ToString("D");
 

@@ -125,16 +125,16 @@ internal sealed class GameServerRole(ServerSettings settings, ServerOutbox outbo
 
     public void SetNickName(ClientConnection connection, SetNickNameMessage message)
     {
-        if (message.NickName.Length > Limits.MaxNickNameLength)
+        if (Limits.NickNames().Check(message.NickName, out var nickName) is { } problem)
         {
-            outbox.Refuse(connection, MessageType.SetNickName, ErrorCode.InvalidOperation, $"Nicknames hold at most {Limits.MaxNickNameLength} characters.");
+            outbox.Refuse(connection, MessageType.SetNickName, ErrorCode.InvalidOperation, problem + ".");
             return;
         }
 
-        connection.NickName = message.NickName;
+        connection.NickName = nickName;
         if (connection.Room is { } room && connection.Actor is { } actor)
         {
-            outbox.SendToRoom(room, new NickNameChangedMessage(actor.Number, message.NickName), except: actor);
+            outbox.SendToRoom(room, new NickNameChangedMessage(actor.Number, nickName), except: actor);
         }
     }
 

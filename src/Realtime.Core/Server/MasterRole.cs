@@ -53,9 +53,8 @@ internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, R
 
         var lobby = LobbyOf(connection);
         var options = message.Options;
-        var name = message.Name ?? Guid.NewGuid().ToString("N");
-        var refusal = CheckRoomName(name)
-            ?? CheckMaxPlayers(options.MaxPlayers)
+        var refusal = Limits.RoomNames().Check(message.Name ?? Guid.NewGuid().ToString("N"), out var name) is { } badName ? badName + "."
+            : CheckMaxPlayers(options.MaxPlayers)
             ?? PropertyRules.CheckShape(new Dictionary<string, object?>(), options.CustomProperties, settings.PropertyTypes.Room, Limits);
         if (refusal is not null)
         {
@@ -96,17 +95,18 @@ internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, R
             return;
         }
 
-        if (!LobbyOf(connection).Rooms.TryGetValue(message.Name, out var room))
+        var name = message.Name.Trim();
+        if (!LobbyOf(connection).Rooms.TryGetValue(name, out var room))
         {
-            outbox.Refuse(connection, MessageType.JoinRoom, ErrorCode.RoomNotFound, $"No room named \"{message.Name}\".");
+            outbox.Refuse(connection, MessageType.JoinRoom, ErrorCode.RoomNotFound, $"No room named \"{name}\".");
         }
         else if (!room.IsOpen)
         {
-            outbox.Refuse(connection, MessageType.JoinRoom, ErrorCode.RoomClosed, $"The room \"{message.Name}\" is closed.");
+            outbox.Refuse(connection, MessageType.JoinRoom, ErrorCode.RoomClosed, $"The room \"{name}\" is closed.");
         }
         else if (!room.HasPlace)
         {
-            outbox.Refuse(connection, MessageType.JoinRoom, ErrorCode.RoomFull, $"The room \"{message.Name}\" is full.");
+            outbox.Refuse(connection, MessageType.JoinRoom, ErrorCode.RoomFull, $"The room \"{name}\" is full.");
         }
         else
         {
@@ -243,11 +243,6 @@ internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, R
             ? "This player holds as many rooms as it may."
             : null;
     }
-
-    private string? CheckRoomName(string name) =>
-        name.Length == 0 || name.Length > Limits.MaxNameLength || name.Any(char.IsControl)
-            ? $"Room names must be 1 to {Limits.MaxNameLength} printable characters."
-            : null;
 
     private string? CheckMaxPlayers(int maxPlayers) =>
         maxPlayers < 0 || maxPlayers > Limits.MaxPlayersPerRoom

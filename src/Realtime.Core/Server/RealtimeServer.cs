@@ -3,6 +3,7 @@ using System.Security.Cryptography;
 using Microsoft.Extensions.Logging;
 using Quillmoor.Realtime.Codec;
 using Quillmoor.Realtime.Protocol;
+using Quillmoor.TextRules;
 using Quillmoor.Realtime.Transport;
 
 namespace Quillmoor.Realtime.Server;
@@ -296,7 +297,8 @@ public sealed class RealtimeServer : ITransportListener
             return;
         }
 
-        if (hello.AppVersion.Length == 0 || hello.AppVersion.Length > limits.MaxNameLength || hello.NickName.Length > limits.MaxNickNameLength)
+        if (hello.AppVersion.Length == 0 || hello.AppVersion.Length > limits.MaxNameLength || !PrintableText.IsPrintable(hello.AppVersion)
+            || limits.NickNames().Check(hello.NickName, out var nickName) is not null)
         {
             Drop(connection, DisconnectReason.ProtocolViolation, "Version or nickname is out of bounds.");
             return;
@@ -343,7 +345,7 @@ public sealed class RealtimeServer : ITransportListener
         }
 
         connection.AppVersion = hello.AppVersion;
-        connection.NickName = hello.NickName;
+        connection.NickName = nickName;
         _master.Admit(connection);
     }
 

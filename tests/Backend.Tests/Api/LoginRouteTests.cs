@@ -50,6 +50,8 @@ public sealed class LoginRouteTests(BackendServers servers) : IClassFixture<Back
     {
         """{"deviceId": "short", "createAccount": true}""",
         """{"deviceId": "device-with-a-\u0007-bell", "createAccount": true}""",
+        """{"deviceId": "device-with-a-\u200B-zero-width-space", "createAccount": true}""",
+        """{"deviceId": "                ", "createAccount": true}""",
         "{\"deviceId\": \"" + new string('d', 129) + "\", \"createAccount\": true}",
         """{"createAccount": true}""",
         """{"deviceId": 1234567890, "createAccount": true}""",
@@ -77,7 +79,9 @@ public sealed class LoginRouteTests(BackendServers servers) : IClassFixture<Back
     [InlineData("null", "the body must be a JSON object")]
     [InlineData("""{"deviceId": "device-0123456789",""", "malformed JSON: ")]
     [InlineData("""{"deviceId": 1234567890}""", "malformed JSON: ")]
-    public async Task Unreadable_body_is_told_apart_in_the_message(string json, string messageStart)
+    [InlineData("""{"deviceId": "device-0123456789", "createAccount": "yes"}""", "malformed JSON: ")]
+    [InlineData("""{"deviceId": ["device-0123456789"]}""", "malformed JSON: ")]
+    public async Task Unreadable_body_is_told_apart_in_the_message_without_naming_code(string json, string messageStart)
     {
         var backend = await servers.For(StoreKind.Sqlite);
 
@@ -85,6 +89,7 @@ public sealed class LoginRouteTests(BackendServers servers) : IClassFixture<Back
 
         Assert.Equal(HttpStatusCode.BadRequest, response.Status);
         Assert.StartsWith(messageStart, response.ErrorMessage, StringComparison.Ordinal);
+        Assert.DoesNotMatch(@"System\.|Quillmoor\.|Microsoft\.|Exception", response.ErrorMessage);
     }
 
     [Fact]

@@ -25,6 +25,9 @@ public sealed class ProfileRouteTests(BackendServers servers) : IClassFixture<Ba
     [InlineData("""{"displayName":"    ab    "}""")]
     [InlineData("""{"displayName":"abcdefghijklmnopqrstuvwxyz0123456"}""")]
     [InlineData("""{"displayName":"tab\there"}""")]
+    [InlineData("""{"displayName":"Ann\u202Egnp.exe"}""")]
+    [InlineData("""{"displayName":"An\u200Bn Lee"}""")]
+    [InlineData("""{"displayName":"\u3164\u3164\u3164"}""")]
     [InlineData("""{"displayName":null}""")]
     [InlineData("""{"displayName":42}""")]
     public async Task Display_name_out_of_bounds_gets_400(string json)
@@ -35,6 +38,19 @@ public sealed class ProfileRouteTests(BackendServers servers) : IClassFixture<Ba
         var response = await backend.SendRawAsync(HttpMethod.Post, "/client/display-name", json, player.SessionTicket);
 
         Assert.Equal(HttpStatusCode.BadRequest, response.Status);
+    }
+
+    [Fact]
+    public async Task Display_name_length_counts_what_a_person_sees()
+    {
+        var backend = await servers.For(StoreKind.Sqlite);
+        var player = await backend.LoginAsync();
+        var flags = string.Concat(Enumerable.Repeat("\U0001F1EB\U0001F1F7", 32));
+
+        var response = await backend.PostAsync("/client/display-name", new { displayName = flags }, player);
+
+        Assert.Equal(HttpStatusCode.OK, response.Status);
+        Assert.Equal(flags, response.Body.GetProperty("displayName").GetString());
     }
 
     [Theory, BothStores]

@@ -37,4 +37,21 @@ public sealed class RateLimitTests
         Assert.Equal([HttpStatusCode.OK, HttpStatusCode.OK, HttpStatusCode.TooManyRequests], statuses);
         Assert.Equal(HttpStatusCode.OK, (await backend.GetAsync("/client/statistics", quiet)).Status);
     }
+
+    [Theory, BothStores]
+    public async Task All_requests_from_one_address_share_a_budget_whatever_accounts_they_use(StoreKind store)
+    {
+        await using var backend = await BackendServers.StartAsync(store, options => options.RateLimits.RequestsPerMinutePerAddress = 6);
+        var players = new[] { await backend.LoginAsync(), await backend.LoginAsync() };
+
+        var statuses = new List<HttpStatusCode>();
+        for (var i = 0; i < 5; i++)
+        {
+            statuses.Add((await backend.GetAsync("/client/statistics", players[i % 2])).Status);
+        }
+
+        var login = await backend.SendAsync(HttpMethod.Post, "/client/login-device", new { deviceId = TestBackend.NewDeviceId(), createAccount = true });
+        Assert.Equal([HttpStatusCode.OK, HttpStatusCode.OK, HttpStatusCode.OK, HttpStatusCode.OK, HttpStatusCode.TooManyRequests], statuses);
+        Assert.Equal(HttpStatusCode.TooManyRequests, login.Status);
+    }
 }

@@ -53,5 +53,6 @@ public static class TestMatches
         backend.Backend.Services.GetRequiredService<BackendContext>().Store.UpdateStatisticsAsync(
             player.PlayerId,
             new Dictionary<string, int> { [PlayerStanding.RankingStatistic] = ranking, [PlayerStanding.RankingLeaderboard] = ranking },
+            int.MaxValue,
             default);
 }

@@ -80,6 +80,39 @@ public sealed class MatchControllerTests : IDisposable
         Assert.All(new[] { ann, bob }, world => Assert.False(MenuGame.Level(world)!.Context!.IsSinglePlayer));
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("   ")]
+    [InlineData("frost\u202Etsorf")]
+    [InlineData("fro\u200Bst")]
+    public void A_room_name_the_server_would_refuse_is_never_sent(string typed)
+    {
+        var ann = _game.Open();
+        var controller = MenuGame.Controller(ann);
+        MenuGame.Do(ann, () => MenuGame.Menu(ann).CustomMatchView!.RoomNameField!.text = typed);
+
+        MenuGame.Do(ann, controller.Create_Click);
+        MenuGame.Do(ann, controller.Join_Click);
+        _game.RunFor(0.5);
+
+        Assert.Equal(MatchControllerState.None, controller.State);
+        Assert.False(MenuGame.Client(ann).InRoom);
+        Assert.Equal(2, _game.Log.Count(l => l == "[warning] Room names must be 1 to 64 printable characters"));
+        Assert.DoesNotContain(_game.Log, l => l.StartsWith("[log] Room Create Fail", StringComparison.Ordinal) || l.StartsWith("[log] Failed to join room", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_typed_room_name_is_sent_trimmed()
+    {
+        var ann = _game.Open();
+        MenuGame.Do(ann, () => MenuGame.Menu(ann).CustomMatchView!.RoomNameField!.text = "  frost ");
+
+        MenuGame.Do(ann, MenuGame.Controller(ann).Create_Click);
+        _game.Cluster.RunUntil(() => MenuGame.Client(ann).InRoom);
+
+        Assert.Equal("frost", MenuGame.Client(ann).CurrentRoom!.Name);
+    }
+
     [Fact]
     public void Cancelling_a_created_room_leaves_it_and_brings_the_room_controls_back()
     {

@@ -1,4 +1,6 @@
 using System.Text.Json;
+using Quillmoor.Realtime;
+using Quillmoor.Realtime.Protocol;
 using Quillmoor.Server.Tests.Support;
 
 namespace Quillmoor.Server.Tests.Logging;
@@ -6,7 +8,7 @@ namespace Quillmoor.Server.Tests.Logging;
 public sealed class LogFormatTests : IDisposable
 {
     // A carriage return and newline that would start a forged entry, and a terminal escape that erases a line.
-    private const string HostileNickName = "Eve\r\n09:00:00 crit: forged\u001b[2K";
+    private const string HostileText = "Eve\r\n09:00:00 crit: forged\u001b[2K";
 
     private readonly TempFolder _temp = new();
 
@@ -17,26 +19,33 @@ public sealed class LogFormatTests : IDisposable
     [Theory]
     [InlineData("plain")]
     [InlineData("json")]
-    public async Task A_hostile_nickname_stays_inside_its_own_log_entry(string format)
+    public async Task Hostile_client_text_stays_inside_its_own_log_entry(string format)
     {
         await using var server = await ServerProcess.StartAsync("--log-format", format, "--allow-anonymous", "--data-folder", Folder);
         using var clients = new UdpClients(server.RealtimePort);
-        var eve = clients.Connect(HostileNickName);
-        await clients.RunUntil(() => eve.Session.IsConnectedAndReady);
+        var ann = clients.Connect("Ann");
+        var eve = clients.Connect("Eve");
+        await clients.RunUntil(() => ann.Session.IsConnectedAndReady && eve.Session.IsConnectedAndReady);
+        ann.Session.CreateRoom("arena", new RoomOptions(2, true, true, []));
+        await clients.RunUntil(() => ann.Session.State == ClientState.InRoom);
+        eve.Session.JoinRoom("arena");
+        await clients.RunUntil(() => eve.Session.State == ClientState.InRoom);
 
-        var admitted = await server.WaitForLineAsync("admitted as");
+        // Names are refused before they are logged; a call name is logged when its call is refused.
+        eve.Session.SendRemoteCall(999, HostileText, RpcTarget.All, []);
+        await clients.RunUntil(() => server.Output.Any(line => line.Contains("Refused a remote call", StringComparison.Ordinal)));
+        var refused = await server.WaitForLineAsync("Refused a remote call");
 
         Assert.DoesNotContain(server.Output, line => line.StartsWith("09:00:00 crit", StringComparison.Ordinal) || line.Any(char.IsControl));
         if (format == "json")
         {
             Assert.All(server.Output, line => JsonDocument.Parse(line).Dispose());
-            using var entry = JsonDocument.Parse(admitted);
-            Assert.Equal(HostileNickName, entry.RootElement.GetProperty("State").GetProperty("NickName").GetString());
-            Assert.Equal("Information", entry.RootElement.GetProperty("LogLevel").GetString());
+            using var entry = JsonDocument.Parse(refused);
+            Assert.Equal(HostileText, entry.RootElement.GetProperty("State").GetProperty("Method").GetString());
         }
         else
         {
-            Assert.Contains(@"admitted as Eve\r\n09:00:00 crit: forged\u001b[2K on version 1.0", admitted, StringComparison.Ordinal);
+            Assert.Contains(@": Eve\r\n09:00:00 crit: forged\u001b[2K on view", refused, StringComparison.Ordinal);
         }
     }
 

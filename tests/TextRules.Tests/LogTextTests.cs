@@ -1,7 +1,6 @@
 using System.Text;
-using Quillmoor.Server.Logging;
 
-namespace Quillmoor.Server.Tests.Logging;
+namespace Quillmoor.TextRules.Tests;
 
 public class LogTextTests
 {
@@ -15,6 +14,9 @@ public class LogTextTests
     [InlineData("next\u0085line", @"next\u0085line")]
     [InlineData("line\u2028separator\u2029", @"line\u2028separator\u2029")]
     [InlineData("Ünïcödé ✓", "Ünïcödé ✓")]
-    public void Escaping_leaves_no_character_that_breaks_or_rewrites_a_line(string text, string expected) =>
+    public void Escaping_leaves_no_character_that_breaks_or_rewrites_a_line(string text, string expected)
+    {
         Assert.Equal(expected, new StringBuilder().AppendEscaped(text).ToString());
+        Assert.Equal(expected, LogText.Escape(text));
+    }
 }

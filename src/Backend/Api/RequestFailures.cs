@@ -1,0 +1,46 @@
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Quillmoor.Backend.Contracts;
+
+namespace Quillmoor.Backend.Api;
+
+/// <summary>
+/// A request the server could not read (malformed, too slow, cut off) is the client's fault: it gets a 4xx and a
+/// warning line instead of the exception handler's 500 and stack trace at error level.
+/// </summary>
+internal static class RequestFailures
+{
+    public static async Task AnswerAsync(HttpContext http, RequestDelegate next)
+    {
+        ErrorResponse answer;
+        int status;
+        try
+        {
+            await next(http).ConfigureAwait(false);
+            return;
+        }
+        catch (BadHttpRequestException e)
+        {
+            // Kestrel's body-rate check (MinRequestBodyDataRate) throws this too, with 408.
+            status = e.StatusCode;
+            answer = status == StatusCodes.Status408RequestTimeout
+                ? new ErrorResponse("request_timeout", "the request body came too slowly")
+                : ApiErrors.ForStatus(status);
+        }
+        catch (Exception e) when (e is IOException || (e is OperationCanceledException && http.RequestAborted.IsCancellationRequested))
+        {
+            status = StatusCodes.Status400BadRequest;
+            answer = new ErrorResponse("bad_request", "the connection closed before the request was read");
+        }
+
+        var request = http.Request;
+        http.RequestServices.GetRequiredService<BackendContext>().Log
+            .UnreadableRequest(request.Method, request.Path, http.Connection.RemoteIpAddress?.ToString(), answer.Message, status);
+        if (!http.Response.HasStarted && !http.RequestAborted.IsCancellationRequested)
+        {
+            http.Response.Clear();
+            http.Response.StatusCode = status;
+            await http.Response.WriteAsJsonAsync(answer).ConfigureAwait(false);
+        }
+    }
+}

@@ -1,0 +1,16 @@
+using Microsoft.Extensions.Logging;
+using Quillmoor.Testing;
+
+namespace Quillmoor.Backend.Tests.Support;
+
+/// <summary>Hands one recording logger to every category, so a test sees all of a backend's lines in one place.</summary>
+public sealed class RecordingLoggerProvider : ILoggerProvider
+{
+    public RecordingLogger Logger { get; } = new();
+
+    public ILogger CreateLogger(string categoryName) => Logger;
+
+    public void Dispose()
+    {
+    }
+}

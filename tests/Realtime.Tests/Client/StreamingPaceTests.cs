@@ -1,0 +1,39 @@
+using System.Numerics;
+using Quillmoor.Testing;
+
+namespace Quillmoor.Realtime.Tests.Client;
+
+/// <summary>Streaming keeps to the clock the server counts messages on, however fast the frames come.</summary>
+public sealed class StreamingPaceTests : IDisposable
+{
+    private readonly SimulatedCluster _cluster = new(ClientHarness.RegisterTemplates);
+
+    public void Dispose() => _cluster.Dispose();
+
+    [Fact]
+    public void A_world_stepping_unpaced_frames_streams_under_the_servers_message_rate()
+    {
+        var ann = _cluster.Join("Ann");
+        var bob = _cluster.Join("Bob");
+        var probe = ann.Spawn(Vector3.Zero);
+        _cluster.RunFor(0.5);
+
+        // A headless game: 20,000 frames of 1/60 s of game time in two seconds of real time.
+        for (var frame = 0; frame < 20_000; frame++)
+        {
+            probe.Transform.position = new Vector3(frame * 0.001f, 0, 0);
+            _cluster.Clock.Advance(0.0001);
+            _cluster.Server.Tick();
+            ann.Step(_cluster.FrameTime);
+            if (frame % 100 == 0)
+            {
+                bob.Step(_cluster.FrameTime);
+            }
+        }
+
+        _cluster.RunFor(0.5);
+        Assert.True(ann.Client().InRoom, "the fast client was disconnected");
+        Assert.DoesNotContain(_cluster.ServerLog.Lines, line => line.Message.Contains("Flooding", StringComparison.Ordinal));
+        Assert.True(bob.FindProbe(1001)!.Transform.position.X > 1f, "the fast client's state did not reach its peer");
+    }
+}

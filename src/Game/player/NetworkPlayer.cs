@@ -279,6 +279,15 @@ public class NetworkPlayer : NetworkBehaviour, IAttachXRTracking, IAttachXRVigne
     // Only the client that applied the killing damage knows the dealer; streamed values never carry one.
     private void AwardKill(SceneObject? dealer)
     {
+        if (dealer?.GetComponent<AIBot>() is { } bot && View?.Owner is { } victim)
+        {
+            // The victim's unchanged score is published again, so every client refreshes its score panel.
+            bot.ReportKill();
+            victim.AddPlayerScore(0);
+            _playerHud?.ScorePanel.ShowBriefly();
+            return;
+        }
+
         if (dealer?.GetComponent<NetworkView>() is not { IsRoomView: false, Owner: { } killer } || View is not { } view)
         {
             return;

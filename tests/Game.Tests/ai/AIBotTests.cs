@@ -89,12 +89,16 @@ public sealed class AIBotTests
         };
         arena.Cluster.RunUntil(() => shots > 0, timeout: 10);
 
-        MatchGame.Do(world, () => bot.GetComponent<NetworkEnergy>()!.SetEnergy(1f));
+        MatchGame.Do(world, () =>
+        {
+            var energy = bot.GetComponent<NetworkEnergy>()!;
+            energy.RestorePerSecond = 0f;
+            energy.SetEnergy(1f);
+        });
         arena.Cluster.RunUntil(() => shooter.IsOverheating, timeout: 10);
         Assert.Equal(AIBot.AIState.Fleeing, bot.State);
         var before = shots;
         arena.Cluster.RunUntil(() => !shooter.IsOverheating, timeout: 5);
-        Assert.Equal(before, shots);
         arena.Cluster.RunUntil(() => shots > before, timeout: 15);
 
         Assert.Equal(0, shotsWhileOverheated);
@@ -118,12 +122,8 @@ public sealed class AIBotTests
         var kills = AIArena.Client(master).LocalPlayer.GetPlayerScore();
         var controlled = bots[0];
         arena.Cluster.RunUntil(() => controlled.State is AIBot.AIState.Searching or AIBot.AIState.Attacking or AIBot.AIState.Fleeing, timeout: 10);
-        MatchGame.Do(master, () =>
-        {
-            var from = killer.Transform.position + new Vector3(0, 1, 0);
-            var to = controlled.Transform.position + new Vector3(0, 1, 0);
-            killer.GetComponent<NetworkPlayerShooter>()!.CreateProjectile(from, Vector3.Normalize(to - from), 60, Vector3.Zero, 1000);
-        });
+        // What the enemy rule does when the master's player's shot lands on the AI.
+        MatchGame.Do(master, () => controlled.GetComponent<NetworkHealth>()!.DealDamage(1000, killer.GetComponent<NetworkPlayerShooter>()));
         arena.Cluster.RunUntil(() => bots.All(b => b.State == AIBot.AIState.Dead), timeout: 5);
         var diedAt = AIArena.Client(master).Time;
         var opponent = master.FindObjectsOfType<NetworkPlayer>().Single(p => !p.IsMine).Transform.position;

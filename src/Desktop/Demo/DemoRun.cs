@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quillmoor.Engine;
 
 namespace Quillmoor.Desktop;
@@ -86,9 +87,27 @@ internal sealed class DemoRun
 
         yield return new DemoMoment("countdown", 2, w => StateIs(w, GamemodeState.PrematchCountdown));
         yield return new DemoMoment("play", PlaySeconds, w => StateIs(w, GamemodeState.Playing));
+        if (mode == DemoMode.Practice)
+        {
+            yield return new DemoMoment("opponent-firing", 0.2, OpponentFiresInView);
+        }
+
         yield return new DemoMoment("play-later", LaterPlaySeconds, w => StateIs(w, GamemodeState.Playing));
         yield return new DemoMoment("result", 1.5, w => StateIs(w, GamemodeState.GameOver));
         yield return new DemoMoment("menu-after", MenuAfterSeconds, MenuReady);
+    }
+
+    /// <summary>The AI opponent is in a burst with a shot in the air, within the middle of the player's view.</summary>
+    private static bool OpponentFiresInView(World world)
+    {
+        if (world.FindObjectOfType<AIBot>() is not { IsShooting: true } bot || bot.GetComponent<NetworkEnemyShooter>() is not { Projectiles.Count: > 0 }
+            || Camera.Main(world)?.Transform is not { } view)
+        {
+            return false;
+        }
+
+        var toBot = bot.Transform.position + Vector3.UnitY - view.position;
+        return Vector3.Dot(Vector3.Normalize(toBot), view.forward) > MathF.Cos(25f * MathX.Deg2Rad);
     }
 
     private static bool MenuReady(World world) => world.FindObjectOfType<MenuScene>()?.MatchView?.PlayButton?.interactable == true;

@@ -67,6 +67,7 @@ public sealed class AIBot : NetworkBehaviour
     private bool _shown = true;
     private bool _assembled;
     private bool _searchNearTarget;
+    private bool _warnedOfNoMesh;
     private int _ammo = MagazineShots;
     private int _score;
     private float _movementSpeed = 3f;
@@ -193,7 +194,7 @@ public sealed class AIBot : NetworkBehaviour
         }
 
         _state = AIState.Fleeing;
-        _agent?.SetDestination(GetCoverWaypoint().position);
+        GoTo(GetCoverWaypoint().position);
     }
 
     /// <summary>The waypoint to hide at: the nearest one the player cannot see, else the one farthest from the player.</summary>
@@ -340,7 +341,7 @@ public sealed class AIBot : NetworkBehaviour
             var distance = away.Length();
             var side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, away)) * (_random.Next(2) == 0 ? -1f : 1f) * (2f + (2f * (float)_random.NextDouble()));
             var range = distance > 14f ? -3f : distance < 5f ? 2f : 0f;
-            agent.SetDestination(Transform.position + side + (Vector3.Normalize(away) * range));
+            GoTo(Transform.position + side + (Vector3.Normalize(away) * range));
         }
 
         agent.speed = _movementSpeed;
@@ -362,7 +363,7 @@ public sealed class AIBot : NetworkBehaviour
         if (_agent is { } agent)
         {
             agent.speed = _movementSpeed = _startMovementSpeed;
-            agent.SetDestination(_lastKnownLocation);
+            GoTo(_lastKnownLocation);
         }
 
         return TreeStatus.Running;
@@ -384,7 +385,7 @@ public sealed class AIBot : NetworkBehaviour
         agent.speed = _movementSpeed = _startMovementSpeed;
         if (!agent.hasPath || agent.remainingDistance < WaypointArrivalDistance)
         {
-            agent.SetDestination(NextSearchPoint());
+            GoTo(NextSearchPoint());
         }
 
         FaceMovement();
@@ -422,7 +423,7 @@ public sealed class AIBot : NetworkBehaviour
 
         if (dodge is { } target)
         {
-            agent.SetDestination(target);
+            GoTo(target);
         }
     }
 
@@ -563,6 +564,28 @@ public sealed class AIBot : NetworkBehaviour
                 StartSequence(RespawnSequence());
                 break;
         }
+    }
+
+    /// <summary>Walks to the point; a level without a navigation mesh leaves the AI standing, said once.</summary>
+    private void GoTo(Vector3 point)
+    {
+        if (_agent is not { isActiveAndEnabled: true } agent)
+        {
+            return;
+        }
+
+        if (World.Navigation.Data is null)
+        {
+            if (!_warnedOfNoMesh)
+            {
+                World.Log.Warning("There is no navigation mesh here: the AI opponent stands still.");
+                _warnedOfNoMesh = true;
+            }
+
+            return;
+        }
+
+        agent.SetDestination(point);
     }
 
     private void FindTarget(float deltaTime)
@@ -728,7 +751,7 @@ public sealed class AIBot : NetworkBehaviour
         if (_ammo <= 0 && _state == AIState.Attacking)
         {
             _state = AIState.Fleeing;
-            _agent?.SetDestination(GetCoverWaypoint().position);
+            GoTo(GetCoverWaypoint().position);
         }
     }
 

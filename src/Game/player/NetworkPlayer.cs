@@ -29,6 +29,7 @@ public class NetworkPlayer : NetworkBehaviour, IAttachXRTracking, IAttachXRVigne
     public List<object> _interactableObjects = [];
     private NetworkPlayerShooter? _shooter;
     private NetworkHealth? _health;
+    private ShooterHitWatch? _hitWatch;
     private PlayerHud? _playerHud;
     private Gamemode? _mode;
     private SceneObject? _localPlayer;
@@ -139,8 +140,8 @@ public class NetworkPlayer : NetworkBehaviour, IAttachXRTracking, IAttachXRVigne
         _shooter = GetComponent<NetworkPlayerShooter>();
         if (_shooter is not null)
         {
-            _shooter.ProjectileCreated += Shooter_ProjectileCreated;
-            _shooter.ProjectileRemoved += Shooter_ProjectileRemoved;
+            _hitWatch = new ShooterHitWatch(_shooter, Projectile_Hit);
+            _hitWatch.Start();
         }
 
         _health = GetComponent<NetworkHealth>();
@@ -161,16 +162,7 @@ public class NetworkPlayer : NetworkBehaviour, IAttachXRTracking, IAttachXRVigne
 
     protected override void OnDestroy()
     {
-        if (_shooter is not null)
-        {
-            _shooter.ProjectileCreated -= Shooter_ProjectileCreated;
-            _shooter.ProjectileRemoved -= Shooter_ProjectileRemoved;
-            foreach (var projectile in _shooter.Projectiles.Values)
-            {
-                projectile.Hit -= Projectile_Hit;
-            }
-        }
-
+        _hitWatch?.Stop();
         if (_health is not null)
         {
             _health.Changed -= Health_Changed;
@@ -195,15 +187,6 @@ public class NetworkPlayer : NetworkBehaviour, IAttachXRTracking, IAttachXRVigne
         {
             Teleport(exit);
         }
-    }
-
-    /// <summary>Every client resolves the hits of its own copy of each of this player's projectiles.</summary>
-    private void Shooter_ProjectileCreated(object? sender, ProjectileEventArgs e) => e.Projectile.Hit += Projectile_Hit;
-
-    private void Shooter_ProjectileRemoved(object? sender, ProjectileEventArgs e)
-    {
-        e.Projectile.CreateHitEffect(e);
-        e.Projectile.Hit -= Projectile_Hit;
     }
 
     private void Projectile_Hit(object? sender, ProjectileHitEventArgs e)

@@ -49,6 +49,7 @@ public sealed class AIBot : NetworkBehaviour
     private NavMeshAgent? _agent;
     private NetworkEnemyShooter? _shooter;
     private NetworkHealth? _health;
+    private ShooterHitWatch? _hitWatch;
     private NetworkEnergy? _energy;
     private Gamemode? _gameMode;
     private NetworkPlayer? _target;
@@ -450,8 +451,8 @@ public sealed class AIBot : NetworkBehaviour
 
         if (_shooter is not null)
         {
-            _shooter.ProjectileCreated += Shooter_ProjectileCreated;
-            _shooter.ProjectileRemoved += Shooter_ProjectileRemoved;
+            _hitWatch = new ShooterHitWatch(_shooter, Projectile_Hit);
+            _hitWatch.Start();
         }
 
         if (_health is not null)
@@ -496,16 +497,7 @@ public sealed class AIBot : NetworkBehaviour
 
     protected override void OnDestroy()
     {
-        if (_shooter is not null)
-        {
-            _shooter.ProjectileCreated -= Shooter_ProjectileCreated;
-            _shooter.ProjectileRemoved -= Shooter_ProjectileRemoved;
-            foreach (var projectile in _shooter.Projectiles.Values)
-            {
-                projectile.Hit -= Projectile_Hit;
-            }
-        }
-
+        _hitWatch?.Stop();
         if (_health is not null)
         {
             _health.Changed -= Health_Changed;
@@ -888,14 +880,6 @@ public sealed class AIBot : NetworkBehaviour
         {
             shooter.SetPrimaryWeapon(weapon);
         }
-    }
-
-    private void Shooter_ProjectileCreated(object? sender, ProjectileEventArgs e) => e.Projectile.Hit += Projectile_Hit;
-
-    private void Shooter_ProjectileRemoved(object? sender, ProjectileEventArgs e)
-    {
-        e.Projectile.CreateHitEffect(e);
-        e.Projectile.Hit -= Projectile_Hit;
     }
 
     /// <summary>

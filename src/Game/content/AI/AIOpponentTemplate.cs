@@ -12,9 +12,6 @@ namespace Quillmoor;
 internal static class AIOpponentTemplate
 {
     public const string EnemyTag = "Enemy";
-    public const float Height = 1.8f;
-    public const float Radius = 0.3f;
-
     /// <summary>The same wait as a human's, so neither side gets back into the fight sooner.</summary>
     public const float RespawnSeconds = 3f;
 
@@ -26,32 +23,15 @@ internal static class AIOpponentTemplate
         root.Layer = GameLayers.Player;
         root.AddComponent<NetworkView>();
         root.AddComponent<TransformView>();
-        var controller = root.AddComponent<CharacterController>();
-        controller.height = Height;
-        controller.radius = Radius;
-        controller.center = new Vector3(0f, Height * 0.5f, 0f);
-
-        var rig = root.AddComponent<NetworkPlayerRig>();
-        rig._headAnchor = Anchor(root, "HeadAnchor", new Vector3(0f, 1.6f, 0f));
-        rig._bodyAnchor = Anchor(root, "BodyAnchor", new Vector3(0f, 1f, 0f));
-        rig._primaryHandAnchor = Anchor(root, "PrimaryHandAnchor", new Vector3(0.25f, 1.2f, 0.3f));
-        rig._secondaryHandAnchor = Anchor(root, "SecondaryHandAnchor", new Vector3(-0.25f, 1.2f, 0.3f));
+        var (rig, weaponAnchor) = EntityBody.Add(root);
         root.AddComponent<NetworkVisuals>();
         root.AddComponent<NetworkHealth>().Initialize(PlayerPhysicsTemplate.DefaultHealth);
         root.AddComponent<NetworkRespawn>().RespawnSeconds = RespawnSeconds;
         root.AddComponent<NetworkEnergy>();
         var shooter = root.AddComponent<NetworkEnemyShooter>();
-        shooter._weaponAnchor = Anchor(rig._primaryHandAnchor.SceneObject, "WeaponAnchor", Vector3.Zero);
+        shooter._weaponAnchor = weaponAnchor;
         var agent = root.AddComponent<NavMeshAgent>();
         agent.acceleration = 20f;
         root.AddComponent<AIBot>();
-    }
-
-    private static Transform Anchor(SceneObject root, string name, Vector3 localPosition)
-    {
-        var anchor = new SceneObject(name, root.World);
-        anchor.Transform.SetParent(root.Transform, worldPositionStays: false);
-        anchor.Transform.localPosition = localPosition;
-        return anchor.Transform;
     }
 }

@@ -17,6 +17,7 @@ internal static class BotsCommand
         var seconds = new Option<double>("--seconds") { Description = "Seconds of play once the clients are matched.", DefaultValueFactory = _ => 30 }.MoreThanZero();
 
         var play = new Option<bool>("--play") { Description = "Run whole headless games that play matches in pairs (moving, aiming, firing) instead of bare clients." };
+        var vsAI = new Option<bool>("--vs-ai") { Description = "With --play: every game plays single-player matches against the AI opponent, with the bot pilot as the human." };
         var matches = new Option<int>("--matches") { Description = "With --play: matches each pair plays before it stops.", DefaultValueFactory = _ => 1 }.AtLeastOne();
         var backend = new Option<string?>("--backend")
         {
@@ -26,13 +27,18 @@ internal static class BotsCommand
 
         var command = new Command("bots", "Load a realtime server with headless clients that quick-match in pairs, stream and call, or with --play let whole games play matches; prints one JSON line of figures last.")
         {
-            count, server, seconds, play, matches, backend,
+            count, server, seconds, play, vsAI, matches, backend,
         };
         command.Validators.Add(result =>
         {
-            if (result.GetValue(play) && result.GetValue(count) % 2 != 0)
+            if (result.GetValue(play) && !result.GetValue(vsAI) && result.GetValue(count) % 2 != 0)
             {
                 result.AddError("--play needs an even --count: the games play in pairs.");
+            }
+
+            if (result.GetValue(vsAI) && !result.GetValue(play))
+            {
+                result.AddError("--vs-ai plays whole games: add --play.");
             }
         });
         command.SetAction(async (result, cancellation) =>
@@ -48,6 +54,13 @@ internal static class BotsCommand
                     Backend = result.GetValue(backend) is { } url ? OptionRules.ParseBackendAddress(url) : new UriBuilder(Uri.UriSchemeHttp, host, BackendOptions.DefaultPort).Uri,
                     Matches = result.GetValue(matches),
                 };
+                if (result.GetValue(vsAI))
+                {
+                    var fought = await PlayRun.RunVsAIAsync(playOptions, line => Console.Error.WriteLine(line), cancellation).ConfigureAwait(false);
+                    Console.WriteLine(fought.ToJson());
+                    return fought.Errors == 0 ? 0 : 1;
+                }
+
                 var played = await PlayRun.RunAsync(playOptions, line => Console.Error.WriteLine(line), cancellation).ConfigureAwait(false);
                 Console.WriteLine(played.ToJson());
                 return played.Errors == 0 && played.Disagreements == 0 ? 0 : 1;

@@ -39,7 +39,8 @@ public sealed class DemoRunTests : IDisposable
 
         var moments = Run();
 
-        Assert.Equal(["menu", "countdown", "play", "result", "menu-after"], moments[ann]);
+        // Whether the AI fires within the view in so short a match is up to the fight; the moment may or may not come.
+        Assert.Equal(["menu", "countdown", "play", "result", "menu-after"], moments[ann].Where(m => m != "opponent-firing"));
     }
 
     private Dictionary<World, List<string>> Run()

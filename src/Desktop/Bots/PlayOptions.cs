@@ -19,4 +19,7 @@ internal sealed record PlayOptions
     public double MatchTimeout { get; init; } = 300;
 
     public int FrameRate { get; init; } = 60;
+
+    /// <summary>Each game plays single-player matches against the AI opponent instead of pairing with another game.</summary>
+    public bool VsAI { get; init; }
 }

@@ -8,13 +8,37 @@ namespace Quillmoor.Desktop;
 /// <summary>
 /// Pairs of whole headless games that play matches against each other through a realtime server: the first of
 /// each pair creates a named room from its menu, the second joins it by that name. Each pair stops after its
-/// matches; the report compares how the two clients of every match decided it.
+/// matches; the report compares how the two clients of every match decided it. Against the AI every game plays
+/// its own single-player matches from the menu's practice button.
 /// </summary>
 internal static class PlayRun
 {
     public const double StatusInterval = 10;
 
     public static async Task<PlayReport> RunAsync(PlayOptions options, Action<string>? progress, CancellationToken cancellation)
+    {
+        var (bots, seconds) = await PlayAsync(options, progress, cancellation).ConfigureAwait(false);
+        return Report(options, bots, seconds);
+    }
+
+    public static async Task<VsAIReport> RunVsAIAsync(PlayOptions options, Action<string>? progress, CancellationToken cancellation)
+    {
+        var (bots, seconds) = await PlayAsync(options with { VsAI = true }, progress, cancellation).ConfigureAwait(false);
+        var matches = bots.SelectMany(b => b.Matches.Take(options.Matches)).ToList();
+        var unfinished = bots.Sum(b => Math.Max(0, options.Matches - b.Matches.Count));
+        return new VsAIReport(
+            bots.Count,
+            bots.Count(b => b.WasConnected),
+            matches.Count,
+            matches.Sum(m => m.OwnScore),
+            matches.Sum(m => m.OpponentScore),
+            matches.Count(m => m.OwnScore == m.OpponentScore),
+            bots.Sum(b => b.ErrorLines) + unfinished,
+            seconds);
+    }
+
+    // The bots are done with (disposed) when this returns; their records stay readable.
+    private static async Task<(List<PlayBot> Bots, double Seconds)> PlayAsync(PlayOptions options, Action<string>? progress, CancellationToken cancellation)
     {
         ArgumentNullException.ThrowIfNull(options);
         var runName = "bots-" + Guid.NewGuid().ToString("N")[..8];
@@ -25,7 +49,7 @@ internal static class PlayRun
             for (var i = 0; i < options.Count; i++)
             {
                 var room = runName + "-" + (i / 2).ToString(CultureInfo.InvariantCulture);
-                var plan = new BotMenuPlan(i % 2 == 0 ? BotMenuAction.CreateRoom : BotMenuAction.JoinRoom, room);
+                var plan = options.VsAI ? BotMenuPlan.Practice : new BotMenuPlan(i % 2 == 0 ? BotMenuAction.CreateRoom : BotMenuAction.JoinRoom, room);
                 var bot = new PlayBot(CreateWorld(options), plan, options.Matches, seed: i + 1);
                 var index = i;
                 bot.MatchRecorded += (_, record) => progress?.Invoke(string.Create(
@@ -67,7 +91,7 @@ internal static class PlayRun
                 progress?.Invoke($"bot {bots.IndexOf(bot)}: {bot.ErrorLines} error lines, the last: {bot.LastError}");
             }
 
-            return Report(options, bots, clock.Elapsed.TotalSeconds);
+            return (bots, clock.Elapsed.TotalSeconds);
         }
         finally
         {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quillmoor.Engine;
 
 namespace Quillmoor.Desktop;
@@ -47,7 +48,7 @@ internal sealed class DemoRun
         if (!next.Holds(_world))
         {
             // A short match can end before a late moment comes: the game has moved on to the next one.
-            if (!double.IsNaN(_heldSince) && _moments.Skip(1).FirstOrDefault() is { } after && after.Holds(_world))
+            if ((!double.IsNaN(_heldSince) || next.MayNotCome) && MovedOn())
             {
                 _moments.Dequeue();
                 _world.Log.Log("Demo: the match moved on before " + next.Name);
@@ -94,8 +95,45 @@ internal sealed class DemoRun
         yield return new DemoMoment("countdown", 2, w => StateIs(w, GamemodeState.PrematchCountdown));
         yield return new DemoMoment("play", PlaySeconds, w => StateIs(w, GamemodeState.Playing));
         yield return new DemoMoment("play-later", LaterPlaySeconds, w => StateIs(w, GamemodeState.Playing));
+        if (mode == DemoMode.Practice)
+        {
+            yield return new DemoMoment("opponent-firing", 0.2, OpponentFiresInView, MayNotCome: true);
+        }
+
         yield return new DemoMoment("result", 1.5, w => StateIs(w, GamemodeState.GameOver));
         yield return new DemoMoment("menu-after", MenuAfterSeconds, MenuReady);
+    }
+
+    /// <summary>A later moment holds, with only moments that may not come between it and the next one.</summary>
+    private bool MovedOn()
+    {
+        foreach (var after in _moments.Skip(1))
+        {
+            if (after.Holds(_world))
+            {
+                return true;
+            }
+
+            if (!after.MayNotCome)
+            {
+                return false;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The AI opponent is in a burst with a shot in the air, within the middle of the player's view.</summary>
+    private static bool OpponentFiresInView(World world)
+    {
+        if (world.FindObjectOfType<AIBot>() is not { IsShooting: true } bot || bot.GetComponent<NetworkEnemyShooter>() is not { Projectiles.Count: > 0 }
+            || Camera.Main(world)?.Transform is not { } view)
+        {
+            return false;
+        }
+
+        var toBot = bot.Transform.position + Vector3.UnitY - view.position;
+        return Vector3.Dot(Vector3.Normalize(toBot), view.forward) > MathF.Cos(25f * MathX.Deg2Rad);
     }
 
     private static bool Aiming(World world, bool valid) =>

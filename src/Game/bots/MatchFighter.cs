@@ -43,12 +43,12 @@ internal sealed class MatchFighter(int seed)
         }
         else if (foe is null || !MathX.IsFinite(Aim(foe)))
         {
-            // Nobody to fight (a practice match, the opponent between lives, or one whose pose came broken): look around slowly.
+            // Nobody to fight (the opponent between lives, or one whose pose came broken): look around slowly.
             Drag(frame, screen, new Vector2(0.5f * MaxDragPixels, 0f));
         }
         else
         {
-            Fight(world, frame, camera, foe, weapon);
+            Fight(world, frame, camera, me, foe, weapon);
         }
 
         frame.MousePosition = _mouse;
@@ -65,7 +65,7 @@ internal sealed class MatchFighter(int seed)
         return target + (targetVelocity * flight) - (0.5f * flight * flight * weapon.Gravity);
     }
 
-    private void Fight(World world, InputFrame frame, Camera camera, NetworkPlayerRig foe, WeaponDefinition weapon)
+    private void Fight(World world, InputFrame frame, Camera camera, NetworkPlayerRig me, NetworkPlayerRig foe, WeaponDefinition weapon)
     {
         var screen = frame.ScreenSize;
         var view = camera.Transform;
@@ -92,7 +92,7 @@ internal sealed class MatchFighter(int seed)
             Release();
             var point = camera.WorldToScreenPoint(target, screen);
             _mouse = new Vector2(point.X, point.Y);
-            if (Sees(view.position, target, foe))
+            if (Sees(view.position, target, me, foe))
             {
                 Fire(world, frame, weapon);
             }
@@ -106,11 +106,11 @@ internal sealed class MatchFighter(int seed)
     }
 
     /// <summary>Nothing but the opponent (or the bot itself, whose eye is inside its own body) stands in the way.</summary>
-    private static bool Sees(Vector3 eye, Vector3 target, NetworkPlayerRig foe)
+    private static bool Sees(Vector3 eye, Vector3 target, NetworkPlayerRig me, NetworkPlayerRig foe)
     {
         var toTarget = target - eye;
         var hits = Physics.RaycastAll(eye, toTarget, toTarget.Length(), Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore);
-        var nearest = hits.Where(h => h.collider.GetComponentInParent<NetworkPlayerRig>() is not { IsMine: true }).OrderBy(h => h.distance).FirstOrDefault();
+        var nearest = hits.Where(h => h.collider.GetComponentInParent<NetworkPlayerRig>() != me).OrderBy(h => h.distance).FirstOrDefault();
         return nearest.collider is null || nearest.collider.GetComponentInParent<NetworkPlayerRig>() == foe;
     }
 
@@ -118,14 +118,14 @@ internal sealed class MatchFighter(int seed)
     private static float PitchOf(Vector3 direction) =>
         -MathF.Atan2(direction.Y, MathF.Sqrt((direction.X * direction.X) + (direction.Z * direction.Z))) * MathX.Rad2Deg;
 
-    /// <summary>The local player's rig and the other player's, if any.</summary>
+    /// <summary>The local player's rig and the opponent's (the other player or the AI opponent), if any.</summary>
     private static (NetworkPlayerRig? Me, NetworkPlayerRig? Foe) Players(World world)
     {
         NetworkPlayerRig? me = null;
         NetworkPlayerRig? foe = null;
         foreach (var rig in world.FindObjectsOfType<NetworkPlayerRig>())
         {
-            if (rig.IsMine)
+            if (rig.IsMine && rig.GetComponent<NetworkPlayer>() is not null)
             {
                 me = rig;
             }

@@ -93,7 +93,8 @@ public sealed class PlayBot : IDisposable
     {
         var client = RealtimeClient.Of(World);
         var opponent = client.PlayerList.FirstOrDefault(p => !p.IsLocal);
-        var record = new BotMatchRecord(e.Result, client.LocalPlayer.GetPlayerScore(), opponent?.GetPlayerScore() ?? 0);
+        var opponentScore = (sender as Gamemode)?.AIBot?.Score ?? opponent?.GetPlayerScore() ?? 0;
+        var record = new BotMatchRecord(e.Result, client.LocalPlayer.GetPlayerScore(), opponentScore);
         Matches.Add(record);
         Pilot.WantsMatch = Matches.Count < _matchesWanted;
         MatchRecorded?.Invoke(this, record);

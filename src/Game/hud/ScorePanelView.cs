@@ -55,6 +55,26 @@ public sealed class ScorePanelView(Behaviour host, PopupView popup, SceneObject 
         }
     }
 
+    /// <summary>The AI opponent's name and kills in the other player's rows.</summary>
+    public void SetOpponentScore(string name, int score)
+    {
+        var text = score.ToString(CultureInfo.InvariantCulture);
+        if (rows.Count > 1)
+        {
+            if (rows[1].Name is { } label)
+            {
+                label.text = name;
+            }
+
+            rows[1].Score.text = text;
+        }
+
+        if (smallRows.Count > 1)
+        {
+            smallRows[1].Score.text = text;
+        }
+    }
+
     /// <summary>The panel for a few seconds, as a score changes.</summary>
     public void ShowBriefly()
     {

@@ -29,6 +29,7 @@ public class Gamemode : NetworkBehaviour
     private SceneObject? _localNetworkPlayer;
     private PlayerHud? _playerHud;
     private NetworkPlayerScores? _scores;
+    private AIBot? _aiBot;
     private double _roundStartTime;
     private double _roundEndTime;
     private GamemodeState _state;
@@ -71,6 +72,9 @@ public class Gamemode : NetworkBehaviour
 
     public IEnumerable<SpawnPoint> SpawnPoints => _spawnPoints;
 
+    /// <summary>The AI opponent of a single-player match, on every client once its copy has had its first frame.</summary>
+    public AIBot? AIBot => _aiBot;
+
     /// <summary>Shared network time in seconds.</summary>
     public double NetworkTime => Client.Time;
 
@@ -108,6 +112,30 @@ public class Gamemode : NetworkBehaviour
         {
             _scores.PlayerScoreChanged -= Scores_PlayerScoreChanged;
         }
+
+        if (_aiBot is not null)
+        {
+            _aiBot.ScoreChanged -= AIBot_ScoreChanged;
+        }
+    }
+
+    /// <summary>The AI opponent's copy on this client: its kills go on the score panel as they change.</summary>
+    public void TrackOpponent(AIBot bot)
+    {
+        ArgumentNullException.ThrowIfNull(bot);
+        if (_aiBot == bot)
+        {
+            return;
+        }
+
+        if (_aiBot is not null)
+        {
+            _aiBot.ScoreChanged -= AIBot_ScoreChanged;
+        }
+
+        _aiBot = bot;
+        bot.ScoreChanged += AIBot_ScoreChanged;
+        RefreshScores();
     }
 
     /// <summary>Called once all required players are ready; only the master client acts.</summary>
@@ -338,7 +366,14 @@ public class Gamemode : NetworkBehaviour
         {
             _playerHud?.ScorePanel.SetScores(_scores.GetScores());
         }
+
+        if (_aiBot is not null)
+        {
+            _playerHud?.ScorePanel.SetOpponentScore(_aiBot.BotName, _aiBot.Score);
+        }
     }
+
+    private void AIBot_ScoreChanged(object? sender, GameEventArgs e) => RefreshScores();
 
     private void Scores_PlayerScoreChanged(object? sender, PlayerScoreChangedEventArgs e) => RefreshScores();
 
@@ -426,5 +461,38 @@ public class Gamemode : NetworkBehaviour
         entity.Name += " (Local) " + team;
         _playerHud = LocalPlayerAssembly.Assemble(entity, rig, this, team);
         _localNetworkPlayer = entity;
+        if (_scene?.NetworkSceneContext is { IsSinglePlayer: true })
+        {
+            SpawnOpponent();
+        }
+    }
+
+    /// <summary>
+    /// The AI opponent, a room object the master client creates and steers: its character and weapon travel in its
+    /// instantiation data so that every client dresses its copy alike. Another client's copy appears by itself.
+    /// </summary>
+    private void SpawnOpponent()
+    {
+        if (!Client.IsMasterClient || _aiBot is not null || GameSetup.Instance?.GetService<GameDatabaseService>() is not { } database)
+        {
+            return;
+        }
+
+        var random = new Random();
+        var data = new PlayerInstantiationData
+        {
+            Team = PlayerTeam.Blue,
+            CharacterId = AIOpponentLoadout.PickCharacterId(database, random),
+            WeaponId = AIOpponentLoadout.PickWeaponId(database, random),
+        };
+        if (Client.InstantiateRoomObject(AIBot.TemplateName, Vector3.Zero, Quaternion.Identity, [data.ToJson()])?.GetComponent<AIBot>() is not { } bot)
+        {
+            World.Log.Error("Cannot create the AI opponent " + AIBot.TemplateName + ".");
+            return;
+        }
+
+        bot.Construct(_spawnPoints.Select(p => p.Transform));
+        bot.Assemble();
+        TrackOpponent(bot);
     }
 }

@@ -22,6 +22,21 @@ public sealed class NetworkRespawn : NetworkBehaviour
 
     public float RespawnTime() => RespawnSeconds;
 
+    /// <summary>The AI's own comeback: its character goes and the effect shows where it was; the AI moves and shows itself.</summary>
+    public void BotRespawn()
+    {
+        if (GetComponent<NetworkVisuals>()?.Character is not { } character)
+        {
+            return;
+        }
+
+        character.SetActive(false);
+        if (RespawnFX is not null && character.Root is { } root)
+        {
+            World.Instantiate(RespawnFX, root.Transform.position, Transform.rotation);
+        }
+    }
+
     /// <summary>Run on the owner's client; <paramref name="onRespawn"/> runs there once every client has been told.</summary>
     public void Respawn(Vector3 position, Quaternion rotation, Action? onRespawn) => StartSequence(RespawnSequence(position, rotation, onRespawn));
 

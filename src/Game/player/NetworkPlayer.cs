@@ -30,6 +30,7 @@ public class NetworkPlayer : NetworkBehaviour, IAttachXRTracking, IAttachXRVigne
     private NetworkPlayerShooter? _shooter;
     private NetworkHealth? _health;
     private NetworkEnergy? _energy;
+    private ShooterHitWatch? _hitWatch;
     private PlayerHud? _playerHud;
     private Gamemode? _mode;
     private SceneObject? _localPlayer;
@@ -140,8 +141,8 @@ public class NetworkPlayer : NetworkBehaviour, IAttachXRTracking, IAttachXRVigne
         _shooter = GetComponent<NetworkPlayerShooter>();
         if (_shooter is not null)
         {
-            _shooter.ProjectileCreated += Shooter_ProjectileCreated;
-            _shooter.ProjectileRemoved += Shooter_ProjectileRemoved;
+            _hitWatch = new ShooterHitWatch(_shooter, Projectile_Hit);
+            _hitWatch.Start();
         }
 
         _health = GetComponent<NetworkHealth>();
@@ -170,16 +171,7 @@ public class NetworkPlayer : NetworkBehaviour, IAttachXRTracking, IAttachXRVigne
 
     protected override void OnDestroy()
     {
-        if (_shooter is not null)
-        {
-            _shooter.ProjectileCreated -= Shooter_ProjectileCreated;
-            _shooter.ProjectileRemoved -= Shooter_ProjectileRemoved;
-            foreach (var projectile in _shooter.Projectiles.Values)
-            {
-                projectile.Hit -= Projectile_Hit;
-            }
-        }
-
+        _hitWatch?.Stop();
         if (_health is not null)
         {
             _health.Changed -= Health_Changed;
@@ -209,15 +201,6 @@ public class NetworkPlayer : NetworkBehaviour, IAttachXRTracking, IAttachXRVigne
         {
             Teleport(exit);
         }
-    }
-
-    /// <summary>Every client resolves the hits of its own copy of each of this player's projectiles.</summary>
-    private void Shooter_ProjectileCreated(object? sender, ProjectileEventArgs e) => e.Projectile.Hit += Projectile_Hit;
-
-    private void Shooter_ProjectileRemoved(object? sender, ProjectileEventArgs e)
-    {
-        e.Projectile.CreateHitEffect(e);
-        e.Projectile.Hit -= Projectile_Hit;
     }
 
     private void Projectile_Hit(object? sender, ProjectileHitEventArgs e)
@@ -316,6 +299,15 @@ public class NetworkPlayer : NetworkBehaviour, IAttachXRTracking, IAttachXRVigne
     // Only the client that applied the killing damage knows the dealer; streamed values never carry one.
     private void AwardKill(SceneObject? dealer)
     {
+        if (dealer?.GetComponent<AIBot>() is { } bot && View?.Owner is { } victim)
+        {
+            // The victim's unchanged score is published again, so every client refreshes its score panel.
+            bot.ReportKill();
+            victim.AddPlayerScore(0);
+            _playerHud?.ScorePanel.ShowBriefly();
+            return;
+        }
+
         if (dealer?.GetComponent<NetworkView>() is not { IsRoomView: false, Owner: { } killer } || View is not { } view)
         {
             return;

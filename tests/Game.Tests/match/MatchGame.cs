@@ -130,7 +130,7 @@ internal sealed class MatchGame : IDisposable
         world.Scenes.AddToBuildList(new SceneDefinition(PrivateArenaName, _ => BuildArena(createPrivateRoom: true)));
         GameDataContent.RegisterData(world);
         XRRigTemplates.Register(world.Resources);
-        world.Resources.RegisterNetworked(PlayerPhysicsTemplate.Template);
+        PlayerContent.Register(world.Resources);
         world.Scenes.LoadScene(0);
     }
 }

@@ -15,6 +15,7 @@ internal static class PlayerContent
     public static void Register(ResourceStore resources)
     {
         resources.RegisterNetworked(PlayerPhysicsTemplate.Template);
+        resources.RegisterNetworked(AIOpponentTemplate.Template);
         resources.Register(HitIndicatorView.HitSoundPath, HitSound);
         resources.Register(NetworkAnimation.ScoreSoundPath, PlayerEffects.ScoreSound);
     }

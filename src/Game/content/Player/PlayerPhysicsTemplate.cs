@@ -15,8 +15,8 @@ internal static class PlayerPhysicsTemplate
 {
     public const string Name = "PlayerPhysics";
     public const string PlayerTag = "Player";
-    public const float Height = 1.8f;
-    public const float Radius = 0.3f;
+    public const float Height = EntityBody.Height;
+    public const float Radius = EntityBody.Radius;
 
     /// <summary>Kept when the entity is not assembled from a character (the assembly sets the character's own).</summary>
     public const float DefaultHealth = 15f;
@@ -33,16 +33,7 @@ internal static class PlayerPhysicsTemplate
         root.AddComponent<NetworkView>();
         root.AddComponent<TransformView>();
         var player = root.AddComponent<NetworkPlayer>();
-        var controller = root.AddComponent<CharacterController>();
-        controller.height = Height;
-        controller.radius = Radius;
-        controller.center = new Vector3(0f, Height * 0.5f, 0f);
-
-        var rig = root.AddComponent<NetworkPlayerRig>();
-        rig._headAnchor = Anchor(root, "HeadAnchor", new Vector3(0f, 1.6f, 0f));
-        rig._bodyAnchor = Anchor(root, "BodyAnchor", new Vector3(0f, 1f, 0f));
-        rig._primaryHandAnchor = Anchor(root, "PrimaryHandAnchor", new Vector3(0.25f, 1.2f, 0.3f));
-        rig._secondaryHandAnchor = Anchor(root, "SecondaryHandAnchor", new Vector3(-0.25f, 1.2f, 0.3f));
+        var (rig, weaponAnchor) = EntityBody.Add(root);
         root.AddComponent<NetworkVisuals>();
         root.AddComponent<NetworkPlayerTeam>();
         root.AddComponent<NetworkHealth>().Initialize(DefaultHealth);
@@ -55,8 +46,8 @@ internal static class PlayerPhysicsTemplate
         animation._teleportSpatialTemplate = PlayerEffects.Teleport;
         root.AddComponent<NetworkEnergy>();
         var shooter = root.AddComponent<NetworkPlayerShooter>();
-        shooter._weaponAnchor = Anchor(rig._primaryHandAnchor.SceneObject, "WeaponAnchor", Vector3.Zero);
-        shooter._shieldAnchor = Anchor(root, "ShieldAnchor", Vector3.Zero);
+        shooter._weaponAnchor = weaponAnchor;
+        shooter._shieldAnchor = EntityBody.Anchor(root, "ShieldAnchor", Vector3.Zero);
         shooter._shieldTemplate = ShieldTemplates.Shield;
 
         var movement = root.AddComponent<NetworkPlayerPhysicsMovement>();
@@ -73,13 +64,5 @@ internal static class PlayerPhysicsTemplate
         player._localObjects = [new EnabledObject(true, hud), new EnabledObject(true, input), new EnabledObject(true, movement), new EnabledObject(true, teleport), new EnabledObject(false, enemyHud)];
         player._remoteObjects = [new EnabledObject(false, hud), new EnabledObject(false, input), new EnabledObject(false, movement), new EnabledObject(false, teleport), new EnabledObject(true, enemyHud)];
         player._interactableObjects = [input];
-    }
-
-    private static Transform Anchor(SceneObject root, string name, Vector3 localPosition)
-    {
-        var anchor = new SceneObject(name, root.World);
-        anchor.Transform.SetParent(root.Transform, worldPositionStays: false);
-        anchor.Transform.localPosition = localPosition;
-        return anchor.Transform;
     }
 }

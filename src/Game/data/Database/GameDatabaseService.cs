@@ -55,7 +55,7 @@ public sealed class GameDatabaseService : Component, IGameService
         networkPlayer.Id = definition.Id;
         if (!localPlayer)
         {
-            SetupVisualCharacter(networkPlayer, definition);
+            SetupVisualCharacter(networkPlayer.SceneObject, definition);
         }
 
         SetupWeapon(networkPlayer, playerData.WeaponId);
@@ -87,9 +87,11 @@ public sealed class GameDatabaseService : Component, IGameService
     }
 
     /// <summary>The head rides the rig's head anchor and the body the rig itself, so both follow the streamed anchors.</summary>
-    private void SetupVisualCharacter(NetworkPlayer networkPlayer, CharacterDefinition definition)
+    public void SetupVisualCharacter(SceneObject entity, CharacterDefinition definition)
     {
-        if (networkPlayer.GetComponent<NetworkPlayerRig>() is not { } rig)
+        ArgumentNullException.ThrowIfNull(entity);
+        ArgumentNullException.ThrowIfNull(definition);
+        if (entity.GetComponent<NetworkPlayerRig>() is not { } rig)
         {
             World.Log.Error("Cannot find NetworkPlayerRig.");
             return;
@@ -114,7 +116,7 @@ public sealed class GameDatabaseService : Component, IGameService
 
         character.SetPositionAndRotation(rig.Transform);
         rig.Character = character;
-        if (networkPlayer.GetComponent<NetworkVisuals>() is not { } visuals)
+        if (entity.GetComponent<NetworkVisuals>() is not { } visuals)
         {
             World.Log.Error("Cannot find NetworkVisuals.");
             return;
@@ -122,7 +124,7 @@ public sealed class GameDatabaseService : Component, IGameService
 
         visuals.Character = character;
         character.networkPlayerRig = rig;
-        if (networkPlayer.GetComponent<NetworkAnimation>() is { } animation)
+        if (entity.GetComponent<NetworkAnimation>() is { } animation)
         {
             animation.ragdoll = character.Ragdoll;
             animation.Initialize(character.Animator);

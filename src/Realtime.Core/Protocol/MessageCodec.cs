@@ -41,6 +41,7 @@ public static class MessageCodec
             MessageType.Serialize => SerializeMessage.ReadBody(reader),
             MessageType.Ping => PingMessage.ReadBody(reader),
             MessageType.RoomListRequest => RoomListRequestMessage.ReadBody(reader),
+            MessageType.RejoinRoom => RejoinRoomMessage.ReadBody(reader),
             _ => throw new ProtocolException($"Message type {type} is not one a client may send."),
         };
         reader.ExpectEnd();
@@ -72,6 +73,7 @@ public static class MessageCodec
             MessageType.LeftRoom => LeftRoomMessage.ReadBody(reader),
             MessageType.Stats => StatsMessage.ReadBody(reader),
             MessageType.NickNameChanged => NickNameChangedMessage.ReadBody(reader),
+            MessageType.PlayerActivity => PlayerActivityMessage.ReadBody(reader),
             _ => throw new ProtocolException($"Message type {type} is not one a server sends."),
         };
         reader.ExpectEnd();

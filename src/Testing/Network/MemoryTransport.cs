@@ -66,6 +66,15 @@ public sealed class MemoryTransport : ITransport
         Schedule(_network.Clock.Now, new MemoryEvent(MemoryEventKind.Disconnected, link, [], Delivery.Reliable, 0, TransportCloseReason.ClosedLocally));
     }
 
+    public void Abandon(int link)
+    {
+        if (_links.Remove(link, out var local) && local.IsOpen)
+        {
+            local.IsOpen = false;
+            local.Remote.Schedule(_network.Clock.Now + _network.TimeoutSeconds, new MemoryEvent(MemoryEventKind.Disconnected, local.RemoteId, [], Delivery.Reliable, 0, TransportCloseReason.Timeout));
+        }
+    }
+
     public string RemoteAddress(int link) => _links.TryGetValue(link, out var local) ? local.Remote.HostAddress : "";
 
     public void Poll(ITransportListener listener)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillmoor.Engine;
 using Quillmoor.Realtime;
+using Quillmoor.Realtime.Server;
 using Quillmoor.Tessel;
 using Quillmoor.Testing;
 using Quillmoor.Testing.Network;
@@ -20,8 +21,9 @@ internal sealed class MatchGame : IDisposable
     public static readonly Vector3[] RedPoints = [new(-10, 0, -10), new(-10, 0, 10)];
     public static readonly Vector3[] BluePoints = [new(10, 0, -10), new(10, 0, 10)];
 
-    public MatchGame(LinkConditions? conditions = null) =>
-        Cluster = new SimulatedCluster(SetUp, conditions: conditions);
+    /// <param name="tickets">Checks the tickets <see cref="BootAndConnect"/> presents, so players are signed.</param>
+    public MatchGame(LinkConditions? conditions = null, ITicketValidator? tickets = null) =>
+        Cluster = new SimulatedCluster(SetUp, conditions: conditions, tickets: tickets);
 
     public SimulatedCluster Cluster { get; }
 
@@ -43,23 +45,24 @@ internal sealed class MatchGame : IDisposable
 
     public static void Do(World world, Action action) => world.Do(action);
 
-    public World BootAndConnect()
+    public World BootAndConnect(string? ticket = null)
     {
         var world = Cluster.AddClient();
         Cluster.RunUntil(() => GameSetup.IsInitializedIn(world) && Menu(world) is not null);
         var config = world.FindObjectOfType<ConfigService>()!.Config;
         config.RoundTimer = RoundTimer;
         config.PrematchCountdown = PrematchCountdown;
+        Client(world).Settings.Ticket = ticket;
         Do(world, () => Service(world).Connect());
         Cluster.RunUntil(() => Client(world).IsConnectedAndReady);
         return world;
     }
 
     /// <summary>Two players in one quick-match room, the first of them master.</summary>
-    public (World Master, World Other) Pair()
+    public (World Master, World Other) Pair(string? masterTicket = null, string? otherTicket = null)
     {
-        var master = BootAndConnect();
-        var other = BootAndConnect();
+        var master = BootAndConnect(masterTicket);
+        var other = BootAndConnect(otherTicket);
         Do(master, () => Service(master).CreateRandomRoom(ArenaName, 2));
         Cluster.RunUntil(() => Service(master).IsInRoom);
         Do(other, () => Service(other).JoinRandomRoom());
@@ -72,6 +75,26 @@ internal sealed class MatchGame : IDisposable
     {
         Do(master, () => Service(master).LoadNetworkScene(ArenaName, isSinglePlayer: false));
         Cluster.RunUntil(() => worlds.Prepend(master).All(w => Mode(w) is not null));
+    }
+
+    /// <summary>The killer fires its weapon's own shots at the victim, each once the last has landed, until the kill is scored.</summary>
+    public void Kill(World killer, World victim)
+    {
+        var killerEntity = Mode(killer)!.LocalNetworkPlayer!;
+        var victimEntity = Mode(victim)!.LocalNetworkPlayer!;
+        var shooter = killerEntity.GetComponent<NetworkPlayerShooter>()!;
+        var weapon = shooter.ActiveWeapon!.Definition!;
+        var victimHealth = victimEntity.GetComponent<NetworkHealth>()!;
+        var score = Client(killer).LocalPlayer.GetPlayerScore();
+        var from = killerEntity.Transform.position + new Vector3(0, 1, 0);
+        var to = victimEntity.Transform.position + new Vector3(0, 1, 0);
+        for (var shot = 0; shot < 20 && !victimHealth.IsDead; shot++)
+        {
+            Do(killer, () => shooter.CreateProjectile(from, Vector3.Normalize(to - from), weapon.ProjectileSpeed, Vector3.Zero, weapon.Damage));
+            Cluster.RunUntil(() => shooter.Projectiles.Count == 0, timeout: 6);
+        }
+
+        Cluster.RunUntil(() => Client(killer).LocalPlayer.GetPlayerScore() == score + 1, timeout: 5);
     }
 
     public IEnumerable<string> Log(World world) => Logs[world];

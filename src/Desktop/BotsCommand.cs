@@ -18,6 +18,11 @@ internal static class BotsCommand
 
         var play = new Option<bool>("--play") { Description = "Run whole headless games that play matches in pairs (moving, aiming, firing) instead of bare clients." };
         var matches = new Option<int>("--matches") { Description = "With --play: matches each pair plays before it stops.", DefaultValueFactory = _ => 1 }.AtLeastOne();
+        var dropAfter = new Option<double?>("--drop-after")
+        {
+            Description = "With --play: seconds into every match at which each pair's second game drops its connection, as a lost network would, and reconnects.",
+            HelpName = "SECONDS",
+        };
         var backend = new Option<string?>("--backend")
         {
             Description = $"With --play: the backend the games log in to (default: port {BackendOptions.DefaultPort} of the realtime server's host).",
@@ -26,13 +31,18 @@ internal static class BotsCommand
 
         var command = new Command("bots", "Load a realtime server with headless clients that quick-match in pairs, stream and call, or with --play let whole games play matches; prints one JSON line of figures last.")
         {
-            count, server, seconds, play, matches, backend,
+            count, server, seconds, play, matches, backend, dropAfter,
         };
         command.Validators.Add(result =>
         {
             if (result.GetValue(play) && result.GetValue(count) % 2 != 0)
             {
                 result.AddError("--play needs an even --count: the games play in pairs.");
+            }
+
+            if (result.GetValue(dropAfter) is { } drop && !(drop > 0 && result.GetValue(play)))
+            {
+                result.AddError("--drop-after must be more than 0 and needs --play.");
             }
         });
         command.SetAction(async (result, cancellation) =>
@@ -47,6 +57,7 @@ internal static class BotsCommand
                     Port = port,
                     Backend = result.GetValue(backend) is { } url ? OptionRules.ParseBackendAddress(url) : new UriBuilder(Uri.UriSchemeHttp, host, BackendOptions.DefaultPort).Uri,
                     Matches = result.GetValue(matches),
+                    DropAfter = result.GetValue(dropAfter),
                 };
                 var played = await PlayRun.RunAsync(playOptions, line => Console.Error.WriteLine(line), cancellation).ConfigureAwait(false);
                 Console.WriteLine(played.ToJson());

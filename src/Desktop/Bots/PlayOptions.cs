@@ -19,4 +19,7 @@ internal sealed record PlayOptions
     public double MatchTimeout { get; init; } = 300;
 
     public int FrameRate { get; init; } = 60;
+
+    /// <summary>Seconds into every match at which each pair's second game drops its connection and reconnects; null never drops.</summary>
+    public double? DropAfter { get; init; }
 }

@@ -17,7 +17,6 @@ public sealed class RealtimeClient : IWorldSystem, IRealtimeSessionListener, IDi
     private readonly ITransport _transport;
     private readonly List<RealtimeCallbacks> _callbackTargets = [];
     private double _nextStreamingPass;
-    private string? _rejoinOnConnect;
 
     private RealtimeClient(World world, ITransport transport, IClock clock)
     {
@@ -168,13 +167,6 @@ public sealed class RealtimeClient : IWorldSystem, IRealtimeSessionListener, IDi
     /// <summary>After a connection lost in a room, connects again and takes the old place back; this client's own objects, kept meanwhile, are its again. False when there is nothing to rejoin.</summary>
     public bool ReconnectAndRejoin() => Session.ReconnectAndRejoin();
 
-    /// <summary>Connects to the server of <see cref="Settings"/> and takes this signed player's place back in the named room, as a restarted game does.</summary>
-    public void ConnectAndRejoin(string appVersion, string roomName)
-    {
-        _rejoinOnConnect = roomName;
-        ConnectUsingSettings(appVersion);
-    }
-
     /// <inheritdoc cref="RealtimeSession.RejoinRoom"/>
     public bool RejoinRoom(string name) => Session.RejoinRoom(name);
 
@@ -230,13 +222,6 @@ public sealed class RealtimeClient : IWorldSystem, IRealtimeSessionListener, IDi
     {
         // Objects kept for a rejoin that never came are stale on a new connection.
         Objects.DestroyCreations(static _ => true);
-        if (_rejoinOnConnect is { } room)
-        {
-            _rejoinOnConnect = null;
-            Session.RejoinRoom(room);
-            return;
-        }
-
         Raise(static t => t.OnConnectedToMaster());
     }
 
@@ -244,7 +229,6 @@ public sealed class RealtimeClient : IWorldSystem, IRealtimeSessionListener, IDi
     void IRealtimeSessionListener.OnDisconnected(DisconnectCause cause, string message)
     {
         LogWarning($"Disconnected: {cause} ({message})");
-        _rejoinOnConnect = null;
         if (!Session.CanRejoin)
         {
             Objects.DestroyCreations(static _ => true);

@@ -19,6 +19,11 @@ internal static class BotsCommand
         var play = new Option<bool>("--play") { Description = "Run whole headless games that play matches in pairs (moving, aiming, firing) instead of bare clients." };
         var vsAI = new Option<bool>("--vs-ai") { Description = "With --play: every game plays single-player matches against the AI opponent, with the bot pilot as the human." };
         var matches = new Option<int>("--matches") { Description = "With --play: matches each pair plays before it stops.", DefaultValueFactory = _ => 1 }.AtLeastOne();
+        var dropAfter = new Option<double?>("--drop-after")
+        {
+            Description = "With --play: seconds into every match at which each pair's second game drops its connection, as a lost network would, and reconnects.",
+            HelpName = "SECONDS",
+        };
         var backend = new Option<string?>("--backend")
         {
             Description = $"With --play: the backend the games log in to (default: port {BackendOptions.DefaultPort} of the realtime server's host).",
@@ -27,7 +32,7 @@ internal static class BotsCommand
 
         var command = new Command("bots", "Load a realtime server with headless clients that quick-match in pairs, stream and call, or with --play let whole games play matches; prints one JSON line of figures last.")
         {
-            count, server, seconds, play, vsAI, matches, backend,
+            count, server, seconds, play, vsAI, matches, backend, dropAfter,
         };
         command.Validators.Add(result =>
         {
@@ -39,6 +44,11 @@ internal static class BotsCommand
             if (result.GetValue(vsAI) && !result.GetValue(play))
             {
                 result.AddError("--vs-ai plays whole games: add --play.");
+            }
+
+            if (result.GetValue(dropAfter) is { } drop && !(drop > 0 && result.GetValue(play)))
+            {
+                result.AddError("--drop-after must be more than 0 and needs --play.");
             }
         });
         command.SetAction(async (result, cancellation) =>
@@ -53,6 +63,7 @@ internal static class BotsCommand
                     Port = port,
                     Backend = result.GetValue(backend) is { } url ? OptionRules.ParseBackendAddress(url) : new UriBuilder(Uri.UriSchemeHttp, host, BackendOptions.DefaultPort).Uri,
                     Matches = result.GetValue(matches),
+                    DropAfter = result.GetValue(dropAfter),
                 };
                 if (result.GetValue(vsAI))
                 {

@@ -18,6 +18,9 @@ public interface IRealtimeSessionListener
     /// <summary>This client is in a room, its players and properties known.</summary>
     void OnJoinedRoom();
 
+    /// <summary>This client is back in the room it dropped from, with its old actor number; players, properties and creations are as they stand now.</summary>
+    void OnRejoinedRoom();
+
     /// <summary>The server refused to create the room.</summary>
     void OnCreateRoomFailed(ErrorCode code, string message);
 
@@ -35,6 +38,12 @@ public interface IRealtimeSessionListener
 
     /// <summary>The player is already gone from the room; its creations are to be destroyed.</summary>
     void OnPlayerLeftRoom(RoomPlayer player);
+
+    /// <summary>The player dropped without leaving; its place, properties and creations wait for it to come back.</summary>
+    void OnPlayerInactive(RoomPlayer player);
+
+    /// <summary>The inactive player is back in its place.</summary>
+    void OnPlayerReturned(RoomPlayer player);
 
     /// <summary>The room's master client changed, after the old one left or handed over.</summary>
     void OnMasterClientSwitched(RoomPlayer newMaster);

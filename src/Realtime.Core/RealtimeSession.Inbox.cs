@@ -37,7 +37,16 @@ public sealed partial class RealtimeSession
                 (PlayersOnline, RoomCount, Region) = (welcome.PlayersOnline, welcome.RoomCount, welcome.Region);
                 Clock.Seed(welcome.ServerTime);
                 _nextPing = _clock.Now;
-                _listener.OnConnectedToMaster();
+                if (_reconnecting && _rejoinRoom is { } rejoin)
+                {
+                    _reconnecting = false;
+                    RejoinRoom(rejoin);
+                }
+                else
+                {
+                    _listener.OnConnectedToMaster();
+                }
+
                 break;
             case StatsMessage stats:
                 (PlayersOnline, RoomCount) = (stats.PlayersOnline, stats.RoomCount);
@@ -80,6 +89,18 @@ public sealed partial class RealtimeSession
                 break;
             case PlayerLeftMessage left when room.PlayersByActor.Remove(left.Actor, out var leaver):
                 _listener.OnPlayerLeftRoom(leaver);
+                break;
+            case PlayerActivityMessage activity when room.GetPlayer(activity.Actor) is { IsLocal: false } dropped:
+                dropped.IsInactive = activity.IsInactive;
+                if (activity.IsInactive)
+                {
+                    _listener.OnPlayerInactive(dropped);
+                }
+                else
+                {
+                    _listener.OnPlayerReturned(dropped);
+                }
+
                 break;
             case MasterChangedMessage changed when room.GetPlayer(changed.Actor) is { } newMaster:
                 room.MasterClientId = changed.Actor;
@@ -147,6 +168,12 @@ public sealed partial class RealtimeSession
             case MessageType.JoinRoom:
                 _listener.OnJoinRoomFailed(failure.Code, failure.Reason);
                 break;
+            case MessageType.RejoinRoom:
+            case MessageType.EnterRoom when wasJoining && _rejoinRoom is not null:
+                // The place is gone or not this player's: asking again would not help.
+                _rejoinRoom = null;
+                _listener.OnJoinRoomFailed(failure.Code, failure.Reason);
+                break;
             case MessageType.JoinRandomRoom:
                 _listener.OnJoinRandomFailed(failure.Code, failure.Reason);
                 break;
@@ -180,7 +207,7 @@ public sealed partial class RealtimeSession
     private void OnJoined(JoinedMessage joined)
     {
         var state = joined.Room;
-        var room = new Room(this, state.Name, state.MaxPlayers, state.IsOpen, state.IsVisible, state.MasterActor);
+        var room = new Room(this, state.Name, state.MaxPlayers, state.IsOpen, state.IsVisible, state.MasterActor) { PlayerTtlSeconds = state.PlayerTtlSeconds };
         PropertyApply(room.Properties, state.Properties);
         LocalPlayer.ActorNumber = joined.LocalActor;
         foreach (var player in state.Players)
@@ -191,6 +218,14 @@ public sealed partial class RealtimeSession
         Room = room;
         State = ClientState.InRoom;
         MatchResultToken = null;
+        _rejoinRoom = null;
+        if (joined.Rejoined)
+        {
+            // The room's copy of this player is the one that counts after a drop.
+            _ownChangesSinceEnter.Clear();
+            _listener.OnRejoinedRoom();
+            return;
+        }
 
         // Changes made after the room ticket went out missed the server's copy; they follow now.
         if (_ownChangesSinceEnter.Count > 0)
@@ -213,6 +248,7 @@ public sealed partial class RealtimeSession
     {
         var player = state.Actor == LocalPlayer.ActorNumber ? LocalPlayer : new RoomPlayer(this, state.Actor, state.NickName, isLocal: false);
         player.NickName = state.NickName;
+        player.IsInactive = state.IsInactive;
         player.Properties.Clear();
         PropertyApply(player.Properties, state.Properties);
         room.PlayersByActor[state.Actor] = player;

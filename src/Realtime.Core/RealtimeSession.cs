@@ -25,7 +25,11 @@ public sealed partial class RealtimeSession : ITransportListener
     private readonly PacketWriter _writer = new(capacity: 1024);
     private readonly Dictionary<string, object?> _ownChangesSinceEnter = new(StringComparer.Ordinal);
     private int _link = int.MinValue;
+    private string _host = "";
+    private int _port;
     private string? _ticket;
+    private string? _rejoinRoom;
+    private bool _reconnecting;
     private bool _creating;
     private int _pings;
     private double _nextPing = double.MaxValue;
@@ -78,6 +82,12 @@ public sealed partial class RealtimeSession : ITransportListener
     /// <summary>Why the last connection ended; None while connected.</summary>
     public DisconnectCause LastDisconnectCause { get; private set; }
 
+    /// <summary>True when the connection was lost in a room that keeps this player's place: <see cref="ReconnectAndRejoin"/> may take it back.</summary>
+    public bool CanRejoin => State == ClientState.Disconnected && _rejoinRoom is not null;
+
+    /// <summary>The room whose place this player may take back, or null.</summary>
+    public string? RejoinRoomName => _rejoinRoom;
+
     /// <summary>Packets received from the server, for load figures.</summary>
     public long MessagesReceived { get; private set; }
 
@@ -99,6 +109,30 @@ public sealed partial class RealtimeSession : ITransportListener
             return;
         }
 
+        _rejoinRoom = null;
+        Open(host, port, appVersion, ticket);
+    }
+
+    /// <summary>
+    /// After a connection lost in a room, connects again as before and takes the old place back; the listener hears
+    /// <see cref="IRealtimeSessionListener.OnRejoinedRoom"/>, or a join failure when the place is gone. False when there is nothing to rejoin.
+    /// </summary>
+    public bool ReconnectAndRejoin()
+    {
+        if (!CanRejoin)
+        {
+            return false;
+        }
+
+        Open(_host, _port, AppVersion, _ticket);
+        _reconnecting = true;
+        return true;
+    }
+
+    private void Open(string host, int port, string appVersion, string? ticket)
+    {
+        (_host, _port) = (host, port);
+        _reconnecting = false;
         AppVersion = appVersion;
         _ticket = ticket;
         LastDisconnectCause = DisconnectCause.None;
@@ -109,6 +143,18 @@ public sealed partial class RealtimeSession : ITransportListener
 
     /// <summary>Flushes what is queued, closes the connection and reports <see cref="DisconnectCause.DisconnectByClientLogic"/>.</summary>
     public void Disconnect() => Close(DisconnectCause.DisconnectByClientLogic, "Disconnected by the game.", notifyServer: true);
+
+    /// <summary>Loses the connection as a broken network would: the server hears nothing and times out, and this side reports <see cref="DisconnectCause.ServerTimeout"/>.</summary>
+    public void DropConnection()
+    {
+        if (State == ClientState.Disconnected)
+        {
+            return;
+        }
+
+        _transport.Abandon(_link);
+        Close(DisconnectCause.ServerTimeout, "The connection was dropped.", notifyServer: false);
+    }
 
     /// <summary>Receives and sends in one go, for clients without a frame loop of their own.</summary>
     public void Service()
@@ -164,6 +210,9 @@ public sealed partial class RealtimeSession : ITransportListener
 
     /// <summary>Asks the master to join the named room; false when not on the master.</summary>
     public bool JoinRoom(string name) => MasterOperation(new JoinRoomMessage(name), creating: false);
+
+    /// <summary>Asks the master for this signed player's inactive place in the named room; false when not on the master.</summary>
+    public bool RejoinRoom(string name) => MasterOperation(new RejoinRoomMessage(name), creating: false);
 
     /// <summary>Asks the master for any open, visible room with a free place; false when not on the master.</summary>
     public bool JoinRandomRoom() => MasterOperation(new JoinRandomRoomMessage(), creating: false);
@@ -412,6 +461,17 @@ public sealed partial class RealtimeSession : ITransportListener
             _transport.Disconnect(_link, default);
         }
 
+        // A player dropped from a room that keeps places may come back; leaving on purpose gives the place up.
+        if (State == ClientState.InRoom && Room is { PlayerTtlSeconds: > 0 } room && _ticket is not null && cause != DisconnectCause.DisconnectByClientLogic)
+        {
+            _rejoinRoom = room.Name;
+        }
+        else if (cause == DisconnectCause.DisconnectByClientLogic)
+        {
+            _rejoinRoom = null;
+        }
+
+        _reconnecting = false;
         _link = int.MinValue;
         _inbox.Clear();
         _outbox.Clear();

@@ -21,6 +21,9 @@ public sealed class Room
     /// <summary>Most players the room takes.</summary>
     public int MaxPlayers { get; }
 
+    /// <summary>Seconds the room keeps a dropped player's place for it to rejoin; 0 when it keeps none.</summary>
+    public int PlayerTtlSeconds { get; internal init; }
+
     /// <summary>The actor number of the player whose client runs the room's shared objects.</summary>
     public int MasterClientId { get; internal set; }
 

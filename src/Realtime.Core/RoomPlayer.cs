@@ -19,6 +19,9 @@ public sealed class RoomPlayer
     /// <summary>The name other players see.</summary>
     public string NickName { get; internal set; }
 
+    /// <summary>True while the player is dropped and its place waits for it to rejoin.</summary>
+    public bool IsInactive { get; internal set; }
+
     /// <summary>True for the player of this client.</summary>
     public bool IsLocal { get; }
 

@@ -13,6 +13,8 @@ internal sealed class LazyTransport(Func<ITransport> open) : ITransport
 
     public void Disconnect(int link, ReadOnlySpan<byte> notice) => _inner?.Disconnect(link, notice);
 
+    public void Abandon(int link) => _inner?.Abandon(link);
+
     public string RemoteAddress(int link) => _inner?.RemoteAddress(link) ?? "";
 
     public void Poll(ITransportListener listener) => _inner?.Poll(listener);

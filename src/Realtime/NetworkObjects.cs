@@ -107,7 +107,12 @@ internal sealed class NetworkObjects(RealtimeClient client, World world)
 
         if (creation.ViewIds.Any(_views.ContainsKey))
         {
-            client.LogWarning($"Ignoring a second creation of view {creation.ViewIds[0]}.");
+            // A rejoined client already holds its own creations when the room replays them.
+            if (message.Owner != client.LocalPlayer.ActorNumber)
+            {
+                client.LogWarning($"Ignoring a second creation of view {creation.ViewIds[0]}.");
+            }
+
             return;
         }
 
@@ -156,6 +161,22 @@ internal sealed class NetworkObjects(RealtimeClient client, World world)
         foreach (var root in _views.Values.Where(v => v.CreationRoot is { IsAlive: true } && which(v)).Select(v => v.CreationRoot!).Distinct().ToList())
         {
             world.Destroy(root);
+        }
+    }
+
+    /// <summary>
+    /// Before the room's creations are replayed to a rejoined client: its own creations stay (only it may destroy them,
+    /// so the room still has them); everyone else's go at once, view ids freed, so the replay rebuilds them as they stand.
+    /// </summary>
+    public void PrepareForRejoin(int localActor)
+    {
+        foreach (var view in _views.Values.Where(v => v.CreationRoot is not null && v.OwnerActorNumber != localActor).ToList())
+        {
+            _views.Remove(view.ViewId);
+            if (view.CreationRoot is { IsAlive: true } root)
+            {
+                world.Destroy(root);
+            }
         }
     }
 

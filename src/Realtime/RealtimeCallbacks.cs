@@ -28,6 +28,21 @@ public abstract class RealtimeCallbacks : NetworkBehaviour
     {
     }
 
+    /// <summary>This client is back in the room it dropped from with its old actor number; its own objects are its again and the others' are rebuilt as they stand.</summary>
+    public virtual void OnRejoinedRoom()
+    {
+    }
+
+    /// <inheritdoc cref="IRealtimeSessionListener.OnPlayerInactive"/>
+    public virtual void OnPlayerInactive(RoomPlayer player)
+    {
+    }
+
+    /// <inheritdoc cref="IRealtimeSessionListener.OnPlayerReturned"/>
+    public virtual void OnPlayerReturned(RoomPlayer player)
+    {
+    }
+
     /// <inheritdoc cref="IRealtimeSessionListener.OnCreateRoomFailed"/>
     public virtual void OnCreateRoomFailed(ErrorCode code, string message)
     {

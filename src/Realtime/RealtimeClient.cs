@@ -113,6 +113,12 @@ public sealed class RealtimeClient : IWorldSystem, IRealtimeSessionListener, IDi
     /// <inheritdoc cref="RealtimeSession.LastDisconnectCause"/>
     public DisconnectCause DisconnectCause => Session.LastDisconnectCause;
 
+    /// <inheritdoc cref="RealtimeSession.CanRejoin"/>
+    public bool CanRejoin => Session.CanRejoin;
+
+    /// <inheritdoc cref="RealtimeSession.RejoinRoomName"/>
+    public string? RejoinRoomName => Session.RejoinRoomName;
+
     /// <inheritdoc cref="RealtimeSession.RoomList"/>
     public IReadOnlyList<RoomSummary> RoomList => Session.RoomList;
 
@@ -154,11 +160,20 @@ public sealed class RealtimeClient : IWorldSystem, IRealtimeSessionListener, IDi
     /// <inheritdoc cref="RealtimeSession.Disconnect"/>
     public void Disconnect() => Session.Disconnect();
 
+    /// <inheritdoc cref="RealtimeSession.DropConnection"/>
+    public void DropConnection() => Session.DropConnection();
+
     /// <inheritdoc cref="RealtimeSession.CreateRoom"/>
     public bool CreateRoom(string? name, RoomOptions options) => Session.CreateRoom(name, options);
 
     /// <inheritdoc cref="RealtimeSession.JoinRoom"/>
     public bool JoinRoom(string name) => Session.JoinRoom(name);
+
+    /// <summary>After a connection lost in a room, connects again and takes the old place back; this client's own objects, kept meanwhile, are its again. False when there is nothing to rejoin.</summary>
+    public bool ReconnectAndRejoin() => Session.ReconnectAndRejoin();
+
+    /// <inheritdoc cref="RealtimeSession.RejoinRoom"/>
+    public bool RejoinRoom(string name) => Session.RejoinRoom(name);
 
     /// <inheritdoc cref="RealtimeSession.JoinRandomRoom"/>
     public bool JoinRandomRoom() => Session.JoinRandomRoom();
@@ -210,14 +225,34 @@ public sealed class RealtimeClient : IWorldSystem, IRealtimeSessionListener, IDi
         Session.SendOutgoing();
     }
 
-    void IRealtimeSessionListener.OnConnectedToMaster() => Raise(static t => t.OnConnectedToMaster());
+    void IRealtimeSessionListener.OnConnectedToMaster()
+    {
+        // Objects kept for a rejoin that never came are stale on a new connection.
+        Objects.DestroyCreations(static _ => true);
+        Raise(static t => t.OnConnectedToMaster());
+    }
 
+    /// <summary>A connection lost in a room that keeps this player's place keeps the world's objects, frozen, for <see cref="ReconnectAndRejoin"/>.</summary>
     void IRealtimeSessionListener.OnDisconnected(DisconnectCause cause, string message)
     {
         LogWarning($"Disconnected: {cause} ({message})");
-        Objects.DestroyCreations(static _ => true);
+        if (!Session.CanRejoin)
+        {
+            Objects.DestroyCreations(static _ => true);
+        }
+
         Raise(t => t.OnDisconnected(cause));
     }
+
+    void IRealtimeSessionListener.OnRejoinedRoom()
+    {
+        Objects.PrepareForRejoin(LocalPlayer.ActorNumber);
+        Raise(static t => t.OnRejoinedRoom());
+    }
+
+    void IRealtimeSessionListener.OnPlayerInactive(RoomPlayer player) => Raise(t => t.OnPlayerInactive(player));
+
+    void IRealtimeSessionListener.OnPlayerReturned(RoomPlayer player) => Raise(t => t.OnPlayerReturned(player));
 
     void IRealtimeSessionListener.OnCreatedRoom() => Raise(static t => t.OnCreatedRoom());
 
@@ -225,7 +260,12 @@ public sealed class RealtimeClient : IWorldSystem, IRealtimeSessionListener, IDi
 
     void IRealtimeSessionListener.OnCreateRoomFailed(ErrorCode code, string message) => Raise(t => t.OnCreateRoomFailed(code, message));
 
-    void IRealtimeSessionListener.OnJoinRoomFailed(ErrorCode code, string message) => Raise(t => t.OnJoinRoomFailed(code, message));
+    void IRealtimeSessionListener.OnJoinRoomFailed(ErrorCode code, string message)
+    {
+        // A refused rejoin leaves objects kept for it with nobody to steer them.
+        Objects.DestroyCreations(static _ => true);
+        Raise(t => t.OnJoinRoomFailed(code, message));
+    }
 
     void IRealtimeSessionListener.OnJoinRandomFailed(ErrorCode code, string message) => Raise(t => t.OnJoinRandomFailed(code, message));
 

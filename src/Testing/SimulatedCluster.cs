@@ -20,6 +20,7 @@ public sealed class SimulatedCluster : IDisposable
 
     private readonly Action<World>? _setUpWorld;
     private readonly List<World> _worlds = [];
+    private readonly Dictionary<World, MemoryTransport> _transports = [];
     private readonly List<string> _allowedClientErrors = [];
     private readonly ConcurrentQueue<string> _clientErrors = new();
 
@@ -49,7 +50,9 @@ public sealed class SimulatedCluster : IDisposable
     public World AddClient(LinkConditions? conditions = null, WorldOptions? options = null)
     {
         var world = new World(options ?? new WorldOptions { CatchCallbackExceptions = false });
-        var client = RealtimeClient.Install(world, Network.CreateClient(conditions), Clock);
+        var transport = Network.CreateClient(conditions);
+        _transports.Add(world, transport);
+        var client = RealtimeClient.Install(world, transport, Clock);
         client.Settings.Host = ServerHost;
         client.Settings.Port = ServerPort;
         _worlds.Add(world);
@@ -57,6 +60,9 @@ public sealed class SimulatedCluster : IDisposable
         _setUpWorld?.Invoke(world);
         return world;
     }
+
+    /// <summary>The client world's host loses its network for <paramref name="seconds"/>: both ends time out and it cannot connect until then.</summary>
+    public void LoseNetwork(World world, double seconds) => _transports[world].LoseNetwork(seconds);
 
     public void RunFor(double seconds)
     {

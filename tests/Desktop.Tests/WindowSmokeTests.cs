@@ -16,7 +16,9 @@ public sealed class WindowSmokeTests
         try
         {
             var screenshot = Path.Combine(folder.FullName, "menu.png");
-            var (exitCode, output) = RunGame("--frames", "60", "--screenshot", screenshot, "--data-dir", folder.FullName);
+
+            // Four seconds of frames: the menu is up by then even when a busy machine slows the start-up.
+            var (exitCode, output) = RunGame("--frames", "240", "--screenshot", screenshot, "--data-dir", folder.FullName);
 
             Assert.True(exitCode == 0, $"the game exited with {exitCode}:\n{output}");
             Assert.Contains("Screenshot saved to " + screenshot, output, StringComparison.Ordinal);

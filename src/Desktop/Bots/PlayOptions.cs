@@ -22,4 +22,7 @@ internal sealed record PlayOptions
 
     /// <summary>Each game plays single-player matches against the AI opponent instead of pairing with another game.</summary>
     public bool VsAI { get; init; }
+
+    /// <summary>Seconds into every match at which each pair's second game drops its connection and reconnects; null never drops.</summary>
+    public double? DropAfter { get; init; }
 }

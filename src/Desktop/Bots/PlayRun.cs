@@ -50,7 +50,7 @@ internal static class PlayRun
             {
                 var room = runName + "-" + (i / 2).ToString(CultureInfo.InvariantCulture);
                 var plan = options.VsAI ? BotMenuPlan.Practice : new BotMenuPlan(i % 2 == 0 ? BotMenuAction.CreateRoom : BotMenuAction.JoinRoom, room);
-                var bot = new PlayBot(CreateWorld(options), plan, options.Matches, seed: i + 1);
+                var bot = new PlayBot(CreateWorld(options), plan, options.Matches, seed: i + 1) { DropAfterSeconds = i % 2 == 1 ? options.DropAfter : null };
                 var index = i;
                 bot.MatchRecorded += (_, record) => progress?.Invoke(string.Create(
                     CultureInfo.InvariantCulture,
@@ -137,6 +137,10 @@ internal static class PlayRun
         }
 
         var errors = bots.Sum(b => b.ErrorLines) + unfinished;
-        return new PlayReport(bots.Count, bots.Count(b => b.WasConnected), rooms, matches, kills, draws, disagreements, errors, seconds);
+        return new PlayReport(bots.Count, bots.Count(b => b.WasConnected), rooms, matches, kills, draws, disagreements, errors, seconds)
+        {
+            Drops = bots.Sum(b => b.Drops),
+            Rejoins = bots.Sum(b => b.Rejoins),
+        };
     }
 }

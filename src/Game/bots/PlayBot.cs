@@ -12,6 +12,9 @@ public sealed class PlayBot : IDisposable
 {
     private readonly int _matchesWanted;
     private Gamemode? _watched;
+    private double? _playingSince;
+    private bool _droppedThisMatch;
+    private bool _awaitingRejoin;
 
     /// <summary>Boots the game in <paramref name="world"/>, whose servers are already named, with a pilot at its controls.</summary>
     public PlayBot(World world, BotMenuPlan plan, int matches, int seed)
@@ -41,6 +44,15 @@ public sealed class PlayBot : IDisposable
     public GameConfiguration? Configuration => GameSetup.IsInitializedIn(World) ? World.FindObjectOfType<ConfigService>()?.Config : null;
 
     public string? LastRoom { get; private set; }
+
+    /// <summary>Seconds into every match's play at which the bot drops its connection, as a lost network would; null never drops.</summary>
+    public double? DropAfterSeconds { get; init; }
+
+    /// <summary>Connections the bot dropped on purpose.</summary>
+    public int Drops { get; private set; }
+
+    /// <summary>Times the game took its place in the match back after a drop.</summary>
+    public int Rejoins { get; private set; }
 
     /// <summary>Played its matches and came back to a connected menu.</summary>
     public bool Done => Matches.Count >= _matchesWanted && World.FindObjectOfType<MenuScene>()?.MatchView?.PlayButton?.interactable == true;
@@ -80,10 +92,37 @@ public sealed class PlayBot : IDisposable
         if (gamemode != _watched)
         {
             _watched = gamemode;
+            (_playingSince, _droppedThisMatch) = (null, false);
             if (gamemode is not null)
             {
                 gamemode.MatchOver += Gamemode_MatchOver;
             }
+        }
+
+        DropWhenDue(client, gamemode);
+    }
+
+    private void DropWhenDue(RealtimeClient client, Gamemode? gamemode)
+    {
+        if (_awaitingRejoin && client.InRoom)
+        {
+            _awaitingRejoin = false;
+            Rejoins++;
+        }
+
+        if (DropAfterSeconds is not { } after || gamemode is not { State: GamemodeState.Playing } || _droppedThisMatch || !client.InRoom)
+        {
+            return;
+        }
+
+        _playingSince ??= World.Time.TimeAsDouble;
+        if (World.Time.TimeAsDouble - _playingSince >= after)
+        {
+            _droppedThisMatch = true;
+            _awaitingRejoin = true;
+            Drops++;
+            World.Log.Log("Dropping the connection on purpose");
+            client.DropConnection();
         }
     }
 

@@ -14,6 +14,7 @@ public sealed class ScorePanelView(Behaviour host, PopupView popup, SceneObject 
     public const float BriefSeconds = 3f;
     public const float ClockAtStartSeconds = 5f;
     public const float ClockToEndSeconds = 11f;
+    public const string ReconnectingMark = " … reconnecting";
 
     public bool IsShown => panel.activeSelf;
 
@@ -39,7 +40,7 @@ public sealed class ScorePanelView(Behaviour host, PopupView popup, SceneObject 
             {
                 if (row.Name is not null)
                 {
-                    row.Name.text = player.NickName;
+                    row.Name.text = ShownName(player);
                 }
 
                 row.Score.text = score.ToString(CultureInfo.InvariantCulture);
@@ -73,6 +74,23 @@ public sealed class ScorePanelView(Behaviour host, PopupView popup, SceneObject 
         {
             smallRows[1].Score.text = text;
         }
+    }
+
+    /// <summary>Marks the player's row while it is dropped and its place waits for it, and clears the mark when it is back.</summary>
+    public void ShowReconnecting(RoomPlayer player)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+        if (Row(rows, player) is { Name: { } name })
+        {
+            name.text = ShownName(player);
+        }
+    }
+
+    /// <summary>The name a row shows, with the mark while the player is away.</summary>
+    public static string ShownName(RoomPlayer player)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+        return player.IsInactive ? player.NickName + ReconnectingMark : player.NickName;
     }
 
     /// <summary>The panel for a few seconds, as a score changes.</summary>

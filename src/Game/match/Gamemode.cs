@@ -93,6 +93,9 @@ public class Gamemode : NetworkBehaviour
         _networkService = networkService;
         _scene = scene;
         _networkService.RoomPropertiesChanged += NetworkService_RoomPropertiesChanged;
+        _networkService.RoomRejoined += NetworkService_RoomRejoined;
+        _networkService.PlayerInactive += NetworkService_PlayerActivityChanged;
+        _networkService.PlayerReturned += NetworkService_PlayerActivityChanged;
         _spawnPoints = SpawnPointsRoot is null ? [] : [.. SpawnPointsRoot.SceneObject.GetComponentsInChildren<SpawnPoint>()];
         _scores = GetComponent<NetworkPlayerScores>();
         if (_scores is not null)
@@ -106,6 +109,9 @@ public class Gamemode : NetworkBehaviour
         if (_networkService is not null)
         {
             _networkService.RoomPropertiesChanged -= NetworkService_RoomPropertiesChanged;
+            _networkService.RoomRejoined -= NetworkService_RoomRejoined;
+            _networkService.PlayerInactive -= NetworkService_PlayerActivityChanged;
+            _networkService.PlayerReturned -= NetworkService_PlayerActivityChanged;
         }
 
         if (_scores is not null)
@@ -191,6 +197,43 @@ public class Gamemode : NetworkBehaviour
         }
 
         OnChangeState(new GamemodeStateChangedEventArgs((GamemodeState)previousStateInt, newState));
+    }
+
+    /// <summary>
+    /// After a rejoin: the times and the state the room holds now, so a client that missed changes while it was away
+    /// goes on from where the match stands (to GameOver and its result, if the match ended meanwhile).
+    /// </summary>
+    public void CatchUp()
+    {
+        if (Client.CurrentRoom is not { } room)
+        {
+            return;
+        }
+
+        var properties = room.CustomProperties;
+        if (properties.GetValueOrDefault(PreMatchCountdownKey) is double start)
+        {
+            _roundStartTime = start;
+        }
+
+        if (properties.GetValueOrDefault(MatchTimerKey) is double end)
+        {
+            _roundEndTime = end;
+        }
+
+        foreach (var player in room.Players.Values)
+        {
+            ShowActivity(player);
+        }
+
+        RefreshScores();
+        if (properties.GetValueOrDefault(GamemodeStateKey) is int held && Enum.IsDefined((GamemodeState)held) && (GamemodeState)held > _state)
+        {
+            var previous = _state;
+            World.Log.Log("Catching up to state " + (GamemodeState)held);
+            _state = (GamemodeState)held;
+            OnChangeState(new GamemodeStateChangedEventArgs(previous, _state));
+        }
     }
 
     /// <summary>Spawns this client's player at its team's start point; nothing happens when there is none.</summary>
@@ -414,6 +457,23 @@ public class Gamemode : NetworkBehaviour
         if (Client.IsMasterClient)
         {
             _networkService?.SetCustomRoomProperties(key, NetworkTime + seconds);
+        }
+    }
+
+    private void NetworkService_RoomRejoined(object? sender, GameEventArgs e) => CatchUp();
+
+    private void NetworkService_PlayerActivityChanged(object? sender, NetworkPlayerEventArgs e) => ShowActivity(e.Player);
+
+    /// <summary>A dropped player is marked on the score panel and over its frozen body until it is back.</summary>
+    private void ShowActivity(RoomPlayer player)
+    {
+        _playerHud?.ScorePanel.ShowReconnecting(player);
+        foreach (var body in World.FindObjectsOfType<NetworkPlayer>())
+        {
+            if (body.View is { IsRoomView: false } view && view.OwnerActorNumber == player.ActorNumber)
+            {
+                body.ShowOwnerName(player);
+            }
         }
     }
 

@@ -18,11 +18,15 @@ public class NetworkScene : XRGameScene
     public const float ReturningSeconds = 2f;
     public const float SinglePlayerReturnSeconds = 2f;
     public const float DisconnectSeconds = 0.1f;
+    public const string ReconnectingText = "Connection lost. Reconnecting...";
+    public const int ReconnectTries = 4;
+    public const float FirstReconnectSeconds = 1f;
 
     private NetworkService? _networkService;
     private SceneService? _sceneService;
     private Gamemode? _gamemode;
     private NetworkSceneContext? _networkContext;
+    private bool _reconnecting;
 
     /// <summary>Set in the scene: when it starts without a connection, play in a private one-player room instead of a random one.</summary>
     public bool CreatePrivateRoom { get; set; }
@@ -57,6 +61,7 @@ public class NetworkScene : XRGameScene
         _networkService.ConnectedToMaster += NetworkService_ConnectedToMaster;
         _networkService.RoomJoined += NetworkService_RoomJoined;
         _networkService.AllPlayersReady += NetworkService_AllPlayersReady;
+        _networkService.ConnectionLost += NetworkService_ConnectionLost;
 
         _gamemode = GetComponentInChildren<Gamemode>();
         if (_gamemode is not null)
@@ -92,6 +97,7 @@ public class NetworkScene : XRGameScene
             _networkService.ConnectedToMaster -= NetworkService_ConnectedToMaster;
             _networkService.RoomJoined -= NetworkService_RoomJoined;
             _networkService.AllPlayersReady -= NetworkService_AllPlayersReady;
+            _networkService.ConnectionLost -= NetworkService_ConnectionLost;
         }
     }
 
@@ -120,6 +126,49 @@ public class NetworkScene : XRGameScene
     private void NetworkService_RoomJoined(object? sender, GameEventArgs e) => NetworkStart();
 
     private void NetworkService_AllPlayersReady(object? sender, GameEventArgs e) => AllPlayersReady();
+
+    /// <summary>A match still being played is rejoined; one that is over goes back to the menu as it would anyway.</summary>
+    private void NetworkService_ConnectionLost(object? sender, GameEventArgs e)
+    {
+        if (!_reconnecting && _gamemode is { State: not GamemodeState.GameOver })
+        {
+            StartSequence(Reconnect());
+        }
+    }
+
+    /// <summary>A few tries, each after twice the wait of the one before; when none gets the place back, the menu, without a result.</summary>
+    private IEnumerator Reconnect()
+    {
+        _reconnecting = true;
+        var service = _networkService!;
+        var wait = FirstReconnectSeconds;
+        for (var attempt = 1; attempt <= ReconnectTries && service.CanRejoin; attempt++)
+        {
+            ShowReconnecting($"{ReconnectingText} ({attempt}/{ReconnectTries})");
+            yield return Wait.Seconds(wait);
+            wait *= 2;
+            if (!service.ReconnectAndRejoin())
+            {
+                break;
+            }
+
+            yield return Wait.Until(() => service.IsInRoom || service.IsDisconnected || service.IsOnMaster);
+            if (service.IsInRoom)
+            {
+                World.Log.Log("Rejoined the match after " + attempt + " tries");
+                ShowReconnecting(string.Empty);
+                _reconnecting = false;
+                yield break;
+            }
+        }
+
+        World.Log.Warning("Could not rejoin the match; returning to the menu.");
+        ShowReconnecting(string.Empty);
+        service.Disconnect();
+        _sceneService?.LoadScene(GameContent.MenuSceneName);
+    }
+
+    private void ShowReconnecting(string text) => _gamemode?.PlayerHud?.SetStatusText(text);
 
     private void Gamemode_MatchOver(object? sender, MatchOverEventArgs e) =>
         StartSequence(_networkContext is { IsSinglePlayer: true } ? ReturnFromSinglePlayer() : ShowResultAndReturn(e));

@@ -45,11 +45,29 @@ public sealed class NetworkService : RealtimeCallbacks, IGameService
 
     public event EventHandler<GameEventArgs>? AllPlayersReady;
 
+    /// <summary>The connection was lost in a room that keeps this player's place; <see cref="ReconnectAndRejoin"/> may take it back.</summary>
+    public event EventHandler<GameEventArgs>? ConnectionLost;
+
+    /// <summary>This client is back in the room it dropped from, in its old place.</summary>
+    public event EventHandler<GameEventArgs>? RoomRejoined;
+
+    /// <summary>Another player dropped without leaving; its place waits for it.</summary>
+    public event EventHandler<NetworkPlayerEventArgs>? PlayerInactive;
+
+    /// <summary>A dropped player is back in its place.</summary>
+    public event EventHandler<NetworkPlayerEventArgs>? PlayerReturned;
+
     public bool Connected => Client.IsConnected;
 
     public int PlayersOnline => Client.CountOfPlayers;
 
     public bool IsInRoom => Client.InRoom;
+
+    /// <summary>True when connected and in no room, nor on the way into one.</summary>
+    public bool IsOnMaster => Client.State == ClientState.ConnectedToMaster;
+
+    /// <summary>True with no connection at all, not even one on its way.</summary>
+    public bool IsDisconnected => Client.State == ClientState.Disconnected;
 
     public bool IsMasterClient => Client.IsMasterClient;
 
@@ -120,6 +138,12 @@ public sealed class NetworkService : RealtimeCallbacks, IGameService
     }
 
     public void Disconnect() => Client.Disconnect();
+
+    /// <summary>True while a lost connection's place in its room can still be taken back.</summary>
+    public bool CanRejoin => Client.CanRejoin;
+
+    /// <summary>Connects again after a lost connection and takes the old place in the room back; false when there is none.</summary>
+    public bool ReconnectAndRejoin() => Client.ReconnectAndRejoin();
 
     public void SetPlayerName(string name) => Client.NickName = name;
 
@@ -234,6 +258,26 @@ public sealed class NetworkService : RealtimeCallbacks, IGameService
 
         RoomJoined?.Invoke(this, GameEventArgs.Empty);
     }
+
+    public override void OnDisconnected(DisconnectCause cause)
+    {
+        if (Client.CanRejoin)
+        {
+            World.Log.Warning("Connection lost in a match: " + cause);
+            ConnectionLost?.Invoke(this, GameEventArgs.Empty);
+        }
+    }
+
+    public override void OnRejoinedRoom()
+    {
+        World.Log.Log(nameof(OnRejoinedRoom));
+        RefreshIndices();
+        RoomRejoined?.Invoke(this, GameEventArgs.Empty);
+    }
+
+    public override void OnPlayerInactive(RoomPlayer player) => PlayerInactive?.Invoke(this, new NetworkPlayerEventArgs(player));
+
+    public override void OnPlayerReturned(RoomPlayer player) => PlayerReturned?.Invoke(this, new NetworkPlayerEventArgs(player));
 
     public override void OnLeftRoom()
     {

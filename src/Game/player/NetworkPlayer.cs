@@ -380,9 +380,16 @@ public class NetworkPlayer : NetworkBehaviour, IAttachXRTracking, IAttachXRVigne
             }
         }
 
+        ShowOwnerName(owner);
+    }
+
+    /// <summary>The name shown over a remote player, marked while its player is dropped and the body stands frozen.</summary>
+    public void ShowOwnerName(RoomPlayer owner)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
         foreach (var part in GetComponentsInChildren<IAttachPlayerName>(includeInactive: true))
         {
-            part.PlayerName = owner.NickName;
+            part.PlayerName = ScorePanelView.ShownName(owner);
         }
     }
 

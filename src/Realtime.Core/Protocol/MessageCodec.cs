@@ -41,6 +41,7 @@ public static class MessageCodec
             MessageType.Serialize => SerializeMessage.ReadBody(reader),
             MessageType.Ping => PingMessage.ReadBody(reader),
             MessageType.RoomListRequest => RoomListRequestMessage.ReadBody(reader),
+            MessageType.RejoinRoom => RejoinRoomMessage.ReadBody(reader),
             _ => throw new ProtocolException($"Message type {type} is not one a client may send."),
         };
         reader.ExpectEnd();
@@ -73,6 +74,7 @@ public static class MessageCodec
             MessageType.Stats => StatsMessage.ReadBody(reader),
             MessageType.NickNameChanged => NickNameChangedMessage.ReadBody(reader),
             MessageType.MatchResult => MatchResultMessage.ReadBody(reader),
+            MessageType.PlayerActivity => PlayerActivityMessage.ReadBody(reader),
             _ => throw new ProtocolException($"Message type {type} is not one a server sends."),
         };
         reader.ExpectEnd();

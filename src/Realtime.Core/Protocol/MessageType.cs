@@ -33,6 +33,8 @@ public enum MessageType : byte
     Ping = 14,
     /// <summary><see cref="RoomListRequestMessage"/>: ask for the room list.</summary>
     RoomListRequest = 15,
+    /// <summary><see cref="RejoinRoomMessage"/>: take back an inactive place in a room.</summary>
+    RejoinRoom = 16,
 
     /// <summary><see cref="WelcomeMessage"/>: the connection is admitted.</summary>
     Welcome = 64,
@@ -74,4 +76,6 @@ public enum MessageType : byte
     NickNameChanged = 82,
     /// <summary><see cref="MatchResultMessage"/>: the signed result of the match that ended.</summary>
     MatchResult = 83,
+    /// <summary><see cref="PlayerActivityMessage"/>: a player went inactive or came back.</summary>
+    PlayerActivity = 84,
 }

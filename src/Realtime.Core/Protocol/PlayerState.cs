@@ -2,8 +2,8 @@ using Quillmoor.Realtime.Codec;
 
 namespace Quillmoor.Realtime.Protocol;
 
-/// <summary>A player of a room as other clients see it.</summary>
-public sealed record PlayerState(int Actor, string NickName, Dictionary<string, object?> Properties)
+/// <summary>A player of a room as other clients see it; an inactive one dropped and its place waits for it.</summary>
+public sealed record PlayerState(int Actor, string NickName, Dictionary<string, object?> Properties, bool IsInactive = false)
 {
     /// <summary>Writes the player as part of a message body.</summary>
     public void Write(PacketWriter writer)
@@ -11,8 +11,9 @@ public sealed record PlayerState(int Actor, string NickName, Dictionary<string, 
         writer.WriteInt(Actor);
         writer.WriteString(NickName);
         PropertyCodec.Write(writer, Properties);
+        writer.WriteBool(IsInactive);
     }
 
     /// <summary>Reads a player written by <see cref="Write"/>.</summary>
-    public static PlayerState Read(PacketReader reader) => new(reader.ReadInt(), reader.ReadString(), PropertyCodec.Read(reader));
+    public static PlayerState Read(PacketReader reader) => new(reader.ReadInt(), reader.ReadString(), PropertyCodec.Read(reader), reader.ReadBool());
 }

@@ -5,6 +5,12 @@ namespace Quillmoor.Realtime.Protocol;
 /// <summary>How a new room starts. MaxPlayers 0 means the server's limit.</summary>
 public sealed record RoomOptions(int MaxPlayers, bool IsVisible, bool IsOpen, Dictionary<string, object?> CustomProperties)
 {
+    /// <summary>How long a room keeps a dropped player's place unless told otherwise.</summary>
+    public const int DefaultPlayerTtlSeconds = 20;
+
+    /// <summary>Seconds a player who dropped without leaving stays inactive, its place, properties and objects kept for its return; 0 lets it leave at once.</summary>
+    public int PlayerTtlSeconds { get; init; } = DefaultPlayerTtlSeconds;
+
     /// <summary>Writes the options as part of a message body.</summary>
     public void Write(PacketWriter writer)
     {
@@ -12,6 +18,7 @@ public sealed record RoomOptions(int MaxPlayers, bool IsVisible, bool IsOpen, Di
         writer.WriteBool(IsVisible);
         writer.WriteBool(IsOpen);
         PropertyCodec.Write(writer, CustomProperties);
+        writer.WriteInt(PlayerTtlSeconds);
     }
 
     /// <summary>Reads options written by <see cref="Write"/>.</summary>
@@ -19,5 +26,8 @@ public sealed record RoomOptions(int MaxPlayers, bool IsVisible, bool IsOpen, Di
         reader.ReadInt(),
         reader.ReadBool(),
         reader.ReadBool(),
-        PropertyCodec.Read(reader));
+        PropertyCodec.Read(reader))
+    {
+        PlayerTtlSeconds = reader.ReadInt(),
+    };
 }

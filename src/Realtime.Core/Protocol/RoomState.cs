@@ -2,8 +2,8 @@ using Quillmoor.Realtime.Codec;
 
 namespace Quillmoor.Realtime.Protocol;
 
-/// <summary>A room as a joining client first sees it.</summary>
-public sealed record RoomState(string Name, int MaxPlayers, bool IsOpen, bool IsVisible, int MasterActor, Dictionary<string, object?> Properties, PlayerState[] Players)
+/// <summary>A room as a joining client first sees it; <paramref name="PlayerTtlSeconds"/> is how long a dropped player's place waits (0: not at all).</summary>
+public sealed record RoomState(string Name, int MaxPlayers, bool IsOpen, bool IsVisible, int MasterActor, Dictionary<string, object?> Properties, PlayerState[] Players, int PlayerTtlSeconds = 0)
 {
     /// <summary>Writes the room as part of a message body.</summary>
     public void Write(PacketWriter writer)
@@ -15,6 +15,7 @@ public sealed record RoomState(string Name, int MaxPlayers, bool IsOpen, bool Is
         writer.WriteInt(MasterActor);
         PropertyCodec.Write(writer, Properties);
         ProtocolLists.Write(writer, Players, static (w, item) => item.Write(w));
+        writer.WriteInt(PlayerTtlSeconds);
     }
 
     /// <summary>Reads a room written by <see cref="Write"/>.</summary>
@@ -25,5 +26,6 @@ public sealed record RoomState(string Name, int MaxPlayers, bool IsOpen, bool Is
         reader.ReadBool(),
         reader.ReadInt(),
         PropertyCodec.Read(reader),
-        ProtocolLists.Read(reader, PlayerState.Read));
+        ProtocolLists.Read(reader, PlayerState.Read),
+        reader.ReadInt());
 }

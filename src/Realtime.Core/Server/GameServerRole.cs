@@ -14,7 +14,7 @@ internal sealed class GameServerRole(ServerSettings settings, ServerOutbox outbo
     {
         var roomName = tickets.Check(message.RoomTicket, connection.AppVersion, connection.Token, clock.Now);
         var room = roomName is null ? null : master.FindRoom(connection, roomName);
-        if (room is null || !room.TakeReservation(connection.Token))
+        if (room?.TakeReservation(connection.Token) is not { } reservation)
         {
             outbox.Refuse(connection, MessageType.EnterRoom, ErrorCode.InvalidRoomTicket, "The room ticket is not valid for this connection.");
             return;
@@ -22,10 +22,14 @@ internal sealed class GameServerRole(ServerSettings settings, ServerOutbox outbo
 
         connection.PendingRoom = null;
         connection.PlacesGrantedUnused = 0;
+        if (reservation.RejoinActor != 0)
+        {
+            Rejoin(connection, room, reservation.RejoinActor);
+            return;
+        }
+
         var actor = room.AddActor(connection);
-        connection.Room = room;
-        connection.Actor = actor;
-        connection.Phase = ConnectionPhase.InRoom;
+        PlaceInRoom(connection, room, actor);
 
         var refusal = PropertyRules.CheckJoiningPlayer(actor, message.PlayerProperties, settings);
         if (refusal is null)
@@ -39,13 +43,42 @@ internal sealed class GameServerRole(ServerSettings settings, ServerOutbox outbo
             outbox.Refuse(connection, new PropertiesRefusedMessage(actor.Number, CurrentValues(actor.Properties, message.PlayerProperties), refusal));
         }
 
-        foreach (var creation in room.Creations)
-        {
-            outbox.Send(connection, creation.ToEvent());
-        }
-
+        SendCreations(connection, room);
         outbox.SendToRoom(room, new PlayerEnteredMessage(actor.ToState()), except: actor);
         logger.ActorEntered(actor.Number, room.Name);
+    }
+
+    /// <summary>
+    /// Leaves the room on purpose, or, for a signed player dropped from a room that keeps places, goes inactive: its
+    /// number, properties and creations wait for it, and the master's role moves on meanwhile.
+    /// </summary>
+    public void Lose(ClientConnection connection, bool dropped)
+    {
+        if (!dropped || connection.Room is not { PlayerTtlSeconds: > 0 } room || connection.Actor is not { PlayerId: not null } actor)
+        {
+            Leave(connection);
+            return;
+        }
+
+        TakeOutOfRoom(connection);
+        var masterChanged = room.MarkInactive(actor, clock.Now + room.PlayerTtlSeconds);
+        if (masterChanged)
+        {
+            outbox.SendToRoom(room, new MasterChangedMessage(room.MasterActor), except: null);
+        }
+
+        outbox.SendToRoom(room, new PlayerActivityMessage(actor.Number, IsInactive: true), except: null);
+        logger.ActorInactive(actor.Number, room.Name, room.PlayerTtlSeconds);
+    }
+
+    /// <summary>Inactive actors whose time ran out leave as if they had left themselves.</summary>
+    public void ExpireInactive(ServerRoom room, double now)
+    {
+        foreach (var actor in room.Actors.Values.Where(a => a.InactiveUntil <= now).ToList())
+        {
+            logger.ActorExpired(actor.Number, room.Name);
+            RemoveFromRoom(room, actor);
+        }
     }
 
     /// <summary>Takes the connection out of its room: its creations go, the master hands over, an empty room closes.</summary>
@@ -56,19 +89,8 @@ internal sealed class GameServerRole(ServerSettings settings, ServerOutbox outbo
             return;
         }
 
-        var masterChanged = room.RemoveActor(actor);
-        connection.Room = null;
-        connection.Actor = null;
-        connection.Phase = ConnectionPhase.OnMaster;
-        // The new master hears of its role first, so it already handles the leaver's departure as master.
-        if (masterChanged)
-        {
-            outbox.SendToRoom(room, new MasterChangedMessage(room.MasterActor), except: null);
-        }
-
-        outbox.SendToRoom(room, new PlayerLeftMessage(actor.Number), except: null);
-
-        master.RemoveIfAbandoned(room);
+        TakeOutOfRoom(connection);
+        RemoveFromRoom(room, actor);
     }
 
     public void SetProperties(ClientConnection connection, RoomActor sender, ServerRoom room, SetPropertiesMessage message)
@@ -172,7 +194,11 @@ internal sealed class GameServerRole(ServerSettings settings, ServerOutbox outbo
                 outbox.SendToRoom(room, routed, except: sender);
                 break;
             case RpcTarget.MasterClient:
-                outbox.Send(room.Actors[room.MasterActor].Connection, routed);
+                if (room.Actors.GetValueOrDefault(room.MasterActor) is { IsInactive: false } masterActor)
+                {
+                    outbox.Send(masterActor.Connection, routed);
+                }
+
                 break;
             case RpcTarget.AllViaServer:
                 outbox.SendToRoom(room, routed, except: null);
@@ -264,6 +290,73 @@ internal sealed class GameServerRole(ServerSettings settings, ServerOutbox outbo
         {
             outbox.SendToRoom(room, new SerializeEventMessage(sender.Number, clock.Now, finite), except: sender, Delivery.Unreliable);
         }
+    }
+
+    /// <summary>
+    /// The signed player takes its place back with the same number, properties and creations, and hears what it
+    /// missed; a connection of its own still in the place (the other end not yet timed out) is put out of it.
+    /// </summary>
+    private void Rejoin(ClientConnection connection, ServerRoom room, int actorNumber)
+    {
+        if (!room.Actors.TryGetValue(actorNumber, out var actor) || actor.PlayerId is null || actor.PlayerId != connection.PlayerId)
+        {
+            outbox.Refuse(connection, MessageType.EnterRoom, ErrorCode.NotAllowed, "The place to rejoin is gone.");
+            master.RemoveIfAbandoned(room);
+            return;
+        }
+
+        if (!actor.IsInactive && actor.Connection != connection)
+        {
+            var replaced = actor.Connection;
+            TakeOutOfRoom(replaced);
+            outbox.Send(replaced, new LeftRoomMessage());
+        }
+
+        PlaceInRoom(connection, room, actor);
+        var masterChanged = room.Reactivate(actor, connection);
+        outbox.Send(connection, new JoinedMessage(actor.Number, room.ToState(), Rejoined: true));
+        SendCreations(connection, room);
+        if (masterChanged)
+        {
+            outbox.SendToRoom(room, new MasterChangedMessage(room.MasterActor), except: actor);
+        }
+
+        outbox.SendToRoom(room, new PlayerActivityMessage(actor.Number, IsInactive: false), except: actor);
+        logger.ActorRejoined(actor.Number, room.Name);
+    }
+
+    private static void PlaceInRoom(ClientConnection connection, ServerRoom room, RoomActor actor)
+    {
+        connection.Room = room;
+        connection.Actor = actor;
+        connection.Phase = ConnectionPhase.InRoom;
+    }
+
+    private static void TakeOutOfRoom(ClientConnection connection)
+    {
+        connection.Room = null;
+        connection.Actor = null;
+        connection.Phase = ConnectionPhase.OnMaster;
+    }
+
+    private void SendCreations(ClientConnection connection, ServerRoom room)
+    {
+        foreach (var creation in room.Creations)
+        {
+            outbox.Send(connection, creation.ToEvent());
+        }
+    }
+
+    /// <summary>The actor goes with its creations; the new master hears of its role first, so it already handles the departure as master.</summary>
+    private void RemoveFromRoom(ServerRoom room, RoomActor actor)
+    {
+        if (room.RemoveActor(actor))
+        {
+            outbox.SendToRoom(room, new MasterChangedMessage(room.MasterActor), except: null);
+        }
+
+        outbox.SendToRoom(room, new PlayerLeftMessage(actor.Number), except: null);
+        master.RemoveIfAbandoned(room);
     }
 
     /// <summary>A NaN or an infinity is refused like any broken rule: an honest client with one bad value keeps its connection.</summary>

@@ -55,6 +55,7 @@ internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, R
         var options = message.Options;
         var refusal = Limits.RoomNames().Check(message.Name ?? Guid.NewGuid().ToString("N"), out var name) is { } badName ? badName + "."
             : CheckMaxPlayers(options.MaxPlayers)
+            ?? CheckPlayerTtl(options.PlayerTtlSeconds)
             ?? PropertyRules.CheckShape(new Dictionary<string, object?>(), options.CustomProperties, settings.PropertyTypes.Room, Limits);
         if (refusal is not null)
         {
@@ -79,6 +80,7 @@ internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, R
         {
             CreatorAddress = connection.Address,
             CreatorPlayerId = connection.PlayerId,
+            PlayerTtlSeconds = options.PlayerTtlSeconds,
         };
         PropertyRules.Apply(room.Properties, options.CustomProperties);
         lobby.Rooms.Add(name, room);
@@ -111,6 +113,35 @@ internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, R
         else
         {
             GrantPlace(connection, room, created: false);
+        }
+    }
+
+    /// <summary>
+    /// A signed player takes back its own place, inactive or held by a connection of its own that has not timed out
+    /// yet; closed and full rooms let it in, since the place is its already.
+    /// </summary>
+    public void RejoinRoom(ClientConnection connection, RejoinRoomMessage message)
+    {
+        if (IsHoardingPlaces(connection, MessageType.RejoinRoom))
+        {
+            return;
+        }
+
+        if (!LobbyOf(connection).Rooms.TryGetValue(message.Name, out var room))
+        {
+            outbox.Refuse(connection, MessageType.RejoinRoom, ErrorCode.RoomNotFound, $"No room named \"{message.Name}\".");
+        }
+        else if (connection.PlayerId is not { } player)
+        {
+            outbox.Refuse(connection, MessageType.RejoinRoom, ErrorCode.NotAllowed, "Only a signed player rejoins a room.");
+        }
+        else if (room.FindActorOf(player) is not { } actor)
+        {
+            outbox.Refuse(connection, MessageType.RejoinRoom, ErrorCode.NotAllowed, $"No place of this player waits in the room \"{message.Name}\".");
+        }
+        else
+        {
+            GrantPlace(connection, room, created: false, rejoinActor: actor.Number);
         }
     }
 
@@ -166,11 +197,13 @@ internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, R
         }
     }
 
-    public void Tick(double now)
+    /// <summary>Drops expired reservations and, through <paramref name="expireInactive"/>, places whose players did not come back.</summary>
+    public void Tick(double now, Action<ServerRoom> expireInactive)
     {
         foreach (var room in _lobbies.Values.SelectMany(l => l.Rooms.Values).ToList())
         {
             room.DropExpiredReservations(now);
+            expireInactive(room);
             RemoveIfAbandoned(room);
         }
     }
@@ -198,12 +231,12 @@ internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, R
     }
 
     /// <summary>Each connection holds at most one granted place, so one client cannot pile up empty rooms.</summary>
-    private void GrantPlace(ClientConnection connection, ServerRoom room, bool created)
+    private void GrantPlace(ClientConnection connection, ServerRoom room, bool created, int rejoinActor = 0)
     {
         ReleasePendingPlace(connection);
         connection.PlacesGrantedUnused++;
         var expiresAt = clock.Now + settings.RoomTicketSeconds;
-        room.Reserve(connection.Token, expiresAt);
+        room.Reserve(connection.Token, expiresAt, rejoinActor);
         connection.PendingRoom = room;
         var ticket = tickets.Issue(connection.AppVersion, room.Name, connection.Token, expiresAt);
         outbox.Send(connection, new RoomAssignedMessage(room.Name, "", ticket, created));
@@ -243,6 +276,11 @@ internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, R
             ? "This player holds as many rooms as it may."
             : null;
     }
+
+    private string? CheckPlayerTtl(int seconds) =>
+        seconds < 0 || seconds > Limits.MaxPlayerTtlSeconds
+            ? $"A dropped player's place waits 0 to {Limits.MaxPlayerTtlSeconds} seconds."
+            : null;
 
     private string? CheckMaxPlayers(int maxPlayers) =>
         maxPlayers < 0 || maxPlayers > Limits.MaxPlayersPerRoom

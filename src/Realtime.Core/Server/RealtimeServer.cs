@@ -92,7 +92,7 @@ public sealed class RealtimeServer : ITransportListener
             Drop(connection, DisconnectReason.HelloTimeout, "No hello arrived in time.");
         }
 
-        _master.Tick(now);
+        _master.Tick(now, room => _gameServer.ExpireInactive(room, now));
         if (now >= _nextStats)
         {
             _nextStats = now + _settings.StatsIntervalSeconds;
@@ -140,7 +140,9 @@ public sealed class RealtimeServer : ITransportListener
         if (_connections.TryGetValue(link, out var connection))
         {
             _logger.LinkClosed(link, reason);
-            Forget(connection);
+
+            // Only a client that said goodbye has left; a timeout or a broken link keeps its place for a while.
+            Forget(connection, dropped: reason != TransportCloseReason.ClosedByRemote);
         }
     }
 
@@ -247,6 +249,9 @@ public sealed class RealtimeServer : ITransportListener
                 break;
             case EnterRoomMessage enter:
                 _gameServer.Enter(connection, enter);
+                break;
+            case RejoinRoomMessage rejoin:
+                _master.RejoinRoom(connection, rejoin);
                 break;
             case SerializeMessage:
                 break; // streaming that was in flight when the client left its room
@@ -357,7 +362,7 @@ public sealed class RealtimeServer : ITransportListener
         _transport.Disconnect(connection.Link, new DisconnectNotice(reason, message).Encode());
     }
 
-    private void Forget(ClientConnection connection)
+    private void Forget(ClientConnection connection, bool dropped = false)
     {
         if (!_connections.Remove(connection.Link))
         {
@@ -376,7 +381,7 @@ public sealed class RealtimeServer : ITransportListener
         }
 
         _metrics?.Disconnected();
-        _gameServer.Leave(connection);
+        _gameServer.Lose(connection, dropped);
         _master.Release(connection);
     }
 }

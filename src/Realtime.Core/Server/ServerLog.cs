@@ -15,6 +15,15 @@ internal static partial class ServerLog
     [LoggerMessage(Level = LogLevel.Debug, Message = "Actor {Actor} entered room {Room}")]
     public static partial void ActorEntered(this ILogger logger, int actor, string room);
 
+    [LoggerMessage(Level = LogLevel.Information, Message = "Actor {Actor} of room {Room} dropped; its place waits {Seconds} s")]
+    public static partial void ActorInactive(this ILogger logger, int actor, string room, int seconds);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "Actor {Actor} rejoined room {Room}")]
+    public static partial void ActorRejoined(this ILogger logger, int actor, string room);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "Actor {Actor} of room {Room} did not come back in time and leaves")]
+    public static partial void ActorExpired(this ILogger logger, int actor, string room);
+
     [LoggerMessage(Level = LogLevel.Information, Message = "Refused properties from actor {Actor}: {Reason}")]
     public static partial void PropertiesRefused(this ILogger logger, int actor, string reason);
 

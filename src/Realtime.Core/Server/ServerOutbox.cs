@@ -20,7 +20,7 @@ internal sealed class ServerOutbox(ITransport transport, CodecLimits limits, Rea
     public void SendToRoom(ServerRoom room, IMessage message, RoomActor? except, Delivery delivery = Delivery.Reliable)
     {
         Encode(message);
-        foreach (var actor in room.Actors.Values)
+        foreach (var actor in room.ActiveActors)
         {
             if (actor != except)
             {

@@ -27,6 +27,9 @@ internal sealed class ServerRoom(string name, string appVersion, int maxPlayers,
     /// <summary>The signed player who created it, or null for an anonymous one.</summary>
     public string? CreatorPlayerId { get; init; }
 
+    /// <summary>Seconds a dropped player's place waits for it; 0 lets it leave at once.</summary>
+    public int PlayerTtlSeconds { get; init; }
+
     public bool IsOpen { get; set; } = isOpen;
 
     public bool IsVisible { get; set; } = isVisible;
@@ -44,14 +47,29 @@ internal sealed class ServerRoom(string name, string appVersion, int maxPlayers,
 
     public RoomMatch Match { get; } = new();
 
-    public bool HasPlace => Actors.Count + _reservations.Count < MaxPlayers;
+    public bool HasPlace => Actors.Count + _reservations.Count(r => r.RejoinActor == 0) < MaxPlayers;
+
+    /// <summary>The actors whose players are connected, the only ones messages go to.</summary>
+    public IEnumerable<RoomActor> ActiveActors => Actors.Values.Where(a => !a.IsInactive);
 
     /// <summary>A room with nobody in it and nobody on the way is closed down.</summary>
     public bool IsAbandoned => Actors.Count == 0 && _reservations.Count == 0;
 
-    public void Reserve(long connectionToken, double expiresAt) => _reservations.Add(new RoomReservation(connectionToken, expiresAt));
+    public void Reserve(long connectionToken, double expiresAt, int rejoinActor = 0) => _reservations.Add(new RoomReservation(connectionToken, expiresAt, rejoinActor));
 
-    public bool TakeReservation(long connectionToken) => _reservations.RemoveAll(r => r.ConnectionToken == connectionToken) > 0;
+    /// <summary>The connection's reservation, taken out of the room, or null when it holds none.</summary>
+    public RoomReservation? TakeReservation(long connectionToken)
+    {
+        var index = _reservations.FindIndex(r => r.ConnectionToken == connectionToken);
+        if (index < 0)
+        {
+            return null;
+        }
+
+        var reservation = _reservations[index];
+        _reservations.RemoveAt(index);
+        return reservation;
+    }
 
     public void DropExpiredReservations(double now) => _reservations.RemoveAll(r => r.ExpiresAt <= now);
 
@@ -76,13 +94,37 @@ internal sealed class ServerRoom(string name, string appVersion, int maxPlayers,
             RemoveCreation(owned);
         }
 
-        if (MasterActor != actor.Number)
+        return ChooseMaster();
+    }
+
+    /// <summary>The signed player's actor, active or not, or null.</summary>
+    public RoomActor? FindActorOf(string playerId) => Actors.Values.FirstOrDefault(a => a.PlayerId == playerId);
+
+    /// <summary>Keeps the actor's place, properties and creations until <paramref name="until"/>; true when the master client changed.</summary>
+    public bool MarkInactive(RoomActor actor, double until)
+    {
+        actor.GoInactive(until);
+        return ChooseMaster();
+    }
+
+    /// <summary>Puts the player back in its place; true when the master client changed.</summary>
+    public bool Reactivate(RoomActor actor, ClientConnection connection)
+    {
+        actor.Reactivate(connection);
+        return ChooseMaster();
+    }
+
+    /// <summary>The lowest connected actor is master; with nobody connected the role waits where it was. True when it moved.</summary>
+    private bool ChooseMaster()
+    {
+        var chosen = ActiveActors.Select(a => a.Number).DefaultIfEmpty(Actors.ContainsKey(MasterActor) ? MasterActor : 0).First();
+        if (chosen == MasterActor)
         {
             return false;
         }
 
-        MasterActor = Actors.Count > 0 ? Actors.Keys.First() : 0;
-        return MasterActor != 0;
+        MasterActor = chosen;
+        return chosen != 0;
     }
 
     public CachedCreation? FindCreation(int viewId) => _creationsByView.GetValueOrDefault(viewId);
@@ -118,7 +160,8 @@ internal sealed class ServerRoom(string name, string appVersion, int maxPlayers,
         IsVisible,
         MasterActor,
         new Dictionary<string, object?>(Properties),
-        Actors.Values.Select(a => a.ToState()).ToArray());
+        Actors.Values.Select(a => a.ToState()).ToArray(),
+        PlayerTtlSeconds);
 
     public RoomSummary ToSummary() => new(Name, Actors.Count, MaxPlayers, IsOpen);
 }

@@ -15,6 +15,9 @@ public interface ITransport : IDisposable
     /// <summary>Closes the link; the remote side receives <paramref name="notice"/> with its disconnect.</summary>
     void Disconnect(int link, ReadOnlySpan<byte> notice);
 
+    /// <summary>Forgets the link without a word to the far end, as a lost network would; the far end times out.</summary>
+    void Abandon(int link);
+
     /// <summary>The address of the host at the far end of the link, so a server can bound what one host holds; empty for an unknown link.</summary>
     string RemoteAddress(int link);
 

@@ -123,6 +123,15 @@ public sealed class UdpTransport : ITransport
     }
 
     /// <inheritdoc/>
+    public void Abandon(int link)
+    {
+        if (_peers.Remove(link, out var peer))
+        {
+            _manager.DisconnectPeerForce(peer);
+        }
+    }
+
+    /// <inheritdoc/>
     public string RemoteAddress(int link) => _peers.TryGetValue(link, out var peer) ? peer.Address.ToString() : "";
 
     /// <inheritdoc/>

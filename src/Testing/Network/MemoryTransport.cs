@@ -11,6 +11,7 @@ public sealed class MemoryTransport : ITransport
     private readonly Dictionary<int, MemoryLink> _links = [];
     private readonly PriorityQueue<MemoryEvent, (double At, long Order)> _events = new();
     private long _order;
+    private double _offlineUntil = double.MinValue;
     private int _nextLink = 1;
     private bool _disposed;
 
@@ -30,7 +31,7 @@ public sealed class MemoryTransport : ITransport
         var id = _nextLink++;
         var server = _network.FindListener(host, port);
         var now = _network.Clock.Now;
-        if (server is null || server._disposed)
+        if (server is null || server._disposed || now < _offlineUntil)
         {
             Schedule(now + _network.TimeoutSeconds, new MemoryEvent(MemoryEventKind.Disconnected, id, [], Delivery.Reliable, 0, TransportCloseReason.ConnectionFailed));
             return id;
@@ -64,6 +65,30 @@ public sealed class MemoryTransport : ITransport
         local.IsOpen = false;
         Deliver(local, new MemoryEvent(MemoryEventKind.Disconnected, local.RemoteId, notice.ToArray(), Delivery.Reliable, 0, TransportCloseReason.ClosedByRemote));
         Schedule(_network.Clock.Now, new MemoryEvent(MemoryEventKind.Disconnected, link, [], Delivery.Reliable, 0, TransportCloseReason.ClosedLocally));
+    }
+
+    /// <summary>
+    /// The host loses its network for <paramref name="seconds"/>: every link goes silent, both ends time out, and
+    /// connects fail until it is back.
+    /// </summary>
+    public void LoseNetwork(double seconds)
+    {
+        var now = _network.Clock.Now;
+        _offlineUntil = now + seconds;
+        foreach (var link in _links.Values.Where(l => l.IsOpen).ToList())
+        {
+            Abandon(link.Id);
+            Schedule(now + _network.TimeoutSeconds, new MemoryEvent(MemoryEventKind.Disconnected, link.Id, [], Delivery.Reliable, 0, TransportCloseReason.Timeout));
+        }
+    }
+
+    public void Abandon(int link)
+    {
+        if (_links.Remove(link, out var local) && local.IsOpen)
+        {
+            local.IsOpen = false;
+            local.Remote.Schedule(_network.Clock.Now + _network.TimeoutSeconds, new MemoryEvent(MemoryEventKind.Disconnected, local.RemoteId, [], Delivery.Reliable, 0, TransportCloseReason.Timeout));
+        }
     }
 
     public string RemoteAddress(int link) => _links.TryGetValue(link, out var local) ? local.Remote.HostAddress : "";

@@ -39,6 +39,12 @@ public sealed class SessionRecorder : IRealtimeSessionListener
 
     public void OnJoinedRoom() => Events.Add("JoinedRoom");
 
+    public void OnRejoinedRoom() => Events.Add("RejoinedRoom");
+
+    public void OnPlayerInactive(RoomPlayer player) => Events.Add($"PlayerInactive:{player.ActorNumber}");
+
+    public void OnPlayerReturned(RoomPlayer player) => Events.Add($"PlayerReturned:{player.ActorNumber}");
+
     public void OnCreateRoomFailed(ErrorCode code, string message) => Events.Add($"CreateRoomFailed:{code}");
 
     public void OnJoinRoomFailed(ErrorCode code, string message) => Events.Add($"JoinRoomFailed:{code}");

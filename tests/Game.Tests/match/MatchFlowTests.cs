@@ -38,7 +38,7 @@ public sealed class MatchFlowTests : IDisposable
         game.Cluster.RunUntil(() => room.CustomProperties.GetValueOrDefault("GMS") is (int)GamemodeState.Playing);
         for (var i = 0; i < kills; i++)
         {
-            Kill(game, master, other);
+            game.Kill(master, other);
         }
 
         var shown = new Dictionary<World, HashSet<string>> { [master] = [], [other] = [] };
@@ -121,7 +121,7 @@ public sealed class MatchFlowTests : IDisposable
         health.Changed += (_, e) => diedAt = e.Health <= 0 && diedAt == 0 ? MatchGame.Client(victim).Time : diedAt;
 
         // The killer stays at its start point, so the blue point farthest from it is the second one.
-        Kill(_game, killer, victim);
+        _game.Kill(killer, victim);
         _game.Cluster.RunUntil(() => copyOnKiller.GetComponent<NetworkHealth>()!.Health <= 0, timeout: 2);
         _game.Cluster.RunUntil(() => health.Health > 0, timeout: 10);
         var respawnedAt = MatchGame.Client(victim).Time;
@@ -131,25 +131,5 @@ public sealed class MatchFlowTests : IDisposable
         Assert.Equal(MatchGame.BluePoints[1], victimEntity.Transform.position);
         Assert.Equal((1, 0), (MatchGame.Client(killer).LocalPlayer.GetPlayerScore(), MatchGame.Client(victim).LocalPlayer.GetPlayerScore()));
         Assert.Equal("1", MatchGame.Mode(victim)!.PlayerHud!.ScorePanel.SmallRows[1].Score.text);
-    }
-
-    /// <summary>The killer fires its weapon's own shots at the victim, each once the last has landed, until the kill is scored.</summary>
-    internal static void Kill(MatchGame game, World killer, World victim)
-    {
-        var killerEntity = MatchGame.Mode(killer)!.LocalNetworkPlayer!;
-        var victimEntity = MatchGame.Mode(victim)!.LocalNetworkPlayer!;
-        var shooter = killerEntity.GetComponent<NetworkPlayerShooter>()!;
-        var weapon = shooter.ActiveWeapon!.Definition!;
-        var victimHealth = victimEntity.GetComponent<NetworkHealth>()!;
-        var score = MatchGame.Client(killer).LocalPlayer.GetPlayerScore();
-        var from = killerEntity.Transform.position + new Vector3(0, 1, 0);
-        var to = victimEntity.Transform.position + new Vector3(0, 1, 0);
-        for (var shot = 0; shot < 20 && !victimHealth.IsDead; shot++)
-        {
-            MatchGame.Do(killer, () => shooter.CreateProjectile(from, Vector3.Normalize(to - from), weapon.ProjectileSpeed, Vector3.Zero, weapon.Damage));
-            game.Cluster.RunUntil(() => shooter.Projectiles.Count == 0, timeout: 6);
-        }
-
-        game.Cluster.RunUntil(() => MatchGame.Client(killer).LocalPlayer.GetPlayerScore() == score + 1, timeout: 5);
     }
 }

@@ -21,6 +21,7 @@ internal sealed class MatchGame : IDisposable
     public static readonly Vector3[] RedPoints = [new(-10, 0, -10), new(-10, 0, 10)];
     public static readonly Vector3[] BluePoints = [new(10, 0, -10), new(10, 0, 10)];
 
+    /// <param name="tickets">Checks the tickets <see cref="BootAndConnect"/> presents, so players are signed.</param>
     public MatchGame(LinkConditions? conditions = null, ServerSettings? settings = null, ITicketValidator? tickets = null, IMatchResultSigner? results = null) =>
         Cluster = new SimulatedCluster(SetUp, settings, conditions, tickets: tickets, results: results);
 
@@ -75,6 +76,26 @@ internal sealed class MatchGame : IDisposable
     {
         Do(master, () => Service(master).LoadNetworkScene(ArenaName, isSinglePlayer: false));
         Cluster.RunUntil(() => worlds.Prepend(master).All(w => Mode(w) is not null));
+    }
+
+    /// <summary>The killer fires its weapon's own shots at the victim, each once the last has landed, until the kill is scored.</summary>
+    public void Kill(World killer, World victim)
+    {
+        var killerEntity = Mode(killer)!.LocalNetworkPlayer!;
+        var victimEntity = Mode(victim)!.LocalNetworkPlayer!;
+        var shooter = killerEntity.GetComponent<NetworkPlayerShooter>()!;
+        var weapon = shooter.ActiveWeapon!.Definition!;
+        var victimHealth = victimEntity.GetComponent<NetworkHealth>()!;
+        var score = Client(killer).LocalPlayer.GetPlayerScore();
+        var from = killerEntity.Transform.position + new Vector3(0, 1, 0);
+        var to = victimEntity.Transform.position + new Vector3(0, 1, 0);
+        for (var shot = 0; shot < 20 && !victimHealth.IsDead; shot++)
+        {
+            Do(killer, () => shooter.CreateProjectile(from, Vector3.Normalize(to - from), weapon.ProjectileSpeed, Vector3.Zero, weapon.Damage));
+            Cluster.RunUntil(() => shooter.Projectiles.Count == 0, timeout: 6);
+        }
+
+        Cluster.RunUntil(() => Client(killer).LocalPlayer.GetPlayerScore() == score + 1, timeout: 5);
     }
 
     public IEnumerable<string> Log(World world) => Logs[world];

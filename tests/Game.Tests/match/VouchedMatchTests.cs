@@ -22,7 +22,7 @@ public sealed class VouchedMatchTests(TestBackendServer backend) : IClassFixture
         game.LoadArena(master, other);
         game.Cluster.RunUntil(() => MatchGame.Mode(master)!.State == GamemodeState.Playing && MatchGame.Mode(other)!.State == GamemodeState.Playing);
 
-        MatchFlowTests.Kill(game, master, other);
+        game.Kill(master, other);
         game.Cluster.RunUntil(() => MatchGame.Service(master).MatchResultToken is not null && MatchGame.Service(other).MatchResultToken is not null);
 
         var killerToken = MatchGame.Service(master).MatchResultToken!;

@@ -1,0 +1,96 @@
+using Quillmoor.Engine;
+using Quillmoor.Realtime;
+using Quillmoor.Tests.menus;
+
+namespace Quillmoor.Tests.match;
+
+public sealed class MatchRejoinTests : IDisposable
+{
+    private readonly MatchGame _game = new(tickets: new NamedTickets()) { RoundTimer = 30f };
+    private readonly World _master;
+    private readonly World _other;
+    private readonly Dictionary<World, MatchOverEventArgs> _over = [];
+
+    /// <summary>Two signed players in a match that is being played.</summary>
+    public MatchRejoinTests()
+    {
+        (_master, _other) = _game.Pair("t-ann", "t-bob");
+        _game.LoadArena(_master, _other);
+        foreach (var world in new[] { _master, _other })
+        {
+            MatchGame.Mode(world)!.MatchOver += (_, e) => _over[world] = e;
+        }
+
+        _game.Cluster.RunUntil(() => MatchGame.Mode(_master)!.State == GamemodeState.Playing && MatchGame.Mode(_other)!.State == GamemodeState.Playing
+            && MatchGame.Mode(_other)!.LocalNetworkPlayer is not null && MatchGame.Mode(_master)!.LocalNetworkPlayer is not null);
+    }
+
+    public void Dispose() => _game.Dispose();
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_player_dropped_for_five_seconds_rejoins_with_its_number_and_entity_and_both_agree_on_the_result(bool masterDrops)
+    {
+        var (dropped, stays) = masterDrops ? (_master, _other) : (_other, _master);
+        var actor = MatchGame.Client(dropped).LocalPlayer.ActorNumber;
+        var entity = MatchGame.Mode(dropped)!.LocalNetworkPlayer!;
+        var viewId = entity.GetComponent<NetworkView>()!.ViewId;
+        _game.Kill(stays, dropped);
+
+        _game.Cluster.LoseNetwork(dropped, 5);
+        _game.Cluster.RunUntil(() => MatchGame.Client(stays).CurrentRoom!.GetPlayer(actor)!.IsInactive);
+        Assert.EndsWith(ScorePanelView.ReconnectingMark, MatchGame.Mode(stays)!.PlayerHud!.ScorePanel.Rows[1].Name!.text);
+        Assert.True(MatchGame.Client(stays).IsMasterClient);
+        Assert.StartsWith(NetworkScene.ReconnectingText, MatchGame.Mode(dropped)!.PlayerHud!.StatusText);
+
+        _game.Cluster.RunUntil(() => MatchGame.Service(dropped).IsInRoom && !MatchGame.Client(stays).CurrentRoom!.GetPlayer(actor)!.IsInactive);
+        Assert.Equal(actor, MatchGame.Client(dropped).LocalPlayer.ActorNumber);
+        Assert.True(entity.IsAlive);
+        Assert.Same(entity, MatchGame.Mode(dropped)!.LocalNetworkPlayer);
+        Assert.True(entity.GetComponent<NetworkView>()!.IsMine);
+        Assert.Equal(viewId, MatchGame.Client(stays).GetView(viewId)?.ViewId);
+        Assert.Equal(masterDrops, MatchGame.Client(dropped).IsMasterClient);
+        Assert.DoesNotContain(ScorePanelView.ReconnectingMark, MatchGame.Mode(stays)!.PlayerHud!.ScorePanel.Rows[1].Name!.text, StringComparison.Ordinal);
+        Assert.Equal(string.Empty, MatchGame.Mode(dropped)!.PlayerHud!.StatusText);
+
+        _game.Cluster.RunUntil(() => _over.Count == 2, timeout: 40);
+        Assert.Equal(MatchOutcome.Win, _over[stays].Result);
+        Assert.Equal(MatchOutcome.Loss, _over[dropped].Result);
+        Assert.Equal(_over[stays].Winner!.ActorNumber, _over[dropped].Winner!.ActorNumber);
+    }
+
+    [Fact]
+    public void A_player_away_past_the_time_to_live_leaves_as_today_and_its_game_returns_to_the_menu()
+    {
+        var actor = MatchGame.Client(_other).LocalPlayer.ActorNumber;
+        var viewId = MatchGame.Mode(_other)!.LocalNetworkPlayer!.GetComponent<NetworkView>()!.ViewId;
+
+        _game.Cluster.LoseNetwork(_other, 30);
+        _game.Cluster.RunUntil(() => MatchGame.Client(_master).CurrentRoom!.GetPlayer(actor) is null, timeout: 30);
+        _game.Cluster.RunFor(0.1);
+
+        Assert.Null(MatchGame.Client(_master).GetView(viewId));
+        _game.Cluster.RunUntil(() => MatchGame.Menu(_other) is not null, timeout: 60);
+        Assert.Null(MatchGame.Menu(_other)!.Context);
+        Assert.False(MatchGame.Client(_other).CanRejoin);
+    }
+
+    [Fact]
+    public void Another_signed_player_cannot_take_a_dropped_players_place()
+    {
+        var actor = MatchGame.Client(_other).LocalPlayer.ActorNumber;
+        var room = MatchGame.Client(_master).CurrentRoom!.Name;
+        _game.Cluster.LoseNetwork(_other, 30);
+        _game.Cluster.RunUntil(() => MatchGame.Client(_master).CurrentRoom!.GetPlayer(actor)!.IsInactive);
+        var mallory = _game.BootAndConnect("t-mallory");
+        var refused = false;
+        MatchGame.Service(mallory).RoomJoinedFailed += (_, _) => refused = true;
+
+        MatchGame.Do(mallory, () => MatchGame.Client(mallory).RejoinRoom(room));
+        _game.Cluster.RunUntil(() => refused);
+
+        Assert.False(MatchGame.Service(mallory).IsInRoom);
+        Assert.True(MatchGame.Client(_master).CurrentRoom!.GetPlayer(actor)!.IsInactive);
+    }
+}

@@ -14,7 +14,7 @@ internal static class HeadlessRunner
         // A scene opened on its own to look at it needs no servers.
         using var backend = options.Scene is null ? EmbeddedBackend.Connect(world, options.Backend, options.DataDirectory) : null;
         using var realtime = options.Scene is null ? EmbeddedRealtime.Connect(world, options.Server, options.DataDirectory) : null;
-        var demo = options.Demo is { } mode ? new DemoRun(world, mode, null) : null;
+        var demo = options.Demo is { } mode ? DemoRun.Start(world, mode, null) : null;
         GameContent.Boot(world, options.Scene);
         for (var frame = 0; options.Frames is not { } limit || frame < limit; frame++)
         {

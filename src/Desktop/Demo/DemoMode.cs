@@ -8,4 +8,7 @@ public enum DemoMode
 
     /// <summary>Presses practice, lets a bot play the practice match and stops back in the menu.</summary>
     Practice,
+
+    /// <summary>Walks through every screen of the menu, plays one quick match against whoever comes, then shows the screens again in German.</summary>
+    Menu,
 }

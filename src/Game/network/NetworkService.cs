@@ -49,6 +49,9 @@ public sealed class NetworkService : RealtimeCallbacks, IGameService
 
     public int PlayersOnline => Client.CountOfPlayers;
 
+    /// <summary>The region code the realtime server names for itself.</summary>
+    public string Region => Client.Region;
+
     public bool IsInRoom => Client.InRoom;
 
     public bool IsMasterClient => Client.IsMasterClient;

@@ -70,6 +70,20 @@ public sealed class PlayerService(WorldLog log) : IGameService
             onDone();
         });
 
+    /// <summary>Fetches the statistics when asked to, otherwise reports the cached ones at once.</summary>
+    public void GetStatistics(Action onDone, bool forceUpdate)
+    {
+        ArgumentNullException.ThrowIfNull(onDone);
+        if (forceUpdate)
+        {
+            GetStatistics(onDone);
+        }
+        else
+        {
+            onDone();
+        }
+    }
+
     public int GetXPImmediate() => _stats.GetValueOrDefault(XPKey);
 
     public int GetLevelImmediate() => _stats.GetValueOrDefault(LevelKey);

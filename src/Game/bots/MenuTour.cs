@@ -40,6 +40,7 @@ public sealed class MenuTour : IInputSource
     /// <summary>Call after each frame: the name of the moment this frame shows, or null.</summary>
     public string? Update()
     {
+        using var scope = _world.Enter();
         if (_pointer.IsBusy)
         {
             return null;

@@ -123,6 +123,11 @@ public sealed class MenuScene : XRGameScene
         _gameDatabase = services.GetService<GameDatabaseService>();
         _platformService = services.GetService<IPlatformService>();
         _leaderboardService = services.GetService<ILeaderboardService>();
+        if (SettingsView is { } settings)
+        {
+            settings.NetworkService = _networkService;
+        }
+
         ShowVariant();
         _context = context as MenuSceneContext;
         StartSequence(ActivationRoutine());

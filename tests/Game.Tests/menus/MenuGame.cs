@@ -35,16 +35,36 @@ internal sealed class MenuGame : IDisposable
         return world;
     }
 
-    /// <summary>A game that boots on the next frame; <paramref name="beforeStart"/> runs before it.</summary>
-    public World Add(Action<World>? beforeStart = null, ApplicationInfo? application = null)
+    /// <summary>
+    /// A game that boots on the next frame; <paramref name="beforeStart"/> runs before it. Its player has named
+    /// themselves before, so the first-start name popup stays closed unless <paramref name="firstStart"/>.
+    /// </summary>
+    public World Add(Action<World>? beforeStart = null, ApplicationInfo? application = null, bool firstStart = false)
     {
         var world = Cluster.AddClient(options: new WorldOptions { CatchCallbackExceptions = false, Application = application ?? new ApplicationInfo() });
+        if (!firstStart)
+        {
+            world.Settings.SetInt(LobbyPopup.HasEnteredNameKey, 1);
+        }
+
         beforeStart?.Invoke(world);
         return world;
     }
 
+    /// <summary>Clicks a control through the mouse, as a player would: over it, down, up.</summary>
+    public void Click(World world, Component control)
+    {
+        var input = world.InputSource as ScriptedInput ?? ScriptedInput.AttachTo(world);
+        Aim(world, input, control);
+        RunFor(0.1);
+        input.MouseButtons[0] = true;
+        RunFor(0.1);
+        input.MouseButtons[0] = false;
+        RunFor(0.05);
+    }
+
     /// <summary>The menu is connected and its buttons are live.</summary>
-    public static bool IsReady(World world) => world.FindObjectOfType<MenuScene>()?.MatchView?.PlayButton?.interactable == true;
+    public static bool IsReady(World world) => world.FindObjectOfType<MenuScene>() is { IsActivated: true, MatchView.PlayButton.interactable: true };
 
     public static void Do(World world, Action action) => NetworkedGame.Do(world, action);
 

@@ -75,8 +75,8 @@ internal static class MenuSceneBuilder
         MenuPopups.BuildMatchmaking(menu, popupPosition, shadow);
         MenuPopups.BuildRewards(menu, popupPosition, shadow);
 
-        var popupAnchor = Anchor(root, "PopupAnchor", popupPosition + new Vector3(0f, 0.7f, -0.05f));
-        var keyboardAnchor = Anchor(root, "KeyboardAnchor", MenuRoom.PanelPosition + (forward * KeyboardDepth) + new Vector3(0f, -0.75f, 0f));
+        var popupAnchor = Anchor(root, "PopupAnchor", popupPosition + new Vector3(0f, 0.75f, -0.05f));
+        var keyboardAnchor = Anchor(root, "KeyboardAnchor", MenuRoom.PanelPosition + (forward * KeyboardDepth) + new Vector3(0f, -0.95f, 0f));
         foreach (var controller in new[] { menu.MatchController! })
         {
             controller.PopupTemplate = MenuPopups.Dialog;

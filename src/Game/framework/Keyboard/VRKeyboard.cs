@@ -66,6 +66,37 @@ public sealed class VRKeyboard : Behaviour
         SymbolsCanvas?.SetActive(!alphaCanvas);
     }
 
+    /// <summary>What a click of the key with that code does; a code of no key does nothing.</summary>
+    public void Press(int code)
+    {
+        switch (code)
+        {
+            case BackspaceCode:
+                BackspacePressed?.Invoke(this, GameEventArgs.Empty);
+                break;
+            case EnterCode:
+                EnterPressed?.Invoke(this, GameEventArgs.Empty);
+                break;
+            case HideCode:
+                HidePressed?.Invoke(this, GameEventArgs.Empty);
+                break;
+            case >= FirstCharacterCode and <= LastCharacterCode:
+                var character = CharacterOf(code);
+                KeyPressed?.Invoke(this, new VRKeyboardEventArgs(code, ShiftEnabled ? character.ToUpperInvariant() : character));
+                break;
+            case ShiftCode:
+                ToggleShift();
+                break;
+            default:
+                if (s_symbols.TryGetValue(code, out var symbol))
+                {
+                    KeyPressed?.Invoke(this, new VRKeyboardEventArgs(code, symbol));
+                }
+
+                break;
+        }
+    }
+
     protected override void Awake()
     {
         SwitchCanvas(true);
@@ -107,35 +138,7 @@ public sealed class VRKeyboard : Behaviour
         }
     }
 
-    private void Button_ButtonClicked(object? sender, VRKeyboardButtonEventArgs e)
-    {
-        switch (e.Code)
-        {
-            case BackspaceCode:
-                BackspacePressed?.Invoke(this, GameEventArgs.Empty);
-                break;
-            case EnterCode:
-                EnterPressed?.Invoke(this, GameEventArgs.Empty);
-                break;
-            case HideCode:
-                HidePressed?.Invoke(this, GameEventArgs.Empty);
-                break;
-            case >= FirstCharacterCode and <= LastCharacterCode:
-                var character = CharacterOf(e.Code);
-                KeyPressed?.Invoke(this, new VRKeyboardEventArgs(e.Code, ShiftEnabled ? character.ToUpperInvariant() : character));
-                break;
-            case ShiftCode:
-                ToggleShift();
-                break;
-            default:
-                if (s_symbols.TryGetValue(e.Code, out var symbol))
-                {
-                    KeyPressed?.Invoke(this, new VRKeyboardEventArgs(e.Code, symbol));
-                }
-
-                break;
-        }
-    }
+    private void Button_ButtonClicked(object? sender, VRKeyboardButtonEventArgs e) => Press(e.Code);
 
     private void ToggleShift()
     {

@@ -4,8 +4,9 @@ using Quillmoor.Engine;
 namespace Quillmoor;
 
 /// <summary>
-/// The popups' opening and closing: over <see cref="Seconds"/> the content scales from 0 to 1 along the curve
-/// (1 to 0 when closing) while the shadow behind it fades in (or out).
+/// The popups' opening and closing: over <see cref="Seconds"/> the content scales from 0 to its rest scale along the
+/// curve (back to 0 when closing) while the shadow behind it fades in (or out). A world-space panel rests at its
+/// canvas-units-to-metres scale, an element inside one at 1.
 /// </summary>
 internal static class PopupAnimation
 {
@@ -14,7 +15,7 @@ internal static class PopupAnimation
     public static readonly AnimationCurve DefaultCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
 
     /// <summary>Scales <paramref name="target"/> in (forward) or out over <paramref name="duration"/>; out hides it at the end.</summary>
-    public static IEnumerator Scale(SceneObject target, float duration, bool forward, AnimationCurve curve)
+    public static IEnumerator Scale(SceneObject target, float duration, bool forward, AnimationCurve curve, float rest = 1f)
     {
         var timer = 0f;
         if (forward)
@@ -26,12 +27,12 @@ internal static class PopupAnimation
         while (timer < duration)
         {
             var c = curve.Evaluate(timer / duration);
-            target.Scale(forward ? c : 1f - c);
+            target.Scale(rest * (forward ? c : 1f - c));
             timer += target.World.Time.deltaTime;
             yield return null;
         }
 
-        target.Scale(forward ? 1f : 0f);
+        target.Scale(forward ? rest : 0f);
         if (!forward)
         {
             target.SetActive(false);
@@ -41,7 +42,7 @@ internal static class PopupAnimation
     }
 
     /// <summary>The open or close of a popup's content and shadow; <paramref name="atEnd"/> runs once it is done.</summary>
-    public static IEnumerator OpenOrClose(SceneObject content, CanvasGroup? shadow, bool opening, AnimationCurve curve, Action? atEnd = null)
+    public static IEnumerator OpenOrClose(SceneObject content, float rest, CanvasGroup? shadow, bool opening, AnimationCurve curve, Action? atEnd = null)
     {
         var timer = 0f;
         if (opening)
@@ -59,7 +60,7 @@ internal static class PopupAnimation
         while (timer < Seconds)
         {
             var t = timer / Seconds;
-            content.Scale(curve.Evaluate(opening ? t : 1f - t));
+            content.Scale(rest * curve.Evaluate(opening ? t : 1f - t));
             if (shadow is not null)
             {
                 shadow.alpha = opening ? t : 1f - t;
@@ -71,7 +72,7 @@ internal static class PopupAnimation
 
         if (opening)
         {
-            content.Scale(1f);
+            content.Scale(rest);
             if (shadow is not null)
             {
                 shadow.alpha = 1f;
@@ -81,7 +82,7 @@ internal static class PopupAnimation
         {
             shadow?.SceneObject.SetActive(false);
             content.SetActive(false);
-            content.Scale(1f);
+            content.Scale(rest);
         }
 
         atEnd?.Invoke();

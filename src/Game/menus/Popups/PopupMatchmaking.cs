@@ -17,6 +17,7 @@ public sealed class PopupMatchmaking : Behaviour
     private GameDatabaseService? _gameDatabase;
     private bool _opponentFound;
     private bool _closing;
+    private float _restScale = 1f;
 
     public MatchController? MatchController { get; set; }
 
@@ -99,7 +100,7 @@ public sealed class PopupMatchmaking : Behaviour
         if (Content is { } content)
         {
             CancelButton?.SceneObject.SetActive(false);
-            StartSequence(PopupAnimation.OpenOrClose(content, Shadow, opening: true, Curve, () => CancelButton?.SceneObject.SetActive(!_opponentFound)));
+            StartSequence(PopupAnimation.OpenOrClose(content, _restScale, Shadow, opening: true, Curve, () => CancelButton?.SceneObject.SetActive(!_opponentFound)));
         }
     }
 
@@ -113,7 +114,7 @@ public sealed class PopupMatchmaking : Behaviour
         _closing = true;
         if (Content is { } content)
         {
-            StartSequence(PopupAnimation.OpenOrClose(content, Shadow, opening: false, Curve));
+            StartSequence(PopupAnimation.OpenOrClose(content, _restScale, Shadow, opening: false, Curve));
         }
 
         Analytics.Custom("cancel_quickmatch", KeyValue.Create("waitTime", SearchTimer));
@@ -142,6 +143,7 @@ public sealed class PopupMatchmaking : Behaviour
 
     protected override void Awake()
     {
+        _restScale = Content?.Transform.localScale.X ?? 1f;
         Content.Show(false);
         Shadow?.SceneObject.SetActive(false);
         CancelButton?.onClick.AddListener(Close);

@@ -22,6 +22,7 @@ public sealed class PopupPostMatchRewards : Behaviour
     private PlayerStatModel _previous = new();
     private GameDatabaseService? _gameDatabase;
     private SceneObject? _unlockModel;
+    private float _restScale = 1f;
 
     public SceneObject? Content { get; set; }
 
@@ -116,7 +117,7 @@ public sealed class PopupPostMatchRewards : Behaviour
             LevelUpBanner.Show(false);
             CloseButton?.SceneObject.SetActive(false);
             LevelTitleLabel.ShowKey(NextLevelTitle);
-            StartSequence(PopupAnimation.OpenOrClose(content, Shadow, opening: true, Curve, () => CloseButton?.SceneObject.SetActive(true)));
+            StartSequence(PopupAnimation.OpenOrClose(content, _restScale, Shadow, opening: true, Curve, () => CloseButton?.SceneObject.SetActive(true)));
         }
     }
 
@@ -124,7 +125,7 @@ public sealed class PopupPostMatchRewards : Behaviour
     {
         if (Content is { activeSelf: true } content)
         {
-            StartSequence(PopupAnimation.OpenOrClose(content, Shadow, opening: false, Curve));
+            StartSequence(PopupAnimation.OpenOrClose(content, _restScale, Shadow, opening: false, Curve));
         }
     }
 
@@ -146,6 +147,7 @@ public sealed class PopupPostMatchRewards : Behaviour
 
     protected override void Awake()
     {
+        _restScale = Content?.Transform.localScale.X ?? 1f;
         Content.Show(false);
         Shadow?.SceneObject.SetActive(false);
         CloseButton?.onClick.AddListener(Close);

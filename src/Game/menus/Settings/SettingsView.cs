@@ -129,7 +129,7 @@ public sealed class SettingsView : Behaviour
         Settings = PlayerSettings.Read(World);
         VignetteSlider?.SetValueWithoutNotify(ControllerSetup.GetFromDeviceSettings(World).VignetteSize);
         VersionLabel.ShowKey("Version: {0}", World.Application.version);
-        var region = NetworkService is { Connected: true } network ? network.Region.ToUpperInvariant() : "-";
+        var region = NetworkService is { Region.Length: > 0 } network ? network.Region.ToUpperInvariant() : "-";
         RegionLabel.ShowKey("Server region: {0}", region);
         Show();
     }

@@ -16,7 +16,7 @@ internal static class CharactersTab
         view.LockedNotice = MenuWidgets.Value(content, "LockedNotice", 560f, 10f, 450f, 40f, 22f, TextAnchor.MiddleRight);
         view.LockedNotice.color = MenuWidgets.Warning;
         view.LockedNotice.SceneObject.AddComponent<LocalizeText>();
-        view.Catalogue = CatalogueBuilder.Build(content, 30f, 92f, 980f, showUnlockedOnly: false);
+        view.Catalogue = CatalogueBuilder.Build(content, 30f, 100f, 980f, showUnlockedOnly: false, MenuCards.CatalogueCellSize);
         menu.BattleSelectView = view;
     }
 }

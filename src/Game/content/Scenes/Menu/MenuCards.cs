@@ -7,6 +7,8 @@ namespace Quillmoor;
 internal static class MenuCards
 {
     public static readonly Vector2 CatalogueCellSize = new(150f, 104f);
+    /// <summary>The profile's cards, four to a row beside the details.</summary>
+    public static readonly Vector2 SmallCellSize = new(115f, 96f);
     public static readonly Vector2 RankingRowSize = new(440f, 34f);
 
     public static readonly Template Character = new("LobbyButtonContent", root => BuildCatalogueCard<LobbyButtonContent>(root));
@@ -24,10 +26,14 @@ internal static class MenuCards
         frame.color = MenuWidgets.Box;
         var button = root.AddComponent<Button>();
         button.targetGraphic = frame;
-        var picture = MenuWidgets.Place(UIFactory.CreateImage(root.Transform, "Picture", Color.white), 8f, 8f, CatalogueCellSize.X - 16f, 56f);
+        // Placed against the card's edges, so the same card fits the large and the small grids.
+        var picture = UIFactory.CreateImage(root.Transform, "Picture", Color.white);
+        Hang(picture, new Vector2(0f, 0f), new Vector2(1f, 1f), new Vector2(8f, 8f), new Vector2(-8f, -40f));
         picture.raycastTarget = false;
-        var name = MenuWidgets.Value(root.Transform, "Name", 4f, 66f, CatalogueCellSize.X - 8f, 34f, 18f, TextAnchor.MiddleCenter);
-        var badge = MenuWidgets.Place(UIFactory.CreateImage(root.Transform, "Badge", new Color(0.55f, 0.12f, 0.1f)), CatalogueCellSize.X - 50f, 4f, 46f, 28f);
+        var name = UIFactory.CreateText(root.Transform, "Name", string.Empty, 17f);
+        Hang(name, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(2f, -36f), new Vector2(-2f, -2f));
+        var badge = UIFactory.CreateImage(root.Transform, "Badge", new Color(0.55f, 0.12f, 0.1f));
+        Hang(badge, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-44f, 4f), new Vector2(-4f, 30f));
         badge.raycastTarget = false;
         var level = UIFactory.CreateText(badge.Transform, "Level", string.Empty, 18f);
         level.SceneObject.GetComponent<RectTransform>()!.Stretch();
@@ -36,6 +42,17 @@ internal static class MenuCards
         card.NameLabel = name;
         card.Badge = badge.SceneObject;
         card.BadgeLabel = level;
+    }
+
+    /// <summary>Spans from <paramref name="from"/> to <paramref name="to"/> of the parent, moved in by the offsets (top left, bottom right).</summary>
+    private static void Hang(Component element, Vector2 from, Vector2 to, Vector2 offsetFrom, Vector2 offsetTo)
+    {
+        var rect = element.SceneObject.GetComponent<RectTransform>()!;
+        rect.anchorMin = from;
+        rect.anchorMax = to;
+        rect.pivot = Vector2.Zero;
+        rect.anchoredPosition = offsetFrom;
+        rect.sizeDelta = offsetTo - offsetFrom;
     }
 
     private static void BuildRankingRow(SceneObject root)

@@ -13,6 +13,7 @@ internal static class MenuKeyboard
     public const float Width = 900f;
     public const float Height = 310f;
     private const float Key = 62f;
+    private const float Scale = 0.0042f;
     private const float Gap = 6f;
 
     private static readonly string[] s_letterRows = ["1234567890", "qwertyuiop", "asdfghjkl", "zxcvbnm-."];
@@ -35,7 +36,7 @@ internal static class MenuKeyboard
         rect.sizeDelta = new Vector2(Width, Height);
         root.AddComponent<Canvas>().renderMode = RenderMode.WorldSpace;
         root.AddComponent<GraphicRaycaster>();
-        root.Transform.localScale = new Vector3(MenuWidgets.MetresPerUnit, MenuWidgets.MetresPerUnit, MenuWidgets.MetresPerUnit);
+        root.Transform.localScale = new Vector3(Scale, Scale, Scale);
         // Tilted back like a desk keyboard, below the eyes.
         root.Transform.localRotation = MathX.Euler(30f, 0f, 0f);
         var back = UIFactory.CreateImage(root.Transform, "Background", new Color(0.08f, 0.09f, 0.12f, 1f));
@@ -55,6 +56,7 @@ internal static class MenuKeyboard
 
         var shift = AddKey(letters, "Shift", VRKeyboard.ShiftCode, 16f, Top(3), s_rowStarts[3] - 16f - Gap);
         keyboard.ShiftImage = shift.GetComponent<Image>();
+        keyboard.ReleasedStateColor = UIFactory.ControlColor;
 
         var symbols = MenuWidgets.Area(root.Transform, "Symbols", 0f, 0f, Width, Height);
         for (var row = 0; row < s_symbolRows.Length; row++)

@@ -24,7 +24,7 @@ internal static class MenuPanel
 
     public static void Build(Vector3 position, MenuScene menu)
     {
-        var canvas = MenuWidgets.Panel("MenuPanel", position, new Vector2(Width, Height), UIFactory.PanelColor);
+        var canvas = MenuWidgets.Panel("MenuPanel", position, new Vector2(Width, Height), MenuWidgets.PopupColor);
         canvas.Transform.GetChild(0).SceneObject.GetComponent<Image>()!.raycastTarget = false;
         var navigation = canvas.SceneObject.AddComponent<LobbyTabNavigation>();
         menu.TabNavigation = navigation;

@@ -9,7 +9,7 @@ namespace Quillmoor;
 /// </summary>
 internal static class MenuPopups
 {
-    public static readonly Vector2 DialogSize = new(640f, 300f);
+    public static readonly Vector2 DialogSize = new(640f, 260f);
 
     public static readonly Template Dialog = new("LobbyPopup", BuildDialog);
 
@@ -143,9 +143,9 @@ internal static class MenuPopups
         popup.InputFrame = frame.SceneObject;
         popup.InputLabel = MenuWidgets.Value(frame.Transform, "InputText", 12f, 0f, 556f, 60f, 28f);
         popup.InputLabel.color = new Color(0.08f, 0.09f, 0.12f);
-        popup.CancelButton = MenuWidgets.Button(root.Transform, "Cancel", 30f, 200f, 270f, 70f, null, 24f);
+        popup.CancelButton = MenuWidgets.Button(root.Transform, "Cancel", 30f, 172f, 270f, 64f, null, 24f);
         popup.CancelLabel = MenuWidgets.ButtonLabel(popup.CancelButton);
-        popup.ConfirmButton = MenuWidgets.Button(root.Transform, "OK", 340f, 200f, 270f, 70f, null, 24f);
+        popup.ConfirmButton = MenuWidgets.Button(root.Transform, "OK", 340f, 172f, 270f, 64f, null, 24f);
         popup.ConfirmLabel = MenuWidgets.ButtonLabel(popup.ConfirmButton);
     }
 }

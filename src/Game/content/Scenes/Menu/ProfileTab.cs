@@ -44,7 +44,7 @@ internal static class ProfileTab
         view.NameStatusLabel = MenuWidgets.Value(content, "NameStatus", StatsX, 164f, 500f, 30f, 18f);
         view.NameStatusLabel.color = MenuWidgets.Warning;
         view.NameStatusLabel.SceneObject.AddComponent<LocalizeText>();
-        view.Catalogue = CatalogueBuilder.Build(content, StatsX, 198f, 500f, showUnlockedOnly: false);
+        view.Catalogue = CatalogueBuilder.Build(content, StatsX, 200f, 500f, showUnlockedOnly: false, MenuCards.SmallCellSize);
 
         MenuWidgets.Group(content, "DetailsBox", DetailsX - 12f, 8f, DetailsWidth + 24f, 330f);
         view.DescriptionTitleLabel = MenuWidgets.Value(content, "DetailsTitle", DetailsX, 16f, DetailsWidth, 40f, 28f);

@@ -109,6 +109,11 @@ public sealed class MenuTour : IInputSource
 
     private static MenuScene? Menu(World world) => world.FindObjectOfType<MenuScene>();
 
+    /// <summary>The rewards have counted up: a level-up is then presenting its unlocks (and closes by itself); offline there are none.</summary>
+    private static bool RewardsShown(World world) =>
+        Menu(world) is { IsActivated: true } menu && (!GameBackend.IsOnline || menu.PostMatchRewards is { IsOpen: true } popup
+            && (popup.LevelUp ? popup.UnlockScreen is { activeSelf: true } : !popup.IsAnimating));
+
     private static bool MenuShows(World world, int tab) =>
         Menu(world) is { IsActivated: true, TabNavigation.CurrentIndex: var current } && current == tab && OpenPopup(world) is null;
 
@@ -143,7 +148,7 @@ public sealed class MenuTour : IInputSource
         {
             yield return new MenuTourStep("matchmaking-fallback", null, w => Menu(w)?.Matchmaking?.FallbackLabel is { SceneObject.activeInHierarchy: true } || w.FindObjectOfType<NetworkScene>() is not null);
             yield return new MenuTourStep("match", null, w => w.FindObjectOfType<Gamemode>() is { State: GamemodeState.Playing });
-            yield return new MenuTourStep("rewards", null, w => Menu(w)?.PostMatchRewards is { IsOpen: true, IsAnimating: false } || (Menu(w) is { IsActivated: true } && !GameBackend.IsOnline));
+            yield return new MenuTourStep("rewards", null, RewardsShown);
             yield return Press(w => Menu(w)?.PostMatchRewards?.CloseButton, w => Menu(w)?.PostMatchRewards is { IsOpen: false } or null);
         }
         else

@@ -52,7 +52,6 @@ public static class GameContent
     public static void Boot(World world, string? sceneName = null)
     {
         Register(world);
-        PlayerSettings.Read(world).Apply(world);
         if (sceneName is null)
         {
             world.Scenes.LoadScene(0);

@@ -234,14 +234,15 @@ public sealed class MenuScene : XRGameScene
         var weapon = database.GetWeaponDefinition(settings.GetString(SelectedWeaponKey)) is { PickupWeapon: false } storedWeapon && storedWeapon.UnlocksAtLevel <= model.PlayerLevel
             ? storedWeapon
             : database.GetWeaponDefinitions() is [var firstWeapon, ..] ? firstWeapon : null;
+        // A fallback is not remembered: the stored pick comes back once it is playable again.
         if (character is not null)
         {
-            Select(character);
+            Select(character, remember: false);
         }
 
         if (weapon is not null)
         {
-            Select(weapon);
+            Select(weapon, remember: false);
         }
     }
 
@@ -359,18 +360,26 @@ public sealed class MenuScene : XRGameScene
     /// The match reads the chosen character from the player's property when it spawns the player, and sends it to
     /// every client in the player's instantiation data; the device remembers it for the next run.
     /// </summary>
-    private void Select(CharacterDefinition definition)
+    private void Select(CharacterDefinition definition, bool remember = true)
     {
         Required(_networkService).LocalPlayer.SetPlayerProperty(NetworkPropertyKeys.CharacterId, definition.Id);
-        World.Settings.SetString(SelectedCharacterKey, definition.Id);
+        if (remember)
+        {
+            World.Settings.SetString(SelectedCharacterKey, definition.Id);
+        }
+
         MatchModel!.CharacterDefinition = definition;
         Preview(definition);
     }
 
-    private void Select(WeaponDefinition definition)
+    private void Select(WeaponDefinition definition, bool remember = true)
     {
         Required(_networkService).LocalPlayer.SetPlayerProperty(NetworkPropertyKeys.WeaponId, definition.Id);
-        World.Settings.SetString(SelectedWeaponKey, definition.Id);
+        if (remember)
+        {
+            World.Settings.SetString(SelectedWeaponKey, definition.Id);
+        }
+
         MatchModel!.WeaponDefinition = definition;
         Preview(definition);
     }

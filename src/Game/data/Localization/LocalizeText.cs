@@ -14,8 +14,8 @@ public sealed class LocalizeText : Behaviour
     private object[] _arguments = [];
     private LocalizationState? _state;
 
-    /// <summary>The key the label translates, its text when it first showed.</summary>
-    public string? Key => _key;
+    /// <summary>The key the label translates: its text when it first showed (until then, its text).</summary>
+    public string? Key => _key ?? GetComponent<Text>()?.text;
 
     /// <summary>
     /// Gives the label a new key (a view that changes its text) and shows its translation; with arguments the key is

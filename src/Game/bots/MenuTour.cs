@@ -150,6 +150,7 @@ public sealed class MenuTour : IInputSource
             yield return new MenuTourStep("match", null, w => w.FindObjectOfType<Gamemode>() is { State: GamemodeState.Playing });
             yield return new MenuTourStep("rewards", null, RewardsShown);
             yield return Press(w => Menu(w)?.PostMatchRewards?.CloseButton, w => Menu(w)?.PostMatchRewards is { IsOpen: false } or null);
+            yield return Show("rankings-after", RankingsTab);
         }
         else
         {

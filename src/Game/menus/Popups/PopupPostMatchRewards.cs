@@ -95,6 +95,7 @@ public sealed class PopupPostMatchRewards : Behaviour
         _gameDatabase ??= gameDatabaseService;
         _previous = playerStatModel.Snapshot();
         UpdateStats(_previous);
+        UnlockItemsContainer.ClearChildren();
         UnlockScreen.Show(false);
         Content.Show(false);
         RankGroup.Show(false);

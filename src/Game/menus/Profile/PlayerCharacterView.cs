@@ -126,7 +126,8 @@ public sealed class PlayerCharacterView : Behaviour
         }
     }
 
-    public static string LevelText(int level) => level.ToString(CultureInfo.InvariantCulture);
+    /// <summary>A definition playable from the start (unlock level 0) reads as level 1, where every player starts.</summary>
+    public static string LevelText(int level) => Math.Max(1, level).ToString(CultureInfo.InvariantCulture);
 
     protected override void OnDestroy()
     {

@@ -61,8 +61,8 @@ internal static class MenuCards
         rect.sizeDelta = RankingRowSize;
         root.AddComponent<Image>().color = MenuWidgets.Box;
         var card = root.AddComponent<RankingCard>();
-        card.PositionLabel = MenuWidgets.Value(root.Transform, "Position", 8f, 0f, 50f, RankingRowSize.Y, 18f, TextAnchor.MiddleRight);
-        card.NameLabel = MenuWidgets.Value(root.Transform, "Name", 70f, 0f, 260f, RankingRowSize.Y, 18f);
-        card.RankLabel = MenuWidgets.Value(root.Transform, "Rank", 330f, 0f, 100f, RankingRowSize.Y, 18f, TextAnchor.MiddleRight);
+        card.PositionLabel = MenuWidgets.Value(root.Transform, "Position", 8f, 0f, 50f, RankingRowSize.Y, 20f, TextAnchor.MiddleRight);
+        card.NameLabel = MenuWidgets.Value(root.Transform, "Name", 70f, 0f, 260f, RankingRowSize.Y, 20f);
+        card.RankLabel = MenuWidgets.Value(root.Transform, "Rank", 330f, 0f, 100f, RankingRowSize.Y, 20f, TextAnchor.MiddleRight);
     }
 }

@@ -78,10 +78,8 @@ internal static class MenuPopups
         popup.XPBar = MenuWidgets.Bar(xp, "XPBar", 16f, 84f, 298f, 18f, MenuWidgets.Heading);
         popup.XPGroup = xp.SceneObject;
 
-        popup.LevelTitleLabel = MenuWidgets.Value(panel, "LevelTitle", 30f, 210f, 160f, 70f, 24f);
-        popup.LevelTitleLabel.wrap = true;
-        popup.LevelTitleLabel.SceneObject.AddComponent<LocalizeText>();
-        popup.LevelLabel = MenuWidgets.Value(panel, "Level", 190f, 210f, 90f, 70f, 52f);
+        MenuWidgets.Label(panel, "Level", 30f, 214f, 120f, 56f, 26f);
+        popup.LevelLabel = MenuWidgets.Value(panel, "Level", 150f, 210f, 100f, 64f, 52f);
         var banner = MenuWidgets.Place(UIFactory.CreateImage(panel, "LevelUpBanner", MenuWidgets.Heading), 300f, 216f, 430f, 56f);
         banner.raycastTarget = false;
         var bannerText = UIFactory.CreateText(banner.Transform, "New fighters and weapons!", "New fighters and weapons!", 26f);
@@ -90,13 +88,16 @@ internal static class MenuPopups
         bannerText.SceneObject.AddComponent<LocalizeText>();
         popup.LevelUpBanner = banner.SceneObject;
 
-        MenuWidgets.Label(panel, "Unlocks", 30f, 290f, 300f, 30f, 20f).color = MenuWidgets.Info;
-        var items = MenuWidgets.Area(panel, "UnlockItems", 30f, 324f, 700f, 104f);
+        // "Next Level:" (or "LEVEL UP!") heads the row of what it unlocks.
+        popup.LevelTitleLabel = MenuWidgets.Value(panel, "LevelTitle", 30f, 300f, 150f, 80f, 24f);
+        popup.LevelTitleLabel.color = MenuWidgets.Info;
+        popup.LevelTitleLabel.SceneObject.AddComponent<LocalizeText>();
+        var items = MenuWidgets.Area(panel, "UnlockItems", 190f, 290f, 540f, 104f);
         var layout = items.SceneObject.AddComponent<GridLayoutGroup>();
         layout.cellSize = MenuCards.CatalogueCellSize;
         layout.spacing = new Vector2(10f, 0f);
         popup.UnlockItemsContainer = items;
-        popup.CloseButton = MenuWidgets.Button(panel, "Continue", 270f, 440f, 220f, 60f, null, 24f);
+        popup.CloseButton = MenuWidgets.Button(panel, "Continue", 270f, 424f, 220f, 64f, null, 24f);
 
         var unlock = MenuWidgets.Group(panel, "UnlockScreen", 180f, 100f, 400f, 180f);
         MenuWidgets.Label(unlock, "Unlocked!", 0f, 20f, 400f, 40f, 30f, TextAnchor.MiddleCenter).color = MenuWidgets.Heading;

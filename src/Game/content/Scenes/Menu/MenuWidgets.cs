@@ -13,7 +13,7 @@ internal static class MenuWidgets
 
     public static readonly Color Heading = new(0.95f, 0.62f, 0.18f);
     public static readonly Color Info = new(0.7f, 0.85f, 1f);
-    public static readonly Color Box = new(0.16f, 0.19f, 0.25f, 0.95f);
+    public static readonly Color Box = new(0.16f, 0.19f, 0.25f, 1f);
     public static readonly Color BarTrack = new(0.05f, 0.06f, 0.08f, 0.9f);
     public static readonly Color Warning = new(1f, 0.55f, 0.45f);
 

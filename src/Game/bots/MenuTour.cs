@@ -158,7 +158,7 @@ public sealed class MenuTour : IInputSource
         }
 
         yield return Press(w => Tab(w, SettingsTab), w => MenuShows(w, SettingsTab));
-        yield return Press(w => Menu(w)?.SettingsView?.LanguageLabel?.Transform.parent?.Find("LanguageNext")?.SceneObject.GetComponent<Button>(), w => Localization.CurrentLanguage == "de", "settings-de");
+        yield return Press(w => Menu(w)?.SettingsView?.LanguageLabel?.Transform.parent?.Find("LanguageNext")?.SceneObject.GetComponent<Button>(), w => Localization.CurrentLanguage == "de", "language-de");
         yield return Show("play-de", LobbyTabNavigation.PlayTab);
         foreach (var step in Screens("-de"))
         {

@@ -30,7 +30,7 @@ public sealed class MenuTourTests : IDisposable
         string[] screens = ["characters", "character-locked", "weapon-choice", "profile", "profile-weapon", "keyboard", "profile-renamed", "rankings", "settings", "room-keyboard", "room-keyboard-symbols"];
         Assert.Equal(
             [
-                "name-popup", "play", .. screens, "matchmaking", "settings-de", "play-de", .. screens.Select(s => s + "-de"),
+                "name-popup", "play", .. screens, "matchmaking", "language-de", "play-de", .. screens.Select(s => s + "-de"),
                 "rewards-de", "matchmaking-de", "menu-end",
             ],
             moments);

@@ -51,11 +51,12 @@ internal static class GameWindow
         using var realtime = !GameContent.OpensAlone(options.Scene) ? EmbeddedRealtime.Connect(world, options.Server, dataDirectory, options.EmbeddedPorts.Realtime) : null;
         var devices = new RaylibInputSource();
         world.InputSource = devices;
-        var demo = options.Demo is { } mode ? new DemoRun(world, mode, devices) : null;
+        var demo = options.Demo is { } mode ? DemoRun.Start(world, mode, devices) : null;
         GameContent.Boot(world, options.Scene);
         using var renderer = new SceneRenderer();
         using var audio = new RaylibAudioPlayer(world.Log);
         var timer = new FrameTimer();
+        var window = new WindowSettings(options);
         for (var frame = 1; !Raylib.WindowShouldClose() && !world.Application.QuitRequested; frame++)
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
@@ -65,6 +66,7 @@ internal static class GameWindow
 
             timer.BeginFrame();
             FrameGuard.Run(world, "the frame", () => world.Step(Raylib.GetFrameTime()));
+            window.Update(world);
             var moment = demo?.Update();
             audio.Update(world);
             Raylib.BeginDrawing();

@@ -15,7 +15,7 @@ internal static class HeadlessRunner
         // A scene opened on its own to look at it needs no servers.
         using var backend = !GameContent.OpensAlone(options.Scene) ? EmbeddedBackend.Connect(world, options.Backend, options.DataDirectory, options.EmbeddedPorts.Backend) : null;
         using var realtime = !GameContent.OpensAlone(options.Scene) ? EmbeddedRealtime.Connect(world, options.Server, options.DataDirectory, options.EmbeddedPorts.Realtime) : null;
-        var demo = options.Demo is { } mode ? new DemoRun(world, mode, null) : null;
+        var demo = options.Demo is { } mode ? DemoRun.Start(world, mode, null) : null;
         GameContent.Boot(world, options.Scene);
         for (var frame = 0; options.Frames is not { } limit || frame < limit; frame++)
         {

@@ -11,4 +11,6 @@ public enum DemoMode
 
     /// <summary>Presses practice and, in the match, aims a teleport at an allowed spot and then at a refused one.</summary>
     Teleport,
+    /// <summary>Walks through every screen of the menu, plays one quick match against whoever comes, then shows the screens again in German.</summary>
+    Menu,
 }

@@ -8,7 +8,7 @@ namespace Quillmoor.Desktop;
 /// the moments worth a screenshot (menu, search, countdown, play, result, the menu again) as they come and ends
 /// once the match has returned to the menu.
 /// </summary>
-internal sealed class DemoRun
+internal sealed class DemoRun : IDemo
 {
     /// <summary>Seconds into the match of the two play moments: once the players have met, and well into the fight.</summary>
     public const double PlaySeconds = 15;
@@ -23,6 +23,10 @@ internal sealed class DemoRun
 
     /// <summary>When the state of the moment awaited began to hold; NaN while it does not.</summary>
     private double _heldSince = double.NaN;
+
+    /// <summary>The demo of <paramref name="mode"/>, which takes over the world's input.</summary>
+    public static IDemo Start(World world, DemoMode mode, IInputSource? device) =>
+        mode == DemoMode.Menu ? new MenuDemo(world, device) : new DemoRun(world, mode, device);
 
     public DemoRun(World world, DemoMode mode, IInputSource? device)
     {

@@ -11,6 +11,20 @@ public sealed class AudioMixer
 
     private readonly Dictionary<string, float> _parameters = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AudioMixerGroup> _groups = new(StringComparer.Ordinal);
+    private float _masterVolume = 1f;
+
+    /// <summary>The player's overall volume, 0 (silent) to 1 (full), applied on top of every group; a non-finite value is ignored.</summary>
+    public float masterVolume
+    {
+        get => _masterVolume;
+        set
+        {
+            if (float.IsFinite(value))
+            {
+                _masterVolume = MathX.Clamp(value, 0f, 1f);
+            }
+        }
+    }
 
     /// <summary>Adds a group at full volume; adding it again the same way returns the group already there.</summary>
     public AudioMixerGroup AddGroup(string name, string volumeParameter)
@@ -57,14 +71,14 @@ public sealed class AudioMixer
     /// <summary>The exposed parameter's volume in decibels; false for a name the mixer does not expose.</summary>
     public bool GetFloat(string name, out float decibels) => _parameters.TryGetValue(name, out decibels);
 
-    /// <summary>The linear gain of a group (1 at 0 dB, 0 at −80 dB); a source without a group plays at 1.</summary>
+    /// <summary>The linear gain of a group (1 at 0 dB, 0 at −80 dB) times the master volume; a source without a group plays at the master volume.</summary>
     public float GainOf(AudioMixerGroup? group)
     {
         if (group is null || !_parameters.TryGetValue(group.volumeParameter, out var decibels))
         {
-            return 1f;
+            return _masterVolume;
         }
 
-        return decibels <= SilentDecibels ? 0f : MathF.Pow(10f, decibels / 20f);
+        return decibels <= SilentDecibels ? 0f : _masterVolume * MathF.Pow(10f, decibels / 20f);
     }
 }

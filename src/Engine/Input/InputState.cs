@@ -12,6 +12,23 @@ public sealed class InputState
     private readonly HashSet<KeyCode> _previousKeys = [];
     private readonly bool[] _previousButtons = new bool[3];
     private bool _hasPreviousPosition;
+    private float _lookSensitivity = 1f;
+
+    /// <summary>The player's multiplier of the "Mouse X" and "Mouse Y" axes (1 as it comes); a value that is not positive and finite is ignored.</summary>
+    public float lookSensitivity
+    {
+        get => _lookSensitivity;
+        set
+        {
+            if (float.IsFinite(value) && value > 0f)
+            {
+                _lookSensitivity = value;
+            }
+        }
+    }
+
+    /// <summary>Whether moving the mouse up looks down ("Mouse Y" turned over), as some players prefer.</summary>
+    public bool invertLook { get; set; }
 
     /// <summary>The pointer in screen pixels, origin top left.</summary>
     public Vector2 mousePosition => _current.MousePosition;
@@ -54,8 +71,8 @@ public sealed class InputState
     {
         "Horizontal" => KeyAxis(KeyCode.A, KeyCode.LeftArrow, KeyCode.D, KeyCode.RightArrow),
         "Vertical" => KeyAxis(KeyCode.S, KeyCode.DownArrow, KeyCode.W, KeyCode.UpArrow),
-        "Mouse X" => mouseDelta.X * MouseAxisSensitivity,
-        "Mouse Y" => -mouseDelta.Y * MouseAxisSensitivity,
+        "Mouse X" => mouseDelta.X * MouseAxisSensitivity * _lookSensitivity,
+        "Mouse Y" => (invertLook ? mouseDelta.Y : -mouseDelta.Y) * MouseAxisSensitivity * _lookSensitivity,
         "Mouse ScrollWheel" => _current.MouseWheel,
         _ => throw new ArgumentException($"Input axis {axisName} is not set up.", nameof(axisName)),
     };

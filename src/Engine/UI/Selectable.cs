@@ -75,6 +75,9 @@ public abstract class Selectable : Behaviour, IPointerHandler
         RefreshTint();
     }
 
+    /// <summary>The tint follows the state it wakes in (a control built inactive is drawn as enabled once shown).</summary>
+    protected override void OnEnable() => RefreshTint();
+
     /// <inheritdoc/>
     protected override void OnDisable()
     {

@@ -26,6 +26,13 @@ internal sealed class MenuPresser(BotMenuPlan plan)
             return;
         }
 
+        // The first start asks for a name, which the bot takes as offered.
+        if (world.FindObjectOfType<LobbyPopup>() is { IsClosed: false, ConfirmButton: { } confirm })
+        {
+            Press(world, confirm, frame.ScreenSize);
+            return;
+        }
+
         if (world.FindObjectOfType<MenuScene>() is not { MatchController.State: MatchControllerState.None } menu
             || menu.MatchView?.PlayButton is not { interactable: true }
             || menu.CustomMatchView is not { } custom)

@@ -15,6 +15,8 @@ public sealed class Setup : GameSetup
     {
         var dispatcher = Dispatcher.Instance;
         dispatcher.Initialize();
+        // The player's own settings (volumes, look, language) hold from the first screen on.
+        PlayerSettings.Read(World).Apply(World);
         ReportGameStart();
         var platform = new BackendPlatformService(World.Log);
         yield return platform.LoginRoutine();

@@ -27,6 +27,9 @@ public sealed class CustomMatchView : Behaviour
 
     public Button? JoinButton { get; set; }
 
+    /// <summary>Opens the room-name popup with the in-world keyboard.</summary>
+    public Button? KeyboardButton { get; set; }
+
     public Button? SinglePlayerButton { get; set; }
 
     public void Construct(MatchModel model)
@@ -40,18 +43,12 @@ public sealed class CustomMatchView : Behaviour
         model.PropertyChanged += Model_PropertyChanged;
     }
 
-    public void SetCreateButtonText(string text)
-    {
-        if (CreateButtonText is { } label)
-        {
-            label.text = text;
-        }
-    }
+    public void SetCreateButtonText(string text) => CreateButtonText.ShowKey(text);
 
     /// <summary>Everything that would change the room to make: join, the level buttons, single player and the name field.</summary>
     public void SetRoomControlsInteractable(bool interactable)
     {
-        SetInteractable(interactable, JoinButton, PrevLevelButton, NextLevelButton, SinglePlayerButton, RoomNameField);
+        SetInteractable(interactable, JoinButton, PrevLevelButton, NextLevelButton, SinglePlayerButton, RoomNameField, KeyboardButton);
     }
 
     public void SetCreateInteractable(bool interactable) => SetInteractable(interactable, CreateButton);

@@ -35,6 +35,15 @@ public sealed class MatchController : Behaviour
     /// <summary>Seconds the quick match has been searching; the matchmaking popup keeps it.</summary>
     public float SearchTimer { private get; set; }
 
+    public Template? PopupTemplate { get; set; }
+
+    public Transform? PopupAnchor { get; set; }
+
+    public Transform? KeyboardAnchor { get; set; }
+
+    /// <summary>The room-name popup while it is open.</summary>
+    public LobbyPopup? OpenPopup { get; private set; }
+
     public IEnumerator InitializeRoutine(
         SceneObject? rig,
         ConfigService configService,
@@ -136,12 +145,42 @@ public sealed class MatchController : Behaviour
 
     public void RoomName_Changed(string text) => Model.RoomName = text;
 
-    /// <summary>A one-player hidden room on a random level, which loads as soon as it is joined.</summary>
+    /// <summary>The room name typed on the in-world keyboard (or the desktop's) in a popup.</summary>
+    public void RoomName_Click()
+    {
+        if (PopupTemplate is null || OpenPopup is { IsClosed: false })
+        {
+            return;
+        }
+
+        var popup = World.Instantiate(PopupTemplate, PopupAnchor).GetComponent<LobbyPopup>()!;
+        popup.InitAsInputField("Room name", Model.RoomName, "Cancel", "OK", true, true, true, KeyboardAnchor);
+        popup.ConfirmClicked += (_, _) => Model.RoomName = popup.InputText;
+        OpenPopup = popup;
+    }
+
+    /// <summary>
+    /// The matchmaking popup's way out when nobody comes: the quick match gives way to the single-player match
+    /// against the AI opponent, run on the popup as the single-player button runs it on this controller.
+    /// </summary>
+    public void PlayAgainstBot(Behaviour runner)
+    {
+        ArgumentNullException.ThrowIfNull(runner);
+        _matchView?.SetMatchButtonsInteractable(false);
+        _matchView?.SetPlayButtonText(MatchView.PlayText);
+        _customMatchView?.SetRoomControlsInteractable(false);
+        _customMatchView?.SetCreateInteractable(false);
+        State = MatchControllerState.SinglePlayer;
+        runner.StartSequence(StartSinglePlayer());
+    }
+
+    /// <summary>A one-player hidden room on the level chosen in the panel (a random one when none is), which loads as soon as it is joined.</summary>
     public IEnumerator StartSinglePlayer()
     {
         Network.LeaveRoom();
         yield return Wait.Seconds(SinglePlayerDelay);
-        Network.CreateRoom(NewRoomName(), Database.GetRandomLevelDefinition().Id, 1, false, new() { [NetworkPropertyKeys.SinglePlayer] = true });
+        var level = Model.LevelDefinition ?? Database.GetRandomLevelDefinition();
+        Network.CreateRoom(NewRoomName(), level.Id, 1, false, new() { [NetworkPropertyKeys.SinglePlayer] = true });
     }
 
     protected override void Update()

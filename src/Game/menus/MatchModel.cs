@@ -1,12 +1,7 @@
-using System.Runtime.CompilerServices;
-
 namespace Quillmoor;
 
-/// <summary>
-/// The menu's shared choices. Every setter raises <see cref="PropertyChanged"/>, also when the value is the same,
-/// so a view can ask for a redraw by setting a property again.
-/// </summary>
-public sealed class MatchModel
+/// <summary>The menu's shared choices: the player's name and level, the lists to choose from and the choices made.</summary>
+public sealed class MatchModel : ObservableModel
 {
     private string _localPlayerName = string.Empty;
     private string _roomName = string.Empty;
@@ -18,8 +13,6 @@ public sealed class MatchModel
     private IReadOnlyList<WeaponDefinition> _weaponDefinitions = [];
     private IReadOnlyList<CharacterDefinition> _characterDefinitions = [];
     private IReadOnlyList<LevelDefinition> _levelDefinitions = [];
-
-    public event EventHandler<ModelPropertyChangedEventArgs>? PropertyChanged;
 
     public string LocalPlayerName
     {
@@ -79,11 +72,5 @@ public sealed class MatchModel
     {
         get => _levelDefinitions;
         set => Set(ref _levelDefinitions, value);
-    }
-
-    private void Set<T>(ref T field, T value, [CallerMemberName] string propertyName = "")
-    {
-        field = value;
-        PropertyChanged?.Invoke(this, new ModelPropertyChangedEventArgs(propertyName));
     }
 }

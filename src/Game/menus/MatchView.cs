@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quillmoor.Engine;
 
 namespace Quillmoor;
@@ -11,7 +10,7 @@ public sealed class MatchView : Behaviour
 {
     public const string PlayText = "Quick match";
     public const string CancelText = "Cancel";
-    public const string PlayersOnlineSuffix = " Players Online";
+    public const string PlayersOnlineText = "{0} Players Online";
 
     private MatchModel? _model;
 
@@ -38,21 +37,10 @@ public sealed class MatchView : Behaviour
         model.PropertyChanged += Model_PropertyChanged;
     }
 
-    public void SetPlayButtonText(string text)
-    {
-        if (PlayButtonText is { } label)
-        {
-            label.text = text;
-        }
-    }
+    public void SetPlayButtonText(string text) => PlayButtonText.ShowKey(text);
 
-    public void ShowResult(string text)
-    {
-        if (ResultLabel is { } label)
-        {
-            label.text = text;
-        }
-    }
+    /// <summary>The last match's result, translated; with arguments the text is a format of them.</summary>
+    public void ShowResult(string text, params object[] arguments) => ResultLabel.ShowKey(text, arguments);
 
     public void SetPlayInteractable(bool interactable)
     {
@@ -102,9 +90,9 @@ public sealed class MatchView : Behaviour
 
     private void ShowPlayersOnline()
     {
-        if (PlayersOnlineLabel is { } label && _model is { } model)
+        if (_model is { } model)
         {
-            label.text = model.PlayersOnline.ToString(CultureInfo.InvariantCulture) + PlayersOnlineSuffix;
+            PlayersOnlineLabel.ShowKey(PlayersOnlineText, model.PlayersOnline);
         }
     }
 }

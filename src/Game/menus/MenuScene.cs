@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Text.Json;
 using Quillmoor.Engine;
 using Quillmoor.Tessel;
@@ -7,13 +6,19 @@ using Quillmoor.Tessel;
 namespace Quillmoor;
 
 /// <summary>
-/// The root of the "Menu" scene: builds the local rig at the menu anchor, connects through the match
-/// controller, fills the match model from the database and selects the default character and weapon.
+/// The root of the "Menu" scene: builds the local rig at the menu anchor, wires the controllers in a fixed order
+/// (statistics, matchmaking, profile, battle select, rankings), selects the character and weapon the player chose
+/// last (the first ones on a first start), and back from an online match reports the result and plays the rewards.
 /// </summary>
 public sealed class MenuScene : XRGameScene
 {
     public const string DefaultPlayerName = "Enter name...";
     public const string VariantBannerPrefix = "WIP build for ";
+    public const string RankingName = "RankingLB";
+
+    /// <summary>Device settings that remember the player's choice across runs.</summary>
+    public const string SelectedCharacterKey = "SelectedCharacter";
+    public const string SelectedWeaponKey = "SelectedWeapon";
 
     private SceneObject? _rig;
     private MenuSceneContext? _context;
@@ -22,6 +27,7 @@ public sealed class MenuScene : XRGameScene
     private GameDatabaseService? _gameDatabase;
     private PlayerService? _playerService;
     private IPlatformService? _platformService;
+    private ILeaderboardService? _leaderboardService;
 
     /// <summary>Where the rig stands (position only).</summary>
     public Transform? MenuAnchor { get; set; }
@@ -31,16 +37,67 @@ public sealed class MenuScene : XRGameScene
     /// <summary>The scene's pointer for rigs without a laser; a laser rig's event system replaces it.</summary>
     public EventSystem? MouseEventSystem { get; set; }
 
+    public SceneObject? VRModeGroup { get; set; }
+
+    public SceneObject? NonVRModeGroup { get; set; }
+
+    public AudioSource? Music { get; set; }
+
+    public ParticleSystem? SpawnEffect { get; set; }
+
     public MatchController? MatchController { get; set; }
+
+    public PlayerStatController? PlayerStatController { get; set; }
+
+    public PlayerCharacterController? PlayerCharacterController { get; set; }
+
+    public BattleSelectController? BattleSelectController { get; set; }
+
+    public RankingsController? RankingsController { get; set; }
 
     public MatchView? MatchView { get; set; }
 
     public CustomMatchView? CustomMatchView { get; set; }
 
+    public PlayerStatView? PlayerStatView { get; set; }
+
+    public PlayerCharacterView? PlayerCharacterView { get; set; }
+
+    public BattleSelectView? BattleSelectView { get; set; }
+
+    public PlayerModelView? PlayerModelView { get; set; }
+
+    public RankingsView? RankingsView { get; set; }
+
+    public SettingsView? SettingsView { get; set; }
+
+    public LobbyTabNavigation? TabNavigation { get; set; }
+
+    public PopupPostMatchRewards? PostMatchRewards { get; set; }
+
+    public PopupMatchmaking? Matchmaking { get; set; }
+
     /// <summary>The menu's shared choices; rebuilt each time the menu is entered.</summary>
     public MatchModel? MatchModel { get; private set; }
 
+    public PlayerStatModel? PlayerStatModel { get; private set; }
+
+    public RankingsModel? RankingsModel { get; private set; }
+
+    /// <summary>True once every controller is initialised and the default choice is made.</summary>
+    public bool IsActivated { get; private set; }
+
     public SceneObject? Rig => _rig;
+
+    public MatchView? GetMatchView() => MatchView;
+
+    public CustomMatchView? GetCustomMatchView() => CustomMatchView;
+
+    public PlayerStatView? GetPlayerStatView() => PlayerStatView;
+
+    public PlayerCharacterView? GetPlayerCharacterView() => PlayerCharacterView;
+
+    public BattleSelectView? GetBattleSelectView() => BattleSelectView;
 
     public override void Activate(IServiceProvider services, GameSceneContext? context)
     {
@@ -56,12 +113,21 @@ public sealed class MenuScene : XRGameScene
         }
 
         PointWithLaser();
+        VRModeGroup?.SetActive(true);
+        NonVRModeGroup?.SetActive(false);
+        Music?.Play();
 
         _playerService = services.GetService<PlayerService>();
         _configService = services.GetService<ConfigService>();
         _networkService = services.GetService<NetworkService>();
         _gameDatabase = services.GetService<GameDatabaseService>();
         _platformService = services.GetService<IPlatformService>();
+        _leaderboardService = services.GetService<ILeaderboardService>();
+        if (SettingsView is { } settings)
+        {
+            settings.NetworkService = _networkService;
+        }
+
         ShowVariant();
         _context = context as MenuSceneContext;
         StartSequence(ActivationRoutine());
@@ -81,30 +147,61 @@ public sealed class MenuScene : XRGameScene
         model.WeaponDefinition = model.WeaponDefinitions is [var weapon, ..] ? weapon : null;
     }
 
+    /// <summary>Bound to the quick-match button: the popup starts the search and counts the wait.</summary>
+    public void OpenMatchmakingPopup()
+    {
+        if (Matchmaking is { } popup && _gameDatabase is { } database && MatchController is { State: MatchControllerState.None })
+        {
+            popup.WaitUntilBotOffer = _configService?.Config.WaitTimeUntilSinglePlayer ?? 0f;
+            popup.Init(database, new PlayerStatModel { Level = 1, Rank = 1024 });
+        }
+    }
+
+    /// <summary>Plays the reward popup with made-up numbers, to look at it without playing a match.</summary>
+    public void TestRewardPopup()
+    {
+        if (PostMatchRewards is not { } popup || PlayerStatModel is not { } stats || _gameDatabase is not { } database)
+        {
+            return;
+        }
+
+        popup.Init(database, stats);
+        popup.MatchResultText = MatchReport.WonText;
+        var after = stats.Snapshot();
+        after.XP += 80;
+        after.Rank += 26;
+        popup.AnimateStats(after);
+    }
+
     private IEnumerator ActivationRoutine()
     {
         var model = new MatchModel();
         MatchModel = model;
         var name = _platformService?.CurrentUser?.Name;
         model.LocalPlayerName = string.IsNullOrEmpty(name) ? DefaultPlayerName : name;
+        var progression = Required(_playerService);
+        var stats = new PlayerStatModel();
+        PlayerStatModel = stats;
+        yield return Run(Required(PlayerStatController), c => c.InitializeRoutine(progression, Required(PlayerStatView), stats), "PlayerStatController.Initialize");
 
         var database = Required(_gameDatabase);
-        FillMatchModel(model, database, _playerService?.GetLevelImmediate() ?? 1);
-        var profiler = Profiler.StartNew(World.Log, "MatchController.Initialize");
-        var controller = Required(MatchController);
-        yield return controller.StartSequence(controller.InitializeRoutine(
-            _rig, Required(_configService), database, Required(_networkService), Required(MatchView), Required(CustomMatchView), model));
-        profiler.Stop();
+        FillMatchModel(model, database, progression.GetLevelImmediate());
+        var network = Required(_networkService);
+        yield return Run(Required(MatchController), c => c.InitializeRoutine(
+            _rig, Required(_configService), database, network, Required(MatchView), Required(CustomMatchView), model), "MatchController.Initialize");
+        yield return Run(Required(PlayerCharacterController), c => c.InitializeRoutine(network, Required(_platformService), Required(PlayerCharacterView), model), "PlayerCharacterController.Initialize");
+        yield return Run(Required(BattleSelectController), c => c.InitializeRoutine(Required(BattleSelectView), model), "BattleSelectController.Initialize");
+        var rankings = new RankingsModel(RankingName);
+        RankingsModel = rankings;
+        yield return Run(Required(RankingsController), c => c.InitializeRoutine(Required(_leaderboardService), Required(RankingsView), rankings), "RankingsController.Initialize");
 
-        if (database.GetCharacterDefinitions() is [var character, ..])
-        {
-            CharacterSelected(character);
-        }
-
-        if (database.GetWeaponDefinitions() is [var weapon, ..])
-        {
-            WeaponSelected(weapon);
-        }
+        PlayerCharacterController!.CharacterSelected += Preview_CharacterSelected;
+        PlayerCharacterController.WeaponSelected += Preview_WeaponSelected;
+        BattleSelectController!.CharacterSelected += Selection_CharacterSelected;
+        BattleSelectController.WeaponSelected += Selection_WeaponSelected;
+        SelectRemembered(database, model);
+        TabNavigation?.SelectTabMain(LobbyTabNavigation.PlayTab);
+        IsActivated = true;
 
         if (_rig?.GetComponentInChildren<XRFade>() is { } fade)
         {
@@ -116,6 +213,39 @@ public sealed class MenuScene : XRGameScene
         }
     }
 
+    private IEnumerator Run<T>(T controller, Func<T, IEnumerator> routine, string label)
+        where T : Behaviour
+    {
+        var profiler = Profiler.StartNew(World.Log, label);
+        yield return controller.StartSequence(routine(controller));
+        profiler.Stop();
+    }
+
+    /// <summary>
+    /// The choice of the last run when it is still playable at this level; otherwise the first character and the
+    /// first weapon of the database.
+    /// </summary>
+    private void SelectRemembered(GameDatabaseService database, MatchModel model)
+    {
+        var settings = World.Settings;
+        var character = database.GetCharacterDefinition(settings.GetString(SelectedCharacterKey)) is { } stored && stored.UnlocksAtLevel <= model.PlayerLevel
+            ? stored
+            : database.GetCharacterDefinitions() is [var first, ..] ? first : null;
+        var weapon = database.GetWeaponDefinition(settings.GetString(SelectedWeaponKey)) is { PickupWeapon: false } storedWeapon && storedWeapon.UnlocksAtLevel <= model.PlayerLevel
+            ? storedWeapon
+            : database.GetWeaponDefinitions() is [var firstWeapon, ..] ? firstWeapon : null;
+        // A fallback is not remembered: the stored pick comes back once it is playable again.
+        if (character is not null)
+        {
+            Select(character, remember: false);
+        }
+
+        if (weapon is not null)
+        {
+            Select(weapon, remember: false);
+        }
+    }
+
     /// <summary>Back from a networked match: the result goes to the backend, which answers with the new standing.</summary>
     private void AfterMatch()
     {
@@ -124,10 +254,15 @@ public sealed class MenuScene : XRGameScene
             return;
         }
 
+        if (PostMatchRewards is { } popup && PlayerStatModel is { } stats)
+        {
+            popup.Init(Required(_gameDatabase), stats);
+        }
+
         World.Log.Log("AFTER MATCH ROUTINE");
         var report = MatchReport.Of(result, Required(_networkService).PlayerList);
         MatchView?.ShowResult(report.Text);
-        if (!GameBackend.IsConfigured || GameBackend.Client.SessionTicket is null)
+        if (!GameBackend.IsOnline)
         {
             // An offline run has nobody to report to.
             World.Log.Log("Playing offline: the match result is not reported.");
@@ -152,7 +287,7 @@ public sealed class MenuScene : XRGameScene
         }
     }
 
-    /// <summary>New characters and weapons of a new level become selectable at once.</summary>
+    /// <summary>The new standing plays in the reward popup; new characters and weapons of a new level become selectable at once.</summary>
     private void MatchSubmitted(string json, string text)
     {
         CloudMatchResult? standing;
@@ -165,27 +300,108 @@ public sealed class MenuScene : XRGameScene
             standing = null;
         }
 
-        if (standing is null || MatchModel is not { } model || _gameDatabase is not { } database)
+        if (standing is null || MatchModel is not { } model || _gameDatabase is not { } database || PlayerStatModel is not { } stats)
         {
             World.Log.Error("The match result from the backend is not readable: " + json);
             return;
         }
 
+        stats.Level = standing.NewLevel;
+        stats.XP = standing.NewXP;
+        stats.Rank = standing.NewRanking;
+        stats.XPRequiredForNextLevel = PlayerStatController.RequirementAfter(Required(_playerService), standing.NewLevel);
+        if (PostMatchRewards is { } popup)
+        {
+            popup.MatchResultText = text;
+            popup.AnimateStats(stats);
+        }
+
+        RankingsController?.RefreshEntries(() => RankingsView?.RefreshView());
+        var character = model.CharacterDefinition;
+        var weapon = model.WeaponDefinition;
         FillMatchModel(model, database, standing.NewLevel);
-        MatchView?.ShowResult(string.Create(CultureInfo.InvariantCulture, $"{text} XP {standing.NewXP} (+{standing.XPGain}), level {standing.NewLevel}, ranking {standing.NewRanking}"));
+        // The player's choice stands; only the lists of what can be chosen grew.
+        model.CharacterDefinition = character ?? model.CharacterDefinition;
+        model.WeaponDefinition = weapon ?? model.WeaponDefinition;
+        BattleSelectView?.Refresh();
+        PlayerCharacterView?.Refresh();
+        MatchView?.ShowResult("{0} XP {1} (+{2}), level {3}, ranking {4}", Localization.Get(text), standing.NewXP, standing.XPGain, standing.NewLevel, standing.NewRanking);
     }
 
-    /// <summary>The match reads the player's chosen character from its player property when it spawns the player.</summary>
-    private void CharacterSelected(CharacterDefinition definition)
+    private void Selection_CharacterSelected(object? sender, CharacterEventArgs e)
+    {
+        if (IsLocked(e.Definition.UnlocksAtLevel))
+        {
+            Preview(e.Definition);
+            BattleSelectView?.ShowLocked(e.Definition.UnlocksAtLevel);
+            return;
+        }
+
+        Select(e.Definition);
+    }
+
+    private void Selection_WeaponSelected(object? sender, WeaponEventArgs e)
+    {
+        if (IsLocked(e.Definition.UnlocksAtLevel))
+        {
+            Preview(e.Definition);
+            BattleSelectView?.ShowLocked(e.Definition.UnlocksAtLevel);
+            return;
+        }
+
+        Select(e.Definition);
+    }
+
+    private bool IsLocked(int unlocksAtLevel) => MatchModel is { } model && model.PlayerLevel < unlocksAtLevel;
+
+    private void Preview_CharacterSelected(object? sender, CharacterEventArgs e) => Preview(e.Definition);
+
+    private void Preview_WeaponSelected(object? sender, WeaponEventArgs e) => Preview(e.Definition);
+
+    /// <summary>
+    /// The match reads the chosen character from the player's property when it spawns the player, and sends it to
+    /// every client in the player's instantiation data; the device remembers it for the next run.
+    /// </summary>
+    private void Select(CharacterDefinition definition, bool remember = true)
     {
         Required(_networkService).LocalPlayer.SetPlayerProperty(NetworkPropertyKeys.CharacterId, definition.Id);
+        if (remember)
+        {
+            World.Settings.SetString(SelectedCharacterKey, definition.Id);
+        }
+
         MatchModel!.CharacterDefinition = definition;
+        Preview(definition);
     }
 
-    private void WeaponSelected(WeaponDefinition definition)
+    private void Select(WeaponDefinition definition, bool remember = true)
     {
         Required(_networkService).LocalPlayer.SetPlayerProperty(NetworkPropertyKeys.WeaponId, definition.Id);
+        if (remember)
+        {
+            World.Settings.SetString(SelectedWeaponKey, definition.Id);
+        }
+
         MatchModel!.WeaponDefinition = definition;
+        Preview(definition);
+    }
+
+    private void Preview(CharacterDefinition definition)
+    {
+        if (PlayerModelView is { } podium && Required(_gameDatabase).CreateCharacter(definition.Id) is { } preview)
+        {
+            podium.ShowCharacter(preview);
+            SpawnEffect?.Play();
+        }
+    }
+
+    private void Preview(WeaponDefinition definition)
+    {
+        if (PlayerModelView is { } podium && Required(_gameDatabase).CreateWeapon(definition.Id) is { } preview)
+        {
+            podium.ShowWeapon(preview);
+            SpawnEffect?.Play();
+        }
     }
 
     /// <summary>A rig that points with a laser drives the menus with it instead of the mouse.</summary>

@@ -61,6 +61,9 @@ public sealed class NetworkService : RealtimeCallbacks, IGameService
 
     public int PlayersOnline => Client.CountOfPlayers;
 
+    /// <summary>The region code the realtime server names for itself.</summary>
+    public string Region => Client.Region;
+
     public bool IsInRoom => Client.InRoom;
 
     /// <summary>True when connected and in no room, nor on the way into one.</summary>

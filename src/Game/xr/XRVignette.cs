@@ -26,7 +26,8 @@ public sealed class XRVignette : Behaviour
 
     public float Size => World.Shader.GetGlobalFloat(ScreenEffects.VignetteSizeName);
 
-    public void Show() => _target = 1f;
+    /// <summary>Shows the vignette, unless the player has turned the comfort vignette off in the settings.</summary>
+    public void Show() => _target = World.State<AppliedSettings>().Current.ComfortVignette ? 1f : 0f;
 
     public void Hide() => _target = 0f;
 

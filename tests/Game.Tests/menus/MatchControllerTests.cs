@@ -210,7 +210,7 @@ public sealed class MatchControllerTests : IDisposable
     {
         var ann = _game.Open();
         var bob = _game.Open();
-        _game.Cluster.RunUntil(() => MenuGame.Menu(ann).MatchView!.PlayersOnlineLabel!.text == "2" + MatchView.PlayersOnlineSuffix);
+        _game.Cluster.RunUntil(() => MenuGame.Menu(ann).MatchView!.PlayersOnlineLabel!.text == "2 Players Online");
         MenuGame.Do(ann, MenuGame.Controller(ann).Practice_Click);
         _game.Cluster.RunUntil(() => MenuGame.Level(ann) is not null);
 
@@ -223,6 +223,6 @@ public sealed class MatchControllerTests : IDisposable
 
         Assert.True(MenuGame.Client(ann).IsConnectedAndReady);
         Assert.Equal(MatchControllerState.None, MenuGame.Controller(ann).State);
-        _game.Cluster.RunUntil(() => MenuGame.Menu(bob).MatchView!.PlayersOnlineLabel!.text == "2" + MatchView.PlayersOnlineSuffix);
+        _game.Cluster.RunUntil(() => MenuGame.Menu(bob).MatchView!.PlayersOnlineLabel!.text == "2 Players Online");
     }
 }

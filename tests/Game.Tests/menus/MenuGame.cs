@@ -28,23 +28,44 @@ internal sealed class MenuGame : IDisposable
     public static LevelProbe? Level(World world) => world.FindObjectOfType<LevelProbe>();
 
     /// <summary>A booted game whose menu is connected and constructed; <paramref name="beforeStart"/> runs before its first frame.</summary>
-    public World Open(Action<World>? beforeStart = null, ApplicationInfo? application = null)
+    public World Open(Action<World>? beforeStart = null, ApplicationInfo? application = null, string? dataDirectory = null)
     {
-        var world = Add(beforeStart, application);
+        var world = Add(beforeStart, application, dataDirectory: dataDirectory);
         Cluster.RunUntil(() => IsReady(world));
         return world;
     }
 
-    /// <summary>A game that boots on the next frame; <paramref name="beforeStart"/> runs before it.</summary>
-    public World Add(Action<World>? beforeStart = null, ApplicationInfo? application = null)
+    /// <summary>
+    /// A game that boots on the next frame; <paramref name="beforeStart"/> runs before it. Its player has named
+    /// themselves before, so the first-start name popup stays closed unless <paramref name="firstStart"/>; its
+    /// device settings live in <paramref name="dataDirectory"/>, or in memory.
+    /// </summary>
+    public World Add(Action<World>? beforeStart = null, ApplicationInfo? application = null, bool firstStart = false, string? dataDirectory = null)
     {
-        var world = Cluster.AddClient(options: new WorldOptions { CatchCallbackExceptions = false, Application = application ?? new ApplicationInfo() });
+        var world = Cluster.AddClient(options: new WorldOptions { CatchCallbackExceptions = false, Application = application ?? new ApplicationInfo(), DataDirectory = dataDirectory });
+        if (!firstStart)
+        {
+            world.Settings.SetInt(LobbyPopup.HasEnteredNameKey, 1);
+        }
+
         beforeStart?.Invoke(world);
         return world;
     }
 
+    /// <summary>Clicks a control through the mouse, as a player would: over it, down, up.</summary>
+    public void Click(World world, Component control)
+    {
+        var input = world.InputSource as ScriptedInput ?? ScriptedInput.AttachTo(world);
+        Aim(world, input, control);
+        RunFor(0.1);
+        input.MouseButtons[0] = true;
+        RunFor(0.1);
+        input.MouseButtons[0] = false;
+        RunFor(0.05);
+    }
+
     /// <summary>The menu is connected and its buttons are live.</summary>
-    public static bool IsReady(World world) => world.FindObjectOfType<MenuScene>()?.MatchView?.PlayButton?.interactable == true;
+    public static bool IsReady(World world) => world.FindObjectOfType<MenuScene>() is { IsActivated: true, MatchView.PlayButton.interactable: true };
 
     public static void Do(World world, Action action) => NetworkedGame.Do(world, action);
 
@@ -54,6 +75,7 @@ internal sealed class MenuGame : IDisposable
     public static void Aim(World world, ScriptedInput input, Component element)
     {
         var canvas = element.GetComponentInParent<Canvas>()!;
+        canvas.UpdateLayout(input.ScreenSize);
         var rect = canvas.RectOf(element.Transform, input.ScreenSize);
         var point = canvas.CanvasToWorld(rect.center, input.ScreenSize);
         var screen = Camera.Main(world)!.WorldToScreenPoint(point, input.ScreenSize);

@@ -40,7 +40,7 @@ internal static class LobbySceneBuilder
         var canvas = UIFactory.CreateCanvas("LobbyPanel", RenderMode.WorldSpace, new Vector2(PanelWidth, PanelHeight));
         canvas.Transform.SetParent(group.Transform, worldPositionStays: false);
         canvas.Transform.position = MenuRoom.PanelPosition + new Vector3(0.4f, 0f, 0f);
-        canvas.Transform.localScale = new Vector3(MatchPanel.MetresPerUnit);
+        canvas.Transform.localScale = new Vector3(MenuWidgets.MetresPerUnit);
         var background = UIFactory.CreateImage(canvas.Transform, "Background", UIFactory.PanelColor);
         background.SceneObject.GetComponent<RectTransform>()!.Stretch();
         background.raycastTarget = false;
@@ -63,7 +63,7 @@ internal static class LobbySceneBuilder
         view.LevelSelect = new SceneObject("LevelSelect");
         view.LevelSelect.Transform.SetParent(t, worldPositionStays: false);
         Button(view, view.LevelSelect.Transform, "PreviousLevel", "<", Middle, 140f, 48f, lobby.PreviousLevel_Click);
-        view.LevelLabel = MatchPanel.Place(UIFactory.CreateText(view.LevelSelect.Transform, "Level", string.Empty, 22f), Middle + 52f, 140f, Column - 104f, 48f);
+        view.LevelLabel = MenuWidgets.Place(UIFactory.CreateText(view.LevelSelect.Transform, "Level", string.Empty, 22f), Middle + 52f, 140f, Column - 104f, 48f);
         Button(view, view.LevelSelect.Transform, "NextLevel", ">", Middle + Column - 48f, 140f, 48f, lobby.NextLevel_Click);
         Button(view, t, "Create", "Create", Middle, 140f + Row, Column, lobby.Create_Click);
         Button(view, t, "Join", "Join", Middle, 140f + (2 * Row), Column, lobby.Join_Click);
@@ -75,18 +75,18 @@ internal static class LobbySceneBuilder
         Button(view, t, "SinglePlayer", "Single player", Right, 70f + Row, Column, lobby.SinglePlayer_Click);
         Button(view, t, "Exit", "Exit", Right, 70f + (2 * Row), Column, lobby.ExitGame);
         view.PlayerCountLabel = Note(t, "PlayerCount", "Connecting...", Right, 70f + (3 * Row)).GetComponent<Text>();
-        view.LogLabel = MatchPanel.Place(UIFactory.CreateText(t, "Log", string.Empty, 16f, TextAnchor.UpperLeft), Right, 70f + (3 * Row) + 40f, Column, 190f);
+        view.LogLabel = MenuWidgets.Place(UIFactory.CreateText(t, "Log", string.Empty, 16f, TextAnchor.UpperLeft), Right, 70f + (3 * Row) + 40f, Column, 190f);
         view.LogLabel.wrap = true;
-        view.VersionLabel = MatchPanel.Place(UIFactory.CreateText(t, "Version", string.Empty, 14f, TextAnchor.MiddleRight), Right, PanelHeight - 34f, Column, 24f);
+        view.VersionLabel = MenuWidgets.Place(UIFactory.CreateText(t, "Version", string.Empty, 14f, TextAnchor.MiddleRight), Right, PanelHeight - 34f, Column, 24f);
         view.VersionLabel.color = s_info;
     }
 
     private static void Heading(Transform parent, string text, float x) =>
-        MatchPanel.Place(UIFactory.CreateText(parent, text, text, 30f, TextAnchor.MiddleLeft), x, 18f, Column, 40f).color = s_heading;
+        MenuWidgets.Place(UIFactory.CreateText(parent, text, text, 30f, TextAnchor.MiddleLeft), x, 18f, Column, 40f).color = s_heading;
 
     private static InputField Field(LobbyView view, Transform parent, string name, string placeholder, float x, float y)
     {
-        var field = MatchPanel.Place(UIFactory.CreateInputField(parent, name, placeholder, 22f), x, y, Column, 48f);
+        var field = MenuWidgets.Place(UIFactory.CreateInputField(parent, name, placeholder, 22f), x, y, Column, 48f);
         field.characterLimit = 24;
         view.Controls.Add(field);
         return field;
@@ -96,23 +96,23 @@ internal static class LobbySceneBuilder
     private static Text Choice(LobbyView view, Transform parent, string name, float x, float y, Action click)
     {
         Button(view, parent, name, name, x, y, 120f, click);
-        var label = MatchPanel.Place(UIFactory.CreateText(parent, name + "Label", string.Empty, 22f, TextAnchor.MiddleLeft), x + 130f, y, Column - 130f, 48f);
+        var label = MenuWidgets.Place(UIFactory.CreateText(parent, name + "Label", string.Empty, 22f, TextAnchor.MiddleLeft), x + 130f, y, Column - 130f, 48f);
         label.color = s_info;
         return label;
     }
 
     private static void Button(LobbyView view, Transform parent, string name, string label, float x, float y, float width, Action click)
     {
-        var button = MatchPanel.Place(UIFactory.CreateButton(parent, name, label, 22f), x, y, width, 48f);
+        var button = MenuWidgets.Place(UIFactory.CreateButton(parent, name, label, 22f), x, y, width, 48f);
         button.onClick.AddListener(click);
         view.Controls.Add(button);
     }
 
     private static Image Bar(Transform parent, string name, float x, float y, Color color)
     {
-        MatchPanel.Place(UIFactory.CreateText(parent, name + "Label", name, 16f, TextAnchor.MiddleLeft), x, y, 70f, 22f);
-        MatchPanel.Place(UIFactory.CreateImage(parent, name + "Track", new Color(0.05f, 0.06f, 0.08f, 0.9f)), x + 75f, y + 4f, Column - 75f, 14f).raycastTarget = false;
-        var bar = MatchPanel.Place(UIFactory.CreateImage(parent, name + "Bar", color), x + 75f, y + 4f, Column - 75f, 14f);
+        MenuWidgets.Place(UIFactory.CreateText(parent, name + "Label", name, 16f, TextAnchor.MiddleLeft), x, y, 70f, 22f);
+        MenuWidgets.Place(UIFactory.CreateImage(parent, name + "Track", new Color(0.05f, 0.06f, 0.08f, 0.9f)), x + 75f, y + 4f, Column - 75f, 14f).raycastTarget = false;
+        var bar = MenuWidgets.Place(UIFactory.CreateImage(parent, name + "Bar", color), x + 75f, y + 4f, Column - 75f, 14f);
         bar.type = ImageType.Filled;
         bar.fillMethod = FillMethod.Horizontal;
         bar.raycastTarget = false;
@@ -121,7 +121,7 @@ internal static class LobbySceneBuilder
 
     private static SceneObject Note(Transform parent, string name, string text, float x, float y)
     {
-        var note = MatchPanel.Place(UIFactory.CreateText(parent, name, text, 18f, TextAnchor.MiddleLeft), x, y, Column, 30f);
+        var note = MenuWidgets.Place(UIFactory.CreateText(parent, name, text, 18f, TextAnchor.MiddleLeft), x, y, Column, 30f);
         note.color = s_info;
         return note.SceneObject;
     }

@@ -9,7 +9,10 @@ namespace Quillmoor;
 /// </summary>
 internal static class MenuRoom
 {
-    public static readonly Vector3 PanelPosition = new(0f, 1.6f, 3f);
+    public static readonly Vector3 PanelPosition = new(-0.7f, 1.7f, 3f);
+
+    /// <summary>Where the preview of the player's character stands, to the right of the panel.</summary>
+    public static readonly Vector3 PodiumPosition = new(3.1f, 0.1f, 3.4f);
     /// <summary>Where the player's rig stands, facing the panel.</summary>
     public static readonly Vector3 RigPosition = new(0f, 0f, -1.5f);
 
@@ -68,12 +71,12 @@ internal static class MenuRoom
             pillar.Transform.localScale = new Vector3(0.8f, 2f, 0.8f);
         }
 
-        Block("Crate", new Vector3(3.6f, 0.5f, 4.5f), Vector3.One, s_crate).Transform.rotation = MathX.Euler(0f, 25f, 0f);
-        Block("Crate", new Vector3(4.2f, 0.35f, 3.2f), new Vector3(0.7f, 0.7f, 0.7f), s_crate);
-        Block("Pedestal", new Vector3(-3.8f, 0.4f, 5f), new Vector3(0.8f, 0.8f, 0.8f), new Color(0.3f, 0.3f, 0.34f));
+        Block("Crate", new Vector3(4.6f, 0.5f, 6.5f), Vector3.One, s_crate).Transform.rotation = MathX.Euler(0f, 25f, 0f);
+        Block("Crate", new Vector3(4.8f, 0.35f, 5.2f), new Vector3(0.7f, 0.7f, 0.7f), s_crate);
+        Block("Pedestal", new Vector3(-4.6f, 0.4f, 6f), new Vector3(0.8f, 0.8f, 0.8f), new Color(0.3f, 0.3f, 0.34f));
 
         var orb = Primitives.Create(PrimitiveType.Sphere, "Orb", new Color(0.4f, 0.8f, 1f));
-        orb.Transform.position = new Vector3(-3.8f, 1.15f, 5f);
+        orb.Transform.position = new Vector3(-4.6f, 1.15f, 6f);
         orb.Transform.localScale = new Vector3(0.5f, 0.5f, 0.5f);
         orb.GetComponent<MeshRenderer>()!.material.emissionColor = new Color(0.15f, 0.45f, 0.7f);
         var sparks = orb.AddComponent<ParticleSystem>();
@@ -86,7 +89,7 @@ internal static class MenuRoom
         sparks.shapeRadius = 0.3f;
 
         var beam = new SceneObject("Beam").AddComponent<LineRenderer>();
-        beam.SetPositions([new Vector3(-3.8f, 1.15f, 5f), new Vector3(-3.8f, 4f, 5f)]);
+        beam.SetPositions([new Vector3(-4.6f, 1.15f, 6f), new Vector3(-4.6f, 4f, 6f)]);
         beam.startWidth = 0.06f;
         beam.endWidth = 0.01f;
         beam.startColor = new Color(0.5f, 0.85f, 1f, 0.9f);

@@ -30,13 +30,49 @@ public static class Localization
         return s_values.TryGetValue(key, out var value) ? value : key;
     }
 
+    /// <summary>The language of the loaded table: the player's choice, else the device locale's language.</summary>
+    public static string CurrentLanguage
+    {
+        get
+        {
+            var state = World.Current!.State<LocalizationState>();
+            return state.Language ?? LanguageOf(GetCurrentLocale());
+        }
+    }
+
+    /// <summary>
+    /// Loads the table of <paramref name="language"/> (null or empty: the device locale's) in place of the one in use
+    /// and tells every translated label; nothing happens when that language is already chosen.
+    /// </summary>
+    public static void SetLanguage(string? language)
+    {
+        var world = World.Current!;
+        var state = world.State<LocalizationState>();
+        var chosen = string.IsNullOrEmpty(language) ? null : language;
+        if (state.Values is null)
+        {
+            // Nothing is translated yet: the first use loads the chosen table.
+            state.Language = chosen;
+            return;
+        }
+
+        if (chosen == state.Language)
+        {
+            return;
+        }
+
+        state.Language = chosen;
+        state.Values = Load(world);
+        state.RaiseLanguageChanged();
+    }
+
     /// <summary>The device's locale as language, underscore, country ("en_US").</summary>
     public static string GetCurrentLocale() => World.Current!.State<LocalizationState>().DeviceLocale ?? SystemLocale.Read();
 
     private static Dictionary<string, string> Load(World world)
     {
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
-        var code = LanguageOf(GetCurrentLocale());
+        var code = CurrentLanguage;
         try
         {
             var table = world.Resources.Load<byte[]>(ResourceFolder + code);

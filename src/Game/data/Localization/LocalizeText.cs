@@ -1,11 +1,34 @@
+using System.Globalization;
 using Quillmoor.Engine;
 
 namespace Quillmoor;
 
-/// <summary>Replaces its label's text, once, with the translation for the device's language.</summary>
+/// <summary>
+/// Replaces its label's text with the translation for the player's language, and again whenever the language
+/// changes; the label's first text is the key.
+/// </summary>
 public sealed class LocalizeText : Behaviour
 {
     private Text? _textToLocalize;
+    private string? _key;
+    private object[] _arguments = [];
+    private LocalizationState? _state;
+
+    /// <summary>The key the label translates: its text when it first showed (until then, its text).</summary>
+    public string? Key => _key ?? GetComponent<Text>()?.text;
+
+    /// <summary>
+    /// Gives the label a new key (a view that changes its text) and shows its translation; with arguments the key is
+    /// a composite format ("{0} Players Online") whose translation is filled in with them.
+    /// </summary>
+    public void SetKey(string key, params object[] arguments)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(arguments);
+        _key = key;
+        _arguments = arguments;
+        Translate();
+    }
 
     protected override void Start()
     {
@@ -16,6 +39,43 @@ public sealed class LocalizeText : Behaviour
             return;
         }
 
-        _textToLocalize.text = Localization.Get(_textToLocalize.text);
+        _key ??= _textToLocalize.text;
+        _state = World.State<LocalizationState>();
+        _state.LanguageChanged += Localization_LanguageChanged;
+        Translate();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_state is not null)
+        {
+            _state.LanguageChanged -= Localization_LanguageChanged;
+        }
+    }
+
+    /// <summary>A translation with a broken format shows the English key's form rather than failing the frame.</summary>
+    private string FormatOrKey(string translation)
+    {
+        try
+        {
+            return string.Format(CultureInfo.InvariantCulture, translation, _arguments);
+        }
+        catch (FormatException)
+        {
+            World.Log.Warning($"The translation \"{translation}\" of \"{_key}\" is not a valid format.");
+            return string.Format(CultureInfo.InvariantCulture, _key!, _arguments);
+        }
+    }
+
+    private void Localization_LanguageChanged(object? sender, GameEventArgs e) => Translate();
+
+    private void Translate()
+    {
+        _textToLocalize ??= GetComponent<Text>();
+        if (_textToLocalize is not null && _key is not null)
+        {
+            var translation = Localization.Get(_key);
+            _textToLocalize.text = _arguments.Length == 0 ? translation : FormatOrKey(translation);
+        }
     }
 }

@@ -30,6 +30,9 @@ public static class GameBackend
 
     public static bool IsConfigured => State.Address is not null;
 
+    /// <summary>True once this run has logged in to its backend; an offline run has nobody to report to or fetch from.</summary>
+    public static bool IsOnline => State is { Address: not null, Client.IsLoggedIn: true };
+
     /// <summary>
     /// The shared client, made on first use; its callbacks run on the main thread through the dispatcher. Without a
     /// configured backend it never logs in, so every call fails without sending a request.

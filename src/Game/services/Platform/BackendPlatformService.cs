@@ -122,9 +122,16 @@ public sealed class BackendPlatformService(WorldLog log) : IGameService, IUpdate
 
     public void Update(float deltaTime)
     {
-        // Escape is the back button of Android devices: holding it quits from any screen.
+        // Escape is the back button of Android devices: a screen with somewhere to go back to takes the press;
+        // otherwise holding it quits.
         var world = World.Current!;
-        if (world.Input.GetKey(KeyCode.Escape))
+        var back = world.State<BackButton>();
+        if (world.Input.GetKeyDown(KeyCode.Escape))
+        {
+            back.Claimed = back.Press();
+        }
+
+        if (world.Input.GetKey(KeyCode.Escape) && !back.Claimed)
         {
             world.Application.Quit();
         }

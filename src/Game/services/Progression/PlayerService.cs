@@ -57,11 +57,7 @@ public sealed class PlayerService(WorldLog log) : IGameService
     public void GetStatistics(Action onDone) => GameBackend.Client.GetStatistics(
         statistics =>
         {
-            foreach (var (name, value) in statistics)
-            {
-                _stats[name] = value;
-            }
-
+            CacheStatistics(statistics);
             onDone();
         },
         _ =>
@@ -69,6 +65,20 @@ public sealed class PlayerService(WorldLog log) : IGameService
             log.Error("Cannot fetch stats.");
             onDone();
         });
+
+    /// <summary>Fetches the statistics when asked to, otherwise reports the cached ones at once.</summary>
+    public void GetStatistics(Action onDone, bool forceUpdate)
+    {
+        ArgumentNullException.ThrowIfNull(onDone);
+        if (forceUpdate)
+        {
+            GetStatistics(onDone);
+        }
+        else
+        {
+            onDone();
+        }
+    }
 
     public int GetXPImmediate() => _stats.GetValueOrDefault(XPKey);
 
@@ -143,6 +153,15 @@ public sealed class PlayerService(WorldLog log) : IGameService
             log.Error("Cannot consume item " + failure.Report);
             onError(failure.Report);
         });
+
+    /// <summary>Keeps the backend's values as the cached statistics.</summary>
+    internal void CacheStatistics(IReadOnlyDictionary<string, int> statistics)
+    {
+        foreach (var (name, value) in statistics)
+        {
+            _stats[name] = value;
+        }
+    }
 
     private static InventoryItem ToItem(InventoryItemBody item) => new(
         item.ItemId,

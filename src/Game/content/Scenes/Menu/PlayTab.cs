@@ -1,0 +1,68 @@
+using Quillmoor.Engine;
+
+namespace Quillmoor;
+
+/// <summary>
+/// The first tab: quick match (which opens the matchmaking popup) and practice on the left, the custom match on the
+/// right (room name typed in the field or on the in-world keyboard, the level, create, join and single player).
+/// </summary>
+internal static class PlayTab
+{
+    private const float LeftColumn = 30f;
+    private const float LeftWidth = 440f;
+    private const float RightColumn = 540f;
+    private const float RightWidth = 470f;
+
+    public static void Build(Transform content, MenuScene menu)
+    {
+        menu.MatchView = BuildMatchView(content, menu);
+        menu.CustomMatchView = BuildCustomMatchView(content, menu.MatchController!);
+    }
+
+    private static MatchView BuildMatchView(Transform content, MenuScene menu)
+    {
+        var view = content.SceneObject.AddComponent<MatchView>();
+        MenuWidgets.Group(content, "PlayBox", LeftColumn - 12f, 8f, LeftWidth + 24f, 500f);
+        MenuWidgets.Title(content, "Play", LeftColumn, 16f, LeftWidth);
+        view.PlayerNameLabel = MenuWidgets.Value(content, "PlayerName", LeftColumn, 62f, LeftWidth, 32f, 24f);
+        view.PlayerNameLabel.color = MenuWidgets.Info;
+        view.PlayButton = MenuWidgets.Button(content, MatchView.PlayText, LeftColumn, 110f, LeftWidth, 90f, menu.OpenMatchmakingPopup, 32f);
+        view.PlayButtonText = MenuWidgets.ButtonLabel(view.PlayButton);
+        view.PracticeButton = MenuWidgets.Button(content, "Practice", LeftColumn, 220f, LeftWidth, 64f, menu.MatchController!.Practice_Click, 24f);
+        view.PlayersOnlineLabel = MenuWidgets.Label(content, "Connecting...", LeftColumn, 304f, LeftWidth, 32f);
+        view.PlayersOnlineLabel.color = MenuWidgets.Info;
+        view.ResultLabel = MenuWidgets.Value(content, "Result", LeftColumn, 350f, LeftWidth, 80f, 22f);
+        view.ResultLabel.SceneObject.AddComponent<LocalizeText>();
+        view.ResultLabel.wrap = true;
+        view.SetMatchButtonsInteractable(false);
+        return view;
+    }
+
+    private static CustomMatchView BuildCustomMatchView(Transform content, MatchController controller)
+    {
+        var view = content.SceneObject.AddComponent<CustomMatchView>();
+        MenuWidgets.Group(content, "CustomBox", RightColumn - 12f, 8f, RightWidth + 24f, 500f);
+        MenuWidgets.Title(content, "Custom Match", RightColumn, 16f, RightWidth);
+        MenuWidgets.Label(content, "Room name", RightColumn, 66f, RightWidth, 28f, 20f);
+        view.RoomNameField = MenuWidgets.Place(UIFactory.CreateInputField(content, "RoomName", "Type a room name"), RightColumn, 98f, RightWidth - 150f, 52f);
+        view.RoomNameField.placeholder!.SceneObject.AddComponent<LocalizeText>();
+        view.RoomNameField.characterLimit = 32;
+        view.RoomNameField.onValueChanged.AddListener(controller.RoomName_Changed);
+        view.KeyboardButton = MenuWidgets.Button(content, "Keyboard", RightColumn + RightWidth - 140f, 98f, 140f, 52f, controller.RoomName_Click, 20f);
+
+        view.PrevLevelButton = MenuWidgets.Place(UIFactory.CreateButton(content, "PrevLevel", "<"), RightColumn, 172f, 56f, 56f);
+        view.PrevLevelButton.onClick.AddListener(controller.PrevLevel_Click);
+        view.LevelNameLabel = MenuWidgets.Value(content, "LevelName", RightColumn + 64f, 172f, RightWidth - 128f, 56f, 26f, TextAnchor.MiddleCenter);
+        view.NextLevelButton = MenuWidgets.Place(UIFactory.CreateButton(content, "NextLevel", ">"), RightColumn + RightWidth - 56f, 172f, 56f, 56f);
+        view.NextLevelButton.onClick.AddListener(controller.NextLevel_Click);
+
+        const float half = (RightWidth - 16f) / 2f;
+        view.CreateButton = MenuWidgets.Button(content, CustomMatchView.CreateText, RightColumn, 250f, half, 64f, controller.Create_Click);
+        view.CreateButtonText = MenuWidgets.ButtonLabel(view.CreateButton);
+        view.JoinButton = MenuWidgets.Button(content, "Join", RightColumn + half + 16f, 250f, half, 64f, controller.Join_Click);
+        view.SinglePlayerButton = MenuWidgets.Button(content, "Single player", RightColumn, 334f, RightWidth, 64f, controller.SinglePlayer_Click);
+        view.SetRoomControlsInteractable(false);
+        view.SetCreateInteractable(false);
+        return view;
+    }
+}

@@ -78,8 +78,9 @@ public sealed class HostilePeer : IDisposable
     }
 
     /// <summary>
-    /// Shots from its own body with a billion damage, NaN damage, and from a metre beside the honest player; and
-    /// shots and weapon calls sent on the honest player's body, which is not its to act for.
+    /// Shots from its own body with a billion damage, NaN damage, and from a metre beside the honest player; shots,
+    /// weapon and respawn calls sent on the honest player's body, which is not its to act for; and its own body's
+    /// respawn naming the honest player's.
     /// </summary>
     public void ForgeShots()
     {
@@ -96,6 +97,8 @@ public sealed class HostilePeer : IDisposable
             Session.SendRemoteCall(view, nameof(NetworkPlayerShooter.RPCSetPrimaryWeaponById), RpcTarget.Others, ["wp_02"]);
             Session.SendRemoteCall(view, nameof(NetworkEnergy.RpcOverheat), RpcTarget.Others, [view]);
             Session.SendRemoteCall(view, NetworkRespawn.RespawnCall, RpcTarget.Others, [view, new Vector3(0f, -500f, 0f), Quaternion.Identity]);
+            // Its own body's respawn, naming the honest player's body to move instead.
+            Session.SendRemoteCall(BodyView, NetworkRespawn.RespawnCall, RpcTarget.Others, [view, new Vector3(0f, -500f, 0f), Quaternion.Identity]);
         }
 
         void Shoot(int view, Vector3 from, float damage) => Session.SendRemoteCall(

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 
-namespace Quillmoor.Desktop.Tests.Hostile;
+namespace Quillmoor.Desktop.Tests;
 
 /// <summary>
 /// The real game as a process of its own, in a window (on a virtual display through xvfb-run when there is none),

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Raylib_cs;
 
 namespace Quillmoor.Desktop.Tests;
@@ -57,38 +56,8 @@ public sealed class WindowSmokeTests
 
     private static (int ExitCode, string Output) RunGame(params string[] arguments)
     {
-        var game = Path.Combine(AppContext.BaseDirectory, "glimmerstrike.dll");
-        var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        var start = new ProcessStartInfo(hasDisplay ? "dotnet" : "xvfb-run")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            WorkingDirectory = AppContext.BaseDirectory,
-            // Servers of its own on free ports: the game never meets another one of this machine.
-            Environment = { [EmbeddedPorts.RealtimeVariable] = "0", [EmbeddedPorts.BackendVariable] = "0" },
-        };
-        if (!hasDisplay)
-        {
-            foreach (var argument in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" })
-            {
-                start.ArgumentList.Add(argument);
-            }
-        }
-
-        start.ArgumentList.Add(game);
-        foreach (var argument in arguments)
-        {
-            start.ArgumentList.Add(argument);
-        }
-
-        using var process = Process.Start(start)!;
-        var stderr = process.StandardError.ReadToEndAsync();
-        var stdout = process.StandardOutput.ReadToEnd();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            process.Kill(entireProcessTree: true);
-        }
-
-        return (process.ExitCode, stdout + stderr.GetAwaiter().GetResult());
+        using var game = GameProcess.Start(arguments);
+        var ended = game.WaitForExit(TimeSpan.FromMinutes(2));
+        return (ended ? game.ExitCode : -1, string.Join('\n', game.Lines));
     }
 }

@@ -14,6 +14,8 @@ public sealed class NetworkRespawn : NetworkBehaviour
 {
     public const string RespawnCall = "RpcRespawn";
 
+    private bool _refusedOtherView;
+
     /// <summary>Seconds between death and reappearance, set in the template.</summary>
     public float RespawnSeconds { get; set; } = 3f;
 
@@ -40,25 +42,34 @@ public sealed class NetworkRespawn : NetworkBehaviour
     /// <summary>Run on the owner's client; <paramref name="onRespawn"/> runs there once every client has been told.</summary>
     public void Respawn(Vector3 position, Quaternion rotation, Action? onRespawn) => StartSequence(RespawnSequence(position, rotation, onRespawn));
 
+    // The view travels for the wire's sake only: the owner of this entity may move this entity, never another.
     [OwnerOnly]
     public void RpcRespawn(int viewId, Vector3 position, Quaternion rotation)
     {
-        if (Client.GetView(viewId) is { } view)
+        if (View is not { } view || viewId != view.ViewId)
         {
-            World.Log.Log("Character RPCRespawn");
-            if (view.GetComponent<NetworkPlayerRig>()?.Character is { } character)
+            if (!_refusedOtherView)
             {
-                character.SetActive(false);
-                character.Ragdoll?.DeactivateRagdoll();
-                if (RespawnFX is not null && character.Root is { } root)
-                {
-                    World.Instantiate(RespawnFX, root.Transform.position, view.Transform.rotation);
-                }
-
-                character.SetPositionAndRotation(position, rotation);
-                character.SetActive(true);
-                character.Animator?.SetTrigger(CharacterPose.AppearTrigger);
+                _refusedOtherView = true;
+                World.Log.Warning($"Refused {RespawnCall} on view {View?.ViewId} ({Name}): it names view {viewId}, not its own.");
             }
+
+            return;
+        }
+
+        World.Log.Log("Character RPCRespawn");
+        if (GetComponent<NetworkPlayerRig>()?.Character is { } character)
+        {
+            character.SetActive(false);
+            character.Ragdoll?.DeactivateRagdoll();
+            if (RespawnFX is not null && character.Root is { } root)
+            {
+                World.Instantiate(RespawnFX, root.Transform.position, view.Transform.rotation);
+            }
+
+            character.SetPositionAndRotation(position, rotation);
+            character.SetActive(true);
+            character.Animator?.SetTrigger(CharacterPose.AppearTrigger);
         }
 
         Transform.SetPositionAndRotation(position, rotation);

@@ -55,6 +55,28 @@ public sealed class NetworkRespawnTests : IDisposable
         Assert.Contains(_game.Cluster.ServerLog.Lines, l => l.Message.StartsWith("Refused a remote call from actor 2: RpcRespawn", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_respawn_on_its_own_entity_that_names_another_moves_neither()
+    {
+        var (ann, bob) = _game.Pair();
+        var (annsMine, annsOnBob) = Spawned(ann, bob);
+        var (bobsMine, bobsOnAnn) = Spawned(bob, ann);
+        var annsView = annsMine.GetComponent<NetworkView>()!.ViewId;
+
+        MatchGame.Do(bob, () => bobsMine.GetComponent<NetworkView>()!.Rpc(NetworkRespawn.RespawnCall, RpcTarget.All, annsView, s_spawn, Quaternion.Identity));
+        _game.Cluster.RunFor(0.5);
+
+        foreach (var entity in new[] { annsMine, annsOnBob, bobsMine, bobsOnAnn })
+        {
+            Assert.Equal((Vector3.Zero, Vector3.Zero), (entity.Transform.position, CharacterOf(entity).Transform.position));
+        }
+
+        Assert.Contains(_game.Log(ann), l => l.StartsWith("[warning] Refused RpcRespawn", StringComparison.Ordinal));
+    }
+
+    private static Character CharacterOf(SceneObject entity) => entity.GetComponent<NetworkPlayerRig>()!.Character!;
+
+    /// <summary>An entity of <paramref name="owner"/>'s with a character on its rig, and its copy on <paramref name="other"/>.</summary>
     private (SceneObject Mine, SceneObject Copy) Spawned(World owner, World other)
     {
         foreach (var world in new[] { owner, other })
@@ -64,11 +86,15 @@ public sealed class NetworkRespawnTests : IDisposable
                 root.AddComponent<NetworkView>();
                 root.AddComponent<NetworkEnergy>();
                 root.AddComponent<NetworkRespawn>().RespawnSeconds = 3;
+                var character = new SceneObject("Character");
+                character.Transform.SetParent(root.Transform, worldPositionStays: false);
+                root.AddComponent<NetworkPlayerRig>().Character = character.AddComponent<Character>();
             }));
         }
 
+        var copies = other.FindObjectsOfType<NetworkRespawn>().Count;
         var mine = MatchGame.Do(owner, () => MatchGame.Client(owner).Instantiate(TemplateName, Vector3.Zero, Quaternion.Identity)!);
-        _game.Cluster.RunUntil(() => other.FindObjectOfType<NetworkRespawn>() is not null);
-        return (mine, other.FindObjectOfType<NetworkRespawn>()!.SceneObject);
+        _game.Cluster.RunUntil(() => other.FindObjectsOfType<NetworkRespawn>().Count > copies);
+        return (mine, other.FindObjectsOfType<NetworkRespawn>().Single(r => !r.IsMine).SceneObject);
     }
 }

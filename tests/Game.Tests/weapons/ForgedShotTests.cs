@@ -29,13 +29,16 @@ public sealed class ForgedShotTests : IDisposable
     [InlineData("a direction longer than one", 0f, 3f, 2f, 0f, 10f)]
     [InlineData("a NaN direction", 0f, 3f, 20f, 0f, float.NaN)]
     [InlineData("far from the shooter", 20f, 3f, 20f, 0f, -1f)]
+    [InlineData("a lobbed billion damage", 0f, 1e9f, 20f, 0f, 20f, true)]
+    [InlineData("a lobbed launch faster than its speed", 0f, 3f, 20f, 0f, 50f, true)]
+    [InlineData("a lobbed pull far beyond gravity", 0f, 3f, 20f, -500f, 20f, true)]
     public void A_forged_shot_is_refused_everywhere_logged_once_and_an_honest_one_still_hurts(
-        string forgery, float ahead, float damage, float speed, float gravityY, float directionZ)
+        string forgery, float ahead, float damage, float speed, float gravityY, float directionZ, bool lobbed = false)
     {
         var bobsWarnings = CombatCluster.Warnings(_match.Pair.Bob);
         for (var i = 0; i < 2; i++)
         {
-            Forge(_match.AnnMine, s_muzzle + new Vector3(0f, 0f, ahead), new Vector3(0f, 0f, directionZ), speed, new Vector3(0f, gravityY, 0f), damage);
+            Forge(_match.AnnMine, s_muzzle + new Vector3(0f, 0f, ahead), new Vector3(0f, 0f, directionZ), speed, new Vector3(0f, gravityY, 0f), damage, lobbed);
         }
 
         _match.Pair.Cluster.RunFor(1.0);
@@ -54,6 +57,7 @@ public sealed class ForgedShotTests : IDisposable
 
     [Theory]
     [InlineData(nameof(NetworkShooter.RpcCreateProjectile))]
+    [InlineData(nameof(NetworkShooter.RpcCreateProjectileParable))]
     [InlineData(nameof(NetworkPlayerShooter.RPCSetPrimaryWeaponById))]
     [InlineData(nameof(NetworkEnergy.RpcOverheat))]
     public void Shots_and_weapon_calls_for_someone_elses_entity_change_nothing(string call)
@@ -62,6 +66,7 @@ public sealed class ForgedShotTests : IDisposable
         object?[] arguments = call switch
         {
             nameof(NetworkShooter.RpcCreateProjectile) => [s_muzzle, Vector3.UnitZ, 20f, Vector3.Zero, 3f, Guid.NewGuid().ToByteArray()],
+            nameof(NetworkShooter.RpcCreateProjectileParable) => [s_muzzle, Vector3.UnitZ * 20f, 20f, Vector3.Zero, 3f, Guid.NewGuid().ToByteArray()],
             nameof(NetworkPlayerShooter.RPCSetPrimaryWeaponById) => ["wp_02"],
             _ => [annsEntity.ViewId],
         };
@@ -80,7 +85,7 @@ public sealed class ForgedShotTests : IDisposable
         Assert.Contains(_match.Pair.Cluster.ServerLog.Lines, l => l.Message.StartsWith("Refused a remote call from actor 2", StringComparison.Ordinal));
     }
 
-    private static void Forge(SceneObject shooter, Vector3 position, Vector3 direction, float speed, Vector3 gravity, float damage) =>
+    private static void Forge(SceneObject shooter, Vector3 position, Vector3 direction, float speed, Vector3 gravity, float damage, bool lobbed) =>
         RoomPair.Do(shooter.World, () => shooter.GetComponent<NetworkView>()!.Rpc(
-            nameof(NetworkShooter.RpcCreateProjectile), RpcTarget.All, position, direction, speed, gravity, damage, Guid.NewGuid().ToByteArray()));
+            lobbed ? nameof(NetworkShooter.RpcCreateProjectileParable) : nameof(NetworkShooter.RpcCreateProjectile), RpcTarget.All, position, direction, speed, gravity, damage, Guid.NewGuid().ToByteArray()));
 }

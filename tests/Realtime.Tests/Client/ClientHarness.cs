@@ -29,9 +29,9 @@ internal static class ClientHarness
 
     public static RealtimeClient Client(this World world) => RealtimeClient.Of(world);
 
-    public static World Join(this SimulatedCluster cluster, string nickName)
+    public static World Join(this SimulatedCluster cluster, string nickName, WorldOptions? options = null)
     {
-        var world = cluster.AddClient();
+        var world = cluster.AddClient(options: options);
         var client = world.Client();
         client.NickName = nickName;
         client.ConnectUsingSettings("1.0");

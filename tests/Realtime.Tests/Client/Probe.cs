@@ -23,6 +23,9 @@ public sealed class Probe : NetworkBehaviour
         Transform.position = to;
     }
 
+    /// <summary>A handler that a peer's value breaks.</summary>
+    public void RpcThrow(int value) => throw new InvalidOperationException($"value {value} broke the handler");
+
     public void Explode() => Calls.Add(("Explode", null, new MessageInfo(null, 0, null)));
 
     protected override void Awake()

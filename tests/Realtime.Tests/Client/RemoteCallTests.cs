@@ -116,6 +116,32 @@ public sealed class RemoteCallTests : IDisposable
     }
 
     [Fact]
+    public void A_call_whose_method_throws_is_logged_and_the_calls_behind_it_arrive_in_the_same_frame()
+    {
+        var ann = _cluster.Join("Ann");
+        // Bob's world catches failing game code as the game's own worlds do.
+        var bob = _cluster.Join("Bob", new Engine.WorldOptions { CatchCallbackExceptions = true });
+        ann.Spawn(Vector3.Zero);
+        _cluster.RunFor(0.3);
+        _cluster.AllowClientError("Exception in remote call RpcThrow");
+        var errors = new List<string>();
+        bob.Log.MessageLogged += (_, e) => errors.Add(e.Text);
+
+        var view = ann.FindProbe(1001)!.View!;
+        for (var i = 0; i < 5; i++)
+        {
+            view.Rpc("RpcThrow", RpcTarget.Others, i);
+            view.Rpc("RpcHello", RpcTarget.Others, i);
+        }
+
+        var probe = bob.FindProbe(1001)!;
+        _cluster.RunUntil(() => probe.Calls.Count > 0);
+
+        Assert.Equal([0, 1, 2, 3, 4], probe.Calls.Select(c => c.Value));
+        Assert.Equal(5, errors.Count(e => e.StartsWith("Exception in remote call RpcThrow", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void Paused_delivery_holds_messages_until_it_resumes_then_delivers_them_in_order()
     {
         var ann = _cluster.Join("Ann");

@@ -1,0 +1,84 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+
+namespace Quillmoor.Desktop.Tests;
+
+/// <summary>
+/// The real game as a process of its own, in a window (on a virtual display through xvfb-run when there is none),
+/// its standard output and error kept line by line.
+/// </summary>
+public sealed class GameProcess : IDisposable
+{
+    private readonly Process _process;
+    private readonly ConcurrentQueue<string> _lines = new();
+
+    private GameProcess(Process process) => _process = process;
+
+    /// <summary>Every line the game wrote so far.</summary>
+    public IReadOnlyList<string> Lines => [.. _lines];
+
+    public bool HasExited => _process.HasExited;
+
+    public int ExitCode => _process.ExitCode;
+
+    public static GameProcess Start(params string[] arguments)
+    {
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        var start = new ProcessStartInfo(hasDisplay ? dotnet : "xvfb-run")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+            // Should anything reach for the embedded servers, they are private ones on free ports.
+            Environment = { [EmbeddedPorts.RealtimeVariable] = "0", [EmbeddedPorts.BackendVariable] = "0" },
+        };
+        var command = hasDisplay ? [] : new[] { "-a", "-s", "-screen 0 1280x720x24", dotnet };
+        foreach (var argument in command.Append(Path.Combine(AppContext.BaseDirectory, "glimmerstrike.dll")).Concat(arguments))
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        var game = new GameProcess(Process.Start(start)!);
+        game._process.OutputDataReceived += (_, line) => game.Keep(line.Data);
+        game._process.ErrorDataReceived += (_, line) => game.Keep(line.Data);
+        game._process.BeginOutputReadLine();
+        game._process.BeginErrorReadLine();
+        return game;
+    }
+
+    /// <summary>The first line that holds <paramref name="text"/>, or null.</summary>
+    public string? LineWith(string text) => _lines.FirstOrDefault(line => line.Contains(text, StringComparison.Ordinal));
+
+    /// <summary>Waits for the end and for the last lines, which say how it ended; false when it is still running.</summary>
+    public bool WaitForExit(TimeSpan patience)
+    {
+        if (!_process.WaitForExit(patience))
+        {
+            return false;
+        }
+
+        _process.WaitForExit();
+        return true;
+    }
+
+    public void Dispose()
+    {
+        if (!_process.HasExited)
+        {
+            _process.Kill(entireProcessTree: true);
+            _process.WaitForExit();
+        }
+
+        _process.Dispose();
+    }
+
+    private void Keep(string? line)
+    {
+        if (line is not null)
+        {
+            _lines.Enqueue(line);
+        }
+    }
+}

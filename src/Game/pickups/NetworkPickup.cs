@@ -1,0 +1,218 @@
+using System.Collections;
+using System.Numerics;
+using Quillmoor.Engine;
+using Quillmoor.Realtime;
+using Quillmoor.Realtime.Protocol;
+
+namespace Quillmoor;
+
+/// <summary>
+/// A pickup spot, the same scene view on every client. The client that steers an entity walking in claims the item
+/// through the server, so every client hears every claim in one order: the first valid claim takes the item
+/// everywhere, its action runs on the claiming client, and the item comes back on every client at the same moment,
+/// measured from when the winning claim was sent. Claims that name no entity, come from a client that does not steer
+/// it, or place it away from the spot are refused the same way on every client.
+/// </summary>
+public sealed class NetworkPickup : NetworkBehaviour
+{
+    public const string ClaimEffectPath = "FX/FX_ClaimPickup";
+    public const string AppearTrigger = "Appear";
+    public const string PlayerTag = "Player";
+    public const string EnemyTag = "Enemy";
+    public const float DegreesPerSecond = 50f;
+
+    /// <summary>How far from the spot a claimant may say it stood: the trigger, the body and a little lag.</summary>
+    public const float ClaimReach = 3f;
+
+    private PickupDefinition? _definition;
+    private PickupAction? _action;
+    private bool _isWaitingForResponse;
+    private bool _isAvailable = true;
+
+    /// <summary>The pickup definition id, set in the scene.</summary>
+    public string Id { get; set; } = string.Empty;
+
+    public PickupDefinition? Definition => _definition;
+
+    public PickupAction? Action => _action;
+
+    /// <summary>Offered now: shown, spinning and armed.</summary>
+    public bool IsAvailable => _isAvailable;
+
+    public bool IsWaitingForResponse => _isWaitingForResponse;
+
+    /// <summary>The view id of the entity that took the item last, as this client decided it; 0 before any take.</summary>
+    public int LastTakerViewId { get; private set; }
+
+    public void Initialize(PickupDefinition definition)
+    {
+        ArgumentNullException.ThrowIfNull(definition);
+        _definition = definition;
+        _action = definition.Action?.Clone();
+    }
+
+    /// <summary>Claims the item for the entity of <paramref name="owner"/>; one claim at a time per client.</summary>
+    public void SendPickup(NetworkView owner)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        if (_isWaitingForResponse)
+        {
+            World.Log.Log("Waiting for response...");
+            return;
+        }
+
+        World.Log.Log("SendPickup to all! " + owner.Name);
+        _isWaitingForResponse = true;
+        View?.Rpc(nameof(RpcPickup), RpcTarget.AllViaServer, owner.ViewId, owner.Transform.position);
+    }
+
+    /// <summary>A claim, on every client in server order: the first valid one while the item is offered takes it.</summary>
+    public void RpcPickup(int viewId, Vector3 position, MessageInfo info)
+    {
+        ArgumentNullException.ThrowIfNull(info);
+        World.Log.Log("BEGIN RpcPickup");
+        var isLocal = info.Sender is { IsLocal: true };
+        if (isLocal)
+        {
+            World.Log.Log("Setting _isWaitingForResponse = false");
+            _isWaitingForResponse = false;
+        }
+
+        if (Refusal(viewId, position, info.Sender) is { } refusal)
+        {
+            World.Log.Warning($"Refused a claim of {Name} from {info.Sender?.ToString() ?? "nobody"}: {refusal}.");
+            return;
+        }
+
+        if (World.Resources.Load<Template>(ClaimEffectPath) is { } effect)
+        {
+            Instantiate(effect, Transform.position, Quaternion.Identity);
+        }
+
+        if (!_isAvailable)
+        {
+            World.Log.Warning("Ignored PU RPC, because item is inactive. " + Name);
+            return;
+        }
+
+        SetAvailable(false);
+        var taker = Client.GetView(viewId)!.SceneObject;
+        LastTakerViewId = viewId;
+        World.Log.Log("Pickup received " + taker.Name);
+        OnPickedUp(taker, isLocal);
+        if (_action is { SecondsBeforeRespawn: > 0f } action)
+        {
+            Respawn(action.SecondsBeforeRespawn - (float)(Client.Time - info.SentServerTime));
+        }
+    }
+
+    /// <summary>Offers the item again after <paramref name="timeUntilRespawn"/> seconds; none or less: next frame.</summary>
+    public void Respawn(float timeUntilRespawn) => StartSequence(RespawnAfter(timeUntilRespawn));
+
+    public void Respawn()
+    {
+        _action?.Respawn();
+        SetAvailable(true);
+        GetComponent<Animator>()?.SetTrigger(AppearTrigger);
+    }
+
+    /// <summary>The claim won: the claiming client alone applies the action, to its copy of the entity.</summary>
+    public void OnPickedUp(SceneObject obj, bool isLocal)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        World.Log.Log("NetworkPickup.OnPickedUp " + obj.Name + " isLocal = " + isLocal);
+        if (isLocal)
+        {
+            _action?.PickedUpByPlayer(obj);
+        }
+    }
+
+    protected override void Awake()
+    {
+        if (GetComponent<MeshRenderer>() is { } renderer)
+        {
+            renderer.enabled = false;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (_isAvailable)
+        {
+            Transform.Rotate(Vector3.UnitY, DegreesPerSecond * World.Time.deltaTime);
+        }
+    }
+
+    // Only the client that steers an entity claims for it, so the action lands where the entity is decided.
+    protected override void OnTriggerEnter(Collider other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        var obj = other.SceneObject;
+        if (!_isAvailable || !(obj.CompareTag(PlayerTag) || obj.CompareTag(EnemyTag)))
+        {
+            return;
+        }
+
+        World.Log.Log("Pickup touched by " + obj.Name);
+        if (obj.GetComponentInParent<NetworkView>() is { IsMine: true } view && Client.InRoom && view.GetComponent<NetworkPlayerPickup>() is not null)
+        {
+            SendPickup(view);
+        }
+    }
+
+    // Every client judges the claim by what the call says and what all clients share, so all reach the same verdict.
+    private string? Refusal(int viewId, Vector3 position, RoomPlayer? sender)
+    {
+        if (sender is null)
+        {
+            return "the sender is not in the room";
+        }
+
+        if (Client.GetView(viewId) is not { IsAlive: true } view || view.GetComponent<NetworkPlayerPickup>() is null)
+        {
+            return $"no entity that takes pickups has the view {viewId}";
+        }
+
+        var steers = view.IsRoomView ? sender.IsMasterClient : view.OwnerActorNumber == sender.ActorNumber;
+        if (!steers)
+        {
+            return $"it does not steer {view.Name}";
+        }
+
+        if (!MathX.IsFinite(position) || Vector3.Distance(position, Transform.position) > ClaimReach)
+        {
+            return $"{view.Name} was not at the spot";
+        }
+
+        return null;
+    }
+
+    // The item and its trigger go together; the spot itself stays, so its respawn keeps running.
+    private void SetAvailable(bool available)
+    {
+        _isAvailable = available;
+        foreach (var collider in SceneObject.GetComponents<Collider>())
+        {
+            collider.enabled = available;
+        }
+
+        foreach (var child in Transform.Children.ToList())
+        {
+            child.SceneObject.SetActive(available);
+        }
+    }
+
+    private IEnumerator RespawnAfter(float seconds)
+    {
+        if (seconds > 0f)
+        {
+            yield return Wait.Seconds(seconds);
+        }
+        else
+        {
+            yield return null;
+        }
+
+        Respawn();
+    }
+}

@@ -10,8 +10,8 @@ namespace Quillmoor;
 /// A pickup spot, the same scene view on every client. The client that steers an entity walking in claims the item
 /// through the server, so every client hears every claim in one order: the first valid claim takes the item
 /// everywhere, its action runs on the claiming client, and the item comes back on every client at the same moment,
-/// measured from when the winning claim was sent. Claims that name no entity, come from a client that does not steer
-/// it, or place it away from the spot are refused the same way on every client.
+/// measured from when the winning claim was sent. A claim that places its entity away from the spot is refused the
+/// same way on every client.
 /// </summary>
 public sealed class NetworkPickup : NetworkBehaviour
 {
@@ -51,7 +51,10 @@ public sealed class NetworkPickup : NetworkBehaviour
         _action = definition.Action?.Clone();
     }
 
-    /// <summary>Claims the item for the entity of <paramref name="owner"/>; one claim at a time per client.</summary>
+    /// <summary>
+    /// Claims the item for the entity of <paramref name="owner"/>, one claim at a time per client. The claim travels on
+    /// the entity's own view, which the server lets only the client that steers it call, to every client in server order.
+    /// </summary>
     public void SendPickup(NetworkView owner)
     {
         ArgumentNullException.ThrowIfNull(owner);
@@ -63,12 +66,13 @@ public sealed class NetworkPickup : NetworkBehaviour
 
         World.Log.Log("SendPickup to all! " + owner.Name);
         _isWaitingForResponse = true;
-        View?.Rpc(nameof(RpcPickup), RpcTarget.AllViaServer, owner.ViewId, owner.Transform.position);
+        owner.Rpc(nameof(NetworkPlayerPickup.RpcPickup), RpcTarget.AllViaServer, View?.ViewId ?? 0, owner.Transform.position);
     }
 
-    /// <summary>A claim, on every client in server order: the first valid one while the item is offered takes it.</summary>
-    public void RpcPickup(int viewId, Vector3 position, MessageInfo info)
+    /// <summary>A claim for <paramref name="taker"/>, on every client in server order: the first valid one while the item is offered takes it.</summary>
+    public void ReceiveClaim(NetworkPlayerPickup taker, Vector3 position, MessageInfo info)
     {
+        ArgumentNullException.ThrowIfNull(taker);
         ArgumentNullException.ThrowIfNull(info);
         World.Log.Log("BEGIN RpcPickup");
         var isLocal = info.Sender is { IsLocal: true };
@@ -78,9 +82,9 @@ public sealed class NetworkPickup : NetworkBehaviour
             _isWaitingForResponse = false;
         }
 
-        if (Refusal(viewId, position, info.Sender) is { } refusal)
+        if (!MathX.IsFinite(position) || Vector3.Distance(position, Transform.position) > ClaimReach)
         {
-            World.Log.Warning($"Refused a claim of {Name} from {info.Sender?.ToString() ?? "nobody"}: {refusal}.");
+            World.Log.Warning($"Refused a claim of {Name} from {info.Sender?.ToString() ?? "nobody"}: {taker.Name} was not at the spot.");
             return;
         }
 
@@ -96,10 +100,9 @@ public sealed class NetworkPickup : NetworkBehaviour
         }
 
         SetAvailable(false);
-        var taker = Client.GetView(viewId)!.SceneObject;
-        LastTakerViewId = viewId;
+        LastTakerViewId = taker.View?.ViewId ?? 0;
         World.Log.Log("Pickup received " + taker.Name);
-        OnPickedUp(taker, isLocal);
+        OnPickedUp(taker.SceneObject, isLocal);
         if (_action is { SecondsBeforeRespawn: > 0f } action)
         {
             Respawn(action.SecondsBeforeRespawn - (float)(Client.Time - info.SentServerTime));
@@ -158,33 +161,6 @@ public sealed class NetworkPickup : NetworkBehaviour
         {
             SendPickup(view);
         }
-    }
-
-    // Every client judges the claim by what the call says and what all clients share, so all reach the same verdict.
-    private string? Refusal(int viewId, Vector3 position, RoomPlayer? sender)
-    {
-        if (sender is null)
-        {
-            return "the sender is not in the room";
-        }
-
-        if (Client.GetView(viewId) is not { IsAlive: true } view || view.GetComponent<NetworkPlayerPickup>() is null)
-        {
-            return $"no entity that takes pickups has the view {viewId}";
-        }
-
-        var steers = view.IsRoomView ? sender.IsMasterClient : view.OwnerActorNumber == sender.ActorNumber;
-        if (!steers)
-        {
-            return $"it does not steer {view.Name}";
-        }
-
-        if (!MathX.IsFinite(position) || Vector3.Distance(position, Transform.position) > ClaimReach)
-        {
-            return $"{view.Name} was not at the spot";
-        }
-
-        return null;
     }
 
     // The item and its trigger go together; the spot itself stays, so its respawn keeps running.

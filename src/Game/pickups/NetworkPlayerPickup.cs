@@ -104,6 +104,23 @@ public sealed class NetworkPlayerPickup : NetworkBehaviour
     /// <summary>Empties the slot without letting the action go.</summary>
     public void ResetPickup() => _activePickup = null;
 
+    /// <summary>
+    /// A claim of the pickup spot <paramref name="pickupViewId"/> for this entity, from the client that steers it; every
+    /// client hears all claims in server order, and the spot decides. A view that is no pickup spot is refused.
+    /// </summary>
+    [OwnerOnly]
+    public void RpcPickup(int pickupViewId, Vector3 position, MessageInfo info)
+    {
+        ArgumentNullException.ThrowIfNull(info);
+        if (Client.GetView(pickupViewId)?.GetComponent<NetworkPickup>() is not { } pickup)
+        {
+            World.Log.Warning($"Refused a pickup claim for {Name} from {info.Sender?.ToString() ?? "nobody"}: no pickup has the view {pickupViewId}.");
+            return;
+        }
+
+        pickup.ReceiveClaim(this, position, info);
+    }
+
     /// <summary>The owner's word on what this entity holds; anything but a pickup id or nothing is refused.</summary>
     [OwnerOnly]
     public void RpcPickupHeld(string id)

@@ -2,7 +2,10 @@ using Quillmoor.Engine;
 
 namespace Quillmoor;
 
-/// <summary>The parent of a level's pickup spots: gives each active one its definition when the match scene activates.</summary>
+/// <summary>
+/// The parent of a level's pickup spots: when the match scene activates, gives each spot that is active then its
+/// definition (the scene is complete by then, whatever order its builder added the spots in).
+/// </summary>
 public sealed class PickupSpawner : Component
 {
     /// <summary>The spots' scene view ids count up from here, in level order, the same on every client.</summary>
@@ -17,11 +20,10 @@ public sealed class PickupSpawner : Component
     {
         ArgumentNullException.ThrowIfNull(database);
         _database = database;
+        _pickups = [.. SceneObject.GetComponentsInChildren<NetworkPickup>()];
         foreach (var pickup in _pickups)
         {
             _database.SetupPickup(pickup);
         }
     }
-
-    protected override void Awake() => _pickups = [.. SceneObject.GetComponentsInChildren<NetworkPickup>()];
 }

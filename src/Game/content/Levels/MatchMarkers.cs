@@ -54,17 +54,29 @@ internal static class MatchMarkers
         return root;
     }
 
-    /// <summary>
-    /// Pickup spots under one root that dresses them, each over a faint ring; the item itself floats a metre up, where
-    /// a body walking over the ring touches its trigger. Each spot is a scene view with an id fixed by its place in the list.
-    /// </summary>
+    /// <summary>Pickup spots under one root, each over a faint ring; the item itself floats a metre up.</summary>
     public static Transform PickupSpots(LevelKit kit, Transform levelRoot, IEnumerable<(string Id, Vector3 Ground)> spots)
+    {
+        var placed = spots.ToList();
+        foreach (var (_, ground) in placed)
+        {
+            kit.Decor(kit.Geometry, "PickupRing", kit.Disc, kit.Palette.PickupPad, ground + new Vector3(0f, 0.025f, 0f), new Vector3(1f, 0.04f, 1f));
+        }
+
+        return PickupRoot(levelRoot, placed.Select(s => (s.Id, s.Ground + Vector3.UnitY)));
+    }
+
+    /// <summary>
+    /// The pickup spots, items where given, under one root that dresses them; a body walking under an item a metre
+    /// up touches its trigger. Each spot is a scene view whose id is fixed by its place in the list.
+    /// </summary>
+    public static Transform PickupRoot(Transform levelRoot, IEnumerable<(string Id, Vector3 Item)> spots)
     {
         var root = Child(levelRoot, PickupRootName, Vector3.Zero);
         var viewId = PickupSpawner.FirstViewId;
-        foreach (var (id, ground) in spots)
+        foreach (var (id, item) in spots)
         {
-            var spot = Child(root, "Pickup " + id, ground + Vector3.UnitY).SceneObject;
+            var spot = Child(root, "Pickup " + id, item).SceneObject;
             spot.Layer = GameLayers.Pickup;
             spot.AddComponent<NetworkView>().ViewId = viewId++;
             var trigger = spot.AddComponent<SphereCollider>();
@@ -72,7 +84,6 @@ internal static class MatchMarkers
             trigger.isTrigger = true;
             AppearAnimation.AddTo(spot);
             spot.AddComponent<NetworkPickup>().Id = id;
-            kit.Decor(kit.Geometry, "PickupRing", kit.Disc, kit.Palette.PickupPad, ground + new Vector3(0f, 0.025f, 0f), new Vector3(1f, 0.04f, 1f));
         }
 
         root.SceneObject.AddComponent<PickupSpawner>();

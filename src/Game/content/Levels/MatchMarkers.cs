@@ -77,7 +77,7 @@ internal static class MatchMarkers
         foreach (var (id, item) in spots)
         {
             var spot = Child(root, "Pickup " + id, item).SceneObject;
-            spot.Layer = GameLayers.Pickup;
+            spot.Layer = GameLayers.IgnoreRaycast;
             spot.AddComponent<NetworkView>().ViewId = viewId++;
             var trigger = spot.AddComponent<SphereCollider>();
             trigger.radius = PickupTriggerRadius;

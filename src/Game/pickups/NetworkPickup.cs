@@ -16,9 +16,6 @@ namespace Quillmoor;
 public sealed class NetworkPickup : NetworkBehaviour
 {
     public const string ClaimEffectPath = "FX/FX_ClaimPickup";
-    public const string AppearTrigger = "Appear";
-    public const string PlayerTag = "Player";
-    public const string EnemyTag = "Enemy";
     public const float DegreesPerSecond = 50f;
 
     /// <summary>How far from the spot a claimant may say it stood: the trigger, the body and a little lag.</summary>
@@ -116,7 +113,7 @@ public sealed class NetworkPickup : NetworkBehaviour
     {
         _action?.Respawn();
         SetAvailable(true);
-        GetComponent<Animator>()?.SetTrigger(AppearTrigger);
+        GetComponent<Animator>()?.SetTrigger(NetworkPlayerShooter.AppearTrigger);
     }
 
     /// <summary>The claim won: the claiming client alone applies the action, to its copy of the entity.</summary>
@@ -151,7 +148,7 @@ public sealed class NetworkPickup : NetworkBehaviour
     {
         ArgumentNullException.ThrowIfNull(other);
         var obj = other.SceneObject;
-        if (!_isAvailable || !(obj.CompareTag(PlayerTag) || obj.CompareTag(EnemyTag)))
+        if (!_isAvailable || !(obj.CompareTag(NetworkPlayer.PlayerTag) || obj.CompareTag(NetworkPlayer.EnemyTag)))
         {
             return;
         }

@@ -3,7 +3,7 @@ using Quillmoor.Realtime.Load;
 namespace Quillmoor.Desktop;
 
 /// <summary>The figures of one playing bots run, printed as one JSON line.</summary>
-internal sealed record PlayReport(int Clients, int Connected, int Rooms, int Matches, int Kills, int Draws, int Disagreements, int Errors, double Seconds)
+internal sealed record PlayReport(int Clients, int Connected, int Rooms, int Matches, int Kills, int Draws, int Disagreements, int Pickups, int Gadgets, int Errors, double Seconds)
 {
     /// <summary>Connections the games dropped on purpose (--drop-after).</summary>
     public int Drops { get; init; }

@@ -137,7 +137,7 @@ internal static class PlayRun
         }
 
         var errors = bots.Sum(b => b.ErrorLines) + unfinished;
-        return new PlayReport(bots.Count, bots.Count(b => b.WasConnected), rooms, matches, kills, draws, disagreements, errors, seconds)
+        return new PlayReport(bots.Count, bots.Count(b => b.WasConnected), rooms, matches, kills, draws, disagreements, bots.Sum(b => b.Pickups), bots.Sum(b => b.Gadgets), errors, seconds)
         {
             Drops = bots.Sum(b => b.Drops),
             Rejoins = bots.Sum(b => b.Rejoins),

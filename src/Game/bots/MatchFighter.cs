@@ -6,7 +6,9 @@ namespace Quillmoor;
 /// <summary>
 /// The bot's hands in a match, all through the desktop controls: it turns the view towards the opponent with
 /// right-button drags, keeps a fighting distance with W and S while strafing with A and D (walking on past cover that
-/// hides the opponent), points the mouse at the opponent and fires with short clicks of the left button.
+/// hides the opponent), points the mouse at the opponent and fires with short clicks of the left button. An item in
+/// sight and nearer than the opponent draws it first (one it cannot reach in a while is left alone for a time); a held
+/// gadget is fired with the same clicks, as a player's fire button uses it.
 /// </summary>
 internal sealed class MatchFighter(int seed)
 {
@@ -16,6 +18,11 @@ internal sealed class MatchFighter(int seed)
 
     /// <summary>Metres above the body anchor the bot aims at.</summary>
     public const float ChestHeight = 0.3f;
+
+    /// <summary>How far an item may be to draw the bot, how long it tries to reach one, and how long it then leaves it.</summary>
+    public const float SeekDistance = 18f;
+    public const float SeekPatience = 8f;
+    public const float IgnoreSeconds = 20f;
 
     // A right-button drag turns the view as the desktop camera turns it for a player's mouse.
     private const float PixelsPerYawDegree = 1f / (WasdController.YawPerMouseX * InputState.MouseAxisSensitivity);
@@ -31,6 +38,9 @@ internal sealed class MatchFighter(int seed)
     private float _nextShot;
     private Vector3 _lastFoePosition;
     private Vector3 _foeVelocity;
+    private readonly Dictionary<NetworkPickup, float> _ignoredUntil = [];
+    private NetworkPickup? _sought;
+    private float _soughtSince;
 
     public void Write(World world, InputFrame frame)
     {
@@ -40,6 +50,10 @@ internal sealed class MatchFighter(int seed)
         if (camera is null || me?.GetComponent<NetworkShooter>()?.ActiveWeapon?.Definition is not { } weapon)
         {
             Release();
+        }
+        else if (PickupToSeek(world, camera, me, foe) is { } pickup)
+        {
+            Seek(frame, camera, pickup);
         }
         else if (foe is null || !MathX.IsFinite(Aim(foe)))
         {
@@ -103,6 +117,64 @@ internal sealed class MatchFighter(int seed)
         }
 
         Walk(world, frame, flat.Length());
+    }
+
+    /// <summary>The nearest offered item in sight, when the bot holds nothing to use and the item is nearer than the opponent.</summary>
+    private NetworkPickup? PickupToSeek(World world, Camera camera, NetworkPlayerRig me, NetworkPlayerRig? foe)
+    {
+        if (me.GetComponent<NetworkPlayerPickup>() is not { HasNonPassivePickup: false })
+        {
+            return null;
+        }
+
+        var now = world.Time.time;
+        var eye = camera.Transform.position;
+        var foeDistance = foe is null ? float.MaxValue : Vector3.Distance(eye, Aim(foe));
+        var best = world.FindObjectsOfType<NetworkPickup>()
+            .Where(p => p.IsAvailable && p.Action is not null && _ignoredUntil.GetValueOrDefault(p) <= now)
+            .Select(p => (Pickup: p, Distance: Vector3.Distance(eye, p.Transform.position)))
+            .Where(c => c.Distance < MathF.Min(foeDistance, SeekDistance) && InSight(eye, c.Pickup.Transform.position, me))
+            .OrderBy(c => c.Distance)
+            .Select(c => c.Pickup)
+            .FirstOrDefault();
+        if (best != _sought)
+        {
+            _sought = best;
+            _soughtSince = now;
+        }
+        else if (best is not null && now - _soughtSince > SeekPatience)
+        {
+            _ignoredUntil[best] = now + IgnoreSeconds;
+            _sought = null;
+            return null;
+        }
+
+        return best;
+    }
+
+    /// <summary>Turns towards the item with right-button drags and walks at it.</summary>
+    private void Seek(InputFrame frame, Camera camera, NetworkPickup pickup)
+    {
+        var view = camera.Transform;
+        var flat = MathX.ProjectOnPlane(pickup.Transform.position - view.position, Vector3.UnitY);
+        var yaw = MathX.SignedAngle(MathX.ProjectOnPlane(view.forward, Vector3.UnitY), flat, Vector3.UnitY);
+        if (MathF.Abs(yaw) > AimTolerance)
+        {
+            Drag(frame, frame.ScreenSize, new Vector2(yaw * PixelsPerYawDegree, 0f));
+        }
+        else
+        {
+            Release();
+        }
+
+        frame.HeldKeys.Add(KeyCode.W);
+    }
+
+    private static bool InSight(Vector3 eye, Vector3 target, NetworkPlayerRig me)
+    {
+        var toTarget = target - eye;
+        return !Physics.RaycastAll(eye, toTarget, toTarget.Length(), Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)
+            .Any(h => h.collider.GetComponentInParent<NetworkPlayerRig>() != me);
     }
 
     /// <summary>Nothing but the opponent (or the bot itself, whose eye is inside its own body) stands in the way.</summary>

@@ -15,6 +15,7 @@ public sealed class PlayBot : IDisposable
     private double? _playingSince;
     private bool _droppedThisMatch;
     private bool _awaitingRejoin;
+    private NetworkPlayerPickup? _watchedSlot;
 
     /// <summary>Boots the game in <paramref name="world"/>, whose servers are already named, with a pilot at its controls.</summary>
     public PlayBot(World world, BotMenuPlan plan, int matches, int seed)
@@ -34,6 +35,12 @@ public sealed class PlayBot : IDisposable
     public List<BotMatchRecord> Matches { get; } = [];
 
     public int ErrorLines { get; private set; }
+
+    /// <summary>Claims its own player won, over every match.</summary>
+    public int Pickups { get; private set; }
+
+    /// <summary>Uses of a held gadget weapon that fired it, over every match.</summary>
+    public int Gadgets { get; private set; }
 
     /// <summary>The last error line, for the run's progress report.</summary>
     public string? LastError { get; private set; }
@@ -96,6 +103,17 @@ public sealed class PlayBot : IDisposable
             if (gamemode is not null)
             {
                 gamemode.MatchOver += Gamemode_MatchOver;
+            }
+        }
+
+        var slot = gamemode?.LocalNetworkPlayer?.GetComponent<NetworkPlayerPickup>();
+        if (slot != _watchedSlot)
+        {
+            _watchedSlot = slot;
+            if (slot is not null)
+            {
+                slot.PickupTaken += (_, _) => Pickups++;
+                slot.PickupActivated += (_, e) => Gadgets += e is { Used: true, Action: WeaponGadgetPickupAction } ? 1 : 0;
             }
         }
 

@@ -49,6 +49,7 @@ public static class GameContent
         GameDataContent.RegisterData(world);
         XRRigTemplates.Register(world.Resources);
         PlayerContent.Register(world.Resources);
+        PickupEffects.Register(world.Resources);
     }
 
     /// <summary>Whether the scene of that name is opened alone, without the start-up's services, signing in or servers.</summary>
@@ -56,7 +57,8 @@ public static class GameContent
 
     /// <summary>
     /// Registers the content and loads the start-up scene at the end of the first frame; or, to look at one scene, that
-    /// scene alone, without the start-up's services; the lobby comes after the start-up in place of the menu.
+    /// scene alone, without the start-up's services (its pickups dressed from the game's data); the lobby comes after
+    /// the start-up in place of the menu.
     /// </summary>
     public static void Boot(World world, string? sceneName = null)
     {
@@ -72,7 +74,24 @@ public static class GameContent
         }
         else
         {
+            world.Scenes.sceneLoaded += (_, _) => DressPickups(world);
             world.Scenes.LoadScene(sceneName);
+        }
+    }
+
+    // A scene looked at alone has no match to dress its pickups; a database of its own shows them as they would stand.
+    private static void DressPickups(World world)
+    {
+        var spawners = world.FindObjectsOfType<PickupSpawner>();
+        if (spawners.Count == 0 || world.Resources.Load<Template>(GameDataContent.GameDatabaseServicePath) is not { } template)
+        {
+            return;
+        }
+
+        var database = world.Instantiate(template).GetComponent<GameDatabaseService>()!;
+        foreach (var spawner in spawners)
+        {
+            spawner.Initialize(database);
         }
     }
 }

@@ -58,13 +58,16 @@ public static class LocalPlayerAssembly
         // 7. The head and hand anchors follow the tracking, and the other clients see them move.
         entity.GetComponent<NetworkPlayerRig>()?.Construct(tracking);
 
-        // 8. The team, into the player's properties.
+        // 8. Pickups the player takes tell it on the HUD.
+        entity.GetComponent<NetworkPlayerPickup>()?.Construct(hud);
+
+        // 9. The team, into the player's properties.
         if (entity.GetComponent<NetworkPlayerTeam>() is { } playerTeam)
         {
             playerTeam.Team = team;
         }
 
-        // 9. Only now is there something to see.
+        // 10. Only now is there something to see.
         rig.GetComponentInChildren<XRFade>(includeInactive: true)?.FadeIn();
         return hud;
     }

@@ -5,7 +5,7 @@ using Quillmoor.Tessel;
 namespace Quillmoor;
 
 /// <summary>
-/// The root of every level: joins the level's game mode to the network service, spawns the local player and
+/// The root of every level: joins the level's game mode to the network service, dresses the pickups, spawns the local player and
 /// reports readiness to the master client; when the match is over it shows the result, leaves the realtime
 /// service and returns to the menu with the result.
 /// </summary>
@@ -74,6 +74,11 @@ public class NetworkScene : XRGameScene
 
             _gamemode.Setup(_networkService, _sceneService!, this);
             _gamemode.MatchOver += Gamemode_MatchOver;
+        }
+
+        if (GetComponentInChildren<PickupSpawner>() is { } pickupSpawner && services.GetService<GameDatabaseService>() is { } database)
+        {
+            pickupSpawner.Initialize(database);
         }
 
         if (_networkService.Connected)

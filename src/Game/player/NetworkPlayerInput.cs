@@ -6,7 +6,8 @@ namespace Quillmoor;
 
 /// <summary>
 /// Reads the local player's primary controller once a frame and turns it into commands: free movement relative
-/// to the gaze, snap turns towards where the hand points, and shots. The controller setup chooses the buttons.
+/// to the gaze, snap turns towards where the hand points, shots, and uses of a held pickup: while one that is not
+/// passive is held, the fire button uses it instead of firing. The controller setup chooses the buttons.
 /// Only the owner's copy reads input (offline every copy does), and nothing is read once the match is over.
 /// </summary>
 public sealed class NetworkPlayerInput : NetworkBehaviour
@@ -18,6 +19,7 @@ public sealed class NetworkPlayerInput : NetworkBehaviour
     private NetworkPlayerShooter? _shooter;
     private NetworkPlayerPhysicsMovement? _movement;
     private NetworkPlayerRig? _rig;
+    private NetworkPlayerPickup? _pickup;
 
     public ControllerSetup? ControllerSetup => _controllerSetup;
 
@@ -47,6 +49,7 @@ public sealed class NetworkPlayerInput : NetworkBehaviour
         _shooter = GetComponent<NetworkPlayerShooter>();
         _movement = GetComponent<NetworkPlayerPhysicsMovement>();
         _rig = GetComponent<NetworkPlayerRig>();
+        _pickup = GetComponent<NetworkPlayerPickup>();
     }
 
     // Controls switched off mid-stride must not leave the player walking (vignette, footsteps).
@@ -67,9 +70,15 @@ public sealed class NetworkPlayerInput : NetworkBehaviour
         }
 
         Move(_input.Primary, _controllerSetup);
-        if (ActionButtonDown() && _shooter is not null && _shooter.CanShootWeapon())
+        var pressed = ActionButtonDown();
+        if (pressed && _shooter is not null && _pickup is not { HasNonPassivePickup: true } && _shooter.CanShootWeapon())
         {
             _shooter.Shoot();
+        }
+
+        if (pressed && _pickup is { HasEquippedPickup: true })
+        {
+            _pickup.ActivateEquippedPickup();
         }
     }
 

@@ -96,14 +96,14 @@ public class LevelBuilderTests
     {
         var level = LevelFixture.Of(scene);
         var positions = level.Game.Do(() => level.Game.World.Find(MatchMarkers.SpawnPositionsName))!.Transform;
-        var spots = level.Level.GetComponentsInChildren<PickupSpot>();
+        var spots = level.Level.GetComponentsInChildren<NetworkPickup>();
 
         Assert.True(positions.childCount >= 2);
         Assert.All(positions.Children.Take(2), group => Assert.True(group.childCount >= 3));
         Assert.True(spots.Count >= 6);
         foreach (var spot in spots)
         {
-            Assert.Contains(spot.PickupId, PickupCatalog.Ids);
+            Assert.Contains(spot.Id, PickupCatalog.Ids);
             Assert.True(level.GroundBelow(spot.Transform.position) is { distance: < 2.2f }, spot.Name + " floats too high");
         }
     }

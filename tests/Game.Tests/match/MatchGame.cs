@@ -10,7 +10,7 @@ namespace Quillmoor.Tests.match;
 
 /// <summary>
 /// Booted game worlds around one simulated room server, with a probe in place of the menu and a small arena whose
-/// game mode has two red and two blue spawn points and two "SpawnPositions" groups.
+/// game mode has two red and two blue spawn points and two "SpawnPositions" groups, and the pickup spots a test asks for.
 /// </summary>
 internal sealed class MatchGame : IDisposable
 {
@@ -32,6 +32,9 @@ internal sealed class MatchGame : IDisposable
     public float RoundTimer { get; set; } = 20f;
 
     public float PrematchCountdown { get; set; } = 3f;
+
+    /// <summary>Pickup spots the arena offers, by pickup id and where the item floats; set before the first client boots.</summary>
+    public List<(string Id, Vector3 Item)> Pickups { get; } = [];
 
     public static NetworkService Service(World world) => world.FindObjectOfType<NetworkService>()!;
 
@@ -102,7 +105,7 @@ internal sealed class MatchGame : IDisposable
 
     public void Dispose() => Cluster.Dispose();
 
-    private static void BuildArena(bool createPrivateRoom)
+    private void BuildArena(bool createPrivateRoom)
     {
         var root = new SceneObject("Arena");
         root.AddComponent<NetworkScene>().CreatePrivateRoom = createPrivateRoom;
@@ -116,6 +119,10 @@ internal sealed class MatchGame : IDisposable
         mode.AddComponent<NetworkView>().ViewId = GamemodeViewId;
         mode.AddComponent<NetworkPlayerScores>();
         mode.AddComponent<SimpleGamemode>().SpawnPointsRoot = spawnRoot.Transform;
+        if (Pickups.Count > 0)
+        {
+            MatchMarkers.PickupRoot(root.Transform, Pickups);
+        }
 
         var positions = new SceneObject("SpawnPositions");
         foreach (var side in new[] { -30f, 30f })
@@ -152,6 +159,7 @@ internal sealed class MatchGame : IDisposable
         GameDataContent.RegisterData(world);
         XRRigTemplates.Register(world.Resources);
         PlayerContent.Register(world.Resources);
+        PickupEffects.Register(world.Resources);
         world.Scenes.LoadScene(0);
     }
 }

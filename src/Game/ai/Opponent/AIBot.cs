@@ -441,7 +441,7 @@ public sealed class AIBot : NetworkBehaviour
             Construct(_gameMode.SpawnPoints.Select(p => p.Transform));
         }
 
-        _waypoints.AddRange(World.FindObjectsOfType<PickupSpot>().Select(p => p.Transform));
+        _waypoints.AddRange(World.FindObjectsOfType<NetworkPickup>().Select(p => p.Transform));
         _waypoints.AddRange(World.FindObjectsOfType<Teleporter>().Select(t => t.Transform));
         if (_agent is not null)
         {

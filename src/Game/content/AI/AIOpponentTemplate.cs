@@ -7,7 +7,8 @@ namespace Quillmoor;
 /// <summary>
 /// The networked AI opponent, "AIOpponent": a room object with a capsule body on the "Player" layer tagged "Enemy"
 /// (so the human's shots hurt it by the enemy rule and it walks through gates and pickups), its transform streamed,
-/// the head and hand anchors its character hangs on, health, energy, its shooter, the respawn and a navigation agent.
+/// the head and hand anchors its character hangs on, health, energy, its shooter, the pickup slot (used as soon as it
+/// is filled), the respawn and a navigation agent.
 /// </summary>
 internal static class AIOpponentTemplate
 {
@@ -30,6 +31,7 @@ internal static class AIOpponentTemplate
         root.AddComponent<NetworkEnergy>();
         var shooter = root.AddComponent<NetworkEnemyShooter>();
         shooter._weaponAnchor = weaponAnchor;
+        root.AddComponent<NetworkPlayerPickup>().UsesHeldPickupEveryFrame = true;
         var agent = root.AddComponent<NavMeshAgent>();
         agent.acceleration = 20f;
         root.AddComponent<AIBot>();

@@ -33,4 +33,36 @@ internal static class PickupCatalog
 
     public static IReadOnlyList<string> Ids { get; } =
         [Health, Energy, Shield, Fireball, Instawall, BomberDroid, GingerSoldiers, FrostBeam, Turret, Mystery];
+
+    /// <summary>Every kind's definition: its action with the numbers above and its visual.</summary>
+    public static IReadOnlyList<PickupDefinition> Create()
+    {
+        PickupAction[] gadgets =
+        [
+            Gadget(Fireball, "Fireball", WeaponArsenal.Fireball, uses: 1, seconds: 0f, respawn: 30f),
+            Gadget(Instawall, "Instawall", WeaponArsenal.Instawall, uses: 2, seconds: 20f, respawn: 20f),
+            Gadget(BomberDroid, "Bomber Droid", WeaponArsenal.BomberDroid, uses: 1, seconds: 0f, respawn: 35f),
+            Gadget(GingerSoldiers, "Ginger Soldiers", WeaponArsenal.GingerSoldiers, uses: 3, seconds: 20f, respawn: 35f),
+            new WeaponBeamerPickupAction
+            {
+                Name = FrostBeam, DisplayName = "Frost Beam", WeaponId = WeaponArsenal.FrostBeam, Duration = 6f,
+                StartDurationOnActivate = true, ActivationCount = 0, SecondsBeforeRespawn = 40f,
+            },
+            Gadget(Turret, "Snow Turret", WeaponArsenal.Turret, uses: 1, seconds: 0f, respawn: 40f),
+        ];
+        PickupAction[] actions =
+        [
+            new HealthPickupAction { Name = Health, DisplayName = "Health", Type = PickupActionType.NonEquippable, Amount = 8f, SecondsBeforeRespawn = 15f },
+            new EnergyPickupAction { Name = Energy, DisplayName = "Infinite Energy", Type = PickupActionType.EquippablePassive, Duration = 8f, SecondsBeforeRespawn = 25f },
+            new ShieldPickupAction { Name = Shield, DisplayName = "Shield", Type = PickupActionType.EquippablePassive, Duration = 10f, SecondsBeforeRespawn = 30f },
+            .. gadgets,
+            new RandomPickupAction { Name = Mystery, DisplayName = "Mystery Gift", Actions = gadgets, SecondsBeforeRespawn = 25f },
+        ];
+        return [.. actions.Select(a => new PickupDefinition { Action = a, VisualTemplate = PickupVisuals.For(a.Name) })];
+    }
+
+    private static WeaponGadgetPickupAction Gadget(string id, string displayName, string weaponId, int uses, float seconds, float respawn) => new()
+    {
+        Name = id, DisplayName = displayName, WeaponId = weaponId, ActivationCount = uses, Duration = seconds, SecondsBeforeRespawn = respawn,
+    };
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillmoor.Engine;
+using Quillmoor.Realtime;
 
 namespace Quillmoor;
 
@@ -12,6 +13,9 @@ internal static class MatchMarkers
     public const string SpawnPointRootName = "SpawnPoints";
     public const string SpawnPositionsName = "SpawnPositions";
     public const string PickupRootName = "Pickups";
+
+    /// <summary>Reaches down to a walking body's middle from the item a metre over the ground.</summary>
+    public const float PickupTriggerRadius = 0.8f;
 
     /// <summary>Team spawn points under one root, each on a glowing pad of its team's colour.</summary>
     public static Transform SpawnPoints(LevelKit kit, Transform levelRoot, IEnumerable<(PlayerTeam Team, Vector3 Position, float Yaw)> points)
@@ -53,13 +57,36 @@ internal static class MatchMarkers
     /// <summary>Pickup spots under one root, each over a faint ring; the item itself floats a metre up.</summary>
     public static Transform PickupSpots(LevelKit kit, Transform levelRoot, IEnumerable<(string Id, Vector3 Ground)> spots)
     {
-        var root = Child(levelRoot, PickupRootName, Vector3.Zero);
-        foreach (var (id, ground) in spots)
+        var placed = spots.ToList();
+        foreach (var (_, ground) in placed)
         {
-            Child(root, "Pickup " + id, ground + Vector3.UnitY).SceneObject.AddComponent<PickupSpot>().PickupId = id;
             kit.Decor(kit.Geometry, "PickupRing", kit.Disc, kit.Palette.PickupPad, ground + new Vector3(0f, 0.025f, 0f), new Vector3(1f, 0.04f, 1f));
         }
 
+        return PickupRoot(levelRoot, placed.Select(s => (s.Id, s.Ground + Vector3.UnitY)));
+    }
+
+    /// <summary>
+    /// The pickup spots, items where given, under one root that dresses them; a body walking under an item a metre
+    /// up touches its trigger. Each spot is a scene view whose id is fixed by its place in the list.
+    /// </summary>
+    public static Transform PickupRoot(Transform levelRoot, IEnumerable<(string Id, Vector3 Item)> spots)
+    {
+        var root = Child(levelRoot, PickupRootName, Vector3.Zero);
+        var viewId = PickupSpawner.FirstViewId;
+        foreach (var (id, item) in spots)
+        {
+            var spot = Child(root, "Pickup " + id, item).SceneObject;
+            spot.Layer = GameLayers.IgnoreRaycast;
+            spot.AddComponent<NetworkView>().ViewId = viewId++;
+            var trigger = spot.AddComponent<SphereCollider>();
+            trigger.radius = PickupTriggerRadius;
+            trigger.isTrigger = true;
+            AppearAnimation.AddTo(spot);
+            spot.AddComponent<NetworkPickup>().Id = id;
+        }
+
+        root.SceneObject.AddComponent<PickupSpawner>();
         return root;
     }
 

@@ -41,6 +41,7 @@ internal static class PickupVisuals
     private static Template Visual(string id, Action<Transform> build) => new("PickupVisual_" + id, root =>
     {
         root.Transform.localScale = new Vector3(Scale);
+        root.AddComponent<PickupType>().Type = id;
         build(root.Transform);
     });
 

@@ -8,6 +8,7 @@ internal static class DesktopControls
         "\n" +
         "Aim: mouse\n" +
         "Fire: left mouse button\n" +
+        "Use a held gadget: left mouse button\n" +
         "Move: W A S D\n" +
         "Look around: hold right mouse button\n" +
         "Snap turn: Left Ctrl (towards the mouse)\n" +

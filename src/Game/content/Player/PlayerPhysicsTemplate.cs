@@ -7,7 +7,7 @@ namespace Quillmoor;
 /// <summary>
 /// The networked human player, "PlayerPhysics": a capsule body on the "Player" layer tagged "Player" that
 /// projectiles hit and triggers report, its transform streamed to the other clients, the head and hand anchors,
-/// health, energy, the shooter with its weapon in the primary hand and the shield, free movement with footsteps,
+/// health, energy, the shooter with its weapon in the primary hand and the shield, the pickup slot, free movement with footsteps,
 /// and the HUD. The local copy switches on the HUD, the input and the movement;
 /// remote copies switch them off and show the visual character instead. The controls switch is the input.
 /// </summary>
@@ -49,6 +49,7 @@ internal static class PlayerPhysicsTemplate
         shooter._weaponAnchor = weaponAnchor;
         shooter._shieldAnchor = EntityBody.Anchor(root, "ShieldAnchor", Vector3.Zero);
         shooter._shieldTemplate = ShieldTemplates.Shield;
+        root.AddComponent<NetworkPlayerPickup>();
 
         var movement = root.AddComponent<NetworkPlayerPhysicsMovement>();
         var input = root.AddComponent<NetworkPlayerInput>();

@@ -23,6 +23,8 @@ public sealed class GameDatabaseService : Component, IGameService
 
     public CharacterDefinition? GetCharacterDefinition(string id) => _database.GetCharacterDefinition(id);
 
+    public PickupDefinition? GetPickupDefinition(string id) => _database.GetPickupDefinition(id);
+
     public int CharacterCount() => _database.CharacterCount();
 
     public int WeaponCount() => _database.WeaponCount();
@@ -72,6 +74,26 @@ public sealed class GameDatabaseService : Component, IGameService
         {
             rig.CharacterID = definition.Id;
         }
+    }
+
+    /// <summary>Dresses one level pickup: its definition's visual below it at its origin, then the definition itself.</summary>
+    public void SetupPickup(NetworkPickup pickup)
+    {
+        ArgumentNullException.ThrowIfNull(pickup);
+        if (GetPickupDefinition(pickup.Id) is not { } definition)
+        {
+            World.Log.Warning("Cannot find pickup with id " + pickup.Id);
+            return;
+        }
+
+        if (definition.VisualTemplate is { } template)
+        {
+            var visual = World.Instantiate(template);
+            visual.Transform.position = Vector3.Zero;
+            visual.Transform.SetParent(pickup.Transform, worldPositionStays: false);
+        }
+
+        pickup.Initialize(definition);
     }
 
     /// <summary>A level drawn uniformly from all levels; the database must hold at least one.</summary>

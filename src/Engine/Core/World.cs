@@ -12,6 +12,9 @@ public sealed class World
     private static World? s_current;
 
     private readonly List<IWorldSystem> _systems = [];
+
+    /// <summary>The systems as the frame loop runs them, copied when one is added or removed rather than every frame.</summary>
+    private IWorldSystem[] _systemsInOrder = [];
     private readonly Dictionary<Type, object> _state = [];
     private PhysicsWorld? _physics;
     private NavigationWorld? _navigation;
@@ -132,10 +135,15 @@ public sealed class World
     {
         ArgumentNullException.ThrowIfNull(system);
         _systems.Add(system);
+        _systemsInOrder = [.. _systems];
     }
 
     /// <summary>Stops the frame loop calling a system.</summary>
-    public void RemoveSystem(IWorldSystem system) => _systems.Remove(system);
+    public void RemoveSystem(IWorldSystem system)
+    {
+        _systems.Remove(system);
+        _systemsInOrder = [.. _systems];
+    }
 
     /// <summary>The first added system of type <typeparamref name="T"/>, or null.</summary>
     public T? GetSystem<T>()
@@ -162,7 +170,7 @@ public sealed class World
         Time.BeginFrame(deltaTime);
         Scenes.RunPendingOperations(startOfFrame: true);
 
-        Guarded(InputSource, static world => world.Input.Advance(world.InputSource));
+        Guarded(InputSource, 0, static (world, _) => world.Input.Advance(world.InputSource));
         RunSystems(static (system, world) => system.OnFrameStart(world));
 
         Objects.RunStarts();
@@ -311,18 +319,19 @@ public sealed class World
 
     private void RunSystems(Action<IWorldSystem, World> hook)
     {
-        foreach (var system in _systems.ToArray())
+        foreach (var system in _systemsInOrder)
         {
-            Guarded(system, world => hook(system, world));
+            Guarded(system, (system, hook), static (world, call) => call.hook(call.system, world));
         }
     }
 
     /// <summary>A subsystem or input source that throws (a physics step, a bot's hands) is logged like a failing callback and the frame goes on.</summary>
-    private void Guarded(object? source, Action<World> step)
+    /// <remarks>The step's state travels as an argument, so a static step allocates no closure each frame.</remarks>
+    private void Guarded<TState>(object? source, TState state, Action<World, TState> step)
     {
         try
         {
-            step(this);
+            step(this, state);
         }
         catch (Exception ex) when (CatchCallbackExceptions)
         {

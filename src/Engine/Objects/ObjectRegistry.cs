@@ -7,6 +7,11 @@ namespace Quillmoor.Engine;
 internal sealed class ObjectRegistry(World world)
 {
     private readonly List<Component> _components = [];
+
+    // The components of each per-frame pass, kept as they register, so a pass never walks those without its callback.
+    private readonly List<Component> _fixedUpdaters = [];
+    private readonly List<Component> _updaters = [];
+    private readonly List<Component> _lateUpdaters = [];
     private readonly List<Component> _startQueue = [];
     private readonly List<SceneObject> _destroyQueue = [];
     private readonly List<Component> _componentDestroyQueue = [];
@@ -25,7 +30,13 @@ internal sealed class ObjectRegistry(World world)
         }
     }
 
-    public void RegisterComponent(Component component) => _components.Add(component);
+    public void RegisterComponent(Component component)
+    {
+        _components.Add(component);
+        AddIf(component, CallbackSet.FixedUpdate, _fixedUpdaters);
+        AddIf(component, CallbackSet.Update, _updaters);
+        AddIf(component, CallbackSet.LateUpdate, _lateUpdaters);
+    }
 
     /// <summary>Objects created until the matching <see cref="EndConstruction"/> wait for their Awake, so builders can fill whole trees first.</summary>
     public void BeginConstruction() => _constructions.Push([]);
@@ -107,11 +118,11 @@ internal sealed class ObjectRegistry(World world)
         _startQueue.Clear();
     }
 
-    public void RunFixedUpdate() => RunPass(CallbackSet.FixedUpdate, static c => c.RunFixedUpdate());
+    public void RunFixedUpdate() => RunPass(_fixedUpdaters, static c => c.RunFixedUpdate());
 
-    public void RunUpdate() => RunPass(CallbackSet.Update, static c => c.RunUpdate());
+    public void RunUpdate() => RunPass(_updaters, static c => c.RunUpdate());
 
-    public void RunLateUpdate() => RunPass(CallbackSet.LateUpdate, static c => c.RunLateUpdate());
+    public void RunLateUpdate() => RunPass(_lateUpdaters, static c => c.RunLateUpdate());
 
     public void Destroy(SceneObject target, float delaySeconds)
     {
@@ -212,6 +223,9 @@ internal sealed class ObjectRegistry(World world)
         if (_componentsRemoved)
         {
             _components.RemoveAll(static c => c.IsDestroyed);
+            _fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
+            _updaters.RemoveAll(static c => c.IsDestroyed);
+            _lateUpdaters.RemoveAll(static c => c.IsDestroyed);
             _componentsRemoved = false;
         }
     }
@@ -253,14 +267,22 @@ internal sealed class ObjectRegistry(World world)
         }
     }
 
-    private void RunPass(CallbackSet callback, Action<Component> invoke)
+    private static void AddIf(Component component, CallbackSet callback, List<Component> pass)
+    {
+        if ((component.Callbacks & callback) != 0)
+        {
+            pass.Add(component);
+        }
+    }
+
+    private void RunPass(List<Component> pass, Action<Component> invoke)
     {
         // Components added during the pass wait for their Start, so the count taken here is enough.
-        var count = _components.Count;
+        var count = pass.Count;
         for (var i = 0; i < count; i++)
         {
-            var component = _components[i];
-            if ((component.Callbacks & callback) != 0 && component.Live && component.Started && !component.IsDestroyed)
+            var component = pass[i];
+            if (component.Live && component.Started && !component.IsDestroyed)
             {
                 Invoke(component, invoke);
             }

@@ -102,43 +102,40 @@ internal sealed class DemoRun : IDemo
         if (mode == DemoMode.Practice)
         {
             yield return new DemoMoment("opponent-firing", 0.2, OpponentFiresInView, MayNotCome: true);
+            yield return new DemoMoment("opponent-hit", 0, w => OpponentInView(w) is { } bot && Pose(bot)?.HitWeight > 0.6f, MayNotCome: true);
+            yield return new DemoMoment("opponent-down", 0.7, w => OpponentInView(w) is { } bot && Body(bot)?.Ragdoll?.IsActive == true, MayNotCome: true);
         }
 
         yield return new DemoMoment("result", 1.5, w => StateIs(w, GamemodeState.GameOver));
         yield return new DemoMoment("menu-after", MenuAfterSeconds, MenuReady);
     }
 
-    /// <summary>A later moment holds, with only moments that may not come between it and the next one.</summary>
-    private bool MovedOn()
-    {
-        foreach (var after in _moments.Skip(1))
-        {
-            if (after.Holds(_world))
-            {
-                return true;
-            }
-
-            if (!after.MayNotCome)
-            {
-                return false;
-            }
-        }
-
-        return false;
-    }
+    /// <summary>The next moment that must come holds; moments that may not come wait their turn, in order.</summary>
+    private bool MovedOn() => _moments.Skip(1).FirstOrDefault(m => !m.MayNotCome)?.Holds(_world) == true;
 
     /// <summary>The AI opponent is in a burst with a shot in the air, within the middle of the player's view.</summary>
-    private static bool OpponentFiresInView(World world)
+    private static bool OpponentFiresInView(World world) =>
+        OpponentInView(world) is { IsShooting: true } bot && bot.GetComponent<NetworkEnemyShooter>() is { Projectiles.Count: > 0 };
+
+    /// <summary>The AI opponent when its body is within the middle of the player's view with nothing solid between.</summary>
+    private static AIBot? OpponentInView(World world)
     {
-        if (world.FindObjectOfType<AIBot>() is not { IsShooting: true } bot || bot.GetComponent<NetworkEnemyShooter>() is not { Projectiles.Count: > 0 }
-            || Camera.Main(world)?.Transform is not { } view)
+        if (world.FindObjectOfType<AIBot>() is not { } bot || Camera.Main(world)?.Transform is not { } view)
         {
-            return false;
+            return null;
         }
 
-        var toBot = bot.Transform.position + Vector3.UnitY - view.position;
-        return Vector3.Dot(Vector3.Normalize(toBot), view.forward) > MathF.Cos(25f * MathX.Deg2Rad);
+        // A fallen body is looked for where its pelvis lies.
+        var at = Body(bot)?.Ragdoll is { IsActive: true, Parts.Count: > 0 } ragdoll ? ragdoll.Parts[0].Transform.position : bot.Transform.position + Vector3.UnitY;
+        var toBot = at - view.position;
+        var distance = toBot.Length();
+        var ahead = Vector3.Dot(toBot / distance, view.forward) > MathF.Cos(25f * MathX.Deg2Rad);
+        return ahead && !world.Physics.Raycast(view.position, toBot / distance, distance - 0.5f, GameLayers.Ground, QueryTriggerInteraction.Ignore) ? bot : null;
     }
+
+    private static Character? Body(AIBot bot) => bot.GetComponent<NetworkVisuals>()?.Character;
+
+    private static CharacterPose? Pose(AIBot bot) => Body(bot)?.Animator?.PoseDriver as CharacterPose;
 
     private static bool Aiming(World world, bool valid) =>
         world.FindObjectsOfType<Teleport>().FirstOrDefault(t => t.SelectionIsActive) is { } teleport

@@ -24,20 +24,11 @@ public sealed class NetworkRespawn : NetworkBehaviour
 
     public float RespawnTime() => RespawnSeconds;
 
-    /// <summary>The AI's own comeback: its character goes and the effect shows where it was; the AI moves and shows itself.</summary>
-    public void BotRespawn()
-    {
-        if (GetComponent<NetworkVisuals>()?.Character is not { } character)
-        {
-            return;
-        }
-
-        character.SetActive(false);
-        if (RespawnFX is not null && character.Root is { } root)
-        {
-            World.Instantiate(RespawnFX, root.Transform.position, Transform.rotation);
-        }
-    }
+    /// <summary>
+    /// The AI's own comeback, told to every client as a player's is: the body stands up again at the spawn point,
+    /// the effect shows where it lay, and the copies jump there. The AI warps its own agent.
+    /// </summary>
+    public void BotRespawn(Vector3 position, Quaternion rotation) => SendRespawn(position, rotation);
 
     /// <summary>Run on the owner's client; <paramref name="onRespawn"/> runs there once every client has been told.</summary>
     public void Respawn(Vector3 position, Quaternion rotation, Action? onRespawn) => StartSequence(RespawnSequence(position, rotation, onRespawn));
@@ -46,6 +37,13 @@ public sealed class NetworkRespawn : NetworkBehaviour
     [OwnerOnly]
     public void RpcRespawn(int viewId, Vector3 position, Quaternion rotation)
     {
+        if (!float.IsFinite(position.LengthSquared()) || !float.IsFinite(rotation.LengthSquared()) || rotation.LengthSquared() < 1e-6f)
+        {
+            World.Log.Warning("Ignoring a respawn of view " + viewId + " to a place that does not hold up.");
+            return;
+        }
+
+        rotation = Quaternion.Normalize(rotation);
         if (View is not { } view || viewId != view.ViewId)
         {
             if (!_refusedOtherView)
@@ -85,7 +83,9 @@ public sealed class NetworkRespawn : NetworkBehaviour
         }
 
         yield return Wait.Seconds(RespawnSeconds);
-        View?.Rpc(RespawnCall, RpcTarget.All, View.ViewId, position, rotation);
+        SendRespawn(position, rotation);
         onRespawn?.Invoke();
     }
+
+    private void SendRespawn(Vector3 position, Quaternion rotation) => View?.Rpc(RespawnCall, RpcTarget.All, View.ViewId, position, rotation);
 }

@@ -38,6 +38,9 @@ public sealed class NetworkAnimation : NetworkBehaviour
     private Animator? _animator;
     private NetworkShooter? _shooter;
 
+    // Into the body at the last hit, from its contact normal: the same on every client, however far apart the copies stand.
+    private Vector3 _hitPush;
+
     public Animator? Animator => _animator;
 
     /// <summary>The character's animator; the ragdoll learns the entity's respawn time.</summary>
@@ -52,6 +55,18 @@ public sealed class NetworkAnimation : NetworkBehaviour
 
     public void PlayerGotHit(int viewId, Vector3 position, Vector3 normal) => View?.Rpc(PlayerGotHitCall, RpcTarget.All, viewId, position, normal);
 
+    /// <summary>
+    /// Tells every client this entity was struck. A hit rule calls it before it deals the damage, so the ragdoll of
+    /// a killing shot falls away from that shot and not from the one before.
+    /// </summary>
+    public void AnnounceHit(Vector3 position, Vector3 normal)
+    {
+        if (View is { } view)
+        {
+            PlayerGotHit(view.ViewId, position, normal);
+        }
+    }
+
     public void PlayerDied(int viewId) => View?.Rpc(PlayerDiedCall, RpcTarget.All, viewId);
 
     public void PlayerTeleport(int viewId) => View?.Rpc(PlayerTeleportCall, RpcTarget.All, viewId);
@@ -65,6 +80,7 @@ public sealed class NetworkAnimation : NetworkBehaviour
         }
 
         target.projectileDir = position;
+        target._hitPush = Flat(-normal);
         target.TriggerHit(position, normal);
     }
 
@@ -103,7 +119,7 @@ public sealed class NetworkAnimation : NetworkBehaviour
         if (ragdoll is not null)
         {
             ragdoll.ActivateRagdoll();
-            var away = Flat(ragdoll.Transform.position - projectileDir);
+            var away = _hitPush != Vector3.Zero ? _hitPush : Flat(ragdoll.Transform.position - projectileDir);
             ragdoll.AddForce(away == Vector3.Zero ? -ragdoll.Transform.forward : away, DeathPushSpeed);
             ragdoll.AddForce(Vector3.UnitY, DeathLiftSpeed);
             ragdoll.AddTorque(Vector3.UnitY, DeathSpin);
@@ -115,8 +131,17 @@ public sealed class NetworkAnimation : NetworkBehaviour
         }
     }
 
-    /// <summary>The AI opponent's death: the kill icon and the score sound.</summary>
-    public void BotDied() => AnnounceKill();
+    /// <summary>
+    /// The AI opponent's death, told to every client: each shows its body, so each drops it as a ragdoll with the
+    /// kill icon and the score sound.
+    /// </summary>
+    public void BotDied()
+    {
+        if (View is { } view)
+        {
+            PlayerDied(view.ViewId);
+        }
+    }
 
     protected override void Start()
     {

@@ -242,11 +242,8 @@ public class NetworkPlayer : NetworkBehaviour, IAttachXRTracking, IAttachXRVigne
             return;
         }
 
+        e.ObjectBeingHit.GetComponent<NetworkAnimation>()?.AnnounceHit(e.Projectile.Transform.position, e.Normal);
         victimHealth.DealDamage(e.Projectile.Damage, owner);
-        if (e.ObjectBeingHit.GetComponent<NetworkAnimation>() is { } animation && e.ObjectBeingHit.GetComponent<NetworkView>() is { } victim)
-        {
-            animation.PlayerGotHit(victim.ViewId, e.Projectile.Transform.position, e.Normal);
-        }
 
         // The victim sees where the shot came from, unless the shooter had already died.
         if (e.ObjectBeingHit.GetComponent<NetworkPlayer>() is { Hud: { } victimHud } && _health is { Health: > 0f })

@@ -5,7 +5,7 @@ namespace Quillmoor;
 
 /// <summary>
 /// Fires a pellet from every muzzle at once; the muzzles are turned apart, so the pellets fan out. The AI's pellets
-/// fan the same way: each aims at the aim point turned about the world origin by its muzzle's local rotation.
+/// fan the same way about the line from each muzzle to the aim point, wherever the AI stands.
 /// </summary>
 public class Shotgun : Weapon
 {
@@ -19,7 +19,14 @@ public class Shotgun : Weapon
         }
 
         _weaponAnim?.SetTrigger(ShootTrigger);
-        ShootLobbed(shooter, i => Vector3.Transform(ai.PlayerAimPosition, _projectileStartTransforms[i].localRotation));
+        ShootLobbed(shooter, i => FannedAim(_projectileStartTransforms[i], ai.PlayerAimPosition));
         StampShot();
+    }
+
+    /// <summary>The aim point turned about the muzzle by the muzzle's turn against the weapon, in world axes.</summary>
+    private Vector3 FannedAim(Transform muzzle, Vector3 aim)
+    {
+        var spread = muzzle.rotation * Quaternion.Inverse(Transform.rotation);
+        return muzzle.position + Vector3.Transform(aim - muzzle.position, spread);
     }
 }

@@ -55,6 +55,24 @@ public sealed class NetworkRespawnTests : IDisposable
         Assert.Contains(_game.Cluster.ServerLog.Lines, l => l.Message.StartsWith("Refused a remote call from actor 2: RpcRespawn", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(float.NaN, 1f)]
+    [InlineData(float.PositiveInfinity, 1f)]
+    [InlineData(0f, float.NaN)]
+    [InlineData(0f, 0f)]
+    public void A_respawn_from_the_owner_to_a_place_that_does_not_hold_up_moves_nothing(float x, float w)
+    {
+        var (owner, other) = _game.Pair();
+        var (mine, copy) = Spawned(owner, other);
+        var view = mine.GetComponent<NetworkView>()!;
+
+        MatchGame.Do(owner, () => view.Rpc(NetworkRespawn.RespawnCall, RpcTarget.All, view.ViewId, new Vector3(x, 0f, 7f), new Quaternion(0f, 0f, 0f, w)));
+        _game.Cluster.RunFor(0.5);
+
+        Assert.Equal((Vector3.Zero, Vector3.Zero), (mine.Transform.position, copy.Transform.position));
+        Assert.Contains(_game.Log(owner), l => l.StartsWith("[warning] Ignoring a respawn", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_respawn_on_its_own_entity_that_names_another_moves_neither()
     {

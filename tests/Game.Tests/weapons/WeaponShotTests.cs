@@ -63,11 +63,11 @@ public sealed class WeaponShotTests : IDisposable
     [Theory]
     [InlineData("wp_01", 1)]
     [InlineData("wp_04", 5)]
-    public void For_the_ai_each_muzzle_lobs_a_shot_at_its_aim_point_and_a_shotgun_turns_the_aim_point_by_the_muzzle(string weaponId, int pellets)
+    public void For_the_ai_each_muzzle_lobs_a_shot_at_its_aim_point_and_a_shotgun_turns_the_aim_point_about_the_muzzle(string weaponId, int pellets)
     {
         var ann = _combat.Join("Ann");
-        var ai = SpawnAI(ann, weaponId);
-        ai.PlayerAimPosition = new Vector3(0f, 0f, 15f);
+        var ai = SpawnAI(ann, weaponId, new Vector3(30f, 0f, -20f), 40f);
+        ai.PlayerAimPosition = ai.Transform.position + Vector3.Transform(new Vector3(0f, 0f, 15f), ai.Transform.rotation);
         var weapon = ai.ActiveWeapon!;
 
         using (ann.Enter())
@@ -80,17 +80,51 @@ public sealed class WeaponShotTests : IDisposable
         for (var i = 0; i < pellets; i++)
         {
             var muzzle = weapon.ProjectileStartTransforms[i];
-            var aim = weaponId == "wp_04" ? Vector3.Transform(ai.PlayerAimPosition, muzzle.localRotation) : ai.PlayerAimPosition;
+            var spread = muzzle.rotation * Quaternion.Inverse(weapon.Transform.rotation);
+            var aim = weaponId == "wp_04" ? muzzle.position + Vector3.Transform(ai.PlayerAimPosition - muzzle.position, spread) : ai.PlayerAimPosition;
             Ballistics.SolveBallisticArc(muzzle.position, 20f, aim, 9.81f, out var expected, out _);
             Assert.True(shots[i].useBallistics);
             Assert.True(Vector3.Distance(expected, shots[i].Direction) < 1e-4f, $"pellet {i}: {shots[i].Direction} instead of {expected}");
         }
     }
 
-    private CombatCluster.AIShooter SpawnAI(World world, string weaponId)
+    /// <summary>The player's pellets fan out about the line of fire; the AI's must too, wherever it stands and faces.</summary>
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(60f, -45f, 0f)]
+    [InlineData(-80f, 35f, 135f)]
+    [InlineData(25f, 90f, -90f)]
+    public void An_ai_shotgun_keeps_its_pellets_within_the_muzzles_spread_cone_away_from_the_origin(float x, float z, float yaw)
+    {
+        var ann = _combat.Join("Ann");
+        var ai = SpawnAI(ann, "wp_04", new Vector3(x, 0f, z), yaw);
+        var weapon = ai.ActiveWeapon!;
+        var centre = weapon.ProjectileStartTransforms[weapon.ProjectileStartTransforms.Count / 2];
+        var line = Vector3.Transform(Vector3.UnitZ, ai.Transform.rotation);
+        ai.PlayerAimPosition = centre.position + (line * 15f);
+        var cone = weapon.ProjectileStartTransforms.Max(m => MathX.Angle(Flat(m.forward), Flat(weapon.Transform.forward)));
+
+        using (ann.Enter())
+        {
+            weapon.Shoot(ai);
+        }
+
+        var pellets = ai.Projectiles.Values.ToList();
+        Assert.Equal(5, pellets.Count);
+        Assert.Equal(5, pellets.Select(p => p.Direction).Distinct().Count());
+        foreach (var pellet in pellets)
+        {
+            var off = MathX.Angle(Flat(pellet.Direction), Flat(line));
+            Assert.True(off <= cone + 0.5f, $"a pellet from {pellet.StartPosition} flies {off} degrees off the line of fire, the cone is {cone}");
+        }
+    }
+
+    private static Vector3 Flat(Vector3 direction) => Vector3.Normalize(direction with { Y = 0f });
+
+    private CombatCluster.AIShooter SpawnAI(World world, string weaponId, Vector3 position = default, float yaw = 0f)
     {
         using var scope = world.Enter();
-        var ai = RealtimeClient.Of(world).Instantiate(CombatCluster.AIFighterName, Vector3.Zero, Quaternion.Identity)!.GetComponent<CombatCluster.AIShooter>()!;
+        var ai = RealtimeClient.Of(world).Instantiate(CombatCluster.AIFighterName, position, MathX.Euler(0f, yaw, 0f))!.GetComponent<CombatCluster.AIShooter>()!;
         var weapon = CombatCluster.CreateWeapon(weaponId);
         weapon.Initialize(weapon.Definition! with { Gravity = new Vector3(0f, -9.81f, 0f) });
         weapon.Transform.SetParent(ai.Transform, worldPositionStays: false);

@@ -65,7 +65,7 @@ public sealed class AIBot : NetworkBehaviour
     private bool _isDead;
     private bool _canTeleport = true;
     private bool _controlled;
-    private bool _shown = true;
+    private bool _showsAlive = true;
     private bool _assembled;
     private bool _searchNearTarget;
     private bool _warnedOfNoMesh;
@@ -105,6 +105,9 @@ public sealed class AIBot : NetworkBehaviour
 
     /// <summary>Left where the AI dies, set in the template.</summary>
     public Template? DeathEffect { get; set; }
+
+    /// <summary>Its name and health bar over its head, on every client; set in the template.</summary>
+    public EnemyHud? EnemyHud { get; set; }
 
     public AIState State => _state;
 
@@ -458,6 +461,10 @@ public sealed class AIBot : NetworkBehaviour
         if (_health is not null)
         {
             _health.Changed += Health_Changed;
+            if (EnemyHud is not null)
+            {
+                EnemyHud.Health = _health;
+            }
         }
 
         if (World.Scenes.ActiveScene.Name == LevelCatalog.FarmArena)
@@ -473,7 +480,7 @@ public sealed class AIBot : NetworkBehaviour
     protected override void Update()
     {
         TakeControl();
-        ShowCharacter(_state != AIState.Dead);
+        ShowAlive(_state != AIState.Dead);
         if (!_controlled)
         {
             return;
@@ -771,6 +778,7 @@ public sealed class AIBot : NetworkBehaviour
 
         _state = AIState.Dead;
         _isShooting = false;
+        GetComponent<NetworkAnimation>()?.BotDied();
         if (DeathEffect is not null)
         {
             World.Instantiate(DeathEffect, Transform.position, Quaternion.Identity);
@@ -783,21 +791,11 @@ public sealed class AIBot : NetworkBehaviour
     private IEnumerator RespawnSequence()
     {
         var respawn = GetComponent<NetworkRespawn>();
-        if (_shooter is not null)
-        {
-            _shooter.WeaponIsActive = false;
-        }
-
         yield return Wait.Seconds(respawn?.RespawnTime() ?? 3f);
-        if (_shooter is not null)
-        {
-            _shooter.WeaponIsActive = true;
-        }
-
-        respawn?.BotRespawn();
         if (_gameMode?.GetSpawnPoint(PlayerTeam.Blue, View?.OwnerActorNumber ?? 0) is { } spawn)
         {
-            MoveTo(spawn.Transform.position, Transform.rotation);
+            respawn?.BotRespawn(spawn.Transform.position, Transform.rotation);
+            _agent?.Warp(spawn.Transform.position);
         }
 
         _energy?.SetMaxEnergy();
@@ -807,15 +805,18 @@ public sealed class AIBot : NetworkBehaviour
         _state = RoundIsOver() ? AIState.EndMatch : AIState.Searching;
     }
 
+    /// <summary>Puts the AI somewhere new; the other clients' copies jump there rather than slide across the arena.</summary>
     private void MoveTo(Vector3 position, Quaternion rotation)
     {
         Transform.SetPositionAndRotation(position, rotation);
         _agent?.Warp(position);
         GetComponent<NetworkVisuals>()?.Character?.SetPositionAndRotation(position, rotation);
+        GetComponent<TransformView>()?.Jump();
     }
 
     private void Teleport(Transform exit)
     {
+        GetComponent<NetworkAnimation>()?.PlayerTeleport(View?.ViewId ?? 0);
         MoveTo(exit.position, exit.rotation);
         _canTeleport = false;
         StartSequence(TeleportCooldown());
@@ -827,18 +828,23 @@ public sealed class AIBot : NetworkBehaviour
         _canTeleport = true;
     }
 
-    private void ShowCharacter(bool shown)
+    // The dead body stays as a ragdoll until the respawn stands it up; its weapon and its collider go at once.
+    private void ShowAlive(bool alive)
     {
-        if (shown == _shown)
+        if (alive == _showsAlive)
         {
             return;
         }
 
-        _shown = shown;
-        GetComponent<NetworkVisuals>()?.Character?.SetActive(shown);
+        _showsAlive = alive;
+        if (_shooter is not null)
+        {
+            _shooter.WeaponIsActive = alive;
+        }
+
         if (GetComponent<CharacterController>() is { } body)
         {
-            body.enabled = shown;
+            body.enabled = alive;
         }
     }
 
@@ -858,6 +864,10 @@ public sealed class AIBot : NetworkBehaviour
     private void ConstructVisuals(GameDatabaseService database, CharacterDefinition character)
     {
         _botName = character.Name;
+        if (EnemyHud is not null)
+        {
+            EnemyHud.PlayerName = character.Name;
+        }
         if (GetComponent<NetworkPlayerRig>() is null)
         {
             World.Log.Error("Cannot find NetworkPlayerRig.");
@@ -901,6 +911,7 @@ public sealed class AIBot : NetworkBehaviour
                 break;
             case NetworkPlayer.PlayerTag when e.ObjectBeingHit.GetComponent<NetworkView>() is { IsMine: true } victim && victim.GetComponent<NetworkPlayer>() is not null:
                 World.Log.Log("Hit local player");
+                e.ObjectBeingHit.GetComponent<NetworkAnimation>()?.AnnounceHit(projectile.Transform.position, e.Normal);
                 e.ObjectBeingHit.GetComponent<NetworkHealth>()?.DealDamage(projectile.Damage, owner);
                 e.ObjectBeingHit.GetComponent<NetworkPlayer>()?.Hud?.HitIndicator.Show(owner.Transform.position);
                 owner.DestroyProjectile(projectile.Id);

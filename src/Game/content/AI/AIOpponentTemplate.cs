@@ -8,7 +8,8 @@ namespace Quillmoor;
 /// The networked AI opponent, "AIOpponent": a room object with a capsule body on the "Player" layer tagged "Enemy"
 /// (so the human's shots hurt it by the enemy rule and it walks through gates and pickups), its transform streamed,
 /// the head and hand anchors its character hangs on, health, energy, its shooter, the pickup slot (used as soon as it
-/// is filled), the respawn and a navigation agent.
+/// is filled), the respawn, a navigation agent, the hit, death and respawn effects a player's body has, and its name
+/// and health bar over its head.
 /// </summary>
 internal static class AIOpponentTemplate
 {
@@ -27,13 +28,16 @@ internal static class AIOpponentTemplate
         var (rig, weaponAnchor) = EntityBody.Add(root);
         root.AddComponent<NetworkVisuals>();
         root.AddComponent<NetworkHealth>().Initialize(PlayerPhysicsTemplate.DefaultHealth);
-        root.AddComponent<NetworkRespawn>().RespawnSeconds = RespawnSeconds;
+        var respawn = root.AddComponent<NetworkRespawn>();
+        respawn.RespawnSeconds = RespawnSeconds;
+        PlayerEffects.Dress(root, respawn);
         root.AddComponent<NetworkEnergy>();
         var shooter = root.AddComponent<NetworkEnemyShooter>();
         shooter._weaponAnchor = weaponAnchor;
         root.AddComponent<NetworkPlayerPickup>().UsesHeldPickupEveryFrame = true;
         var agent = root.AddComponent<NavMeshAgent>();
         agent.acceleration = 20f;
-        root.AddComponent<AIBot>();
+        var bot = root.AddComponent<AIBot>();
+        bot.EnemyHud = EnemyHudBuilder.Build(root, PlayerHudBuilder.OpponentColor);
     }
 }

@@ -62,6 +62,22 @@ internal static class PlayerEffects
         root.AddComponent<DestroyAfter>().Lifetime = PlayerSounds.Score.length;
     });
 
+    /// <summary>
+    /// Gives a fighting entity these effects: its hits, deaths and teleports as every client shows them, and the
+    /// sparkle its respawn leaves behind.
+    /// </summary>
+    public static NetworkAnimation Dress(SceneObject entity, NetworkRespawn respawn)
+    {
+        ArgumentNullException.ThrowIfNull(entity);
+        ArgumentNullException.ThrowIfNull(respawn);
+        respawn.RespawnFX = Respawn;
+        var animation = entity.AddComponent<NetworkAnimation>();
+        animation._HitFX = HitFlash;
+        animation._KillIcon = KillIcon;
+        animation._teleportSpatialTemplate = Teleport;
+        return animation;
+    }
+
     private static void Burst(SceneObject root, int count, float speed, float size, float lifetime, Color color, float gravity)
     {
         var particles = root.AddComponent<ParticleSystem>();

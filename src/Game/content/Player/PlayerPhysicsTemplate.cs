@@ -39,11 +39,7 @@ internal static class PlayerPhysicsTemplate
         root.AddComponent<NetworkHealth>().Initialize(DefaultHealth);
         var respawn = root.AddComponent<NetworkRespawn>();
         respawn.RespawnSeconds = RespawnSeconds;
-        respawn.RespawnFX = PlayerEffects.Respawn;
-        var animation = root.AddComponent<NetworkAnimation>();
-        animation._HitFX = PlayerEffects.HitFlash;
-        animation._KillIcon = PlayerEffects.KillIcon;
-        animation._teleportSpatialTemplate = PlayerEffects.Teleport;
+        PlayerEffects.Dress(root, respawn);
         root.AddComponent<NetworkEnergy>();
         var shooter = root.AddComponent<NetworkPlayerShooter>();
         shooter._weaponAnchor = weaponAnchor;

@@ -49,6 +49,7 @@ public static class GameContent
         GameDataContent.RegisterData(world);
         XRRigTemplates.Register(world.Resources);
         PlayerContent.Register(world.Resources);
+        GadgetContent.Register(world.Resources);
     }
 
     /// <summary>Whether the scene of that name is opened alone, without the start-up's services, signing in or servers.</summary>

@@ -6,8 +6,8 @@ using Quillmoor.Realtime.Protocol;
 namespace Quillmoor;
 
 /// <summary>
-/// The melee minion ("GingerSoldier"): runs at its target and, within 2 m, strikes every 0.5 s for 1 damage to what
-/// stands within 1 m of its fist (its deployer's side spared); it crumbles when shot down and is gone after 15 s.
+/// The melee minion ("GingerSoldier"): runs at its target and, within 1.5 m (in reach of its fist), strikes every 0.5 s for 1 damage to what
+/// stands within 1 m of its fist (itself and its deployer's side spared); it crumbles when shot down and is gone after 15 s.
 /// The master decides each strike and announces it; every client applies it to the entities it steers.
 /// </summary>
 public sealed class GingerSoldier : Bot
@@ -18,7 +18,7 @@ public sealed class GingerSoldier : Bot
     public const string ThrowTrigger = "Throw";
     public const string RunTrigger = "Run";
     public const float LifetimeSeconds = 15f;
-    public const float StrikeDistance = 2f;
+    public const float StrikeDistance = 1.5f;
     public const float StrikeRadius = 1f;
     public const float StrikeDamage = 1f;
     public const float StrikeSeconds = 0.5f;
@@ -43,7 +43,7 @@ public sealed class GingerSoldier : Bot
         }
 
         var side = Unit;
-        foreach (var health in AreaDamage.Apply(World, fist, StrikeRadius, StrikeDamage, Dealer, playerLayers, h => side?.IsOnDeployersSide(h.SceneObject) ?? false))
+        foreach (var health in AreaDamage.Apply(World, fist, StrikeRadius, StrikeDamage, Dealer, playerLayers, h => h.SceneObject == SceneObject || (side?.IsOnDeployersSide(h.SceneObject) ?? false)))
         {
             health.GetComponent<NetworkPlayer>()?.Hud?.HitIndicator.FlashAlone();
         }

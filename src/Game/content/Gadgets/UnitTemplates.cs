@@ -62,6 +62,8 @@ internal static class UnitTemplates
         soldier.hitPosition = fist.Transform;
         soldier.explosionEffect = GadgetEffects.Crumbs;
         soldier.anim = WeaponRecoil.AddTo(fist, fist.Transform);
+        soldier.anim.AddParameter(GingerSoldier.ThrowTrigger, AnimatorControllerParameterType.Trigger);
+        soldier.anim.AddParameter(GingerSoldier.RunTrigger, AnimatorControllerParameterType.Trigger);
     });
 
     public static Template TurretTemplate { get; } = new(NetworkTurretShooter.TemplateName, root =>

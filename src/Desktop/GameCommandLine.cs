@@ -51,8 +51,8 @@ public static class GameCommandLine
 
         var demo = new Option<DemoMode?>("--demo")
         {
-            Description = "The game plays itself: quickmatch presses quick match and lets a bot play the match, practice does the same with a practice match; it stops back in the menu. teleport opens a practice match and aims a teleport at an allowed spot, then at a refused one.",
-            HelpName = "quickmatch|practice|teleport",
+            Description = "The game plays itself: quickmatch presses quick match and lets a bot play the match, practice does the same with a practice match; it stops back in the menu. teleport opens a practice match and aims a teleport at an allowed spot, then at a refused one; gadgets opens a practice match and uses the wall, turret, soldiers and beam in turn.",
+            HelpName = "quickmatch|practice|teleport|gadgets",
         };
         var screenshots = new Option<DirectoryInfo?>("--screenshots")
         {

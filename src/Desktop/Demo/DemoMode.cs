@@ -11,4 +11,7 @@ public enum DemoMode
 
     /// <summary>Presses practice and, in the match, aims a teleport at an allowed spot and then at a refused one.</summary>
     Teleport,
+
+    /// <summary>Presses practice and, in the match, uses the instant wall, the turret, the ginger soldiers and the frost beam in turn.</summary>
+    Gadgets,
 }

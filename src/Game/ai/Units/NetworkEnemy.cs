@@ -54,10 +54,15 @@ public sealed class NetworkEnemy : NetworkBehaviour
     public static SceneObject? Credit(SceneObject? dealer) =>
         dealer?.GetComponent<NetworkEnemy>() is { } unit ? unit.DeployerEntity : dealer;
 
-    /// <summary>Whether the entity is the unit's deployer, or a player on the deployer's client.</summary>
+    /// <summary>Whether the entity is the unit's deployer, a player on the deployer's client, or another unit of the same deployer.</summary>
     public bool IsOnDeployersSide(SceneObject entity)
     {
         ArgumentNullException.ThrowIfNull(entity);
+        if (entity.GetComponent<NetworkEnemy>() is { } unit)
+        {
+            return unit.DeployerViewId == DeployerViewId;
+        }
+
         return entity.GetComponent<NetworkView>() is { } view
             && (view.ViewId == DeployerViewId || (DeployerActorNumber != 0 && !view.IsRoomView && view.OwnerActorNumber == DeployerActorNumber));
     }

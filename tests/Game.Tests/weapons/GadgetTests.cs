@@ -86,12 +86,7 @@ public class GadgetTests
         var world = arena.SinglePlayer();
         AIArena.Toughen(world);
         var bot = AIArena.Bot(world)!;
-        var health = MatchGame.Do(world, () =>
-        {
-            var h = bot.GetComponent<NetworkHealth>()!;
-            h.Initialize(1000f);
-            return h;
-        });
+        var health = Sturdy(world, bot);
         var shooter = Shooter(world);
         Give(arena, world, "wp_08");
         var soldiersOnWeapon = ((GingerSoldiers)shooter.ActiveWeapon!).soldiers;
@@ -228,12 +223,7 @@ public class GadgetTests
         using var arena = new AIArena();
         var world = arena.SinglePlayer();
         var bot = AIArena.Bot(world)!;
-        var health = MatchGame.Do(world, () =>
-        {
-            var h = bot.GetComponent<NetworkHealth>()!;
-            h.Initialize(1000f);
-            return h;
-        });
+        var health = Sturdy(world, bot);
         var shooter = Shooter(world);
         Give(arena, world, "wp_09");
         var aim = MatchGame.Do(world, () =>
@@ -304,7 +294,7 @@ public class GadgetTests
         using var arena = new AIArena();
         var (master, other) = arena.Shared();
         AIArena.Toughen(other);
-        MatchGame.Do(master, () => AIArena.Bot(master)!.GetComponent<NetworkHealth>()!.Initialize(1000f));
+        Sturdy(master, AIArena.Bot(master)!);
         var shooter = Shooter(other);
         Give(arena, other, "wp_08");
         MatchGame.Do(other, () => shooter.ActiveWeapon!.Shoot(shooter));
@@ -376,6 +366,14 @@ public class GadgetTests
         Assert.Single(Units<NetworkTurretShooter>(master));
         Assert.Contains(warnings, l => l.Contains("no uses left", StringComparison.Ordinal));
     }
+
+    /// <summary>The AI made hard to kill, so a case can count every hit it takes.</summary>
+    private static NetworkHealth Sturdy(World world, AIBot bot) => MatchGame.Do(world, () =>
+    {
+        var health = bot.GetComponent<NetworkHealth>()!;
+        health.Initialize(1000f);
+        return health;
+    });
 
     private static NetworkPlayerShooter Shooter(World world) => AIArena.Mode(world)!.LocalNetworkPlayer!.GetComponent<NetworkPlayerShooter>()!;
 

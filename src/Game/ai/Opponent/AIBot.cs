@@ -540,14 +540,7 @@ public sealed class AIBot : NetworkBehaviour
         }
 
         _controlled = controlled;
-        if (_agent is not null)
-        {
-            _agent.enabled = controlled;
-            if (controlled)
-            {
-                _agent.Warp(Transform.position);
-            }
-        }
+        AgentHandover.Apply(_agent, controlled, Transform.position);
 
         if (!controlled)
         {

@@ -191,14 +191,7 @@ public sealed class NetworkEnemy : NetworkBehaviour
         }
 
         _controlled = controlled;
-        if (_agent is not null)
-        {
-            _agent.enabled = controlled;
-            if (controlled)
-            {
-                _agent.Warp(Transform.position);
-            }
-        }
+        AgentHandover.Apply(_agent, controlled, Transform.position);
     }
 
     private void Retarget()

@@ -13,4 +13,7 @@ public enum DemoMode
     Teleport,
     /// <summary>Walks through every screen of the menu, plays one quick match against whoever comes, then shows the screens again in German.</summary>
     Menu,
+
+    /// <summary>Presses practice and, in the match, uses the instant wall, the turret, the ginger soldiers and the frost beam in turn.</summary>
+    Gadgets,
 }

@@ -33,7 +33,12 @@ internal sealed class DemoRun : IDemo
         _world = world;
         var plan = mode == DemoMode.QuickMatch ? BotMenuPlan.QuickMatch : BotMenuPlan.Practice;
         _pilot = new BotPilot(world, plan, Environment.ProcessId, device);
-        world.InputSource = mode == DemoMode.Teleport ? new TeleportAimPilot(world, _pilot) : _pilot;
+        world.InputSource = mode switch
+        {
+            DemoMode.Teleport => new TeleportAimPilot(world, _pilot),
+            DemoMode.Gadgets => new GadgetDemoPilot(world, _pilot),
+            _ => _pilot,
+        };
         _moments = new Queue<DemoMoment>(Moments(mode));
     }
 
@@ -88,6 +93,15 @@ internal sealed class DemoRun : IDemo
         {
             yield return new DemoMoment("teleport-allowed", 1, w => Aiming(w, valid: true));
             yield return new DemoMoment("teleport-refused", 1, w => Aiming(w, valid: false));
+            yield break;
+        }
+
+        if (mode == DemoMode.Gadgets)
+        {
+            yield return new DemoMoment("gadget-wall", 1.2, w => w.FindObjectOfType<InstawallWall>() is not null);
+            yield return new DemoMoment("gadget-turret", 1.5, w => w.FindObjectOfType<NetworkTurretShooter>() is not null);
+            yield return new DemoMoment("gadget-minions", 1.5, w => w.FindObjectsOfType<GingerSoldier>().Count >= 2);
+            yield return new DemoMoment("gadget-beam", 1, w => w.FindObjectOfType<BeamerNetwork>() is not null);
             yield break;
         }
 

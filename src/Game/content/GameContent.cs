@@ -50,6 +50,7 @@ public static class GameContent
         XRRigTemplates.Register(world.Resources);
         PlayerContent.Register(world.Resources);
         PickupEffects.Register(world.Resources);
+        GadgetContent.Register(world.Resources);
     }
 
     /// <summary>Whether the scene of that name is opened alone, without the start-up's services, signing in or servers.</summary>

@@ -296,6 +296,8 @@ public class NetworkPlayer : NetworkBehaviour, IAttachXRTracking, IAttachXRVigne
     // Only the client that applied the killing damage knows the dealer; streamed values never carry one.
     private void AwardKill(SceneObject? dealer)
     {
+        // A gadget's unit (minion, turret) kills for whoever deployed it.
+        dealer = NetworkEnemy.Credit(dealer);
         if (dealer?.GetComponent<AIBot>() is { } bot && View?.Owner is { } victim)
         {
             // The victim's unchanged score is published again, so every client refreshes its score panel.

@@ -5,7 +5,7 @@ namespace Quillmoor;
 
 /// <summary>
 /// The blast where a fireball ends: on its first frame every damageable collider within 5 m takes 20 damage from the
-/// fireball's shooter (once per collider); the blast itself goes after 4 seconds.
+/// fireball's shooter (once per collider), on the client that steers that entity; the blast itself goes after 4 seconds.
 /// </summary>
 public class FireballExplosion : Behaviour
 {
@@ -27,7 +27,10 @@ public class FireballExplosion : Behaviour
 
         foreach (var collider in Physics.OverlapSphere(Transform.position, Radius))
         {
-            collider.SceneObject.GetComponent<NetworkHealth>()?.DealDamage(BlastDamage, shooter);
+            if (collider.SceneObject.GetComponent<NetworkHealth>() is { } health && AreaDamage.IsControlledHere(health))
+            {
+                health.DealDamage(BlastDamage, shooter);
+            }
         }
 
         hasSwept = true;

@@ -123,6 +123,9 @@ public sealed class NetworkEnemyShooter : NetworkShooter, IAIShooter
         }
     }
 
+    /// <summary>A bomb minion at the AI's feet, as a player's; honoured while it holds a bomber droid.</summary>
+    public override void SpawnBot() => DeployUnit(Bot.TemplateName, Transform.position, Transform.eulerAngles.Y);
+
     public override void SetPrimaryWeaponById(string id) => View?.Rpc(nameof(RPCSetPrimaryWeaponById), RpcTarget.All, id);
 
     public void RPCSetPrimaryWeaponById(string id, MessageInfo info)

@@ -15,7 +15,6 @@ public class NetworkPlayerShooter : NetworkShooter
     public const float OverheatSeconds = 3f;
     public const float ShootingFlagSeconds = 0.2f;
     public const string AppearTrigger = "Appear";
-    public const string BotTemplateName = "Bot";
     public const string DecoyTemplateName = "Decoy";
     public const string LocalSuffix = " (Local) ";
 
@@ -78,6 +77,12 @@ public class NetworkPlayerShooter : NetworkShooter
         }
 
         if (World.Time.realtimeSinceStartup - weapon.LastShootTime < weapon.ShootDelay)
+        {
+            return false;
+        }
+
+        // An instant wall is thrown only where its preview finds ground a wall can stand on.
+        if (weapon is IWallPlacementVerdict { AllowedToShoot: false })
         {
             return false;
         }
@@ -212,9 +217,19 @@ public class NetworkPlayerShooter : NetworkShooter
         WeaponReset?.Invoke(this, GameEventArgs.Empty);
     }
 
-    public override void SpawnBot() => SpawnGadget(BotTemplateName, characterId: null);
+    /// <summary>Asks for a bomb minion at the player's feet; the master honours it only while a bomber droid is held.</summary>
+    public override void SpawnBot() => DeployUnit(Bot.TemplateName, Transform.position, Transform.eulerAngles.Y);
 
-    public override void SpawnDecoy() => SpawnGadget(DecoyTemplateName, GetComponent<NetworkPlayerRig>()?.CharacterID);
+    public override void SpawnDecoy()
+    {
+        if (Client.Instantiate(DecoyTemplateName, Transform.position, Quaternion.Identity) is not { } spawned)
+        {
+            return;
+        }
+
+        spawned.Name += LocalSuffix;
+        spawned.GetComponent<IGadgetSpawn>()?.Initialize(View?.OwnerActorNumber ?? 0, GetComponent<NetworkPlayerRig>()?.CharacterID);
+    }
 
     /// <summary>The owner streams the shield and the held weapon's visibility; other copies follow changes.</summary>
     public override void OnSerializeView(SerializationStream stream, MessageInfo info)
@@ -276,17 +291,6 @@ public class NetworkPlayerShooter : NetworkShooter
 
     // A hand's weapon mount is its first child; a hand without one holds the weapon itself.
     private static Transform? GripOf(Transform? hand) => hand is { childCount: > 0 } ? hand.GetChild(0) : hand;
-
-    private void SpawnGadget(string templateName, string? characterId)
-    {
-        if (Client.Instantiate(templateName, Transform.position, Quaternion.Identity) is not { } spawned)
-        {
-            return;
-        }
-
-        spawned.Name += LocalSuffix;
-        spawned.GetComponent<IGadgetSpawn>()?.Initialize(View?.OwnerActorNumber ?? 0, characterId);
-    }
 
     private IEnumerator ClearShootingFlag()
     {

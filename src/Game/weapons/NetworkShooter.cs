@@ -68,6 +68,23 @@ public abstract class NetworkShooter : NetworkBehaviour
     {
     }
 
+    /// <summary>
+    /// Asks the master client to put a unit (minion, turret) of the held gadget into the match as a room object, at
+    /// <paramref name="position"/> turned by <paramref name="yaw"/> degrees; the master checks the request first.
+    /// </summary>
+    public void DeployUnit(string templateName, Vector3 position, float yaw) =>
+        View?.Rpc(nameof(RpcDeployUnit), RpcTarget.MasterClient, templateName, position, yaw);
+
+    [OwnerOnly]
+    public void RpcDeployUnit(string templateName, Vector3 position, float yaw, MessageInfo info)
+    {
+        ArgumentNullException.ThrowIfNull(info);
+        if (Client.IsMasterClient)
+        {
+            UnitDeployment.Deploy(this, templateName, position, yaw);
+        }
+    }
+
     /// <summary>Fires one straight projectile on every client; <paramref name="direction"/> is a unit vector.</summary>
     public void CreateProjectile(Vector3 position, Vector3 direction, float speed, Vector3 gravity, float damage) =>
         View?.Rpc(nameof(RpcCreateProjectile), RpcTarget.All, position, direction, speed, gravity, damage, Guid.NewGuid().ToByteArray());
@@ -144,6 +161,9 @@ public abstract class NetworkShooter : NetworkBehaviour
         }
     }
 
+    /// <summary>The numbers a shot of this shooter may carry at most: the held weapon's definition.</summary>
+    protected virtual WeaponDefinition? ShotLimits => ActiveWeapon?.Definition;
+
     protected virtual void OnProjectileCreated(ProjectileEventArgs e) => ProjectileCreated?.Invoke(this, e);
 
     protected virtual void OnProjectileRemoved(ProjectileEventArgs e) => ProjectileRemoved?.Invoke(this, e);
@@ -151,7 +171,7 @@ public abstract class NetworkShooter : NetworkBehaviour
     // Every client, the sender too, judges a shot by the weapon it sees this shooter hold, so all agree on it.
     private bool IsPlausible(Vector3 position, Vector3 direction, float speed, Vector3 gravity, float damage, bool lobbed)
     {
-        if (ShotCheck.Refusal(ActiveWeapon?.Definition, Transform.position, position, direction, speed, gravity, damage, lobbed) is not { } refusal)
+        if (ShotCheck.Refusal(ShotLimits, Transform.position, position, direction, speed, gravity, damage, lobbed) is not { } refusal)
         {
             return true;
         }

@@ -163,6 +163,7 @@ internal sealed class AIArena : IDisposable
         GameDataContent.RegisterData(world);
         XRRigTemplates.Register(world.Resources);
         PlayerContent.Register(world.Resources);
+        GadgetContent.Register(world.Resources);
         world.Scenes.LoadScene(0);
     }
 }

@@ -111,16 +111,15 @@ public sealed class PickupActionTests
     }
 
     [Fact]
-    public void A_gadget_without_a_weapon_to_give_is_used_up_with_a_warning_and_the_weapon_stays()
+    public void A_gadget_pickup_puts_its_gadget_in_the_players_hand()
     {
         using var match = new PickupMatch();
         var shooter = PickupMatch.Player(match.Master).GetComponent<NetworkPlayerShooter>()!;
 
         match.Take(match.Master, PickupCatalog.Fireball);
 
-        Assert.False(PickupMatch.Slot(match.Master).HasEquippedPickup);
-        Assert.Equal(WeaponArsenal.SnowballLauncher, shooter.ActiveWeapon!.Id);
-        Assert.Contains(match.Log(match.Master), l => l.StartsWith("[warning]", StringComparison.Ordinal) && l.Contains("wp_05 has no weapon", StringComparison.Ordinal));
+        Assert.True(PickupMatch.Slot(match.Master).HasEquippedPickup);
+        Assert.Equal(WeaponArsenal.Fireball, shooter.ActiveWeapon!.Id);
     }
 
     [Fact]

@@ -175,7 +175,7 @@ internal sealed class CombatCluster : IDisposable
     {
         world.Resources.RegisterNetworked(FighterTemplate);
         world.Resources.RegisterNetworked(AIFighterTemplate);
-        foreach (var gadget in new[] { NetworkPlayerShooter.BotTemplateName, NetworkPlayerShooter.DecoyTemplateName })
+        foreach (var gadget in new[] { NetworkPlayerShooter.DecoyTemplateName })
         {
             world.Resources.RegisterNetworked(new Template(gadget, root =>
             {

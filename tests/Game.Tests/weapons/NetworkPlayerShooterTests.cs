@@ -236,7 +236,7 @@ public sealed class NetworkPlayerShooterTests : IDisposable
     }
 
     [Fact]
-    public void A_gadget_spawn_is_created_here_named_as_local_and_told_its_owner_and_character()
+    public void A_decoy_is_created_here_named_as_local_and_told_its_owner_and_character()
     {
         Start("wp_01");
         var bobs = _combat.SpawnFighter(_bob, new Vector3(3f, 0f, 0f));
@@ -244,13 +244,12 @@ public sealed class NetworkPlayerShooterTests : IDisposable
         {
             bobs.SceneObject.AddComponent<NetworkPlayerRig>().CharacterID = "ch_02";
             bobs.SpawnDecoy();
-            bobs.SpawnBot();
         }
 
-        var spawned = _bob.AllObjects().Select(o => o.GetComponent<CombatCluster.GadgetProbe>()).OfType<CombatCluster.GadgetProbe>().ToList();
-        Assert.Equal(["Decoy (Local) ", "Bot (Local) "], spawned.Select(g => g.Name));
-        Assert.Equal([(2, "ch_02"), (2, null)], spawned.Select(g => g.Setup!.Value));
-        Assert.All(spawned, g => Assert.Equal(new Vector3(3f, 0f, 0f), g.Transform.position));
+        var decoy = Assert.Single(_bob.AllObjects().Select(o => o.GetComponent<CombatCluster.GadgetProbe>()).OfType<CombatCluster.GadgetProbe>());
+        Assert.Equal("Decoy (Local) ", decoy.Name);
+        Assert.Equal((2, "ch_02"), decoy.Setup!.Value);
+        Assert.Equal(new Vector3(3f, 0f, 0f), decoy.Transform.position);
     }
 
     [Fact]

@@ -53,6 +53,9 @@ public sealed class AIBot : NetworkBehaviour
     private NetworkEnergy? _energy;
     private Gamemode? _gameMode;
     private NetworkPlayer? _target;
+
+    // A decoy in sight draws the AI's fire away from the player while it stays in view.
+    private DecoyBehavior? _decoy;
     private Vector3 _lastTargetPosition;
     private Vector3 _targetVelocity;
     private Vector3 _playerPos;
@@ -116,7 +119,10 @@ public sealed class AIBot : NetworkBehaviour
     /// <summary>Kills of the human, the same on every client.</summary>
     public int Score => _score;
 
-    public Transform? PlayerTransform => _target?.Transform;
+    public Transform? PlayerTransform => _decoy?.Transform ?? _target?.Transform;
+
+    /// <summary>The decoy the AI takes for the player now, if it sees one.</summary>
+    public DecoyBehavior? Decoy => _decoy;
 
     /// <summary>Where the AI aims now.</summary>
     public Vector3 PlayerAimPosition => _playerPos;
@@ -328,10 +334,11 @@ public sealed class AIBot : NetworkBehaviour
         }
 
         _state = AIState.Attacking;
-        _lastKnownLocation = target.Transform.position;
+        var focus = _decoy?.Transform.position ?? target.Transform.position;
+        _lastKnownLocation = focus;
         _hasLastKnownLocation = true;
         _timeUntilStateSwitch = LostSightGraceSeconds;
-        Face(target.Transform.position, deltaTime);
+        Face(focus, deltaTime);
         if (!_isShooting && _seenFor >= ReactionSeconds)
         {
             _isShooting = true;
@@ -341,7 +348,7 @@ public sealed class AIBot : NetworkBehaviour
         // Keep moving while fighting, as a player strafes: sideways, closing in from afar and backing off up close.
         if (!agent.hasPath || agent.remainingDistance < WaypointArrivalDistance)
         {
-            var away = Transform.position - target.Transform.position;
+            var away = Transform.position - focus;
             var distance = away.Length();
             var side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, away)) * (_random.Next(2) == 0 ? -1f : 1f) * (2f + (2f * (float)_random.NextDouble()));
             var range = distance > 14f ? -3f : distance < 5f ? 2f : 0f;
@@ -493,7 +500,8 @@ public sealed class AIBot : NetworkBehaviour
             _state = AIState.EndMatch;
         }
 
-        _sees = IsActing && _target is not null && CanSee(_target);
+        _decoy = IsActing ? VisibleDecoy() : null;
+        _sees = IsActing && (_decoy is not null || (_target is not null && CanSee(_target)));
         _seenFor = _sees ? MathF.Max(0f, _seenFor) + deltaTime : -1f;
         s_brain.Tick(deltaTime, this);
         if (IsActing)
@@ -539,14 +547,7 @@ public sealed class AIBot : NetworkBehaviour
         }
 
         _controlled = controlled;
-        if (_agent is not null)
-        {
-            _agent.enabled = controlled;
-            if (controlled)
-            {
-                _agent.Warp(Transform.position);
-            }
-        }
+        AgentHandover.Apply(_agent, controlled, Transform.position);
 
         if (!controlled)
         {
@@ -624,6 +625,16 @@ public sealed class AIBot : NetworkBehaviour
         return Vector3.Distance(eye, chest) <= SightRange && ClearLine(eye, chest, target);
     }
 
+    private bool CanSee(DecoyBehavior decoy)
+    {
+        var eye = Eye(Transform.position);
+        var chest = DecoyBehavior.Chest(decoy);
+        return !decoy.isDead && Vector3.Distance(eye, chest) <= SightRange && ClearLine(eye, chest, null);
+    }
+
+    private DecoyBehavior? VisibleDecoy() =>
+        World.FindObjectsOfType<DecoyBehavior>().Where(CanSee).OrderBy(d => Vector3.DistanceSquared(d.Transform.position, Transform.position)).FirstOrDefault();
+
     /// <summary>Nothing solid between the two points, the AI's own body and the target's aside.</summary>
     private bool ClearLine(Vector3 from, Vector3 to, NetworkPlayer? target)
     {
@@ -695,8 +706,9 @@ public sealed class AIBot : NetworkBehaviour
         }
 
         var muzzle = held.ProjectileStartTransforms.Count > 0 ? held.ProjectileStartTransforms[0].position : Eye(Transform.position);
-        var chest = Chest(target);
-        var aim = LeadsTargets ? AIAim.LeadPoint(muzzle, chest, TargetVelocity(target), weapon.ProjectileSpeed, -weapon.Gravity.Y) : chest;
+        var chest = _decoy is { } decoy ? DecoyBehavior.Chest(decoy) : Chest(target);
+        var velocity = _decoy is { } walking ? walking.Velocity : TargetVelocity(target);
+        var aim = LeadsTargets ? AIAim.LeadPoint(muzzle, chest, velocity, weapon.ProjectileSpeed, -weapon.Gravity.Y) : chest;
         var spread = SpreadDegrees / MathF.Max(0.05f, Difficulty);
         _playerPos = AIAim.Scatter(muzzle, aim, spread, (float)_random.NextDouble(), (float)_random.NextDouble());
     }
@@ -728,7 +740,7 @@ public sealed class AIBot : NetworkBehaviour
         while (bulletsLeft > 0 && _isShooting && !_isDead && _state == AIState.Attacking && _shooter is { } shooter)
         {
             _movementSpeed = _shootingMovementSpeed;
-            if (_target is { } target && CanSee(target))
+            if ((_decoy is { IsAlive: true } decoy && CanSee(decoy)) || (_target is { } target && CanSee(target)))
             {
                 Aim();
                 shooter.Shoot();
@@ -763,7 +775,7 @@ public sealed class AIBot : NetworkBehaviour
 
         World.Log.Log("I'm dead!");
         Die();
-        if (e.DamageDealer?.GetComponent<NetworkView>() is { IsRoomView: false, Owner: { } killer })
+        if (NetworkEnemy.Credit(e.DamageDealer)?.GetComponent<NetworkView>() is { IsRoomView: false, Owner: { } killer })
         {
             killer.AddPlayerScore(1);
         }

@@ -96,7 +96,7 @@ public static class WeaponTemplates
     }
 
     // The arc preview: a 40-point line from the middle muzzle and a marker where it lands, shown only to the holder.
-    private static void AddAimArc(SceneObject root, Transform muzzle, float projectileSpeed, Vector3 gravity, int groundLayerMask)
+    internal static AimParabole AddAimArc(SceneObject root, Transform muzzle, float projectileSpeed, Vector3 gravity, int groundLayerMask)
     {
         var line = root.AddComponent<LineRenderer>();
         line.positionCount = AimParabole.PointCount;
@@ -117,5 +117,6 @@ public static class WeaponTemplates
         arc._groundLayerMask = groundLayerMask;
         arc._explosionPreviewGO = marker;
         arc._explosionPreview = true;
+        return arc;
     }
 }

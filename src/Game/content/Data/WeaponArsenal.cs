@@ -66,37 +66,37 @@ internal static class WeaponArsenal
             WeaponModelKind.Burst),
 
         // Fires once; the explosion adds its own 20 within 5 m to the direct hit.
-        new WeaponDefinition
+        GadgetWeaponTemplates.WithGadget(new WeaponDefinition
         {
             Id = Fireball, Name = "Fireball", Ammo = 1, ProjectileSpeed = 18f, Damage = 6f, PickupWeapon = true,
             Description = "One ball of fire that bursts where it lands.",
-        },
-        new WeaponDefinition
+        }),
+        GadgetWeaponTemplates.WithGadget(new WeaponDefinition
         {
             Id = Instawall, Name = "Instawall", Ammo = 2, ProjectileSpeed = 15f, DelayBetweenShots = 1f, PickupWeapon = true,
             Description = "Throw it and a wall of ice stands where it lands.",
-        },
-        new WeaponDefinition
+        }),
+        GadgetWeaponTemplates.WithGadget(new WeaponDefinition
         {
             Id = BomberDroid, Name = "Bomber Droid", Ammo = 1, PickupWeapon = true,
             Description = "A little robot that walks up to your rival and goes off.",
-        },
-        new WeaponDefinition
+        }),
+        GadgetWeaponTemplates.WithGadget(new WeaponDefinition
         {
             Id = GingerSoldiers, Name = "Ginger Soldiers", Ammo = 3, PickupWeapon = true,
             Description = "Three gingerbread soldiers march out to pester your rival.",
-        },
+        }),
 
         // Damage per second while the beam's end rests on a target.
-        new WeaponDefinition
+        GadgetWeaponTemplates.WithGadget(new WeaponDefinition
         {
             Id = FrostBeam, Name = "Frost Beam", Ammo = 1, Damage = 10f, PickupWeapon = true,
             Description = "A freezing beam; keep it on your rival for a second and a half.",
-        },
-        new WeaponDefinition
+        }),
+        GadgetWeaponTemplates.WithGadget(new WeaponDefinition
         {
             Id = Turret, Name = "Snow Turret", Ammo = 1, PickupWeapon = true,
             Description = "Sets down a turret that fires at your rival for ten seconds.",
-        },
+        }),
     ];
 }

@@ -259,6 +259,7 @@ public class Gamemode : NetworkBehaviour
                     player.BecomeInvincible();
                 }
 
+                Client.IsStreaming = false;
                 AnnounceMatchOver();
                 break;
         }

@@ -20,6 +20,8 @@ internal sealed class NetworkObjects(RealtimeClient client, World world)
 
     // Only names that resolved to a method reach this set, so it stays as small as the game's remote calls.
     private readonly HashSet<string> _refusedCallNames = new(StringComparer.Ordinal);
+    private readonly Dictionary<int, OutgoingState> _outgoing = [];
+    private readonly Dictionary<int, IncomingState> _incoming = [];
     private PendingCreation? _pending;
     private int _nextLocalId = 1;
 
@@ -32,6 +34,7 @@ internal sealed class NetworkObjects(RealtimeClient client, World world)
             _views.Remove(oldId);
         }
 
+        ForgetState(oldId);
         if (newId == 0)
         {
             return;
@@ -51,7 +54,12 @@ internal sealed class NetworkObjects(RealtimeClient client, World world)
         {
             _views.Remove(view.ViewId);
         }
+
+        ForgetState(view.ViewId);
     }
+
+    /// <summary>Makes every view's next pass carry all its values, for a player who has none of them yet.</summary>
+    public void StreamAllNext() => _outgoing.Clear();
 
     public void OnViewAwake(NetworkView view)
     {
@@ -228,7 +236,7 @@ internal sealed class NetworkObjects(RealtimeClient client, World world)
 
             if (stream.Count > 0)
             {
-                batch.Add(new SerializedView(view.ViewId, [.. stream.Values]));
+                batch.Add(new SerializedView(view.ViewId, Outgoing(view.ViewId).Thin([.. stream.Values])));
             }
 
             if (batch.Count == ViewsPerStatePacket)
@@ -261,12 +269,22 @@ internal sealed class NetworkObjects(RealtimeClient client, World world)
             }
 
             var info = new MessageInfo(sender, state.SentServerTime, view);
-            var stream = SerializationStream.ForReading(entry.Values);
+            var stream = SerializationStream.ForReading(Incoming(entry.ViewId).Fill(entry.Values));
             foreach (var component in view.StreamedComponents)
             {
                 client.Guard(() => component.OnSerializeView(stream, info), "state streaming");
             }
         }
+    }
+
+    private OutgoingState Outgoing(int viewId) => _outgoing.TryGetValue(viewId, out var state) ? state : _outgoing[viewId] = new();
+
+    private IncomingState Incoming(int viewId) => _incoming.TryGetValue(viewId, out var state) ? state : _incoming[viewId] = new();
+
+    private void ForgetState(int viewId)
+    {
+        _outgoing.Remove(viewId);
+        _incoming.Remove(viewId);
     }
 
     private static bool IsFromOwner(NetworkView view, MessageInfo info) =>

@@ -82,6 +82,9 @@ public sealed class RealtimeClient : IWorldSystem, IRealtimeSessionListener, IDi
     /// <summary>Streaming passes per second.</summary>
     public int SerializationRate { get; set; } = 10;
 
+    /// <summary>False stops the streaming passes until the next room is joined: a match that is over has no state left to show.</summary>
+    public bool IsStreaming { get; set; } = true;
+
     /// <summary>How much the client writes to the world's log.</summary>
     public RealtimeLogLevel LogLevel { get; set; } = RealtimeLogLevel.ErrorsOnly;
 
@@ -216,7 +219,7 @@ public sealed class RealtimeClient : IWorldSystem, IRealtimeSessionListener, IDi
         // Passes are timed on the session's clock, the real one outside tests, as the server counts messages: a
         // headless world steps unpaced frames far faster than its game time says.
         var now = _clock.Now;
-        if (InRoom && now >= _nextStreamingPass)
+        if (InRoom && IsStreaming && now >= _nextStreamingPass)
         {
             _nextStreamingPass = now + (1.0 / Math.Max(1, SerializationRate));
             Objects.StreamOwnState();
@@ -256,7 +259,12 @@ public sealed class RealtimeClient : IWorldSystem, IRealtimeSessionListener, IDi
 
     void IRealtimeSessionListener.OnCreatedRoom() => Raise(static t => t.OnCreatedRoom());
 
-    void IRealtimeSessionListener.OnJoinedRoom() => Raise(static t => t.OnJoinedRoom());
+    void IRealtimeSessionListener.OnJoinedRoom()
+    {
+        IsStreaming = true;
+        Objects.StreamAllNext();
+        Raise(static t => t.OnJoinedRoom());
+    }
 
     void IRealtimeSessionListener.OnCreateRoomFailed(ErrorCode code, string message) => Raise(t => t.OnCreateRoomFailed(code, message));
 
@@ -275,7 +283,11 @@ public sealed class RealtimeClient : IWorldSystem, IRealtimeSessionListener, IDi
         Raise(static t => t.OnLeftRoom());
     }
 
-    void IRealtimeSessionListener.OnPlayerEnteredRoom(RoomPlayer player) => Raise(t => t.OnPlayerEnteredRoom(player));
+    void IRealtimeSessionListener.OnPlayerEnteredRoom(RoomPlayer player)
+    {
+        Objects.StreamAllNext();
+        Raise(t => t.OnPlayerEnteredRoom(player));
+    }
 
     void IRealtimeSessionListener.OnPlayerLeftRoom(RoomPlayer player)
     {

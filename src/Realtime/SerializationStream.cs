@@ -1,3 +1,6 @@
+using System.Numerics;
+using Quillmoor.Realtime.Codec;
+
 namespace Quillmoor.Realtime;
 
 /// <summary>The values one view streams in one pass: the owner writes them in order, every other client reads them in that order.</summary>
@@ -40,6 +43,24 @@ public sealed class SerializationStream
 
     /// <summary>The next value when it is a <typeparamref name="T"/>; otherwise <paramref name="fallback"/>.</summary>
     public T ReceiveNext<T>(T fallback) => ReceiveNext() is T value ? value : fallback;
+
+    /// <summary>
+    /// Appends a pose in ten bytes: the position within <see cref="PackedPosition.MaxError"/> metres per axis (inside
+    /// ±<see cref="PackedPosition.Range"/>), the rotation within <see cref="PackedRotation.MaxErrorDegrees"/> degrees.
+    /// A pose with a NaN, an infinity or a zero rotation goes as two nulls, which readers skip.
+    /// </summary>
+    public void SendPose(Vector3 position, Quaternion rotation)
+    {
+        var sendable = FiniteValues.IsFinite(position) && FiniteValues.IsFinite(rotation) && rotation.LengthSquared() > 1e-12f;
+        SendNext(sendable ? PackedPosition.From(position) : null);
+        SendNext(sendable ? PackedRotation.From(rotation) : null);
+    }
+
+    /// <summary>The next pose sent by <see cref="SendPose"/>, or null when the next two values are not one.</summary>
+    public (Vector3 Position, Quaternion Rotation)? ReceivePose() =>
+        ReceiveNext() is PackedPosition position && ReceiveNext() is PackedRotation rotation
+            ? (position.ToVector3(), rotation.ToQuaternion())
+            : null;
 
     internal static SerializationStream ForWriting() => new(true, []);
 

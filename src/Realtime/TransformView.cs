@@ -1,4 +1,3 @@
-using System.Numerics;
 
 namespace Quillmoor.Realtime;
 
@@ -42,14 +41,12 @@ public sealed class TransformView : NetworkBehaviour
         ArgumentNullException.ThrowIfNull(info);
         if (stream.IsWriting)
         {
-            stream.SendNext(Transform.position);
-            stream.SendNext(Transform.rotation);
+            stream.SendPose(Transform.position, Transform.rotation);
             stream.SendNext(_jumps);
             return;
         }
 
-        if (stream.ReceiveNext() is not Vector3 position || stream.ReceiveNext() is not Quaternion rotation
-            || !float.IsFinite(position.LengthSquared()) || !float.IsFinite(rotation.LengthSquared()) || rotation.LengthSquared() < 1e-6f)
+        if (stream.ReceivePose() is not { } pose)
         {
             return;
         }
@@ -59,7 +56,7 @@ public sealed class TransformView : NetworkBehaviour
         _jumpsReceived = jumps;
         if (info.SentServerTime >= _ignoreBefore)
         {
-            _buffer.Add(info.SentServerTime, position, Quaternion.Normalize(rotation), jumped);
+            _buffer.Add(info.SentServerTime, pose.Position, pose.Rotation, jumped);
         }
     }
 

@@ -13,6 +13,12 @@ internal static class ServerUsage
           --bind IP                 address to listen on (default 127.0.0.1)
           --region NAME             region reported to players (default "local")
           --allow-anonymous         admit players that present no session ticket
+          --max-connections N       admitted connections at once (default 4000)
+          --max-rooms N             rooms at once (default 2000)
+          --max-players-per-room N  most players a room takes (default 16)
+          --messages-per-second R   steady messages a second one client may send (default 150)
+          --message-burst N         messages above that rate one client may send at once (default 300)
+                                    (every limit: Realtime:Limits:<Name> in appsettings.json or the environment)
         Backend
           --backend-port N          HTTP port (default 5080; 0 picks a free one)
           --backend-address IP      address to listen on (default: the realtime server's --bind)

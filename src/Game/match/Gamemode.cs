@@ -302,6 +302,7 @@ public class Gamemode : NetworkBehaviour
                     player.BecomeInvincible();
                 }
 
+                Client.IsStreaming = false;
                 AnnounceMatchOver();
                 break;
         }

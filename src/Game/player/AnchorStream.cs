@@ -16,18 +16,15 @@ public sealed class AnchorStream
     public static void Write(SerializationStream stream, Transform? anchor)
     {
         ArgumentNullException.ThrowIfNull(stream);
-        stream.SendNext(anchor?.localPosition ?? Vector3.Zero);
-        stream.SendNext(anchor?.localRotation ?? Quaternion.Identity);
+        stream.SendPose(anchor?.localPosition ?? Vector3.Zero, anchor?.localRotation ?? Quaternion.Identity);
     }
 
     public void Read(SerializationStream stream, double sentTime)
     {
         ArgumentNullException.ThrowIfNull(stream);
-        var position = stream.ReceiveNext<Vector3?>(null);
-        var rotation = stream.ReceiveNext<Quaternion?>(null);
-        if (position is { } p && rotation is { } r && float.IsFinite(p.LengthSquared()) && float.IsFinite(r.LengthSquared()))
+        if (stream.ReceivePose() is { } pose)
         {
-            _buffer.Add(sentTime, p, Quaternion.Normalize(r));
+            _buffer.Add(sentTime, pose.Position, pose.Rotation);
         }
     }
 

@@ -132,6 +132,24 @@ public sealed class PacketReader
     /// <summary>A collection count within the collection limit and the bytes left.</summary>
     public int ReadCount() => ReadLength(Limits.MaxCollectionCount, "Collection");
 
+    /// <summary>A count within the collection limit of entries that take at least a bit each, eight to a byte of what is left.</summary>
+    public int ReadBitCount()
+    {
+        var count = ReadVarUInt();
+        if (count > (ulong)Limits.MaxCollectionCount)
+        {
+            throw new ProtocolException($"Collection length {count} is over the limit of {Limits.MaxCollectionCount}.");
+        }
+
+        return (count + 7) / 8 <= (ulong)Remaining ? (int)count : throw new ProtocolException($"Collection length {count} runs past the end of the packet.");
+    }
+
+    /// <summary>Two bytes, little-endian.</summary>
+    public ushort ReadUInt16() => BinaryPrimitives.ReadUInt16LittleEndian(Take(2));
+
+    /// <summary>Four bytes, little-endian.</summary>
+    public uint ReadUInt32() => BinaryPrimitives.ReadUInt32LittleEndian(Take(4));
+
     /// <summary>Two floats as a vector.</summary>
     public Vector2 ReadVector2() => new(ReadFloat(), ReadFloat());
 

@@ -112,6 +112,12 @@ public sealed class PacketWriter
         WriteVarUInt((uint)count);
     }
 
+    /// <summary>Two bytes, little-endian.</summary>
+    public void WriteUInt16(ushort value) => BinaryPrimitives.WriteUInt16LittleEndian(Reserve(2), value);
+
+    /// <summary>Four bytes, little-endian.</summary>
+    public void WriteUInt32(uint value) => BinaryPrimitives.WriteUInt32LittleEndian(Reserve(4), value);
+
     /// <summary>Two floats.</summary>
     public void WriteVector2(Vector2 value)
     {

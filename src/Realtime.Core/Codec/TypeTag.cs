@@ -39,4 +39,10 @@ public enum TypeTag : byte
 
     /// <summary>Dictionary&lt;K, V&gt;: a key tag and a value tag (Null meaning any), then the pairs.</summary>
     TypedTable = 15,
+
+    /// <summary><see cref="Codec.PackedPosition"/>: three 16-bit steps.</summary>
+    PackedPosition = 16,
+
+    /// <summary><see cref="Codec.PackedRotation"/>: smallest three in 32 bits.</summary>
+    PackedRotation = 17,
 }

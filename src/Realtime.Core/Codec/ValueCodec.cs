@@ -22,6 +22,8 @@ public static class ValueCodec
         [typeof(Vector2)] = TypeTag.Vector2,
         [typeof(Vector3)] = TypeTag.Vector3,
         [typeof(Quaternion)] = TypeTag.Quaternion,
+        [typeof(PackedPosition)] = TypeTag.PackedPosition,
+        [typeof(PackedRotation)] = TypeTag.PackedRotation,
     };
 
     private static readonly Dictionary<TypeTag, Type> s_scalarTypes = s_scalarTags.ToDictionary(pair => pair.Value, pair => pair.Key);
@@ -44,6 +46,61 @@ public static class ValueCodec
 
     /// <summary>Reads a list written by <see cref="WriteList"/>.</summary>
     public static object?[] ReadList(PacketReader reader) => ReadArray(reader, 0);
+
+    /// <summary>
+    /// One view's streamed state: a list like <see cref="WriteList"/> whose entries may also be <see cref="Unchanged"/>.
+    /// A bit per entry (eight to a byte) says whether it is sent; the unchanged ones take no more than their bit.
+    /// </summary>
+    public static void WriteState(PacketWriter writer, IReadOnlyList<object?> values)
+    {
+        writer.WriteCount(values.Count);
+        for (var start = 0; start < values.Count; start += 8)
+        {
+            var sent = 0;
+            for (var bit = 0; bit < 8 && start + bit < values.Count; bit++)
+            {
+                sent |= values[start + bit] is Unchanged ? 0 : 1 << bit;
+            }
+
+            writer.WriteByte((byte)sent);
+        }
+
+        foreach (var value in values)
+        {
+            if (value is not Unchanged)
+            {
+                Write(writer, value, 1);
+            }
+        }
+    }
+
+    /// <summary>Reads state written by <see cref="WriteState"/>; bits past the last entry must be clear.</summary>
+    public static object?[] ReadState(PacketReader reader)
+    {
+        var values = new object?[reader.ReadBitCount()];
+        var sent = new bool[values.Length];
+        for (var start = 0; start < values.Length; start += 8)
+        {
+            var bits = reader.ReadByte();
+            var used = Math.Min(8, values.Length - start);
+            if (used < 8 && bits >> used != 0)
+            {
+                throw new ProtocolException("State marks entries past its end as sent.");
+            }
+
+            for (var bit = 0; bit < used; bit++)
+            {
+                sent[start + bit] = (bits & (1 << bit)) != 0;
+            }
+        }
+
+        for (var i = 0; i < values.Length; i++)
+        {
+            values[i] = sent[i] ? Read(reader, 1) : Unchanged.Value;
+        }
+
+        return values;
+    }
 
     private static void Write(PacketWriter writer, object? value, int depth)
     {
@@ -162,6 +219,8 @@ public static class ValueCodec
             case TypeTag.Vector2: writer.WriteVector2((Vector2)value); break;
             case TypeTag.Vector3: writer.WriteVector3((Vector3)value); break;
             case TypeTag.Quaternion: writer.WriteQuaternion((Quaternion)value); break;
+            case TypeTag.PackedPosition: ((PackedPosition)value).Write(writer); break;
+            case TypeTag.PackedRotation: ((PackedRotation)value).Write(writer); break;
             default: throw new ArgumentException($"Tag {tag} is not a scalar.", nameof(tag));
         }
     }
@@ -284,7 +343,7 @@ public static class ValueCodec
     private static TypeTag ReadTag(PacketReader reader)
     {
         var raw = reader.ReadByte();
-        if (raw > (byte)TypeTag.TypedTable)
+        if (raw > (byte)TypeTag.PackedRotation)
         {
             throw new ProtocolException($"Unknown type tag {raw}.");
         }
@@ -305,6 +364,8 @@ public static class ValueCodec
         TypeTag.Vector2 => reader.ReadVector2(),
         TypeTag.Vector3 => reader.ReadVector3(),
         TypeTag.Quaternion => reader.ReadQuaternion(),
+        TypeTag.PackedPosition => PackedPosition.Read(reader),
+        TypeTag.PackedRotation => PackedRotation.Read(reader),
         _ => throw new ProtocolException($"Tag {tag} is not a scalar."),
     };
 

@@ -339,7 +339,7 @@ public sealed class RealtimeServer : ITransportListener
 
         if (_admitted >= limits.MaxConnections)
         {
-            Drop(connection, DisconnectReason.ServerFull, "The server is full.");
+            Drop(connection, DisconnectReason.ServerFull, $"The server is full: it takes {limits.MaxConnections} connections.");
             return;
         }
 

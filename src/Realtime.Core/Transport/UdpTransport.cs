@@ -17,6 +17,10 @@ public sealed class UdpTransport : ITransport
     // Fragments carry at least this much of a message: the smallest MTU, less the channel and fragment headers.
     private const int LeastFragmentPayload = 1024 - 10;
 
+    // LiteNetLib sends the acks it owes at its own updates; every send here triggers one, so an ack waits at most this
+    // long and mostly rides in the datagram of the next state or call instead of taking one of its own.
+    private const int AckWaitMilliseconds = 50;
+
     private readonly EventBasedLiteNetListener _events = new();
     private readonly LiteNetManager _manager;
     private readonly Dictionary<int, LiteNetPeer> _peers = [];
@@ -31,7 +35,7 @@ public sealed class UdpTransport : ITransport
     {
         // Unsynced: LiteNetLib's threads hand each event to Arrive, which only queues it and wakes the poller;
         // readers are recycled by hand once the poller is done with them.
-        _manager = new LiteNetManager(_events, null) { AutoRecycle = false, UnsyncedEvents = true, IPv6Enabled = false };
+        _manager = new LiteNetManager(_events, null) { AutoRecycle = false, UnsyncedEvents = true, IPv6Enabled = false, UpdateTime = AckWaitMilliseconds };
         if (acceptConnections)
         {
             _events.ConnectionRequestEvent += request => request.AcceptIfKey(ConnectionKey);

@@ -63,6 +63,7 @@ public static class RealtimeHosting
                 Player = TypesFrom(settings.GetSection($"{nameof(RealtimeOptions.PropertyTypes)}:{nameof(PropertyTypes.Player)}")),
             },
             Match = MatchFrom(settings.GetSection(nameof(RealtimeOptions.Match))),
+            Limits = ServerLimitsSettings.From(settings.GetSection(ServerLimitsSettings.Section)),
         };
     }
 
@@ -97,7 +98,7 @@ public static class RealtimeHosting
         var logger = loggers.CreateLogger(LogCategory);
         var clock = new MonotonicClock();
         ThrottledNetLogger.Install(logger, clock);
-        var settings = new ServerSettings { Region = options.Region, AllowAnonymous = options.AllowAnonymous, PropertyTypes = options.PropertyTypes, Match = options.Match };
+        var settings = new ServerSettings { Region = options.Region, AllowAnonymous = options.AllowAnonymous, PropertyTypes = options.PropertyTypes, Match = options.Match, Limits = options.Limits };
         var transport = UdpTransport.Listen(bind, options.Port, settings.Limits.Codec.MaxMessageBytes);
         var metrics = new RealtimeMetrics();
         var server = new RealtimeServer(transport, settings, tickets, clock, logger, metrics, results);

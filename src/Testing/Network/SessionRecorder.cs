@@ -25,6 +25,9 @@ public sealed class SessionRecorder : IRealtimeSessionListener
 
     public DisconnectCause? Disconnect { get; private set; }
 
+    /// <summary>The reason the server gave with the disconnect, if any.</summary>
+    public string? DisconnectMessage { get; private set; }
+
     public bool Saw(string name) => Events.Contains(name);
 
     public void OnConnectedToMaster() => Events.Add("ConnectedToMaster");
@@ -32,6 +35,7 @@ public sealed class SessionRecorder : IRealtimeSessionListener
     public void OnDisconnected(DisconnectCause cause, string message)
     {
         Disconnect = cause;
+        DisconnectMessage = message;
         Events.Add($"Disconnected:{cause}");
     }
 

@@ -93,6 +93,8 @@ public sealed class NetworkPlayerRigTests
         return child.Transform;
     }
 
+    // Streamed poses are packed, so a copy lies within half a packing step of the owner on each axis.
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
-        Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
+        Assert.True(Vector3.Abs(expected - actual) is var error && MathF.Max(error.X, MathF.Max(error.Y, error.Z)) <= Quillmoor.Realtime.Codec.PackedPosition.MaxError * 1.01f,
+            $"expected {expected}, got {actual}");
 }

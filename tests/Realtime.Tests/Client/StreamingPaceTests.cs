@@ -36,4 +36,20 @@ public sealed class StreamingPaceTests : IDisposable
         Assert.DoesNotContain(_cluster.ServerLog.Lines, line => line.Message.Contains("Flooding", StringComparison.Ordinal));
         Assert.True(bob.FindProbe(1001)!.Transform.position.X > 1f, "the fast client's state did not reach its peer");
     }
+
+    [Fact]
+    public void A_client_told_to_stop_streaming_sends_no_more_state_to_its_peers()
+    {
+        var ann = _cluster.Join("Ann");
+        var bob = _cluster.Join("Bob");
+        var probe = ann.Spawn(Vector3.Zero);
+        _cluster.RunFor(0.5);
+        var copy = bob.FindProbe(1001)!.Transform;
+
+        ann.Do(() => ann.Client().IsStreaming = false);
+        ann.Do(() => probe.Transform.position = new Vector3(5, 0, 0));
+        _cluster.RunFor(1);
+
+        Assert.Equal(Vector3.Zero, copy.position);
+    }
 }

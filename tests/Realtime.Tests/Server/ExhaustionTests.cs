@@ -11,6 +11,26 @@ public sealed class ExhaustionTests
 {
     private const long Now = 1_800_000_000;
 
+    [Theory]
+    [InlineData(4000, false)]
+    [InlineData(5000, true)]
+    public void The_connection_past_the_configured_limit_is_refused_as_the_server_being_full(int limit, bool lastAccepted)
+    {
+        using var harness = new ServerHarness(new ServerSettings { AllowAnonymous = true, Limits = new ServerLimits { MaxConnections = limit, MaxConnectionsAwaitingHello = 5000 } });
+        var clients = Enumerable.Range(0, 4001).Select(i => harness.Connect($"P{i}", wait: false)).ToList();
+        harness.RunUntil(() => clients.All(c => c.Session.IsConnectedAndReady || c.Recorder.Disconnect is not null));
+
+        var last = clients[^1];
+
+        Assert.All(clients.SkipLast(1), c => Assert.True(c.Session.IsConnectedAndReady));
+        Assert.Equal(lastAccepted, last.Session.IsConnectedAndReady);
+        if (!lastAccepted)
+        {
+            Assert.Equal(DisconnectCause.ServerFull, last.Recorder.Disconnect);
+            Assert.Contains("The server is full: it takes 4000 connections.", last.Recorder.DisconnectMessage, StringComparison.Ordinal);
+        }
+    }
+
     [Fact]
     public void Connections_that_never_say_hello_hold_no_slot_of_the_server()
     {

@@ -70,5 +70,41 @@ public class RealtimeHostingTests
         Assert.Contains("Realtime:Port", error.Message, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void Limits_come_from_switches_and_settings_and_the_rest_keep_their_defaults()
+    {
+        var limits = OptionsFor("--max-connections", "5000", "--max-rooms", "2500", "--max-players-per-room", "4", "--messages-per-second", "75.5",
+            "--Realtime:Limits:MaxRoomsPerVersion", "2500").Limits;
+
+        Assert.Equal(new Quillmoor.Realtime.Server.ServerLimits { MaxConnections = 5000, MaxRooms = 2500, MaxPlayersPerRoom = 4, MessagesPerSecond = 75.5, MaxRoomsPerVersion = 2500 }, limits);
+        Assert.Equal(new Quillmoor.Realtime.Server.ServerLimits(), OptionsFor().Limits);
+    }
+
+    [Fact]
+    public void A_limit_from_the_environment_reaches_the_server_settings()
+    {
+        Environment.SetEnvironmentVariable("GLIMMERSTRIKE_Realtime__Limits__MaxConnections", "4321");
+        try
+        {
+            Assert.Equal(4321, OptionsFor().Limits.MaxConnections);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("GLIMMERSTRIKE_Realtime__Limits__MaxConnections", null);
+        }
+    }
+
+    [Theory]
+    [InlineData("--max-connections", "0", "Realtime:Limits:MaxConnections")]
+    [InlineData("--max-rooms", "lots", "Realtime:Limits:MaxRooms")]
+    [InlineData("--messages-per-second", "NaN", "Realtime:Limits:MessagesPerSecond")]
+    [InlineData("--Realtime:Limits:MaxEverything", "9", "Realtime:Limits:MaxEverything")]
+    public void A_bad_or_unknown_limit_is_refused_by_name(string name, string value, string key)
+    {
+        var error = Assert.Throws<FormatException>(() => OptionsFor(name, value));
+
+        Assert.Contains(key, error.Message, StringComparison.Ordinal);
+    }
+
     private static RealtimeOptions OptionsFor(params string[] args) => RealtimeHosting.OptionsFrom(ServerConfiguration.Load(args));
 }

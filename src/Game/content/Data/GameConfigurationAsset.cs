@@ -15,7 +15,7 @@ internal static class GameConfigurationAsset
         // Shots fly on the shared clock, so streaming carries only bodies and health: 20 passes a second keep a
         // dodging rival smooth to aim at without a flood of packets; 30 sends a second flush them promptly.
         NetworkSendRate = 30,
-        NetworkSendRateOnSerialize = 20,
+        NetworkSendRateOnSerialize = 10,
 
         // The menu shows this wait but never falls back to an AI match on its own.
         WaitTimeUntilSinglePlayer = 15,

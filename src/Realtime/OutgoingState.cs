@@ -1,0 +1,53 @@
+using Quillmoor.Realtime.Codec;
+
+namespace Quillmoor.Realtime;
+
+/// <summary>
+/// What one owned view streamed before, so a value that has not changed goes out as a one-byte
+/// <see cref="Unchanged"/>. Streamed state may be lost, so a changed value is sent again in the next few passes and
+/// every value in a full pass now and then: a copy that missed a change catches up within a few passes.
+/// </summary>
+internal sealed class OutgoingState
+{
+    /// <summary>Passes after a change that still carry the value.</summary>
+    public const int RepeatsAfterChange = 2;
+
+    /// <summary>Every this many passes all values go out.</summary>
+    public const int FullPassEvery = 10;
+
+    private object?[] _last = [];
+    private int[] _repeats = [];
+    private int _passes;
+
+    /// <summary>The values to send for this pass: the unchanged ones replaced by <see cref="Unchanged.Value"/>.</summary>
+    public object?[] Thin(object?[] values)
+    {
+        var full = _passes++ % FullPassEvery == 0;
+        if (values.Length != _last.Length)
+        {
+            (_last, _repeats, full) = (new object?[values.Length], new int[values.Length], true);
+        }
+
+        var sent = new object?[values.Length];
+        for (var i = 0; i < values.Length; i++)
+        {
+            if (!Equals(values[i], _last[i]))
+            {
+                _repeats[i] = RepeatsAfterChange;
+                sent[i] = values[i];
+            }
+            else if (full || _repeats[i] > 0)
+            {
+                _repeats[i] = Math.Max(0, _repeats[i] - 1);
+                sent[i] = values[i];
+            }
+            else
+            {
+                sent[i] = Unchanged.Value;
+            }
+        }
+
+        _last = values;
+        return sent;
+    }
+}

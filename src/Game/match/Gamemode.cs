@@ -567,7 +567,7 @@ public class Gamemode : NetworkBehaviour
         body.Name += " (Local) " + team;
         _playerHud = LocalPlayerAssembly.Assemble(body, rig, this, team);
         _localNetworkPlayer = body;
-        World.Log.Log("Took back the local player " + entity.ViewId);
+        World.Log.Log($"Took back the local player {entity.ViewId} as actor {Client.LocalPlayer.ActorNumber}");
         CatchUp();
     }
 

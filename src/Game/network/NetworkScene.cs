@@ -204,6 +204,7 @@ public class NetworkScene : XRGameScene
     {
         var match = new SavedMatch(roomName, sceneName, ttlSeconds, TimeProvider.System.GetUtcNow());
         match.Write(World.Settings);
+        World.Log.Log($"Saved the match of room {roomName} as actor {_networkService!.LocalPlayer.ActorNumber}, to rejoin after a restart");
         while (true)
         {
             yield return null;

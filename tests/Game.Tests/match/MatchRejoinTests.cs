@@ -55,9 +55,7 @@ public sealed class MatchRejoinTests : IDisposable
         Assert.Equal(string.Empty, MatchGame.Mode(dropped)!.PlayerHud!.StatusText);
 
         _game.Cluster.RunUntil(() => _over.Count == 2, timeout: 40);
-        Assert.Equal(MatchOutcome.Win, _over[stays].Result);
-        Assert.Equal(MatchOutcome.Loss, _over[dropped].Result);
-        Assert.Equal(_over[stays].Winner!.ActorNumber, _over[dropped].Winner!.ActorNumber);
+        AssertBothAgreeOnWinner(stays, dropped);
     }
 
     [Theory]
@@ -85,9 +83,7 @@ public sealed class MatchRejoinTests : IDisposable
 
         MatchGame.Mode(again)!.MatchOver += (_, e) => _over[again] = e;
         _game.Cluster.RunUntil(() => _over.ContainsKey(again) && _over.ContainsKey(stays), timeout: 40);
-        Assert.Equal(MatchOutcome.Win, _over[stays].Result);
-        Assert.Equal(MatchOutcome.Loss, _over[again].Result);
-        Assert.Equal(_over[stays].Winner!.ActorNumber, _over[again].Winner!.ActorNumber);
+        AssertBothAgreeOnWinner(stays, again);
         Assert.Null(SavedMatch.Read(again.Settings));
     }
 
@@ -137,5 +133,13 @@ public sealed class MatchRejoinTests : IDisposable
 
         Assert.False(MatchGame.Service(mallory).IsInRoom);
         Assert.True(MatchGame.Client(_master).CurrentRoom!.GetPlayer(actor)!.IsInactive);
+    }
+
+    /// <summary>Both games saw the match end, with <paramref name="winner"/> the winner on each.</summary>
+    private void AssertBothAgreeOnWinner(World winner, World loser)
+    {
+        Assert.Equal(MatchOutcome.Win, _over[winner].Result);
+        Assert.Equal(MatchOutcome.Loss, _over[loser].Result);
+        Assert.Equal(_over[winner].Winner!.ActorNumber, _over[loser].Winner!.ActorNumber);
     }
 }

@@ -61,7 +61,7 @@ public sealed class Setup : GameSetup
         {
             scenes.LoadScene(first, null, null);
         }
-        else
+        else if (!SavedMatchRejoin.TryStart(World, _services!.GetService<NetworkService>()!, scenes, TimeProvider.System.GetUtcNow()))
         {
             scenes.LoadScene(MenuSceneIndex);
         }

@@ -23,6 +23,9 @@ public class Gamemode : NetworkBehaviour
     public const string DefaultCharacterId = "ch_01";
     public const string DefaultWeaponId = "wp_01";
 
+    /// <summary>Wall-clock seconds a rejoined game waits for the room to replay its entity.</summary>
+    public const double TakeBackSeconds = 5;
+
     private SpawnPoint[] _spawnPoints = [];
     private NetworkService? _networkService;
     private NetworkScene? _scene;
@@ -250,6 +253,13 @@ public class Gamemode : NetworkBehaviour
         var weaponId = local.CustomProperties.GetValueOrDefault(NetworkPropertyKeys.WeaponId) as string ?? DefaultWeaponId;
         StartSequence(SpawnSequence(PlayerTemplateName, spawnPoint, team, characterId, weaponId));
     }
+
+    /// <summary>
+    /// In a game started again that rejoined its match: the room kept this player's entity and replays its creation,
+    /// owned by this client's actor number, once the level is loaded; it gets a new local rig and the match goes on
+    /// from where the room stands. A room that lost the entity gets a new one.
+    /// </summary>
+    public void TakeBackPlayer() => StartSequence(TakeBackSequence());
 
     public SceneObject? CreateLocalPlayer(SpawnPoint spawnPoint, LocalPlayerTemplateType type) => type switch
     {
@@ -527,6 +537,46 @@ public class Gamemode : NetworkBehaviour
             SpawnOpponent();
         }
     }
+
+    private IEnumerator TakeBackSequence()
+    {
+        // The replayed creations arrive with the first deliveries after the load; the wait is on the wall clock,
+        // since a headless game steps its frames faster than the network delivers.
+        var giveUpAt = TimeProvider.System.GetUtcNow().AddSeconds(TakeBackSeconds);
+        NetworkView? entity = null;
+        yield return Wait.Until(() => (entity = FindOwnEntity()) is not null || TimeProvider.System.GetUtcNow() > giveUpAt);
+        if (entity is null)
+        {
+            World.Log.Warning("The room kept no entity of this player; spawning a new one.");
+            SpawnPlayer();
+            _networkService?.SendReadyToMaster();
+            yield break;
+        }
+
+        var text = entity.InstantiationData.Length > 0 ? entity.InstantiationData[0] as string : null;
+        var team = PlayerInstantiationData.FromJson(text, out _)?.Team ?? (Client.IsMasterClient ? PlayerTeam.Red : PlayerTeam.Blue);
+        if (_scene?.CreateXRPlayer() is not { } rig)
+        {
+            World.Log.Error("Cannot take back the local player without a rig.");
+            yield break;
+        }
+
+        rig.Transform.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+        yield return null;
+
+        var body = entity.SceneObject;
+        body.Name += " (Local) " + team;
+        _playerHud = LocalPlayerAssembly.Assemble(body, rig, this, team);
+        _localNetworkPlayer = body;
+        World.Log.Log($"Took back the local player {entity.ViewId} as actor {Client.LocalPlayer.ActorNumber}");
+        CatchUp();
+    }
+
+    /// <summary>This client's player entity among the room's creations: a player body owned by this actor, not a room object.</summary>
+    private NetworkView? FindOwnEntity() =>
+        World.FindObjectsOfType<NetworkPlayer>()
+            .Select(p => p.View)
+            .FirstOrDefault(v => v is { IsMine: true, IsRoomView: false } && v.OwnerActorNumber == Client.LocalPlayer.ActorNumber);
 
     /// <summary>
     /// The AI opponent, a room object the master client creates and steers: its character and weapon travel in its

@@ -249,6 +249,11 @@ public sealed class MenuScene : XRGameScene
     /// <summary>Back from a networked match: the result goes to the backend, which answers with the new standing.</summary>
     private void AfterMatch()
     {
+        if (_context?.Notice is { } notice)
+        {
+            MatchView?.ShowResult(notice);
+        }
+
         if (_context?.Result is not { } result || _playerService is not { } progression)
         {
             return;

@@ -22,6 +22,9 @@ public class NetworkScene : XRGameScene
     public const int ReconnectTries = 4;
     public const float FirstReconnectSeconds = 1f;
 
+    /// <summary>How often, in wall-clock seconds, the saved match is marked as still being played.</summary>
+    public const double SavedMatchRefreshSeconds = 2;
+
     private NetworkService? _networkService;
     private SceneService? _sceneService;
     private Gamemode? _gamemode;
@@ -96,6 +99,8 @@ public class NetworkScene : XRGameScene
     public override void Deactivate()
     {
         base.Deactivate();
+        // Leaving the level, on purpose or after a lost match, ends it for this device: nothing is left to rejoin.
+        SavedMatch.Clear(World.Settings);
         _gamemode?.Shutdown();
         if (_networkService is not null)
         {
@@ -109,6 +114,13 @@ public class NetworkScene : XRGameScene
     /// <summary>Spawns the local player and tells the master client this client is ready.</summary>
     protected virtual void NetworkStart()
     {
+        KeepMatchSaved();
+        if (_networkContext is { IsRejoin: true })
+        {
+            _gamemode?.TakeBackPlayer();
+            return;
+        }
+
         _gamemode?.SpawnPlayer();
         _networkService!.SendReadyToMaster();
     }
@@ -175,8 +187,45 @@ public class NetworkScene : XRGameScene
 
     private void ShowReconnecting(string text) => _gamemode?.PlayerHud?.SetStatusText(text);
 
-    private void Gamemode_MatchOver(object? sender, MatchOverEventArgs e) =>
+    private void Gamemode_MatchOver(object? sender, MatchOverEventArgs e)
+    {
+        SavedMatch.Clear(World.Settings);
         StartSequence(_networkContext is { IsSinglePlayer: true } ? ReturnFromSinglePlayer() : ShowResultAndReturn(e));
+    }
+
+    /// <summary>A match with another player, in a room that keeps this signed player's place, is saved for a game started again after a kill.</summary>
+    private void KeepMatchSaved()
+    {
+        if (_networkContext is { IsSinglePlayer: true } || !_networkService!.KeepsPlaceOnDrop || _networkService.CurrentRoom is not { } room || SceneObject.Scene is not { } scene)
+        {
+            return;
+        }
+
+        StartSequence(RefreshSavedMatch(room.Name, scene.Name, room.PlayerTtlSeconds));
+    }
+
+    /// <summary>Runs on the wall clock, the one a game started again compares with; it stops with the match.</summary>
+    private IEnumerator RefreshSavedMatch(string roomName, string sceneName, int ttlSeconds)
+    {
+        var match = new SavedMatch(roomName, sceneName, ttlSeconds, TimeProvider.System.GetUtcNow());
+        match.Write(World.Settings);
+        World.Log.Log($"Saved the match of room {roomName} as actor {_networkService!.LocalPlayer.ActorNumber}, to rejoin after a restart");
+        while (true)
+        {
+            yield return null;
+            if (_gamemode is { State: GamemodeState.GameOver })
+            {
+                yield break;
+            }
+
+            var now = TimeProvider.System.GetUtcNow();
+            if (_networkService!.IsInRoom && (now - match.SeenAt).TotalSeconds >= SavedMatchRefreshSeconds)
+            {
+                match = match with { SeenAt = now };
+                match.Write(World.Settings);
+            }
+        }
+    }
 
     /// <summary>A match against the AI returns without a result, so it changes no progression.</summary>
     private IEnumerator ReturnFromSinglePlayer()

@@ -9,6 +9,9 @@ public record NetworkSceneContext : GameSceneContext
 
     public bool IsSinglePlayer { get; init; }
 
+    /// <summary>A game started again took its kept place back: its entity is the room's, replayed, not a new one.</summary>
+    public bool IsRejoin { get; init; }
+
     /// <summary>Seconds of countdown before the match.</summary>
     public float PrematchCountdown { get; init; } = 5f;
 

@@ -148,6 +148,19 @@ public sealed class NetworkService : RealtimeCallbacks, IGameService
     /// <summary>Connects again after a lost connection and takes the old place in the room back; false when there is none.</summary>
     public bool ReconnectAndRejoin() => Client.ReconnectAndRejoin();
 
+    /// <summary>True in a room that keeps this signed player's place when its connection drops.</summary>
+    public bool KeepsPlaceOnDrop => CurrentRoom is { PlayerTtlSeconds: > 0 } && Client.Settings.Ticket is not null;
+
+    /// <summary>From the master: asks for this signed player's kept place in the named room (a game started again after it was killed).</summary>
+    public void RejoinRoom(string name) => Client.RejoinRoom(name);
+
+    /// <summary>
+    /// After a rejoin from the master, loads the room's level as "RpcLoadScene" would; the room's creations, this
+    /// player's own entity among them, reach the level once it is loaded.
+    /// </summary>
+    public void LoadRejoinedScene(string sceneName) =>
+        LoadScene("Rejoin " + sceneName, isSinglePlayer: false, (context, done) => _sceneService!.LoadScene(sceneName, context with { IsRejoin = true }, done));
+
     public void SetPlayerName(string name) => Client.NickName = name;
 
     public void SetPlayerId(string id) => Client.LocalPlayer.SetPlayerProperty(NetworkPropertyKeys.PlayerId, id);

@@ -62,6 +62,20 @@ internal sealed class MatchGame : IDisposable
         return world;
     }
 
+    /// <summary>
+    /// The game of <paramref name="killed"/> started again: a new world with that world's saved match and ticket, booted
+    /// but not yet stepped. The old world loses its network for good, as a killed process would.
+    /// </summary>
+    public World Restart(World killed, string ticket)
+    {
+        var saved = SavedMatch.Read(killed.Settings);
+        Cluster.LoseNetwork(killed, 100_000);
+        var world = Cluster.AddClient();
+        saved?.Write(world.Settings);
+        Client(world).Settings.Ticket = ticket;
+        return world;
+    }
+
     /// <summary>Two players in one quick-match room, the first of them master, presenting the tickets when given.</summary>
     public (World Master, World Other) Pair(string? masterTicket = null, string? otherTicket = null)
     {

@@ -55,9 +55,50 @@ public sealed class MatchRejoinTests : IDisposable
         Assert.Equal(string.Empty, MatchGame.Mode(dropped)!.PlayerHud!.StatusText);
 
         _game.Cluster.RunUntil(() => _over.Count == 2, timeout: 40);
-        Assert.Equal(MatchOutcome.Win, _over[stays].Result);
-        Assert.Equal(MatchOutcome.Loss, _over[dropped].Result);
-        Assert.Equal(_over[stays].Winner!.ActorNumber, _over[dropped].Winner!.ActorNumber);
+        AssertBothAgreeOnWinner(stays, dropped);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_game_killed_mid_match_and_started_again_takes_its_entity_back_and_both_agree_on_the_result(bool masterKilled)
+    {
+        var (killed, stays) = masterKilled ? (_master, _other) : (_other, _master);
+        var actor = MatchGame.Client(killed).LocalPlayer.ActorNumber;
+        var viewId = MatchGame.Mode(killed)!.LocalNetworkPlayer!.GetComponent<NetworkView>()!.ViewId;
+        _game.Kill(stays, killed);
+
+        var again = _game.Restart(killed, masterKilled ? "t-ann" : "t-bob");
+        _game.Cluster.RunUntil(() => MatchGame.Mode(again)?.LocalNetworkPlayer is not null);
+
+        Assert.Null(MatchGame.Menu(again));
+        Assert.Equal(actor, MatchGame.Client(again).LocalPlayer.ActorNumber);
+        var entity = MatchGame.Mode(again)!.LocalNetworkPlayer!;
+        Assert.Equal(viewId, entity.GetComponent<NetworkView>()!.ViewId);
+        Assert.True(entity.GetComponent<NetworkView>()!.IsMine);
+        Assert.NotNull(entity.GetComponentInChildren<XRInput>(includeInactive: true));
+        Assert.Equal(GamemodeState.Playing, MatchGame.Mode(again)!.State);
+        Assert.Equal(1, MatchGame.Client(stays).LocalPlayer.GetPlayerScore());
+        _game.Cluster.RunUntil(() => !MatchGame.Client(stays).CurrentRoom!.GetPlayer(actor)!.IsInactive);
+
+        MatchGame.Mode(again)!.MatchOver += (_, e) => _over[again] = e;
+        _game.Cluster.RunUntil(() => _over.ContainsKey(again) && _over.ContainsKey(stays), timeout: 40);
+        AssertBothAgreeOnWinner(stays, again);
+        Assert.Null(SavedMatch.Read(again.Settings));
+    }
+
+    [Fact]
+    public void A_game_started_again_after_its_room_is_gone_forgets_the_match_and_says_so_in_the_menu()
+    {
+        var again = _game.Restart(_other, "t-bob");
+        var saved = SavedMatch.Read(again.Settings)!;
+        (saved with { RoomName = "gone" }).Write(again.Settings);
+
+        _game.Cluster.RunUntil(() => MatchGame.Menu(again) is not null);
+
+        Assert.Equal(SavedMatchRejoin.RefusedText, (MatchGame.Menu(again)!.Context as MenuSceneContext)?.Notice);
+        Assert.Null(SavedMatch.Read(again.Settings));
+        Assert.False(MatchGame.Service(again).IsInRoom);
     }
 
     [Fact]
@@ -92,5 +133,13 @@ public sealed class MatchRejoinTests : IDisposable
 
         Assert.False(MatchGame.Service(mallory).IsInRoom);
         Assert.True(MatchGame.Client(_master).CurrentRoom!.GetPlayer(actor)!.IsInactive);
+    }
+
+    /// <summary>Both games saw the match end, with <paramref name="winner"/> the winner on each.</summary>
+    private void AssertBothAgreeOnWinner(World winner, World loser)
+    {
+        Assert.Equal(MatchOutcome.Win, _over[winner].Result);
+        Assert.Equal(MatchOutcome.Loss, _over[loser].Result);
+        Assert.Equal(_over[winner].Winner!.ActorNumber, _over[loser].Winner!.ActorNumber);
     }
 }

@@ -1,9 +1,8 @@
 using Microsoft.Extensions.Logging;
-using Quillmoor.Testing;
 
-namespace Quillmoor.Backend.Tests.Support;
+namespace Quillmoor.Testing;
 
-/// <summary>Hands one recording logger to every category, so a test sees all of a backend's lines in one place.</summary>
+/// <summary>Hands one recording logger to every category, so a test sees all of a server's lines in one place.</summary>
 public sealed class RecordingLoggerProvider : ILoggerProvider
 {
     public RecordingLogger Logger { get; } = new();

@@ -19,7 +19,9 @@ internal static class LobbySceneBuilder
     private const float Column = 260f;
     private const float Row = 58f;
 
-    private static readonly Vector3 s_keyboardOffset = new(0.4f, -0.95f, -0.9f);
+    // Under the panel, nearer the player, and smaller than the menu's so it leaves every button in view.
+    private const float KeyboardScale = 0.38f;
+    private static readonly Vector3 s_keyboardOffset = new(0.4f, -1.1f, -2f);
 
     private static readonly Color s_heading = new(0.95f, 0.62f, 0.18f);
     private static readonly Color s_info = new(0.7f, 0.85f, 1f);
@@ -39,11 +41,12 @@ internal static class LobbySceneBuilder
         lobby.Keyboard = Keyboard(lobby.VRGroup);
     }
 
-    // Below the panel and nearer the player, tilted like a desk keyboard; the scene shows it when a field is selected.
+    // The scene shows it while a field is selected.
     private static VRKeyboard Keyboard(SceneObject group)
     {
         var keyboard = group.World.Instantiate(MenuKeyboard.Template, group.Transform);
         keyboard.Transform.position = MenuRoom.PanelPosition + s_keyboardOffset;
+        keyboard.Transform.localScale *= KeyboardScale;
         return keyboard.GetComponent<VRKeyboard>()!;
     }
 

@@ -132,6 +132,12 @@ public sealed class LobbyScene : XRGameScene
         }
 
         _view?.VersionLabel?.text = "Version: " + World.Application.version;
+
+        // The name comes first: its field opens selected, with the keyboard out.
+        if (_view?.PlayerNameField is { } nameField)
+        {
+            _view.SelectInputField_Click(nameField);
+        }
     }
 
     public override void Deactivate()
@@ -333,12 +339,19 @@ public sealed class LobbyScene : XRGameScene
         Keyboard?.SceneObject.SetActive(true);
     }
 
-    // The keys edit the field last selected; a field that has the focus takes the desktop's keys itself.
-    private void Keyboard_KeyPressed(object? sender, VRKeyboardEventArgs e) => _selectedField?.text += e.Character;
+    // The keys edit the field last selected while the controls are live; a field that has the focus takes the
+    // desktop's keys itself.
+    private void Keyboard_KeyPressed(object? sender, VRKeyboardEventArgs e)
+    {
+        if (_selectedField is { interactable: true } field)
+        {
+            field.text += e.Character;
+        }
+    }
 
     private void Keyboard_BackspacePressed(object? sender, GameEventArgs e)
     {
-        if (_selectedField is { text.Length: > 0 } field)
+        if (_selectedField is { interactable: true, text.Length: > 0 } field)
         {
             field.text = field.text[..^1];
         }

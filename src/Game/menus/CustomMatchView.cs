@@ -3,8 +3,9 @@ using Quillmoor.Engine;
 namespace Quillmoor;
 
 /// <summary>
-/// The custom-match panel: a room name typed into a field, the level to play chosen with previous and next, and
-/// the create, join and single-player buttons, which come alive when the view is constructed (once connected).
+/// The custom-match panel: a room name typed into a field, the level to play chosen with previous and next, the
+/// create, join and single-player buttons, which come alive when the view is constructed (once connected), and a
+/// catalogue to pick the character and weapon for the room. Showing the panel again re-raises the current choice.
 /// </summary>
 public sealed class CustomMatchView : Behaviour
 {
@@ -32,6 +33,12 @@ public sealed class CustomMatchView : Behaviour
 
     public Button? SinglePlayerButton { get; set; }
 
+    public ContentCatalogueView? Catalogue { get; set; }
+
+    public event EventHandler<CharacterEventArgs>? CharacterSelected;
+
+    public event EventHandler<WeaponEventArgs>? WeaponSelected;
+
     public void Construct(MatchModel model)
     {
         ArgumentNullException.ThrowIfNull(model);
@@ -41,7 +48,15 @@ public sealed class CustomMatchView : Behaviour
         ShowRoomName();
         ShowLevel();
         model.PropertyChanged += Model_PropertyChanged;
+        if (Catalogue is { } catalogue)
+        {
+            catalogue.CharacterSelected += Catalogue_CharacterSelected;
+            catalogue.WeaponSelected += Catalogue_WeaponSelected;
+            catalogue.Construct(model);
+        }
     }
+
+    public void Refresh() => Catalogue?.Refresh();
 
     public void SetCreateButtonText(string text) => CreateButtonText.ShowKey(text);
 
@@ -55,6 +70,15 @@ public sealed class CustomMatchView : Behaviour
 
     public void SetLevelAndSinglePlayerInteractable(bool interactable) =>
         SetInteractable(interactable, PrevLevelButton, NextLevelButton, SinglePlayerButton);
+
+    protected override void OnEnable()
+    {
+        if (_model is { CharacterDefinition: { } character, WeaponDefinition: { } weapon })
+        {
+            CharacterSelected?.Invoke(this, new CharacterEventArgs(character));
+            WeaponSelected?.Invoke(this, new WeaponEventArgs(weapon));
+        }
+    }
 
     protected override void OnDestroy()
     {
@@ -74,6 +98,10 @@ public sealed class CustomMatchView : Behaviour
             }
         }
     }
+
+    private void Catalogue_CharacterSelected(object? sender, CharacterEventArgs e) => CharacterSelected?.Invoke(this, e);
+
+    private void Catalogue_WeaponSelected(object? sender, WeaponEventArgs e) => WeaponSelected?.Invoke(this, e);
 
     private void Model_PropertyChanged(object? sender, ModelPropertyChangedEventArgs e)
     {

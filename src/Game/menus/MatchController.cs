@@ -44,6 +44,12 @@ public sealed class MatchController : Behaviour
     /// <summary>The room-name popup while it is open.</summary>
     public LobbyPopup? OpenPopup { get; private set; }
 
+    /// <summary>A character picked in the custom-match panel's catalogue.</summary>
+    public event EventHandler<CharacterEventArgs>? CharacterSelected;
+
+    /// <summary>A weapon picked in the custom-match panel's catalogue.</summary>
+    public event EventHandler<WeaponEventArgs>? WeaponSelected;
+
     public IEnumerator InitializeRoutine(
         SceneObject? rig,
         ConfigService configService,
@@ -70,6 +76,8 @@ public sealed class MatchController : Behaviour
         }
 
         yield return Wait.Until(() => _initialized);
+        customMatchView.CharacterSelected += CustomMatchView_CharacterSelected;
+        customMatchView.WeaponSelected += CustomMatchView_WeaponSelected;
         matchView.Construct(model);
         customMatchView.Construct(model);
     }
@@ -376,4 +384,8 @@ public sealed class MatchController : Behaviour
             then();
         }
     }
+
+    private void CustomMatchView_CharacterSelected(object? sender, CharacterEventArgs e) => CharacterSelected?.Invoke(this, e);
+
+    private void CustomMatchView_WeaponSelected(object? sender, WeaponEventArgs e) => WeaponSelected?.Invoke(this, e);
 }

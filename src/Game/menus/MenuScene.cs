@@ -199,6 +199,8 @@ public sealed class MenuScene : XRGameScene
         PlayerCharacterController.WeaponSelected += Preview_WeaponSelected;
         BattleSelectController!.CharacterSelected += Selection_CharacterSelected;
         BattleSelectController.WeaponSelected += Selection_WeaponSelected;
+        MatchController!.CharacterSelected += Selection_CharacterSelected;
+        MatchController.WeaponSelected += Selection_WeaponSelected;
         SelectRemembered(database, model);
         TabNavigation?.SelectTabMain(LobbyTabNavigation.PlayTab);
         IsActivated = true;
@@ -328,6 +330,7 @@ public sealed class MenuScene : XRGameScene
         // The player's choice stands; only the lists of what can be chosen grew.
         model.CharacterDefinition = character ?? model.CharacterDefinition;
         model.WeaponDefinition = weapon ?? model.WeaponDefinition;
+        CustomMatchView?.Refresh();
         BattleSelectView?.Refresh();
         PlayerCharacterView?.Refresh();
         MatchView?.ShowResult("{0} XP {1} (+{2}), level {3}, ranking {4}", Localization.Get(text), standing.NewXP, standing.XPGain, standing.NewLevel, standing.NewRanking);

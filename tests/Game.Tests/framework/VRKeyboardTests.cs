@@ -80,6 +80,23 @@ public sealed class VRKeyboardTests
     }
 
     [Fact]
+    public void A_focused_text_field_keeps_the_desktop_keys_to_itself()
+    {
+        var input = ScriptedInput.AttachTo(_test.World);
+        var field = _test.Do(() =>
+        {
+            var field = new SceneObject("Field").AddComponent<InputField>();
+            new SceneObject("EventSystem").AddComponent<EventSystem>().SetSelectedGameObject(field.SceneObject);
+            return field;
+        });
+
+        input.PendingText = "Hi";
+        _test.Run(1);
+
+        Assert.Equal(("Hi", ""), (field.text, string.Concat(_events)));
+    }
+
+    [Fact]
     public void A_code_outside_the_characters_converts_to_the_undefined_text() =>
         Assert.Equal((VRKeyboard.Undefined, "z"), (VRKeyboard.CharacterOf(VRKeyboard.ShiftCode), VRKeyboard.CharacterOf('z')));
 

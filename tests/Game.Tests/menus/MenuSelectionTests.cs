@@ -40,6 +40,21 @@ public sealed class MenuSelectionTests : IDisposable
     }
 
     [Fact]
+    public void The_custom_match_panel_lists_what_the_level_allows_and_its_pick_becomes_the_choice()
+    {
+        var ann = OpenAtLevel(null, 3);
+        var menu = MenuGame.Menu(ann);
+        var catalogue = menu.CustomMatchView!.Catalogue!;
+
+        Assert.Equal(["ch_01", "ch_02"], catalogue.CharacterItems.Select(c => c.Definition!.Id));
+        Assert.All(catalogue.WeaponItems, w => Assert.InRange(w.Definition!.UnlocksAtLevel, 0, 3));
+        _game.Click(ann, Card(catalogue.CharacterItems, "ch_02"));
+
+        Assert.Equal("ch_02", MenuGame.Client(ann).LocalPlayer.CustomProperties["CharacterId"]);
+        Assert.Equal("ch_02", menu.MatchModel!.CharacterDefinition!.Id);
+    }
+
+    [Fact]
     public void A_locked_pick_is_previewed_and_named_locked_but_the_choice_stays()
     {
         var ann = _game.Open();

@@ -49,9 +49,12 @@ public sealed class PopupMatchmakingTests : IDisposable
 
         _game.RunFor(1.5);
         Assert.True(popup.FallbackLabel.SceneObject.activeSelf);
+        Assert.Contains(popup.SoundPlayer!.GetComponent<AudioSource>()!.clip, MenuSounds.Swooshes);
         _game.Click(ann, popup.BotButton!);
 
         Assert.True(popup.OpponentFound);
+        Assert.NotNull(ann.Find(MenuEffects.ClashSound.Name));
+        Assert.True(popup.OpponentShaker is { enabled: true, Blend: > 0f });
         Assert.False(popup.CancelButton!.SceneObject.activeSelf);
         Assert.Single(events, e => e.Name == "bot_match_clicked");
         _game.Cluster.RunUntil(() => MenuGame.Level(ann) is not null);

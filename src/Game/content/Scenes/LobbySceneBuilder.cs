@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillmoor.Engine;
+using Quillmoor.Tessel;
 
 namespace Quillmoor;
 
@@ -18,6 +19,10 @@ internal static class LobbySceneBuilder
     private const float Column = 260f;
     private const float Row = 58f;
 
+    // Under the panel, nearer the player, and smaller than the menu's so it leaves every button in view.
+    private const float KeyboardScale = 0.38f;
+    private static readonly Vector3 s_keyboardOffset = new(0.4f, -1.1f, -2f);
+
     private static readonly Color s_heading = new(0.95f, 0.62f, 0.18f);
     private static readonly Color s_info = new(0.7f, 0.85f, 1f);
 
@@ -33,6 +38,16 @@ internal static class LobbySceneBuilder
         lobby.VRGroup = new SceneObject("VRGroup");
         lobby.NonVRGroup = new SceneObject("NonVRGroup");
         Panel(lobby.VRGroup, lobby);
+        lobby.Keyboard = Keyboard(lobby.VRGroup);
+    }
+
+    // The scene shows it while a field is selected.
+    private static VRKeyboard Keyboard(SceneObject group)
+    {
+        var keyboard = group.World.Instantiate(MenuKeyboard.Template, group.Transform);
+        keyboard.Transform.position = MenuRoom.PanelPosition + s_keyboardOffset;
+        keyboard.Transform.localScale *= KeyboardScale;
+        return keyboard.GetComponent<VRKeyboard>()!;
     }
 
     private static void Panel(SceneObject group, LobbyScene lobby)

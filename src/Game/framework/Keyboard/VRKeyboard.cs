@@ -115,9 +115,17 @@ public sealed class VRKeyboard : Behaviour
         }
     }
 
-    /// <summary>The desktop's own keyboard types into the same text as the clicks.</summary>
+    /// <summary>
+    /// The desktop's own keyboard types into the same text as the clicks, except while a focused text field takes
+    /// the keys itself (they would arrive twice).
+    /// </summary>
     protected override void Update()
     {
+        if (EventSystem.KeyboardIsTaken(World))
+        {
+            return;
+        }
+
         var input = World.Input;
         foreach (var character in input.inputString)
         {

@@ -47,6 +47,12 @@ public sealed class PopupMatchmaking : Behaviour
 
     public SceneObject? OpponentGroup { get; set; }
 
+    /// <summary>A swoosh as the panel comes in, a clash when the opponent is found.</summary>
+    public LoadingCanvasSoundPlayer? SoundPlayer { get; set; }
+
+    /// <summary>Shakes the opponent card as it lands.</summary>
+    public Shaker? OpponentShaker { get; set; }
+
     /// <summary>Seconds of searching after which the AI opponent is offered; 0 never offers it by itself.</summary>
     public float WaitUntilBotOffer { get; set; }
 
@@ -66,6 +72,8 @@ public sealed class PopupMatchmaking : Behaviour
                 OpponentGroup.Show(true);
                 BotButton?.SceneObject.SetActive(false);
                 CancelButton?.SceneObject.SetActive(false);
+                SoundPlayer?.PlayClash();
+                OpponentShaker?.StartShake();
             }
         }
     }
@@ -97,6 +105,7 @@ public sealed class PopupMatchmaking : Behaviour
         CancelButton?.SceneObject.SetActive(true);
         OpponentGroup.Show(false);
         FallbackLabel?.SceneObject.SetActive(false);
+        SoundPlayer?.PlaySwoosh();
         if (Content is { } content)
         {
             CancelButton?.SceneObject.SetActive(false);

@@ -47,6 +47,9 @@ public sealed class LobbyScene : XRGameScene
 
     public Transform? WeaponAnchor { get; set; }
 
+    /// <summary>The in-world keyboard, shown while a text field is selected; it also passes on the desktop's keys.</summary>
+    public VRKeyboard? Keyboard { get; set; }
+
     public LobbyView? View => _view;
 
     public InputField? SelectedField => _selectedField;
@@ -100,6 +103,14 @@ public sealed class LobbyScene : XRGameScene
         RealtimeClient.Of(World).BackgroundTimeout = 10;
         PublishChoices();
 
+        if (Keyboard is { } keyboard)
+        {
+            keyboard.KeyPressed += Keyboard_KeyPressed;
+            keyboard.BackspacePressed += Keyboard_BackspacePressed;
+            keyboard.HidePressed += Keyboard_HidePressed;
+            keyboard.SceneObject.SetActive(false);
+        }
+
         if (_networkService is not null)
         {
             _networkService.PlayerConnected += NetworkService_PlayerConnected;
@@ -121,11 +132,24 @@ public sealed class LobbyScene : XRGameScene
         }
 
         _view?.VersionLabel?.text = "Version: " + World.Application.version;
+
+        // The name comes first: its field opens selected, with the keyboard out.
+        if (_view?.PlayerNameField is { } nameField)
+        {
+            _view.SelectInputField_Click(nameField);
+        }
     }
 
     public override void Deactivate()
     {
         base.Deactivate();
+        if (Keyboard is { } keyboard)
+        {
+            keyboard.KeyPressed -= Keyboard_KeyPressed;
+            keyboard.BackspacePressed -= Keyboard_BackspacePressed;
+            keyboard.HidePressed -= Keyboard_HidePressed;
+        }
+
         if (_networkService is not null)
         {
             _networkService.PlayerConnected -= NetworkService_PlayerConnected;
@@ -309,7 +333,31 @@ public sealed class LobbyScene : XRGameScene
         }
     }
 
-    private void View_InputFieldSelectionChanged(object? sender, InputFieldEventArgs e) => _selectedField = e.Field;
+    private void View_InputFieldSelectionChanged(object? sender, InputFieldEventArgs e)
+    {
+        _selectedField = e.Field;
+        Keyboard?.SceneObject.SetActive(true);
+    }
+
+    // The keys edit the field last selected while the controls are live; a field that has the focus takes the
+    // desktop's keys itself.
+    private void Keyboard_KeyPressed(object? sender, VRKeyboardEventArgs e)
+    {
+        if (_selectedField is { interactable: true } field)
+        {
+            field.text += e.Character;
+        }
+    }
+
+    private void Keyboard_BackspacePressed(object? sender, GameEventArgs e)
+    {
+        if (_selectedField is { interactable: true, text.Length: > 0 } field)
+        {
+            field.text = field.text[..^1];
+        }
+    }
+
+    private void Keyboard_HidePressed(object? sender, GameEventArgs e) => Keyboard?.SceneObject.SetActive(false);
 
     private void View_PlayNameChanged(object? sender, ValueChangedEventArgs e)
     {

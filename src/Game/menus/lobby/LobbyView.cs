@@ -73,7 +73,10 @@ public class LobbyView : Behaviour
     public void SelectInputField_Click(InputField field)
     {
         ArgumentNullException.ThrowIfNull(field);
+        // Selected as a press would select it, so the event system knows the keys are taken.
+        EventSystem.Current(World)?.SetSelectedGameObject(field.SceneObject);
         field.ActivateInputField();
+        _focused = field.isFocused ? field : _focused;
         OnInputFieldSelectionChanged(new InputFieldEventArgs(field));
     }
 

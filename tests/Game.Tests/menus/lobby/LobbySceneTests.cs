@@ -1,4 +1,5 @@
 using Quillmoor.Engine;
+using Quillmoor.Tessel;
 using Quillmoor.Testing;
 
 namespace Quillmoor.Tests.menus.lobby;
@@ -69,17 +70,79 @@ public sealed class LobbySceneTests : IDisposable
         var (world, lobby, input) = Open();
         var field = lobby.View!.PlayerNameField!;
 
+        var before = field.text;
+
         Click(world, input, "PlayerName");
         Assert.Same(field, lobby.SelectedField);
         input.PendingText = "z";
         _game.Cluster.Tick();
 
-        Assert.EndsWith("z", field.text, StringComparison.Ordinal);
+        // Once: the focused field takes the key, the open keyboard leaves it alone.
+        Assert.Equal(before + "z", field.text);
         Assert.Equal(field.text, world.Settings.GetString(LobbyScene.PlayerNameSetting));
         Assert.Contains("New name " + field.text, lobby.View.LogLabel!.text, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void Opening_selects_the_name_field_with_the_keyboard_out()
+    {
+        var (_, lobby, _) = Open();
+
+        Assert.Same(lobby.View!.PlayerNameField, lobby.SelectedField);
+        Assert.True(lobby.Keyboard!.SceneObject.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(new[] { 'a', 'b' }, "ab")]
+    [InlineData(new[] { (char)VRKeyboard.ShiftCode, 'g', (char)VRKeyboard.ShiftCode, 'o' }, "Go")]
+    [InlineData(new[] { 'a', 'b', (char)VRKeyboard.BackspaceCode }, "a")]
+    [InlineData(new[] { (char)VRKeyboard.BackspaceCode, '7' }, "7")]
+    public void Keys_clicked_on_the_keyboard_type_into_the_field_last_selected(char[] keys, string typed)
+    {
+        var (world, lobby, input) = Open();
+        var name = lobby.View!.PlayerNameField!.text;
+
+        Click(world, input, "RoomName");
+        foreach (var key in keys)
+        {
+            Click(world, input, Key(lobby, key));
+        }
+
+        Assert.Equal(typed, lobby.View.RoomNameField!.text);
+        Assert.Equal(name, lobby.View.PlayerNameField.text);
+    }
+
+    [Fact]
+    public void After_a_key_click_the_desktop_keys_reach_the_field_through_the_keyboard_once_each()
+    {
+        var (world, lobby, input) = Open();
+        Click(world, input, "RoomName");
+        Click(world, input, Key(lobby, 'r'));
+
+        input.PendingText = "ink";
+        _game.Cluster.Tick();
+
+        Assert.Equal("rink", lobby.View!.RoomNameField!.text);
+    }
+
+    [Fact]
+    public void Hide_puts_the_keyboard_away_and_typing_then_changes_nothing()
+    {
+        var (world, lobby, input) = Open();
+        Click(world, input, "RoomName");
+        Click(world, input, Key(lobby, VRKeyboard.HideCode));
+
+        input.PendingText = "x";
+        _game.Cluster.Tick();
+
+        Assert.False(lobby.Keyboard!.SceneObject.activeSelf);
+        Assert.Equal(string.Empty, lobby.View!.RoomNameField!.text);
+    }
+
     public void Dispose() => _game.Dispose();
+
+    private static VRKeyboardButton Key(LobbyScene lobby, int code) =>
+        lobby.Keyboard!.Buttons.First(b => b.Code == code && b.SceneObject.activeInHierarchy);
 
     private (World World, LobbyScene Lobby, ScriptedInput Input) Open()
     {
@@ -93,9 +156,11 @@ public sealed class LobbySceneTests : IDisposable
         return (world, world.FindObjectOfType<LobbyScene>()!, input);
     }
 
-    private void Click(World world, ScriptedInput input, string name)
+    private void Click(World world, ScriptedInput input, string name) => Click(world, input, world.Find(name)!.GetComponent<RectTransform>()!);
+
+    private void Click(World world, ScriptedInput input, Component control)
     {
-        MenuGame.Aim(world, input, world.Find(name)!.GetComponent<RectTransform>()!);
+        MenuGame.Aim(world, input, control);
         _game.Cluster.Tick();
         input.MouseButtons[0] = true;
         _game.Cluster.Tick();

@@ -2,9 +2,17 @@ using Quillmoor.Engine;
 
 namespace Quillmoor;
 
-/// <summary>The menu's short bursts: sparks that rise where a preview appears.</summary>
+/// <summary>The menu's short bursts: sparks that rise where a preview appears, and the clash of a match found.</summary>
 internal static class MenuEffects
 {
+    public static readonly Template ClashSound = new("Audio_MenuClash", root =>
+    {
+        var source = root.AddComponent<AudioSource>();
+        source.clip = MenuSounds.Clash;
+        source.outputAudioMixerGroup = root.World.AudioMixer.Group(GameMixer.Sfx);
+        root.AddComponent<DestroyAfter>().Lifetime = MenuSounds.Clash.length;
+    });
+
     public static ParticleSystem Sparks(Transform at)
     {
         var holder = new SceneObject("Sparks", at.SceneObject.World);

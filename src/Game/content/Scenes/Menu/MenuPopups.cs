@@ -42,6 +42,22 @@ internal static class MenuPopups
         MenuWidgets.Label(opponent, "Rank", 310f, 100f, 90f, 36f);
         popup.OpponentRankLabel = MenuWidgets.Value(opponent, "OpponentRank", 400f, 100f, 90f, 36f, 24f);
         popup.OpponentGroup = opponent.SceneObject;
+        var shaker = opponent.SceneObject.AddComponent<Shaker>();
+        shaker.AlwaysOn = false;
+        shaker.PeakAmplitude = 14f;
+        shaker.Duration = 0.15f;
+        shaker.Deceleration = 2f;
+        popup.OpponentShaker = shaker;
+
+        var swoosh = holder.AddComponent<AudioSource>();
+        swoosh.playOnAwake = false;
+        swoosh.outputAudioMixerGroup = holder.World.AudioMixer.Group(GameMixer.Sfx);
+        var randomizer = holder.AddComponent<AudioRandomizer>();
+        randomizer.PlayOnStart = false;
+        randomizer.Clips.AddRange(MenuSounds.Swooshes);
+        var sounds = holder.AddComponent<LoadingCanvasSoundPlayer>();
+        sounds.ClashSound = MenuEffects.ClashSound;
+        popup.SoundPlayer = sounds;
 
         popup.BotButton = MenuWidgets.Button(panel, "Play against the AI", 30f, 250f, 330f, 90f, null, 24f);
         popup.CancelButton = MenuWidgets.Button(panel, "Cancel", 380f, 250f, 190f, 90f, null, 24f);

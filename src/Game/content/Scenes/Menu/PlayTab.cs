@@ -1,10 +1,12 @@
+using System.Numerics;
 using Quillmoor.Engine;
 
 namespace Quillmoor;
 
 /// <summary>
 /// The first tab: quick match (which opens the matchmaking popup) and practice on the left, the custom match on the
-/// right (room name typed in the field or on the in-world keyboard, the level, create, join and single player).
+/// right (room name typed in the field or on the in-world keyboard, the level, create, join and single player, and
+/// the unlocked characters and weapons to take into the room).
 /// </summary>
 internal static class PlayTab
 {
@@ -12,6 +14,8 @@ internal static class PlayTab
     private const float LeftWidth = 440f;
     private const float RightColumn = 540f;
     private const float RightWidth = 470f;
+
+    private static readonly Vector2 s_customCellSize = new(110f, 80f);
 
     public static void Build(Transform content, MenuScene menu)
     {
@@ -43,24 +47,26 @@ internal static class PlayTab
         var view = content.SceneObject.AddComponent<CustomMatchView>();
         MenuWidgets.Group(content, "CustomBox", RightColumn - 12f, 8f, RightWidth + 24f, 500f);
         MenuWidgets.Title(content, "Custom Match", RightColumn, 16f, RightWidth);
-        MenuWidgets.Label(content, "Room name", RightColumn, 66f, RightWidth, 28f, 20f);
-        view.RoomNameField = MenuWidgets.Place(UIFactory.CreateInputField(content, "RoomName", "Type a room name"), RightColumn, 98f, RightWidth - 150f, 52f);
+        MenuWidgets.Label(content, "Room name", RightColumn, 58f, RightWidth, 26f, 20f);
+        view.RoomNameField = MenuWidgets.Place(UIFactory.CreateInputField(content, "RoomName", "Type a room name"), RightColumn, 86f, RightWidth - 150f, 48f);
         view.RoomNameField.placeholder!.SceneObject.AddComponent<LocalizeText>();
         view.RoomNameField.characterLimit = 32;
         view.RoomNameField.onValueChanged.AddListener(controller.RoomName_Changed);
-        view.KeyboardButton = MenuWidgets.Button(content, "Keyboard", RightColumn + RightWidth - 140f, 98f, 140f, 52f, controller.RoomName_Click, 20f);
+        view.KeyboardButton = MenuWidgets.Button(content, "Keyboard", RightColumn + RightWidth - 140f, 86f, 140f, 48f, controller.RoomName_Click, 20f);
 
-        view.PrevLevelButton = MenuWidgets.Place(UIFactory.CreateButton(content, "PrevLevel", "<"), RightColumn, 172f, 56f, 56f);
+        view.PrevLevelButton = MenuWidgets.Place(UIFactory.CreateButton(content, "PrevLevel", "<"), RightColumn, 144f, 48f, 48f);
         view.PrevLevelButton.onClick.AddListener(controller.PrevLevel_Click);
-        view.LevelNameLabel = MenuWidgets.Value(content, "LevelName", RightColumn + 64f, 172f, RightWidth - 128f, 56f, 26f, TextAnchor.MiddleCenter);
-        view.NextLevelButton = MenuWidgets.Place(UIFactory.CreateButton(content, "NextLevel", ">"), RightColumn + RightWidth - 56f, 172f, 56f, 56f);
+        view.LevelNameLabel = MenuWidgets.Value(content, "LevelName", RightColumn + 56f, 144f, RightWidth - 112f, 48f, 26f, TextAnchor.MiddleCenter);
+        view.NextLevelButton = MenuWidgets.Place(UIFactory.CreateButton(content, "NextLevel", ">"), RightColumn + RightWidth - 48f, 144f, 48f, 48f);
         view.NextLevelButton.onClick.AddListener(controller.NextLevel_Click);
 
-        const float half = (RightWidth - 16f) / 2f;
-        view.CreateButton = MenuWidgets.Button(content, CustomMatchView.CreateText, RightColumn, 250f, half, 64f, controller.Create_Click);
+        const float third = (RightWidth - 20f) / 3f;
+        view.CreateButton = MenuWidgets.Button(content, CustomMatchView.CreateText, RightColumn, 202f, third, 52f, controller.Create_Click, 20f);
         view.CreateButtonText = MenuWidgets.ButtonLabel(view.CreateButton);
-        view.JoinButton = MenuWidgets.Button(content, "Join", RightColumn + half + 16f, 250f, half, 64f, controller.Join_Click);
-        view.SinglePlayerButton = MenuWidgets.Button(content, "Single player", RightColumn, 334f, RightWidth, 64f, controller.SinglePlayer_Click);
+        view.JoinButton = MenuWidgets.Button(content, "Join", RightColumn + third + 10f, 202f, third, 52f, controller.Join_Click, 20f);
+        view.SinglePlayerButton = MenuWidgets.Button(content, "Single player", RightColumn + (2f * (third + 10f)), 202f, third, 52f, controller.SinglePlayer_Click, 20f);
+        // What can be played now: the unlocked cards, four to a row.
+        view.Catalogue = CatalogueBuilder.Build(content, RightColumn, 258f, RightWidth, showUnlockedOnly: true, s_customCellSize);
         view.SetRoomControlsInteractable(false);
         view.SetCreateInteractable(false);
         return view;

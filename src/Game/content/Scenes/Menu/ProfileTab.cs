@@ -1,10 +1,13 @@
+using System.Numerics;
 using Quillmoor.Engine;
+using Quillmoor.Tessel;
 
 namespace Quillmoor;
 
 /// <summary>
 /// The profile tab: the name with its change button, the level, XP bar, ranking and gold, and the catalogue of
-/// every character and weapon with the details of the one picked.
+/// every character and weapon with the details of the one picked, and the row of level rewards that spin under the
+/// pointer.
 /// </summary>
 internal static class ProfileTab
 {
@@ -12,11 +15,23 @@ internal static class ProfileTab
     private const float DetailsX = 560f;
     private const float DetailsWidth = 450f;
 
+    /// <summary>Levels shown in the rewards row; the entries are named "Level1Button" and on.</summary>
+    private const int RewardLevels = 10;
+    private const float RewardsY = 388f;
+    private const float RewardCell = 40f;
+
+    /// <summary>Canvas units the reward gems stand in front of the panel, and their size.</summary>
+    private const float GemDepth = 30f;
+    private const float GemSize = 18f;
+
+    private static readonly Color s_gem = new(0.95f, 0.62f, 0.18f);
+
     public static void Build(Transform content, MenuScene menu)
     {
         content.SceneObject.AddComponent<PlayerPodiumPosition>();
         menu.PlayerStatView = BuildStats(content);
         menu.PlayerCharacterView = BuildCharacterView(content);
+        BuildProgression(content);
     }
 
     private static PlayerStatView BuildStats(Transform content)
@@ -70,6 +85,44 @@ internal static class ProfileTab
         var podiumHint = MenuWidgets.Label(content, "The podium shows your pick", DetailsX, 346f, DetailsWidth, 30f, 18f);
         podiumHint.color = MenuWidgets.Info;
         return view;
+    }
+
+    private static LobbyProgressionView BuildProgression(Transform content)
+    {
+        var view = content.SceneObject.AddComponent<LobbyProgressionView>();
+        MenuWidgets.Group(content, "RewardsBox", DetailsX - 12f, RewardsY - 8f, DetailsWidth + 24f, 140f);
+        MenuWidgets.Label(content, "Level rewards", DetailsX, RewardsY, DetailsWidth, 28f, 20f).color = MenuWidgets.Info;
+        var gap = (DetailsWidth - (RewardLevels * RewardCell)) / (RewardLevels - 1);
+        var canvas = content.SceneObject.GetComponentInParent<Canvas>()!;
+        for (var level = 1; level <= RewardLevels; level++)
+        {
+            var x = DetailsX + ((level - 1) * (RewardCell + gap));
+            var cell = MenuWidgets.Place(UIFactory.CreateImage(content, "Level" + level + "Button", UIFactory.ControlColor), x, RewardsY + 36f, RewardCell, 84f);
+            var number = MenuWidgets.Value(cell.Transform, "Number", 0f, 54f, RewardCell, 28f, 18f, TextAnchor.MiddleCenter);
+            number.text = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            number.raycastTarget = false;
+            var trigger = cell.SceneObject.AddComponent<EventTrigger>();
+            var at = level;
+            trigger.PointerEnter += (_, _) => view.EnterHover(at);
+            trigger.PointerExit += (_, _) => view.ExitHover(at);
+            view.LevelObjects.Add(Gem(content, canvas, cell.Transform, level));
+        }
+
+        return view;
+    }
+
+    // A small gem standing just in front of the top of its level's entry; it belongs to the tab so it hides with it.
+    private static SceneObject Gem(Transform content, Canvas canvas, Transform cell, int level)
+    {
+        var gem = Primitives.Create(PrimitiveType.Cube, "LevelReward" + level, s_gem);
+        gem.Transform.SetParent(content, worldPositionStays: false);
+        var rect = canvas.RectOf(cell, Vector2.Zero);
+        var face = canvas.CanvasToWorld(new Vector2(rect.center.X, rect.y + 26f), Vector2.Zero);
+        gem.Transform.position = face - (canvas.Transform.forward * GemDepth * MenuWidgets.MetresPerUnit);
+        gem.Transform.localScale = new Vector3(GemSize, GemSize * 1.3f, GemSize);
+        gem.GetComponent<MeshRenderer>()!.material.emissionColor = s_gem * 0.3f;
+        gem.AddComponent<AutoRotator>();
+        return gem;
     }
 
     private static Image StatBar(Transform parent, string key, float y)

@@ -32,10 +32,10 @@ public sealed partial class RestartRejoinTests : IDisposable
             loggers,
             new MatchTokenSigner(backend.MatchTokens));
 
-        var games = new List<GameProcess>();
+        var games = new List<RestartableGame>();
         try
         {
-            GameProcess Start(string name) => Track(games, GameProcess.Start(
+            RestartableGame Start(string name) => Track(games, RestartableGame.Start(
                 "--demo", "quickmatch", "--data-dir", Path.Combine(_folder, name),
                 "--server", $"127.0.0.1:{realtime.Port}", "--backend", backend.Address.ToString()));
 
@@ -84,13 +84,13 @@ public sealed partial class RestartRejoinTests : IDisposable
     private const string PlayingLine = "Changing state to Playing";
     private const string GameOverLine = "state to GameOver";
 
-    private static GameProcess Track(List<GameProcess> games, GameProcess game)
+    private static RestartableGame Track(List<RestartableGame> games, RestartableGame game)
     {
         games.Add(game);
         return game;
     }
 
-    private static int? SavedActor(GameProcess game) =>
+    private static int? SavedActor(RestartableGame game) =>
         game.Output.Select(line => SavedMatchLine().Match(line)).FirstOrDefault(m => m.Success) is { } match ? int.Parse(match.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) : null;
 
     [GeneratedRegex(@"Saved the match of room \S+ as actor (\d+)")]

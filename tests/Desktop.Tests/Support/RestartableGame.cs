@@ -4,12 +4,12 @@ using System.Diagnostics;
 namespace Quillmoor.Desktop.Tests.Support;
 
 /// <summary>A headless glimmerstrike run as its own process, so a test can kill it outright; its log lines are kept.</summary>
-public sealed class GameProcess : IDisposable
+public sealed class RestartableGame : IDisposable
 {
     private readonly Process _process;
     private readonly ConcurrentQueue<string> _output = new();
 
-    private GameProcess(Process process)
+    private RestartableGame(Process process)
     {
         _process = process;
         process.OutputDataReceived += (_, line) => Keep(line.Data);
@@ -24,7 +24,7 @@ public sealed class GameProcess : IDisposable
     public bool HasExited => _process.HasExited;
 
     /// <summary>Starts the game headless with <paramref name="arguments"/>.</summary>
-    public static GameProcess Start(params string[] arguments)
+    public static RestartableGame Start(params string[] arguments)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -40,7 +40,7 @@ public sealed class GameProcess : IDisposable
             start.ArgumentList.Add(argument);
         }
 
-        return new GameProcess(Process.Start(start)!);
+        return new RestartableGame(Process.Start(start)!);
     }
 
     /// <summary>True once a line containing <paramref name="text"/> was written.</summary>

@@ -33,6 +33,13 @@ internal sealed class MenuPresser(BotMenuPlan plan)
             return;
         }
 
+        // After an online match the rewards popup stands in front of the menu until it is closed.
+        if (world.FindObjectOfType<PopupPostMatchRewards>() is { CloseButton.SceneObject.activeInHierarchy: true } rewards)
+        {
+            Press(world, rewards.CloseButton, frame.ScreenSize);
+            return;
+        }
+
         if (world.FindObjectOfType<MenuScene>() is not { MatchController.State: MatchControllerState.None } menu
             || menu.MatchView?.PlayButton is not { interactable: true }
             || menu.CustomMatchView is not { } custom)

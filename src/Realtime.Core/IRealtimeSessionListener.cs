@@ -54,7 +54,7 @@ public interface IRealtimeSessionListener
     /// <summary>A player's properties changed; only the changed keys, a null value for a removed one.</summary>
     void OnPlayerPropertiesChanged(RoomPlayer player, IReadOnlyDictionary<string, object?> changes);
 
-    /// <summary>The visible rooms, in answer to a room-list request.</summary>
+    /// <summary>One page of the visible rooms, in answer to a room-list request; its offset and the total are on the session by then.</summary>
     void OnRoomListUpdate(IReadOnlyList<RoomSummary> rooms);
 
     /// <summary>A routed remote call, stamped with its sender and send time, for the views to run.</summary>

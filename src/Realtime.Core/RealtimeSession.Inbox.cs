@@ -67,6 +67,8 @@ public sealed partial class RealtimeSession
                 break;
             case RoomListMessage list:
                 RoomList = list.Rooms;
+                RoomListOffset = list.Offset;
+                RoomListTotal = list.Total;
                 _listener.OnRoomListUpdate(list.Rooms);
                 break;
             default:

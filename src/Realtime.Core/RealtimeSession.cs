@@ -73,8 +73,14 @@ public sealed partial class RealtimeSession : ITransportListener
     /// <summary>The server's region name, from its welcome.</summary>
     public string Region { get; private set; } = "";
 
-    /// <summary>The visible rooms from the last room-list answer.</summary>
+    /// <summary>The visible rooms of the last room-list page received.</summary>
     public IReadOnlyList<RoomSummary> RoomList { get; private set; } = [];
+
+    /// <summary>Index of <see cref="RoomList"/>'s first room in the server's whole oldest-first list.</summary>
+    public int RoomListOffset { get; private set; }
+
+    /// <summary>Visible rooms of this version on the server when the last page was made; pages run until offset plus page length reaches it.</summary>
+    public int RoomListTotal { get; private set; }
 
     /// <summary>The signed result the room server issued when the last room's match ended, for the backend; null until then and in a new room.</summary>
     public string? MatchResultToken { get; private set; }
@@ -217,12 +223,16 @@ public sealed partial class RealtimeSession : ITransportListener
     /// <summary>Asks the master for any open, visible room with a free place; false when not on the master.</summary>
     public bool JoinRandomRoom() => MasterOperation(new JoinRandomRoomMessage(), creating: false);
 
-    /// <summary>Asks for the visible rooms; the answer arrives as a room-list update.</summary>
-    public void RequestRoomList()
+    /// <summary>
+    /// Asks for the page of visible rooms that starts at the room index <paramref name="offset"/> (the first page by
+    /// default); the answer arrives as a room-list update. The server sends one page a second at most and drops the asks between.
+    /// </summary>
+    public void RequestRoomList(int offset = 0)
     {
+        ArgumentOutOfRangeException.ThrowIfNegative(offset);
         if (IsConnectedAndReady)
         {
-            Enqueue(new RoomListRequestMessage());
+            Enqueue(new RoomListRequestMessage(offset));
         }
     }
 

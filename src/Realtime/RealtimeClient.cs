@@ -125,6 +125,12 @@ public sealed class RealtimeClient : IWorldSystem, IRealtimeSessionListener, IDi
     /// <inheritdoc cref="RealtimeSession.RoomList"/>
     public IReadOnlyList<RoomSummary> RoomList => Session.RoomList;
 
+    /// <inheritdoc cref="RealtimeSession.RoomListOffset"/>
+    public int RoomListOffset => Session.RoomListOffset;
+
+    /// <inheritdoc cref="RealtimeSession.RoomListTotal"/>
+    public int RoomListTotal => Session.RoomListTotal;
+
     /// <inheritdoc cref="RealtimeSession.MatchResultToken"/>
     public string? MatchResultToken => Session.MatchResultToken;
 
@@ -185,7 +191,7 @@ public sealed class RealtimeClient : IWorldSystem, IRealtimeSessionListener, IDi
     public bool LeaveRoom() => Session.LeaveRoom();
 
     /// <inheritdoc cref="RealtimeSession.RequestRoomList"/>
-    public void RequestRoomList() => Session.RequestRoomList();
+    public void RequestRoomList(int offset = 0) => Session.RequestRoomList(offset);
 
     /// <summary>Creates the networked template <paramref name="templateName"/> here and on every client of the room, owned by this client.</summary>
     public SceneObject? Instantiate(string templateName, Vector3 position, Quaternion rotation, object?[]? data = null) =>

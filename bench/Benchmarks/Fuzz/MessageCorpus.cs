@@ -27,7 +27,7 @@ internal static class MessageCorpus
             new JoinRoomMessage("honest"),
             new JoinRandomRoomMessage(),
             new LeaveRoomMessage(),
-            new RoomListRequestMessage(),
+            new RoomListRequestMessage(50),
             new SetNickNameMessage("Mallory"),
             new SetRoomFlagsMessage(false, false),
             new SetPropertiesMessage(0, properties),

@@ -31,7 +31,7 @@ public enum MessageType : byte
     Serialize = 13,
     /// <summary><see cref="PingMessage"/>: a clock sample request.</summary>
     Ping = 14,
-    /// <summary><see cref="RoomListRequestMessage"/>: ask for the room list.</summary>
+    /// <summary><see cref="RoomListRequestMessage"/>: ask for one page of the room list.</summary>
     RoomListRequest = 15,
     /// <summary><see cref="RejoinRoomMessage"/>: take back an inactive place in a room.</summary>
     RejoinRoom = 16,
@@ -66,7 +66,7 @@ public enum MessageType : byte
     SerializeEvent = 77,
     /// <summary><see cref="PongMessage"/>: the answer to a ping.</summary>
     Pong = 78,
-    /// <summary><see cref="RoomListMessage"/>: the visible rooms.</summary>
+    /// <summary><see cref="RoomListMessage"/>: one page of the visible rooms.</summary>
     RoomList = 79,
     /// <summary><see cref="LeftRoomMessage"/>: this client has left its room.</summary>
     LeftRoom = 80,

@@ -165,8 +165,12 @@ internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, R
         GrantPlace(connection, room, created: false);
     }
 
-    /// <summary>The oldest visible rooms, at most one list a connection per interval: the answer is far larger than the request.</summary>
-    public void SendRoomList(ClientConnection connection)
+    /// <summary>
+    /// One page of the visible rooms, oldest first, from the room index <paramref name="offset"/>; at most one page a
+    /// connection per interval: the answer is far larger than the request. An offset outside the list gets the empty
+    /// last page, so a hostile index costs nothing.
+    /// </summary>
+    public void SendRoomList(ClientConnection connection, int offset)
     {
         var now = clock.Now;
         if (now - connection.LastRoomList < Limits.RoomListIntervalSeconds)
@@ -176,13 +180,15 @@ internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, R
         }
 
         connection.LastRoomList = now;
-        var rooms = LobbyOf(connection).Rooms.Values
-            .Where(r => r.IsVisible)
+        var visible = LobbyOf(connection).Rooms.Values.Where(r => r.IsVisible).ToList();
+        var start = offset < 0 || offset > visible.Count ? visible.Count : offset;
+        var rooms = visible
             .OrderBy(r => r.Serial)
+            .Skip(start)
             .Take(Math.Min(Limits.RoomListRooms, Limits.Codec.MaxCollectionCount))
             .Select(r => r.ToSummary())
             .ToArray();
-        outbox.Send(connection, new RoomListMessage(rooms));
+        outbox.Send(connection, new RoomListMessage(rooms, start, visible.Count));
     }
 
     public ServerRoom? FindRoom(ClientConnection connection, string name) => LobbyOf(connection).Rooms.GetValueOrDefault(name);

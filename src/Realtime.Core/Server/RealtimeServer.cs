@@ -217,8 +217,8 @@ public sealed class RealtimeServer : ITransportListener
             case SetNickNameMessage nick:
                 _gameServer.SetNickName(connection, nick);
                 break;
-            case RoomListRequestMessage:
-                _master.SendRoomList(connection);
+            case RoomListRequestMessage request:
+                _master.SendRoomList(connection, request.Offset);
                 break;
             default:
                 if (connection.Phase == ConnectionPhase.InRoom)

@@ -34,7 +34,7 @@ public sealed record ServerLimits
     /// <summary>Room places a connection may be granted without entering one; asking again past this is refused, so idle connections cannot keep rooms full.</summary>
     public int MaxUnusedPlaceGrants { get; init; } = 3;
 
-    /// <summary>Most rooms in one room list, so the answer to a one-byte request stays small.</summary>
+    /// <summary>Most rooms in one page of the room list, so the answer to a small request stays small.</summary>
     public int RoomListRooms { get; init; } = 50;
 
     /// <summary>Shortest time between two room lists sent to one connection; requests between are dropped.</summary>

@@ -131,18 +131,22 @@ public sealed class ExhaustionTests
 
         var asker = harness.ConnectRaw();
         asker.Hello();
-        asker.Send(new RoomListRequestMessage());
-        asker.Send(new RoomListRequestMessage());
+        // The second ask names another page, and is still too soon.
+        asker.Send(new RoomListRequestMessage(0));
+        asker.Send(new RoomListRequestMessage(limits.RoomListRooms));
         harness.Run(limits.RoomListIntervalSeconds / 2);
         var early = asker.Received.OfType<RoomListMessage>().ToList();
         harness.Run(limits.RoomListIntervalSeconds);
-        asker.Send(new RoomListRequestMessage());
+        asker.Send(new RoomListRequestMessage(limits.RoomListRooms));
         harness.Run(0.1);
 
         var list = Assert.Single(early);
         Assert.Equal(limits.RoomListRooms, list.Rooms.Length);
         Assert.Equal("room0", list.Rooms[0].Name);
+        Assert.Equal((0, limits.RoomListRooms + 10), (list.Offset, list.Total));
+        var later = asker.Received.OfType<RoomListMessage>().Last();
         Assert.Equal(2, asker.Received.OfType<RoomListMessage>().Count());
+        Assert.Equal((limits.RoomListRooms, 10), (later.Offset, later.Rooms.Length));
     }
 
     public static TheoryData<string, int[], int[]> StatePackets() => new()
@@ -190,9 +194,6 @@ public sealed class ExhaustionTests
     private static TestClient CreateRoom(ServerHarness harness, string name, string addressAndVersion)
     {
         var (address, version) = (addressAndVersion.Split('|')[0], addressAndVersion.Split('|')[1]);
-        var client = harness.Connect(name, version, address: address.Length == 0 ? null : address);
-        client.Session.CreateRoom(name, TestClient.Options(4));
-        harness.RunUntil(() => client.Session.State != ClientState.Joining);
-        return client;
+        return harness.CreateRoom(name, version, address.Length == 0 ? null : address);
     }
 }

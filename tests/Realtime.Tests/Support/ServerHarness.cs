@@ -55,6 +55,15 @@ internal sealed class ServerHarness : IDisposable
         return peer;
     }
 
+    /// <summary>Connects a player who creates the visible room <paramref name="name"/> for four and waits for the answer.</summary>
+    public TestClient CreateRoom(string name, string version = "1.0", string? address = null)
+    {
+        var client = Connect(name, version, address: address);
+        client.Session.CreateRoom(name, TestClient.Options(4));
+        RunUntil(() => client.Session.State != ClientState.Joining);
+        return client;
+    }
+
     /// <summary>Quick match as the menu does it: join a random room, create one for two when none is found.</summary>
     public void QuickMatch(TestClient client)
     {

@@ -39,7 +39,9 @@ public sealed partial class RestartRejoinTests : IDisposable
                 "--demo", "quickmatch", "--data-dir", Path.Combine(_folder, name),
                 "--server", $"127.0.0.1:{realtime.Port}", "--backend", backend.Address.ToString()));
 
+            // Bob's quick match must find Ann's room, not make one of its own, so he searches once it stands.
             var ann = Start("ann");
+            Wait(() => ann.Wrote("OnCreatedRoom"));
             var bob = Start("bob");
             Wait(() => bob.Wrote(PlayingLine) && ann.Wrote(PlayingLine) && SavedActor(bob) is not null);
             var actor = SavedActor(bob)!.Value;

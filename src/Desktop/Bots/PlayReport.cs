@@ -11,6 +11,9 @@ internal sealed record PlayReport(int Clients, int Connected, int Rooms, int Mat
     /// <summary>Times a game took its place in the match back after a drop.</summary>
     public int Rejoins { get; init; }
 
+    /// <summary>Bots whose backend standing differs from what the match tokens the room server gave their pair say.</summary>
+    public int StandingMismatches { get; init; }
+
     /// <summary>The figures as one JSON line, the run's length to a tenth of a second.</summary>
     public string ToJson() => ReportJson.Line(this with { Seconds = ReportJson.Round(Seconds, 1) });
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Quillmoor.Backend.Matches;
 using Quillmoor.Engine;
 using Quillmoor.Realtime;
 
@@ -15,15 +16,21 @@ internal static class PlayRun
 {
     public const double StatusInterval = 10;
 
+    /// <summary>Times the standing check reads the backend before a disagreement counts.</summary>
+    private const int StandingReads = 5;
+
+    /// <summary>Longest one read of every bot's standing may take.</summary>
+    private const double StandingReadSeconds = 10;
+
     public static async Task<PlayReport> RunAsync(PlayOptions options, Action<string>? progress, CancellationToken cancellation)
     {
-        var (bots, seconds) = await PlayAsync(options, progress, cancellation).ConfigureAwait(false);
-        return Report(options, bots, seconds);
+        var (bots, seconds, standingMismatches) = await PlayAsync(options, progress, cancellation).ConfigureAwait(false);
+        return Report(options, bots, seconds) with { StandingMismatches = standingMismatches };
     }
 
     public static async Task<VsAIReport> RunVsAIAsync(PlayOptions options, Action<string>? progress, CancellationToken cancellation)
     {
-        var (bots, seconds) = await PlayAsync(options with { VsAI = true }, progress, cancellation).ConfigureAwait(false);
+        var (bots, seconds, _) = await PlayAsync(options with { VsAI = true }, progress, cancellation).ConfigureAwait(false);
         var matches = bots.SelectMany(b => b.Matches.Take(options.Matches)).ToList();
         var unfinished = bots.Sum(b => Math.Max(0, options.Matches - b.Matches.Count));
         return new VsAIReport(
@@ -38,7 +45,7 @@ internal static class PlayRun
     }
 
     // The bots are done with (disposed) when this returns; their records stay readable.
-    private static async Task<(List<PlayBot> Bots, double Seconds)> PlayAsync(PlayOptions options, Action<string>? progress, CancellationToken cancellation)
+    private static async Task<(List<PlayBot> Bots, double Seconds, int StandingMismatches)> PlayAsync(PlayOptions options, Action<string>? progress, CancellationToken cancellation)
     {
         ArgumentNullException.ThrowIfNull(options);
         var runName = "bots-" + Guid.NewGuid().ToString("N")[..8];
@@ -65,14 +72,7 @@ internal static class PlayRun
             var configShown = false;
             while (!bots.All(b => b.Done) && clock.Elapsed.TotalSeconds < deadline && await timer.WaitForNextTickAsync(cancellation).ConfigureAwait(false))
             {
-                var now = clock.Elapsed.TotalSeconds;
-                var deltaTime = (float)(now - last);
-                last = now;
-                foreach (var bot in bots)
-                {
-                    bot.Step(deltaTime);
-                }
-
+                var now = StepAll();
                 if (!configShown && bots[0].Configuration is { } config)
                 {
                     configShown = true;
@@ -86,12 +86,40 @@ internal static class PlayRun
                 }
             }
 
+            var seconds = clock.Elapsed.TotalSeconds;
+            var standingMismatches = options.VsAI || options.Backend is null ? 0 : await StandingMismatchesAsync(bots, StepUntilAsync).ConfigureAwait(false);
+
             foreach (var bot in bots.Where(b => b.LastError is not null))
             {
                 progress?.Invoke($"bot {bots.IndexOf(bot)}: {bot.ErrorLines} error lines, the last: {bot.LastError}");
             }
 
-            return (bots, clock.Elapsed.TotalSeconds);
+            return (bots, seconds, standingMismatches);
+
+            double StepAll()
+            {
+                var now = clock.Elapsed.TotalSeconds;
+                var deltaTime = (float)(now - last);
+                last = now;
+                foreach (var bot in bots)
+                {
+                    bot.Step(deltaTime);
+                }
+
+                return now;
+            }
+
+            // Steps every game until the condition holds or the seconds are up; whether it came to hold.
+            async Task<bool> StepUntilAsync(Func<bool> condition, double within)
+            {
+                var until = clock.Elapsed.TotalSeconds + within;
+                while (!condition() && clock.Elapsed.TotalSeconds < until && await timer.WaitForNextTickAsync(cancellation).ConfigureAwait(false))
+                {
+                    StepAll();
+                }
+
+                return condition();
+            }
         }
         finally
         {
@@ -101,6 +129,52 @@ internal static class PlayRun
             }
         }
     }
+
+    /// <summary>
+    /// Bots whose backend standing, read through their own backend client, differs from what their pair's match
+    /// tokens give. The last match's report may still be on its way when the games are back in the menu, so a
+    /// disagreement is read again a few times before it counts.
+    /// </summary>
+    private static async Task<int> StandingMismatchesAsync(List<PlayBot> bots, Func<Func<bool>, double, Task<bool>> stepUntilAsync)
+    {
+        if (bots[0].Configuration is not { } config)
+        {
+            return bots.Count - (bots.Count % 2);
+        }
+
+        // The backend's own rules with the XP of the game configuration; levels are left out, as the ramp is the backend's.
+        var rules = new MatchRules(LevelRamp.Parse("{}"), config.XPForWin, config.XPForLoss, config.XPForDraw);
+        var mismatches = 0;
+        for (var read = 1; read <= StandingReads; read++)
+        {
+            var after = new IReadOnlyDictionary<string, int>?[bots.Count];
+            var answers = 0;
+            for (var i = 0; i < bots.Count; i++)
+            {
+                var index = i;
+                bots[i].ReadStatistics(statistics => (after[index], answers) = (statistics, answers + 1));
+            }
+
+            await stepUntilAsync(() => answers == bots.Count, StandingReadSeconds).ConfigureAwait(false);
+            mismatches = 0;
+            for (var i = 0; i + 1 < bots.Count; i += 2)
+            {
+                mismatches += StandingCheck.Mismatches(rules, StandingOf(bots[i], after[i]), StandingOf(bots[i + 1], after[i + 1]));
+            }
+
+            if (mismatches == 0)
+            {
+                break;
+            }
+
+            await stepUntilAsync(() => false, 1).ConfigureAwait(false);
+        }
+
+        return mismatches;
+    }
+
+    private static BotStanding StandingOf(PlayBot bot, IReadOnlyDictionary<string, int>? after) =>
+        new(bot.StartingStatistics is { } before ? PlayerStanding.From(before) : null, after is null ? null : PlayerStanding.From(after), bot.MatchTokens, bot.Matches.Count);
 
     /// <summary>A headless game world of its own that talks to the servers of the run over the network.</summary>
     private static World CreateWorld(PlayOptions options)

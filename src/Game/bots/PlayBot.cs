@@ -16,6 +16,7 @@ public sealed class PlayBot : IDisposable
     private bool _droppedThisMatch;
     private bool _awaitingRejoin;
     private NetworkPlayerPickup? _watchedSlot;
+    private bool _startingStatisticsAsked;
 
     /// <summary>Boots the game in <paramref name="world"/>, whose servers are already named, with a pilot at its controls.</summary>
     public PlayBot(World world, BotMenuPlan plan, int matches, int seed)
@@ -33,6 +34,12 @@ public sealed class PlayBot : IDisposable
     public BotPilot Pilot { get; }
 
     public List<BotMatchRecord> Matches { get; } = [];
+
+    /// <summary>The match result tokens the room server gave this bot's player, one per match it saw end.</summary>
+    public List<string> MatchTokens { get; } = [];
+
+    /// <summary>The player's backend statistics as they stood when its first match began; null until read or when unreadable.</summary>
+    public IReadOnlyDictionary<string, int>? StartingStatistics { get; private set; }
 
     public int ErrorLines { get; private set; }
 
@@ -95,7 +102,19 @@ public sealed class PlayBot : IDisposable
             LastRoom = room.Name;
         }
 
+        if (client.MatchResultToken is { } token && (MatchTokens.Count == 0 || MatchTokens[^1] != token))
+        {
+            MatchTokens.Add(token);
+        }
+
         var gamemode = World.FindObjectOfType<Gamemode>();
+        if (gamemode is not null && !_startingStatisticsAsked)
+        {
+            // Before the first match's report, so the run can tell what its matches changed.
+            _startingStatisticsAsked = true;
+            ReadStatistics(statistics => StartingStatistics = statistics);
+        }
+
         if (gamemode != _watched)
         {
             _watched = gamemode;
@@ -142,6 +161,19 @@ public sealed class PlayBot : IDisposable
             World.Log.Log("Dropping the connection on purpose");
             client.DropConnection();
         }
+    }
+
+    /// <summary>Reads the player's statistics through the game's own backend client; null when offline or the read fails.</summary>
+    public void ReadStatistics(Action<IReadOnlyDictionary<string, int>?> done)
+    {
+        ArgumentNullException.ThrowIfNull(done);
+        if (World.State<GameBackendState>().Client is not { IsLoggedIn: true } backend)
+        {
+            done(null);
+            return;
+        }
+
+        backend.GetStatistics(statistics => done(statistics), _ => done(null));
     }
 
     public void Dispose() => RealtimeClient.Of(World).Dispose();

@@ -2,7 +2,6 @@ using System.Text.RegularExpressions;
 using Microsoft.Extensions.Logging;
 using Quillmoor.Backend.Configuration;
 using Quillmoor.Backend.Hosting;
-using Quillmoor.Desktop.Tests.Support;
 using Quillmoor.Server.Realtime;
 using Quillmoor.Testing;
 
@@ -32,10 +31,10 @@ public sealed partial class RestartRejoinTests : IDisposable
             loggers,
             new MatchTokenSigner(backend.MatchTokens));
 
-        var games = new List<RestartableGame>();
+        var games = new List<GameProcess>();
         try
         {
-            RestartableGame Start(string name) => Track(games, RestartableGame.Start(
+            GameProcess Start(string name) => Track(games, GameProcess.StartHeadless(
                 "--demo", "quickmatch", "--data-dir", Path.Combine(_folder, name),
                 "--server", $"127.0.0.1:{realtime.Port}", "--backend", backend.Address.ToString()));
 
@@ -48,7 +47,7 @@ public sealed partial class RestartRejoinTests : IDisposable
 
             bob.Kill();
             var bobAgain = Start("bob");
-            Wait(() => bobAgain.Output.Any(l => l.Contains("Took back the local player", StringComparison.Ordinal) && l.EndsWith($"as actor {actor}", StringComparison.Ordinal)));
+            Wait(() => bobAgain.Lines.Any(l => l.Contains("Took back the local player", StringComparison.Ordinal) && l.EndsWith($"as actor {actor}", StringComparison.Ordinal)));
             Wait(() => ServerWrote($"Actor {actor} rejoined room"));
 
             Wait(() => ServerWrote("both players have their result tokens") && ann.Wrote(GameOverLine) && bobAgain.Wrote(GameOverLine));
@@ -75,7 +74,7 @@ public sealed partial class RestartRejoinTests : IDisposable
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
-                var written = games.Select((g, i) => $"--- game {i}:\n" + string.Join('\n', g.Output.TakeLast(80)));
+                var written = games.Select((g, i) => $"--- game {i}:\n" + string.Join('\n', g.Lines.TakeLast(80)));
                 throw new InvalidOperationException(e.Message + "\n--- server:\n" + string.Join('\n', logs.Logger.Lines.TakeLast(40).Select(l => l.Message)) + "\n" + string.Join('\n', written), e);
             }
         }
@@ -86,14 +85,14 @@ public sealed partial class RestartRejoinTests : IDisposable
     private const string PlayingLine = "Changing state to Playing";
     private const string GameOverLine = "state to GameOver";
 
-    private static RestartableGame Track(List<RestartableGame> games, RestartableGame game)
+    private static GameProcess Track(List<GameProcess> games, GameProcess game)
     {
         games.Add(game);
         return game;
     }
 
-    private static int? SavedActor(RestartableGame game) =>
-        game.Output.Select(line => SavedMatchLine().Match(line)).FirstOrDefault(m => m.Success) is { } match ? int.Parse(match.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) : null;
+    private static int? SavedActor(GameProcess game) =>
+        game.Lines.Select(line => SavedMatchLine().Match(line)).FirstOrDefault(m => m.Success) is { } match ? int.Parse(match.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) : null;
 
     [GeneratedRegex(@"Saved the match of room \S+ as actor (\d+)")]
     private static partial Regex SavedMatchLine();

@@ -20,11 +20,16 @@ internal sealed unsafe class RaylibAudioPlayer : IDisposable
     public RaylibAudioPlayer(WorldLog log)
     {
         ArgumentNullException.ThrowIfNull(log);
+        AlsaErrorMute.Install();
+
+        // The audio library's own warning about a missing device would repeat the one line below.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         _ready = Raylib.IsAudioDeviceReady();
         if (!_ready)
         {
-            log.Warning("No audio device: the game runs silent.");
+            log.Warning("No audio device; playing silently.");
         }
     }
 

@@ -458,6 +458,14 @@ public class Gamemode : NetworkBehaviour
             result = winner is { IsLocal: true } ? new MatchOverEventArgs(MatchOutcome.Win, winner, loser)
                 : loser is { IsLocal: true } ? new MatchOverEventArgs(MatchOutcome.Loss, winner, loser)
                 : new MatchOverEventArgs(MatchOutcome.Draw, Client.LocalPlayer, _networkService?.GetOtherPlayer());
+
+            // Each client reports its own side once, so a match counts one win and one loss, or two draws.
+            Analytics.Custom(result.Result switch
+            {
+                MatchOutcome.Win => "match_win",
+                MatchOutcome.Loss => "match_lose",
+                _ => "match_draw",
+            });
         }
 
         MatchOver?.Invoke(this, result);

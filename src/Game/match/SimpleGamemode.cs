@@ -9,21 +9,19 @@ public class SimpleGamemode : TeamDeathmatch
     public override bool IsRoundFinished() => RoundEndTime - NetworkTime <= 0;
 
     /// <summary>The first player with the highest score; none when every score is the same.</summary>
-    public override RoomPlayer? GetRoundWinner() => Decide("match_win", static (score, best) => score > best, 0);
+    public override RoomPlayer? GetRoundWinner() => Decide(static (score, best) => score > best, 0);
 
     /// <summary>The first player with the lowest score; none when every score is the same.</summary>
-    public override RoomPlayer? GetRoundLoser() => Decide("match_lose", static (score, best) => score < best, int.MaxValue);
+    public override RoomPlayer? GetRoundLoser() => Decide(static (score, best) => score < best, int.MaxValue);
 
-    private RoomPlayer? Decide(string analyticsEvent, Func<int, int, bool> beats, int start)
+    private RoomPlayer? Decide(Func<int, int, bool> beats, int start)
     {
         var players = Client.PlayerList;
         if (players.All(p => ReceivedScore.Of(p) == ReceivedScore.Of(players[0])))
         {
-            Analytics.Custom("match_draw");
             return null;
         }
 
-        Analytics.Custom(analyticsEvent);
         RoomPlayer? chosen = null;
         var best = start;
         foreach (var player in players)

@@ -109,8 +109,7 @@ public sealed class NetworkService : RealtimeCallbacks, IGameService
         client.LogLevel = (RealtimeLogLevel)(int)Config.NetworkLogLevel;
         client.SendRate = Config.NetworkSendRate;
         client.SerializationRate = Config.NetworkSendRateOnSerialize;
-        World.Log.Log(client.SendRate.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        World.Log.Log(client.SerializationRate.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        World.Log.Log(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Network rates: {client.SendRate} sends and {client.SerializationRate} state updates a second"));
     }
 
     public void Shutdown()
@@ -431,9 +430,7 @@ public sealed class NetworkService : RealtimeCallbacks, IGameService
     {
         foreach (var room in rooms)
         {
-            World.Log.Log(room.Name);
-            World.Log.Log(room.PlayerCount.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            World.Log.Log(room.MaxPlayers.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            World.Log.Log(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Room {room.Name}: {room.PlayerCount}/{room.MaxPlayers} players"));
         }
     }
 }

@@ -16,6 +16,9 @@ public sealed class CharacterPose(CharacterSkeleton skeleton, Transform? headTar
     public const string AppearTrigger = "Appear";
     public const string HitXParameter = "HitX";
     public const string HitZParameter = "HitZ";
+
+    /// <summary>Which idle the body holds; the pose has one (0), which the podium asks for by name.</summary>
+    public const string IdleIndexParameter = "Index";
     public const float HitSeconds = 0.45f;
     public const float ThrowSeconds = 0.35f;
     public const float AppearSeconds = 0.5f;
@@ -46,6 +49,8 @@ public sealed class CharacterPose(CharacterSkeleton skeleton, Transform? headTar
         {
             animator.AddParameter(name, AnimatorControllerParameterType.Trigger);
         }
+
+        animator.AddParameter(IdleIndexParameter, AnimatorControllerParameterType.Int);
     }
 
     /// <summary>How far through a hit flinch the pose is, 0 when none is playing.</summary>

@@ -68,6 +68,9 @@ public sealed class MatchFlowTests : IDisposable
             Assert.Equal((args.Result, args.Winner, args.Loser), (result.Result, result.Winner, result.Loser));
             Assert.Equal(7.1, MatchGame.Menu(world)!.ActivatedAt - at, 0.1);
             Assert.False(MatchGame.Client(world).IsConnected);
+            string[] outcomeEvents = ["match_win", "match_lose", "match_draw"];
+            var reported = game.Log(world).Where(l => l.Contains("Analytics Custom match_", StringComparison.Ordinal)).Select(l => l.Split(' ')[3]).Where(outcomeEvents.Contains);
+            Assert.Equal([outcome switch { MatchOutcome.Win => "match_win", MatchOutcome.Loss => "match_lose", _ => "match_draw" }], reported);
         }
 
         // A decided match has one winner on both clients; in a draw each client names itself the winner.

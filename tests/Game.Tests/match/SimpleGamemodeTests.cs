@@ -9,13 +9,13 @@ public sealed class SimpleGamemodeTests : IDisposable
     public void Dispose() => _game.Dispose();
 
     [Theory]
-    [InlineData(new[] { 3, 1 }, 1, 2, "match_lose,match_win")]
-    [InlineData(new[] { 1, 3 }, 2, 1, "match_lose,match_win")]
-    [InlineData(new[] { 2, 2 }, 0, 0, "match_draw,match_draw")]
-    [InlineData(new[] { 0, 2, 2 }, 2, 1, "match_lose,match_win")]
-    [InlineData(new[] { 2, 0, 0 }, 1, 2, "match_lose,match_win")]
-    [InlineData(new[] { 4 }, 0, 0, "match_draw,match_draw")]
-    public void The_first_highest_score_wins_the_first_lowest_loses_and_equal_scores_decide_nothing(int[] scores, int winner, int loser, string events)
+    [InlineData(new[] { 3, 1 }, 1, 2)]
+    [InlineData(new[] { 1, 3 }, 2, 1)]
+    [InlineData(new[] { 2, 2 }, 0, 0)]
+    [InlineData(new[] { 0, 2, 2 }, 2, 1)]
+    [InlineData(new[] { 2, 0, 0 }, 1, 2)]
+    [InlineData(new[] { 4 }, 0, 0)]
+    public void The_first_highest_score_wins_the_first_lowest_loses_and_equal_scores_decide_nothing(int[] scores, int winner, int loser)
     {
         var worlds = Room(scores.Length);
         for (var i = 0; i < scores.Length; i++)
@@ -26,9 +26,6 @@ public sealed class SimpleGamemodeTests : IDisposable
 
         _game.Cluster.RunFor(0.3);
         var judge = worlds[^1];
-        var lines = _game.Logs[judge];
-        lines.Clear();
-
         var (won, lost) = MatchGame.Do(judge, () =>
         {
             var mode = new SceneObject("Judge").AddComponent<SimpleGamemode>();
@@ -38,7 +35,6 @@ public sealed class SimpleGamemodeTests : IDisposable
 
         Assert.Equal(winner, won?.ActorNumber ?? 0);
         Assert.Equal(loser, lost?.ActorNumber ?? 0);
-        Assert.Equal(events, string.Join(',', lines.Where(l => l.Contains("Analytics Custom match_", StringComparison.Ordinal)).Select(l => l.Split(' ')[3])));
     }
 
     [Fact]

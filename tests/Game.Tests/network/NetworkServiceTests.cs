@@ -127,8 +127,7 @@ public sealed class NetworkServiceTests : IDisposable
         var client = NetworkedGame.Client(ann);
 
         Assert.Equal((config.NetworkSendRate, config.NetworkSendRateOnSerialize), (client.SendRate, client.SerializationRate));
-        var rates = _game.Log.IndexOf($"[log] {config.NetworkSendRate}");
-        Assert.Equal($"[log] {config.NetworkSendRateOnSerialize}", _game.Log[rates + 1]);
+        Assert.Contains($"[log] Network rates: {config.NetworkSendRate} sends and {config.NetworkSendRateOnSerialize} state updates a second", _game.Log);
         Assert.NotNull(NetworkedGame.Client(ann).GetView(NetworkService.NetworkViewId)?.GetComponent<NetworkService>());
     }
 
@@ -196,8 +195,7 @@ public sealed class NetworkServiceTests : IDisposable
         NetworkedGame.Do(bob, NetworkedGame.Service(bob).FetchRoomList);
         _game.Cluster.RunUntil(() => NetworkedGame.Client(bob).RoomList.Count == 1);
 
-        var at = _game.Log.LastIndexOf("[log] listed");
-        Assert.Equal(["[log] listed", "[log] 1", "[log] 2"], _game.Log.Skip(at).Take(3));
+        Assert.Contains("[log] Room listed: 1/2 players", _game.Log);
     }
 
     [Fact]

@@ -50,7 +50,7 @@ public sealed class PlayerModelView : Behaviour
         }
 
         body.SetPositionAndRotation(podium);
-        body.GetComponentInChildren<Animator>()?.SetInteger("Index", 0);
+        body.GetComponentInChildren<Animator>()?.SetInteger(CharacterPose.IdleIndexParameter, 0);
         if (WeaponAnchor is { } anchor && body.HandR is { } hand)
         {
             anchor.SetParent(hand, worldPositionStays: false);

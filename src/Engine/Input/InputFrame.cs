@@ -4,15 +4,28 @@ namespace Quillmoor.Engine;
 
 /// <summary>
 /// What the devices read in one frame: held keys and mouse buttons, the pointer in screen pixels (origin top left),
-/// the wheel and text typed. The input state derives presses and releases from two frames in a row.
+/// the wheel and text typed. The input state derives presses and releases from two frames in a row, and takes the
+/// device's own press and release edges besides, so a tap that went down and up between two frames still counts.
 /// </summary>
 public sealed class InputFrame
 {
     /// <summary>Keys held down this frame.</summary>
     public HashSet<KeyCode> HeldKeys { get; } = [];
 
+    /// <summary>Keys that went down since the last frame, whether or not they are still held.</summary>
+    public HashSet<KeyCode> PressedKeys { get; } = [];
+
+    /// <summary>Keys that came up since the last frame, whether or not they went down again.</summary>
+    public HashSet<KeyCode> ReleasedKeys { get; } = [];
+
     /// <summary>Held mouse buttons: 0 left, 1 right, 2 middle.</summary>
     public bool[] MouseButtons { get; } = new bool[3];
+
+    /// <summary>Mouse buttons that went down since the last frame, whether or not they are still held.</summary>
+    public bool[] MouseButtonsPressed { get; } = new bool[3];
+
+    /// <summary>Mouse buttons that came up since the last frame, whether or not they went down again.</summary>
+    public bool[] MouseButtonsReleased { get; } = new bool[3];
 
     /// <summary>The pointer in screen pixels, origin top left.</summary>
     public Vector2 MousePosition { get; set; }
@@ -30,7 +43,11 @@ public sealed class InputFrame
     public void Clear()
     {
         HeldKeys.Clear();
+        PressedKeys.Clear();
+        ReleasedKeys.Clear();
         Array.Clear(MouseButtons);
+        Array.Clear(MouseButtonsPressed);
+        Array.Clear(MouseButtonsReleased);
         MouseWheel = 0f;
         TypedText = string.Empty;
     }

@@ -50,7 +50,8 @@ public sealed record PlayerSettings
     /// <summary>A language of <see cref="Languages"/>; empty follows the device's locale.</summary>
     public string Language { get; init; } = string.Empty;
 
-    public bool ComfortVignette { get; init; } = true;
+    /// <summary>Whether moving shows the comfort vignette; see <see cref="ComfortVignetteByDefault"/>.</summary>
+    public bool ComfortVignette { get; init; }
 
     /// <summary>The settings stored on the world's device, each one checked.</summary>
     public static PlayerSettings Read(World world)
@@ -73,9 +74,15 @@ public sealed record PlayerSettings
             MusicVolume = InRange(store.GetFloat(MusicVolumeKey, 1f), 0f, 1f, 1f),
             EffectsVolume = InRange(store.GetFloat(EffectsVolumeKey, 1f), 0f, 1f, 1f),
             Language = Languages.Contains(language) ? language : string.Empty,
-            ComfortVignette = store.GetInt(ComfortVignetteKey, 1) != 0,
+            ComfortVignette = store.GetInt(ComfortVignetteKey, ComfortVignetteByDefault(XRRigs.PlatformOf(world.Application)) ? 1 : 0) != 0,
         };
     }
+
+    /// <summary>
+    /// The vignette eases the motion sickness a moving view brings in a headset; on a screen, desktop or phone, it
+    /// only darkens the view, so there it starts off.
+    /// </summary>
+    public static bool ComfortVignetteByDefault(XRPlatform platform) => XRRigs.IsHeadset(platform);
 
     /// <summary>The mixer value of a volume slider: −80 dB at 0, otherwise 20 × ln(v) (0 at full volume).</summary>
     public static float DecibelsOf(float volume) => volume <= 0f ? AudioMixer.SilentDecibels : 20f * MathF.Log(volume);

@@ -20,6 +20,9 @@ public sealed class ScriptedInput : IInputSource
 
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
 
+    /// <summary>Reports the pointer captured, as a window does while the game has it for mouse look.</summary>
+    public bool PointerLocked { get; set; }
+
     /// <summary>Text typed in the next frame only.</summary>
     public string PendingText { get; set; } = string.Empty;
 
@@ -48,6 +51,7 @@ public sealed class ScriptedInput : IInputSource
         Array.Clear(_clickedButtons);
         frame.MousePosition = MousePosition;
         frame.ScreenSize = ScreenSize;
+        frame.PointerLocked = PointerLocked;
         frame.TypedText = PendingText;
         PendingText = string.Empty;
     }

@@ -54,6 +54,7 @@ internal sealed class RaylibInputSource : IInputSource
         }
 
         frame.MousePosition = Raylib.GetMousePosition();
+        frame.PointerLocked = Raylib.IsCursorHidden();
         frame.MouseWheel = Raylib.GetMouseWheelMove();
         frame.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 

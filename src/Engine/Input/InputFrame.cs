@@ -36,6 +36,9 @@ public sealed class InputFrame
     /// <summary>Characters typed this frame, for input fields.</summary>
     public string TypedText { get; set; } = string.Empty;
 
+    /// <summary>Whether the device holds the pointer captured: hidden, and moving the mouse only turns the view.</summary>
+    public bool PointerLocked { get; set; }
+
     /// <summary>The window's size in pixels, which UI layout and pointer rays depend on.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
 
@@ -50,5 +53,6 @@ public sealed class InputFrame
         Array.Clear(MouseButtonsReleased);
         MouseWheel = 0f;
         TypedText = string.Empty;
+        PointerLocked = false;
     }
 }

@@ -36,6 +36,12 @@ public sealed class InputState
     /// <summary>Whether moving the mouse up looks down ("Mouse Y" turned over), as some players prefer.</summary>
     public bool invertLook { get; set; }
 
+    /// <summary>Game code asks the host to capture the pointer (mouse look) while this is set; the host decides.</summary>
+    public bool lockPointer { get; set; }
+
+    /// <summary>Whether the host has the pointer captured this frame, as the device reported it.</summary>
+    public bool pointerLocked => _current.PointerLocked;
+
     /// <summary>The pointer in screen pixels, origin top left.</summary>
     public Vector2 mousePosition => _current.MousePosition;
 
@@ -93,6 +99,7 @@ public sealed class InputState
         _previousKeys.UnionWith(_keys);
         Array.Copy(_buttons, _previousButtons, 3);
         var previousPosition = _current.MousePosition;
+        var wasLocked = _current.PointerLocked;
         _current.Clear();
         if (source is null)
         {
@@ -102,7 +109,8 @@ public sealed class InputState
         else
         {
             source.Read(_current);
-            mouseDelta = _hasPreviousPosition ? _current.MousePosition - previousPosition : Vector2.Zero;
+            // Capturing or freeing the pointer moves it without the player's hand; that jump turns nothing.
+            mouseDelta = _hasPreviousPosition && wasLocked == _current.PointerLocked ? _current.MousePosition - previousPosition : Vector2.Zero;
             _hasPreviousPosition = true;
         }
 

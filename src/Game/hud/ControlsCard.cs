@@ -5,7 +5,8 @@ namespace Quillmoor;
 
 /// <summary>
 /// The desktop controls card of the local player's HUD: shown by itself in the first match a device plays (for a
-/// while, or until the key is pressed), and toggled with the key at any time.
+/// while, or until the key is pressed), and toggled with the key at any time. It stands aside while the HUD's popup
+/// (the countdown, the tutorial, the result) is open, and lists the controls of the chosen way of looking.
 /// </summary>
 public sealed class ControlsCard : Behaviour
 {
@@ -13,15 +14,22 @@ public sealed class ControlsCard : Behaviour
     public const KeyCode ToggleKey = KeyCode.F1;
 
     public SceneObject? _card;
+    public Text? _text;
     public float _firstShowSeconds = 15f;
     private Sequence? _autoHide;
+    private bool _wanted;
+    private bool _firstShowing;
+
+    /// <summary>The popup the card must not cover; it waits while that is open.</summary>
+    public PopupView? Popup { get; set; }
 
     public bool IsShown => _card is { activeSelf: true };
 
     public void Show(bool shown)
     {
         StopSequence(_autoHide);
-        _card?.SetActive(shown);
+        _firstShowing = false;
+        _wanted = shown;
     }
 
     protected override void Start()
@@ -32,8 +40,10 @@ public sealed class ControlsCard : Behaviour
         if (firstTime)
         {
             settings.SetInt(SeenSettingKey, 1);
-            _autoHide = StartSequence(HideLater());
+            _firstShowing = true;
         }
+
+        LateUpdate();
     }
 
     protected override void Update()
@@ -44,9 +54,26 @@ public sealed class ControlsCard : Behaviour
         }
     }
 
+    protected override void LateUpdate()
+    {
+        var shown = _wanted && Popup?.IsOpen != true;
+        if (shown && !IsShown)
+        {
+            _text?.text = DesktopControls.Card(World.State<AppliedSettings>().Current.PointerAim);
+            if (_firstShowing)
+            {
+                // The first showing counts its time from when the player can read it.
+                _firstShowing = false;
+                _autoHide = StartSequence(HideLater());
+            }
+        }
+
+        _card?.SetActive(shown);
+    }
+
     private IEnumerator HideLater()
     {
         yield return Wait.Seconds(_firstShowSeconds);
-        _card?.SetActive(false);
+        _wanted = false;
     }
 }

@@ -191,6 +191,15 @@ public class NetworkScene : XRGameScene
         _sceneService?.LoadScene(GameContent.MenuSceneName);
     }
 
+    /// <summary>The player's own way out of a match: the room is left at once and the menu comes back, without a result.</summary>
+    public void LeaveMatch()
+    {
+        World.Log.Log("Leaving the match for the menu");
+        SavedMatch.Clear(World.Settings);
+        _networkService?.Disconnect();
+        _sceneService?.LoadScene(GameContent.MenuSceneName);
+    }
+
     private void ShowReconnecting(string text) => _gamemode?.PlayerHud?.SetStatusText(text);
 
     private void Gamemode_MatchOver(object? sender, MatchOverEventArgs e)

@@ -28,6 +28,7 @@ public sealed class ControlsCard : Behaviour
     public void Show(bool shown)
     {
         StopSequence(_autoHide);
+        _autoHide = null;
         _firstShowing = false;
         _wanted = shown;
     }
@@ -43,6 +44,7 @@ public sealed class ControlsCard : Behaviour
             _firstShowing = true;
         }
 
+        _card?.SetActive(false);
         LateUpdate();
     }
 
@@ -57,6 +59,14 @@ public sealed class ControlsCard : Behaviour
     protected override void LateUpdate()
     {
         var shown = _wanted && Popup?.IsOpen != true;
+        if (!shown && IsShown && _autoHide is not null)
+        {
+            // Covered before its time was up: the first showing starts again when the popup goes.
+            StopSequence(_autoHide);
+            _autoHide = null;
+            _firstShowing = true;
+        }
+
         if (shown && !IsShown)
         {
             _text?.text = DesktopControls.Card(World.State<AppliedSettings>().Current.PointerAim);
@@ -74,6 +84,7 @@ public sealed class ControlsCard : Behaviour
     private IEnumerator HideLater()
     {
         yield return Wait.Seconds(_firstShowSeconds);
+        _autoHide = null;
         _wanted = false;
     }
 }

@@ -77,6 +77,21 @@ public sealed class BotPilotTests : IDisposable
     }
 
     [Fact]
+    public void Leave_match_on_the_pause_panel_leaves_the_room_for_the_menu_at_once()
+    {
+        var ann = Game(BotMenuPlan.Practice);
+        Stepping.RunUntil(() => ann.World.FindObjectOfType<Gamemode>() is { State: GamemodeState.Playing }, Step, _cluster.FrameTime, 30);
+        var pause = ann.World.FindObjectOfType<PauseMenu>()!;
+
+        ann.World.Do(pause.Open);
+        ann.World.Do(pause.LeaveMatch);
+        Stepping.RunUntil(() => ann.World.Scenes.ActiveScene.Name == "Menu", Step, _cluster.FrameTime, 5);
+
+        Assert.False(RealtimeClient.Of(ann.World).InRoom);
+        Assert.False(ann.World.State<PauseState>().IsPaused);
+    }
+
+    [Fact]
     public void A_match_with_another_player_opens_without_the_tutorial_card()
     {
         var ann = Game(new BotMenuPlan(BotMenuAction.CreateRoom, "tutorial-0"));

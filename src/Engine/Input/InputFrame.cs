@@ -42,7 +42,7 @@ public sealed class InputFrame
     /// <summary>The window's size in pixels, which UI layout and pointer rays depend on.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
 
-    /// <summary>Empties the readings for the next frame; the pointer position stays.</summary>
+    /// <summary>Empties the readings for the next frame; the pointer position and whether it is captured stay.</summary>
     public void Clear()
     {
         HeldKeys.Clear();
@@ -53,6 +53,5 @@ public sealed class InputFrame
         Array.Clear(MouseButtonsReleased);
         MouseWheel = 0f;
         TypedText = string.Empty;
-        PointerLocked = false;
     }
 }

@@ -6,7 +6,8 @@ namespace Quillmoor;
 /// <summary>
 /// The desktop controls card of the local player's HUD: shown by itself in the first match a device plays (for a
 /// while, or until the key is pressed), and toggled with the key at any time. It stands aside while the HUD's popup
-/// (the countdown, the tutorial, the result) is open, and lists the controls of the chosen way of looking.
+/// (the countdown, the tutorial, the result) or the pause panel is open, and lists the controls of the chosen way of
+/// looking. A phone has no keyboard: there the card and its hint stay away.
 /// </summary>
 public sealed class ControlsCard : Behaviour
 {
@@ -15,6 +16,7 @@ public sealed class ControlsCard : Behaviour
 
     public SceneObject? _card;
     public Text? _text;
+    public SceneObject? _hint;
     public float _firstShowSeconds = 15f;
     private Sequence? _autoHide;
     private bool _wanted;
@@ -35,6 +37,14 @@ public sealed class ControlsCard : Behaviour
 
     protected override void Start()
     {
+        if (XRRigs.PlatformOf(World.Application) != XRPlatform.Standalone)
+        {
+            _hint?.SetActive(false);
+            _card?.SetActive(false);
+            enabled = false;
+            return;
+        }
+
         var settings = World.Settings;
         var firstTime = !settings.HasKey(SeenSettingKey);
         Show(firstTime);
@@ -58,7 +68,7 @@ public sealed class ControlsCard : Behaviour
 
     protected override void LateUpdate()
     {
-        var shown = _wanted && Popup?.IsOpen != true;
+        var shown = _wanted && Popup?.IsOpen != true && !World.State<PauseState>().IsPaused;
         if (!shown && IsShown && _autoHide is not null)
         {
             // Covered before its time was up: the first showing starts again when the popup goes.

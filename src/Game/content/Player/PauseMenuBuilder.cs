@@ -4,7 +4,8 @@ namespace Quillmoor;
 
 /// <summary>
 /// Builds the pause panel on the HUD canvas: a dimmed view with a centred panel holding either the four choices
-/// (resume, settings, leave match, quit game) or the mid-match settings, each row a label and a value button.
+/// (resume, settings, leave match, quit game) or the mid-match settings, each row a label and a value button, and
+/// the mouse pointer that clicks them.
 /// </summary>
 internal static class PauseMenuBuilder
 {
@@ -22,6 +23,8 @@ internal static class PauseMenuBuilder
         var menu = root.AddComponent<PauseMenu>();
         var dim = UIFactory.CreateImage(screen, "PauseMenu", s_dim);
         dim.SceneObject.GetComponent<RectTransform>()!.Stretch();
+        // The match has no pointer for screens of its own; the panel brings one, alive only while it is open.
+        UIFactory.CreateEventSystem("PauseEventSystem").Transform.SetParent(dim.Transform, worldPositionStays: false);
         var panel = MenuWidgets.Place(UIFactory.CreateImage(dim.Transform, "PausePanel", MenuWidgets.PopupColor), (PlayerHudBuilder.Width - PanelWidth) / 2f, (PlayerHudBuilder.Height - PanelHeight) / 2f, PanelWidth, PanelHeight);
         MenuWidgets.Title(panel.Transform, Title, 0f, 20f, PanelWidth, 36f).alignment = TextAnchor.MiddleCenter;
         var hint = MenuWidgets.Label(panel.Transform, Hint, 0f, PanelHeight - 44f, PanelWidth, 28f, 16f, TextAnchor.MiddleCenter);

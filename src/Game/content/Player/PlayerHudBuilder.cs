@@ -42,7 +42,8 @@ internal static class PlayerHudBuilder
         var roundClock = Place(UIFactory.CreateText(top.Transform, MatchTimerName, string.Empty, 30f), 565f, 66f, 150f, 38f);
         roundClock.SceneObject.AddComponent<MatchTimer>();
         var fps = Place(UIFactory.CreateText(top.Transform, "Fps", string.Empty, 18f, TextAnchor.MiddleRight), 1060f, 16f, 200f, 24f);
-        Place(UIFactory.CreateText(top.Transform, "ControlsHint", "F1: controls", 16f, TextAnchor.MiddleRight), 1060f, 688f, 200f, 22f).color = new Color(1f, 1f, 1f, 0.6f);
+        var hint = Place(UIFactory.CreateText(top.Transform, "ControlsHint", "F1: controls", 16f, TextAnchor.MiddleRight), 1060f, 688f, 200f, 22f);
+        hint.color = new Color(1f, 1f, 1f, 0.6f);
 
         var status = Place(UIFactory.CreateText(screen, "Status", string.Empty, 30f), 240f, 470f, 800f, 48f);
         status.color = new Color(1f, 0.95f, 0.6f);
@@ -51,7 +52,7 @@ internal static class PlayerHudBuilder
         List<ScoreLabel> rows = [ScoreRow(panel.Transform, "LocalRow", 14f, LocalColor), ScoreRow(panel.Transform, "OpponentRow", 70f, OpponentColor)];
         var hitIndicator = new HitIndicatorView(hud, HitArrow(screen), vignette);
         AimMarker(root, canvas);
-        BuildControlsCard(root, screen, popup);
+        BuildControlsCard(root, screen, popup, hint.SceneObject);
         PauseMenuBuilder.Build(root, screen);
         hud.Compose(new PlayerHudParts
         {
@@ -184,9 +185,9 @@ internal static class PlayerHudBuilder
         return group;
     }
 
-    private static void BuildControlsCard(SceneObject root, Transform screen, PopupView popup)
+    private static void BuildControlsCard(SceneObject root, Transform screen, PopupView popup, SceneObject hint)
     {
-        var card = Place(UIFactory.CreateImage(screen, "ControlsCard", UIFactory.PanelColor), 860f, 150f, 400f, 290f);
+        var card = Place(UIFactory.CreateImage(screen, "ControlsCard", UIFactory.PanelColor), 860f, 150f, 400f, 236f);
         card.raycastTarget = false;
         var text = UIFactory.CreateText(card.Transform, "Text", string.Empty, 20f, TextAnchor.UpperLeft);
         text.SceneObject.GetComponent<RectTransform>()!.Stretch(16f);
@@ -194,6 +195,7 @@ internal static class PlayerHudBuilder
         controls._card = card.SceneObject;
         controls._text = text;
         controls.Popup = popup;
+        controls._hint = hint;
     }
 
     private static Image FullScreen(Transform screen, string name, Color color)

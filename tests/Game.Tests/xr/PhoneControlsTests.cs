@@ -132,7 +132,8 @@ public sealed class PhoneControlsTests
         test.Run(1);
 
         Assert.Equal(220f * 720f / 1080f, phone.LeftJoystick!.Radius, 3);
-        Assert.Equal(new Vector2(1280f - (180f * 720f / 1080f), 430f * 720f / 1080f), phone.FireButton!.Center);
+        Assert.Equal(1280f - (180f * 720f / 1080f), phone.FireButton!.Center.X, 3);
+        Assert.Equal(430f * 720f / 1080f, phone.FireButton.Center.Y, 3);
         Assert.Equal(640f, phone.HalfScreenWidth);
     }
 

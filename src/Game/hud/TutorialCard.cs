@@ -10,9 +10,9 @@ public static class TutorialCard
 {
     public const string Title = "Tutorial 01";
 
-    /// <summary>The card's text for the platform the game plays as and a round of <paramref name="roundSeconds"/>.</summary>
-    public static string Text(XRPlatform platform, float roundSeconds) =>
-        ControlsOf(platform) + "\n\nDefeat your opponent as many times as possible within " + RoundLength(roundSeconds) + "!";
+    /// <summary>The card's text for the platform the game plays as, its way of looking on the desktop, and a round of <paramref name="roundSeconds"/>.</summary>
+    public static string Text(XRPlatform platform, bool pointerAim, float roundSeconds) =>
+        ControlsOf(platform, pointerAim) + "\n\nDefeat your opponent as many times as possible within " + RoundLength(roundSeconds) + "!";
 
     /// <summary>"2 minutes", "1 minute", "90 seconds": whole minutes when the round is made of them.</summary>
     public static string RoundLength(float seconds)
@@ -23,8 +23,9 @@ public static class TutorialCard
             : Count(whole, "second");
     }
 
-    private static string ControlsOf(XRPlatform platform) => platform switch
+    private static string ControlsOf(XRPlatform platform, bool pointerAim) => platform switch
     {
+        XRPlatform.Standalone when pointerAim => "- Move with W A S D, aim with the mouse, hold the right button to look\n- Click to shoot!",
         XRPlatform.Standalone => "- Move with W A S D, look with the mouse\n- Click to shoot!",
         XRPlatform.Android or XRPlatform.iOS => "- Move with the left stick, look with the right stick\n- Press FIRE to shoot!",
         _ => "- Move with the touch pad\n- Pull the trigger to shoot!",

@@ -538,7 +538,7 @@ public class Gamemode : NetworkBehaviour
         _localNetworkPlayer = entity;
         if (IsPractice && _playerHud is not null)
         {
-            _playerHud.TutorialText = TutorialCard.Text(XRRigs.PlatformOf(World.Application), RoundTimer);
+            _playerHud.TutorialText = TutorialCard.Text(XRRigs.PlatformOf(World.Application), World.State<AppliedSettings>().Current.PointerAim, RoundTimer);
         }
 
         if (_scene?.NetworkSceneContext is { IsSinglePlayer: true })

@@ -262,8 +262,9 @@ public sealed class PlayerHudTests
 
     [Theory]
     [InlineData(XRPlatform.Standalone, 120f, "- Move with W A S D, look with the mouse\n- Click to shoot!\n\nDefeat your opponent as many times as possible within 2 minutes!")]
+    [InlineData(XRPlatform.Standalone, 150f, "- Move with W A S D, aim with the mouse, hold the right button to look\n- Click to shoot!\n\nDefeat your opponent as many times as possible within 150 seconds!", true)]
     [InlineData(XRPlatform.Android, 60f, "- Move with the left stick, look with the right stick\n- Press FIRE to shoot!\n\nDefeat your opponent as many times as possible within 1 minute!")]
     [InlineData(XRPlatform.Vive, 90f, "- Move with the touch pad\n- Pull the trigger to shoot!\n\nDefeat your opponent as many times as possible within 90 seconds!")]
-    public void The_tutorial_card_names_the_devices_controls_and_the_rounds_real_length(XRPlatform platform, float roundSeconds, string text) =>
-        Assert.Equal(text, TutorialCard.Text(platform, roundSeconds));
+    public void The_tutorial_card_names_the_devices_controls_and_the_rounds_real_length(XRPlatform platform, float roundSeconds, string text, bool pointerAim = false) =>
+        Assert.Equal(text, TutorialCard.Text(platform, pointerAim, roundSeconds));
 }

@@ -138,6 +138,22 @@ public sealed class DesktopControlsTests
         Assert.Contains("Look and aim: mouse", card._text!.text, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(false, 900f, 200f)]
+    [InlineData(true, 640f, 360f)]
+    public void The_crosshair_sits_on_the_pointer_or_under_mouse_look_in_the_middle(bool mouseLook, float x, float y)
+    {
+        using var pair = new RoomPair(NetworkPlayerTests.Register);
+        var (entity, _, input) = Play(pair);
+        input.PointerLocked = mouseLook;
+        input.MousePosition = new Vector2(900f, 200f);
+
+        pair.Cluster.Tick();
+
+        var marker = entity.GetComponentInChildren<Crosshair>()!.Marker!;
+        Assert.Equal(new Vector2(x, y), marker.anchoredPosition + (marker.sizeDelta / 2f));
+    }
+
     [Fact]
     public void Escape_opens_the_pause_panel_instead_of_quitting_and_the_controls_wait_until_it_closes()
     {

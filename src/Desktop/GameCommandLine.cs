@@ -51,8 +51,8 @@ public static class GameCommandLine
 
         var demo = new Option<DemoMode?>("--demo")
         {
-            Description = "The game plays itself: quickmatch presses quick match and lets a bot play the match, practice does the same with a practice match; it stops back in the menu. menu walks through every screen of the menu, plays one quick match against whoever comes, and shows the screens again in German. teleport opens a practice match and aims a teleport at an allowed spot, then at a refused one; gadgets opens a practice match and uses the wall, turret, soldiers and beam in turn.",
-            HelpName = "quickmatch|practice|menu|teleport|gadgets",
+            Description = "The game plays itself: quickmatch presses quick match and lets a bot play the match, practice does the same with a practice match; it stops back in the menu. menu walks through every screen of the menu, plays one quick match against whoever comes, and shows the screens again in German. teleport opens a practice match and aims a teleport at an allowed spot, then at a refused one; pause opens a practice match, then the pause panel with Escape and its settings, and resumes; gadgets opens a practice match and uses the wall, turret, soldiers and beam in turn.",
+            HelpName = "quickmatch|practice|menu|teleport|pause|gadgets",
         };
         var screenshots = new Option<DirectoryInfo?>("--screenshots")
         {

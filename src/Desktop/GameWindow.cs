@@ -66,6 +66,7 @@ internal static class GameWindow
 
             timer.BeginFrame();
             FrameGuard.Run(world, "the frame", () => world.Step(Raylib.GetFrameTime()));
+            PointerCapture.Follow(world);
             window.Update(world);
             var moment = demo?.Update();
             audio.Update(world);

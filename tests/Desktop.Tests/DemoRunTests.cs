@@ -43,6 +43,19 @@ public sealed class DemoRunTests : IDisposable
         Assert.Equal(["menu", "countdown", "play", "result", "menu-after"], moments[ann].Where(m => m != "opponent-firing"));
     }
 
+    [Fact]
+    public void A_pause_demo_opens_the_pause_panel_with_escape_then_its_settings_and_resumes_the_match()
+    {
+        _mode = DemoMode.Pause;
+        var ann = _cluster.AddClient();
+
+        var moments = Run();
+
+        Assert.Equal(["menu", "pause", "pause-settings", "resumed"], moments[ann]);
+        Assert.False(ann.Application.QuitRequested);
+        Assert.False(ann.State<PauseState>().IsPaused);
+    }
+
     private Dictionary<World, List<string>> Run()
     {
         var moments = _cluster.Worlds.ToDictionary(w => w, _ => new List<string>());

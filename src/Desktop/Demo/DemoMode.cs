@@ -14,6 +14,9 @@ public enum DemoMode
     /// <summary>Walks through every screen of the menu, plays one quick match against whoever comes, then shows the screens again in German.</summary>
     Menu,
 
+    /// <summary>Presses practice and, in the match, opens the pause panel with Escape, then its settings, and resumes.</summary>
+    Pause,
+
     /// <summary>Presses practice and, in the match, uses the instant wall, the turret, the ginger soldiers and the frost beam in turn.</summary>
     Gadgets,
 }

@@ -37,6 +37,7 @@ internal sealed class DemoRun : IDemo
         {
             DemoMode.Teleport => new TeleportAimPilot(world, _pilot),
             DemoMode.Gadgets => new GadgetDemoPilot(world, _pilot),
+            DemoMode.Pause => new PausePilot(world, _pilot),
             _ => _pilot,
         };
         _moments = new Queue<DemoMoment>(Moments(mode));
@@ -102,6 +103,14 @@ internal sealed class DemoRun : IDemo
             yield return new DemoMoment("gadget-turret", 1.5, w => w.FindObjectOfType<NetworkTurretShooter>() is not null);
             yield return new DemoMoment("gadget-minions", 1.5, w => w.FindObjectsOfType<GingerSoldier>().Count >= 2);
             yield return new DemoMoment("gadget-beam", 1, w => w.FindObjectOfType<BeamerNetwork>() is not null);
+            yield break;
+        }
+
+        if (mode == DemoMode.Pause)
+        {
+            yield return new DemoMoment("pause", 0.8, w => w.FindObjectOfType<PauseMenu>() is { IsOpen: true, SettingsShown: false });
+            yield return new DemoMoment("pause-settings", 0.8, w => w.FindObjectOfType<PauseMenu>() is { SettingsShown: true });
+            yield return new DemoMoment("resumed", 1, w => StateIs(w, GamemodeState.Playing) && w.FindObjectOfType<PauseMenu>() is { IsOpen: false });
             yield break;
         }
 

@@ -4,10 +4,15 @@ using Raylib_cs;
 
 namespace Quillmoor.Desktop;
 
-/// <summary>Reads the window's keyboard, mouse and typed characters into the engine's input each frame.</summary>
+/// <summary>
+/// Reads the window's keyboard, mouse and typed characters into the engine's input each frame, with the window's
+/// press and release edges, so a key tap or click that went down and up between two frames still counts.
+/// </summary>
 internal sealed class RaylibInputSource : IInputSource
 {
     private static readonly (KeyCode Engine, KeyboardKey Device)[] s_keys = BuildKeyTable();
+    private static readonly Dictionary<KeyboardKey, KeyCode> s_engineKeys = s_keys.ToDictionary(static k => k.Device, static k => k.Engine);
+    private static readonly MouseButton[] s_buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
 
     private readonly StringBuilder _typed = new();
 
@@ -20,12 +25,36 @@ internal sealed class RaylibInputSource : IInputSource
             {
                 frame.HeldKeys.Add(engine);
             }
+
+            if (Raylib.IsKeyPressed(device))
+            {
+                frame.PressedKeys.Add(engine);
+            }
+
+            if (Raylib.IsKeyReleased(device))
+            {
+                frame.ReleasedKeys.Add(engine);
+            }
         }
 
-        frame.MouseButtons[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
-        frame.MouseButtons[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
-        frame.MouseButtons[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
+        // The window's queue of pressed keys keeps the presses its held state has already forgotten.
+        for (var key = Raylib.GetKeyPressed(); key > 0; key = Raylib.GetKeyPressed())
+        {
+            if (s_engineKeys.TryGetValue((KeyboardKey)key, out var engineKey))
+            {
+                frame.PressedKeys.Add(engineKey);
+            }
+        }
+
+        for (var i = 0; i < s_buttons.Length; i++)
+        {
+            frame.MouseButtons[i] = Raylib.IsMouseButtonDown(s_buttons[i]);
+            frame.MouseButtonsPressed[i] = Raylib.IsMouseButtonPressed(s_buttons[i]);
+            frame.MouseButtonsReleased[i] = Raylib.IsMouseButtonReleased(s_buttons[i]);
+        }
+
         frame.MousePosition = Raylib.GetMousePosition();
+        frame.PointerLocked = Raylib.IsCursorHidden();
         frame.MouseWheel = Raylib.GetMouseWheelMove();
         frame.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 

@@ -8,13 +8,17 @@ namespace Quillmoor;
 /// right-button drags, keeps a fighting distance with W and S while strafing with A and D (walking on past cover that
 /// hides the opponent), points the mouse at the opponent and fires with short clicks of the left button. An item in
 /// sight and nearer than the opponent draws it first (one it cannot reach in a while is left alone for a time); a held
-/// gadget is fired with the same clicks, as a player's fire button uses it.
+/// gadget is fired with the same clicks, as a player's fire button uses it. With the pointer captured for mouse look
+/// it turns the view by moving the mouse alone, brings the crosshair onto the opponent and fires through it.
 /// </summary>
 internal sealed class MatchFighter(int seed)
 {
     public const float NearDistance = 3f;
     public const float FarDistance = 6f;
     public const float AimTolerance = 12f;
+
+    /// <summary>Under mouse look the shot goes through the crosshair, so it waits until that is nearly on target.</summary>
+    public const float CrosshairTolerance = 2.5f;
 
     /// <summary>Metres above the body anchor the bot aims at.</summary>
     public const float ChestHeight = 0.3f;
@@ -33,6 +37,7 @@ internal sealed class MatchFighter(int seed)
     private readonly Random _random = new(seed);
     private Vector2 _mouse;
     private bool _dragging;
+    private bool _mouseLook;
     private float _strafeLeft;
     private int _strafe = 1;
     private float _nextShot;
@@ -45,6 +50,7 @@ internal sealed class MatchFighter(int seed)
     public void Write(World world, InputFrame frame)
     {
         var screen = frame.ScreenSize;
+        _mouseLook = frame.PointerLocked;
         var camera = Camera.Main(world);
         var (me, foe) = Players(world);
         if (camera is null || me?.GetComponent<NetworkShooter>()?.ActiveWeapon?.Definition is not { } weapon)
@@ -97,9 +103,19 @@ internal sealed class MatchFighter(int seed)
         var flat = MathX.ProjectOnPlane(toTarget, Vector3.UnitY);
         var yaw = MathX.SignedAngle(MathX.ProjectOnPlane(view.forward, Vector3.UnitY), flat, Vector3.UnitY);
         var pitch = PitchOf(toTarget) - PitchOf(view.forward);
-        if (MathF.Abs(yaw) > AimTolerance || MathF.Abs(pitch) > AimTolerance)
+        var turn = new Vector2(yaw * PixelsPerYawDegree, pitch * PixelsPerPitchDegree);
+        if (_mouseLook)
         {
-            Drag(frame, screen, new Vector2(yaw * PixelsPerYawDegree, pitch * PixelsPerPitchDegree));
+            Drag(frame, screen, turn);
+            var onTarget = MathF.Abs(yaw) < CrosshairTolerance && MathF.Abs(pitch) < CrosshairTolerance;
+            if (onTarget && Sees(view.position, target, me, foe))
+            {
+                Fire(world, frame, weapon);
+            }
+        }
+        else if (MathF.Abs(yaw) > AimTolerance || MathF.Abs(pitch) > AimTolerance)
+        {
+            Drag(frame, screen, turn);
         }
         else
         {
@@ -215,11 +231,18 @@ internal sealed class MatchFighter(int seed)
     /// <summary>
     /// Turns the view by dragging with the right button. The pointer is first put in the middle of the screen with the
     /// button up, so the jump turns nothing; a drag that nears the edge lets go and starts again from the middle.
+    /// Under mouse look a move of the mouse is the turn, with no button and no edge.
     /// </summary>
     private void Drag(InputFrame frame, Vector2 screen, Vector2 pixels)
     {
         var step = Vector2.Clamp(pixels, new Vector2(-MaxDragPixels), new Vector2(MaxDragPixels));
         var next = _mouse + step;
+        if (_mouseLook)
+        {
+            _mouse = next;
+            return;
+        }
+
         var inside = next.X > ScreenMargin && next.Y > ScreenMargin && next.X < screen.X - ScreenMargin && next.Y < screen.Y - ScreenMargin;
         if (!_dragging || !inside)
         {

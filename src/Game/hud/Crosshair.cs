@@ -4,8 +4,9 @@ using Quillmoor.Engine;
 namespace Quillmoor;
 
 /// <summary>
-/// The aim marker of the desktop view: the held weapon fires along the mouse ray, so the marker sits on the mouse
-/// pointer (in the HUD canvas's units), and it hides while the controls are off.
+/// The aim marker of the desktop view: the held weapon fires along the aim ray, so the marker sits where it goes
+/// through the screen (the middle under mouse look and on a phone, whose weapon points where the view looks; else the
+/// mouse pointer; in the HUD canvas's units), and it hides while the controls are off.
 /// </summary>
 public sealed class Crosshair : Behaviour
 {
@@ -29,7 +30,8 @@ public sealed class Crosshair : Behaviour
         if (shown)
         {
             var size = Marker.sizeDelta;
-            Marker.SetTopLeft((input.mousePosition.X / scale) - (size.X / 2f), (input.mousePosition.Y / scale) - (size.Y / 2f), size.X, size.Y);
+            var aim = XRRigs.PlatformOf(World.Application) == XRPlatform.Standalone ? StandaloneControllerInput.AimPoint(input) : input.screenSize / 2f;
+            Marker.SetTopLeft((aim.X / scale) - (size.X / 2f), (aim.Y / scale) - (size.Y / 2f), size.X, size.Y);
         }
     }
 }

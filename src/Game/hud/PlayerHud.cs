@@ -13,9 +13,6 @@ namespace Quillmoor;
 /// </summary>
 public sealed class PlayerHud : Behaviour, IAttachXRTracking
 {
-    public const string TutorialLevelName = "FarmArena";
-    public const string TutorialTitle = "Tutorial 01";
-    public const string TutorialText = "- Move with touch pad\n- Click to shoot!\n\nDefeat yout opponent as many times possible within 3 minutes!\n\nShoot to START!";
     public const string FpsFormat = "FPS: {0:F2}";
     private static readonly CompositeFormat s_fpsFormat = CompositeFormat.Parse(FpsFormat);
 
@@ -40,6 +37,9 @@ public sealed class PlayerHud : Behaviour, IAttachXRTracking
     public float UpdateInterval { get; set; } = 0.5f;
 
     public bool FpsEnabled { get; set; }
+
+    /// <summary>Set before the HUD starts, the tutorial card it opens with (a practice match has one).</summary>
+    public string? TutorialText { get; set; }
 
     /// <summary>How fast the HUD turns after the head, per second.</summary>
     public float LerpRotationSpeed { get; set; } = 20f;
@@ -128,9 +128,9 @@ public sealed class PlayerHud : Behaviour, IAttachXRTracking
         ScorePanel.Hide();
         Popup.Hide();
         _networkPlayerInput = GetComponentInParent<NetworkPlayerInput>();
-        if (World.Scenes.ActiveScene?.Name == TutorialLevelName)
+        if (TutorialText is { } tutorial)
         {
-            Popup.Open(new PopupOptions { Title = TutorialTitle, BigText = " ", SmallText = TutorialText, DelaySeconds = 1f, IsSolid = true });
+            Popup.Open(new PopupOptions { Title = TutorialCard.Title, BigText = " ", SmallText = tutorial, DelaySeconds = 1f, IsSolid = true });
         }
     }
 

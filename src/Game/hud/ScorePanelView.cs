@@ -12,8 +12,6 @@ namespace Quillmoor;
 public sealed class ScorePanelView(Behaviour host, PopupView popup, SceneObject panel, SceneObject roundClock, IReadOnlyList<ScoreLabel> rows, IReadOnlyList<ScoreLabel> smallRows)
 {
     public const float BriefSeconds = 3f;
-    public const float ClockAtStartSeconds = 5f;
-    public const float ClockToEndSeconds = 11f;
     public const string ReconnectingMark = " … reconnecting";
 
     public bool IsShown => panel.activeSelf;
@@ -23,8 +21,8 @@ public sealed class ScorePanelView(Behaviour host, PopupView popup, SceneObject 
     /// <summary>The clock, whose text the match timer writes.</summary>
     public SceneObject RoundClock => roundClock;
 
-    /// <summary>The final seconds are running: the clock stays up when the panel goes.</summary>
-    public bool MatchIsEnding { get; private set; }
+    /// <summary>Play has begun: the clock stays up when the panel goes.</summary>
+    public bool ClockIsKept { get; private set; }
 
     public IReadOnlyList<ScoreLabel> Rows => rows;
 
@@ -114,22 +112,11 @@ public sealed class ScorePanelView(Behaviour host, PopupView popup, SceneObject 
     /// <summary>Shows or hides the panel at once (held open from the keyboard, put away at the end).</summary>
     public void SetShown(bool shown) => panel.SetActive(shown);
 
-    /// <summary>The clock for a moment as play begins.</summary>
-    public void ShowClockAtStart()
+    /// <summary>The clock from here to the end of the match: a player always sees how long is left.</summary>
+    public void KeepClockShown()
     {
-        if (host.isActiveAndEnabled)
-        {
-            host.StartSequence(ShowClock(ending: false, ClockAtStartSeconds));
-        }
-    }
-
-    /// <summary>The clock through the final seconds.</summary>
-    public void ShowClockToEnd()
-    {
-        if (host.isActiveAndEnabled)
-        {
-            host.StartSequence(ShowClock(ending: true, ClockToEndSeconds));
-        }
+        ClockIsKept = true;
+        roundClock.SetActive(true);
     }
 
     /// <summary>Hidden until something shows them.</summary>
@@ -153,17 +140,9 @@ public sealed class ScorePanelView(Behaviour host, PopupView popup, SceneObject 
         panel.SetActive(true);
         yield return Wait.Seconds(seconds);
         panel.SetActive(false);
-        if (!MatchIsEnding)
+        if (!ClockIsKept)
         {
             roundClock.SetActive(false);
         }
-    }
-
-    private IEnumerator ShowClock(bool ending, float seconds)
-    {
-        MatchIsEnding = ending;
-        roundClock.SetActive(true);
-        yield return Wait.Seconds(seconds);
-        roundClock.SetActive(false);
     }
 }

@@ -283,6 +283,9 @@ public class Gamemode : NetworkBehaviour
 
     public virtual SpawnPoint? GetStartSpawnPoint(PlayerTeam team) => null;
 
+    /// <summary>A practice room: one player against the AI, to learn the controls.</summary>
+    public bool IsPractice => Client.CurrentRoom?.CustomProperties.GetValueOrDefault(NetworkPropertyKeys.Practice) is true;
+
     /// <summary>Run when Playing begins.</summary>
     protected virtual void StartMatch() => World.Log.Log("Start match!");
 
@@ -297,6 +300,7 @@ public class Gamemode : NetworkBehaviour
                 break;
             case GamemodeState.Playing:
                 RefreshScores();
+                _playerHud?.ScorePanel.KeepClockShown();
                 if (player is not null)
                 {
                     player.Interactable = true;
@@ -379,7 +383,7 @@ public class Gamemode : NetworkBehaviour
         hud.Popup.SetBigText(CountdownText(remaining));
         if (remaining <= 0)
         {
-            hud.ScorePanel.ShowClockAtStart();
+            hud.ScorePanel.KeepClockShown();
         }
     }
 
@@ -402,7 +406,7 @@ public class Gamemode : NetworkBehaviour
         if (remaining < 10 && !_tenSecondsLeftReminder)
         {
             StartSequence(ShowStatus("10 Seconds Left!", 2f));
-            _playerHud?.ScorePanel.ShowClockToEnd();
+            _playerHud?.ScorePanel.KeepClockShown();
             _tenSecondsLeftReminder = true;
         }
     }
@@ -540,6 +544,11 @@ public class Gamemode : NetworkBehaviour
         entity.Name += " (Local) " + team;
         _playerHud = LocalPlayerAssembly.Assemble(entity, rig, this, team);
         _localNetworkPlayer = entity;
+        if (IsPractice && _playerHud is not null)
+        {
+            _playerHud.TutorialText = TutorialCard.Text(XRRigs.PlatformOf(World.Application), World.State<AppliedSettings>().Current.PointerAim, RoundTimer);
+        }
+
         if (_scene?.NetworkSceneContext is { IsSinglePlayer: true })
         {
             SpawnOpponent();

@@ -10,7 +10,8 @@ public sealed class MatchView : Behaviour
 {
     public const string PlayText = "Quick match";
     public const string CancelText = "Cancel";
-    public const string PlayersOnlineText = "{0} Players Online";
+    public const string OnePlayerOnlineText = "1 player online";
+    public const string PlayersOnlineText = "{0} players online";
 
     private MatchModel? _model;
 
@@ -92,7 +93,14 @@ public sealed class MatchView : Behaviour
     {
         if (_model is { } model)
         {
-            PlayersOnlineLabel.ShowKey(PlayersOnlineText, model.PlayersOnline);
+            if (model.PlayersOnline == 1)
+            {
+                PlayersOnlineLabel.ShowKey(OnePlayerOnlineText);
+            }
+            else
+            {
+                PlayersOnlineLabel.ShowKey(PlayersOnlineText, model.PlayersOnline);
+            }
         }
     }
 }

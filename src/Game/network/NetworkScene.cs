@@ -13,10 +13,12 @@ public class NetworkScene : XRGameScene
 {
     public const string PrivateRoomLevelId = "levelId";
     public const string ReturningText = "Returning to lobby...";
+    public const string WonText = "You won!";
+    public const string LostText = "You lost!";
+    public const string DrawText = "It's a draw!";
     public const float ScorePanelSeconds = 7f;
     public const float ResultSeconds = 5f;
     public const float ReturningSeconds = 2f;
-    public const float SinglePlayerReturnSeconds = 2f;
     public const float DisconnectSeconds = 0.1f;
     public const string ReconnectingText = "Connection lost. Reconnecting...";
     public const int ReconnectTries = 4;
@@ -40,8 +42,12 @@ public class NetworkScene : XRGameScene
     public static string MatchTitle(MatchOverEventArgs e)
     {
         ArgumentNullException.ThrowIfNull(e);
-        return e.Result == MatchOutcome.Draw ? "It's a draw!" : e.Winner is { IsLocal: true } ? "You won!" : "You lost!";
+        return e.Result == MatchOutcome.Draw ? DrawText : e.Winner is { IsLocal: true } ? WonText : LostText;
     }
+
+    /// <summary>What the end panel of a match against the AI says, from the two scores: that match reports no winner.</summary>
+    public static string ScoreTitle(int ownScore, int opponentScore) =>
+        ownScore == opponentScore ? DrawText : ownScore > opponentScore ? WonText : LostText;
 
     public override void Activate(IServiceProvider services, GameSceneContext? context)
     {
@@ -185,12 +191,23 @@ public class NetworkScene : XRGameScene
         _sceneService?.LoadScene(GameContent.MenuSceneName);
     }
 
+    /// <summary>The player's own way out of a match: the room is left at once and the menu comes back, without a result.</summary>
+    public void LeaveMatch()
+    {
+        World.Log.Log("Leaving the match for the menu");
+        SavedMatch.Clear(World.Settings);
+        _networkService?.Disconnect();
+        _sceneService?.LoadScene(GameContent.MenuSceneName);
+    }
+
     private void ShowReconnecting(string text) => _gamemode?.PlayerHud?.SetStatusText(text);
 
     private void Gamemode_MatchOver(object? sender, MatchOverEventArgs e)
     {
         SavedMatch.Clear(World.Settings);
-        StartSequence(_networkContext is { IsSinglePlayer: true } ? ReturnFromSinglePlayer() : ShowResultAndReturn(e));
+        StartSequence(_networkContext is { IsSinglePlayer: true } && _gamemode is { } gamemode
+            ? ShowResultAndReturn(ScoreTitle(_networkService!.LocalPlayer.GetPlayerScore(), gamemode.AIBot?.Score ?? 0), null)
+            : ShowResultAndReturn(MatchTitle(e), new MatchResult(e.Result, e.Winner, e.Loser)));
     }
 
     /// <summary>A match with another player, in a room that keeps this signed player's place, is saved for a game started again after a kill.</summary>
@@ -227,20 +244,15 @@ public class NetworkScene : XRGameScene
         }
     }
 
-    /// <summary>A match against the AI returns without a result, so it changes no progression.</summary>
-    private IEnumerator ReturnFromSinglePlayer()
-    {
-        yield return Wait.Seconds(SinglePlayerReturnSeconds);
-        _networkService!.Disconnect();
-        yield return Wait.Seconds(DisconnectSeconds);
-        _sceneService?.LoadScene(GameContent.MenuSceneName);
-    }
-
-    private IEnumerator ShowResultAndReturn(MatchOverEventArgs e)
+    /// <summary>
+    /// The scores on the end panel, then the menu: with the result of a match against another player, and without
+    /// one after a match against the AI, which changes no progression.
+    /// </summary>
+    private IEnumerator ShowResultAndReturn(string title, MatchResult? result)
     {
         var hud = _gamemode?.PlayerHud;
         hud?.HideTopHud();
-        hud?.ScorePanel.ShowEnd(ScorePanelSeconds, MatchTitle(e));
+        hud?.ScorePanel.ShowEnd(ScorePanelSeconds, title);
         yield return Wait.Seconds(ResultSeconds);
         hud?.ScorePanel.SetShown(false);
         hud?.Popup.SetSmallText(ReturningText);
@@ -249,8 +261,15 @@ public class NetworkScene : XRGameScene
         _networkService!.Disconnect();
         yield return Wait.Seconds(DisconnectSeconds);
         var profiler = Profiler.StartNew(World.Log, "GoBackToLobbyRoutine");
-        var context = new MenuSceneContext { Result = new MatchResult(e.Result, e.Winner, e.Loser) };
-        _sceneService?.LoadScene(GameContent.MenuSceneName, context, static () => { });
+        if (result is null)
+        {
+            _sceneService?.LoadScene(GameContent.MenuSceneName);
+        }
+        else
+        {
+            _sceneService?.LoadScene(GameContent.MenuSceneName, new MenuSceneContext { Result = result }, static () => { });
+        }
+
         profiler.Stop();
     }
 }

@@ -22,13 +22,16 @@ public sealed class MobileControllerInput : XRInput
 
     public float RightJoystickRadius { get; set; } = 220f;
 
-    /// <summary>Centre of the fire button in reference pixels from the bottom left.</summary>
-    public Vector2 ButtonCenter { get; set; } = new(1820f, 350f);
+    /// <summary>
+    /// Centre of the fire button in reference pixels from the bottom left; its distance from the right edge is kept
+    /// on any screen, so the whole button stays inside the window, above the energy bar.
+    /// </summary>
+    public Vector2 ButtonCenter { get; set; } = new(1740f, 430f);
 
     public float ButtonRadius { get; set; } = 110f;
 
     /// <summary>Centre of the teleport button in reference pixels from the bottom left, above the fire button.</summary>
-    public Vector2 TeleportButtonCenter { get; set; } = new(1820f, 640f);
+    public Vector2 TeleportButtonCenter { get; set; } = new(1740f, 720f);
 
     public float TeleportButtonRadius { get; set; } = 80f;
 
@@ -117,10 +120,13 @@ public sealed class MobileControllerInput : XRInput
         Scale = screen.Y > 0f ? screen.Y / ReferenceScreen.Y : 1f;
         LeftJoystick = new JoystickController(LeftJoystickRadius * Scale);
         RightJoystick = new JoystickController(RightJoystickRadius * Scale);
-        FireButton = new ButtonController(ButtonCenter / ReferenceScreen * screen, ButtonRadius * Scale);
-        TeleportControl = new ButtonController(TeleportButtonCenter / ReferenceScreen * screen, TeleportButtonRadius * Scale);
+        FireButton = new ButtonController(FromRightEdge(ButtonCenter, screen), ButtonRadius * Scale);
+        TeleportControl = new ButtonController(FromRightEdge(TeleportButtonCenter, screen), TeleportButtonRadius * Scale);
         HalfScreenWidth = screen.X * 0.5f;
     }
+
+    private Vector2 FromRightEdge(Vector2 reference, Vector2 screen) =>
+        new(screen.X - ((ReferenceScreen.X - reference.X) * Scale), reference.Y * Scale);
 
     private void RouteMouse(InputState input, Vector2 screen)
     {

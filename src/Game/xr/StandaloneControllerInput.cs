@@ -7,7 +7,8 @@ namespace Quillmoor;
 /// Mouse and keyboard into the right-hand state: the left mouse button is the primary button, Left Control the
 /// secondary, Backspace the back button, E the teleport button (Left Control turns), W A S D or the arrows the touch surface (the keys count only while no text field
 /// takes the keyboard). First it turns the pointer (the primary hand unless the rig names another) along the
-/// ray through the mouse pointer from the camera, so it points where the mouse points.
+/// ray through the mouse pointer from the camera, so it points where the mouse points; with the pointer captured
+/// for mouse look, along the ray through the middle of the view, where the crosshair sits.
 /// </summary>
 public sealed class StandaloneControllerInput : XRInput
 {
@@ -33,14 +34,16 @@ public sealed class StandaloneControllerInput : XRInput
         var hand = Pointer ?? Tracking?.PrimaryHand;
         if (FollowMouse && hand is not null && Tracking?.Camera is { } camera)
         {
-            var ray = camera.ScreenPointToRay(input.mousePosition, input.screenSize);
+            var ray = camera.ScreenPointToRay(AimPoint(input), input.screenSize);
             hand.SetPositionAndRotation(ray.origin, MathX.LookRotation(ray.direction, camera.Transform.up));
         }
 
         var state = RightHandState;
-        var keys = !EventSystem.KeyboardIsTaken(World);
+        // The pause panel holds the controls back: its clicks and keys are not shots and steps in the match.
+        var paused = World.State<PauseState>().IsPaused;
+        var keys = !paused && !EventSystem.KeyboardIsTaken(World);
         state.Connected = true;
-        state.SetPrimaryButton(new ButtonReading(input.GetMouseButton(0), input.GetMouseButtonDown(0), input.GetMouseButtonUp(0)));
+        state.SetPrimaryButton(paused ? default : new ButtonReading(input.GetMouseButton(0), input.GetMouseButtonDown(0), input.GetMouseButtonUp(0)));
         state.SetSecondaryButton(keys ? Key(input, KeyCode.LeftControl) : default);
         state.SetBackButton(keys ? Key(input, KeyCode.Backspace) : default);
         _teleportButton = keys ? Key(input, TeleportKey) : default;
@@ -58,6 +61,13 @@ public sealed class StandaloneControllerInput : XRInput
             state.Orientation = hand.localRotation;
             state.SetPointer(hand);
         }
+    }
+
+    /// <summary>Where on the screen the pointer aims: the mouse, or the middle of the view under mouse look.</summary>
+    public static Vector2 AimPoint(InputState input)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        return input.pointerLocked ? input.screenSize / 2f : input.mousePosition;
     }
 
     /// <summary>W (or the up arrow) sets y up, then S down, then A x left, then D right; so S wins over W and D over A.</summary>

@@ -5,8 +5,8 @@ namespace Quillmoor;
 
 /// <summary>
 /// The desktop's free camera: "Horizontal" and "Vertical" move the object over the ground along the camera's
-/// flattened right and forward (not while a text field takes the keyboard); with the right mouse button held
-/// the mouse turns the camera.
+/// flattened right and forward (not while a text field takes the keyboard); the mouse turns the camera while the
+/// pointer is captured for mouse look, or else with the right mouse button held.
 /// </summary>
 public sealed class WasdController : Behaviour
 {
@@ -44,7 +44,7 @@ public sealed class WasdController : Behaviour
             Transform.position += (forward * vertical) + (right * horizontal);
         }
 
-        if (input.GetMouseButton(1))
+        if ((input.pointerLocked || input.GetMouseButton(1)) && !World.State<PauseState>().IsPaused)
         {
             Yaw = Wrap(Yaw + (input.GetAxis("Mouse X") * YawPerMouseX));
             Pitch = MathX.Clamp(Pitch + (input.GetAxis("Mouse Y") * -PitchPerMouseY), -PitchLimit, PitchLimit);

@@ -23,6 +23,9 @@ public static class XRRigs
         _ => throw new ArgumentOutOfRangeException(nameof(platform), platform, "Unknown platform."),
     };
 
+    /// <summary>True for the rigs worn on the head; the desktop and the phone show the game on a screen.</summary>
+    public static bool IsHeadset(XRPlatform platform) => platform is XRPlatform.OculusMobile or XRPlatform.OculusRift or XRPlatform.Vive or XRPlatform.Daydream;
+
     /// <summary>The desktop plays the mouse-and-keyboard rig; a phone build the on-screen controls.</summary>
     public static XRPlatform PlatformOf(ApplicationInfo application)
     {

@@ -51,7 +51,7 @@ public sealed class BotPilotTests : IDisposable
     }
 
     [Fact]
-    public void Practice_from_the_menu_plays_FarmArena_alone_and_returns_to_the_menu_without_a_result()
+    public void Practice_from_the_menu_plays_FarmArena_alone_with_its_tutorial_and_a_result_panel_and_returns_to_the_menu_without_a_result()
     {
         var ann = Game(BotMenuPlan.Practice);
         NetworkSceneContext? context = null;
@@ -63,6 +63,10 @@ public sealed class BotPilotTests : IDisposable
         var room = RealtimeClient.Of(ann.World).CurrentRoom!;
         Assert.Equal((1, true, true), (room.MaxPlayers, room.CustomProperties["sp"], room.CustomProperties["practice"]));
         Assert.True(context!.IsSinglePlayer);
+        Stepping.RunUntil(() => Hud(ann.World) is { Popup.Title: TutorialCard.Title }, Step, _cluster.FrameTime, 30);
+        Assert.Contains("within 20 seconds!", Hud(ann.World)!.Popup.SmallText, StringComparison.Ordinal);
+        Stepping.RunUntil(() => Hud(ann.World) is { ScorePanel.IsShown: true, IsGameOver: true }, Step, _cluster.FrameTime, 60);
+        Assert.Contains(Hud(ann.World)!.Popup.Title, new[] { NetworkScene.WonText, NetworkScene.LostText, NetworkScene.DrawText });
         Stepping.RunUntil(() => ann.Done, Step, _cluster.FrameTime, 60);
 
         Assert.Equal("Menu", ann.World.Scenes.ActiveScene.Name);
@@ -70,6 +74,32 @@ public sealed class BotPilotTests : IDisposable
         Assert.DoesNotContain("AFTER MATCH ROUTINE", lines);
         Assert.Equal(string.Empty, ann.World.FindObjectOfType<MenuScene>()!.MatchView!.ResultLabel!.text);
         Assert.Equal(0, ann.ErrorLines);
+    }
+
+    [Fact]
+    public void Leave_match_on_the_pause_panel_leaves_the_room_for_the_menu_at_once()
+    {
+        var ann = Game(BotMenuPlan.Practice);
+        Stepping.RunUntil(() => ann.World.FindObjectOfType<Gamemode>() is { State: GamemodeState.Playing }, Step, _cluster.FrameTime, 30);
+        var pause = ann.World.FindObjectOfType<PauseMenu>()!;
+
+        ann.World.Do(pause.Open);
+        ann.World.Do(pause.LeaveMatch);
+        Stepping.RunUntil(() => ann.World.Scenes.ActiveScene.Name == "Menu", Step, _cluster.FrameTime, 5);
+
+        Assert.False(RealtimeClient.Of(ann.World).InRoom);
+        Assert.False(ann.World.State<PauseState>().IsPaused);
+    }
+
+    [Fact]
+    public void A_match_with_another_player_opens_without_the_tutorial_card()
+    {
+        var ann = Game(new BotMenuPlan(BotMenuAction.CreateRoom, "tutorial-0"));
+        var bob = Game(new BotMenuPlan(BotMenuAction.JoinRoom, "tutorial-0"));
+
+        Stepping.RunUntil(() => ann.World.FindObjectOfType<Gamemode>() is { State: GamemodeState.Playing } && Hud(bob.World) is not null, Step, _cluster.FrameTime, 60);
+
+        Assert.All(new[] { ann, bob }, bot => Assert.NotEqual(TutorialCard.Title, Hud(bot.World)!.Popup.Title));
     }
 
     [Fact]
@@ -119,4 +149,6 @@ public sealed class BotPilotTests : IDisposable
         world.RemoteSettings.Replace(new Dictionary<string, string> { [ConfigService.RemoteSettingKey] = ShortMatches });
         _bots.Add(new PlayBot(world, plan, matches, seed: _bots.Count + 1));
     }
+
+    private static PlayerHud? Hud(World world) => world.FindObjectOfType<Gamemode>()?.PlayerHud;
 }

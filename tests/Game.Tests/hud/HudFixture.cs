@@ -6,19 +6,9 @@ namespace Quillmoor.Tests.hud;
 /// <summary>The built HUD of a player entity, live, following a head camera at eye height that looks along +z.</summary>
 internal sealed class HudFixture
 {
-    public HudFixture(string? sceneName = null)
+    public HudFixture(string? tutorialText = null)
     {
-        if (sceneName is not null)
-        {
-            Test.World.Scenes.AddToBuildList(new SceneDefinition(sceneName, _ => Build()));
-            Test.World.Scenes.LoadScene(sceneName);
-            Test.Run(1);
-        }
-        else
-        {
-            Test.Do(Build);
-        }
-
+        Test.Do(() => Build(tutorialText));
         Test.Run(1);
     }
 
@@ -32,7 +22,7 @@ internal sealed class HudFixture
 
     public float VignetteAlpha => Hud.HitIndicator.VignetteAlpha;
 
-    private void Build()
+    private void Build(string? tutorialText)
     {
         var entity = new SceneObject("Player");
         var head = new SceneObject("Head");
@@ -44,6 +34,7 @@ internal sealed class HudFixture
         Head = head.Transform;
         Hud = PlayerHudBuilder.Build(entity);
         Hud.Tracking = tracking;
+        Hud.TutorialText = tutorialText;
         Hud.SceneObject.SetActive(true);
     }
 }

@@ -109,21 +109,20 @@ public sealed class PlayerHudTests
     }
 
     [Fact]
-    public void The_score_view_in_the_last_eleven_seconds_leaves_the_round_clock_showing_after_its_three_seconds()
+    public void Once_play_begins_the_round_clock_stays_through_the_match_and_the_score_views()
     {
         var fixture = new HudFixture();
         var hud = fixture.Hud;
 
-        fixture.Test.Do(hud.ScorePanel.ShowClockToEnd);
-        fixture.RunSeconds(1f);
+        fixture.Test.Do(hud.ScorePanel.KeepClockShown);
+        fixture.RunSeconds(30f);
+        Assert.True(hud.ScorePanel.IsRoundClockShown);
         fixture.Test.Do(() => hud.ScorePanel.ShowBriefly());
         fixture.RunSeconds(3.1f);
 
         Assert.False(hud.ScorePanel.IsShown);
         Assert.True(hud.ScorePanel.IsRoundClockShown);
         Assert.True(hud.Popup.IsOpen);
-        fixture.RunSeconds(7.1f);
-        Assert.False(hud.ScorePanel.IsRoundClockShown);
     }
 
     [Fact]
@@ -184,22 +183,22 @@ public sealed class PlayerHudTests
     }
 
     [Fact]
-    public void In_the_farm_arena_the_tutorial_popup_opens_solid_after_a_second()
+    public void A_tutorial_card_opens_solid_after_a_second()
     {
-        var fixture = new HudFixture(PlayerHud.TutorialLevelName);
+        var fixture = new HudFixture("Move and shoot");
 
         Assert.True(fixture.Hud.Popup.IsOpen);
         fixture.RunSeconds(1.6f);
 
         Assert.True(fixture.Hud.Popup.Panel.activeSelf);
         Assert.True(fixture.Hud.Popup.IsSolid);
-        Assert.Equal((PlayerHud.TutorialTitle, PlayerHud.TutorialText), (fixture.Hud.Popup.Title, fixture.Hud.Popup.SmallText));
+        Assert.Equal((TutorialCard.Title, "Move and shoot"), (fixture.Hud.Popup.Title, fixture.Hud.Popup.SmallText));
     }
 
     [Fact]
-    public void Elsewhere_no_popup_opens_by_itself()
+    public void Without_a_tutorial_no_popup_opens_by_itself()
     {
-        var fixture = new HudFixture("CastleArena");
+        var fixture = new HudFixture();
         fixture.RunSeconds(1.6f);
 
         Assert.False(fixture.Hud.Popup.IsOpen);
@@ -260,4 +259,12 @@ public sealed class PlayerHudTests
 
         Assert.Equal("FPS: 60.00", fixture.Hud.FpsText);
     }
+
+    [Theory]
+    [InlineData(XRPlatform.Standalone, 120f, "- Move with W A S D, look with the mouse\n- Click to shoot!\n\nDefeat your opponent as many times as possible within 2 minutes!")]
+    [InlineData(XRPlatform.Standalone, 150f, "- Move with W A S D, aim with the mouse, hold the right button to look\n- Click to shoot!\n\nDefeat your opponent as many times as possible within 150 seconds!", true)]
+    [InlineData(XRPlatform.Android, 60f, "- Move with the left stick, look with the right stick\n- Press FIRE to shoot!\n\nDefeat your opponent as many times as possible within 1 minute!")]
+    [InlineData(XRPlatform.Vive, 90f, "- Move with the touch pad\n- Pull the trigger to shoot!\n\nDefeat your opponent as many times as possible within 90 seconds!")]
+    public void The_tutorial_card_names_the_devices_controls_and_the_rounds_real_length(XRPlatform platform, float roundSeconds, string text, bool pointerAim = false) =>
+        Assert.Equal(text, TutorialCard.Text(platform, pointerAim, roundSeconds));
 }

@@ -187,7 +187,7 @@ public sealed class GamemodeTests : IDisposable
     }
 
     [Fact]
-    public void A_single_player_match_is_a_win_for_the_local_player_and_returns_to_the_menu_without_a_result_after_two_seconds()
+    public void A_single_player_match_is_a_win_for_the_local_player_and_returns_to_the_menu_without_a_result_after_its_score_panel()
     {
         var solo = _game.BootAndConnect();
         MatchOverEventArgs? over = null;
@@ -203,7 +203,7 @@ public sealed class GamemodeTests : IDisposable
         var local = MatchGame.Client(solo).LocalPlayer;
         Assert.Equal(new MatchOverEventArgs(MatchOutcome.Win, local, local), over);
         Assert.Null(MatchGame.Menu(solo)!.Context);
-        Assert.Equal(2.1, MatchGame.Menu(solo)!.ActivatedAt - overAt, 0.1);
+        Assert.Equal(NetworkScene.ResultSeconds + NetworkScene.ReturningSeconds + NetworkScene.DisconnectSeconds, MatchGame.Menu(solo)!.ActivatedAt - overAt, 0.1);
         Assert.Contains("[log] IS SINGLE PLAYER!! : True", _game.Log(solo));
     }
 

@@ -205,12 +205,22 @@ public sealed class MatchControllerTests : IDisposable
         Assert.Equal("Level " + expected, MenuGame.Menu(ann).CustomMatchView!.LevelNameLabel!.text);
     }
 
+    [Theory]
+    [InlineData(1, "1 player online")]
+    [InlineData(3, "3 players online")]
+    public void The_menu_counts_the_players_online_in_words(int players, string text)
+    {
+        var menus = Enumerable.Range(0, players).Select(_ => _game.Open()).ToList();
+
+        _game.Cluster.RunUntil(() => menus.All(m => MenuGame.Menu(m).MatchView!.PlayersOnlineLabel!.text == text));
+    }
+
     [Fact]
     public void The_menu_shown_again_after_a_match_connects_again_and_counts_the_players_online()
     {
         var ann = _game.Open();
         var bob = _game.Open();
-        _game.Cluster.RunUntil(() => MenuGame.Menu(ann).MatchView!.PlayersOnlineLabel!.text == "2 Players Online");
+        _game.Cluster.RunUntil(() => MenuGame.Menu(ann).MatchView!.PlayersOnlineLabel!.text == "2 players online");
         MenuGame.Do(ann, MenuGame.Controller(ann).Practice_Click);
         _game.Cluster.RunUntil(() => MenuGame.Level(ann) is not null);
 
@@ -223,6 +233,6 @@ public sealed class MatchControllerTests : IDisposable
 
         Assert.True(MenuGame.Client(ann).IsConnectedAndReady);
         Assert.Equal(MatchControllerState.None, MenuGame.Controller(ann).State);
-        _game.Cluster.RunUntil(() => MenuGame.Menu(bob).MatchView!.PlayersOnlineLabel!.text == "2 Players Online");
+        _game.Cluster.RunUntil(() => MenuGame.Menu(bob).MatchView!.PlayersOnlineLabel!.text == "2 players online");
     }
 }

@@ -47,12 +47,34 @@ public sealed class SettingsViewTests : IDisposable
         Assert.Equal((-13.86f, -80f, 0.8f), (MathF.Round(music, 2), effects, ann.AudioMixer.masterVolume));
         Assert.Equal((2f, true), (ann.Input.lookSensitivity, ann.Input.invertLook));
         var applied = ann.State<AppliedSettings>().Current;
-        Assert.Equal((true, 1600, 900, false), (applied.Fullscreen, applied.WindowWidth, applied.WindowHeight, applied.ComfortVignette));
+        Assert.Equal((true, 1600, 900, true), (applied.Fullscreen, applied.WindowWidth, applied.WindowHeight, applied.ComfortVignette));
         Assert.Equal(applied, PlayerSettings.Read(ann));
-        Assert.Equal(("On", "On", "Off", "1600 x 900", "2.0"), (view.InvertLookLabel!.text, view.FullscreenLabel!.text, view.ComfortVignetteLabel!.text, view.WindowSizeLabel!.text, view.SensitivityLabel!.text));
+        Assert.Equal(("On", "On", "On", "1600 x 900", "2.0"), (view.InvertLookLabel!.text, view.FullscreenLabel!.text, view.ComfortVignetteLabel!.text, view.WindowSizeLabel!.text, view.SensitivityLabel!.text));
         var vignette = ann.Do(() => new SceneObject("Vignette").AddComponent<XRVignette>());
         MenuGame.Do(ann, vignette.Show);
-        Assert.False(vignette.IsShown);
+        Assert.True(vignette.IsShown);
+    }
+
+    [Theory]
+    [InlineData(XRPlatform.Standalone, false)]
+    [InlineData(XRPlatform.Android, false)]
+    [InlineData(XRPlatform.iOS, false)]
+    [InlineData(XRPlatform.OculusMobile, true)]
+    [InlineData(XRPlatform.OculusRift, true)]
+    [InlineData(XRPlatform.Vive, true)]
+    [InlineData(XRPlatform.Daydream, true)]
+    public void The_comfort_vignette_starts_on_only_for_headset_rigs(XRPlatform platform, bool shown) =>
+        Assert.Equal(shown, PlayerSettings.ComfortVignetteByDefault(platform));
+
+    [Fact]
+    public void A_desktop_that_never_chose_shows_no_comfort_vignette_while_moving()
+    {
+        var ann = OpenSettings();
+        var vignette = ann.Do(() => new SceneObject("Vignette").AddComponent<XRVignette>());
+
+        MenuGame.Do(ann, vignette.Show);
+
+        Assert.Equal(("Off", false), (MenuGame.Menu(ann).SettingsView!.ComfortVignetteLabel!.text, vignette.IsShown));
     }
 
     [Fact]

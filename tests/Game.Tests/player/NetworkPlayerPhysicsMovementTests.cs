@@ -109,6 +109,7 @@ public sealed class NetworkPlayerPhysicsMovementTests
     public void Moving_shows_the_comfort_vignette_and_stopping_hides_it()
     {
         var fixture = new MovementFixture();
+        new PlayerSettings { ComfortVignette = true }.Apply(fixture.Test.World);
         var vignette = fixture.Test.Do(() => new SceneObject("Rig").AddComponent<XRVignette>());
         fixture.Movement.Vignette = vignette;
 

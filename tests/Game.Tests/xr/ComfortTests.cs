@@ -72,6 +72,7 @@ public sealed class ComfortTests
     public void The_vignette_animates_in_and_out_and_stays_away_once_turned_off()
     {
         var test = new GameTestWorld();
+        new PlayerSettings { ComfortVignette = true }.Apply(test.World);
         var rig = test.Spawn("Rig");
         var vignette = rig.AddComponent<XRVignette>();
         var iris = test.Spawn("Iris");

@@ -132,8 +132,32 @@ public sealed class PhoneControlsTests
         test.Run(1);
 
         Assert.Equal(220f * 720f / 1080f, phone.LeftJoystick!.Radius, 3);
-        Assert.Equal(new Vector2(1820f / 1920f * 1280f, 350f / 1080f * 720f), phone.FireButton!.Center);
+        Assert.Equal(1280f - (180f * 720f / 1080f), phone.FireButton!.Center.X, 3);
+        Assert.Equal(430f * 720f / 1080f, phone.FireButton.Center.Y, 3);
         Assert.Equal(640f, phone.HalfScreenWidth);
+    }
+
+    [Theory]
+    [InlineData(1280f, 720f)]
+    [InlineData(1024f, 768f)]
+    [InlineData(800f, 600f)]
+    [InlineData(2560f, 1080f)]
+    public void The_fire_and_jump_buttons_sit_wholly_inside_the_window_apart_from_each_other(float width, float height)
+    {
+        var (test, input, phone) = Phone();
+        input.ScreenSize = new Vector2(width, height);
+
+        test.Run(1);
+
+        foreach (var button in new[] { phone.FireButton!, phone.TeleportControl! })
+        {
+            Assert.InRange(button.Center.X - button.Radius, 0f, width);
+            Assert.InRange(button.Center.X + button.Radius, 0f, width);
+            Assert.InRange(button.Center.Y - button.Radius, 0f, height);
+            Assert.InRange(button.Center.Y + button.Radius, 0f, height);
+        }
+
+        Assert.True(Vector2.Distance(phone.FireButton!.Center, phone.TeleportControl!.Center) > phone.FireButton.Radius + phone.TeleportControl.Radius);
     }
 
     [Fact]

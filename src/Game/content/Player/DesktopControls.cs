@@ -1,18 +1,18 @@
 namespace Quillmoor;
 
-/// <summary>The mouse-and-keyboard controls of a match as the controls card lists them.</summary>
+/// <summary>The mouse-and-keyboard controls of a match as the controls card lists them, for either way of looking.</summary>
 internal static class DesktopControls
 {
-    public const string Card =
+    public static string Card(bool pointerAim) =>
         "Controls\n" +
         "\n" +
-        "Aim: mouse\n" +
-        "Fire: left mouse button\n" +
-        "Use a held gadget: left mouse button\n" +
+        (pointerAim
+            ? "Aim: mouse\nLook around: hold right mouse button\n"
+            : "Look and aim: mouse (crosshair)\n") +
+        "Fire, use a gadget: left mouse button\n" +
         "Move: W A S D\n" +
-        "Look around: hold right mouse button\n" +
-        "Snap turn: Left Ctrl (towards the mouse)\n" +
-        "Teleport: hold E, aim with the mouse, release\n" +
+        "Snap turn: Left Ctrl\n" +
+        "Teleport: hold E, aim, release\n" +
         "Scores: hold Space\n" +
-        "This card: F1";
+        "Menu: Esc    This card: F1";
 }

@@ -6,7 +6,8 @@ namespace Quillmoor;
 /// <summary>
 /// Builds the local player's HUD: a screen canvas laid out for 1280 × 720 with the health bar top left, the small
 /// scores and the round clock top centre, the status line low in the middle, the popup and the score panel in the
-/// centre, the hit indicator, the red hit vignette, the death overlay, the teleport flash and the controls card.
+/// centre, the hit indicator, the red hit vignette, the death overlay, the teleport flash, the controls card and the
+/// pause panel above them all.
 /// </summary>
 internal static class PlayerHudBuilder
 {
@@ -41,7 +42,8 @@ internal static class PlayerHudBuilder
         var roundClock = Place(UIFactory.CreateText(top.Transform, MatchTimerName, string.Empty, 30f), 565f, 66f, 150f, 38f);
         roundClock.SceneObject.AddComponent<MatchTimer>();
         var fps = Place(UIFactory.CreateText(top.Transform, "Fps", string.Empty, 18f, TextAnchor.MiddleRight), 1060f, 16f, 200f, 24f);
-        Place(UIFactory.CreateText(top.Transform, "ControlsHint", "F1: controls", 16f, TextAnchor.MiddleRight), 1060f, 688f, 200f, 22f).color = new Color(1f, 1f, 1f, 0.6f);
+        var hint = Place(UIFactory.CreateText(top.Transform, "ControlsHint", "F1: controls", 16f, TextAnchor.MiddleRight), 1060f, 688f, 200f, 22f);
+        hint.color = new Color(1f, 1f, 1f, 0.6f);
 
         var status = Place(UIFactory.CreateText(screen, "Status", string.Empty, 30f), 240f, 470f, 800f, 48f);
         status.color = new Color(1f, 0.95f, 0.6f);
@@ -50,7 +52,8 @@ internal static class PlayerHudBuilder
         List<ScoreLabel> rows = [ScoreRow(panel.Transform, "LocalRow", 14f, LocalColor), ScoreRow(panel.Transform, "OpponentRow", 70f, OpponentColor)];
         var hitIndicator = new HitIndicatorView(hud, HitArrow(screen), vignette);
         AimMarker(root, canvas);
-        BuildControlsCard(root, screen);
+        BuildControlsCard(root, screen, popup, hint.SceneObject);
+        PauseMenuBuilder.Build(root, screen);
         hud.Compose(new PlayerHudParts
         {
             TopHud = top.SceneObject,
@@ -102,6 +105,7 @@ internal static class PlayerHudBuilder
         crosshair.Canvas = canvas;
         crosshair.Marker = marker;
         crosshair.Input = root.GetComponentInParent<NetworkPlayerInput>();
+        root.AddComponent<MouseLook>().Input = crosshair.Input;
     }
 
     private static HealthBarView HealthBar(PlayerHud hud, Transform top)
@@ -181,13 +185,17 @@ internal static class PlayerHudBuilder
         return group;
     }
 
-    private static void BuildControlsCard(SceneObject root, Transform screen)
+    private static void BuildControlsCard(SceneObject root, Transform screen, PopupView popup, SceneObject hint)
     {
-        var card = Place(UIFactory.CreateImage(screen, "ControlsCard", UIFactory.PanelColor), 900f, 150f, 360f, 300f);
+        var card = Place(UIFactory.CreateImage(screen, "ControlsCard", UIFactory.PanelColor), 860f, 150f, 400f, 236f);
         card.raycastTarget = false;
-        var text = UIFactory.CreateText(card.Transform, "Text", DesktopControls.Card, 20f, TextAnchor.UpperLeft);
+        var text = UIFactory.CreateText(card.Transform, "Text", string.Empty, 20f, TextAnchor.UpperLeft);
         text.SceneObject.GetComponent<RectTransform>()!.Stretch(16f);
-        root.AddComponent<ControlsCard>()._card = card.SceneObject;
+        var controls = root.AddComponent<ControlsCard>();
+        controls._card = card.SceneObject;
+        controls._text = text;
+        controls.Popup = popup;
+        controls._hint = hint;
     }
 
     private static Image FullScreen(Transform screen, string name, Color color)

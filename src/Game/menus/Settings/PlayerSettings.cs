@@ -4,7 +4,7 @@ namespace Quillmoor;
 
 /// <summary>
 /// The player's own choices, kept in the device settings: the window (fullscreen, size), the look (mouse
-/// sensitivity, inverted), the volumes, the language and the comfort vignette. A stored value that is missing, of
+/// sensitivity, inverted, mouse look or pointer aim), the volumes, the language and the comfort vignette. A stored value that is missing, of
 /// the wrong kind or out of range reads as its default, so a damaged file never stops the game.
 /// </summary>
 public sealed record PlayerSettings
@@ -14,6 +14,7 @@ public sealed record PlayerSettings
     public const string WindowHeightKey = "WindowHeight";
     public const string MouseSensitivityKey = "MouseSensitivity";
     public const string InvertLookKey = "InvertLook";
+    public const string PointerAimKey = "PointerAim";
     public const string MasterVolumeKey = "MasterVolume";
     public const string MusicVolumeKey = "MusicVolume";
     public const string EffectsVolumeKey = "EffectsVolume";
@@ -41,6 +42,12 @@ public sealed record PlayerSettings
 
     public bool InvertLook { get; init; }
 
+    /// <summary>The sensitivity as the settings show it: "1.0".</summary>
+    public string SensitivityText => MouseSensitivity.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>Aim with the free pointer and turn with the right button held, instead of mouse look with the pointer captured.</summary>
+    public bool PointerAim { get; init; }
+
     public float MasterVolume { get; init; } = 1f;
 
     public float MusicVolume { get; init; } = 1f;
@@ -50,7 +57,8 @@ public sealed record PlayerSettings
     /// <summary>A language of <see cref="Languages"/>; empty follows the device's locale.</summary>
     public string Language { get; init; } = string.Empty;
 
-    public bool ComfortVignette { get; init; } = true;
+    /// <summary>Whether moving shows the comfort vignette; see <see cref="ComfortVignetteByDefault"/>.</summary>
+    public bool ComfortVignette { get; init; }
 
     /// <summary>The settings stored on the world's device, each one checked.</summary>
     public static PlayerSettings Read(World world)
@@ -69,13 +77,20 @@ public sealed record PlayerSettings
             WindowHeight = sizeFits ? height : defaults.WindowHeight,
             MouseSensitivity = InRange(store.GetFloat(MouseSensitivityKey, defaults.MouseSensitivity), MinSensitivity, MaxSensitivity, defaults.MouseSensitivity),
             InvertLook = store.GetInt(InvertLookKey) == 1,
+            PointerAim = store.GetInt(PointerAimKey) == 1,
             MasterVolume = InRange(store.GetFloat(MasterVolumeKey, 1f), 0f, 1f, 1f),
             MusicVolume = InRange(store.GetFloat(MusicVolumeKey, 1f), 0f, 1f, 1f),
             EffectsVolume = InRange(store.GetFloat(EffectsVolumeKey, 1f), 0f, 1f, 1f),
             Language = Languages.Contains(language) ? language : string.Empty,
-            ComfortVignette = store.GetInt(ComfortVignetteKey, 1) != 0,
+            ComfortVignette = store.GetInt(ComfortVignetteKey, ComfortVignetteByDefault(XRRigs.PlatformOf(world.Application)) ? 1 : 0) != 0,
         };
     }
+
+    /// <summary>
+    /// The vignette eases the motion sickness a moving view brings in a headset; on a screen, desktop or phone, it
+    /// only darkens the view, so there it starts off.
+    /// </summary>
+    public static bool ComfortVignetteByDefault(XRPlatform platform) => XRRigs.IsHeadset(platform);
 
     /// <summary>The mixer value of a volume slider: −80 dB at 0, otherwise 20 × ln(v) (0 at full volume).</summary>
     public static float DecibelsOf(float volume) => volume <= 0f ? AudioMixer.SilentDecibels : 20f * MathF.Log(volume);
@@ -90,6 +105,7 @@ public sealed record PlayerSettings
         store.SetInt(WindowHeightKey, WindowHeight);
         store.SetFloat(MouseSensitivityKey, MouseSensitivity);
         store.SetInt(InvertLookKey, InvertLook ? 1 : 0);
+        store.SetInt(PointerAimKey, PointerAim ? 1 : 0);
         store.SetFloat(MasterVolumeKey, MasterVolume);
         store.SetFloat(MusicVolumeKey, MusicVolume);
         store.SetFloat(EffectsVolumeKey, EffectsVolume);

@@ -4,7 +4,7 @@ using Quillmoor.Engine;
 namespace Quillmoor;
 
 /// <summary>
-/// The settings tab. Every change is stored in the device settings and applied at once: volumes, mouse look,
+/// The settings tab. Every change is stored in the device settings and applied at once: volumes, mouse look or pointer aim,
 /// window, language and the comfort vignette, whose size slider previews it live. It also shows the version and the
 /// realtime server's region.
 /// </summary>
@@ -34,6 +34,8 @@ public sealed class SettingsView : Behaviour
 
     public Text? InvertLookLabel { get; set; }
 
+    public Text? LookLabel { get; set; }
+
     public Text? FullscreenLabel { get; set; }
 
     public Text? WindowSizeLabel { get; set; }
@@ -61,6 +63,8 @@ public sealed class SettingsView : Behaviour
     public void EffectsVolume_Changed(float value) => Change(Settings with { EffectsVolume = value });
 
     public void Sensitivity_Changed(float value) => Change(Settings with { MouseSensitivity = value });
+
+    public void Look_Click() => Change(Settings with { PointerAim = !Settings.PointerAim });
 
     public void InvertLook_Click() => Change(Settings with { InvertLook = !Settings.InvertLook });
 
@@ -178,8 +182,9 @@ public sealed class SettingsView : Behaviour
         MusicSlider?.SetValueWithoutNotify(Settings.MusicVolume);
         EffectsSlider?.SetValueWithoutNotify(Settings.EffectsVolume);
         SensitivitySlider?.SetValueWithoutNotify(Settings.MouseSensitivity);
-        SensitivityLabel.Show(Settings.MouseSensitivity.ToString("0.0", CultureInfo.InvariantCulture));
+        SensitivityLabel.Show(Settings.SensitivityText);
         InvertLookLabel.ShowKey(Settings.InvertLook ? OnKey : OffKey);
+        LookLabel.ShowKey(Settings.PointerAim ? PauseMenu.PointerAimKey : PauseMenu.MouseLookKey);
         FullscreenLabel.ShowKey(Settings.Fullscreen ? OnKey : OffKey);
         ComfortVignetteLabel.ShowKey(Settings.ComfortVignette ? OnKey : OffKey);
         WindowSizeLabel.Show(string.Create(CultureInfo.InvariantCulture, $"{Settings.WindowWidth} x {Settings.WindowHeight}"));

@@ -4,7 +4,7 @@ namespace Quillmoor;
 
 /// <summary>
 /// The settings tab: sound on the left (master, music, effects), controls and display on the right (mouse
-/// sensitivity, invert look, fullscreen, window size, language, comfort vignette and its size), version and region
+/// sensitivity, invert look, mouse look or pointer aim, fullscreen, window size, language, comfort vignette and its size), version and region
 /// at the bottom.
 /// </summary>
 internal static class SettingsTab
@@ -33,22 +33,23 @@ internal static class SettingsTab
         click.outputAudioMixerGroup = content.SceneObject.World.AudioMixer.Group(GameMixer.Sfx);
         effects.ClickSound = click;
 
-        MenuWidgets.Group(content, "ControlsBox", RightX - 12f, 8f, 484f, 440f);
+        MenuWidgets.Group(content, "ControlsBox", RightX - 12f, 8f, 484f, 440f + Row);
         MenuWidgets.Title(content, "Controls and display", RightX, 16f, 460f);
         view.SensitivitySlider = SliderRow(content, RightX, 70f, "Mouse sensitivity", PlayerSettings.MinSensitivity, PlayerSettings.MaxSensitivity, view.Sensitivity_Changed, ControlWidth - 60f);
         view.SensitivityLabel = MenuWidgets.Value(content, "SensitivityValue", RightX + ControlX + ControlWidth - 50f, 70f, 50f, 30f, 20f);
         view.InvertLookLabel = ToggleRow(content, RightX, 70f + Row, "Invert look", view.InvertLook_Click);
-        view.FullscreenLabel = ToggleRow(content, RightX, 70f + (2 * Row), "Fullscreen", view.Fullscreen_Click);
-        view.WindowSizeLabel = StepRow(content, RightX, 70f + (3 * Row), "Window size", view.PrevWindowSize_Click, view.NextWindowSize_Click);
-        view.LanguageLabel = StepRow(content, RightX, 70f + (4 * Row), "Language", view.PrevLanguage_Click, view.NextLanguage_Click);
-        view.ComfortVignetteLabel = ToggleRow(content, RightX, 70f + (5 * Row), "Comfort vignette", view.ComfortVignette_Click);
-        view.VignetteSlider = SliderRow(content, RightX, 70f + (6 * Row), "Vignette size", 0f, 1f, _ => view.VignetteSliderChange(), ControlWidth - 60f);
+        view.LookLabel = ToggleRow(content, RightX, 70f + (2 * Row), "Look", view.Look_Click, 160f);
+        view.FullscreenLabel = ToggleRow(content, RightX, 70f + (3 * Row), "Fullscreen", view.Fullscreen_Click);
+        view.WindowSizeLabel = StepRow(content, RightX, 70f + (4 * Row), "Window size", view.PrevWindowSize_Click, view.NextWindowSize_Click);
+        view.LanguageLabel = StepRow(content, RightX, 70f + (5 * Row), "Language", view.PrevLanguage_Click, view.NextLanguage_Click);
+        view.ComfortVignetteLabel = ToggleRow(content, RightX, 70f + (6 * Row), "Comfort vignette", view.ComfortVignette_Click);
+        view.VignetteSlider = SliderRow(content, RightX, 70f + (7 * Row), "Vignette size", 0f, 1f, _ => view.VignetteSliderChange(), ControlWidth - 60f);
         view.VignetteSlider.SetValueWithoutNotify(1f);
         var trigger = view.VignetteSlider.SceneObject.AddComponent<EventTrigger>();
         trigger.PointerEnter += (_, _) => view.ShowVignette();
         trigger.PointerExit += (_, _) => view.HideVignette();
         trigger.PointerUp += (_, _) => view.SaveControllerSettings();
-        MenuWidgets.Button(content, "Reset", RightX + ControlX + ControlWidth - 50f, 66f + (6 * Row), 50f, 36f, view.ResetSlider, 16f);
+        MenuWidgets.Button(content, "Reset", RightX + ControlX + ControlWidth - 50f, 66f + (7 * Row), 50f, 36f, view.ResetSlider, 16f);
 
         view.VersionLabel = MenuWidgets.Value(content, "Version", LeftX, 290f, 460f, 30f, 20f);
         view.VersionLabel.SceneObject.AddComponent<LocalizeText>();
@@ -66,10 +67,10 @@ internal static class SettingsTab
         return MenuWidgets.Slider(parent, key + "Slider", x + ControlX, y, width, min, max, onChange);
     }
 
-    private static Text ToggleRow(Transform parent, float x, float y, string key, Action onClick)
+    private static Text ToggleRow(Transform parent, float x, float y, string key, Action onClick, float width = 110f)
     {
         MenuWidgets.Label(parent, key, x, y - 2f, LabelWidth, 32f, 20f);
-        var button = MenuWidgets.ValueButton(parent, key + "Toggle", x + ControlX, y - 4f, 110f, 38f, onClick, translated: true);
+        var button = MenuWidgets.ValueButton(parent, key + "Toggle", x + ControlX, y - 4f, width, 38f, onClick, translated: true);
         return MenuWidgets.ButtonLabel(button);
     }
 

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using System.Security.Cryptography;
-using System.Text.Json;
 using System.Text.RegularExpressions;
 using Quillmoor.Benchmarks.Soak;
 
@@ -23,16 +22,16 @@ internal static partial class BackendScaleRun
 
     public static async Task<int> RunAsync(string[] args)
     {
-        if (Value(args, "--db") is not { } db || !db.StartsWith("postgres:", StringComparison.Ordinal))
+        if (CommandLine.Text(args, "--db") is not { } db || !db.StartsWith("postgres:", StringComparison.Ordinal))
         {
             await Console.Error.WriteLineAsync("backend-scale needs --db postgres:CONNECTION (the processes share one database).");
             return 2;
         }
 
-        var seconds = Number(args, "--seconds", 10);
-        var clients = Number(args, "--clients", 64);
-        var coresEach = Value(args, "--cores-per-process") is null ? 0 : Number(args, "--cores-per-process", 2);
-        var counts = (Value(args, "--processes") ?? "1,4").Split(',').Select(c => int.Parse(c, NumberStyles.None, CultureInfo.InvariantCulture)).ToArray();
+        var seconds = CommandLine.Number(args, "--seconds", 10);
+        var clients = CommandLine.Number(args, "--clients", 64);
+        var coresEach = CommandLine.Text(args, "--cores-per-process") is null ? 0 : CommandLine.Number(args, "--cores-per-process", 2);
+        var counts = (CommandLine.Text(args, "--processes") ?? "1,4").Split(',').Select(c => int.Parse(c, NumberStyles.None, CultureInfo.InvariantCulture)).ToArray();
         var environment = new Dictionary<string, string>
         {
             ["GLIMMERSTRIKE_Backend__TicketKey"] = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)),
@@ -65,7 +64,7 @@ internal static partial class BackendScaleRun
                 }
 
                 var https = addresses.Select(a => new HttpClient { BaseAddress = a }).ToArray();
-                var tickets = await Task.WhenAll(Enumerable.Range(0, PlayersPerProcess * count).Select(i => LoginAsync(https[i % count]))).ConfigureAwait(false);
+                var tickets = await Task.WhenAll(Enumerable.Range(0, PlayersPerProcess * count).Select(i => LoadLogin.NewPlayerAsync(https[i % count]))).ConfigureAwait(false);
                 Console.WriteLine($"-- {count} process(es)");
                 await MeasureAsync("reads", servers, duration, clients, (client, turn) =>
                 {
@@ -161,28 +160,6 @@ internal static partial class BackendScaleRun
 
         return TimeSpan.FromTicks(ticks).TotalSeconds;
     }
-
-    private static async Task<(string PlayerId, string Ticket)> LoginAsync(HttpClient http)
-    {
-        using var response = await http.PostAsJsonAsync("/client/login-device", new { deviceId = "scale-" + Guid.NewGuid().ToString("N"), createAccount = true }).ConfigureAwait(false);
-        var text = await response.Content.ReadAsStringAsync().ConfigureAwait(false);
-        if (!response.IsSuccessStatusCode)
-        {
-            throw new InvalidOperationException($"The login at {http.BaseAddress} failed with {(int)response.StatusCode}: {text}");
-        }
-
-        using var body = JsonDocument.Parse(text);
-        return (body.RootElement.GetProperty("playerId").GetString()!, body.RootElement.GetProperty("sessionTicket").GetString()!);
-    }
-
-    private static string? Value(string[] args, string name)
-    {
-        var index = Array.IndexOf(args, name);
-        return index >= 0 && index + 1 < args.Length ? args[index + 1] : null;
-    }
-
-    private static int Number(string[] args, string name, int fallback) =>
-        Value(args, name) is { } text && int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) && value > 0 ? value : fallback;
 
     [GeneratedRegex(@"Backend listening on (\S+) with")]
     private static partial Regex BackendLine();

@@ -11,6 +11,7 @@ public static class Program
 {
     // Run with: dotnet run -c Release --project bench/Benchmarks -- --filter '*'
     // Backend load run: dotnet run -c Release --project bench/Benchmarks -- backend-load [--db postgres:CONNECTION]
+    // Backends side by side on one PostgreSQL: "-- backend-scale --db postgres:CONNECTION [--processes 1,4]"
     // Realtime ceiling: "-- relay-server [--port 5056]", then "-- relay-bots --count 200 --seconds 30 [--port 5056]"
     // Soak: "-- soak [--bots 500] [--minutes 60]"
     // Exhaustion attack on 127.0.0.1: "-- attack --kind fragments|views|slots [--seconds 10]"
@@ -20,6 +21,11 @@ public static class Program
         if (args is ["backend-load", .. var loadArgs])
         {
             return await BackendLoadRun.RunAsync(loadArgs);
+        }
+
+        if (args is ["backend-scale", .. var scaleArgs])
+        {
+            return await BackendScaleRun.RunAsync(scaleArgs);
         }
 
         if (args is ["relay-server", .. var relayArgs])

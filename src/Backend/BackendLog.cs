@@ -13,4 +13,7 @@ internal static partial class BackendLog
 
     [LoggerMessage(Level = LogLevel.Warning, Message = "{Method} {Path} from {Address} could not be read ({Problem}); answered {Status}")]
     public static partial void UnreadableRequest(this ILogger logger, string method, string path, string? address, string problem, int status);
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "{Method} {Path} answered 503: the store is unavailable ({Reason})")]
+    public static partial void StoreUnavailable(this ILogger logger, string method, string path, string reason);
 }

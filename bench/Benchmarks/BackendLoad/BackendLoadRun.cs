@@ -1,8 +1,6 @@
 using System.Diagnostics;
-using System.Globalization;
 using System.Net.Http.Headers;
 using System.Net.Http.Json;
-using System.Text.Json;
 using Quillmoor.Backend.Configuration;
 using Quillmoor.Backend.Hosting;
 
@@ -19,8 +17,8 @@ internal static class BackendLoadRun
 
     public static async Task<int> RunAsync(string[] args)
     {
-        var seconds = Option(args, "--seconds", 10);
-        var clients = Option(args, "--clients", 16);
+        var seconds = CommandLine.Number(args, "--seconds", 10);
+        var clients = CommandLine.Number(args, "--clients", 16);
         var folder = Directory.CreateTempSubdirectory("glimmer-load-").FullName;
         try
         {
@@ -28,7 +26,7 @@ internal static class BackendLoadRun
             {
                 DataFolder = folder,
                 Port = 0,
-                Database = Value(args, "--db") is { } db ? DatabaseLocation.Parse(db) : null,
+                Database = CommandLine.Text(args, "--db") is { } db ? DatabaseLocation.Parse(db) : null,
             };
             options.RateLimits.LoginsPerMinutePerAddress = int.MaxValue;
             options.RateLimits.RequestsPerMinutePerPlayer = int.MaxValue;
@@ -48,7 +46,7 @@ internal static class BackendLoadRun
             });
             Console.WriteLine(logins.Summarise("login-device", duration));
 
-            var tickets = await Task.WhenAll(Enumerable.Range(0, Players).Select(_ => LoginAsync(http)));
+            var tickets = await Task.WhenAll(Enumerable.Range(0, Players).Select(_ => LoadLogin.NewPlayerAsync(http)));
             var matches = new LatencySample();
             var turn = 0;
             var functions = new[] { "matchWon", "matchLost", "matchDraw" };
@@ -85,20 +83,4 @@ internal static class BackendLoadRun
             }
         }));
     }
-
-    private static async Task<(string PlayerId, string Ticket)> LoginAsync(HttpClient http)
-    {
-        using var response = await http.PostAsJsonAsync("/client/login-device", new { deviceId = "load-" + Guid.NewGuid().ToString("N"), createAccount = true });
-        using var body = JsonDocument.Parse(await response.Content.ReadAsStringAsync());
-        return (body.RootElement.GetProperty("playerId").GetString()!, body.RootElement.GetProperty("sessionTicket").GetString()!);
-    }
-
-    private static string? Value(string[] args, string name)
-    {
-        var index = Array.IndexOf(args, name);
-        return index >= 0 && index + 1 < args.Length ? args[index + 1] : null;
-    }
-
-    private static int Option(string[] args, string name, int fallback) =>
-        Value(args, name) is { } text && int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) && value > 0 ? value : fallback;
 }

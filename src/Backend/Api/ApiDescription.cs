@@ -70,7 +70,9 @@ internal static class ApiDescription
             endpoint.Metadata.Add(new ProducesResponseTypeMetadata(StatusCodes.Status503ServiceUnavailable, shape.Response, [Json]));
         }
 
-        foreach (var status in shape.Errors.Append(StatusCodes.Status500InternalServerError))
+        // Any route may meet a database that is out of reach or out of connections for a moment (503, retry).
+        var unavailable = shape.AlsoUnavailable ? [] : new[] { StatusCodes.Status503ServiceUnavailable };
+        foreach (var status in shape.Errors.Append(StatusCodes.Status500InternalServerError).Concat(unavailable))
         {
             endpoint.Metadata.Add(new ProducesResponseTypeMetadata(status, typeof(ErrorResponse), [Json]));
         }

@@ -1,12 +1,14 @@
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
 using Quillmoor.Backend.Contracts;
+using Quillmoor.Backend.Storage;
 
 namespace Quillmoor.Backend.Api;
 
 /// <summary>
 /// A request the server could not read (malformed, too slow, cut off) is the client's fault: it gets a 4xx and a
-/// warning line instead of the exception handler's 500 and stack trace at error level.
+/// warning line instead of the exception handler's 500 and stack trace at error level; a database that is out of
+/// reach or out of connections for now gets 503 with a retry hint, also at warning level.
 /// </summary>
 internal static class RequestFailures
 {
@@ -31,6 +33,19 @@ internal static class RequestFailures
         {
             status = StatusCodes.Status400BadRequest;
             answer = new ErrorResponse("bad_request", "the connection closed before the request was read");
+        }
+        catch (StoreUnavailableException e)
+        {
+            http.RequestServices.GetRequiredService<BackendContext>().Log.StoreUnavailable(http.Request.Method, http.Request.Path, e.InnerException?.Message ?? e.Message);
+            if (!http.Response.HasStarted && !http.RequestAborted.IsCancellationRequested)
+            {
+                http.Response.Clear();
+                http.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
+                http.Response.Headers.RetryAfter = "1";
+                await http.Response.WriteAsJsonAsync(new ErrorResponse("store_unavailable", "the backend's database is busy or out of reach; try again shortly")).ConfigureAwait(false);
+            }
+
+            return;
         }
 
         var request = http.Request;

@@ -20,7 +20,7 @@ public sealed class PostgresBackendStore : SqlBackendStore
         : base(clock)
     {
         ArgumentException.ThrowIfNullOrEmpty(connectionString);
-        _dataSource = NpgsqlDataSource.Create(connectionString);
+        _dataSource = NpgsqlDataSource.Create(PostgresConnectionDefaults.Apply(connectionString));
     }
 
     /// <inheritdoc/>
@@ -37,11 +37,11 @@ public sealed class PostgresBackendStore : SqlBackendStore
 
     /// <inheritdoc/>
     protected override async Task<DbConnection> OpenAsync(CancellationToken cancellation) =>
-        await _dataSource.OpenConnectionAsync(cancellation).ConfigureAwait(false);
+        await ConnectAsync(cancellation).ConfigureAwait(false);
 
     private protected override async Task<WriteScope> BeginWriteAsync(CancellationToken cancellation)
     {
-        var connection = await _dataSource.OpenConnectionAsync(cancellation).ConfigureAwait(false);
+        var connection = await ConnectAsync(cancellation).ConfigureAwait(false);
         try
         {
             var transaction = await connection.BeginTransactionAsync(IsolationLevel.ReadCommitted, cancellation).ConfigureAwait(false);
@@ -51,6 +51,19 @@ public sealed class PostgresBackendStore : SqlBackendStore
         {
             await connection.DisposeAsync().ConfigureAwait(false);
             throw;
+        }
+    }
+
+    private async Task<NpgsqlConnection> ConnectAsync(CancellationToken cancellation)
+    {
+        try
+        {
+            return await _dataSource.OpenConnectionAsync(cancellation).ConfigureAwait(false);
+        }
+        catch (NpgsqlException e) when (e.IsTransient)
+        {
+            // Out of connections, restarting or out of reach: the request may be tried again shortly.
+            throw new StoreUnavailableException("The database is unavailable for now.", e);
         }
     }
 }

@@ -12,6 +12,9 @@ public sealed class TestBackend(RunningBackend backend, string dataFolder, strin
 
     public RunningBackend Backend { get; } = backend;
 
+    /// <summary>The connection string of the backend's own PostgreSQL schema; null on SQLite.</summary>
+    public string? PostgresConnectionString => postgresSchema;
+
     public static string NewDeviceId() => "device-" + Guid.NewGuid().ToString("N");
 
     public async Task<TestPlayer> LoginAsync(string? deviceId = null)

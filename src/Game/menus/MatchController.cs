@@ -7,7 +7,8 @@ namespace Quillmoor;
 
 /// <summary>
 /// Turns the menu's choices into a room and, once the room is complete, into the loading of the match scene on
-/// every client of it: quick match, custom create and join by room name, single player and practice.
+/// every client of it: quick match, custom create and join by room name, single player and practice; and watching
+/// a room's match as a spectator, by its name or from the list of running matches.
 /// </summary>
 public sealed class MatchController : Behaviour
 {
@@ -133,6 +134,29 @@ public sealed class MatchController : Behaviour
             Network.JoinRoom(name);
             State = MatchControllerState.TryingToJoinRoom;
         }
+    }
+
+    /// <summary>Watches the match of the room named in the field.</summary>
+    public void Watch_Click()
+    {
+        if (TypedRoomName() is { } name)
+        {
+            Watch(name);
+        }
+    }
+
+    /// <summary>Watches the named room's match as a spectator: its level loads when the match is under way, or once it starts.</summary>
+    public void Watch(string roomName)
+    {
+        ArgumentNullException.ThrowIfNull(roomName);
+        if (State != MatchControllerState.None)
+        {
+            return;
+        }
+
+        _matchView?.ShowResult(string.Empty);
+        Network.WatchRoom(roomName);
+        State = MatchControllerState.Watching;
     }
 
     public void SinglePlayer_Click()
@@ -309,6 +333,12 @@ public sealed class MatchController : Behaviour
     private void NetworkService_RoomJoinedFailed(object? sender, GameEventArgs e)
     {
         World.Log.Log("Failed to join room");
+        if (State == MatchControllerState.Watching)
+        {
+            // The server says why (no such room, no spectator place left); the player reads it where results go.
+            _matchView?.ShowResult(Network.LastJoinFailure);
+        }
+
         State = MatchControllerState.None;
     }
 
@@ -320,6 +350,12 @@ public sealed class MatchController : Behaviour
     {
         if (Network.CurrentRoom is not { } room)
         {
+            return;
+        }
+
+        if (Network.IsSpectator)
+        {
+            WatchWhenRunning(room);
             return;
         }
 
@@ -358,6 +394,21 @@ public sealed class MatchController : Behaviour
         else if (SceneOfLevel(levelId) is { } scene)
         {
             FadeOut(() => Network.LoadNetworkScene(scene, false));
+        }
+    }
+
+    /// <summary>
+    /// A match under way (its players all in, or its state in the room) is loaded now; one still gathering loads with
+    /// its players' "RpcLoadScene".
+    /// </summary>
+    private void WatchWhenRunning(Realtime.Room room)
+    {
+        var properties = room.CustomProperties;
+        var running = properties.ContainsKey(Gamemode.GamemodeStateKey)
+            || (properties.GetValueOrDefault(NetworkPropertyKeys.RequiredPlayers) is int required && room.PlayerCount >= required);
+        if (running && SceneOfLevel(Network.GetActiveLevelId()) is { } scene)
+        {
+            FadeOut(() => Network.LoadWatchedScene(scene));
         }
     }
 

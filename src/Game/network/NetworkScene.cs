@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Quillmoor.Engine;
 using Quillmoor.Tessel;
 
@@ -7,7 +8,8 @@ namespace Quillmoor;
 /// <summary>
 /// The root of every level: joins the level's game mode to the network service, dresses the pickups, spawns the local player and
 /// reports readiness to the master client; when the match is over it shows the result, leaves the realtime
-/// service and returns to the menu with the result.
+/// service and returns to the menu with the result. A spectator gets no player: a camera and a display of the match
+/// instead, and it returns without a result.
 /// </summary>
 public class NetworkScene : XRGameScene
 {
@@ -35,6 +37,9 @@ public class NetworkScene : XRGameScene
     public bool CreatePrivateRoom { get; set; }
 
     public NetworkSceneContext? NetworkSceneContext => _networkContext;
+
+    /// <summary>The spectator's camera, once this client watches the match.</summary>
+    public SpectatorCamera? SpectatorCamera { get; private set; }
 
     /// <summary>What the end-of-match panel says to the local player.</summary>
     public static string MatchTitle(MatchOverEventArgs e)
@@ -114,6 +119,12 @@ public class NetworkScene : XRGameScene
     /// <summary>Spawns the local player and tells the master client this client is ready.</summary>
     protected virtual void NetworkStart()
     {
+        if (_networkService!.IsSpectator)
+        {
+            Watch(_networkService);
+            return;
+        }
+
         KeepMatchSaved();
         if (_networkContext is { IsRejoin: true })
         {
@@ -123,6 +134,29 @@ public class NetworkScene : XRGameScene
 
         _gamemode?.SpawnPlayer();
         _networkService!.SendReadyToMaster();
+    }
+
+    /// <summary>
+    /// The spectator's rig overlooks the arena from beside the line between the first two start points, so both
+    /// players are in view; the match goes on from where the room stands.
+    /// </summary>
+    private void Watch(NetworkService service)
+    {
+        if (SpectatorCamera is not null)
+        {
+            return;
+        }
+
+        _gamemode?.CatchUp();
+        var points = _gamemode?.SpawnPoints.Select(p => p.Transform.position).ToList() ?? [];
+        var first = points.Count > 0 ? points[0] : Vector3.Zero;
+        var last = points.Count > 1 ? points[^1] : first + Vector3.UnitZ;
+        var middle = (first + last) / 2f;
+        var across = MathX.Normalized(MathX.ProjectOnPlane(last - first, Vector3.UnitY));
+        var side = Vector3.Cross(Vector3.UnitY, across == Vector3.Zero ? Vector3.UnitZ : across);
+        var position = middle + (side * ((Vector3.Distance(first, last) * 0.7f) + 6f)) + (Vector3.UnitY * 7f);
+        SpectatorCamera = SpectatorRig.Build(World, service, _gamemode, position, middle);
+        World.Log.Log("Watching the match of room " + service.CurrentRoom?.Name);
     }
 
     /// <summary>The master client hears this once every required player is ready.</summary>
@@ -190,7 +224,10 @@ public class NetworkScene : XRGameScene
     private void Gamemode_MatchOver(object? sender, MatchOverEventArgs e)
     {
         SavedMatch.Clear(World.Settings);
-        StartSequence(_networkContext is { IsSinglePlayer: true } ? ReturnFromSinglePlayer() : ShowResultAndReturn(e));
+        StartSequence(
+            _networkService!.IsSpectator ? ReturnWithoutResult(ScorePanelSeconds)
+            : _networkContext is { IsSinglePlayer: true } ? ReturnWithoutResult(SinglePlayerReturnSeconds)
+            : ShowResultAndReturn(e));
     }
 
     /// <summary>A match with another player, in a room that keeps this signed player's place, is saved for a game started again after a kill.</summary>
@@ -227,10 +264,10 @@ public class NetworkScene : XRGameScene
         }
     }
 
-    /// <summary>A match against the AI returns without a result, so it changes no progression.</summary>
-    private IEnumerator ReturnFromSinglePlayer()
+    /// <summary>A match against the AI, or one only watched, returns without a result, so it changes no progression.</summary>
+    private IEnumerator ReturnWithoutResult(float seconds)
     {
-        yield return Wait.Seconds(SinglePlayerReturnSeconds);
+        yield return Wait.Seconds(seconds);
         _networkService!.Disconnect();
         yield return Wait.Seconds(DisconnectSeconds);
         _sceneService?.LoadScene(GameContent.MenuSceneName);

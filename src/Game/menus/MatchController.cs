@@ -408,6 +408,7 @@ public sealed class MatchController : Behaviour
             || (properties.GetValueOrDefault(NetworkPropertyKeys.RequiredPlayers) is int required && room.PlayerCount >= required);
         if (running && SceneOfLevel(Network.GetActiveLevelId()) is { } scene)
         {
+            Network.HoldIncoming();
             FadeOut(() => Network.LoadWatchedScene(scene));
         }
     }

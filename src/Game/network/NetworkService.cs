@@ -207,6 +207,12 @@ public sealed class NetworkService : RealtimeCallbacks, IGameService
     public void LoadWatchedScene(string sceneName) =>
         LoadScene("Watch " + sceneName, isSinglePlayer: false, (context, done) => _sceneService!.LoadScene(sceneName, context, done));
 
+    /// <summary>
+    /// Holds what arrives back until the next scene load lets it through, so a match joined from the menu hands its
+    /// players and objects to the level rather than to the menu it leaves.
+    /// </summary>
+    public void HoldIncoming() => Client.IsMessageQueueRunning = false;
+
     public void LeaveRoom()
     {
         if (IsInRoom)

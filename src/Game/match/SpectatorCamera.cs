@@ -21,6 +21,9 @@ public sealed class SpectatorCamera : Behaviour
     public const float FollowHeight = 0.9f;
     public const float LookAhead = 6f;
 
+    /// <summary>Metres the camera keeps from a wall or slope between it and the followed head, so it never looks out from inside one.</summary>
+    public const float WallClearance = 0.3f;
+
     /// <summary>How quickly the camera closes on the spot behind the player, per second.</summary>
     public const float FollowSharpness = 8f;
 
@@ -115,8 +118,14 @@ public sealed class SpectatorCamera : Behaviour
             forward = Vector3.UnitZ;
         }
 
-        var target = head.position - (forward * FollowDistance) + (Vector3.UnitY * FollowHeight);
-        Transform.position = MathX.Lerp(Transform.position, target, FollowSharpness * World.Time.deltaTime);
+        var back = MathX.Normalized((Vector3.UnitY * FollowHeight) - (forward * FollowDistance));
+        var reach = MathF.Sqrt((FollowDistance * FollowDistance) + (FollowHeight * FollowHeight));
+        if (World.Physics.Raycast(head.position, back, out var hit, reach + WallClearance, GameLayers.Ground, QueryTriggerInteraction.Ignore))
+        {
+            reach = MathF.Max(WallClearance, hit.distance - WallClearance);
+        }
+
+        Transform.position = MathX.Lerp(Transform.position, head.position + (back * reach), FollowSharpness * World.Time.deltaTime);
         ViewTransform.rotation = MathX.LookRotation(head.position + (forward * LookAhead) - ViewTransform.position);
     }
 

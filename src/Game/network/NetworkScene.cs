@@ -154,7 +154,7 @@ public class NetworkScene : XRGameScene
         var middle = (first + last) / 2f;
         var across = MathX.Normalized(MathX.ProjectOnPlane(last - first, Vector3.UnitY));
         var side = Vector3.Cross(Vector3.UnitY, across == Vector3.Zero ? Vector3.UnitZ : across);
-        var position = middle + (side * ((Vector3.Distance(first, last) * 0.7f) + 6f)) + (Vector3.UnitY * 7f);
+        var position = middle + (side * ((Vector3.Distance(first, last) * 0.8f) + 8f)) + (Vector3.UnitY * 13f);
         SpectatorCamera = SpectatorRig.Build(World, service, _gamemode, position, middle);
         World.Log.Log("Watching the match of room " + service.CurrentRoom?.Name);
     }

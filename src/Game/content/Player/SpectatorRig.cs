@@ -25,6 +25,9 @@ internal static class SpectatorRig
         camera.FlyFree();
         var hud = BuildHud(root);
         hud.Construct(network, mode, camera);
+
+        // The menu faded the view out on its way here; the rig that sees the level brings it back.
+        root.AddComponent<XRFade>().FadeIn();
         return camera;
     }
 
@@ -45,7 +48,10 @@ internal static class SpectatorRig
         clock.SceneObject.AddComponent<MatchTimer>();
         var status = Place(UIFactory.CreateText(screen, "Status", string.Empty, 44f), 240f, 300f, 800f, 64f);
         status.color = new Color(1f, 0.95f, 0.6f);
-        var watching = Place(UIFactory.CreateText(screen, "Watching", string.Empty, 20f, TextAnchor.MiddleRight), Width - 260f, 16f, 240f, 28f);
+        var plate = Place(UIFactory.CreateImage(screen, "WatchingPlate", UIFactory.PanelColor), Width - 180f, 16f, 164f, 34f);
+        plate.raycastTarget = false;
+        var watching = UIFactory.CreateText(plate.Transform, "Watching", string.Empty, 20f);
+        watching.SceneObject.GetComponent<RectTransform>()!.Stretch();
         watching.color = new Color(0.7f, 0.85f, 1f);
         var band = Place(UIFactory.CreateImage(screen, "CaptionBand", UIFactory.PanelColor), 0f, 676f, Width, 44f);
         band.raycastTarget = false;

@@ -19,6 +19,7 @@ public sealed class SpectatorCamera : Behaviour
     /// <summary>Metres behind and above the followed head; the view aims a little ahead of it.</summary>
     public const float FollowDistance = 3.2f;
     public const float FollowHeight = 0.9f;
+    public const float LowFollowHeight = 0.1f;
     public const float LookAhead = 6f;
 
     /// <summary>Metres the camera keeps from a wall or slope between it and the followed head, so it never looks out from inside one.</summary>
@@ -118,15 +119,22 @@ public sealed class SpectatorCamera : Behaviour
             forward = Vector3.UnitZ;
         }
 
-        var back = MathX.Normalized((Vector3.UnitY * FollowHeight) - (forward * FollowDistance));
-        var reach = MathF.Sqrt((FollowDistance * FollowDistance) + (FollowHeight * FollowHeight));
-        if (World.Physics.Raycast(head.position, back, out var hit, reach + WallClearance, GameLayers.Ground, QueryTriggerInteraction.Ignore))
-        {
-            reach = MathF.Max(WallClearance, hit.distance - WallClearance);
-        }
-
+        // Above and behind when it is clear; under a roof, level behind; the longer view of the two.
+        var (back, reach, _) = new[] { FollowHeight, LowFollowHeight }
+            .Select(height => Behind(head.position, forward, height))
+            .MaxBy(view => view.Clear ? float.MaxValue : view.Reach);
         Transform.position = MathX.Lerp(Transform.position, head.position + (back * reach), FollowSharpness * World.Time.deltaTime);
         ViewTransform.rotation = MathX.LookRotation(head.position + (forward * LookAhead) - ViewTransform.position);
+    }
+
+    /// <summary>The direction from the head to the spot behind it at <paramref name="height"/>, how far the camera can go that way, and whether that is all the way.</summary>
+    private (Vector3 Direction, float Reach, bool Clear) Behind(Vector3 head, Vector3 forward, float height)
+    {
+        var direction = MathX.Normalized((Vector3.UnitY * height) - (forward * FollowDistance));
+        var reach = MathF.Sqrt((FollowDistance * FollowDistance) + (height * height));
+        return World.Physics.Raycast(head, direction, out var hit, reach + WallClearance, GameLayers.Ground, QueryTriggerInteraction.Ignore)
+            ? (direction, MathF.Max(WallClearance, hit.distance - WallClearance), false)
+            : (direction, reach, true);
     }
 
     private WasdController FreeLook => _freeLook ?? throw new InvalidOperationException($"The spectator camera on {Name} needs a WasdController beside it.");

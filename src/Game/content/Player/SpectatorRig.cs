@@ -44,16 +44,16 @@ internal static class SpectatorRig
             PlayerBox(screen, "FirstPlayer", (Width / 2f) - 330f, PlayerHudBuilder.LocalColor, TextAnchor.MiddleLeft),
             PlayerBox(screen, "SecondPlayer", (Width / 2f) + 20f, PlayerHudBuilder.OpponentColor, TextAnchor.MiddleRight),
         ];
-        var clock = Place(UIFactory.CreateText(screen, PlayerHudBuilder.MatchTimerName, string.Empty, 30f), (Width / 2f) - 75f, 74f, 150f, 38f);
+        var clock = MenuWidgets.Place(UIFactory.CreateText(screen, PlayerHudBuilder.MatchTimerName, string.Empty, 30f), (Width / 2f) - 75f, 74f, 150f, 38f);
         clock.SceneObject.AddComponent<MatchTimer>();
-        var status = Place(UIFactory.CreateText(screen, "Status", string.Empty, 44f), 240f, 300f, 800f, 64f);
+        var status = MenuWidgets.Place(UIFactory.CreateText(screen, "Status", string.Empty, 44f), 240f, 300f, 800f, 64f);
         status.color = new Color(1f, 0.95f, 0.6f);
-        var plate = Place(UIFactory.CreateImage(screen, "WatchingPlate", UIFactory.PanelColor), Width - 180f, 16f, 164f, 34f);
+        var plate = MenuWidgets.Place(UIFactory.CreateImage(screen, "WatchingPlate", UIFactory.PanelColor), Width - 180f, 16f, 164f, 34f);
         plate.raycastTarget = false;
         var watching = UIFactory.CreateText(plate.Transform, "Watching", string.Empty, 20f);
         watching.SceneObject.GetComponent<RectTransform>()!.Stretch();
         watching.color = new Color(0.7f, 0.85f, 1f);
-        var band = Place(UIFactory.CreateImage(screen, "CaptionBand", UIFactory.PanelColor), 0f, 676f, Width, 44f);
+        var band = MenuWidgets.Place(UIFactory.CreateImage(screen, "CaptionBand", UIFactory.PanelColor), 0f, 676f, Width, 44f);
         band.raycastTarget = false;
         var caption = UIFactory.CreateText(band.Transform, "Caption", string.Empty, 20f);
         caption.SceneObject.GetComponent<RectTransform>()!.Stretch();
@@ -64,18 +64,11 @@ internal static class SpectatorRig
     /// <summary>A coloured box with the player's name beside the score, the score towards the middle.</summary>
     private static ScoreLabel PlayerBox(Transform screen, string name, float x, Color color, TextAnchor nameAnchor)
     {
-        var box = Place(UIFactory.CreateImage(screen, name, color.WithAlpha(0.8f)), x, 16f, 310f, 52f);
+        var box = MenuWidgets.Place(UIFactory.CreateImage(screen, name, color.WithAlpha(0.8f)), x, 16f, 310f, 52f);
         box.raycastTarget = false;
         var nameLeft = nameAnchor == TextAnchor.MiddleLeft;
-        var label = Place(UIFactory.CreateText(box.Transform, "Name", string.Empty, 24f, nameAnchor), nameLeft ? 12f : 80f, 0f, 218f, 52f);
-        var score = Place(UIFactory.CreateText(box.Transform, "Score", "0", 34f), nameLeft ? 240f : 0f, 0f, 70f, 52f);
+        var label = MenuWidgets.Place(UIFactory.CreateText(box.Transform, "Name", string.Empty, 24f, nameAnchor), nameLeft ? 12f : 80f, 0f, 218f, 52f);
+        var score = MenuWidgets.Place(UIFactory.CreateText(box.Transform, "Score", "0", 34f), nameLeft ? 240f : 0f, 0f, 70f, 52f);
         return new ScoreLabel(label, score);
-    }
-
-    private static T Place<T>(T element, float x, float y, float width, float height)
-        where T : Component
-    {
-        element.SceneObject.GetComponent<RectTransform>()!.SetTopLeft(x, y, width, height);
-        return element;
     }
 }

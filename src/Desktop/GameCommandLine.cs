@@ -56,7 +56,7 @@ public static class GameCommandLine
         };
         var screenshots = new Option<DirectoryInfo?>("--screenshots")
         {
-            Description = "With --demo in a window: write a PNG of each moment of the demo (menu, search, countdown, play, play-later, result, menu-after; for menu, one per screen; for watch, watch-free, watch-follow-first and watch-follow-second) into this folder.",
+            Description = "With --demo in a window: write a PNG of each moment of the demo (menu, search, countdown, play, play-later, result, menu-after; for menu, one per screen; for watch, watch-list, watch-free, watch-follow-first and watch-follow-second) into this folder.",
             HelpName = "DIR",
         };
 

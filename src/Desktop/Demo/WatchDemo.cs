@@ -3,8 +3,9 @@ using Quillmoor.Engine;
 namespace Quillmoor.Desktop;
 
 /// <summary>
-/// Watching as a demo: in the menu it picks the first running match of the list; in the match it shows the free
-/// camera, then presses the follow key for each player in turn. Its moments are those three views.
+/// Watching as a demo: in the menu it waits for the list of running matches to show one and picks it; in the match
+/// it shows the free camera, then presses the follow key for each player in turn. Its moments are the list and
+/// those three views.
 /// </summary>
 internal sealed class WatchDemo : IDemo, IInputSource
 {
@@ -13,7 +14,7 @@ internal sealed class WatchDemo : IDemo, IInputSource
 
     private readonly World _world;
     private readonly IInputSource? _device;
-    private readonly Queue<string> _moments = new(["watch-free", "watch-follow-first", "watch-follow-second"]);
+    private readonly Queue<string> _moments = new(["watch-list", "watch-free", "watch-follow-first", "watch-follow-second"]);
     private double _heldSince = double.NaN;
     private bool _pressNext;
 
@@ -26,12 +27,21 @@ internal sealed class WatchDemo : IDemo, IInputSource
 
     public bool Finished => _moments.Count == 0;
 
-    /// <summary>The device's readings, with the follow key held for one frame when the demo moves on; in the menu, the first running match is watched.</summary>
+    /// <summary>
+    /// The device's readings, with the follow key held for one frame when the demo moves on; in the menu the first
+    /// start's name popup is confirmed, and once the list has had its picture the first running match is watched.
+    /// </summary>
     public void Read(InputFrame frame)
     {
         ArgumentNullException.ThrowIfNull(frame);
         _device?.Read(frame);
-        if (_world.FindObjectOfType<MenuScene>() is { MatchController: { State: MatchControllerState.None } controller, RunningMatches.Shown: [var room, ..] })
+        if (_world.FindObjectOfType<LobbyPopup>() is { IsClosed: false } popup)
+        {
+            popup.OnClickConfirm();
+        }
+
+        if (_moments.TryPeek(out var next) && next != "watch-list"
+            && _world.FindObjectOfType<MenuScene>() is { MatchController: { State: MatchControllerState.None } controller, RunningMatches.Shown: [var room, ..] })
         {
             _world.Log.Log("Demo: watching " + room);
             controller.Watch(room);
@@ -65,7 +75,7 @@ internal sealed class WatchDemo : IDemo, IInputSource
 
         _moments.Dequeue();
         _heldSince = double.NaN;
-        _pressNext = true;
+        _pressNext = next != "watch-list";
         _world.Log.Log("Demo: " + next);
         return next;
     }
@@ -73,6 +83,11 @@ internal sealed class WatchDemo : IDemo, IInputSource
     /// <summary>The view the moment names is on, with both players in the level and the match being played.</summary>
     private bool Watching(string moment)
     {
+        if (moment == "watch-list")
+        {
+            return _world.FindObjectOfType<MenuScene>()?.RunningMatches?.Shown.Count > 0;
+        }
+
         if (_world.FindObjectOfType<NetworkScene>()?.SpectatorCamera is not { } camera
             || _world.FindObjectOfType<Gamemode>()?.State != GamemodeState.Playing
             || camera.Players().Count < 2)

@@ -9,7 +9,7 @@ namespace Quillmoor;
 /// </summary>
 public sealed class SpectatorHud : Behaviour
 {
-    public const string FreeCaption = "Watching  ·  W A S D fly, Q E down and up, right mouse looks  ·  Tab: follow a player";
+    public const string FreeCaption = "Watching  ·  W A S D fly, Q E down and up, right mouse looks  ·  Tab: follow a player  ·  Esc: leave";
     public const string WaitingText = "Waiting for the match to start";
     public const string DrawText = "Match over: a draw";
 
@@ -18,7 +18,7 @@ public sealed class SpectatorHud : Behaviour
     private Gamemode? _mode;
     private SpectatorCamera? _camera;
 
-    public static string FollowCaption(string name) => $"Watching {name}  ·  Tab: next player  ·  F: free camera";
+    public static string FollowCaption(string name) => $"Watching {name}  ·  Tab: next player  ·  F: free camera  ·  Esc: leave";
 
     public static string WatchingText(int spectators) => spectators.ToString(CultureInfo.InvariantCulture) + " watching";
 

@@ -32,6 +32,7 @@ public class NetworkScene : XRGameScene
     private Gamemode? _gamemode;
     private NetworkSceneContext? _networkContext;
     private bool _reconnecting;
+    private bool _leaving;
 
     /// <summary>Set in the scene: when it starts without a connection, play in a private one-player room instead of a random one.</summary>
     public bool CreatePrivateRoom { get; set; }
@@ -106,6 +107,7 @@ public class NetworkScene : XRGameScene
         base.Deactivate();
         // Leaving the level, on purpose or after a lost match, ends it for this device: nothing is left to rejoin.
         SavedMatch.Clear(World.Settings);
+        World.State<BackButton>().Unregister(StopWatching);
         _gamemode?.Shutdown();
         if (_networkService is not null)
         {
@@ -156,7 +158,20 @@ public class NetworkScene : XRGameScene
         var side = Vector3.Cross(Vector3.UnitY, across == Vector3.Zero ? Vector3.UnitZ : across);
         var position = middle + (side * ((Vector3.Distance(first, last) * 0.8f) + 8f)) + (Vector3.UnitY * 13f);
         SpectatorCamera = SpectatorRig.Build(World, service, _gamemode, position, middle);
+        World.State<BackButton>().Register(StopWatching);
         World.Log.Log("Watching the match of room " + service.CurrentRoom?.Name);
+    }
+
+    /// <summary>The back button takes a spectator out of the match at any time, to the menu without a result.</summary>
+    private bool StopWatching()
+    {
+        if (!_leaving)
+        {
+            _leaving = true;
+            StartSequence(ReturnWithoutResult(0f));
+        }
+
+        return true;
     }
 
     /// <summary>The master client hears this once every required player is ready.</summary>
@@ -224,6 +239,12 @@ public class NetworkScene : XRGameScene
     private void Gamemode_MatchOver(object? sender, MatchOverEventArgs e)
     {
         SavedMatch.Clear(World.Settings);
+        if (_leaving)
+        {
+            return;
+        }
+
+        _leaving = true;
         StartSequence(
             _networkService!.IsSpectator ? ReturnWithoutResult(ScorePanelSeconds)
             : _networkContext is { IsSinglePlayer: true } ? ReturnWithoutResult(SinglePlayerReturnSeconds)

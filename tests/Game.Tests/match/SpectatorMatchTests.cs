@@ -75,6 +75,24 @@ public sealed class SpectatorMatchTests : IDisposable
         Assert.True(Vector3.Distance(camera.Transform.position with { Y = 0 }, before with { Y = 0 }) > 2f, "W flies ahead");
     }
 
+    [Fact]
+    public void The_back_button_takes_a_spectator_out_of_the_match_to_the_menu_and_the_players_play_on()
+    {
+        var (master, other) = _game.Pair();
+        _game.LoadArena(master, other);
+        _game.Cluster.RunUntil(() => MatchGame.Mode(other)!.State == GamemodeState.Playing);
+        var spectator = Watch(MatchGame.Client(master).CurrentRoom!.Name);
+        _game.Cluster.RunUntil(() => MatchGame.Client(master).CurrentRoom!.SpectatorCount == 1);
+
+        Press(ScriptedInputOf(spectator), KeyCode.Escape);
+        _game.Cluster.RunUntil(() => MatchGame.Menu(spectator) is { Activated: true });
+
+        Assert.Null(MatchGame.Menu(spectator)!.Context);
+        _game.Cluster.RunUntil(() => MatchGame.Client(master).CurrentRoom!.SpectatorCount == 0);
+        Assert.Equal(GamemodeState.Playing, MatchGame.Mode(master)!.State);
+        Assert.Equal(2, MatchGame.Client(other).CurrentRoom!.PlayerCount);
+    }
+
     private World Watch(string room)
     {
         var spectator = _game.BootAndConnect();

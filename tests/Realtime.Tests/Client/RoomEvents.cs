@@ -13,6 +13,8 @@ public sealed class RoomEvents : RealtimeCallbacks
 
     public override void OnLeftRoom() => Events.Add("LeftRoom");
 
+    public override void OnCreateRoomFailed(ErrorCode code, string message) => Events.Add($"CreateRoomFailed:{code}:{message}");
+
     public override void OnJoinRoomFailed(ErrorCode code, string message)
     {
         Events.Add($"JoinRoomFailed:{code}");

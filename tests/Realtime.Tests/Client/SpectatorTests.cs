@@ -208,16 +208,18 @@ public sealed class SpectatorTests : IDisposable
         }
     }
 
-    [Fact]
-    public void A_room_asking_for_more_spectators_than_the_server_allows_is_refused()
+    [Theory]
+    [InlineData(33)]
+    [InlineData(-1)]
+    public void A_room_asking_for_a_spectator_limit_out_of_the_servers_range_is_refused(int maxSpectators)
     {
         var ann = Connect("Ann");
 
-        ann.Client().CreateRoom(Arena, new RoomOptions(2, true, true, []) { MaxSpectators = 33 });
-        _cluster.RunUntil(() => ann.Client().State == ClientState.ConnectedToMaster && !ann.Client().InRoom);
-        _cluster.RunFor(0.5);
+        ann.Client().CreateRoom(Arena, new RoomOptions(2, true, true, []) { MaxSpectators = maxSpectators });
+        _cluster.RunUntil(() => Events(ann).Contains("CreateRoomFailed:InvalidOperation:Rooms take 0 to 32 spectators."));
 
         Assert.False(ann.Client().InRoom);
+        Assert.Equal(0, _cluster.Server.RoomCount);
     }
 
     [Theory]

@@ -11,6 +11,7 @@ public sealed class CustomMatchView : Behaviour
 {
     public const string CreateText = "Create";
     public const string CancelText = "Cancel";
+    public const string WatchText = "Watch";
 
     private MatchModel? _model;
 
@@ -30,6 +31,8 @@ public sealed class CustomMatchView : Behaviour
 
     /// <summary>Watches the named room's match as a spectator.</summary>
     public Button? WatchButton { get; set; }
+
+    public Text? WatchButtonText { get; set; }
 
     /// <summary>Opens the room-name popup with the in-world keyboard.</summary>
     public Button? KeyboardButton { get; set; }
@@ -62,6 +65,8 @@ public sealed class CustomMatchView : Behaviour
     public void Refresh() => Catalogue?.Refresh();
 
     public void SetCreateButtonText(string text) => CreateButtonText.ShowKey(text);
+
+    public void SetWatchButtonText(string text) => WatchButtonText.ShowKey(text);
 
     /// <summary>Everything that would change the room to make: join, the level buttons, single player and the name field.</summary>
     public void SetRoomControlsInteractable(bool interactable)

@@ -136,10 +136,15 @@ public sealed class MatchController : Behaviour
         }
     }
 
-    /// <summary>Watches the match of the room named in the field.</summary>
+    /// <summary>Watches the match of the room named in the field; pressed again while the match has not begun, stops waiting for it.</summary>
     public void Watch_Click()
     {
-        if (TypedRoomName() is { } name)
+        if (State == MatchControllerState.Watching)
+        {
+            StopWatching();
+            Network.LeaveRoom();
+        }
+        else if (TypedRoomName() is { } name)
         {
             Watch(name);
         }
@@ -157,6 +162,7 @@ public sealed class MatchController : Behaviour
         _matchView?.ShowResult(string.Empty);
         Network.WatchRoom(roomName);
         State = MatchControllerState.Watching;
+        _customMatchView?.SetWatchButtonText(CustomMatchView.CancelText);
     }
 
     public void SinglePlayer_Click()
@@ -263,6 +269,12 @@ public sealed class MatchController : Behaviour
         });
     }
 
+    private void StopWatching()
+    {
+        State = MatchControllerState.None;
+        _customMatchView?.SetWatchButtonText(CustomMatchView.WatchText);
+    }
+
     private void LeaveQuickMatch()
     {
         Network.LeaveRoom();
@@ -337,6 +349,7 @@ public sealed class MatchController : Behaviour
         {
             // The server says why (no such room, no spectator place left); the player reads it where results go.
             _matchView?.ShowResult(Network.LastJoinFailure);
+            StopWatching();
         }
 
         State = MatchControllerState.None;
@@ -344,7 +357,16 @@ public sealed class MatchController : Behaviour
 
     private void NetworkService_RoomCreateFailed(object? sender, NetworkEventArgs e) => World.Log.Error("Room Create Fail");
 
-    private void NetworkService_RoomLeft(object? sender, GameEventArgs e) => World.Log.Log("Room Left");
+    private void NetworkService_RoomLeft(object? sender, GameEventArgs e)
+    {
+        World.Log.Log("Room Left");
+
+        // A match waited for that closed before it began (its players left) leaves the menu ready again.
+        if (State == MatchControllerState.Watching)
+        {
+            StopWatching();
+        }
+    }
 
     private void NetworkService_RoomJoined(object? sender, GameEventArgs e)
     {
@@ -355,7 +377,16 @@ public sealed class MatchController : Behaviour
 
         if (Network.IsSpectator)
         {
-            WatchWhenRunning(room);
+            // Cancelled while the join was on its way: the place is given back at once.
+            if (State == MatchControllerState.Watching)
+            {
+                WatchWhenRunning(room);
+            }
+            else
+            {
+                Network.LeaveRoom();
+            }
+
             return;
         }
 

@@ -36,6 +36,41 @@ public sealed class WatchFromMenuTests : IDisposable
         Assert.All(new[] { ann, bob }, world => Assert.False(MenuGame.Level(world)!.Context!.IsSpectator));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_match_not_begun_is_waited_for_in_the_menu_until_its_players_load_it_or_Watch_is_pressed_again(bool cancels)
+    {
+        var ann = _game.Open();
+        var cid = _game.Open();
+        MenuGame.Do(ann, () => MenuGame.Menu(ann).CustomMatchView!.RoomNameField!.text = "frost");
+        MenuGame.Do(ann, MenuGame.Controller(ann).Create_Click);
+        _game.Cluster.RunUntil(() => MenuGame.Client(ann).InRoom);
+        var cidView = MenuGame.Menu(cid).CustomMatchView!;
+        MenuGame.Do(cid, () => cidView.RoomNameField!.text = "frost");
+        MenuGame.Do(cid, MenuGame.Controller(cid).Watch_Click);
+        _game.Cluster.RunUntil(() => MenuGame.Client(ann).CurrentRoom!.SpectatorCount == 1);
+        _game.RunFor(0.5);
+
+        Assert.Null(MenuGame.Level(cid));
+        Assert.Equal((MatchControllerState.Watching, CustomMatchView.CancelText), (MenuGame.Controller(cid).State, cidView.WatchButtonText!.text));
+        if (cancels)
+        {
+            MenuGame.Do(cid, MenuGame.Controller(cid).Watch_Click);
+            _game.Cluster.RunUntil(() => MenuGame.Client(ann).CurrentRoom!.SpectatorCount == 0 && !MenuGame.Client(cid).InRoom);
+            Assert.Equal((MatchControllerState.None, CustomMatchView.WatchText), (MenuGame.Controller(cid).State, cidView.WatchButtonText!.text));
+            return;
+        }
+
+        var bob = _game.Open();
+        MenuGame.Do(bob, () => MenuGame.Menu(bob).CustomMatchView!.RoomNameField!.text = "frost");
+        MenuGame.Do(bob, MenuGame.Controller(bob).Join_Click);
+        _game.Cluster.RunUntil(() => MenuGame.Level(ann) is not null && MenuGame.Level(bob) is not null && MenuGame.Level(cid) is not null);
+
+        Assert.True(MenuGame.Level(cid)!.Context!.IsSpectator);
+        Assert.False(MenuGame.Level(bob)!.Context!.IsSpectator);
+    }
+
     [Fact]
     public void Watching_a_room_that_is_not_there_says_why_and_leaves_the_menu_ready()
     {

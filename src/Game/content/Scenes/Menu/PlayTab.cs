@@ -83,7 +83,8 @@ internal static class PlayTab
         view.CreateButton = MenuWidgets.Button(content, CustomMatchView.CreateText, RightColumn, 202f, quarter, 52f, controller.Create_Click, 20f);
         view.CreateButtonText = MenuWidgets.ButtonLabel(view.CreateButton);
         view.JoinButton = MenuWidgets.Button(content, "Join", RightColumn + quarter + 10f, 202f, quarter, 52f, controller.Join_Click, 20f);
-        view.WatchButton = MenuWidgets.Button(content, "Watch", RightColumn + (2f * (quarter + 10f)), 202f, quarter, 52f, controller.Watch_Click, 20f);
+        view.WatchButton = MenuWidgets.Button(content, CustomMatchView.WatchText, RightColumn + (2f * (quarter + 10f)), 202f, quarter, 52f, controller.Watch_Click, 20f);
+        view.WatchButtonText = MenuWidgets.ButtonLabel(view.WatchButton);
         view.SinglePlayerButton = MenuWidgets.Button(content, "Single player", RightColumn + (3f * (quarter + 10f)), 202f, quarter, 52f, controller.SinglePlayer_Click, 16f);
         // What can be played now: the unlocked cards, four to a row.
         view.Catalogue = CatalogueBuilder.Build(content, RightColumn, 258f, RightWidth, showUnlockedOnly: true, s_customCellSize);

@@ -51,12 +51,12 @@ public static class GameCommandLine
 
         var demo = new Option<DemoMode?>("--demo")
         {
-            Description = "The game plays itself: quickmatch presses quick match and lets a bot play the match, practice does the same with a practice match; it stops back in the menu. menu walks through every screen of the menu, plays one quick match against whoever comes, and shows the screens again in German. teleport opens a practice match and aims a teleport at an allowed spot, then at a refused one; pause opens a practice match, then the pause panel with Escape and its settings, and resumes; gadgets opens a practice match and uses the wall, turret, soldiers and beam in turn.",
-            HelpName = "quickmatch|practice|menu|teleport|pause|gadgets",
+            Description = "The game plays itself: quickmatch presses quick match and lets a bot play the match, practice does the same with a practice match; it stops back in the menu. menu walks through every screen of the menu, plays one quick match against whoever comes, and shows the screens again in German. teleport opens a practice match and aims a teleport at an allowed spot, then at a refused one; pause opens a practice match, then the pause panel with Escape and its settings, and resumes; gadgets opens a practice match and uses the wall, turret, soldiers and beam in turn; watch waits for a running match in the menu's list and watches it with the free camera, then following each player.",
+            HelpName = "quickmatch|practice|menu|teleport|pause|gadgets|watch",
         };
         var screenshots = new Option<DirectoryInfo?>("--screenshots")
         {
-            Description = "With --demo in a window: write a PNG of each moment of the demo (menu, search, countdown, play, play-later, result, menu-after; for menu, one per screen) into this folder.",
+            Description = "With --demo in a window: write a PNG of each moment of the demo (menu, search, countdown, play, play-later, result, menu-after; for menu, one per screen; for watch, watch-list, watch-free, watch-follow-first and watch-follow-second) into this folder.",
             HelpName = "DIR",
         };
 

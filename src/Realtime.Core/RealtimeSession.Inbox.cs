@@ -85,9 +85,16 @@ public sealed partial class RealtimeSession
     {
         switch (message)
         {
+            // Spectators come and go without a word to the game: they hold no place in the match.
             case PlayerEnteredMessage entered:
                 var player = AddPlayer(room, entered.Player);
-                _listener.OnPlayerEnteredRoom(player);
+                if (!player.IsSpectator)
+                {
+                    _listener.OnPlayerEnteredRoom(player);
+                }
+
+                break;
+            case PlayerLeftMessage left when room.SpectatorsByActor.Remove(left.Actor):
                 break;
             case PlayerLeftMessage left when room.PlayersByActor.Remove(left.Actor, out var leaver):
                 _listener.OnPlayerLeftRoom(leaver);
@@ -118,7 +125,7 @@ public sealed partial class RealtimeSession
             case RoomFlagsChangedMessage flags:
                 (room.OpenFlag, room.VisibleFlag) = (flags.IsOpen, flags.IsVisible);
                 break;
-            case NickNameChangedMessage nick when room.GetPlayer(nick.Actor) is { } renamed:
+            case NickNameChangedMessage nick when room.FindActor(nick.Actor) is { } renamed:
                 renamed.NickName = nick.NickName;
                 break;
             case RemoteCallEventMessage call:
@@ -147,7 +154,7 @@ public sealed partial class RealtimeSession
             PropertyApply(room.Properties, changes);
             _listener.OnRoomPropertiesChanged(changes);
         }
-        else if (room.GetPlayer(targetActor) is { } target)
+        else if (room.FindActor(targetActor) is { } target)
         {
             PropertyApply(target.Properties, changes);
             _listener.OnPlayerPropertiesChanged(target, changes);
@@ -209,7 +216,11 @@ public sealed partial class RealtimeSession
     private void OnJoined(JoinedMessage joined)
     {
         var state = joined.Room;
-        var room = new Room(this, state.Name, state.MaxPlayers, state.IsOpen, state.IsVisible, state.MasterActor) { PlayerTtlSeconds = state.PlayerTtlSeconds };
+        var room = new Room(this, state.Name, state.MaxPlayers, state.IsOpen, state.IsVisible, state.MasterActor)
+        {
+            PlayerTtlSeconds = state.PlayerTtlSeconds,
+            MaxSpectators = state.MaxSpectators,
+        };
         PropertyApply(room.Properties, state.Properties);
         LocalPlayer.ActorNumber = joined.LocalActor;
         foreach (var player in state.Players)
@@ -229,8 +240,8 @@ public sealed partial class RealtimeSession
             return;
         }
 
-        // Changes made after the room ticket went out missed the server's copy; they follow now.
-        if (_ownChangesSinceEnter.Count > 0)
+        // Changes made after the room ticket went out missed the server's copy; they follow now, unless this client only watches.
+        if (_ownChangesSinceEnter.Count > 0 && !LocalPlayer.IsSpectator)
         {
             var late = new Dictionary<string, object?>(_ownChangesSinceEnter, StringComparer.Ordinal);
             _ownChangesSinceEnter.Clear();
@@ -251,9 +262,10 @@ public sealed partial class RealtimeSession
         var player = state.Actor == LocalPlayer.ActorNumber ? LocalPlayer : new RoomPlayer(this, state.Actor, state.NickName, isLocal: false);
         player.NickName = state.NickName;
         player.IsInactive = state.IsInactive;
+        player.IsSpectator = state.IsSpectator;
         player.Properties.Clear();
         PropertyApply(player.Properties, state.Properties);
-        room.PlayersByActor[state.Actor] = player;
+        (state.IsSpectator ? room.SpectatorsByActor : room.PlayersByActor)[state.Actor] = player;
         return player;
     }
 }

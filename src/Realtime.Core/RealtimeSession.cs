@@ -217,6 +217,9 @@ public sealed partial class RealtimeSession : ITransportListener
     /// <summary>Asks the master to join the named room; false when not on the master.</summary>
     public bool JoinRoom(string name) => MasterOperation(new JoinRoomMessage(name), creating: false);
 
+    /// <summary>Asks the master to watch the named room as a spectator, open or closed, full or not; false when not on the master.</summary>
+    public bool JoinRoomAsSpectator(string name) => MasterOperation(new JoinRoomMessage(name, AsSpectator: true), creating: false);
+
     /// <summary>Asks the master for this signed player's inactive place in the named room; false when not on the master.</summary>
     public bool RejoinRoom(string name) => MasterOperation(new RejoinRoomMessage(name), creating: false);
 
@@ -456,6 +459,7 @@ public sealed partial class RealtimeSession : ITransportListener
     {
         Room = null;
         LocalPlayer.ActorNumber = 0;
+        LocalPlayer.IsSpectator = false;
     }
 
     private void Close(DisconnectCause cause, string message, bool notifyServer)

@@ -27,11 +27,20 @@ public sealed class Room
     /// <summary>The actor number of the player whose client runs the room's shared objects.</summary>
     public int MasterClientId { get; internal set; }
 
-    /// <summary>How many players are in the room, this one included.</summary>
+    /// <summary>Most spectators the room takes besides its players.</summary>
+    public int MaxSpectators { get; internal init; }
+
+    /// <summary>How many players are in the room, this one included unless it only watches.</summary>
     public int PlayerCount => PlayersByActor.Count;
 
-    /// <summary>Players by actor number, in actor order.</summary>
+    /// <summary>Players by actor number, in actor order; spectators are not among them.</summary>
     public IReadOnlyDictionary<int, RoomPlayer> Players => PlayersByActor;
+
+    /// <summary>How many watch the room, this client too when it is one of them.</summary>
+    public int SpectatorCount => SpectatorsByActor.Count;
+
+    /// <summary>Spectators by actor number.</summary>
+    public IReadOnlyDictionary<int, RoomPlayer> Spectators => SpectatorsByActor;
 
     /// <summary>The room's properties as this client last saw them.</summary>
     public IReadOnlyDictionary<string, object?> CustomProperties => Properties;
@@ -56,6 +65,8 @@ public sealed class Room
 
     internal SortedDictionary<int, RoomPlayer> PlayersByActor { get; } = [];
 
+    internal SortedDictionary<int, RoomPlayer> SpectatorsByActor { get; } = [];
+
     internal Dictionary<string, object?> Properties { get; } = new(StringComparer.Ordinal);
 
     /// <summary>Changes room properties for everyone; this client sees the change at once. A null value removes its key.</summary>
@@ -63,4 +74,7 @@ public sealed class Room
 
     /// <summary>The player of that actor number, or null when none is in the room.</summary>
     public RoomPlayer? GetPlayer(int actorNumber) => PlayersByActor.GetValueOrDefault(actorNumber);
+
+    /// <summary>The player or spectator of that actor number, or null.</summary>
+    internal RoomPlayer? FindActor(int actorNumber) => GetPlayer(actorNumber) ?? SpectatorsByActor.GetValueOrDefault(actorNumber);
 }

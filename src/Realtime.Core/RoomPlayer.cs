@@ -22,6 +22,9 @@ public sealed class RoomPlayer
     /// <summary>True while the player is dropped and its place waits for it to rejoin.</summary>
     public bool IsInactive { get; internal set; }
 
+    /// <summary>True for one who only watches: no place among the players, no entity, no writes.</summary>
+    public bool IsSpectator { get; internal set; }
+
     /// <summary>True for the player of this client.</summary>
     public bool IsLocal { get; }
 

@@ -178,6 +178,9 @@ public sealed class RealtimeClient : IWorldSystem, IRealtimeSessionListener, IDi
     /// <inheritdoc cref="RealtimeSession.JoinRoom"/>
     public bool JoinRoom(string name) => Session.JoinRoom(name);
 
+    /// <inheritdoc cref="RealtimeSession.JoinRoomAsSpectator"/>
+    public bool JoinRoomAsSpectator(string name) => Session.JoinRoomAsSpectator(name);
+
     /// <summary>After a connection lost in a room, connects again and takes the old place back; this client's own objects, kept meanwhile, are its again. False when there is nothing to rejoin.</summary>
     public bool ReconnectAndRejoin() => Session.ReconnectAndRejoin();
 

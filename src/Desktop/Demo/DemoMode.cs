@@ -19,4 +19,7 @@ public enum DemoMode
 
     /// <summary>Presses practice and, in the match, uses the instant wall, the turret, the ginger soldiers and the frost beam in turn.</summary>
     Gadgets,
+
+    /// <summary>Waits in the menu for a running match and watches it: the free camera, then the follow camera on each player.</summary>
+    Watch,
 }

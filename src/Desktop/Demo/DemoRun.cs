@@ -26,7 +26,12 @@ internal sealed class DemoRun : IDemo
 
     /// <summary>The demo of <paramref name="mode"/>, which takes over the world's input.</summary>
     public static IDemo Start(World world, DemoMode mode, IInputSource? device) =>
-        mode == DemoMode.Menu ? new MenuDemo(world, device) : new DemoRun(world, mode, device);
+        mode switch
+        {
+            DemoMode.Menu => new MenuDemo(world, device),
+            DemoMode.Watch => new WatchDemo(world, device),
+            _ => new DemoRun(world, mode, device),
+        };
 
     public DemoRun(World world, DemoMode mode, IInputSource? device)
     {

@@ -70,6 +70,9 @@ public class Gamemode : NetworkBehaviour
 
     public SceneObject? LocalNetworkPlayer => _localNetworkPlayer;
 
+    /// <summary>The network service the match scene handed over, once set up.</summary>
+    public NetworkService? Network => _networkService;
+
     /// <summary>The local player's HUD, once the player has spawned.</summary>
     public PlayerHud? PlayerHud => _playerHud;
 

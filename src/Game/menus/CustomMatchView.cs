@@ -4,13 +4,14 @@ namespace Quillmoor;
 
 /// <summary>
 /// The custom-match panel: a room name typed into a field, the level to play chosen with previous and next, the
-/// create, join and single-player buttons, which come alive when the view is constructed (once connected), and a
+/// create, join, watch and single-player buttons, which come alive when the view is constructed (once connected), and a
 /// catalogue to pick the character and weapon for the room. Showing the panel again re-raises the current choice.
 /// </summary>
 public sealed class CustomMatchView : Behaviour
 {
     public const string CreateText = "Create";
     public const string CancelText = "Cancel";
+    public const string WatchText = "Watch";
 
     private MatchModel? _model;
 
@@ -27,6 +28,11 @@ public sealed class CustomMatchView : Behaviour
     public Text? CreateButtonText { get; set; }
 
     public Button? JoinButton { get; set; }
+
+    /// <summary>Watches the named room's match as a spectator.</summary>
+    public Button? WatchButton { get; set; }
+
+    public Text? WatchButtonText { get; set; }
 
     /// <summary>Opens the room-name popup with the in-world keyboard.</summary>
     public Button? KeyboardButton { get; set; }
@@ -60,10 +66,12 @@ public sealed class CustomMatchView : Behaviour
 
     public void SetCreateButtonText(string text) => CreateButtonText.ShowKey(text);
 
+    public void SetWatchButtonText(string text) => WatchButtonText.ShowKey(text);
+
     /// <summary>Everything that would change the room to make: join, the level buttons, single player and the name field.</summary>
     public void SetRoomControlsInteractable(bool interactable)
     {
-        SetInteractable(interactable, JoinButton, PrevLevelButton, NextLevelButton, SinglePlayerButton, RoomNameField, KeyboardButton);
+        SetInteractable(interactable, JoinButton, WatchButton, PrevLevelButton, NextLevelButton, SinglePlayerButton, RoomNameField, KeyboardButton);
     }
 
     public void SetCreateInteractable(bool interactable) => SetInteractable(interactable, CreateButton);

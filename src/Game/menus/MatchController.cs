@@ -7,7 +7,8 @@ namespace Quillmoor;
 
 /// <summary>
 /// Turns the menu's choices into a room and, once the room is complete, into the loading of the match scene on
-/// every client of it: quick match, custom create and join by room name, single player and practice.
+/// every client of it: quick match, custom create and join by room name, single player and practice; and watching
+/// a room's match as a spectator, by its name or from the list of running matches.
 /// </summary>
 public sealed class MatchController : Behaviour
 {
@@ -135,6 +136,35 @@ public sealed class MatchController : Behaviour
         }
     }
 
+    /// <summary>Watches the match of the room named in the field; pressed again while the match has not begun, stops waiting for it.</summary>
+    public void Watch_Click()
+    {
+        if (State == MatchControllerState.Watching)
+        {
+            StopWatching();
+            Network.LeaveRoom();
+        }
+        else if (TypedRoomName() is { } name)
+        {
+            Watch(name);
+        }
+    }
+
+    /// <summary>Watches the named room's match as a spectator: its level loads when the match is under way, or once it starts.</summary>
+    public void Watch(string roomName)
+    {
+        ArgumentNullException.ThrowIfNull(roomName);
+        if (State != MatchControllerState.None)
+        {
+            return;
+        }
+
+        _matchView?.ShowResult(string.Empty);
+        Network.WatchRoom(roomName);
+        State = MatchControllerState.Watching;
+        _customMatchView?.SetWatchButtonText(CustomMatchView.CancelText);
+    }
+
     public void SinglePlayer_Click()
     {
         _customMatchView?.SetRoomControlsInteractable(false);
@@ -239,6 +269,12 @@ public sealed class MatchController : Behaviour
         });
     }
 
+    private void StopWatching()
+    {
+        State = MatchControllerState.None;
+        _customMatchView?.SetWatchButtonText(CustomMatchView.WatchText);
+    }
+
     private void LeaveQuickMatch()
     {
         Network.LeaveRoom();
@@ -309,17 +345,48 @@ public sealed class MatchController : Behaviour
     private void NetworkService_RoomJoinedFailed(object? sender, GameEventArgs e)
     {
         World.Log.Log("Failed to join room");
+        if (State == MatchControllerState.Watching)
+        {
+            // The server says why (no such room, no spectator place left); the player reads it where results go.
+            _matchView?.ShowResult(Network.LastJoinFailure);
+            StopWatching();
+        }
+
         State = MatchControllerState.None;
     }
 
     private void NetworkService_RoomCreateFailed(object? sender, NetworkEventArgs e) => World.Log.Error("Room Create Fail");
 
-    private void NetworkService_RoomLeft(object? sender, GameEventArgs e) => World.Log.Log("Room Left");
+    private void NetworkService_RoomLeft(object? sender, GameEventArgs e)
+    {
+        World.Log.Log("Room Left");
+
+        // A match waited for that closed before it began (its players left) leaves the menu ready again.
+        if (State == MatchControllerState.Watching)
+        {
+            StopWatching();
+        }
+    }
 
     private void NetworkService_RoomJoined(object? sender, GameEventArgs e)
     {
         if (Network.CurrentRoom is not { } room)
         {
+            return;
+        }
+
+        if (Network.IsSpectator)
+        {
+            // Cancelled while the join was on its way: the place is given back at once.
+            if (State == MatchControllerState.Watching)
+            {
+                WatchWhenRunning(room);
+            }
+            else
+            {
+                Network.LeaveRoom();
+            }
+
             return;
         }
 
@@ -358,6 +425,22 @@ public sealed class MatchController : Behaviour
         else if (SceneOfLevel(levelId) is { } scene)
         {
             FadeOut(() => Network.LoadNetworkScene(scene, false));
+        }
+    }
+
+    /// <summary>
+    /// A match under way (its players all in, or its state in the room) is loaded now; one still gathering loads with
+    /// its players' "RpcLoadScene".
+    /// </summary>
+    private void WatchWhenRunning(Realtime.Room room)
+    {
+        var properties = room.CustomProperties;
+        var running = properties.ContainsKey(Gamemode.GamemodeStateKey)
+            || (properties.GetValueOrDefault(NetworkPropertyKeys.RequiredPlayers) is int required && room.PlayerCount >= required);
+        if (running && SceneOfLevel(Network.GetActiveLevelId()) is { } scene)
+        {
+            Network.HoldIncoming();
+            FadeOut(() => Network.LoadWatchedScene(scene));
         }
     }
 

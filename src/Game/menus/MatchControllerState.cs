@@ -7,4 +7,7 @@ public enum MatchControllerState
     TryingToCreateRoom = 2,
     TryingToJoinRoom = 3,
     SinglePlayer = 4,
+
+    /// <summary>Asked to watch a room's match, or watching one that has not started yet.</summary>
+    Watching = 5,
 }

@@ -59,6 +59,9 @@ public sealed class MenuScene : XRGameScene
 
     public CustomMatchView? CustomMatchView { get; set; }
 
+    /// <summary>The matches to watch; a scene may leave it out.</summary>
+    public RunningMatchesView? RunningMatches { get; set; }
+
     public PlayerStatView? PlayerStatView { get; set; }
 
     public PlayerCharacterView? PlayerCharacterView { get; set; }
@@ -189,6 +192,7 @@ public sealed class MenuScene : XRGameScene
         var network = Required(_networkService);
         yield return Run(Required(MatchController), c => c.InitializeRoutine(
             _rig, Required(_configService), database, network, Required(MatchView), Required(CustomMatchView), model), "MatchController.Initialize");
+        RunningMatches?.Construct(network, MatchController!);
         yield return Run(Required(PlayerCharacterController), c => c.InitializeRoutine(network, Required(_platformService), Required(PlayerCharacterView), model), "PlayerCharacterController.Initialize");
         yield return Run(Required(BattleSelectController), c => c.InitializeRoutine(Required(BattleSelectView), model), "BattleSelectController.Initialize");
         var rankings = new RankingsModel(RankingName);

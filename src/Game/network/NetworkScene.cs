@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Quillmoor.Engine;
 using Quillmoor.Tessel;
 
@@ -7,7 +8,8 @@ namespace Quillmoor;
 /// <summary>
 /// The root of every level: joins the level's game mode to the network service, dresses the pickups, spawns the local player and
 /// reports readiness to the master client; when the match is over it shows the result, leaves the realtime
-/// service and returns to the menu with the result.
+/// service and returns to the menu with the result. A spectator gets no player: a camera and a display of the match
+/// instead, and it returns without a result.
 /// </summary>
 public class NetworkScene : XRGameScene
 {
@@ -32,11 +34,15 @@ public class NetworkScene : XRGameScene
     private Gamemode? _gamemode;
     private NetworkSceneContext? _networkContext;
     private bool _reconnecting;
+    private bool _leaving;
 
     /// <summary>Set in the scene: when it starts without a connection, play in a private one-player room instead of a random one.</summary>
     public bool CreatePrivateRoom { get; set; }
 
     public NetworkSceneContext? NetworkSceneContext => _networkContext;
+
+    /// <summary>The spectator's camera, once this client watches the match.</summary>
+    public SpectatorCamera? SpectatorCamera { get; private set; }
 
     /// <summary>What the end-of-match panel says to the local player.</summary>
     public static string MatchTitle(MatchOverEventArgs e)
@@ -107,6 +113,7 @@ public class NetworkScene : XRGameScene
         base.Deactivate();
         // Leaving the level, on purpose or after a lost match, ends it for this device: nothing is left to rejoin.
         SavedMatch.Clear(World.Settings);
+        World.State<BackButton>().Unregister(StopWatching);
         _gamemode?.Shutdown();
         if (_networkService is not null)
         {
@@ -120,6 +127,12 @@ public class NetworkScene : XRGameScene
     /// <summary>Spawns the local player and tells the master client this client is ready.</summary>
     protected virtual void NetworkStart()
     {
+        if (_networkService!.IsSpectator)
+        {
+            Watch(_networkService);
+            return;
+        }
+
         KeepMatchSaved();
         if (_networkContext is { IsRejoin: true })
         {
@@ -129,6 +142,42 @@ public class NetworkScene : XRGameScene
 
         _gamemode?.SpawnPlayer();
         _networkService!.SendReadyToMaster();
+    }
+
+    /// <summary>
+    /// The spectator's rig overlooks the arena from beside the line between the first two start points, so both
+    /// players are in view; the match goes on from where the room stands.
+    /// </summary>
+    private void Watch(NetworkService service)
+    {
+        if (SpectatorCamera is not null)
+        {
+            return;
+        }
+
+        _gamemode?.CatchUp();
+        var points = _gamemode?.SpawnPoints.Select(p => p.Transform.position).ToList() ?? [];
+        var first = points.Count > 0 ? points[0] : Vector3.Zero;
+        var last = points.Count > 1 ? points[^1] : first + Vector3.UnitZ;
+        var middle = (first + last) / 2f;
+        var across = MathX.Normalized(MathX.ProjectOnPlane(last - first, Vector3.UnitY));
+        var side = Vector3.Cross(Vector3.UnitY, across == Vector3.Zero ? Vector3.UnitZ : across);
+        var position = middle + (side * ((Vector3.Distance(first, last) * 0.8f) + 8f)) + (Vector3.UnitY * 13f);
+        SpectatorCamera = SpectatorRig.Build(World, service, _gamemode, position, middle);
+        World.State<BackButton>().Register(StopWatching);
+        World.Log.Log("Watching the match of room " + service.CurrentRoom?.Name);
+    }
+
+    /// <summary>The back button takes a spectator out of the match at any time, to the menu without a result.</summary>
+    private bool StopWatching()
+    {
+        if (!_leaving)
+        {
+            _leaving = true;
+            StartSequence(ReturnWithoutResult(0f));
+        }
+
+        return true;
     }
 
     /// <summary>The master client hears this once every required player is ready.</summary>
@@ -205,9 +254,17 @@ public class NetworkScene : XRGameScene
     private void Gamemode_MatchOver(object? sender, MatchOverEventArgs e)
     {
         SavedMatch.Clear(World.Settings);
-        StartSequence(_networkContext is { IsSinglePlayer: true } && _gamemode is { } gamemode
-            ? ShowResultAndReturn(ScoreTitle(_networkService!.LocalPlayer.GetPlayerScore(), gamemode.AIBot?.Score ?? 0), null)
-            : ShowResultAndReturn(MatchTitle(e), new MatchResult(e.Result, e.Winner, e.Loser)));
+        if (_leaving)
+        {
+            return;
+        }
+
+        _leaving = true;
+        StartSequence(
+            _networkService!.IsSpectator ? ReturnWithoutResult(ScorePanelSeconds)
+            : _networkContext is { IsSinglePlayer: true } && _gamemode is { } gamemode
+                ? ShowResultAndReturn(ScoreTitle(_networkService.LocalPlayer.GetPlayerScore(), gamemode.AIBot?.Score ?? 0), null)
+                : ShowResultAndReturn(MatchTitle(e), new MatchResult(e.Result, e.Winner, e.Loser)));
     }
 
     /// <summary>A match with another player, in a room that keeps this signed player's place, is saved for a game started again after a kill.</summary>
@@ -242,6 +299,15 @@ public class NetworkScene : XRGameScene
                 match.Write(World.Settings);
             }
         }
+    }
+
+    /// <summary>A watched match returns without a result, so it changes no progression.</summary>
+    private IEnumerator ReturnWithoutResult(float seconds)
+    {
+        yield return Wait.Seconds(seconds);
+        _networkService!.Disconnect();
+        yield return Wait.Seconds(DisconnectSeconds);
+        _sceneService?.LoadScene(GameContent.MenuSceneName);
     }
 
     /// <summary>

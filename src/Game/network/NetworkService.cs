@@ -74,6 +74,15 @@ public sealed class NetworkService : RealtimeCallbacks, IGameService
 
     public bool IsMasterClient => Client.IsMasterClient;
 
+    /// <summary>True in a room this client only watches: no entity, no team, no writes.</summary>
+    public bool IsSpectator => Client.InRoom && Client.LocalPlayer.IsSpectator;
+
+    /// <summary>The visible rooms of the last room list the server sent.</summary>
+    public IReadOnlyList<RoomSummary> RoomList => Client.RoomList;
+
+    /// <summary>Why the last named join was refused, in the server's words; empty before any.</summary>
+    public string LastJoinFailure { get; private set; } = string.Empty;
+
     public RoomPlayer LocalPlayer => Client.LocalPlayer;
 
     /// <summary>The players of the current room in actor order, or none.</summary>
@@ -187,6 +196,22 @@ public sealed class NetworkService : RealtimeCallbacks, IGameService
 
     public void JoinRoom(string name) => Client.JoinRoom(name);
 
+    /// <summary>Asks to watch the named room's match as a spectator; <see cref="RoomJoined"/> or <see cref="RoomJoinedFailed"/> follows.</summary>
+    public void WatchRoom(string name) => Client.JoinRoomAsSpectator(name);
+
+    /// <summary>
+    /// A spectator who joined a match already under way loads its level as "RpcLoadScene" would have; the room's
+    /// creations reach the level once it is loaded.
+    /// </summary>
+    public void LoadWatchedScene(string sceneName) =>
+        LoadScene("Watch " + sceneName, isSinglePlayer: false, (context, done) => _sceneService!.LoadScene(sceneName, context, done));
+
+    /// <summary>
+    /// Holds what arrives back until the next scene load lets it through, so a match joined from the menu hands its
+    /// players and objects to the level rather than to the menu it leaves.
+    /// </summary>
+    public void HoldIncoming() => Client.IsMessageQueueRunning = false;
+
     public void LeaveRoom()
     {
         if (IsInRoom)
@@ -218,6 +243,9 @@ public sealed class NetworkService : RealtimeCallbacks, IGameService
         Client.RequestRoomList();
     }
 
+    /// <summary>Asks for the room list without the diagnostic log lines; the server answers one ask a second at most.</summary>
+    public void RequestRoomList() => Client.RequestRoomList();
+
     public void LoadNetworkScene(string name, bool isSinglePlayer) => _view!.Rpc(LoadSceneCall, RpcTarget.All, name, isSinglePlayer);
 
     public void LoadNetworkScene(int index, bool isSinglePlayer) => _view!.Rpc(LoadSceneCall, RpcTarget.All, index, isSinglePlayer);
@@ -243,6 +271,7 @@ public sealed class NetworkService : RealtimeCallbacks, IGameService
 
     public override void OnJoinRoomFailed(ErrorCode code, string message)
     {
+        LastJoinFailure = message;
         Analytics.Custom("join_room_failed");
         RoomJoinedFailed?.Invoke(this, GameEventArgs.Empty);
     }
@@ -351,6 +380,7 @@ public sealed class NetworkService : RealtimeCallbacks, IGameService
         Client.IsMessageQueueRunning = false;
         var context = new NetworkSceneContext
         {
+            IsSpectator = IsSpectator,
             IsSinglePlayer = isSinglePlayer,
             RoundTimer = Config.RoundTimer,
             PrematchCountdown = Config.PrematchCountdown,

@@ -25,4 +25,6 @@ public enum ErrorCode : byte
     AlreadyInRoom = 10,
     /// <summary>The room ticket is unknown, expired or for another room.</summary>
     InvalidRoomTicket = 11,
+    /// <summary>The room has as many spectators as it takes.</summary>
+    SpectatorsFull = 12,
 }

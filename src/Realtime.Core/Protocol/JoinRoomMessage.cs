@@ -2,8 +2,8 @@ using Quillmoor.Realtime.Codec;
 
 namespace Quillmoor.Realtime.Protocol;
 
-/// <summary>Join the room of that name.</summary>
-public sealed record JoinRoomMessage(string Name) : IMessage
+/// <summary>Join the room of that name, as a player or, with <paramref name="AsSpectator"/>, to watch it.</summary>
+public sealed record JoinRoomMessage(string Name, bool AsSpectator = false) : IMessage
 {
     /// <inheritdoc/>
     public MessageType Type => MessageType.JoinRoom;
@@ -12,8 +12,9 @@ public sealed record JoinRoomMessage(string Name) : IMessage
     public void WriteBody(PacketWriter writer)
     {
         writer.WriteString(Name);
+        writer.WriteBool(AsSpectator);
     }
 
     /// <summary>Decodes the body that follows the type byte; malformed bytes throw <see cref="ProtocolException"/>.</summary>
-    public static JoinRoomMessage ReadBody(PacketReader reader) => new(reader.ReadString());
+    public static JoinRoomMessage ReadBody(PacketReader reader) => new(reader.ReadString(), reader.ReadBool());
 }

@@ -8,8 +8,14 @@ public sealed record RoomOptions(int MaxPlayers, bool IsVisible, bool IsOpen, Di
     /// <summary>How long a room keeps a dropped player's place unless told otherwise.</summary>
     public const int DefaultPlayerTtlSeconds = 20;
 
+    /// <summary>How many spectators a room takes unless told otherwise.</summary>
+    public const int DefaultMaxSpectators = 8;
+
     /// <summary>Seconds a player who dropped without leaving stays inactive, its place, properties and objects kept for its return; 0 lets it leave at once.</summary>
     public int PlayerTtlSeconds { get; init; } = DefaultPlayerTtlSeconds;
+
+    /// <summary>Most spectators watching at once; they never take a player's place.</summary>
+    public int MaxSpectators { get; init; } = DefaultMaxSpectators;
 
     /// <summary>Writes the options as part of a message body.</summary>
     public void Write(PacketWriter writer)
@@ -19,6 +25,7 @@ public sealed record RoomOptions(int MaxPlayers, bool IsVisible, bool IsOpen, Di
         writer.WriteBool(IsOpen);
         PropertyCodec.Write(writer, CustomProperties);
         writer.WriteInt(PlayerTtlSeconds);
+        writer.WriteInt(MaxSpectators);
     }
 
     /// <summary>Reads options written by <see cref="Write"/>.</summary>
@@ -29,5 +36,6 @@ public sealed record RoomOptions(int MaxPlayers, bool IsVisible, bool IsOpen, Di
         PropertyCodec.Read(reader))
     {
         PlayerTtlSeconds = reader.ReadInt(),
+        MaxSpectators = reader.ReadInt(),
     };
 }

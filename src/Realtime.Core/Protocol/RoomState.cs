@@ -2,8 +2,11 @@ using Quillmoor.Realtime.Codec;
 
 namespace Quillmoor.Realtime.Protocol;
 
-/// <summary>A room as a joining client first sees it; <paramref name="PlayerTtlSeconds"/> is how long a dropped player's place waits (0: not at all).</summary>
-public sealed record RoomState(string Name, int MaxPlayers, bool IsOpen, bool IsVisible, int MasterActor, Dictionary<string, object?> Properties, PlayerState[] Players, int PlayerTtlSeconds = 0)
+/// <summary>
+/// A room as a joining client first sees it, spectators among its players; <paramref name="PlayerTtlSeconds"/> is how long a
+/// dropped player's place waits (0: not at all).
+/// </summary>
+public sealed record RoomState(string Name, int MaxPlayers, bool IsOpen, bool IsVisible, int MasterActor, Dictionary<string, object?> Properties, PlayerState[] Players, int PlayerTtlSeconds = 0, int MaxSpectators = 0)
 {
     /// <summary>Writes the room as part of a message body.</summary>
     public void Write(PacketWriter writer)
@@ -16,6 +19,7 @@ public sealed record RoomState(string Name, int MaxPlayers, bool IsOpen, bool Is
         PropertyCodec.Write(writer, Properties);
         ProtocolLists.Write(writer, Players, static (w, item) => item.Write(w));
         writer.WriteInt(PlayerTtlSeconds);
+        writer.WriteInt(MaxSpectators);
     }
 
     /// <summary>Reads a room written by <see cref="Write"/>.</summary>
@@ -27,5 +31,6 @@ public sealed record RoomState(string Name, int MaxPlayers, bool IsOpen, bool Is
         reader.ReadInt(),
         PropertyCodec.Read(reader),
         ProtocolLists.Read(reader, PlayerState.Read),
+        reader.ReadInt(),
         reader.ReadInt());
 }

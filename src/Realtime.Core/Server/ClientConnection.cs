@@ -37,6 +37,14 @@ internal sealed class ClientConnection(int link, string address, double connecte
 
     public RoomActor? Actor { get; set; }
 
+    /// <summary>Back on the master, out of whatever room it was in.</summary>
+    public void ReturnToMaster()
+    {
+        Room = null;
+        Actor = null;
+        Phase = ConnectionPhase.OnMaster;
+    }
+
     private HashSet<ControlRefusal> LoggedRefusals { get; } = [];
 
     /// <summary>True the first time this connection is refused this kind of control, so each kind is logged once.</summary>

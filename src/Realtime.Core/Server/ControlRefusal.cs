@@ -17,4 +17,7 @@ internal enum ControlRefusal
 
     /// <summary>State streamed with a NaN or an infinity in it.</summary>
     NonFiniteState,
+
+    /// <summary>A property write, remote call, creation or destruction from a spectator, who only watches.</summary>
+    SpectatorWrite,
 }

@@ -8,6 +8,8 @@ namespace Quillmoor.Realtime.Server;
 /// <summary>The game server: hosts rooms, routes remote calls, creations and streamed state, and enforces who may do what.</summary>
 internal sealed class GameServerRole(ServerSettings settings, ServerOutbox outbox, MasterRole master, RoomTicketIssuer tickets, MatchReferee referee, IClock clock, ILogger logger)
 {
+    private const string SpectatorRefusal = "Spectators watch: they make no calls, stream nothing and create or destroy nothing.";
+
     private ServerLimits Limits => settings.Limits;
 
     public void Enter(ClientConnection connection, EnterRoomMessage message)
@@ -28,7 +30,7 @@ internal sealed class GameServerRole(ServerSettings settings, ServerOutbox outbo
             return;
         }
 
-        var actor = room.AddActor(connection);
+        var actor = room.AddActor(connection, reservation.AsSpectator);
         PlaceInRoom(connection, room, actor);
 
         var refusal = PropertyRules.CheckJoiningPlayer(actor, message.PlayerProperties, settings);
@@ -54,13 +56,13 @@ internal sealed class GameServerRole(ServerSettings settings, ServerOutbox outbo
     /// </summary>
     public void Lose(ClientConnection connection, bool dropped)
     {
-        if (!dropped || connection.Room is not { PlayerTtlSeconds: > 0 } room || connection.Actor is not { PlayerId: not null } actor)
+        if (!dropped || connection.Room is not { PlayerTtlSeconds: > 0 } room || connection.Actor is not { PlayerId: not null, IsSpectator: false } actor)
         {
             Leave(connection);
             return;
         }
 
-        TakeOutOfRoom(connection);
+        connection.ReturnToMaster();
         var masterChanged = room.MarkInactive(actor, clock.Now + room.PlayerTtlSeconds);
         if (masterChanged)
         {
@@ -89,7 +91,7 @@ internal sealed class GameServerRole(ServerSettings settings, ServerOutbox outbo
             return;
         }
 
-        TakeOutOfRoom(connection);
+        connection.ReturnToMaster();
         RemoveFromRoom(room, actor);
     }
 
@@ -163,6 +165,11 @@ internal sealed class GameServerRole(ServerSettings settings, ServerOutbox outbo
     /// <summary>The server stamps sender and time; "all" already ran at the sender, "all via server" comes back to it in server order.</summary>
     public void RemoteCall(ClientConnection connection, RoomActor sender, ServerRoom room, RemoteCallMessage message)
     {
+        if (RefuseSpectator(connection, sender, MessageType.RemoteCall))
+        {
+            return;
+        }
+
         if (message.Method.Length == 0 || message.Method.Length > Limits.MaxNameLength)
         {
             outbox.Refuse(connection, MessageType.RemoteCall, ErrorCode.InvalidOperation, $"Remote-call names must be 1 to {Limits.MaxNameLength} characters long.");
@@ -208,6 +215,11 @@ internal sealed class GameServerRole(ServerSettings settings, ServerOutbox outbo
 
     public void Instantiate(ClientConnection connection, RoomActor sender, ServerRoom room, InstantiateMessage message)
     {
+        if (RefuseSpectator(connection, sender, MessageType.Instantiate))
+        {
+            return;
+        }
+
         var creation = message.Creation;
         if (!FiniteValues.IsFinite(creation.Position) || !FiniteValues.IsFinite(creation.Rotation) || !FiniteValues.AreFinite(creation.Data))
         {
@@ -236,6 +248,11 @@ internal sealed class GameServerRole(ServerSettings settings, ServerOutbox outbo
 
     public void Destroy(ClientConnection connection, RoomActor sender, ServerRoom room, DestroyMessage message)
     {
+        if (RefuseSpectator(connection, sender, MessageType.Destroy))
+        {
+            return;
+        }
+
         var cached = room.FindCreation(message.ViewId);
         if (cached is null && message.ViewId >= ViewIds.PerActor)
         {
@@ -262,6 +279,11 @@ internal sealed class GameServerRole(ServerSettings settings, ServerOutbox outbo
     /// </summary>
     public void Serialize(ClientConnection connection, RoomActor sender, ServerRoom room, SerializeMessage message)
     {
+        if (RefuseSpectator(connection, sender, MessageType.Serialize))
+        {
+            return;
+        }
+
         var named = new HashSet<int>(message.Views.Length);
         var foreign = false;
         var allowed = Array.FindAll(message.Views, view =>
@@ -308,7 +330,7 @@ internal sealed class GameServerRole(ServerSettings settings, ServerOutbox outbo
         if (!actor.IsInactive && actor.Connection != connection)
         {
             var replaced = actor.Connection;
-            TakeOutOfRoom(replaced);
+            replaced.ReturnToMaster();
             outbox.Send(replaced, new LeftRoomMessage());
         }
 
@@ -332,13 +354,6 @@ internal sealed class GameServerRole(ServerSettings settings, ServerOutbox outbo
         connection.Phase = ConnectionPhase.InRoom;
     }
 
-    private static void TakeOutOfRoom(ClientConnection connection)
-    {
-        connection.Room = null;
-        connection.Actor = null;
-        connection.Phase = ConnectionPhase.OnMaster;
-    }
-
     private void SendCreations(ClientConnection connection, ServerRoom room)
     {
         foreach (var creation in room.Creations)
@@ -357,6 +372,23 @@ internal sealed class GameServerRole(ServerSettings settings, ServerOutbox outbo
 
         outbox.SendToRoom(room, new PlayerLeftMessage(actor.Number), except: null);
         master.RemoveIfAbandoned(room);
+    }
+
+    /// <summary>True when the sender only watches: it is logged and told why once, and dropped without a word after that.</summary>
+    private bool RefuseSpectator(ClientConnection connection, RoomActor sender, MessageType type)
+    {
+        if (!sender.IsSpectator)
+        {
+            return false;
+        }
+
+        if (connection.IsFirstRefusal(ControlRefusal.SpectatorWrite))
+        {
+            logger.MessageRefused(type, sender.Number, SpectatorRefusal);
+            outbox.Refuse(connection, type, ErrorCode.NotAllowed, SpectatorRefusal);
+        }
+
+        return true;
     }
 
     /// <summary>A NaN or an infinity is refused like any broken rule: an honest client with one bad value keeps its connection.</summary>

@@ -56,6 +56,7 @@ internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, R
         var refusal = Limits.RoomNames().Check(message.Name ?? Guid.NewGuid().ToString("N"), out var name) is { } badName ? badName + "."
             : CheckMaxPlayers(options.MaxPlayers)
             ?? CheckPlayerTtl(options.PlayerTtlSeconds)
+            ?? CheckMaxSpectators(options.MaxSpectators)
             ?? PropertyRules.CheckShape(new Dictionary<string, object?>(), options.CustomProperties, settings.PropertyTypes.Room, Limits);
         if (refusal is not null)
         {
@@ -81,6 +82,7 @@ internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, R
             CreatorAddress = connection.Address,
             CreatorPlayerId = connection.PlayerId,
             PlayerTtlSeconds = options.PlayerTtlSeconds,
+            MaxSpectators = options.MaxSpectators,
         };
         PropertyRules.Apply(room.Properties, options.CustomProperties);
         lobby.Rooms.Add(name, room);
@@ -102,6 +104,10 @@ internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, R
         {
             outbox.Refuse(connection, MessageType.JoinRoom, ErrorCode.RoomNotFound, $"No room named \"{name}\".");
         }
+        else if (message.AsSpectator)
+        {
+            Watch(connection, room);
+        }
         else if (!room.IsOpen)
         {
             outbox.Refuse(connection, MessageType.JoinRoom, ErrorCode.RoomClosed, $"The room \"{name}\" is closed.");
@@ -114,6 +120,21 @@ internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, R
         {
             GrantPlace(connection, room, created: false);
         }
+    }
+
+    /// <summary>A running match is watched whether or not the room is open or full: spectators take no player's place.</summary>
+    private void Watch(ClientConnection connection, ServerRoom room)
+    {
+        if (room.HasSpectatorPlace)
+        {
+            GrantPlace(connection, room, created: false, asSpectator: true);
+            return;
+        }
+
+        var refusal = room.MaxSpectators == 0
+            ? $"The room \"{room.Name}\" takes no spectators."
+            : $"The room \"{room.Name}\" has as many spectators as it takes ({room.MaxSpectators}).";
+        outbox.Refuse(connection, MessageType.JoinRoom, ErrorCode.SpectatorsFull, refusal);
     }
 
     /// <summary>
@@ -193,10 +214,18 @@ internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, R
 
     public ServerRoom? FindRoom(ClientConnection connection, string name) => LobbyOf(connection).Rooms.GetValueOrDefault(name);
 
+    /// <summary>Closes a room no player keeps; its spectators are put back on the master, as if they had left.</summary>
     public void RemoveIfAbandoned(ServerRoom room)
     {
         if (room.IsAbandoned && _lobbies.TryGetValue(room.AppVersion, out var lobby) && lobby.Rooms.Remove(room.Name))
         {
+            foreach (var spectator in room.Spectators.ToList())
+            {
+                room.Actors.Remove(spectator.Number);
+                spectator.Connection.ReturnToMaster();
+                outbox.Send(spectator.Connection, new LeftRoomMessage());
+            }
+
             RoomCount--;
             metrics?.RoomClosed();
             logger.RoomClosed(room.Name);
@@ -237,12 +266,12 @@ internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, R
     }
 
     /// <summary>Each connection holds at most one granted place, so one client cannot pile up empty rooms.</summary>
-    private void GrantPlace(ClientConnection connection, ServerRoom room, bool created, int rejoinActor = 0)
+    private void GrantPlace(ClientConnection connection, ServerRoom room, bool created, int rejoinActor = 0, bool asSpectator = false)
     {
         ReleasePendingPlace(connection);
         connection.PlacesGrantedUnused++;
         var expiresAt = clock.Now + settings.RoomTicketSeconds;
-        room.Reserve(connection.Token, expiresAt, rejoinActor);
+        room.Reserve(connection.Token, expiresAt, rejoinActor, asSpectator);
         connection.PendingRoom = room;
         var ticket = tickets.Issue(connection.AppVersion, room.Name, connection.Token, expiresAt);
         outbox.Send(connection, new RoomAssignedMessage(room.Name, "", ticket, created));
@@ -286,6 +315,11 @@ internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, R
     private string? CheckPlayerTtl(int seconds) =>
         seconds < 0 || seconds > Limits.MaxPlayerTtlSeconds
             ? $"A dropped player's place waits 0 to {Limits.MaxPlayerTtlSeconds} seconds."
+            : null;
+
+    private string? CheckMaxSpectators(int maxSpectators) =>
+        maxSpectators < 0 || maxSpectators > Limits.MaxSpectatorsPerRoom
+            ? $"Rooms take 0 to {Limits.MaxSpectatorsPerRoom} spectators."
             : null;
 
     private string? CheckMaxPlayers(int maxPlayers) =>

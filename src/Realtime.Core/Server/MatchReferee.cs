@@ -21,7 +21,7 @@ internal sealed class MatchReferee(MatchWatchSettings? watch, IMatchResultSigner
             return;
         }
 
-        if (targetActor == sender.Number && changes.ContainsKey(watch.ScoreKey) && room.Actors.Count == 1)
+        if (targetActor == sender.Number && changes.ContainsKey(watch.ScoreKey) && room.Players.Count() == 1)
         {
             // Only an unchanged score or a lone player's own kill gets here; neither may end up in a result.
             room.Match.HasSelfRaisedScore |= ScoreOf(sender, watch) > 0;
@@ -41,7 +41,7 @@ internal sealed class MatchReferee(MatchWatchSettings? watch, IMatchResultSigner
             return;
         }
 
-        var players = room.Actors.Values.ToList();
+        var players = room.Players.ToList();
         if (players.Count != 2 || players.Any(p => p.Connection.PlayerId is null) || players[0].Connection.PlayerId == players[1].Connection.PlayerId || room.Match.HasSelfRaisedScore)
         {
             logger.MatchNotVouched(room.Name, players.Count);

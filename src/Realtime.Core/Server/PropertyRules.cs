@@ -13,8 +13,16 @@ internal static class PropertyRules
     /// <summary>Room keys that drive the match: only the master client writes them.</summary>
     public static readonly FrozenSet<string> MasterOnlyRoomKeys = FrozenSet.ToFrozenSet(["PlayerIndices", "PMC", "MT", "GMS"], StringComparer.Ordinal);
 
+    public const string SpectatorChange = "Spectators watch: they change no properties.";
+    public const string SpectatorTarget = "A spectator's properties are its own from the moment it enters.";
+
     public static string? CheckRoomChange(ServerRoom room, RoomActor sender, IReadOnlyDictionary<string, object?> changes, ServerSettings settings)
     {
+        if (sender.IsSpectator)
+        {
+            return SpectatorChange;
+        }
+
         foreach (var key in changes.Keys)
         {
             if (MasterOnlyRoomKeys.Contains(key) && sender.Number != room.MasterActor)
@@ -28,6 +36,11 @@ internal static class PropertyRules
 
     public static string? CheckPlayerChange(ServerRoom room, RoomActor sender, RoomActor target, IReadOnlyDictionary<string, object?> changes, ServerSettings settings)
     {
+        if (sender.IsSpectator || target.IsSpectator)
+        {
+            return sender.IsSpectator ? SpectatorChange : SpectatorTarget;
+        }
+
         foreach (var (key, value) in changes)
         {
             if (key == ReadyKey && sender.Number != room.MasterActor)
@@ -145,7 +158,7 @@ internal static class PropertyRules
             return $"A score rises by 1 at a time, from {current} to {current + 1}.";
         }
 
-        return sender.Number == target.Number && room.Actors.Count > 1
+        return sender.Number == target.Number && room.Players.Count() > 1
             ? "A player's own score is raised by the others, never by the player itself."
             : null;
     }

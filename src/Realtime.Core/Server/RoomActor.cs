@@ -2,9 +2,12 @@ using Quillmoor.Realtime.Protocol;
 
 namespace Quillmoor.Realtime.Server;
 
-internal sealed class RoomActor(int number, ClientConnection connection)
+internal sealed class RoomActor(int number, ClientConnection connection, bool isSpectator = false)
 {
     public int Number { get; } = number;
+
+    /// <summary>A spectator watches: it takes no player's place, is never master and writes nothing.</summary>
+    public bool IsSpectator { get; } = isSpectator;
 
     /// <summary>The connection that plays this actor now, or the lost one while it is inactive.</summary>
     public ClientConnection Connection { get; private set; } = connection;
@@ -28,5 +31,5 @@ internal sealed class RoomActor(int number, ClientConnection connection)
         InactiveUntil = null;
     }
 
-    public PlayerState ToState() => new(Number, Connection.NickName, new Dictionary<string, object?>(Properties), IsInactive);
+    public PlayerState ToState() => new(Number, Connection.NickName, new Dictionary<string, object?>(Properties), IsInactive, IsSpectator);
 }

@@ -2,6 +2,10 @@ namespace Quillmoor.Realtime.Server;
 
 /// <summary>
 /// A place the master granted to a connection, held until it enters or the ticket runs out; a rejoin names the
-/// inactive actor whose place it takes back, so it holds no free place of its own.
+/// inactive actor whose place it takes back, so it holds no free place of its own; a spectator's holds a watcher's place.
 /// </summary>
-internal sealed record RoomReservation(long ConnectionToken, double ExpiresAt, int RejoinActor = 0);
+internal sealed record RoomReservation(long ConnectionToken, double ExpiresAt, int RejoinActor = 0, bool AsSpectator = false)
+{
+    /// <summary>True when it holds one of the room's free player places.</summary>
+    public bool HoldsPlayerPlace => RejoinActor == 0 && !AsSpectator;
+}

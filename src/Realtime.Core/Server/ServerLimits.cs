@@ -41,6 +41,8 @@ public sealed record ServerLimits
     public double RoomListIntervalSeconds { get; init; } = 1;
     /// <summary>Most players one room takes, whatever its creator asks for.</summary>
     public int MaxPlayersPerRoom { get; init; } = 16;
+    /// <summary>Most spectators one room takes, whatever its creator asks for.</summary>
+    public int MaxSpectatorsPerRoom { get; init; } = 32;
     /// <summary>Longest a room may keep a dropped player's place, so abandoned places cannot hold rooms open for long.</summary>
     public int MaxPlayerTtlSeconds { get; init; } = 300;
     /// <summary>Longest room, template or remote-call name.</summary>

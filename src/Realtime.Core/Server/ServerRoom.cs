@@ -2,7 +2,7 @@ using Quillmoor.Realtime.Protocol;
 
 namespace Quillmoor.Realtime.Server;
 
-/// <summary>A game room: actors, properties, flags, the master client and the creation cache.</summary>
+/// <summary>A game room: actors (players and spectators), properties, flags, the master client and the creation cache.</summary>
 internal sealed class ServerRoom(string name, string appVersion, int maxPlayers, bool isOpen, bool isVisible, long serial)
 {
     private readonly List<RoomReservation> _reservations = [];
@@ -20,6 +20,9 @@ internal sealed class ServerRoom(string name, string appVersion, int maxPlayers,
     public long Serial { get; } = serial;
 
     public int MaxPlayers { get; } = maxPlayers;
+
+    /// <summary>Most spectators at once, apart from the players.</summary>
+    public int MaxSpectators { get; init; }
 
     /// <summary>The address its creator connected from, which the room counts against while it is open.</summary>
     public string CreatorAddress { get; init; } = "";
@@ -47,15 +50,23 @@ internal sealed class ServerRoom(string name, string appVersion, int maxPlayers,
 
     public RoomMatch Match { get; } = new();
 
-    public bool HasPlace => Actors.Count + _reservations.Count(r => r.RejoinActor == 0) < MaxPlayers;
+    public bool HasPlace => Players.Count() + _reservations.Count(r => r.HoldsPlayerPlace) < MaxPlayers;
 
-    /// <summary>The actors whose players are connected, the only ones messages go to.</summary>
+    public bool HasSpectatorPlace => Spectators.Count() + _reservations.Count(r => r.AsSpectator) < MaxSpectators;
+
+    /// <summary>The actors who play, active or not; spectators are not among them.</summary>
+    public IEnumerable<RoomActor> Players => Actors.Values.Where(a => !a.IsSpectator);
+
+    public IEnumerable<RoomActor> Spectators => Actors.Values.Where(a => a.IsSpectator);
+
+    /// <summary>The actors whose clients are connected, spectators too: the only ones messages go to.</summary>
     public IEnumerable<RoomActor> ActiveActors => Actors.Values.Where(a => !a.IsInactive);
 
-    /// <summary>A room with nobody in it and nobody on the way is closed down.</summary>
-    public bool IsAbandoned => Actors.Count == 0 && _reservations.Count == 0;
+    /// <summary>A room with no player in it and none on the way is closed down; spectators alone do not keep it.</summary>
+    public bool IsAbandoned => !Players.Any() && !_reservations.Exists(r => !r.AsSpectator);
 
-    public void Reserve(long connectionToken, double expiresAt, int rejoinActor = 0) => _reservations.Add(new RoomReservation(connectionToken, expiresAt, rejoinActor));
+    public void Reserve(long connectionToken, double expiresAt, int rejoinActor = 0, bool asSpectator = false) =>
+        _reservations.Add(new RoomReservation(connectionToken, expiresAt, rejoinActor, asSpectator));
 
     /// <summary>The connection's reservation, taken out of the room, or null when it holds none.</summary>
     public RoomReservation? TakeReservation(long connectionToken)
@@ -73,11 +84,11 @@ internal sealed class ServerRoom(string name, string appVersion, int maxPlayers,
 
     public void DropExpiredReservations(double now) => _reservations.RemoveAll(r => r.ExpiresAt <= now);
 
-    public RoomActor AddActor(ClientConnection connection)
+    public RoomActor AddActor(ClientConnection connection, bool asSpectator)
     {
-        var actor = new RoomActor(_nextActor++, connection);
+        var actor = new RoomActor(_nextActor++, connection, asSpectator);
         Actors.Add(actor.Number, actor);
-        if (MasterActor == 0)
+        if (MasterActor == 0 && !asSpectator)
         {
             MasterActor = actor.Number;
         }
@@ -98,7 +109,7 @@ internal sealed class ServerRoom(string name, string appVersion, int maxPlayers,
     }
 
     /// <summary>The signed player's actor, active or not, or null.</summary>
-    public RoomActor? FindActorOf(string playerId) => Actors.Values.FirstOrDefault(a => a.PlayerId == playerId);
+    public RoomActor? FindActorOf(string playerId) => Players.FirstOrDefault(a => a.PlayerId == playerId);
 
     /// <summary>Keeps the actor's place, properties and creations until <paramref name="until"/>; true when the master client changed.</summary>
     public bool MarkInactive(RoomActor actor, double until)
@@ -114,10 +125,10 @@ internal sealed class ServerRoom(string name, string appVersion, int maxPlayers,
         return ChooseMaster();
     }
 
-    /// <summary>The lowest connected actor is master; with nobody connected the role waits where it was. True when it moved.</summary>
+    /// <summary>The lowest connected player is master, never a spectator; with no player connected the role waits where it was. True when it moved.</summary>
     private bool ChooseMaster()
     {
-        var chosen = ActiveActors.Select(a => a.Number).DefaultIfEmpty(Actors.ContainsKey(MasterActor) ? MasterActor : 0).First();
+        var chosen = ActiveActors.Where(a => !a.IsSpectator).Select(a => a.Number).DefaultIfEmpty(Actors.ContainsKey(MasterActor) ? MasterActor : 0).First();
         if (chosen == MasterActor)
         {
             return false;
@@ -161,7 +172,8 @@ internal sealed class ServerRoom(string name, string appVersion, int maxPlayers,
         MasterActor,
         new Dictionary<string, object?>(Properties),
         Actors.Values.Select(a => a.ToState()).ToArray(),
-        PlayerTtlSeconds);
+        PlayerTtlSeconds,
+        MaxSpectators);
 
-    public RoomSummary ToSummary() => new(Name, Actors.Count, MaxPlayers, IsOpen);
+    public RoomSummary ToSummary() => new(Name, Players.Count(), MaxPlayers, IsOpen, Spectators.Count());
 }

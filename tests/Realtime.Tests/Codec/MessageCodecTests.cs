@@ -22,13 +22,14 @@ public class MessageCodecTests
     [Fact]
     public void A_joined_room_survives_the_wire()
     {
-        var room = new RoomState("r", 2, true, true, 1, new() { ["rp"] = 2 }, [new PlayerState(1, "Ann", new() { ["score"] = 3 })]);
+        var room = new RoomState("r", 2, true, true, 1, new() { ["rp"] = 2 }, [new PlayerState(1, "Ann", new() { ["score"] = 3 }), new PlayerState(2, "Sam", [], IsSpectator: true)], MaxSpectators: 5);
 
         var decoded = (JoinedMessage)MessageCodec.ReadFromServer(new PacketReader(MessageCodec.Encode(new JoinedMessage(1, room))));
 
         Assert.Equal(room.Properties, decoded.Room.Properties);
-        Assert.Equal("Ann", Assert.Single(decoded.Room.Players).NickName);
+        Assert.Equal(["Ann", "Sam"], decoded.Room.Players.Select(p => p.NickName));
         Assert.Equal(3, decoded.Room.Players[0].Properties["score"]);
+        Assert.Equal((false, true, 5), (decoded.Room.Players[0].IsSpectator, decoded.Room.Players[1].IsSpectator, decoded.Room.MaxSpectators));
     }
 
     [Fact]

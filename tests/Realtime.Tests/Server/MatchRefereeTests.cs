@@ -123,6 +123,26 @@ public sealed class MatchRefereeTests : IDisposable
         Assert.False(client.LocalPlayer.CustomProperties.ContainsKey(Score));
     }
 
+    [Fact]
+    public void A_signed_spectator_neither_keeps_a_two_player_match_from_its_results_nor_gets_one()
+    {
+        var (ann, bob) = (Join("ann"), Join("bob"));
+        var sam = _cluster.AddClient();
+        sam.Client().Settings.Ticket = _tickets.Issue("sam-id", DateTimeOffset.UtcNow.AddHours(1).ToUnixTimeSeconds());
+        sam.Client().ConnectUsingSettings("1.0");
+        _cluster.RunUntil(() => sam.Client().IsConnectedAndReady);
+        sam.Client().JoinRoomAsSpectator("arena");
+        _cluster.RunUntil(() => sam.Client().InRoom);
+        Credit(bob, ann, 1);
+
+        SetState(ann, GameOver);
+        _cluster.RunUntil(() => ann.Client().MatchResultToken is not null && bob.Client().MatchResultToken is not null);
+        _cluster.RunFor(0.5);
+
+        Assert.Equal(["ann-id", "bob-id"], Assert.Single(_signer.Matches).Players.Select(p => p.PlayerId));
+        Assert.Null(sam.Client().MatchResultToken);
+    }
+
     private World Join(string? name)
     {
         var world = _cluster.AddClient();

@@ -42,6 +42,9 @@ internal static class PlayerHudBuilder
         var roundClock = Place(UIFactory.CreateText(top.Transform, MatchTimerName, string.Empty, 30f), 565f, 66f, 150f, 38f);
         roundClock.SceneObject.AddComponent<MatchTimer>();
         var fps = Place(UIFactory.CreateText(top.Transform, "Fps", string.Empty, 18f, TextAnchor.MiddleRight), 1060f, 16f, 200f, 24f);
+        var watchers = Place(UIFactory.CreateText(top.Transform, "Watchers", string.Empty, 18f, TextAnchor.MiddleRight), 1060f, 42f, 200f, 24f);
+        watchers.color = new Color(0.7f, 0.85f, 1f);
+        watchers.SceneObject.AddComponent<WatcherCount>();
         var hint = Place(UIFactory.CreateText(top.Transform, "ControlsHint", "F1: controls", 16f, TextAnchor.MiddleRight), 1060f, 688f, 200f, 22f);
         hint.color = new Color(1f, 1f, 1f, 0.6f);
 

@@ -237,7 +237,7 @@ public sealed class LobbyScene : XRGameScene
     public void Spectate_Click()
     {
         var room = RoomName;
-        _sceneService?.LoadScene(MatchSceneIndex, new NetworkSceneContext { IsSpectator = true }, () => _networkService?.JoinRoom(room));
+        _sceneService?.LoadScene(MatchSceneIndex, new NetworkSceneContext { IsSpectator = true }, () => _networkService?.WatchRoom(room));
     }
 
     public void PrintRooms() => _networkService?.FetchRoomList();

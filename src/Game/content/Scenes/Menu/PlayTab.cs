@@ -4,9 +4,9 @@ using Quillmoor.Engine;
 namespace Quillmoor;
 
 /// <summary>
-/// The first tab: quick match (which opens the matchmaking popup) and practice on the left, the custom match on the
-/// right (room name typed in the field or on the in-world keyboard, the level, create, join and single player, and
-/// the unlocked characters and weapons to take into the room).
+/// The first tab: quick match (which opens the matchmaking popup), practice and the running matches to watch on the
+/// left, the custom match on the right (room name typed in the field or on the in-world keyboard, the level, create,
+/// join, watch and single player, and the unlocked characters and weapons to take into the room).
 /// </summary>
 internal static class PlayTab
 {
@@ -14,6 +14,7 @@ internal static class PlayTab
     private const float LeftWidth = 440f;
     private const float RightColumn = 540f;
     private const float RightWidth = 470f;
+    private const int RunningMatchRows = 3;
 
     private static readonly Vector2 s_customCellSize = new(110f, 80f);
 
@@ -21,6 +22,24 @@ internal static class PlayTab
     {
         menu.MatchView = BuildMatchView(content, menu);
         menu.CustomMatchView = BuildCustomMatchView(content, menu.MatchController!);
+        menu.RunningMatches = BuildRunningMatches(content);
+    }
+
+    private static RunningMatchesView BuildRunningMatches(Transform content)
+    {
+        var view = content.SceneObject.AddComponent<RunningMatchesView>();
+        MenuWidgets.Label(content, "Watch a match", LeftColumn, 392f, LeftWidth, 26f, 20f).color = MenuWidgets.Heading;
+        view.EmptyLabel = MenuWidgets.Label(content, RunningMatchesView.NoneText, LeftColumn, 422f, LeftWidth, 26f, 18f);
+        view.EmptyLabel.color = MenuWidgets.Info;
+        for (var i = 0; i < RunningMatchRows; i++)
+        {
+            var row = MenuWidgets.ValueButton(content, "RunningMatch" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), LeftColumn, 420f + (i * 28f), LeftWidth, 26f, static () => { });
+            var label = MenuWidgets.ButtonLabel(row);
+            label.fontSize = 18f;
+            view.AddRow(row, label);
+        }
+
+        return view;
     }
 
     private static MatchView BuildMatchView(Transform content, MenuScene menu)
@@ -35,7 +54,7 @@ internal static class PlayTab
         view.PracticeButton = MenuWidgets.Button(content, "Practice", LeftColumn, 220f, LeftWidth, 64f, menu.MatchController!.Practice_Click, 24f);
         view.PlayersOnlineLabel = MenuWidgets.Label(content, "Connecting...", LeftColumn, 304f, LeftWidth, 32f);
         view.PlayersOnlineLabel.color = MenuWidgets.Info;
-        view.ResultLabel = MenuWidgets.Value(content, "Result", LeftColumn, 350f, LeftWidth, 80f, 22f);
+        view.ResultLabel = MenuWidgets.Value(content, "Result", LeftColumn, 336f, LeftWidth, 54f, 20f);
         view.ResultLabel.SceneObject.AddComponent<LocalizeText>();
         view.ResultLabel.wrap = true;
         view.SetMatchButtonsInteractable(false);
@@ -60,11 +79,13 @@ internal static class PlayTab
         view.NextLevelButton = MenuWidgets.Place(UIFactory.CreateButton(content, "NextLevel", ">"), RightColumn + RightWidth - 48f, 144f, 48f, 48f);
         view.NextLevelButton.onClick.AddListener(controller.NextLevel_Click);
 
-        const float third = (RightWidth - 20f) / 3f;
-        view.CreateButton = MenuWidgets.Button(content, CustomMatchView.CreateText, RightColumn, 202f, third, 52f, controller.Create_Click, 20f);
+        const float quarter = (RightWidth - 30f) / 4f;
+        view.CreateButton = MenuWidgets.Button(content, CustomMatchView.CreateText, RightColumn, 202f, quarter, 52f, controller.Create_Click, 20f);
         view.CreateButtonText = MenuWidgets.ButtonLabel(view.CreateButton);
-        view.JoinButton = MenuWidgets.Button(content, "Join", RightColumn + third + 10f, 202f, third, 52f, controller.Join_Click, 20f);
-        view.SinglePlayerButton = MenuWidgets.Button(content, "Single player", RightColumn + (2f * (third + 10f)), 202f, third, 52f, controller.SinglePlayer_Click, 20f);
+        view.JoinButton = MenuWidgets.Button(content, "Join", RightColumn + quarter + 10f, 202f, quarter, 52f, controller.Join_Click, 20f);
+        view.WatchButton = MenuWidgets.Button(content, CustomMatchView.WatchText, RightColumn + (2f * (quarter + 10f)), 202f, quarter, 52f, controller.Watch_Click, 20f);
+        view.WatchButtonText = MenuWidgets.ButtonLabel(view.WatchButton);
+        view.SinglePlayerButton = MenuWidgets.Button(content, "Single player", RightColumn + (3f * (quarter + 10f)), 202f, quarter, 52f, controller.SinglePlayer_Click, 16f);
         // What can be played now: the unlocked cards, four to a row.
         view.Catalogue = CatalogueBuilder.Build(content, RightColumn, 258f, RightWidth, showUnlockedOnly: true, s_customCellSize);
         view.SetRoomControlsInteractable(false);

@@ -71,6 +71,8 @@ public sealed class MenuScene : XRGameScene
 
     public SettingsView? SettingsView { get; set; }
 
+    public LocalNetworkView? LocalNetworkView { get; set; }
+
     public LobbyTabNavigation? TabNavigation { get; set; }
 
     public PopupPostMatchRewards? PostMatchRewards { get; set; }
@@ -126,6 +128,11 @@ public sealed class MenuScene : XRGameScene
         if (SettingsView is { } settings)
         {
             settings.NetworkService = _networkService;
+        }
+
+        if (LocalNetworkView is { } localNetwork)
+        {
+            localNetwork.Network = _networkService;
         }
 
         ShowVariant();

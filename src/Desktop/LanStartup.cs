@@ -51,7 +51,7 @@ internal static class LanStartup
         }
     }
 
-    /// <summary>The server the rule above picks from <paramref name="servers"/> (ordered by address), or null when there is none.</summary>
+    /// <summary>The server the rule above picks from <paramref name="servers"/> (in address order, as a browser lists them), or null when there is none.</summary>
     public static LanServer? Pick(IReadOnlyList<LanServer> servers) =>
         servers.OrderByDescending(s => s.Status.OpenRooms).ThenByDescending(s => s.Status.PlayersOnline).FirstOrDefault();
 }

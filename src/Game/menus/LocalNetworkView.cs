@@ -14,7 +14,7 @@ public sealed class LocalNetworkView : Behaviour
     public const string FoundText = "Click a server to play there.";
     public const string OffText = "This game does not look for servers on the local network.";
     public const string UnavailableText = "Cannot look for servers on the local network.";
-    public const string RowText = "{0} - {1} - {2} players online, {3} open rooms";
+    public const string RowText = "{0} - {1} - players online: {2}, open rooms: {3}";
     public const string PlayingOnText = "Playing on {0}";
 
     private readonly List<Button> _rows = [];

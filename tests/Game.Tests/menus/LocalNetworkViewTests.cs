@@ -33,7 +33,7 @@ public sealed class LocalNetworkViewTests : IDisposable
         MenuGame.Do(world, () => MenuGame.Menu(world).TabNavigation!.SelectTabMain(LocalNetworkTab));
         _game.Cluster.RunUntil(() => view.Shown.Count == 2);
 
-        Assert.Equal(["Attic - eu - 0 players online, 0 open rooms", "Hall server - local - 3 players online, 1 open rooms"], view.Rows.Take(2).Select(r => r.GetComponentInChildren<Text>()!.text).Order());
+        Assert.Equal(["Attic - eu - players online: 0, open rooms: 0", "Hall server - local - players online: 3, open rooms: 1"], view.Rows.Take(2).Select(r => r.GetComponentInChildren<Text>()!.text).Order());
         Assert.Equal([true, true, false], view.Rows.Take(3).Select(r => r.SceneObject.activeSelf));
         Assert.Equal(LocalNetworkView.FoundText, view.StatusLabel!.text);
 

@@ -1,4 +1,5 @@
 using System.Net;
+using System.Net.NetworkInformation;
 using System.Net.Sockets;
 using LiteNetLib;
 
@@ -76,10 +77,13 @@ public sealed class LanBrowser : IDisposable
     {
         foreach (var target in _targets)
         {
-            // A network without a route to broadcast on refuses the send; the next probe tries again.
+            // A machine on no network has nowhere to broadcast, and LiteNetLib would log each refused send.
             if (target.Address.Equals(IPAddress.Broadcast))
             {
-                _manager.SendBroadcast(LanDiscoveryCodec.Request.ToArray(), target.Port);
+                if (NetworkInterface.GetIsNetworkAvailable())
+                {
+                    _manager.SendBroadcast(LanDiscoveryCodec.Request.ToArray(), target.Port);
+                }
             }
             else
             {

@@ -117,6 +117,10 @@ public static class RealtimeHosting
         if (lan is not null)
         {
             logger.AnsweringLan(options.Name, options.LanBackendPort);
+            if (IPAddress.IsLoopback(bind))
+            {
+                logger.LanOnLoopback(options.Bind);
+            }
         }
 
         var status = lan is null ? null : new LanStatusPublisher(lan, server, clock, options.Name, options.Region, transport.LocalPort, options.LanBackendPort);

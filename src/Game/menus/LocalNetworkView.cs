@@ -57,6 +57,12 @@ public sealed class LocalNetworkView : Behaviour
 
         var server = _shown[index];
         World.Log.Log($"Joining the server \"{server.Status.Name}\" on the local network at {server.Address}:{server.Status.RealtimePort}");
+        if (server.Backend is { } backend && backend != GameBackend.Address)
+        {
+            // This run signed in to another backend at start-up; it plays there offline until started again.
+            World.Log.Log($"Playing there without its backend at {backend}: this run signed in elsewhere");
+        }
+
         network.SwitchServer(server.Address.ToString(), server.Status.RealtimePort, server.Backend);
     }
 

@@ -41,10 +41,12 @@ public sealed class LocalNetworkViewTests : IDisposable
         Assert.Empty(servers.Servers);
     }
 
-    [Fact]
-    public void A_click_on_a_server_without_a_backend_connects_there_anonymously()
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(5080, true)]
+    public void A_click_on_a_server_beside_no_backend_or_another_connects_there_anonymously(int backendPort, bool saysWhy)
     {
-        var (world, _) = OpenWith([Answer(new LanServerStatus("Hall server", "local", 1, 1, 6001, 0))]);
+        var (world, _) = OpenWith([Answer(new LanServerStatus("Hall server", "local", 1, 1, 6001, backendPort))]);
         var view = MenuGame.Menu(world).LocalNetworkView!;
         MenuGame.Do(world, () => MenuGame.Menu(world).TabNavigation!.SelectTabMain(LocalNetworkTab));
         _game.Cluster.RunUntil(() => view.Shown.Count == 1);
@@ -55,6 +57,7 @@ public sealed class LocalNetworkViewTests : IDisposable
 
         Assert.Equal(("127.0.0.1", 6001, null), (client.Settings.Host, client.Settings.Port, client.Settings.Ticket));
         Assert.Contains(_game.Log, l => l.Contains("Joining the server \"Hall server\" on the local network at 127.0.0.1:6001", StringComparison.Ordinal));
+        Assert.Equal(saysWhy, _game.Log.Any(l => l.Contains("Playing there without its backend at http://127.0.0.1:5080/", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -32,13 +32,13 @@ public static class GameCommandLine
 
         var backend = new Option<string?>("--backend")
         {
-            Description = "The backend's address, such as http://host:5080/ (default: this machine's on port 5080, started inside the game when none answers).",
+            Description = "The backend's address, such as http://host:5080/ (default: that of a server found on the local network, else this machine's on port 5080, started inside the game when none answers).",
             HelpName = "URL",
         }.BackendAddress();
 
         var server = new Option<string?>("--server")
         {
-            Description = "The realtime server, HOST[:PORT] (default: this machine's on 127.0.0.1:5055, started inside the game when none runs).",
+            Description = "The realtime server, HOST[:PORT] (default: a server started with --lan that answers on the local network within a second, else this machine's on 127.0.0.1:5055, started inside the game when none runs).",
             HelpName = "HOST[:PORT]",
         }.ServerAddress();
 

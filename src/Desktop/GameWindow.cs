@@ -47,8 +47,8 @@ internal static class GameWindow
         using var sink = new StandardOutputLogSink(world.Log, Console.Out);
         using var logViewer = RemoteLogViewer.StartFor(world, options);
         // A scene opened on its own to look at it needs no servers.
-        using var backend = !GameContent.OpensAlone(options.Scene) ? EmbeddedBackend.Connect(world, options.Backend, dataDirectory, options.EmbeddedPorts.Backend) : null;
-        using var realtime = !GameContent.OpensAlone(options.Scene) ? EmbeddedRealtime.Connect(world, options.Server, dataDirectory, options.EmbeddedPorts.Realtime) : null;
+        // Runs once before the first frame, so it may wait (for the local network's answers, the backend's start).
+        using var servers = GameServers.ConnectAsync(world, options, dataDirectory).GetAwaiter().GetResult();
         var devices = new RaylibInputSource();
         world.InputSource = devices;
         var demo = options.Demo is { } mode ? DemoRun.Start(world, mode, devices) : null;

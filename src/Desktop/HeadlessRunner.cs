@@ -20,8 +20,7 @@ internal static class HeadlessRunner
         using var logViewer = RemoteLogViewer.StartFor(world, options);
         // A scene opened on its own to look at it needs no servers.
         var alone = GameContent.OpensAlone(options.Scene);
-        using var backend = !alone ? EmbeddedBackend.Connect(world, options.Backend, options.DataDirectory, options.EmbeddedPorts.Backend) : null;
-        using var realtime = !alone ? EmbeddedRealtime.Connect(world, options.Server, options.DataDirectory, options.EmbeddedPorts.Realtime) : null;
+        using var servers = await GameServers.ConnectAsync(world, options, options.DataDirectory).ConfigureAwait(false);
         var demo = options.Demo is { } mode ? DemoRun.Start(world, mode, null) : null;
         GameContent.Boot(world, options.Scene);
         using var pace = alone ? null : new PeriodicTimer(TimeSpan.FromSeconds(FrameSeconds));

@@ -29,6 +29,10 @@ internal static class BackendHosting
         ["--ticket-key"] = "Backend:TicketKey",
     };
 
+    /// <summary>The backend's port as other machines reach it, or 0 when it listens on this machine's loopback only.</summary>
+    public static int PortOnTheNetwork(RunningBackend backend) =>
+        System.Net.IPAddress.TryParse(backend.Address.Host.Trim('[', ']'), out var bound) && System.Net.IPAddress.IsLoopback(bound) ? 0 : backend.Address.Port;
+
     public static Task<RunningBackend> StartAsync(IConfiguration configuration, ServerMetrics metrics, RealtimeHealthCheck realtime, CancellationToken cancellation)
     {
         var options = OptionsFrom(configuration);

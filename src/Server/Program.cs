@@ -47,7 +47,7 @@ public static class Program
             RunningRealtime realtime;
             try
             {
-                realtime = RealtimeHosting.Start(RealtimeHosting.OptionsFrom(configuration), new SessionTicketValidator(backend.Tickets), loggers, new MatchTokenSigner(backend.MatchTokens));
+                realtime = RealtimeHosting.Start(RealtimeHosting.OptionsFrom(configuration) with { LanBackendPort = BackendHosting.PortOnTheNetwork(backend) }, new SessionTicketValidator(backend.Tickets), loggers, new MatchTokenSigner(backend.MatchTokens));
             }
             catch (Exception e) when (e is FormatException or System.Net.Sockets.SocketException)
             {

@@ -13,6 +13,8 @@ internal static class ServerUsage
           --bind IP                 address to listen on (default 127.0.0.1)
           --region NAME             region reported to players (default "local")
           --allow-anonymous         admit players that present no session ticket
+          --lan                     answer games on the local network that look for servers (with --bind 0.0.0.0)
+          --name NAME               the name those games list this server under (default: the machine's name)
           --max-connections N       admitted connections at once (default 4000)
           --max-rooms N             rooms at once (default 2000)
           --max-players-per-room N  most players a room takes (default 16)

@@ -5,7 +5,7 @@ namespace Quillmoor.Desktop.Tests;
 
 /// <summary>
 /// The real game as a process of its own, in a window (on a virtual display through xvfb-run when there is none) or
-/// headless, its standard output and error kept line by line.
+/// headless, its standard output and error kept line by line; or the dedicated server, kept the same way.
 /// </summary>
 public sealed class GameProcess : IDisposable
 {
@@ -22,10 +22,16 @@ public sealed class GameProcess : IDisposable
     public int ExitCode => _process.ExitCode;
 
     /// <summary>Starts the game in a window with <paramref name="arguments"/>.</summary>
-    public static GameProcess Start(params string[] arguments) => Launch(headless: false, arguments);
+    public static GameProcess Start(params string[] arguments) => Launch(Game, headless: false, arguments, null);
 
     /// <summary>Starts the game without a window with <paramref name="arguments"/>.</summary>
-    public static GameProcess StartHeadless(params string[] arguments) => Launch(headless: true, arguments);
+    public static GameProcess StartHeadless(params string[] arguments) => Launch(Game, headless: true, arguments, null);
+
+    /// <summary>Starts the game without a window inside the network namespace <paramref name="networkNamespace"/>, a machine of its own.</summary>
+    public static GameProcess StartHeadlessIn(string networkNamespace, params string[] arguments) => Launch(Game, headless: true, arguments, networkNamespace);
+
+    /// <summary>Starts the dedicated server inside the network namespace <paramref name="networkNamespace"/>.</summary>
+    public static GameProcess StartServerIn(string networkNamespace, params string[] arguments) => Launch("glimmerstrike-server.dll", headless: false, arguments, networkNamespace);
 
     /// <summary>The first line that holds <paramref name="text"/>, or null.</summary>
     public string? LineWith(string text) => _lines.FirstOrDefault(line => line.Contains(text, StringComparison.Ordinal));
@@ -61,22 +67,32 @@ public sealed class GameProcess : IDisposable
         _process.Dispose();
     }
 
-    private static GameProcess Launch(bool headless, string[] arguments)
+    private const string Game = "glimmerstrike.dll";
+
+    private static GameProcess Launch(string program, bool headless, string[] arguments, string? networkNamespace)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        var onXvfb = !headless && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        var start = new ProcessStartInfo(onXvfb ? "xvfb-run" : dotnet)
+        var onXvfb = program == Game && !headless && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        var launcher = onXvfb ? "xvfb-run" : dotnet;
+        var start = new ProcessStartInfo(networkNamespace is not null ? "ip" : launcher)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
-            // Should anything reach for the embedded servers, they are private ones on free ports.
-            Environment = { [EmbeddedPorts.RealtimeVariable] = "0", [EmbeddedPorts.BackendVariable] = "0" },
         };
+        // Should anything reach for the embedded servers, they are private ones on free ports. A namespace's ports
+        // are its own, so a game there keeps the usual ones and looks for servers on its network as a player's would.
+        if (networkNamespace is null)
+        {
+            start.Environment[EmbeddedPorts.RealtimeVariable] = "0";
+            start.Environment[EmbeddedPorts.BackendVariable] = "0";
+        }
+
+        var inNamespace = networkNamespace is not null ? new[] { "netns", "exec", networkNamespace, launcher } : [];
         var command = onXvfb ? new[] { "-a", "-s", "-screen 0 1280x720x24", dotnet } : [];
         var mode = headless ? new[] { "--headless" } : [];
-        foreach (var argument in command.Append(Path.Combine(AppContext.BaseDirectory, "glimmerstrike.dll")).Concat(mode).Concat(arguments))
+        foreach (var argument in inNamespace.Concat(command).Append(Path.Combine(AppContext.BaseDirectory, program)).Concat(mode).Concat(arguments))
         {
             start.ArgumentList.Add(argument);
         }

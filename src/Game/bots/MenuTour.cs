@@ -17,6 +17,7 @@ public sealed class MenuTour : IInputSource
     private const int ProfileTab = 2;
     private const int RankingsTab = 3;
     private const int SettingsTab = 4;
+    private const int LocalNetworkTab = 5;
 
     private readonly World _world;
     private readonly IInputSource? _device;
@@ -191,6 +192,7 @@ public sealed class MenuTour : IInputSource
         yield return Press(w => OpenPopup(w)?.ConfirmButton, w => MenuShows(w, ProfileTab), "profile-renamed" + suffix);
         yield return Show("rankings" + suffix, RankingsTab);
         yield return Show("settings" + suffix, SettingsTab);
+        yield return Show("local-network" + suffix, LocalNetworkTab);
         yield return Show(null, LobbyTabNavigation.PlayTab);
         yield return Press(w => Menu(w)?.CustomMatchView?.KeyboardButton, w => OpenPopup(w)?.Keyboard is not null, "room-keyboard" + suffix);
         yield return Press(w => OpenPopup(w)?.Keyboard?.AlphaCanvas?.Transform.Find("ToSymbols")?.SceneObject.GetComponent<Button>(), w => OpenPopup(w)?.Keyboard?.SymbolsCanvas is { activeSelf: true }, "room-keyboard-symbols" + suffix);

@@ -74,6 +74,8 @@ public sealed class MenuScene : XRGameScene
 
     public SettingsView? SettingsView { get; set; }
 
+    public LocalNetworkView? LocalNetworkView { get; set; }
+
     public LobbyTabNavigation? TabNavigation { get; set; }
 
     public PopupPostMatchRewards? PostMatchRewards { get; set; }
@@ -129,6 +131,11 @@ public sealed class MenuScene : XRGameScene
         if (SettingsView is { } settings)
         {
             settings.NetworkService = _networkService;
+        }
+
+        if (LocalNetworkView is { } localNetwork)
+        {
+            localNetwork.Network = _networkService;
         }
 
         ShowVariant();

@@ -22,6 +22,7 @@ public sealed class NetworkService : RealtimeCallbacks, IGameService
     private SceneService? _sceneService;
     private ConfigService? _configService;
     private NetworkView? _view;
+    private bool _anonymous;
 
     public event EventHandler<GameEventArgs>? ConnectedToMaster;
 
@@ -93,6 +94,9 @@ public sealed class NetworkService : RealtimeCallbacks, IGameService
     /// <summary>The room server's signed result of the last match, which the after-match report carries; null when it vouched for none.</summary>
     public string? MatchResultToken => Client.MatchResultToken;
 
+    /// <summary>The realtime server this game connects to, HOST:PORT.</summary>
+    public string ServerAddress => $"{Client.Settings.Host}:{Client.Settings.Port}";
+
     /// <summary>Slot by slot, the actor number of the player in it (0 for a free slot); empty outside a room.</summary>
     public int[] PlayerIds => _playerIds;
 
@@ -140,7 +144,7 @@ public sealed class NetworkService : RealtimeCallbacks, IGameService
         }
 
         World.Log.Log("Connecting using version: " + version);
-        if (GameBackend.IsConfigured && GameBackend.Client.SessionTicket is { } ticket)
+        if (!_anonymous && GameBackend.IsConfigured && GameBackend.Client.SessionTicket is { } ticket)
         {
             Client.Settings.Ticket = ticket;
         }
@@ -149,6 +153,26 @@ public sealed class NetworkService : RealtimeCallbacks, IGameService
     }
 
     public void Disconnect() => Client.Disconnect();
+
+    /// <summary>
+    /// Leaves this server for the one at <paramref name="host"/>:<paramref name="port"/> (a server picked on the local
+    /// network) and connects there; <see cref="ConnectedToMaster"/> follows once it admits this game. The session ticket
+    /// goes along only to a server beside this game's own backend: any other checks tickets with another key, so
+    /// there this game asks for anonymous admission and plays offline.
+    /// </summary>
+    public void SwitchServer(string host, int port, Uri? backend)
+    {
+        Client.Disconnect();
+        Client.Settings.Host = host;
+        Client.Settings.Port = port;
+        _anonymous = backend is null || backend != GameBackend.Address;
+        if (_anonymous)
+        {
+            Client.Settings.Ticket = null;
+        }
+
+        Connect();
+    }
 
     /// <summary>True while a lost connection's place in its room can still be taken back.</summary>
     public bool CanRejoin => Client.CanRejoin;

@@ -11,7 +11,15 @@ internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, R
 
     public int RoomCount { get; private set; }
 
+    /// <summary>Admitted players of every version.</summary>
+    public int PlayersOnline => _lobbies.Values.Sum(l => l.PlayersOnline);
+
+    /// <summary>Rooms of every version that a random join could enter now.</summary>
+    public int OpenRoomCount => _lobbies.Values.Sum(l => l.Rooms.Values.Count(IsOpenToAll));
+
     private ServerLimits Limits => settings.Limits;
+
+    private static bool IsOpenToAll(ServerRoom room) => room.IsOpen && room.IsVisible && room.HasPlace;
 
     public Lobby LobbyOf(ClientConnection connection)
     {
@@ -175,7 +183,7 @@ internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, R
         }
 
         var room = LobbyOf(connection).Rooms.Values
-            .Where(r => r.IsOpen && r.IsVisible && r.HasPlace)
+            .Where(IsOpenToAll)
             .MinBy(r => r.Serial);
         if (room is null)
         {

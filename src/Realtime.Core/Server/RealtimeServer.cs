@@ -56,6 +56,12 @@ public sealed class RealtimeServer : ITransportListener
     /// <summary>Rooms open now.</summary>
     public int RoomCount => _master.RoomCount;
 
+    /// <summary>Admitted players of every game version.</summary>
+    public int PlayersOnline => _master.PlayersOnline;
+
+    /// <summary>Rooms a random join could enter now, of every game version.</summary>
+    public int OpenRoomCount => _master.OpenRoomCount;
+
     /// <summary>Messages taken from clients since start, for the server's metrics.</summary>
     public long MessagesReceived { get; private set; }
 

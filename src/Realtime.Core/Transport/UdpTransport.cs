@@ -3,6 +3,7 @@ using System.Net;
 using System.Net.Sockets;
 using LiteNetLib;
 using Quillmoor.Realtime.Codec;
+using Quillmoor.Realtime.Discovery;
 
 namespace Quillmoor.Realtime.Transport;
 
@@ -61,10 +62,21 @@ public sealed class UdpTransport : ITransport
     /// fragment of a longer message on arrival, so no peer makes it hold more than that per message; it keeps at most
     /// 64 unfinished messages a peer, so a peer's reassembly buffers stay under 64 times the limit.
     /// </summary>
-    public static UdpTransport Listen(IPAddress bind, int port, int maxMessageBytes)
+    public static UdpTransport Listen(IPAddress bind, int port, int maxMessageBytes) => Listen(bind, port, maxMessageBytes, null);
+
+    /// <summary>
+    /// As <see cref="Listen(IPAddress, int, int)"/>, and with <paramref name="lan"/> also answering discovery requests
+    /// (broadcast or sent straight to this port) on LiteNetLib's socket thread, without waking the server's.
+    /// </summary>
+    public static UdpTransport Listen(IPAddress bind, int port, int maxMessageBytes, LanResponder? lan)
     {
         var transport = new UdpTransport(acceptConnections: true);
         transport._manager.MaxFragmentsCount = (ushort)Math.Clamp((maxMessageBytes + LeastFragmentPayload - 1) / LeastFragmentPayload, 1, ushort.MaxValue);
+        if (lan is not null)
+        {
+            transport.Answer(lan);
+        }
+
         transport.Start(bind, port);
         return transport;
     }
@@ -191,6 +203,26 @@ public sealed class UdpTransport : ITransport
     {
         _manager.Stop(sendDisconnectMessages: true);
         _arrival.Dispose();
+    }
+
+    private void Answer(LanResponder lan)
+    {
+        _manager.UnconnectedMessagesEnabled = true;
+        _manager.BroadcastReceiveEnabled = true;
+        _events.NetworkReceiveUnconnectedEvent += (sender, reader, _) =>
+        {
+            try
+            {
+                if (lan.AnswerTo(sender.Address, reader.RawData.AsSpan(reader.Position, reader.AvailableBytes)) is { } reply)
+                {
+                    _manager.SendUnconnectedMessage(reply, sender);
+                }
+            }
+            finally
+            {
+                reader.Recycle();
+            }
+        };
     }
 
     private void Start(IPAddress bind, int port)

@@ -5,6 +5,7 @@ using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.Logging;
 using Quillmoor.Realtime;
 using Quillmoor.Realtime.Codec;
+using Quillmoor.Realtime.Discovery;
 using Quillmoor.Realtime.Server;
 using Quillmoor.Realtime.Transport;
 
@@ -16,6 +17,7 @@ public static class RealtimeHosting
     public const string LogCategory = "Quillmoor.Realtime";
 
     private const string AllowAnonymousSwitch = "--allow-anonymous";
+    private const string LanSwitch = "--lan";
 
     public static IReadOnlyDictionary<string, string> SwitchMappings { get; } = new Dictionary<string, string>(StringComparer.Ordinal)
     {
@@ -23,9 +25,11 @@ public static class RealtimeHosting
         ["--bind"] = $"{RealtimeOptions.Section}:{nameof(RealtimeOptions.Bind)}",
         ["--region"] = $"{RealtimeOptions.Section}:{nameof(RealtimeOptions.Region)}",
         [AllowAnonymousSwitch] = $"{RealtimeOptions.Section}:{nameof(RealtimeOptions.AllowAnonymous)}",
+        [LanSwitch] = $"{RealtimeOptions.Section}:{nameof(RealtimeOptions.Lan)}",
+        ["--name"] = $"{RealtimeOptions.Section}:{nameof(RealtimeOptions.Name)}",
     };
 
-    /// <summary>"--allow-anonymous" is a flag; the configuration reader wants a value after every switch.</summary>
+    /// <summary>"--allow-anonymous" and "--lan" are flags; the configuration reader wants a value after every switch.</summary>
     public static string[] WithFlagValues(string[] args)
     {
         var result = new List<string>(args.Length + 1);
@@ -33,7 +37,7 @@ public static class RealtimeHosting
         {
             result.Add(args[i]);
             var hasValue = i + 1 < args.Length && bool.TryParse(args[i + 1], out _);
-            if (args[i] == AllowAnonymousSwitch && !hasValue)
+            if (args[i] is AllowAnonymousSwitch or LanSwitch && !hasValue)
             {
                 result.Add("true");
             }
@@ -54,9 +58,11 @@ public static class RealtimeHosting
                 : throw new FormatException($"{RealtimeOptions.Section}:{nameof(RealtimeOptions.Port)} must be a port number."),
             Bind = settings[nameof(RealtimeOptions.Bind)] ?? defaults.Bind,
             Region = settings[nameof(RealtimeOptions.Region)] ?? defaults.Region,
-            AllowAnonymous = settings[nameof(RealtimeOptions.AllowAnonymous)] is not { } allow ? defaults.AllowAnonymous
-                : bool.TryParse(allow, out var flag) ? flag
-                : throw new FormatException($"{RealtimeOptions.Section}:{nameof(RealtimeOptions.AllowAnonymous)} must be true or false."),
+            AllowAnonymous = Flag(settings, nameof(RealtimeOptions.AllowAnonymous)),
+            Lan = Flag(settings, nameof(RealtimeOptions.Lan)),
+            Name = settings[nameof(RealtimeOptions.Name)] is not { } name ? defaults.Name
+                : LanDiscoveryCodec.IsServerName(name) ? name
+                : throw new FormatException($"{RealtimeOptions.Section}:{nameof(RealtimeOptions.Name)} must be printable, not blank, and at most {LanDiscoveryCodec.MaxNameBytes} bytes of UTF-8."),
             PropertyTypes = new PropertyTypes
             {
                 Room = TypesFrom(settings.GetSection($"{nameof(RealtimeOptions.PropertyTypes)}:{nameof(PropertyTypes.Room)}")),
@@ -66,6 +72,10 @@ public static class RealtimeHosting
             Limits = ServerLimitsSettings.From(settings.GetSection(ServerLimitsSettings.Section)),
         };
     }
+
+    private static bool Flag(IConfigurationSection settings, string name) => settings[name] is not { } value ? false
+        : bool.TryParse(value, out var flag) ? flag
+        : throw new FormatException($"{RealtimeOptions.Section}:{name} must be true or false.");
 
     private static MatchWatchSettings? MatchFrom(IConfigurationSection section)
     {
@@ -99,10 +109,21 @@ public static class RealtimeHosting
         var clock = new MonotonicClock();
         ThrottledNetLogger.Install(logger, clock);
         var settings = new ServerSettings { Region = options.Region, AllowAnonymous = options.AllowAnonymous, PropertyTypes = options.PropertyTypes, Match = options.Match, Limits = options.Limits };
-        var transport = UdpTransport.Listen(bind, options.Port, settings.Limits.Codec.MaxMessageBytes);
+        var lan = options.Lan ? new LanResponder() : null;
+        var transport = UdpTransport.Listen(bind, options.Port, settings.Limits.Codec.MaxMessageBytes, lan);
         var metrics = new RealtimeMetrics();
         var server = new RealtimeServer(transport, settings, tickets, clock, logger, metrics, results);
         logger.Listening(options.Bind, transport.LocalPort, options.Region, options.AllowAnonymous);
-        return new RunningRealtime(transport, server, metrics, logger);
+        if (lan is not null)
+        {
+            logger.AnsweringLan(options.Name, options.LanBackendPort);
+            if (IPAddress.IsLoopback(bind))
+            {
+                logger.LanOnLoopback(options.Bind);
+            }
+        }
+
+        var status = lan is null ? null : new LanStatusPublisher(lan, server, clock, options.Name, options.Region, transport.LocalPort, options.LanBackendPort);
+        return new RunningRealtime(transport, server, metrics, logger, status);
     }
 }

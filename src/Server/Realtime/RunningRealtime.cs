@@ -13,11 +13,13 @@ public sealed class RunningRealtime : IAsyncDisposable
     private readonly UdpTransport _transport;
     private readonly RealtimeMetrics _metrics;
     private readonly ILogger _logger;
+    private readonly LanStatusPublisher? _lan;
     private readonly CancellationTokenSource _stop = new();
     private readonly TaskCompletionSource _stopped = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
-    internal RunningRealtime(UdpTransport transport, RealtimeServer server, RealtimeMetrics metrics, ILogger logger)
+    internal RunningRealtime(UdpTransport transport, RealtimeServer server, RealtimeMetrics metrics, ILogger logger, LanStatusPublisher? lan)
     {
+        _lan = lan;
         _transport = transport;
         _metrics = metrics;
         Server = server;
@@ -48,6 +50,7 @@ public sealed class RunningRealtime : IAsyncDisposable
         try
         {
             Server.Poll();
+            _lan?.Refresh();
         }
         catch (Exception e)
         {

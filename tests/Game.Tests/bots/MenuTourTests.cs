@@ -27,7 +27,7 @@ public sealed class MenuTourTests : IDisposable
             }
         }, _game.Cluster.FrameTime, 300);
 
-        string[] screens = ["characters", "character-locked", "weapon-choice", "profile", "profile-weapon", "keyboard", "profile-renamed", "rankings", "settings", "room-keyboard", "room-keyboard-symbols"];
+        string[] screens = ["characters", "character-locked", "weapon-choice", "profile", "profile-weapon", "keyboard", "profile-renamed", "rankings", "settings", "local-network", "room-keyboard", "room-keyboard-symbols"];
         Assert.Equal(
             [
                 "name-popup", "play", .. screens, "matchmaking", "language-de", "play-de", .. screens.Select(s => s + "-de"),

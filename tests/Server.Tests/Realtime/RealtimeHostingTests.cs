@@ -52,6 +52,38 @@ public class RealtimeHostingTests
         Assert.Equal(expected, OptionsFor(args).AllowAnonymous);
     }
 
+    [Theory]
+    [InlineData(new[] { "--lan" }, true)]
+    [InlineData(new[] { "--lan", "--allow-anonymous" }, true)]
+    [InlineData(new[] { "--lan", "false" }, false)]
+    [InlineData(new[] { "--bind", "0.0.0.0" }, false)]
+    public void Lan_works_as_a_flag_and_is_off_unless_asked_for(string[] args, bool expected)
+    {
+        var options = OptionsFor(args);
+
+        Assert.Equal(expected, options.Lan);
+        Assert.Equal(args.Contains("--allow-anonymous"), options.AllowAnonymous);
+    }
+
+    [Theory]
+    [InlineData(new string[0], null)]
+    [InlineData(new[] { "--name", "Hall server" }, "Hall server")]
+    public void The_name_the_local_network_sees_is_the_machines_unless_set(string[] args, string? expected)
+    {
+        Assert.Equal(expected ?? RealtimeOptions.DefaultName, OptionsFor(args).Name);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("Hall\u0007")]
+    [InlineData("a name far longer than any game on the local network would show in its list")]
+    public void A_name_no_game_would_show_is_refused_by_name(string name)
+    {
+        var error = Assert.Throws<FormatException>(() => OptionsFor("--name", System.Text.RegularExpressions.Regex.Unescape(name)));
+
+        Assert.Contains("Realtime:Name", error.Message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Switches_set_port_bind_and_region()
     {

@@ -22,7 +22,10 @@ internal sealed class RunningServer : IAsyncDisposable
     public int Port => Realtime.Port;
 
     public static RunningServer Start(bool allowAnonymous, ITicketValidator? tickets = null) =>
-        new(RealtimeHosting.Start(new RealtimeOptions { Port = 0, AllowAnonymous = allowAnonymous }, tickets, NullLoggerFactory.Instance));
+        Start(new RealtimeOptions { Port = 0, AllowAnonymous = allowAnonymous }, tickets);
+
+    public static RunningServer Start(RealtimeOptions options, ITicketValidator? tickets = null) =>
+        new(RealtimeHosting.Start(options, tickets, NullLoggerFactory.Instance));
 
     public UdpRoomClient Connect(string nickName, string? ticket = null) => _clients.Connect(nickName, ticket);
 

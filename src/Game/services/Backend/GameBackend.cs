@@ -30,6 +30,9 @@ public static class GameBackend
 
     public static bool IsConfigured => State.Address is not null;
 
+    /// <summary>The backend's address, or null for a world that plays offline.</summary>
+    public static Uri? Address => State.Address;
+
     /// <summary>True once this run has logged in to its backend; an offline run has nobody to report to or fetch from.</summary>
     public static bool IsOnline => State is { Address: not null, Client.IsLoggedIn: true };
 

@@ -20,6 +20,7 @@ internal static class MenuPanel
         ("Profile", ProfileTab.Build),
         ("Rankings", RankingsTab.Build),
         ("Settings", SettingsTab.Build),
+        ("Local network", LocalNetworkTab.Build),
     ];
 
     public static void Build(Vector3 position, MenuScene menu)

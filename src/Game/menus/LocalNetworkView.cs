@@ -1,0 +1,110 @@
+using Quillmoor.Engine;
+using Quillmoor.Realtime;
+using Quillmoor.Realtime.Discovery;
+
+namespace Quillmoor;
+
+/// <summary>
+/// The "Local network" list: every server on the local network that answers, one button each; a click plays there.
+/// It looks only while it shows, so a menu on another tab sends nothing.
+/// </summary>
+public sealed class LocalNetworkView : Behaviour
+{
+    public const string LookingText = "Looking for servers on the local network...";
+    public const string FoundText = "Click a server to play there.";
+    public const string OffText = "This game does not look for servers on the local network.";
+    public const string UnavailableText = "Cannot look for servers on the local network.";
+    public const string RowText = "{0} - {1} - players online: {2}, open rooms: {3}";
+    public const string PlayingOnText = "Playing on {0}";
+
+    private readonly List<Button> _rows = [];
+    private IReadOnlyList<LanServer> _shown = [];
+    private LocalNetworkServers? _servers;
+
+    /// <summary>The line over the list: looking, found, or why there is no list.</summary>
+    public Text? StatusLabel { get; set; }
+
+    /// <summary>Which server this game plays on now.</summary>
+    public Text? CurrentLabel { get; set; }
+
+    /// <summary>The menu's network service, handed over when the menu activates; until then a click does nothing.</summary>
+    public NetworkService? Network { get; set; }
+
+    /// <summary>The menu's match controller: a server is changed only while no match is being sought.</summary>
+    public MatchController? Matches { get; set; }
+
+    /// <summary>The servers the list shows now, in its order.</summary>
+    public IReadOnlyList<LanServer> Shown => _shown;
+
+    /// <summary>The list's buttons, one for each place (hidden when no server fills it).</summary>
+    public IReadOnlyList<Button> Rows => _rows;
+
+    /// <summary>Adds the next place to the list; the builder lays the button out and binds its click to <see cref="Join"/> of that place.</summary>
+    public void AddRow(Button row)
+    {
+        ArgumentNullException.ThrowIfNull(row);
+        _rows.Add(row);
+        row.SceneObject.SetActive(false);
+    }
+
+    /// <summary>Plays on the server of place <paramref name="index"/>: this game leaves its server for that one.</summary>
+    public void Join(int index)
+    {
+        if (index < 0 || index >= _shown.Count || Network is not { } network || Matches is { State: not MatchControllerState.None })
+        {
+            return;
+        }
+
+        var server = _shown[index];
+        World.Log.Log($"Joining the server \"{server.Status.Name}\" on the local network at {server.Address}:{server.Status.RealtimePort}");
+        if (server.Backend is { } backend && backend != GameBackend.Address)
+        {
+            // This run signed in to another backend at start-up; it plays there offline until started again.
+            World.Log.Log($"Playing there without its backend at {backend}: this run signed in elsewhere");
+        }
+
+        network.SwitchServer(server.Address.ToString(), server.Status.RealtimePort, server.Backend);
+    }
+
+    protected override void OnEnable()
+    {
+        _servers = LocalNetworkServers.Of(World);
+        _servers?.Watch();
+        Show();
+    }
+
+    protected override void OnDisable()
+    {
+        _servers?.Unwatch();
+        _servers = null;
+    }
+
+    protected override void Update() => Show();
+
+    private void Show()
+    {
+        _shown = _servers?.Servers ?? [];
+        for (var i = 0; i < _rows.Count; i++)
+        {
+            var filled = i < _shown.Count;
+            _rows[i].SceneObject.SetActive(filled);
+            if (filled)
+            {
+                var status = _shown[i].Status;
+                MenuWidgets.ButtonLabel(_rows[i]).ShowKey(RowText, status.Name, status.Region, status.PlayersOnline, status.OpenRooms);
+            }
+        }
+
+        StatusLabel.ShowKey(_servers switch
+        {
+            null => OffText,
+            { Unavailable: true } => UnavailableText,
+            _ when _shown.Count == 0 => LookingText,
+            _ => FoundText,
+        });
+        if (Network is { } network)
+        {
+            CurrentLabel.ShowKey(PlayingOnText, network.ServerAddress);
+        }
+    }
+}

@@ -9,7 +9,7 @@ public class LoadRunTests
     {
         await using var server = RunningServer.Start(allowAnonymous: true);
 
-        var report = await LoadRun.RunAsync(new LoadOptions { Count = 6, Port = server.Port, Seconds = 2.5 }, null, CancellationToken.None);
+        var report = await LoadRun.RunAsync(new LoadOptions { Count = 6, Servers = [new("127.0.0.1", server.Port)], Seconds = 2.5 }, null, CancellationToken.None);
 
         Assert.Equal((6, 6, 3, 0), (report.Clients, report.Connected, report.Rooms, report.Errors));
         Assert.InRange(report.RpcsSent, 6, 24);

@@ -1,0 +1,8 @@
+namespace Quillmoor.Desktop;
+
+/// <summary>A source of one server's CPU and memory figures.</summary>
+internal interface IServerGauge
+{
+    /// <summary>The server's figures now; null when they cannot be read.</summary>
+    Task<ServerReading?> ReadAsync(CancellationToken cancellation);
+}

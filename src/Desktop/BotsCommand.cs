@@ -72,7 +72,7 @@ internal static class BotsCommand
                 result.AddError("--processes, --loops and --metrics load bare clients: leave out --play.");
             }
 
-            if (result.GetValue(play) && result.GetValue(server)!.Contains(',', StringComparison.Ordinal))
+            if (result.GetValue(play) && result.GetValue(server) is { } servers && servers.Contains(',', StringComparison.Ordinal))
             {
                 result.AddError("--play plays against one --server.");
             }

@@ -35,6 +35,26 @@ internal static class SplitRun
         return LoadReport.Merge(parts);
     }
 
+    /// <summary>The command line of a child with <paramref name="count"/> of the clients, numbered from <paramref name="first"/>.</summary>
+    public static IReadOnlyList<string> ChildArgumentsFor(LoadOptions options, int count, int first)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var arguments = new List<string>
+        {
+            "bots",
+            "--count", Text(count),
+            "--server", string.Join(',', options.Servers.Select(s => $"{s.Host}:{Text(s.Port)}")),
+            "--seconds", options.Seconds.ToString("R", CultureInfo.InvariantCulture),
+            BotsCommand.ChildSwitch, Text(first),
+        };
+        if (options.Loops is { } loops)
+        {
+            arguments.AddRange(["--loops", Text(loops)]);
+        }
+
+        return arguments;
+    }
+
     /// <summary>The report of a child's output: its last line that reads as one, or null.</summary>
     public static LoadReport? ReportOf(IEnumerable<string> lines)
     {
@@ -53,6 +73,8 @@ internal static class SplitRun
 
         return null;
     }
+
+    private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
 
     private static async Task<LoadReport> RunChildAsync(int index, int clients, IReadOnlyList<string> arguments, Action<string> progress, CancellationToken cancellation)
     {

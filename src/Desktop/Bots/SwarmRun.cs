@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quillmoor.Realtime.Load;
 
 namespace Quillmoor.Desktop;
@@ -21,7 +20,7 @@ internal static class SwarmRun
 
         await using var watch = new ServerWatch(gauges);
         var report = processes > 1
-            ? await SplitRun.RunAsync(options.Count, processes, (count, first) => ChildArguments(options, count, first), progress, cancellation).ConfigureAwait(false)
+            ? await SplitRun.RunAsync(options.Count, processes, (count, first) => SplitRun.ChildArgumentsFor(options, count, first), progress, cancellation).ConfigureAwait(false)
             : await LoadRun.RunAsync(options, progress, cancellation).ConfigureAwait(false);
         if (gauges.Count > 0 && report is { PlayStartedAt: { } from, PlayEndedAt: { } to }
             && await watch.FiguresAsync(from, to).ConfigureAwait(false) is { } server)
@@ -30,26 +29,6 @@ internal static class SwarmRun
         }
 
         return report;
-    }
-
-    /// <summary>The command line of a child with <paramref name="count"/> of the clients, numbered from <paramref name="first"/>.</summary>
-    public static IReadOnlyList<string> ChildArguments(LoadOptions options, int count, int first)
-    {
-        ArgumentNullException.ThrowIfNull(options);
-        var arguments = new List<string>
-        {
-            "bots",
-            "--count", Text(count),
-            "--server", string.Join(',', options.Servers.Select(s => $"{s.Host}:{Text(s.Port)}")),
-            "--seconds", options.Seconds.ToString("R", CultureInfo.InvariantCulture),
-            BotsCommand.ChildSwitch, Text(first),
-        };
-        if (options.Loops is { } loops)
-        {
-            arguments.AddRange(["--loops", Text(loops)]);
-        }
-
-        return arguments;
     }
 
     private static List<IServerGauge> Gauges(IReadOnlyList<ServerEndpoint> servers, IReadOnlyList<Uri> metrics, HttpClient http)
@@ -62,6 +41,4 @@ internal static class SwarmRun
         var processes = servers.Distinct().Select(s => LocalServerProcess.HoldingUdpPort(s.Host, s.Port)).ToList();
         return processes.All(p => p is not null) ? [.. processes.DistinctBy(p => p!.Id).Select(p => new ProcessGauge(p!))] : [];
     }
-
-    private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

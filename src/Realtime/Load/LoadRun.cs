@@ -44,12 +44,12 @@ public static class LoadRun
             await WaitUntil(() => loops.Sum(l => l.Matched) >= pairable, clock.Now + (options.Count * options.StartInterval) + options.MatchTimeoutInEffect).ConfigureAwait(false);
             stage.Phase = LoadPhase.Playing;
             var playStart = clock.Now;
-            var startedAt = UnixSeconds();
+            var startedAt = ServerWatch.UnixSeconds();
             progress?.Invoke($"{loops.Sum(l => l.Matched)} of {options.Count} clients matched on {loops.Length} loop threads; playing {options.Seconds} s");
             await WaitUntil(static () => false, playStart + options.Seconds).ConfigureAwait(false);
             stage.Phase = LoadPhase.Leaving;
             var played = clock.Now - playStart;
-            var endedAt = UnixSeconds();
+            var endedAt = ServerWatch.UnixSeconds();
             await WaitUntil(() => loops.All(l => l.InRoom == 0), clock.Now + LeaveTimeout).ConfigureAwait(false);
             stage.Phase = LoadPhase.Done;
             await all.ConfigureAwait(false);
@@ -91,6 +91,4 @@ public static class LoadRun
             RoundTrips = roundTrips,
         }.WithBandwidth();
     }
-
-    private static double UnixSeconds() => TimeProvider.System.GetUtcNow().ToUnixTimeMilliseconds() / 1000.0;
 }

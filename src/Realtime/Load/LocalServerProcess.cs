@@ -2,11 +2,12 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Net;
 
-namespace Quillmoor.Desktop;
+namespace Quillmoor.Realtime.Load;
 
 /// <summary>The process of this machine that holds a UDP port, found through Linux's /proc; none elsewhere.</summary>
-internal static class LocalServerProcess
+public static class LocalServerProcess
 {
+    /// <summary>The process holding that UDP port, when <paramref name="host"/> is this machine; null when none does or it cannot be told.</summary>
     public static Process? HoldingUdpPort(string host, int port)
     {
         if (!OperatingSystem.IsLinux() || !IsThisMachine(host))

@@ -1,10 +1,11 @@
 using System.Diagnostics;
 
-namespace Quillmoor.Desktop;
+namespace Quillmoor.Realtime.Load;
 
 /// <summary>A local server's figures read from its process: CPU time and peak resident memory.</summary>
-internal sealed class ProcessGauge(Process process) : IServerGauge
+public sealed class ProcessGauge(Process process) : IServerGauge
 {
+    /// <inheritdoc/>
     public Task<ServerReading?> ReadAsync(CancellationToken cancellation)
     {
         try

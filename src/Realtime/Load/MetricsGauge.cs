@@ -1,13 +1,14 @@
 using System.Globalization;
 
-namespace Quillmoor.Desktop;
+namespace Quillmoor.Realtime.Load;
 
 /// <summary>A server's figures from its Prometheus scrape page: the process CPU time counters and its memory gauge.</summary>
-internal sealed class MetricsGauge(HttpClient http, Uri scrape) : IServerGauge
+public sealed class MetricsGauge(HttpClient http, Uri scrape) : IServerGauge
 {
     private const string CpuSeconds = "process_cpu_time_seconds_total";
     private const string MemoryBytes = "process_memory_usage_bytes";
 
+    /// <inheritdoc/>
     public async Task<ServerReading?> ReadAsync(CancellationToken cancellation)
     {
         try

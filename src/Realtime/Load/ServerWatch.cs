@@ -1,10 +1,10 @@
-namespace Quillmoor.Desktop;
+namespace Quillmoor.Realtime.Load;
 
 /// <summary>
 /// Reads the servers' figures once a second while a run lasts, so their CPU time can be taken over the stretch the
 /// clients played (known only once the run reports it) and their memory at its peak.
 /// </summary>
-internal sealed class ServerWatch : IAsyncDisposable
+public sealed class ServerWatch : IAsyncDisposable
 {
     private static readonly TimeSpan s_interval = TimeSpan.FromSeconds(1);
 
@@ -13,6 +13,7 @@ internal sealed class ServerWatch : IAsyncDisposable
     private readonly CancellationTokenSource _stop = new();
     private readonly Task _watching;
 
+    /// <summary>Starts reading <paramref name="gauges"/>, all of which make up one reading.</summary>
     public ServerWatch(IReadOnlyList<IServerGauge> gauges)
     {
         _gauges = gauges;
@@ -26,6 +27,7 @@ internal sealed class ServerWatch : IAsyncDisposable
         return Figures(_readings, from, to);
     }
 
+    /// <summary>Stops reading.</summary>
     public async ValueTask DisposeAsync()
     {
         await StopAsync().ConfigureAwait(false);
@@ -99,5 +101,6 @@ internal sealed class ServerWatch : IAsyncDisposable
         }
     }
 
-    private static double UnixSeconds() => TimeProvider.System.GetUtcNow().ToUnixTimeMilliseconds() / 1000.0;
+    /// <summary>The time of the readings, in Unix seconds: runs stamp their play window with it.</summary>
+    public static double UnixSeconds() => TimeProvider.System.GetUtcNow().ToUnixTimeMilliseconds() / 1000.0;
 }

@@ -2,10 +2,10 @@
 # Load runs of the room server beside the plain relay, one count after the other, each pair in the same run.
 #
 # For every count: glimmerstrike-server on free ports (Release, anonymous players, its limits raised to take the
-# count from one address), "glimmerstrike bots" against it (split over processes of 2,500 clients each), the server
-# stopped; then the plain relay of bench/Benchmarks on a free port with its own bots, stopped. Both lines carry the
-# server's CPU over the play and its peak memory, read from the server's process. Prints "server N {...}" and
-# "relay N {...}" lines.
+# count from one address and one build), "glimmerstrike bots" against it (split over processes of 2,500 clients
+# each), the server stopped; then the plain relay of bench/Benchmarks on a free port with its own bots, stopped.
+# Both lines carry the server's CPU over the play and its peak memory, read from the server's process. Prints
+# "server N {...}" and "relay N {...}" lines.
 #
 # Usage: bench/loadruns.sh [--counts "200 2000 5000 10000"] [--seconds 20] [--no-relay] [--no-build]
 set -euo pipefail
@@ -65,6 +65,7 @@ for count in $counts; do
     rooms=$(( count / 2 + 1 ))
     GLIMMERSTRIKE_Realtime__Limits__MaxConnectionsPerAddress=$(( count + 1 )) \
     GLIMMERSTRIKE_Realtime__Limits__MaxRoomsPerAddress=$rooms \
+    GLIMMERSTRIKE_Realtime__Limits__MaxRoomsPerVersion=$rooms \
         "$server" --realtime-port 0 --backend-port 0 --allow-anonymous --max-connections $(( count + 1 )) --max-rooms $rooms \
         --data-folder "$work/data-$count" >"$work/server-$count.log" 2>&1 &
     pid=$!

@@ -17,7 +17,7 @@ public sealed record LoadReport(int Clients, int Connected, int Rooms, long Rpcs
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
     public long? BytesReceived { get; init; }
 
-    /// <summary>Both directions of one connected client while playing, in kbit/s at the IP level.</summary>
+    /// <summary>Both directions of one client of a matched pair while playing, in kbit/s at the IP level.</summary>
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
     public double? KbitPerSecondPerClient { get; init; }
 
@@ -63,11 +63,11 @@ public sealed record LoadReport(int Clients, int Connected, int Rooms, long Rpcs
     /// <summary>The report without what only a parent process needs: the play window and the round trips.</summary>
     public LoadReport Summary() => this with { PlayStartedAt = null, PlayEndedAt = null, RoundTrips = null };
 
-    /// <summary>The kbit/s per client that the bytes, seconds and connected clients give.</summary>
+    /// <summary>The kbit/s per client that the bytes, seconds and matched clients give (a client left waiting alone sends next to nothing).</summary>
     public LoadReport WithBandwidth() => this with
     {
-        KbitPerSecondPerClient = BytesSent is { } sent && BytesReceived is { } received && SecondsPlayed is > 0 && Connected > 0
-            ? (sent + received) * 8 / 1000.0 / SecondsPlayed.Value / Connected
+        KbitPerSecondPerClient = BytesSent is { } sent && BytesReceived is { } received && SecondsPlayed is > 0 && Rooms > 0
+            ? (sent + received) * 8 / 1000.0 / SecondsPlayed.Value / (Rooms * 2)
             : null,
     };
 
@@ -99,7 +99,7 @@ public sealed record LoadReport(int Clients, int Connected, int Rooms, long Rpcs
         }
 
         // Per client over every process's own clients and seconds, as each played for a slightly different time.
-        var clientSeconds = parts.Sum(p => p.Connected * (p.SecondsPlayed ?? 0));
+        var clientSeconds = parts.Sum(p => p.Rooms * 2 * (p.SecondsPlayed ?? 0));
         var bytes = parts.Sum(p => (p.BytesSent ?? 0) + (p.BytesReceived ?? 0));
         var starts = parts.Select(p => p.PlayStartedAt).OfType<double>().ToList();
         var ends = parts.Select(p => p.PlayEndedAt).OfType<double>().ToList();

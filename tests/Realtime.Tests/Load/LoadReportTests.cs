@@ -36,13 +36,13 @@ public sealed class LoadReportTests
     {
         // One process saw 99 fast round trips, the other one slow one: their p99s are 1 ms and 50 ms, together 1 ms.
         var fast = Part(clients: 100, connected: 100, seconds: 10, bytes: 1_000_000, start: 100, end: 110, Enumerable.Repeat(1.0, 99));
-        var slow = Part(clients: 101, connected: 99, seconds: 9, bytes: 891_000, start: 101, end: 111, [50.0]);
+        var slow = Part(clients: 101, connected: 99, seconds: 9, bytes: 882_000, start: 101, end: 111, [50.0]);
 
         var merged = LoadReport.Merge([fast, slow]);
 
         Assert.Equal((201, 199, 99, 199L, 197L, 4, 5000.0), (merged.Clients, merged.Connected, merged.Rooms, merged.RpcsSent, merged.RpcsReceived, merged.Errors, merged.MessagesPerSecond));
         Assert.Equal((1.0, 1.0, 100L), (merged.RttMsP50, merged.RttMsP99, merged.RoundTrips!.Total));
-        // 1,891,000 bytes over 100 x 10 + 99 x 9 client-seconds: 8 kbit/s each, not the mean of the two processes' figures.
+        // 1,882,000 bytes over 100 x 10 + 98 x 9 matched client-seconds: 8 kbit/s each, not the mean of the two processes' figures.
         Assert.Equal(8.0, merged.KbitPerSecondPerClient!.Value, 9);
         Assert.Equal((101.0, 110.0, 10.0), (merged.PlayStartedAt, merged.PlayEndedAt, merged.SecondsPlayed));
     }

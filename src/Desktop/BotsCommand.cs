@@ -122,8 +122,9 @@ internal static class BotsCommand
                 RoomProperties = NetworkService.QuickMatchRoomProperties(database.GetLevelDefinitions()[0].Id),
             };
             void Progress(string line) => Console.Error.WriteLine(line);
+            var scrapes = result.GetValue(metrics) is { } urls ? OptionRules.ParseWebAddresses(urls)! : [];
             var report = result.GetValue(childFrom) is null
-                ? (await SwarmRun.RunAsync(options, result.GetValue(processes), OptionRules.ParseWebAddresses(result.GetValue(metrics) ?? "") ?? [], Progress, cancellation).ConfigureAwait(false)).Summary()
+                ? (await SwarmRun.RunAsync(options, result.GetValue(processes), scrapes, Progress, cancellation).ConfigureAwait(false)).Summary()
                 : await LoadRun.RunAsync(options, Progress, cancellation).ConfigureAwait(false);
             Console.WriteLine(report.ToJson());
             return report.Errors == 0 ? 0 : 1;

@@ -1,48 +1,36 @@
-using System.Text.Json.Serialization;
-
 namespace Quillmoor.Realtime.Load;
 
 /// <summary>The figures of one load run, printed as one JSON line; figures a run did not take are left out.</summary>
 public sealed record LoadReport(int Clients, int Connected, int Rooms, long RpcsSent, long RpcsReceived, double RttMsP50, double RttMsP99, int Errors, double MessagesPerSecond)
 {
     /// <summary>Seconds of play the rates are taken over.</summary>
-    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
     public double? SecondsPlayed { get; init; }
 
     /// <summary>Bytes all clients sent while playing, IP and UDP headers included.</summary>
-    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
     public long? BytesSent { get; init; }
 
     /// <summary>Bytes all clients received while playing, IP and UDP headers included.</summary>
-    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
     public long? BytesReceived { get; init; }
 
     /// <summary>Both directions of one client of a matched pair while playing, in kbit/s at the IP level.</summary>
-    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
     public double? KbitPerSecondPerClient { get; init; }
 
     /// <summary>CPU seconds the servers spent while the clients played.</summary>
-    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
     public double? ServerCpuSeconds { get; init; }
 
     /// <summary>The servers' CPU time per message the clients received while playing, in microseconds.</summary>
-    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
     public double? ServerCpuUsPerMessage { get; init; }
 
     /// <summary>The most memory the servers held over the run, in megabytes, their peaks added up.</summary>
-    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
     public double? ServerPeakMemoryMb { get; init; }
 
     /// <summary>When play started, in Unix seconds, so a parent process can line its server readings up with it.</summary>
-    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
     public double? PlayStartedAt { get; init; }
 
     /// <summary>When play ended, in Unix seconds.</summary>
-    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
     public double? PlayEndedAt { get; init; }
 
     /// <summary>Every round trip, for a parent process that merges the lines of several into exact percentiles.</summary>
-    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
     public RoundTripHistogram? RoundTrips { get; init; }
 
     /// <summary>The report as one JSON line with snake_case names, for scripts that compare runs; times to the hundredth of a millisecond, the message rate to a whole number.</summary>

@@ -25,7 +25,7 @@ internal sealed class RelayBot
     public RelayBot(RelayTally tally)
     {
         _tally = tally;
-        _manager = new NetManager(_listener) { AutoRecycle = true };
+        _manager = new NetManager(_listener) { AutoRecycle = true, IPv6Enabled = false };
         _listener.NetworkReceiveEvent += (_, reader, _, _) => Receive(reader.RawData.AsSpan(reader.Position, reader.AvailableBytes));
         _manager.Start(IPAddress.Any, IPAddress.IPv6Any, 0, manualMode: true);
     }

@@ -48,7 +48,33 @@ internal static class OptionRules
         {
             if (result.GetValueOrDefault<T>() is string text && !Desktop.ServerAddress.TryParse(text, out _, out _))
             {
-                result.AddError($"{option.Name} must be HOST or HOST:PORT.");
+                result.AddError(ServerAddressError(option));
+            }
+        });
+        return option;
+    }
+
+    /// <summary>One or more HOST or HOST:PORT separated by commas.</summary>
+    public static Option<string> ServerAddresses(this Option<string> option)
+    {
+        option.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<string>() is { } text && !Desktop.ServerAddress.TryParseList(text, out _))
+            {
+                result.AddError(ServerAddressError(option));
+            }
+        });
+        return option;
+    }
+
+    /// <summary>One or more http:// or https:// addresses separated by commas.</summary>
+    public static Option<string?> WebAddresses(this Option<string?> option)
+    {
+        option.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<string?>() is { } text && ParseWebAddresses(text) is null)
+            {
+                result.AddError($"{option.Name} must be http:// or https:// addresses separated by commas.");
             }
         });
         return option;
@@ -108,6 +134,15 @@ internal static class OptionRules
     /// <summary>An absolute http:// or https:// address; null for anything else.</summary>
     public static Uri? ParseBackendAddress(string text) =>
         Uri.TryCreate(text, UriKind.Absolute, out var url) && url.Scheme is "http" or "https" ? url : null;
+
+    /// <summary>The http:// or https:// addresses of a comma-separated list; null when any is something else.</summary>
+    public static IReadOnlyList<Uri>? ParseWebAddresses(string text)
+    {
+        var addresses = text.Split(',').Select(part => ParseBackendAddress(part.Trim())).ToList();
+        return addresses.Contains(null) ? null : [.. addresses.OfType<Uri>()];
+    }
+
+    private static string ServerAddressError(Option option) => $"{option.Name} must be HOST or HOST:PORT.";
 
     private static string AtLeastOneError(Option option) => $"{option.Name} must be at least 1.";
 }

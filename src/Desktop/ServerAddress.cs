@@ -23,6 +23,27 @@ internal static class ServerAddress
         return host.Length > 0;
     }
 
+    /// <summary>One address or several separated by commas, each HOST or HOST:PORT.</summary>
+    public static bool TryParseList(string text, out IReadOnlyList<(string Host, int Port)> addresses)
+    {
+        var parsed = new List<(string Host, int Port)>();
+        addresses = parsed;
+        foreach (var part in text.Split(','))
+        {
+            if (!TryParse(part.Trim(), out var host, out var port))
+            {
+                return false;
+            }
+
+            parsed.Add((host, port));
+        }
+
+        return true;
+    }
+
+    public static IReadOnlyList<(string Host, int Port)> ParseList(string text) =>
+        TryParseList(text, out var addresses) ? addresses : throw new FormatException($"\"{text}\" is not a list of HOST or HOST:PORT.");
+
     public static (string Host, int Port) Parse(string text) =>
         TryParse(text, out var host, out var port) ? (host, port) : throw new FormatException($"\"{text}\" is not HOST or HOST:PORT.");
 }

@@ -18,6 +18,7 @@ public sealed class GameCommandLineTests
     [InlineData("--scene Lobby")]
     [InlineData("--log-viewer --log-viewer-bind 0.0.0.0 --log-viewer-port 0 --log-stream-port 9191")]
     [InlineData("bots --play --count 4 --matches 5 --server 10.0.0.2:6000 --backend http://10.0.0.2:6080/")]
+    [InlineData("bots --count 10000 --processes 8 --loops 2 --server 10.0.0.2:5055,10.0.0.3 --metrics http://10.0.0.2:9100/metrics,http://10.0.0.3:9100/metrics")]
     public void Valid_command_lines_parse_without_errors(string commandLine)
     {
         var result = GameCommandLine.CreateRootCommand().Parse(commandLine);
@@ -48,6 +49,15 @@ public sealed class GameCommandLineTests
     [InlineData("bots --backend ftp://127.0.0.9/", "--backend must be an http:// or https:// address.")]
     [InlineData("bots --seconds 0", "--seconds must be more than 0.")]
     [InlineData("bots --seconds NaN", "--seconds must be more than 0.")]
+    [InlineData("bots --server 10.0.0.2:5055,:5055", "--server must be HOST or HOST:PORT.")]
+    [InlineData("bots --server 10.0.0.2,", "--server must be HOST or HOST:PORT.")]
+    [InlineData("bots --play --server 10.0.0.2,10.0.0.3", "--play plays against one --server.")]
+    [InlineData("bots --processes 0", "--processes must be at least 1.")]
+    [InlineData("bots --count 5 --processes 3", "--processes may be at most half of --count")]
+    [InlineData("bots --loops 0", "--loops must be at least 1.")]
+    [InlineData("bots --metrics http://10.0.0.2:9100/metrics,ftp://10.0.0.3/", "--metrics must be http:// or https:// addresses")]
+    [InlineData("bots --play --count 4 --processes 2", "leave out --play")]
+    [InlineData("bots --play --metrics http://10.0.0.2:9100/metrics", "leave out --play")]
     [InlineData("--log-viewer-bind 0.0.0.0", "need --log-viewer")]
     [InlineData("--log-viewer --log-viewer-bind lan", "--log-viewer-bind must be an IP address")]
     [InlineData("--log-viewer --log-stream-port 70000", "--log-stream-port must be a port from 0 to 65535.")]

@@ -1,11 +1,14 @@
 using System.Buffers.Binary;
+using System.Diagnostics;
+using System.Net;
 using LiteNetLib;
 
 namespace Quillmoor.Benchmarks.Relay;
 
 /// <summary>
 /// A client of the plain relay with the bots' pattern: frames at 60 per second, sends flushed 30 times a second,
-/// a pose (position and rotation) streamed 15 times a second and one timed call per second.
+/// a pose (position and rotation) streamed 15 times a second and one timed call per second. Its socket has no
+/// threads of its own, like the load bots': a step reads it and updates the peer.
 /// </summary>
 internal sealed class RelayBot
 {
@@ -14,6 +17,7 @@ internal sealed class RelayBot
     private readonly List<(byte[] Payload, DeliveryMethod Method)> _outbox = [];
     private readonly RelayTally _tally;
     private NetPeer? _peer;
+    private long _lastUpdate = Stopwatch.GetTimestamp();
     private double _nextFlush;
     private double _nextState;
     private double _nextCall;
@@ -21,9 +25,9 @@ internal sealed class RelayBot
     public RelayBot(RelayTally tally)
     {
         _tally = tally;
-        _manager = new NetManager(_listener) { AutoRecycle = true };
+        _manager = new NetManager(_listener) { AutoRecycle = true, IPv6Enabled = false };
         _listener.NetworkReceiveEvent += (_, reader, _, _) => Receive(reader.RawData.AsSpan(reader.Position, reader.AvailableBytes));
-        _manager.Start();
+        _manager.Start(IPAddress.Any, IPAddress.IPv6Any, 0, manualMode: true);
     }
 
     public bool Paired { get; private set; }
@@ -65,6 +69,10 @@ internal sealed class RelayBot
 
             _outbox.Clear();
         }
+
+        var elapsed = Stopwatch.GetElapsedTime(_lastUpdate);
+        _lastUpdate += (long)(elapsed.TotalSeconds * Stopwatch.Frequency);
+        _manager.ManualUpdate((float)elapsed.TotalMilliseconds);
     }
 
     public void Stop() => _manager.Stop();

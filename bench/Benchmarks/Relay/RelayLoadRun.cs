@@ -1,8 +1,12 @@
+using Quillmoor.Realtime;
 using Quillmoor.Realtime.Load;
 
 namespace Quillmoor.Benchmarks.Relay;
 
-/// <summary>The bots' load against the plain relay; prints the same JSON line as "glimmerstrike bots".</summary>
+/// <summary>
+/// The bots' load against the plain relay; prints the same JSON line as "glimmerstrike bots", with the relay's CPU
+/// and memory when it runs on this machine. The bots are stepped in as many loops as the load bots use, in parallel.
+/// </summary>
 internal static class RelayLoadRun
 {
     public static async Task<int> RunAsync(string[] args)
@@ -11,8 +15,13 @@ internal static class RelayLoadRun
         var seconds = CommandLine.Number(args, "--seconds", 30);
         var port = CommandLine.Number(args, "--port", 5056);
         var frameRate = 60;
-        var tally = new RelayTally();
-        var bots = Enumerable.Range(0, count).Select(_ => new RelayBot(tally)).ToList();
+        var clock = new MonotonicClock();
+        var options = new LoadOptions { Count = count };
+        var tallies = Enumerable.Range(0, options.LoopsInEffect).Select(_ => new RelayTally(clock)).ToArray();
+        var relay = LocalServerProcess.HoldingUdpPort("127.0.0.1", port);
+        await using var watch = new ServerWatch(relay is null ? [] : [new ProcessGauge(relay)]);
+        var bots = Enumerable.Range(0, count).Select(i => new RelayBot(tallies[i % tallies.Length])).ToList();
+        var loops = tallies.Select((_, loop) => bots.Where((_, i) => i % tallies.Length == loop).ToArray()).ToArray();
         foreach (var bot in bots)
         {
             bot.Connect("127.0.0.1", port);
@@ -21,35 +30,57 @@ internal static class RelayLoadRun
         using var timer = new PeriodicTimer(TimeSpan.FromSeconds(1.0 / frameRate));
         async Task RunUntil(Func<bool> done, double deadline)
         {
-            while (!done() && tally.Clock.Now < deadline && await timer.WaitForNextTickAsync())
+            while (!done() && clock.Now < deadline && await timer.WaitForNextTickAsync())
             {
-                var now = tally.Clock.Now;
-                foreach (var bot in bots)
+                var now = clock.Now;
+                Parallel.ForEach(loops, loop =>
                 {
-                    bot.Step(now, sendRate: 30, stateRate: 15);
-                }
+                    foreach (var bot in loop)
+                    {
+                        bot.Step(now, sendRate: 30, stateRate: 15);
+                    }
+                });
             }
         }
 
-        await RunUntil(() => bots.All(b => b.Paired), tally.Clock.Now + 30);
+        await RunUntil(() => bots.All(b => b.Paired), clock.Now + options.MatchTimeoutInEffect);
         var connected = bots.Count(b => b.Connected);
         var paired = bots.Count(b => b.Paired);
         await Console.Error.WriteLineAsync($"{connected} of {count} clients connected, {paired} paired; playing {seconds} s");
         var before = bots.Sum(b => b.MessagesReceived);
-        tally.Playing = true;
-        var start = tally.Clock.Now;
+        SetPlaying(tallies, true);
+        var start = clock.Now;
+        var startedAt = ServerWatch.UnixSeconds();
         await RunUntil(static () => false, start + seconds);
-        tally.Playing = false;
-        var played = tally.Clock.Now - start;
+        SetPlaying(tallies, false);
+        var played = clock.Now - start;
+        var endedAt = ServerWatch.UnixSeconds();
         var messages = bots.Sum(b => b.MessagesReceived) - before;
         foreach (var bot in bots)
         {
             bot.Stop();
         }
 
-        var report = new LoadReport(count, connected, paired / 2, tally.RpcsSent, tally.RpcsReceived,
-            LoadReport.Percentile(tally.RoundTripsMs, 50), LoadReport.Percentile(tally.RoundTripsMs, 99), count - paired, messages / played);
+        var roundTrips = tallies.SelectMany(t => t.RoundTripsMs).ToList();
+        var report = new LoadReport(count, connected, paired / 2, tallies.Sum(t => t.RpcsSent), tallies.Sum(t => t.RpcsReceived),
+            LoadReport.Percentile(roundTrips, 50), LoadReport.Percentile(roundTrips, 99), count - paired, messages / played)
+        {
+            SecondsPlayed = played,
+        };
+        if (relay is not null && await watch.FiguresAsync(startedAt, endedAt) is { } server)
+        {
+            report = report.WithServer(server.CpuSeconds, server.PeakMemoryMb);
+        }
+
         Console.WriteLine(report.ToJson());
         return 0;
+    }
+
+    private static void SetPlaying(RelayTally[] tallies, bool playing)
+    {
+        foreach (var tally in tallies)
+        {
+            tally.Playing = playing;
+        }
     }
 }

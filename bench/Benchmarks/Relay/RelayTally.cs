@@ -2,9 +2,10 @@ using Quillmoor.Realtime;
 
 namespace Quillmoor.Benchmarks.Relay;
 
-internal sealed class RelayTally
+/// <summary>What the bots of one loop count together; the loops share the clock.</summary>
+internal sealed class RelayTally(MonotonicClock clock)
 {
-    public MonotonicClock Clock { get; } = new();
+    public MonotonicClock Clock { get; } = clock;
 
     public bool Playing { get; set; }
 

@@ -9,7 +9,8 @@ namespace Quillmoor.Realtime.Transport;
 
 /// <summary>
 /// LiteNetLib over UDP. LiteNetLib's own threads move the packets and queue its events, which <see cref="Poll"/>
-/// handles on the caller's thread; <see cref="WaitForEvents"/> lets a server sleep until one arrives.
+/// handles on the caller's thread; <see cref="WaitForEvents"/> lets a server sleep until one arrives. A manual
+/// client has no threads: its poll reads the socket and updates the peer itself.
 /// </summary>
 public sealed class UdpTransport : ITransport
 {
@@ -28,15 +29,18 @@ public sealed class UdpTransport : ITransport
     private readonly List<int> _failedConnects = [];
     private readonly ConcurrentQueue<UdpEvent> _arrived = new();
     private readonly AutoResetEvent _arrival = new(false);
+    private readonly bool _manual;
+    private long _lastManualUpdate;
     private int _arrivalSignalled;
     private bool _sentSincePoll;
     private int _nextFailedLink = -1;
 
-    private UdpTransport(bool acceptConnections)
+    private UdpTransport(bool acceptConnections, bool manual = false)
     {
+        _manual = manual;
         // Unsynced: LiteNetLib's threads hand each event to Arrive, which only queues it and wakes the poller;
         // readers are recycled by hand once the poller is done with them.
-        _manager = new LiteNetManager(_events, null) { AutoRecycle = false, UnsyncedEvents = true, IPv6Enabled = false, UpdateTime = AckWaitMilliseconds };
+        _manager = new LiteNetManager(_events, null) { AutoRecycle = false, UnsyncedEvents = true, IPv6Enabled = false, UpdateTime = AckWaitMilliseconds, EnableStatistics = manual };
         if (acceptConnections)
         {
             _events.ConnectionRequestEvent += request => request.AcceptIfKey(ConnectionKey);
@@ -53,6 +57,16 @@ public sealed class UdpTransport : ITransport
 
     /// <summary>True while the socket is open and its receive thread runs.</summary>
     public bool IsRunning => _manager.IsRunning;
+
+    /// <summary>What went through the socket so far, headers of LiteNetLib included; counted only on manual clients.</summary>
+    public UdpTraffic Traffic
+    {
+        get
+        {
+            var statistics = _manager.Statistics;
+            return new UdpTraffic(statistics.PacketsSent, statistics.BytesSent, statistics.PacketsReceived, statistics.BytesReceived);
+        }
+    }
 
     /// <summary>A server endpoint accepting connections on <paramref name="bind"/>:<paramref name="port"/> (0 picks a free port), taking messages of the default codec size.</summary>
     public static UdpTransport Listen(IPAddress bind, int port) => Listen(bind, port, CodecLimits.Default.MaxMessageBytes);
@@ -85,6 +99,17 @@ public sealed class UdpTransport : ITransport
     public static UdpTransport CreateClient()
     {
         var transport = new UdpTransport(acceptConnections: false);
+        transport.Start(IPAddress.Any, 0);
+        return transport;
+    }
+
+    /// <summary>
+    /// A client endpoint on a free local port with no threads of its own, counting its traffic: its socket is read
+    /// and its peer updated only by <see cref="Poll"/>, so thousands of them fit in one process (load bots).
+    /// </summary>
+    public static UdpTransport CreateManualClient()
+    {
+        var transport = new UdpTransport(acceptConnections: false, manual: true);
         transport.Start(IPAddress.Any, 0);
         return transport;
     }
@@ -159,6 +184,11 @@ public sealed class UdpTransport : ITransport
         }
 
         _failedConnects.Clear();
+        if (_manual)
+        {
+            // Reads the socket here; unsynced events arrive in the queue below.
+            _manager.PollEvents();
+        }
 
         // What arrives meanwhile waits for the next poll, so a flood cannot hold the poller here.
         for (var pending = _arrived.Count; pending > 0 && _arrived.TryDequeue(out var arrived); pending--)
@@ -173,9 +203,13 @@ public sealed class UdpTransport : ITransport
             }
         }
 
-        // Answers go out now rather than at LiteNetLib's next update.
-        if (_sentSincePoll)
+        if (_manual)
         {
+            UpdateManually();
+        }
+        else if (_sentSincePoll)
+        {
+            // Answers go out now rather than at LiteNetLib's next update.
             _sentSincePoll = false;
             _manager.TriggerUpdate();
         }
@@ -229,17 +263,33 @@ public sealed class UdpTransport : ITransport
     {
         var started = bind.AddressFamily == AddressFamily.InterNetworkV6
             ? StartIPv6(bind, port)
-            : _manager.Start(bind, IPAddress.IPv6Any, port);
+            : _manager.Start(bind, IPAddress.IPv6Any, port, _manual);
         if (!started)
         {
             throw new SocketException((int)SocketError.AddressAlreadyInUse);
         }
+
+        _lastManualUpdate = System.Diagnostics.Stopwatch.GetTimestamp();
     }
 
     private bool StartIPv6(IPAddress bind, int port)
     {
         _manager.IPv6Enabled = true;
         return _manager.Start(IPAddress.Any, bind, port);
+    }
+
+    // The update LiteNetLib's logic thread would run: when something was sent, else once its update time is up,
+    // so acks keep riding on the next state as they do on a threaded endpoint.
+    private void UpdateManually()
+    {
+        var now = System.Diagnostics.Stopwatch.GetTimestamp();
+        var elapsed = System.Diagnostics.Stopwatch.GetElapsedTime(_lastManualUpdate, now);
+        if (_sentSincePoll || elapsed.TotalMilliseconds >= AckWaitMilliseconds)
+        {
+            _sentSincePoll = false;
+            _lastManualUpdate = now;
+            _manager.ManualUpdate((float)Math.Min(elapsed.TotalMilliseconds, 1000));
+        }
     }
 
     // On LiteNetLib's threads: one signal per wake, however many events arrive before the poller runs.

@@ -34,7 +34,7 @@ internal sealed class BotAvatar : NetworkBehaviour
 
         if (info.Sender?.IsLocal == true)
         {
-            tally.RoundTripsMs.Add((tally.Clock.Now - sentAt) * 1000);
+            tally.RoundTrips.Add((tally.Clock.Now - sentAt) * 1000);
         }
         else
         {

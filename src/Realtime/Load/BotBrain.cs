@@ -3,14 +3,26 @@ using Quillmoor.Realtime.Protocol;
 
 namespace Quillmoor.Realtime.Load;
 
-/// <summary>Drives one bot through the quick-match flow: a random join, else a visible room for two that waits for a partner.</summary>
+/// <summary>
+/// Drives one bot through quick matching: the first of each pair opens a visible room for two, the second looks
+/// for a random one once its partner's room stands. Every search follows its own room, so there are always at
+/// least as many open rooms as searches, and all pairs search at once; a search that finds none tries again.
+/// </summary>
 internal sealed class BotBrain : RealtimeCallbacks
 {
+    /// <summary>Wait before a search that found no room tries again.</summary>
+    private const double RetryDelay = 0.25;
+
+    private double _searchAfter;
+
     public LoadTally? Tally { get; set; }
 
     public IReadOnlyDictionary<string, object?> RoomProperties { get; set; } = new Dictionary<string, object?>();
 
-    public bool Searched { get; private set; }
+    /// <summary>Opens the pair's room rather than looking for one.</summary>
+    public bool OpensRoom { get; set; }
+
+    public bool Searching { get; private set; }
 
     public bool Matched => Client.CurrentRoom is { PlayerCount: 2 };
 
@@ -21,14 +33,27 @@ internal sealed class BotBrain : RealtimeCallbacks
 
     public bool Failed { get; private set; }
 
+    /// <summary>Whether a search may start now: none running, not settled, any retry wait over.</summary>
+    public bool MaySearch(double now) => !Searching && !Settled && now >= _searchAfter;
+
     public void Search()
     {
-        Searched = true;
-        Client.JoinRandomRoom();
+        Searching = true;
+        if (OpensRoom)
+        {
+            Client.CreateRoom(null, new RoomOptions(2, IsVisible: true, IsOpen: true, new Dictionary<string, object?>(RoomProperties)));
+        }
+        else
+        {
+            Client.JoinRandomRoom();
+        }
     }
 
-    public override void OnJoinRandomFailed(ErrorCode code, string message) =>
-        Client.CreateRoom(null, new RoomOptions(2, IsVisible: true, IsOpen: true, new Dictionary<string, object?>(RoomProperties)));
+    public override void OnJoinRandomFailed(ErrorCode code, string message)
+    {
+        Searching = false;
+        _searchAfter = (Tally?.Clock.Now ?? 0) + RetryDelay;
+    }
 
     public override void OnCreateRoomFailed(ErrorCode code, string message) => Fail();
 
@@ -36,6 +61,7 @@ internal sealed class BotBrain : RealtimeCallbacks
 
     public override void OnJoinedRoom()
     {
+        Searching = false;
         Client.Instantiate(BotAvatar.TemplateName, Vector3.Zero, Quaternion.Identity);
         RoomName = Client.CurrentRoom?.Name;
     }
@@ -51,6 +77,7 @@ internal sealed class BotBrain : RealtimeCallbacks
     private void Fail()
     {
         Failed = true;
+        Searching = false;
         if (Tally is not null)
         {
             Tally.Errors++;

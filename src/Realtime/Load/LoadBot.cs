@@ -1,27 +1,31 @@
+using System.Globalization;
 using Quillmoor.Engine;
+using Quillmoor.Realtime.Transport;
 
 namespace Quillmoor.Realtime.Load;
 
-/// <summary>One headless client of a load run: its own world, realtime client and brain.</summary>
+/// <summary>One headless client of a load run: its own world, realtime client and brain, on a socket with no threads of its own.</summary>
 internal sealed class LoadBot
 {
     private readonly BotBrain _brain;
+    private UdpTransport? _socket;
     private int _errorLines;
 
     public LoadBot(int index, LoadOptions options, LoadTally tally)
     {
         World = new World();
-        Client = RealtimeClient.InstallUdp(World);
+        Client = RealtimeClient.Install(World, new LazyTransport(() => _socket = UdpTransport.CreateManualClient()), new MonotonicClock());
         World.Log.MessageLogged += (_, e) => _errorLines += e.Level == Engine.LogLevel.Error ? 1 : 0;
         World.Resources.RegisterNetworked(BotAvatar.Template());
         World.Scenes.AddToBuildList(new SceneDefinition("Load", _ => { }));
         World.Scenes.LoadScene(0);
         World.Step(0);
-        Client.Settings.Host = options.Host;
-        Client.Settings.Port = options.Port;
+        var server = options.Servers[index / 2 % options.Servers.Count];
+        Client.Settings.Host = server.Host;
+        Client.Settings.Port = server.Port;
         Client.SendRate = options.SendRate;
         Client.SerializationRate = options.SerializationRate;
-        Client.NickName = "bot-" + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Client.NickName = "bot-" + (options.FirstIndex + index).ToString(CultureInfo.InvariantCulture);
         using (World.Enter())
         {
             _brain = new SceneObject("Bot", World).AddComponent<BotBrain>();
@@ -29,6 +33,7 @@ internal sealed class LoadBot
 
         _brain.Tally = tally;
         _brain.RoomProperties = options.RoomProperties;
+        _brain.OpensRoom = index % 2 == 0;
         StartAt = index * options.StartInterval;
         AppVersion = options.AppVersion;
     }
@@ -47,17 +52,25 @@ internal sealed class LoadBot
 
     public int ErrorLines => _errorLines;
 
-    public bool Settled => _brain.Settled;
+    public bool OpensRoom => _brain.OpensRoom;
 
-    /// <summary>Connects once its start time has come; searches for a room once <paramref name="maySearch"/>, so each random join sees the rooms made before it.</summary>
-    public void Step(double now, float deltaTime, bool maySearch)
+    public long MessagesReceived => Client.Session.MessagesReceived;
+
+    /// <summary>What its socket carried so far; nothing before it first connects.</summary>
+    public UdpTraffic Traffic => _socket?.Traffic ?? default;
+
+    /// <summary>
+    /// Connects once its start time has come; searches once <paramref name="partnerInRoom"/> or it opens the room
+    /// itself, so every search has a room made before it.
+    /// </summary>
+    public void Step(double now, float deltaTime, bool partnerInRoom)
     {
         if (Client.State == ClientState.Disconnected && Client.DisconnectCause == DisconnectCause.None && now >= StartAt)
         {
             Client.ConnectUsingSettings(AppVersion);
         }
 
-        if (maySearch && !_brain.Searched && Client.State == ClientState.ConnectedToMaster)
+        if ((OpensRoom || partnerInRoom) && Client.State == ClientState.ConnectedToMaster && _brain.MaySearch(now))
         {
             using (World.Enter())
             {
@@ -77,6 +90,4 @@ internal sealed class LoadBot
     }
 
     public void Close() => Client.Dispose();
-
-    public long MessagesReceived => Client.Session.MessagesReceived;
 }

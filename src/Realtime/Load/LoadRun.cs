@@ -1,76 +1,94 @@
 namespace Quillmoor.Realtime.Load;
 
 /// <summary>
-/// Runs a swarm of headless clients against a server: they connect, quick-match in pairs, stream their
-/// avatars at the configured rates, send one call all via server per second each (its return to the sender is
-/// the round trip) and leave at the end.
+/// Runs a swarm of headless clients against servers: they connect, quick-match in pairs, stream their avatars at
+/// the configured rates, send one call all via server per second each (its return to the sender is the round
+/// trip) and leave at the end. A few loop threads step all the clients, which have no threads of their own.
 /// </summary>
 public static class LoadRun
 {
+    /// <summary>How often the run looks at its loops' counts.</summary>
+    private static readonly TimeSpan s_watchInterval = TimeSpan.FromMilliseconds(50);
+
+    /// <summary>Longest the clients may take to leave their rooms at the end.</summary>
+    private const double LeaveTimeout = 5;
+
     /// <summary>Runs the whole swarm and reports its figures; <paramref name="progress"/> hears a line once the clients are matched.</summary>
     public static async Task<LoadReport> RunAsync(LoadOptions options, Action<string>? progress, CancellationToken cancellation)
     {
         ArgumentNullException.ThrowIfNull(options);
         var clock = new MonotonicClock();
-        var tally = new LoadTally(clock);
-        var bots = Enumerable.Range(0, options.Count).Select(i => new LoadBot(i, options, tally)).ToList();
-        using var timer = new PeriodicTimer(TimeSpan.FromSeconds(1.0 / options.FrameRate));
-        var last = clock.Now;
-
-        async Task RunUntil(Func<bool> done, double deadline)
+        var loops = Enumerable.Range(0, options.LoopsInEffect).Select(_ => new LoadLoop(clock)).ToArray();
+        for (var i = 0; i < options.Count; i++)
         {
-            while (!done() && clock.Now < deadline && await timer.WaitForNextTickAsync(cancellation).ConfigureAwait(false))
+            var loop = loops[i / 2 % loops.Length];
+            loop.Add(new LoadBot(i, options, loop.Tally));
+        }
+
+        var stage = new LoadStage();
+        var running = loops.Select(loop => Task.Run(() => loop.RunAsync(stage, options.FrameRate, cancellation), cancellation)).ToArray();
+        var all = Task.WhenAll(running);
+
+        // Returns early when a loop has failed, so its fault surfaces below rather than after the timeouts.
+        async Task WaitUntil(Func<bool> done, double deadline)
+        {
+            while (!done() && clock.Now < deadline && !all.IsCompleted)
             {
-                var now = clock.Now;
-                var deltaTime = (float)(now - last);
-                last = now;
-                for (var i = 0; i < bots.Count; i++)
-                {
-                    bots[i].Step(now, deltaTime, maySearch: i == 0 || bots[i - 1].Settled);
-                }
+                await Task.Delay(s_watchInterval, cancellation).ConfigureAwait(false);
             }
         }
 
         try
         {
-            await RunUntil(() => bots.All(b => b.Matched), clock.Now + (options.Count * options.StartInterval) + options.MatchTimeout).ConfigureAwait(false);
-            var matched = bots.Count(b => b.Matched);
-            var connected = bots.Count(b => b.Client.IsConnectedAndReady);
-            var rooms = bots.Where(b => b.Matched).Select(b => b.RoomName).Distinct().Count();
-            progress?.Invoke($"{connected} of {options.Count} clients connected, {matched} matched in {rooms} rooms; playing {options.Seconds} s");
-
-            var messagesBefore = bots.Sum(b => b.MessagesReceived);
-            tally.Playing = true;
+            var pairable = options.Count - (options.Count % 2);
+            await WaitUntil(() => loops.Sum(l => l.Matched) >= pairable, clock.Now + (options.Count * options.StartInterval) + options.MatchTimeoutInEffect).ConfigureAwait(false);
+            stage.Phase = LoadPhase.Playing;
             var playStart = clock.Now;
-            await RunUntil(static () => false, playStart + options.Seconds).ConfigureAwait(false);
-            tally.Playing = false;
+            var startedAt = ServerWatch.UnixSeconds();
+            progress?.Invoke($"{loops.Sum(l => l.Matched)} of {options.Count} clients matched on {loops.Length} loop threads; playing {options.Seconds} s");
+            await WaitUntil(static () => false, playStart + options.Seconds).ConfigureAwait(false);
+            stage.Phase = LoadPhase.Leaving;
             var played = clock.Now - playStart;
-            var messages = bots.Sum(b => b.MessagesReceived) - messagesBefore;
-
-            foreach (var bot in bots)
-            {
-                bot.Leave();
-            }
-
-            await RunUntil(() => bots.All(b => !b.Client.InRoom), clock.Now + 5).ConfigureAwait(false);
-            var unmatched = Math.Max(0, options.Count - matched - (options.Count % 2));
-            return new LoadReport(
-                options.Count,
-                connected,
-                rooms,
-                tally.RpcsSent,
-                tally.RpcsReceived,
-                LoadReport.Percentile(tally.RoundTripsMs, 50),
-                LoadReport.Percentile(tally.RoundTripsMs, 99),
-                tally.Errors + bots.Sum(b => b.ErrorLines) + unmatched,
-                messages / Math.Max(played, 1e-9));
+            var endedAt = ServerWatch.UnixSeconds();
+            await WaitUntil(() => loops.All(l => l.InRoom == 0), clock.Now + LeaveTimeout).ConfigureAwait(false);
+            stage.Phase = LoadPhase.Done;
+            await all.ConfigureAwait(false);
+            return Report(options, loops, played) with { PlayStartedAt = startedAt, PlayEndedAt = endedAt };
         }
         finally
         {
-            foreach (var bot in bots)
-            {
-                bot.Close();
-            }
+            stage.Phase = LoadPhase.Done;
+            await Task.WhenAny(all).ConfigureAwait(false);
         }
+    }
+
+    private static LoadReport Report(LoadOptions options, LoadLoop[] loops, double played)
+    {
+        var roundTrips = new RoundTripHistogram();
+        foreach (var loop in loops)
+        {
+            roundTrips.Add(loop.Tally.RoundTrips);
+        }
+
+        var connected = loops.Sum(l => l.ConnectedAtPlay);
+        var rooms = loops.SelectMany(l => l.RoomsAtPlay).Distinct().Count();
+        var unmatched = Math.Max(0, options.Count - (rooms * 2) - (options.Count % 2));
+        var traffic = loops.Aggregate(default(Transport.UdpTraffic), (sum, l) => sum + l.TrafficPlayed);
+        return new LoadReport(
+            options.Count,
+            connected,
+            rooms,
+            loops.Sum(l => l.Tally.RpcsSent),
+            loops.Sum(l => l.Tally.RpcsReceived),
+            roundTrips.Percentile(50),
+            roundTrips.Percentile(99),
+            loops.Sum(l => l.Tally.Errors + l.ErrorLines) + unmatched,
+            loops.Sum(l => l.MessagesPlayed) / Math.Max(played, 1e-9))
+        {
+            SecondsPlayed = played,
+            BytesSent = traffic.IPBytesSent,
+            BytesReceived = traffic.IPBytesReceived,
+            RoundTrips = roundTrips,
+        }.WithBandwidth();
     }
 }

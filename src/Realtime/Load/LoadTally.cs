@@ -1,6 +1,6 @@
 namespace Quillmoor.Realtime.Load;
 
-/// <summary>What the bots of one run count together; they all run on one thread.</summary>
+/// <summary>What the bots of one loop count together; they all run on that loop's thread.</summary>
 internal sealed class LoadTally(IClock clock)
 {
     public IClock Clock { get; } = clock;
@@ -13,5 +13,5 @@ internal sealed class LoadTally(IClock clock)
 
     public int Errors { get; set; }
 
-    public List<double> RoundTripsMs { get; } = [];
+    public RoundTripHistogram RoundTrips { get; } = new();
 }

@@ -5,11 +5,12 @@ namespace Quillmoor.Realtime.Load;
 /// <summary>The one way the tools print their figures: a report record as one JSON line with snake_case keys.</summary>
 public static class ReportJson
 {
-    /// <summary>The options every report is written with, shared so the tools' lines read alike.</summary>
+    /// <summary>The options every report is written with, shared so the tools' lines read alike; figures a run did not take (null) are left out.</summary>
     public static readonly JsonSerializerOptions Options = new()
     {
         PropertyNamingPolicy = JsonNamingPolicy.SnakeCaseLower,
         WriteIndented = false,
+        DefaultIgnoreCondition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingNull,
     };
 
     /// <summary>The report as one line, for scripts that compare runs.</summary>

@@ -9,7 +9,7 @@ public class LoadRunTests
     {
         await using var server = RunningServer.Start(allowAnonymous: true);
 
-        var report = await LoadRun.RunAsync(new LoadOptions { Count = 6, Port = server.Port, Seconds = 2.5 }, null, CancellationToken.None);
+        var report = await LoadRun.RunAsync(new LoadOptions { Count = 6, Servers = [new("127.0.0.1", server.Port)], Seconds = 2.5 }, null, CancellationToken.None);
 
         Assert.Equal((6, 6, 3, 0), (report.Clients, report.Connected, report.Rooms, report.Errors));
         Assert.InRange(report.RpcsSent, 6, 24);
@@ -17,5 +17,24 @@ public class LoadRunTests
         Assert.True(report.RttMsP50 > 0 && report.MessagesPerSecond > 0);
         Assert.StartsWith("{\"clients\":6,\"connected\":6,\"rooms\":3,", report.ToJson(), StringComparison.Ordinal);
         Assert.Equal(0, server.Realtime.Server.RoomCount);
+    }
+
+    [Fact]
+    public async Task Pairs_on_several_loops_and_servers_all_match_at_once_and_count_their_traffic()
+    {
+        await using var first = RunningServer.Start(allowAnonymous: true);
+        await using var second = RunningServer.Start(allowAnonymous: true);
+        var options = new LoadOptions { Count = 9, Servers = [new("127.0.0.1", first.Port), new("127.0.0.1", second.Port)], Seconds = 1.5, Loops = 3, MatchTimeout = 20 };
+
+        var report = await LoadRun.RunAsync(options, null, CancellationToken.None);
+
+        // The odd ninth client waits alone and is no error.
+        Assert.Equal((9, 9, 4, 0), (report.Clients, report.Connected, report.Rooms, report.Errors));
+        Assert.Equal(report.RpcsSent, report.RpcsReceived);
+        Assert.True(report.BytesSent > 0 && report.BytesReceived > 0 && report.KbitPerSecondPerClient > 0, report.ToJson());
+        Assert.Equal(report.RoundTrips!.Total, report.RpcsSent);
+        Assert.True(report.PlayEndedAt > report.PlayStartedAt);
+        Assert.True(first.Realtime.Server.MessagesReceived > 0 && second.Realtime.Server.MessagesReceived > 0);
+        Assert.Equal((0, 0), (first.Realtime.Server.RoomCount, second.Realtime.Server.RoomCount));
     }
 }

@@ -32,6 +32,30 @@ public sealed class UdpTransportTests
         Assert.False(server.WaitForEvents(Timeout.InfiniteTimeSpan, stop));
     }
 
+    [Fact]
+    public async Task A_manual_client_connects_and_exchanges_messages_through_its_polls_alone_and_counts_its_traffic()
+    {
+        using var server = UdpTransport.Listen(IPAddress.Loopback, 0);
+        using var client = UdpTransport.CreateManualClient();
+        using var stop = new ManualResetEvent(false);
+        var atServer = new Recorder();
+        var atClient = new Recorder();
+
+        var link = client.Connect("127.0.0.1", server.LocalPort);
+        await PollUntil(client, atClient, () => atClient.Connected, waitFirst: false);
+        client.Send(link, new byte[500], Delivery.Reliable);
+        client.Poll(atClient);
+        await PollUntil(server, atServer, () => atServer.Payloads.Count == 1, waitFirst: true, stop);
+        server.Send(atServer.Links[0], new byte[700], Delivery.Unreliable);
+        server.Poll(atServer);
+        await PollUntil(client, atClient, () => atClient.Payloads.Count == 1, waitFirst: false);
+        stop.Set();
+
+        Assert.Equal((500, 700), (atServer.Payloads[0].Length, atClient.Payloads[0].Length));
+        var traffic = client.Traffic;
+        Assert.True(traffic is { PacketsSent: >= 2, BytesSent: > 500, PacketsReceived: >= 2, BytesReceived: > 700 }, traffic.ToString());
+    }
+
     private static Task PollUntil(UdpTransport transport, Recorder recorder, Func<bool> done, bool waitFirst, WaitHandle? stop = null) =>
         Task.Run(async () =>
         {

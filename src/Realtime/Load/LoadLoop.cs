@@ -1,0 +1,129 @@
+using Quillmoor.Realtime.Transport;
+
+namespace Quillmoor.Realtime.Load;
+
+/// <summary>
+/// One share of a run's pairs, stepped together at the run's frame rate on one thread at a time; the counts it
+/// publishes are for the run's progress, the figures it takes at the phase changes are read once it has finished.
+/// </summary>
+internal sealed class LoadLoop
+{
+    private readonly List<LoadBot> _bots = [];
+    private int _matched;
+    private int _inRoom;
+    private long _messagesAtPlay;
+    private UdpTraffic _trafficAtPlay;
+
+    public LoadLoop(IClock clock) => Tally = new LoadTally(clock);
+
+    public LoadTally Tally { get; }
+
+    public int Count => _bots.Count;
+
+    /// <summary>Bots in a room of two, as of its last frame.</summary>
+    public int Matched => Volatile.Read(ref _matched);
+
+    /// <summary>Bots in any room, as of its last frame.</summary>
+    public int InRoom => Volatile.Read(ref _inRoom);
+
+    public int ConnectedAtPlay { get; private set; }
+
+    public IReadOnlyList<string> RoomsAtPlay { get; private set; } = [];
+
+    public long MessagesPlayed { get; private set; }
+
+    public UdpTraffic TrafficPlayed { get; private set; }
+
+    public int ErrorLines => _bots.Sum(b => b.ErrorLines);
+
+    /// <summary>Adds a pair, the one that opens the room first; an odd last bot comes alone.</summary>
+    public void Add(LoadBot bot) => _bots.Add(bot);
+
+    /// <summary>Steps its bots until the run is done, then closes them.</summary>
+    public async Task RunAsync(LoadStage stage, int frameRate, CancellationToken cancellation)
+    {
+        using var timer = new PeriodicTimer(TimeSpan.FromSeconds(1.0 / frameRate));
+        var seen = LoadPhase.Matching;
+        var last = Tally.Clock.Now;
+        try
+        {
+            while (await timer.WaitForNextTickAsync(cancellation).ConfigureAwait(false))
+            {
+                var now = stage.Phase;
+                if (now != seen)
+                {
+                    seen = now;
+                    Enter(now);
+                }
+
+                if (now == LoadPhase.Done)
+                {
+                    return;
+                }
+
+                var time = Tally.Clock.Now;
+                var deltaTime = (float)(time - last);
+                last = time;
+                Step(time, deltaTime);
+            }
+        }
+        finally
+        {
+            foreach (var bot in _bots)
+            {
+                bot.Close();
+            }
+        }
+    }
+
+    private void Step(double now, float deltaTime)
+    {
+        int matched = 0, inRoom = 0;
+        for (var i = 0; i < _bots.Count; i++)
+        {
+            var bot = _bots[i];
+            // Pairs sit side by side, the one that opens the room first.
+            bot.Step(now, deltaTime, partnerInRoom: !bot.OpensRoom && _bots[i - 1].Client.InRoom);
+            matched += bot.Matched ? 1 : 0;
+            inRoom += bot.Client.InRoom ? 1 : 0;
+        }
+
+        Volatile.Write(ref _matched, matched);
+        Volatile.Write(ref _inRoom, inRoom);
+    }
+
+    private void Enter(LoadPhase phase)
+    {
+        switch (phase)
+        {
+            case LoadPhase.Playing:
+                ConnectedAtPlay = _bots.Count(b => b.Client.IsConnectedAndReady);
+                RoomsAtPlay = [.. _bots.Where(b => b.Matched && b.OpensRoom).Select(b => b.RoomName!)];
+                _messagesAtPlay = _bots.Sum(b => b.MessagesReceived);
+                _trafficAtPlay = Traffic();
+                Tally.Playing = true;
+                break;
+            case LoadPhase.Leaving:
+                Tally.Playing = false;
+                MessagesPlayed = _bots.Sum(b => b.MessagesReceived) - _messagesAtPlay;
+                TrafficPlayed = Traffic().Since(_trafficAtPlay);
+                foreach (var bot in _bots)
+                {
+                    bot.Leave();
+                }
+
+                break;
+        }
+    }
+
+    private UdpTraffic Traffic()
+    {
+        var sum = default(UdpTraffic);
+        foreach (var bot in _bots)
+        {
+            sum += bot.Traffic;
+        }
+
+        return sum;
+    }
+}

@@ -2,7 +2,10 @@ using Quillmoor.Realtime.Protocol;
 
 namespace Quillmoor.Realtime.Server;
 
-/// <summary>A game room: actors, properties, flags, the master client and the creation cache.</summary>
+/// <summary>
+/// A game room: actors, properties, flags, the master client and the creation cache. Its worker runs everything in it;
+/// whoever else reads or changes it (the front's matchmaking and reservations) holds <see cref="Gate"/>.
+/// </summary>
 internal sealed class ServerRoom(string name, string appVersion, int maxPlayers, bool isOpen, bool isVisible, long serial)
 {
     private readonly List<RoomReservation> _reservations = [];
@@ -13,6 +16,11 @@ internal sealed class ServerRoom(string name, string appVersion, int maxPlayers,
     private int _nextActor = 1;
 
     public string Name { get; } = name;
+
+    /// <summary>The worker every message to this room is handed to, in arrival order.</summary>
+    public required RoomWorker Worker { get; init; }
+
+    public Lock Gate { get; } = new();
 
     public string AppVersion { get; } = appVersion;
 

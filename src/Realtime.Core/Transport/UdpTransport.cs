@@ -23,12 +23,13 @@ public sealed class UdpTransport : ITransport
 
     private readonly EventBasedLiteNetListener _events = new();
     private readonly LiteNetManager _manager;
-    private readonly Dictionary<int, LiteNetPeer> _peers = [];
+    // Read by room workers' sends on their own threads, changed by the poller.
+    private readonly ConcurrentDictionary<int, LiteNetPeer> _peers = new();
     private readonly List<int> _failedConnects = [];
     private readonly ConcurrentQueue<UdpEvent> _arrived = new();
     private readonly AutoResetEvent _arrival = new(false);
     private int _arrivalSignalled;
-    private bool _sentSincePoll;
+    private volatile bool _sentSincePoll;
     private int _nextFailedLink = -1;
 
     private UdpTransport(bool acceptConnections)
@@ -129,7 +130,7 @@ public sealed class UdpTransport : ITransport
     /// <inheritdoc/>
     public void Abandon(int link)
     {
-        if (_peers.Remove(link, out var peer))
+        if (_peers.TryRemove(link, out var peer))
         {
             _manager.DisconnectPeerForce(peer);
         }
@@ -169,15 +170,20 @@ public sealed class UdpTransport : ITransport
         }
     }
 
+    /// <inheritdoc/>
+    public void Flush() => _manager.TriggerUpdate();
+
     /// <summary>
     /// Blocks until events wait for <see cref="Poll"/> (perhaps some already polled), <paramref name="timeout"/>
-    /// passes or <paramref name="stop"/> is set; false once it is set.
+    /// passes, <paramref name="stop"/> is set or <paramref name="also"/> is; false once stop is set.
     /// </summary>
-    public bool WaitForEvents(TimeSpan timeout, WaitHandle stop)
+    public bool WaitForEvents(TimeSpan timeout, WaitHandle stop, WaitHandle? also = null)
     {
         // Stop comes first, so steady traffic cannot hide it. Rounded up: a wait cut to whole milliseconds would
         // return early and spin until the tick is due.
-        var woken = WaitHandle.WaitAny([stop, _arrival], (int)Math.Ceiling(timeout.TotalMilliseconds));
+        WaitHandle[] handles = also is null ? [stop, _arrival] : [stop, _arrival, also];
+        var milliseconds = timeout == Timeout.InfiniteTimeSpan ? Timeout.Infinite : (int)Math.Min(int.MaxValue, Math.Ceiling(timeout.TotalMilliseconds));
+        var woken = WaitHandle.WaitAny(handles, milliseconds);
         if (woken == 1)
         {
             Volatile.Write(ref _arrivalSignalled, 0);
@@ -244,7 +250,7 @@ public sealed class UdpTransport : ITransport
 
     private void OnPeerDisconnected(ITransportListener listener, LiteNetPeer peer, LiteNetLib.DisconnectReason disconnectReason, NetPacketReader? data)
     {
-        _peers.Remove(peer.Id);
+        _peers.TryRemove(peer.Id, out _);
         var reason = disconnectReason switch
         {
             LiteNetLib.DisconnectReason.Timeout => TransportCloseReason.Timeout,

@@ -17,11 +17,15 @@ public static class RealtimeHosting
 
     private const string AllowAnonymousSwitch = "--allow-anonymous";
 
+    // Far past any machine's cores; a typo of many digits must not start that many threads.
+    private const int MaxWorkers = 256;
+
     public static IReadOnlyDictionary<string, string> SwitchMappings { get; } = new Dictionary<string, string>(StringComparer.Ordinal)
     {
         ["--realtime-port"] = $"{RealtimeOptions.Section}:{nameof(RealtimeOptions.Port)}",
         ["--bind"] = $"{RealtimeOptions.Section}:{nameof(RealtimeOptions.Bind)}",
         ["--region"] = $"{RealtimeOptions.Section}:{nameof(RealtimeOptions.Region)}",
+        ["--workers"] = $"{RealtimeOptions.Section}:{nameof(RealtimeOptions.Workers)}",
         [AllowAnonymousSwitch] = $"{RealtimeOptions.Section}:{nameof(RealtimeOptions.AllowAnonymous)}",
     };
 
@@ -57,6 +61,9 @@ public static class RealtimeHosting
             AllowAnonymous = settings[nameof(RealtimeOptions.AllowAnonymous)] is not { } allow ? defaults.AllowAnonymous
                 : bool.TryParse(allow, out var flag) ? flag
                 : throw new FormatException($"{RealtimeOptions.Section}:{nameof(RealtimeOptions.AllowAnonymous)} must be true or false."),
+            Workers = settings[nameof(RealtimeOptions.Workers)] is not { } workers ? defaults.Workers
+                : int.TryParse(workers, NumberStyles.Integer, CultureInfo.InvariantCulture, out var count) && count is >= 1 and <= MaxWorkers ? count
+                : throw new FormatException($"{RealtimeOptions.Section}:{nameof(RealtimeOptions.Workers)} must be a whole number from 1 to {MaxWorkers}."),
             PropertyTypes = new PropertyTypes
             {
                 Room = TypesFrom(settings.GetSection($"{nameof(RealtimeOptions.PropertyTypes)}:{nameof(PropertyTypes.Room)}")),
@@ -98,11 +105,19 @@ public static class RealtimeHosting
         var logger = loggers.CreateLogger(LogCategory);
         var clock = new MonotonicClock();
         ThrottledNetLogger.Install(logger, clock);
-        var settings = new ServerSettings { Region = options.Region, AllowAnonymous = options.AllowAnonymous, PropertyTypes = options.PropertyTypes, Match = options.Match, Limits = options.Limits };
+        var settings = new ServerSettings
+        {
+            Region = options.Region,
+            AllowAnonymous = options.AllowAnonymous,
+            PropertyTypes = options.PropertyTypes,
+            Match = options.Match,
+            Limits = options.Limits,
+            Workers = options.Workers ?? ServerSettings.WorkersFor(Environment.ProcessorCount),
+        };
         var transport = UdpTransport.Listen(bind, options.Port, settings.Limits.Codec.MaxMessageBytes);
         var metrics = new RealtimeMetrics();
         var server = new RealtimeServer(transport, settings, tickets, clock, logger, metrics, results);
-        logger.Listening(options.Bind, transport.LocalPort, options.Region, options.AllowAnonymous);
+        logger.Listening(options.Bind, transport.LocalPort, options.Region, options.AllowAnonymous, settings.Workers);
         return new RunningRealtime(transport, server, metrics, logger);
     }
 }

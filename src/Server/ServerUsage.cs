@@ -12,6 +12,7 @@ internal static class ServerUsage
           --realtime-port N         UDP port (default 5055)
           --bind IP                 address to listen on (default 127.0.0.1)
           --region NAME             region reported to players (default "local")
+          --workers N               threads the rooms are spread over (default: one per two cores, 1 to 16)
           --allow-anonymous         admit players that present no session ticket
           --max-connections N       admitted connections at once (default 4000)
           --max-rooms N             rooms at once (default 2000)

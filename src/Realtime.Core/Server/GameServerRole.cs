@@ -49,9 +49,10 @@ internal sealed class GameServerRole(ServerSettings settings, ServerOutbox outbo
         }
     }
 
-    /// <summary>The connection takes up the place the front took out of the room's reservations for it.</summary>
+    /// <summary>The connection takes up the place the front claimed for it.</summary>
     public void Enter(ClientConnection connection, EnterRoomMessage message, ServerRoom room, RoomReservation reservation)
     {
+        room.TakeReservation(connection.Token);
         if (reservation.RejoinActor != 0)
         {
             Rejoin(connection, room, reservation.RejoinActor);

@@ -197,10 +197,10 @@ internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, R
     }
 
     /// <summary>
-    /// The room a checked ticket names, with the connection's reservation taken out of it; null when it holds none.
-    /// The worker then places the connection; the place it held is no longer pending.
+    /// The room a checked ticket names, with the connection's reservation in it claimed; null when it holds none. The
+    /// worker then takes the reservation and places the connection; the place is no longer pending.
     /// </summary>
-    public (ServerRoom Room, RoomReservation Reservation)? TakeReservedPlace(ClientConnection connection, string roomName)
+    public (ServerRoom Room, RoomReservation Reservation)? ClaimReservedPlace(ClientConnection connection, string roomName)
     {
         if (LobbyOf(connection).Rooms.GetValueOrDefault(roomName) is not { } room)
         {
@@ -210,7 +210,7 @@ internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, R
         RoomReservation? reservation;
         lock (room.Gate)
         {
-            reservation = room.TakeReservation(connection.Token);
+            reservation = room.ClaimReservation(connection.Token);
         }
 
         if (reservation is null)

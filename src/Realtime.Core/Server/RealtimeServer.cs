@@ -339,7 +339,7 @@ public sealed class RealtimeServer : ITransportListener
     private void Enter(ClientConnection connection, EnterRoomMessage message)
     {
         var roomName = _roomTickets.Check(message.RoomTicket, connection.AppVersion, connection.Token, _clock.Now);
-        if (roomName is null || _master.TakeReservedPlace(connection, roomName) is not var (room, reservation))
+        if (roomName is null || _master.ClaimReservedPlace(connection, roomName) is not var (room, reservation))
         {
             _outbox.Refuse(connection, MessageType.EnterRoom, ErrorCode.InvalidRoomTicket, "The room ticket is not valid for this connection.");
             return;

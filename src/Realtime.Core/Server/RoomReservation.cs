@@ -2,6 +2,7 @@ namespace Quillmoor.Realtime.Server;
 
 /// <summary>
 /// A place the master granted to a connection, held until it enters or the ticket runs out; a rejoin names the
-/// inactive actor whose place it takes back, so it holds no free place of its own.
+/// inactive actor whose place it takes back, so it holds no free place of its own. A claimed one is on its way to
+/// the room's worker with its entering connection: it no longer expires, and still counts, so nobody else gets the place meanwhile.
 /// </summary>
-internal sealed record RoomReservation(long ConnectionToken, double ExpiresAt, int RejoinActor = 0);
+internal sealed record RoomReservation(long ConnectionToken, double ExpiresAt, int RejoinActor = 0, bool IsClaimed = false);

@@ -79,7 +79,21 @@ internal sealed class ServerRoom(string name, string appVersion, int maxPlayers,
         return reservation;
     }
 
-    public void DropExpiredReservations(double now) => _reservations.RemoveAll(r => r.ExpiresAt <= now);
+    /// <summary>Marks the connection's reservation as being entered, so it stays until the worker takes it; null when it holds none.</summary>
+    public RoomReservation? ClaimReservation(long connectionToken)
+    {
+        var index = _reservations.FindIndex(r => r.ConnectionToken == connectionToken && !r.IsClaimed);
+        if (index < 0)
+        {
+            return null;
+        }
+
+        var claimed = _reservations[index] with { IsClaimed = true };
+        _reservations[index] = claimed;
+        return claimed;
+    }
+
+    public void DropExpiredReservations(double now) => _reservations.RemoveAll(r => !r.IsClaimed && r.ExpiresAt <= now);
 
     public RoomActor AddActor(ClientConnection connection)
     {

@@ -98,6 +98,7 @@ public sealed class RealtimeServer : ITransportListener
         {
             _transport.Poll(this);
             TakeReports();
+            WakeWorkers();
         }
     }
 
@@ -124,6 +125,7 @@ public sealed class RealtimeServer : ITransportListener
         }
 
         TakeReports();
+        WakeWorkers();
         _metrics?.Ticked(Stopwatch.GetElapsedTime(started));
     }
 
@@ -348,6 +350,14 @@ public sealed class RealtimeServer : ITransportListener
         connection.Worker = room.Worker;
         connection.BeginWork();
         room.Worker.Post(new RoomWork(RoomWorkKind.Enter, connection, room, message, reservation));
+    }
+
+    private void WakeWorkers()
+    {
+        foreach (var worker in _workers)
+        {
+            worker.Wake();
+        }
     }
 
     private void TakeReports()

@@ -19,10 +19,10 @@ internal sealed class RoomWorker
     private readonly IClock _clock;
     private readonly ILogger _logger;
     private readonly ConcurrentQueue<RoomWork> _queue = new();
-    private readonly AutoResetEvent _posted = new(false);
+    private readonly WakeSignal _posted = new();
     private readonly Thread? _thread;
     private volatile bool _stopping;
-    private int _signalled;
+    private bool _handedOver;
 
     public RoomWorker(GameServerRole role, ServerOutbox outbox, ITransport transport, WorkerReports reports, IClock clock, ILogger logger, string? threadName)
     {
@@ -41,6 +41,7 @@ internal sealed class RoomWorker
 
     public long MessagesSent => _outbox.MessagesSent;
 
+    /// <summary>Queues the work; the thread starts on it at the next <see cref="Wake"/>. Inline, it runs now.</summary>
     public void Post(RoomWork work)
     {
         if (_thread is null)
@@ -50,9 +51,19 @@ internal sealed class RoomWorker
         }
 
         _queue.Enqueue(work);
-        if (Interlocked.Exchange(ref _signalled, 1) == 0)
+        _handedOver = true;
+    }
+
+    /// <summary>
+    /// Starts the thread on what was posted since the last call. The front calls it once a batch of packets is handed
+    /// over, so a busy worker is woken once a batch rather than once a message.
+    /// </summary>
+    public void Wake()
+    {
+        if (_handedOver)
         {
-            _posted.Set();
+            _handedOver = false;
+            _posted.Raise();
         }
     }
 
@@ -65,7 +76,7 @@ internal sealed class RoomWorker
         }
 
         _stopping = true;
-        _posted.Set();
+        _posted.Raise();
         _thread.Join();
         _posted.Dispose();
     }
@@ -74,7 +85,7 @@ internal sealed class RoomWorker
     {
         while (true)
         {
-            Volatile.Write(ref _signalled, 0);
+            _posted.Reset();
             while (_queue.TryDequeue(out var work))
             {
                 Handle(work);
@@ -87,7 +98,7 @@ internal sealed class RoomWorker
                 return;
             }
 
-            _posted.WaitOne();
+            _posted.Handle.WaitOne();
         }
     }
 

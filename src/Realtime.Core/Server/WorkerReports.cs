@@ -6,20 +6,14 @@ namespace Quillmoor.Realtime.Server;
 internal sealed class WorkerReports : IDisposable
 {
     private readonly ConcurrentQueue<WorkerReport> _queue = new();
-    private readonly AutoResetEvent _posted = new(false);
-    private int _signalled;
+    private readonly WakeSignal _posted = new();
 
-    public WaitHandle Posted => _posted;
+    public WaitHandle Posted => _posted.Handle;
 
     public void Post(WorkerReport report)
     {
         _queue.Enqueue(report);
-
-        // One signal per wake, however many reports come before the front runs.
-        if (Interlocked.Exchange(ref _signalled, 1) == 0)
-        {
-            _posted.Set();
-        }
+        _posted.Raise();
     }
 
     public void RoomChanged(ServerRoom room) => Post(new WorkerReport(WorkerReportKind.RoomChanged, null, room, null));
@@ -29,7 +23,7 @@ internal sealed class WorkerReports : IDisposable
     /// <summary>Reset before the reading, so a report posted while the front reads wakes it again.</summary>
     public bool TryTake(out WorkerReport report)
     {
-        Volatile.Write(ref _signalled, 0);
+        _posted.Reset();
         return _queue.TryDequeue(out report);
     }
 

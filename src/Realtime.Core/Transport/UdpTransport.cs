@@ -27,8 +27,7 @@ public sealed class UdpTransport : ITransport
     private readonly ConcurrentDictionary<int, LiteNetPeer> _peers = new();
     private readonly List<int> _failedConnects = [];
     private readonly ConcurrentQueue<UdpEvent> _arrived = new();
-    private readonly AutoResetEvent _arrival = new(false);
-    private int _arrivalSignalled;
+    private readonly WakeSignal _arrival = new();
     private volatile bool _sentSincePoll;
     private int _nextFailedLink = -1;
 
@@ -181,12 +180,12 @@ public sealed class UdpTransport : ITransport
     {
         // Stop comes first, so steady traffic cannot hide it. Rounded up: a wait cut to whole milliseconds would
         // return early and spin until the tick is due.
-        WaitHandle[] handles = also is null ? [stop, _arrival] : [stop, _arrival, also];
+        WaitHandle[] handles = also is null ? [stop, _arrival.Handle] : [stop, _arrival.Handle, also];
         var milliseconds = timeout == Timeout.InfiniteTimeSpan ? Timeout.Infinite : (int)Math.Min(int.MaxValue, Math.Ceiling(timeout.TotalMilliseconds));
         var woken = WaitHandle.WaitAny(handles, milliseconds);
         if (woken == 1)
         {
-            Volatile.Write(ref _arrivalSignalled, 0);
+            _arrival.Reset();
         }
 
         return woken != 0;
@@ -216,14 +215,11 @@ public sealed class UdpTransport : ITransport
         return _manager.Start(IPAddress.Any, bind, port);
     }
 
-    // On LiteNetLib's threads: one signal per wake, however many events arrive before the poller runs.
+    // On LiteNetLib's threads.
     private void Arrive(UdpEvent arrived)
     {
         _arrived.Enqueue(arrived);
-        if (Interlocked.Exchange(ref _arrivalSignalled, 1) == 0)
-        {
-            _arrival.Set();
-        }
+        _arrival.Raise();
     }
 
     private void Handle(ITransportListener listener, UdpEvent arrived)

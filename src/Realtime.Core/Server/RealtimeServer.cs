@@ -16,6 +16,8 @@ namespace Quillmoor.Realtime.Server;
 /// </summary>
 public sealed class RealtimeServer : ITransportListener
 {
+    private const int RunHerePerPoll = 8;
+
     private readonly ITransport _transport;
     private readonly ServerSettings _settings;
     private readonly ITicketValidator? _tickets;
@@ -33,6 +35,7 @@ public sealed class RealtimeServer : ITransportListener
     private readonly HostTally _connectionsByAddress = new();
     private readonly HostTally _connectionsByPlayer = new();
     private int _admitted;
+    private int _runHereBudget;
     private double _nextStats;
     private double _nextTick;
 
@@ -96,7 +99,7 @@ public sealed class RealtimeServer : ITransportListener
         }
         else
         {
-            _transport.Poll(this);
+            PollTransport();
             TakeReports();
             WakeWorkers();
         }
@@ -110,7 +113,7 @@ public sealed class RealtimeServer : ITransportListener
         // Set first, so a tick that throws is not retried at once.
         _nextTick = _clock.Now + _settings.TickSeconds;
         TakeReports();
-        _transport.Poll(this);
+        PollTransport();
         TakeReports();
         var now = _clock.Now;
         while (_deadlines.TryTake(now, out var due))
@@ -284,10 +287,28 @@ public sealed class RealtimeServer : ITransportListener
         }
     }
 
-    private static void HandOver(ClientConnection connection, RoomWorker worker, IMessage message)
+    /// <summary>
+    /// The first few messages of each poll run here when their worker has nothing waiting: at light load that costs
+    /// less than waking a thread. Under load the rest of the batch goes to the workers.
+    /// </summary>
+    private void HandOver(ClientConnection connection, RoomWorker worker, IMessage message)
     {
         connection.BeginWork();
-        worker.Post(new RoomWork(RoomWorkKind.Message, connection, null, message));
+        var work = new RoomWork(RoomWorkKind.Message, connection, null, message);
+        if (_runHereBudget > 0 && worker.TryRunHere(work))
+        {
+            _runHereBudget--;
+        }
+        else
+        {
+            worker.Post(work);
+        }
+    }
+
+    private void PollTransport()
+    {
+        _runHereBudget = RunHerePerPoll;
+        _transport.Poll(this);
     }
 
     /// <summary>Handles held messages in order once no worker holds any of the connection's; each may place it in a room again.</summary>

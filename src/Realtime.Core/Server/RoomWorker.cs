@@ -23,6 +23,7 @@ internal sealed class RoomWorker
     private readonly Thread? _thread;
     private volatile bool _stopping;
     private bool _handedOver;
+    private int _queued;
 
     public RoomWorker(GameServerRole role, ServerOutbox outbox, ITransport transport, WorkerReports reports, IClock clock, ILogger logger, string? threadName)
     {
@@ -50,8 +51,24 @@ internal sealed class RoomWorker
             return;
         }
 
+        Interlocked.Increment(ref _queued);
         _queue.Enqueue(work);
         _handedOver = true;
+    }
+
+    /// <summary>
+    /// Runs the work on the caller's thread if nothing waits here, so none of this worker's rooms is in use; false
+    /// when it must be posted instead. A lightly loaded front saves the hand-over this way.
+    /// </summary>
+    public bool TryRunHere(RoomWork work)
+    {
+        if (Volatile.Read(ref _queued) != 0)
+        {
+            return false;
+        }
+
+        Handle(work);
+        return true;
     }
 
     /// <summary>
@@ -89,6 +106,7 @@ internal sealed class RoomWorker
             while (_queue.TryDequeue(out var work))
             {
                 Handle(work);
+                Interlocked.Decrement(ref _queued);
             }
 
             // What this batch sent goes out now rather than at the transport's next update.

@@ -89,13 +89,14 @@ public sealed class RealtimeServer : ITransportListener
         }
     }
 
-    /// <summary>Handles what has arrived, and runs <see cref="Tick"/> instead once timed duties are due.</summary>
+    /// <summary>Handles what has arrived, and runs the timed duties too once they are due (see <see cref="UntilNextTick"/>).</summary>
     public void Poll()
     {
+        var started = Stopwatch.GetTimestamp();
         TakeReports();
         if (UntilNextTick == TimeSpan.Zero)
         {
-            Tick();
+            PollAndRunDuties();
         }
         else
         {
@@ -103,32 +104,15 @@ public sealed class RealtimeServer : ITransportListener
             TakeReports();
             WakeWorkers();
         }
+
+        _metrics?.Ticked(Stopwatch.GetElapsedTime(started));
     }
 
     /// <summary>Handles what has arrived and runs the timed duties that are due: hello timeouts, reservations' and places' expiries, stats.</summary>
     public void Tick()
     {
         var started = Stopwatch.GetTimestamp();
-
-        // Set first, so a tick that throws is not retried at once.
-        _nextTick = _clock.Now + _settings.TickSeconds;
-        TakeReports();
-        PollTransport();
-        TakeReports();
-        var now = _clock.Now;
-        while (_deadlines.TryTake(now, out var due))
-        {
-            RunDue(due, now);
-        }
-
-        if (now >= _nextStats)
-        {
-            _nextStats = now + _settings.StatsIntervalSeconds;
-            _master.SendStats(_connections.Values);
-        }
-
-        TakeReports();
-        WakeWorkers();
+        PollAndRunDuties();
         _metrics?.Ticked(Stopwatch.GetElapsedTime(started));
     }
 
@@ -303,6 +287,29 @@ public sealed class RealtimeServer : ITransportListener
         {
             worker.Post(work);
         }
+    }
+
+    private void PollAndRunDuties()
+    {
+        // Set first, so duties that throw are not retried at once.
+        _nextTick = _clock.Now + _settings.TickSeconds;
+        TakeReports();
+        PollTransport();
+        TakeReports();
+        var now = _clock.Now;
+        while (_deadlines.TryTake(now, out var due))
+        {
+            RunDue(due, now);
+        }
+
+        if (now >= _nextStats)
+        {
+            _nextStats = now + _settings.StatsIntervalSeconds;
+            _master.SendStats(_connections.Values);
+        }
+
+        TakeReports();
+        WakeWorkers();
     }
 
     private void PollTransport()

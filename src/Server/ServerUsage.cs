@@ -12,6 +12,7 @@ internal static class ServerUsage
           --realtime-port N         UDP port (default 5055)
           --bind IP                 address to listen on (default 127.0.0.1)
           --region NAME             region reported to players (default "local")
+          --workers N               threads the rooms are spread over (default: one per two cores, 1 to 16)
           --allow-anonymous         admit players that present no session ticket
           --lan                     answer games on the local network that look for servers (with --bind 0.0.0.0)
           --name NAME               the name those games list this server under (default: the machine's name)

@@ -3,6 +3,8 @@ namespace Quillmoor.Realtime.Server;
 /// <summary>The server's view of one connected client.</summary>
 internal sealed class ClientConnection(int link, string address, double connectedAt, RateLimiter rate, long token)
 {
+    private int _workInFlight;
+
     public int Link { get; } = link;
 
     /// <summary>The host it connects from, which shares its caps with every other connection from there.</summary>
@@ -44,6 +46,19 @@ internal sealed class ClientConnection(int link, string address, double connecte
         Actor = null;
         Phase = ConnectionPhase.OnMaster;
     }
+
+    /// <summary>The worker of the room it was last placed in, which its room messages go to; set and read by the front only.</summary>
+    public RoomWorker? Worker { get; set; }
+
+    /// <summary>Messages the front holds back until the worker has handed back what it no longer can handle; created when first needed.</summary>
+    public ConnectionBacklog? Backlog { get; set; }
+
+    /// <summary>True when no message of this connection waits at a worker, so the front may answer it itself.</summary>
+    public bool IsIdle => Volatile.Read(ref _workInFlight) == 0;
+
+    public void BeginWork() => Interlocked.Increment(ref _workInFlight);
+
+    public void FinishWork() => Interlocked.Decrement(ref _workInFlight);
 
     private HashSet<ControlRefusal> LoggedRefusals { get; } = [];
 

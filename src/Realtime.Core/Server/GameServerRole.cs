@@ -5,25 +5,56 @@ using Quillmoor.Realtime.Transport;
 
 namespace Quillmoor.Realtime.Server;
 
-/// <summary>The game server: hosts rooms, routes remote calls, creations and streamed state, and enforces who may do what.</summary>
-internal sealed class GameServerRole(ServerSettings settings, ServerOutbox outbox, MasterRole master, RoomTicketIssuer tickets, MatchReferee referee, IClock clock, ILogger logger)
+/// <summary>
+/// The game server: hosts rooms, routes remote calls, creations and streamed state, and enforces who may do what.
+/// Each room worker has one of its own; what the front keeps (lobbies, deadlines) it is told through <paramref name="reports"/>.
+/// </summary>
+internal sealed class GameServerRole(ServerSettings settings, ServerOutbox outbox, MatchReferee referee, WorkerReports reports, IClock clock, ILogger logger)
 {
     private const string SpectatorRefusal = "Spectators watch: they make no calls, stream nothing and create or destroy nothing.";
 
     private ServerLimits Limits => settings.Limits;
 
-    public void Enter(ClientConnection connection, EnterRoomMessage message)
+    /// <summary>A message from a connection in <paramref name="room"/>, which the room's worker holds.</summary>
+    public void Dispatch(ClientConnection connection, ServerRoom room, RoomActor actor, IMessage message)
     {
-        var roomName = tickets.Check(message.RoomTicket, connection.AppVersion, connection.Token, clock.Now);
-        var room = roomName is null ? null : master.FindRoom(connection, roomName);
-        if (room?.TakeReservation(connection.Token) is not { } reservation)
+        switch (message)
         {
-            outbox.Refuse(connection, MessageType.EnterRoom, ErrorCode.InvalidRoomTicket, "The room ticket is not valid for this connection.");
-            return;
+            case LeaveRoomMessage:
+                Leave(connection);
+                outbox.Send(connection, new LeftRoomMessage());
+                break;
+            case SetNickNameMessage nick:
+                SetNickName(connection, nick);
+                break;
+            case SetPropertiesMessage properties:
+                SetProperties(connection, actor, room, properties);
+                break;
+            case SetRoomFlagsMessage flags:
+                SetRoomFlags(actor, room, flags);
+                break;
+            case RemoteCallMessage call:
+                RemoteCall(connection, actor, room, call);
+                break;
+            case InstantiateMessage instantiate:
+                Instantiate(connection, actor, room, instantiate);
+                break;
+            case DestroyMessage destroy:
+                Destroy(connection, actor, room, destroy);
+                break;
+            case SerializeMessage serialize:
+                Serialize(connection, actor, room, serialize);
+                break;
+            default:
+                outbox.Refuse(connection, message.Type, ErrorCode.AlreadyInRoom, "Leave the room first.");
+                break;
         }
+    }
 
-        connection.PendingRoom = null;
-        connection.PlacesGrantedUnused = 0;
+    /// <summary>The connection takes up the place the front claimed for it.</summary>
+    public void Enter(ClientConnection connection, EnterRoomMessage message, ServerRoom room, RoomReservation reservation)
+    {
+        room.TakeReservation(connection.Token);
         if (reservation.RejoinActor != 0)
         {
             Rejoin(connection, room, reservation.RejoinActor);
@@ -63,7 +94,9 @@ internal sealed class GameServerRole(ServerSettings settings, ServerOutbox outbo
         }
 
         connection.ReturnToMaster();
-        var masterChanged = room.MarkInactive(actor, clock.Now + room.PlayerTtlSeconds);
+        var until = clock.Now + room.PlayerTtlSeconds;
+        var masterChanged = room.MarkInactive(actor, until);
+        reports.ExpireAt(room, until);
         if (masterChanged)
         {
             outbox.SendToRoom(room, new MasterChangedMessage(room.MasterActor), except: null);
@@ -95,7 +128,7 @@ internal sealed class GameServerRole(ServerSettings settings, ServerOutbox outbo
         RemoveFromRoom(room, actor);
     }
 
-    public void SetProperties(ClientConnection connection, RoomActor sender, ServerRoom room, SetPropertiesMessage message)
+    private void SetProperties(ClientConnection connection, RoomActor sender, ServerRoom room, SetPropertiesMessage message)
     {
         Dictionary<string, object?> properties;
         string? refusal;
@@ -128,7 +161,7 @@ internal sealed class GameServerRole(ServerSettings settings, ServerOutbox outbo
     }
 
     /// <summary>Only the master client opens, closes, shows or hides the room; anyone else is told the flags as they stand.</summary>
-    public void SetRoomFlags(RoomActor sender, ServerRoom room, SetRoomFlagsMessage message)
+    private void SetRoomFlags(RoomActor sender, ServerRoom room, SetRoomFlagsMessage message)
     {
         if (sender.Number != room.MasterActor)
         {
@@ -163,7 +196,7 @@ internal sealed class GameServerRole(ServerSettings settings, ServerOutbox outbo
     }
 
     /// <summary>The server stamps sender and time; "all" already ran at the sender, "all via server" comes back to it in server order.</summary>
-    public void RemoteCall(ClientConnection connection, RoomActor sender, ServerRoom room, RemoteCallMessage message)
+    private void RemoteCall(ClientConnection connection, RoomActor sender, ServerRoom room, RemoteCallMessage message)
     {
         if (RefuseSpectator(connection, sender, MessageType.RemoteCall))
         {
@@ -213,7 +246,7 @@ internal sealed class GameServerRole(ServerSettings settings, ServerOutbox outbo
         }
     }
 
-    public void Instantiate(ClientConnection connection, RoomActor sender, ServerRoom room, InstantiateMessage message)
+    private void Instantiate(ClientConnection connection, RoomActor sender, ServerRoom room, InstantiateMessage message)
     {
         if (RefuseSpectator(connection, sender, MessageType.Instantiate))
         {
@@ -246,7 +279,7 @@ internal sealed class GameServerRole(ServerSettings settings, ServerOutbox outbo
         outbox.SendToRoom(room, cached.ToEvent(), except: sender);
     }
 
-    public void Destroy(ClientConnection connection, RoomActor sender, ServerRoom room, DestroyMessage message)
+    private void Destroy(ClientConnection connection, RoomActor sender, ServerRoom room, DestroyMessage message)
     {
         if (RefuseSpectator(connection, sender, MessageType.Destroy))
         {
@@ -277,7 +310,7 @@ internal sealed class GameServerRole(ServerSettings settings, ServerOutbox outbo
     /// Only a view's owner streams it, each view once a packet: entries for views the sender does not control, or with
     /// non-finite numbers, are dropped, and it is told so once a connection, so a hostile stream earns no answer per packet.
     /// </summary>
-    public void Serialize(ClientConnection connection, RoomActor sender, ServerRoom room, SerializeMessage message)
+    private void Serialize(ClientConnection connection, RoomActor sender, ServerRoom room, SerializeMessage message)
     {
         if (RefuseSpectator(connection, sender, MessageType.Serialize))
         {
@@ -323,7 +356,7 @@ internal sealed class GameServerRole(ServerSettings settings, ServerOutbox outbo
         if (!room.Actors.TryGetValue(actorNumber, out var actor) || actor.PlayerId is null || actor.PlayerId != connection.PlayerId)
         {
             outbox.Refuse(connection, MessageType.EnterRoom, ErrorCode.NotAllowed, "The place to rejoin is gone.");
-            master.RemoveIfAbandoned(room);
+            reports.RoomChanged(room);
             return;
         }
 
@@ -371,7 +404,7 @@ internal sealed class GameServerRole(ServerSettings settings, ServerOutbox outbo
         }
 
         outbox.SendToRoom(room, new PlayerLeftMessage(actor.Number), except: null);
-        master.RemoveIfAbandoned(room);
+        reports.RoomChanged(room);
     }
 
     /// <summary>True when the sender only watches: it is logged and told why once, and dropped without a word after that.</summary>

@@ -3,8 +3,11 @@ using Quillmoor.Realtime.Protocol;
 
 namespace Quillmoor.Realtime.Server;
 
-/// <summary>The master: lobbies per version, the room directory and matchmaking. It grants room places; the game-server role hosts the rooms.</summary>
-internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, RoomTicketIssuer tickets, IClock clock, ILogger logger, RealtimeMetrics? metrics)
+/// <summary>
+/// The master: lobbies per version, the room directory and matchmaking, on the front. It grants room places; the rooms'
+/// workers host them, so what it reads of a room it reads under the room's gate.
+/// </summary>
+internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, RoomTicketIssuer tickets, Deadlines deadlines, IReadOnlyList<RoomWorker> workers, IClock clock, ILogger logger, RealtimeMetrics? metrics)
 {
     private readonly Dictionary<string, Lobby> _lobbies = new(StringComparer.Ordinal);
     private long _nextRoomSerial;
@@ -15,7 +18,7 @@ internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, R
     public int PlayersOnline => _lobbies.Values.Sum(l => l.PlayersOnline);
 
     /// <summary>Rooms of every version that a random join could enter now.</summary>
-    public int OpenRoomCount => _lobbies.Values.Sum(l => l.Rooms.Values.Count(IsOpenToAll));
+    public int OpenRoomCount => _lobbies.Values.Sum(l => l.Rooms.Values.Count(r => Read(r, IsOpenToAll)));
 
     private ServerLimits Limits => settings.Limits;
 
@@ -85,8 +88,10 @@ internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, R
         }
 
         var maxPlayers = options.MaxPlayers == 0 ? Limits.MaxPlayersPerRoom : options.MaxPlayers;
-        var room = new ServerRoom(name, connection.AppVersion, maxPlayers, options.IsOpen, options.IsVisible, _nextRoomSerial++)
+        var serial = _nextRoomSerial++;
+        var room = new ServerRoom(name, connection.AppVersion, maxPlayers, options.IsOpen, options.IsVisible, serial)
         {
+            Worker = workers[(int)(serial % workers.Count)],
             CreatorAddress = connection.Address,
             CreatorPlayerId = connection.PlayerId,
             PlayerTtlSeconds = options.PlayerTtlSeconds,
@@ -116,11 +121,11 @@ internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, R
         {
             Watch(connection, room);
         }
-        else if (!room.IsOpen)
+        else if (!Read(room, static r => r.IsOpen))
         {
             outbox.Refuse(connection, MessageType.JoinRoom, ErrorCode.RoomClosed, $"The room \"{name}\" is closed.");
         }
-        else if (!room.HasPlace)
+        else if (!Read(room, static r => r.HasPlace))
         {
             outbox.Refuse(connection, MessageType.JoinRoom, ErrorCode.RoomFull, $"The room \"{name}\" is full.");
         }
@@ -133,7 +138,7 @@ internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, R
     /// <summary>A running match is watched whether or not the room is open or full: spectators take no player's place.</summary>
     private void Watch(ClientConnection connection, ServerRoom room)
     {
-        if (room.HasSpectatorPlace)
+        if (Read(room, static r => r.HasSpectatorPlace))
         {
             GrantPlace(connection, room, created: false, asSpectator: true);
             return;
@@ -164,7 +169,7 @@ internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, R
         {
             outbox.Refuse(connection, MessageType.RejoinRoom, ErrorCode.NotAllowed, "Only a signed player rejoins a room.");
         }
-        else if (room.FindActorOf(player) is not { } actor)
+        else if (FindActorOf(room, player) is not { } actor)
         {
             outbox.Refuse(connection, MessageType.RejoinRoom, ErrorCode.NotAllowed, $"No place of this player waits in the room \"{message.Name}\".");
         }
@@ -183,7 +188,7 @@ internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, R
         }
 
         var room = LobbyOf(connection).Rooms.Values
-            .Where(IsOpenToAll)
+            .Where(r => Read(r, IsOpenToAll))
             .MinBy(r => r.Serial);
         if (room is null)
         {
@@ -209,29 +214,61 @@ internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, R
         }
 
         connection.LastRoomList = now;
-        var visible = LobbyOf(connection).Rooms.Values.Where(r => r.IsVisible).ToList();
+        var visible = LobbyOf(connection).Rooms.Values.Where(r => Read(r, static room => room.IsVisible)).ToList();
         var start = offset < 0 || offset > visible.Count ? visible.Count : offset;
         var rooms = visible
             .OrderBy(r => r.Serial)
             .Skip(start)
             .Take(Math.Min(Limits.RoomListRooms, Limits.Codec.MaxCollectionCount))
-            .Select(r => r.ToSummary())
+            .Select(r => Read(r, static room => room.ToSummary()))
             .ToArray();
         outbox.Send(connection, new RoomListMessage(rooms, start, visible.Count));
     }
 
-    public ServerRoom? FindRoom(ClientConnection connection, string name) => LobbyOf(connection).Rooms.GetValueOrDefault(name);
+    /// <summary>
+    /// The room a checked ticket names, with the connection's reservation in it claimed; null when it holds none. The
+    /// worker then takes the reservation and places the connection; the place is no longer pending.
+    /// </summary>
+    public (ServerRoom Room, RoomReservation Reservation)? ClaimReservedPlace(ClientConnection connection, string roomName)
+    {
+        if (LobbyOf(connection).Rooms.GetValueOrDefault(roomName) is not { } room)
+        {
+            return null;
+        }
 
-    /// <summary>Closes a room no player keeps; its spectators are put back on the master, as if they had left.</summary>
+        RoomReservation? reservation;
+        lock (room.Gate)
+        {
+            reservation = room.ClaimReservation(connection.Token);
+        }
+
+        if (reservation is null)
+        {
+            return null;
+        }
+
+        connection.PendingRoom = null;
+        connection.PlacesGrantedUnused = 0;
+        return (room, reservation);
+    }
+
+    /// <summary>
+    /// Closes a room no player keeps or is on the way to; its spectators are put back on the master, as if they had
+    /// left. A room of the same name opened since is left alone.
+    /// </summary>
     public void RemoveIfAbandoned(ServerRoom room)
     {
-        if (room.IsAbandoned && _lobbies.TryGetValue(room.AppVersion, out var lobby) && lobby.Rooms.Remove(room.Name))
+        if (_lobbies.TryGetValue(room.AppVersion, out var lobby) && lobby.Rooms.GetValueOrDefault(room.Name) == room
+            && Read(room, static r => r.IsAbandoned) && lobby.Rooms.Remove(room.Name))
         {
-            foreach (var spectator in room.Spectators.ToList())
+            lock (room.Gate)
             {
-                room.Actors.Remove(spectator.Number);
-                spectator.Connection.ReturnToMaster();
-                outbox.Send(spectator.Connection, new LeftRoomMessage());
+                foreach (var spectator in room.Spectators.ToList())
+                {
+                    room.Actors.Remove(spectator.Number);
+                    spectator.Connection.ReturnToMaster();
+                    outbox.Send(spectator.Connection, new LeftRoomMessage());
+                }
             }
 
             RoomCount--;
@@ -240,15 +277,15 @@ internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, R
         }
     }
 
-    /// <summary>Drops expired reservations and, through <paramref name="expireInactive"/>, places whose players did not come back.</summary>
-    public void Tick(double now, Action<ServerRoom> expireInactive)
+    /// <summary>Drops the room's reservations whose time is up, and the room with them when that empties it.</summary>
+    public void ExpireReservations(ServerRoom room, double now)
     {
-        foreach (var room in _lobbies.Values.SelectMany(l => l.Rooms.Values).ToList())
+        lock (room.Gate)
         {
             room.DropExpiredReservations(now);
-            expireInactive(room);
-            RemoveIfAbandoned(room);
         }
+
+        RemoveIfAbandoned(room);
     }
 
     public void SendStats(IEnumerable<ClientConnection> connections)
@@ -267,7 +304,11 @@ internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, R
     {
         if (connection.PendingRoom is { } pending)
         {
-            pending.TakeReservation(connection.Token);
+            lock (pending.Gate)
+            {
+                pending.TakeReservation(connection.Token);
+            }
+
             connection.PendingRoom = null;
             RemoveIfAbandoned(pending);
         }
@@ -279,7 +320,12 @@ internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, R
         ReleasePendingPlace(connection);
         connection.PlacesGrantedUnused++;
         var expiresAt = clock.Now + settings.RoomTicketSeconds;
-        room.Reserve(connection.Token, expiresAt, rejoinActor, asSpectator);
+        lock (room.Gate)
+        {
+            room.Reserve(connection.Token, expiresAt, rejoinActor, asSpectator);
+        }
+
+        deadlines.Add(expiresAt, new Due(DueKind.ReservationExpiry, null, room));
         connection.PendingRoom = room;
         var ticket = tickets.Issue(connection.AppVersion, room.Name, connection.Token, expiresAt);
         outbox.Send(connection, new RoomAssignedMessage(room.Name, "", ticket, created));
@@ -318,6 +364,22 @@ internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, R
         return connection.PlayerId is { } player && rooms.Count(r => r.CreatorPlayerId == player) >= Limits.MaxRoomsPerPlayer
             ? "This player holds as many rooms as it may."
             : null;
+    }
+
+    private static T Read<T>(ServerRoom room, Func<ServerRoom, T> read)
+    {
+        lock (room.Gate)
+        {
+            return read(room);
+        }
+    }
+
+    private static RoomActor? FindActorOf(ServerRoom room, string player)
+    {
+        lock (room.Gate)
+        {
+            return room.FindActorOf(player);
+        }
     }
 
     private string? CheckPlayerTtl(int seconds) =>

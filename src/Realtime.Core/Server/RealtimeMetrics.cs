@@ -5,7 +5,7 @@ namespace Quillmoor.Realtime.Server;
 
 /// <summary>
 /// The room server's figures as System.Diagnostics.Metrics instruments, for whatever exporter the host wires up.
-/// Recorded on the tick thread only; the instruments themselves may be read from any thread.
+/// Recorded on the front's thread and the room workers'; the instruments take records and reads from any thread.
 /// </summary>
 public sealed class RealtimeMetrics : IDisposable
 {
@@ -45,7 +45,7 @@ public sealed class RealtimeMetrics : IDisposable
         _bytesSent = _meter.CreateCounter<long>("quillmoor.realtime.sent", "By", "Message bytes to clients.");
         _refusals = _meter.CreateCounter<long>("quillmoor.realtime.refusals", "{message}", "Requests the server refused, by reason.");
         _disconnects = _meter.CreateCounter<long>("quillmoor.realtime.disconnects", "{connection}", "Links the server closed, by reason (Flooding for floods).");
-        _tickDuration = _meter.CreateHistogram("quillmoor.realtime.tick.duration", "s", "Time one server tick took.", advice: new InstrumentAdvice<double> { HistogramBucketBoundaries = s_tickBuckets });
+        _tickDuration = _meter.CreateHistogram("quillmoor.realtime.tick.duration", "s", "Time one pass of the server's front took: arrivals handled, and the timed duties when due.", advice: new InstrumentAdvice<double> { HistogramBucketBoundaries = s_tickBuckets });
     }
 
     /// <summary>Stops the instruments; exporters drop their series.</summary>

@@ -9,12 +9,15 @@ using Quillmoor.Realtime.Transport;
 namespace Quillmoor.Realtime.Server;
 
 /// <summary>
-/// The room server: master and game-server roles over one transport. Everything happens inside
-/// <see cref="Tick"/> or <see cref="Poll"/>, on the caller's thread; a client that sends a malformed packet or floods is
-/// disconnected and everyone else plays on.
+/// The room server: master and game-server roles over one transport. The front (whoever calls <see cref="Tick"/> or
+/// <see cref="Poll"/>) parses and checks every packet, keeps connections, lobbies and deadlines, and hands each room's
+/// messages to the room's worker in arrival order; a client that sends a malformed packet or floods is disconnected and
+/// everyone else plays on.
 /// </summary>
 public sealed class RealtimeServer : ITransportListener
 {
+    private const int RunHerePerPoll = 8;
+
     private readonly ITransport _transport;
     private readonly ServerSettings _settings;
     private readonly ITicketValidator? _tickets;
@@ -22,12 +25,17 @@ public sealed class RealtimeServer : ITransportListener
     private readonly ILogger _logger;
     private readonly RealtimeMetrics? _metrics;
     private readonly ServerOutbox _outbox;
+    private readonly RoomTicketIssuer _roomTickets = new();
+    private readonly Deadlines _deadlines = new();
+    private readonly WorkerReports _reports = new();
+    private readonly RoomWorker[] _workers;
     private readonly MasterRole _master;
-    private readonly GameServerRole _gameServer;
+    private readonly GameServerRole _lobbyRole;
     private readonly Dictionary<int, ClientConnection> _connections = [];
     private readonly HostTally _connectionsByAddress = new();
     private readonly HostTally _connectionsByPlayer = new();
     private int _admitted;
+    private int _runHereBudget;
     private double _nextStats;
     private double _nextTick;
 
@@ -38,6 +46,7 @@ public sealed class RealtimeServer : ITransportListener
     /// </summary>
     public RealtimeServer(ITransport transport, ServerSettings settings, ITicketValidator? tickets, IClock clock, ILogger logger, RealtimeMetrics? metrics = null, IMatchResultSigner? results = null)
     {
+        ArgumentOutOfRangeException.ThrowIfNegative(settings.Workers);
         _transport = transport;
         _settings = settings;
         _tickets = tickets;
@@ -45,9 +54,14 @@ public sealed class RealtimeServer : ITransportListener
         _logger = logger;
         _metrics = metrics;
         _outbox = new ServerOutbox(transport, settings.Limits.Codec, metrics);
-        var roomTickets = new RoomTicketIssuer();
-        _master = new MasterRole(settings, _outbox, roomTickets, clock, logger, metrics);
-        _gameServer = new GameServerRole(settings, _outbox, _master, roomTickets, new MatchReferee(settings.Match, results, _outbox, logger), clock, logger);
+        _workers = [.. Enumerable.Range(0, Math.Max(1, settings.Workers)).Select(index =>
+        {
+            var outbox = new ServerOutbox(transport, settings.Limits.Codec, metrics);
+            var role = new GameServerRole(settings, outbox, new MatchReferee(settings.Match, results, outbox, logger), _reports, clock, logger);
+            return new RoomWorker(role, outbox, transport, _reports, clock, logger, settings.Workers == 0 ? null : $"Room worker {index + 1}");
+        })];
+        _master = new MasterRole(settings, _outbox, _roomTickets, _deadlines, _workers, clock, logger, metrics);
+        _lobbyRole = new GameServerRole(settings, _outbox, new MatchReferee(settings.Match, results, _outbox, logger), _reports, clock, logger);
     }
 
     /// <summary>Connections open now, admitted or not.</summary>
@@ -65,50 +79,50 @@ public sealed class RealtimeServer : ITransportListener
     /// <summary>Messages taken from clients since start, for the server's metrics.</summary>
     public long MessagesReceived { get; private set; }
 
-    /// <summary>Messages sent to clients since start, for the server's metrics.</summary>
-    public long MessagesSent => _outbox.MessagesSent;
+    /// <summary>Messages sent to clients since start, for the server's metrics; readable from any thread.</summary>
+    public long MessagesSent => _outbox.MessagesSent + _workers.Sum(w => w.MessagesSent);
 
-    /// <summary>How long a loop may wait for packets before <see cref="Poll"/> has timed duties to run.</summary>
-    public TimeSpan UntilNextTick => TimeSpan.FromSeconds(Math.Max(0, _nextTick - _clock.Now));
+    /// <summary>Set when a room worker has something for the front, so a loop waiting for packets wakes for it too.</summary>
+    public WaitHandle WorkerReported => _reports.Posted;
 
-    /// <summary>Handles what has arrived, and runs <see cref="Tick"/> instead once it is due.</summary>
-    public void Poll()
+    /// <summary>How long a loop may wait for packets before <see cref="Poll"/> has timed duties to run: until the earliest falls due, but no sooner than the cadence allows.</summary>
+    public TimeSpan UntilNextTick
     {
-        if (_clock.Now >= _nextTick)
+        get
         {
-            Tick();
-        }
-        else
-        {
-            _transport.Poll(this);
+            var due = Math.Max(_nextTick, Math.Min(_deadlines.Next, _nextStats));
+            return double.IsPositiveInfinity(due) ? Timeout.InfiniteTimeSpan : TimeSpan.FromSeconds(Math.Max(0, due - _clock.Now));
         }
     }
 
-    /// <summary>Handles what has arrived and runs the timed duties: hello timeouts, room expiries, stats.</summary>
-    public void Tick()
+    /// <summary>Handles what has arrived, and runs the timed duties too once they are due (see <see cref="UntilNextTick"/>).</summary>
+    public void Poll()
     {
         var started = Stopwatch.GetTimestamp();
-
-        // Set first, so a tick that throws is not retried at once.
-        _nextTick = _clock.Now + _settings.TickSeconds;
-        _transport.Poll(this);
-        var now = _clock.Now;
-        foreach (var connection in _connections.Values.Where(c => c.Phase == ConnectionPhase.AwaitingHello && now - c.ConnectedAt > _settings.HelloTimeoutSeconds).ToList())
+        TakeReports();
+        if (UntilNextTick == TimeSpan.Zero)
         {
-            Drop(connection, DisconnectReason.HelloTimeout, "No hello arrived in time.");
+            PollAndRunDuties();
         }
-
-        _master.Tick(now, room => _gameServer.ExpireInactive(room, now));
-        if (now >= _nextStats)
+        else
         {
-            _nextStats = now + _settings.StatsIntervalSeconds;
-            _master.SendStats(_connections.Values);
+            PollTransport();
+            TakeReports();
+            WakeWorkers();
         }
 
         _metrics?.Ticked(Stopwatch.GetElapsedTime(started));
     }
 
-    /// <summary>Tells every client the server is going and closes their links.</summary>
+    /// <summary>Handles what has arrived and runs the timed duties that are due: hello timeouts, reservations' and places' expiries, stats.</summary>
+    public void Tick()
+    {
+        var started = Stopwatch.GetTimestamp();
+        PollAndRunDuties();
+        _metrics?.Ticked(Stopwatch.GetElapsedTime(started));
+    }
+
+    /// <summary>Tells every client the server is going, lets the workers finish and closes the links.</summary>
     public void Shutdown()
     {
         foreach (var connection in _connections.Values.ToList())
@@ -116,6 +130,12 @@ public sealed class RealtimeServer : ITransportListener
             Drop(connection, DisconnectReason.ServerShutdown, "The server is shutting down.");
         }
 
+        foreach (var worker in _workers)
+        {
+            worker.Stop();
+        }
+
+        TakeReports();
         _transport.Poll(this);
     }
 
@@ -129,6 +149,7 @@ public sealed class RealtimeServer : ITransportListener
         var limits = _settings.Limits;
         var connection = new ClientConnection(link, _transport.RemoteAddress(link), now, new RateLimiter(limits.MessagesPerSecond, limits.MessageBurst, now), BitConverter.ToInt64(RandomNumberGenerator.GetBytes(8)));
         _connections[link] = connection;
+        _deadlines.Add(now + _settings.HelloTimeoutSeconds, new Due(DueKind.HelloTimeout, connection, null));
         _connectionsByAddress.Add(connection.Address);
         _metrics?.Connected();
         if (_connectionsByAddress.Of(connection.Address) > limits.MaxConnectionsPerAddress)
@@ -194,6 +215,9 @@ public sealed class RealtimeServer : ITransportListener
             _logger.DispatchFailed(e, message.Type);
             Drop(connection, DisconnectReason.ProtocolViolation, "The server could not handle a message.");
         }
+
+        // Inline workers report at once; what they hand back goes before this connection's next message.
+        TakeReports();
     }
 
     private void Dispatch(ClientConnection connection, IMessage message)
@@ -220,23 +244,100 @@ public sealed class RealtimeServer : ITransportListener
             case PingMessage ping:
                 _outbox.Send(connection, new PongMessage(ping.ClientTime, _clock.Now), Delivery.Unreliable);
                 break;
-            case SetNickNameMessage nick:
-                _gameServer.SetNickName(connection, nick);
-                break;
             case RoomListRequestMessage request:
                 _master.SendRoomList(connection, request.Offset);
                 break;
             default:
-                if (connection.Phase == ConnectionPhase.InRoom)
-                {
-                    DispatchInRoom(connection, connection.Room!, connection.Actor!, message);
-                }
-                else
-                {
-                    DispatchOnMaster(connection, message);
-                }
-
+                Route(connection, message);
                 break;
+        }
+    }
+
+    /// <summary>
+    /// A connection placed in a room has its messages handled by the room's worker; one on the master, here. While a
+    /// worker still holds messages of a connection that left its room, later ones wait, so its messages keep their order.
+    /// </summary>
+    private void Route(ClientConnection connection, IMessage message)
+    {
+        if (connection.Backlog is { IsEmpty: false } backlog)
+        {
+            backlog.Arrived(message);
+        }
+        else if (connection.Worker is { } worker)
+        {
+            HandOver(connection, worker, message);
+        }
+        else if (!connection.IsIdle)
+        {
+            (connection.Backlog ??= new ConnectionBacklog()).Arrived(message);
+        }
+        else
+        {
+            DispatchOnMaster(connection, message);
+        }
+    }
+
+    /// <summary>
+    /// The first few messages of each poll run here when their worker has nothing waiting: at light load that costs
+    /// less than waking a thread. Under load the rest of the batch goes to the workers.
+    /// </summary>
+    private void HandOver(ClientConnection connection, RoomWorker worker, IMessage message)
+    {
+        connection.BeginWork();
+        var work = new RoomWork(RoomWorkKind.Message, connection, null, message);
+        if (_runHereBudget > 0 && worker.TryRunHere(work))
+        {
+            _runHereBudget--;
+        }
+        else
+        {
+            worker.Post(work);
+        }
+    }
+
+    private void PollAndRunDuties()
+    {
+        // Set first, so duties that throw are not retried at once.
+        _nextTick = _clock.Now + _settings.TickSeconds;
+        TakeReports();
+        PollTransport();
+        TakeReports();
+        var now = _clock.Now;
+        while (_deadlines.TryTake(now, out var due))
+        {
+            RunDue(due, now);
+        }
+
+        if (now >= _nextStats)
+        {
+            _nextStats = now + _settings.StatsIntervalSeconds;
+            _master.SendStats(_connections.Values);
+        }
+
+        TakeReports();
+        WakeWorkers();
+    }
+
+    private void PollTransport()
+    {
+        _runHereBudget = RunHerePerPoll;
+        _transport.Poll(this);
+    }
+
+    /// <summary>Handles held messages in order once no worker holds any of the connection's; each may place it in a room again.</summary>
+    private void Release(ClientConnection connection)
+    {
+        var backlog = connection.Backlog!;
+        while ((connection.Worker is not null || connection.IsIdle) && IsOpen(connection) && backlog.TryTake(out var message))
+        {
+            if (connection.Worker is { } worker)
+            {
+                HandOver(connection, worker, message);
+            }
+            else
+            {
+                DispatchOnMaster(connection, message);
+            }
         }
     }
 
@@ -254,10 +355,13 @@ public sealed class RealtimeServer : ITransportListener
                 _master.JoinRandomRoom(connection);
                 break;
             case EnterRoomMessage enter:
-                _gameServer.Enter(connection, enter);
+                Enter(connection, enter);
                 break;
             case RejoinRoomMessage rejoin:
                 _master.RejoinRoom(connection, rejoin);
+                break;
+            case SetNickNameMessage nick:
+                _lobbyRole.SetNickName(connection, nick);
                 break;
             case SerializeMessage:
                 break; // streaming that was in flight when the client left its room
@@ -267,37 +371,73 @@ public sealed class RealtimeServer : ITransportListener
         }
     }
 
-    private void DispatchInRoom(ClientConnection connection, ServerRoom room, RoomActor actor, IMessage message)
+    /// <summary>The ticket and the reservation are checked here; the room's worker places the connection.</summary>
+    private void Enter(ClientConnection connection, EnterRoomMessage message)
     {
-        switch (message)
+        var roomName = _roomTickets.Check(message.RoomTicket, connection.AppVersion, connection.Token, _clock.Now);
+        if (roomName is null || _master.ClaimReservedPlace(connection, roomName) is not var (room, reservation))
         {
-            case LeaveRoomMessage:
-                _gameServer.Leave(connection);
-                _outbox.Send(connection, new LeftRoomMessage());
+            _outbox.Refuse(connection, MessageType.EnterRoom, ErrorCode.InvalidRoomTicket, "The room ticket is not valid for this connection.");
+            return;
+        }
+
+        connection.Worker = room.Worker;
+        connection.BeginWork();
+        room.Worker.Post(new RoomWork(RoomWorkKind.Enter, connection, room, message, reservation));
+    }
+
+    private void WakeWorkers()
+    {
+        foreach (var worker in _workers)
+        {
+            worker.Wake();
+        }
+    }
+
+    private void TakeReports()
+    {
+        while (_reports.TryTake(out var report))
+        {
+            var connection = report.Connection;
+            switch (report.Kind)
+            {
+                case WorkerReportKind.Returned when IsOpen(connection!):
+                    // Done with at the worker only now, so the front cannot see it idle while this report is on its way.
+                    connection!.Worker = null;
+                    connection.FinishWork();
+                    (connection.Backlog ??= new ConnectionBacklog()).Returned(report.Message!);
+                    Release(connection);
+                    break;
+                case WorkerReportKind.Failed when IsOpen(connection!):
+                    Drop(connection!, DisconnectReason.ProtocolViolation, "The server could not handle a message.");
+                    break;
+                case WorkerReportKind.RoomChanged:
+                    _master.RemoveIfAbandoned(report.Room!);
+                    break;
+                case WorkerReportKind.ExpireAt:
+                    _deadlines.Add(report.At, new Due(DueKind.InactiveExpiry, null, report.Room));
+                    break;
+            }
+        }
+    }
+
+    private void RunDue(Due due, double now)
+    {
+        switch (due.Kind)
+        {
+            case DueKind.HelloTimeout when IsOpen(due.Connection!) && due.Connection!.Phase == ConnectionPhase.AwaitingHello:
+                Drop(due.Connection, DisconnectReason.HelloTimeout, "No hello arrived in time.");
                 break;
-            case SetPropertiesMessage properties:
-                _gameServer.SetProperties(connection, actor, room, properties);
+            case DueKind.ReservationExpiry:
+                _master.ExpireReservations(due.Room!, now);
                 break;
-            case SetRoomFlagsMessage flags:
-                _gameServer.SetRoomFlags(actor, room, flags);
-                break;
-            case RemoteCallMessage call:
-                _gameServer.RemoteCall(connection, actor, room, call);
-                break;
-            case InstantiateMessage instantiate:
-                _gameServer.Instantiate(connection, actor, room, instantiate);
-                break;
-            case DestroyMessage destroy:
-                _gameServer.Destroy(connection, actor, room, destroy);
-                break;
-            case SerializeMessage serialize:
-                _gameServer.Serialize(connection, actor, room, serialize);
-                break;
-            default:
-                _outbox.Refuse(connection, message.Type, ErrorCode.AlreadyInRoom, "Leave the room first.");
+            case DueKind.InactiveExpiry:
+                due.Room!.Worker.Post(new RoomWork(RoomWorkKind.ExpireInactive, null, due.Room, null));
                 break;
         }
     }
+
+    private bool IsOpen(ClientConnection connection) => _connections.GetValueOrDefault(connection.Link) == connection;
 
     private void Authenticate(ClientConnection connection, HelloMessage hello)
     {
@@ -387,7 +527,7 @@ public sealed class RealtimeServer : ITransportListener
         }
 
         _metrics?.Disconnected();
-        _gameServer.Lose(connection, dropped);
+        connection.Worker?.Post(new RoomWork(RoomWorkKind.Lose, connection, null, null, Dropped: dropped));
         _master.Release(connection);
     }
 }

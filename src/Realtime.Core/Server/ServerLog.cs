@@ -45,6 +45,9 @@ internal static partial class ServerLog
     [LoggerMessage(Level = LogLevel.Error, Message = "Handling a {Type} message failed")]
     public static partial void DispatchFailed(this ILogger logger, Exception exception, MessageType type);
 
+    [LoggerMessage(Level = LogLevel.Error, Message = "A room worker's {Kind} failed")]
+    public static partial void RoomWorkFailed(this ILogger logger, Exception exception, RoomWorkKind kind);
+
     [LoggerMessage(Level = LogLevel.Information, Message = "Disconnecting link {Link}: {Reason} ({Message})")]
     public static partial void Disconnecting(this ILogger logger, int link, DisconnectReason reason, string message);
 

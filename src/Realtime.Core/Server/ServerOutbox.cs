@@ -4,12 +4,15 @@ using Quillmoor.Realtime.Transport;
 
 namespace Quillmoor.Realtime.Server;
 
-/// <summary>Encodes each outgoing message once and hands the bytes to the transport.</summary>
+/// <summary>Encodes each outgoing message once and hands the bytes to the transport; one per thread that sends.</summary>
 internal sealed class ServerOutbox(ITransport transport, CodecLimits limits, RealtimeMetrics? metrics)
 {
     private readonly PacketWriter _writer = new(limits, 4096);
 
-    public long MessagesSent { get; private set; }
+    private long _messagesSent;
+
+    /// <summary>Read from any thread; only the outbox's own thread sends.</summary>
+    public long MessagesSent => Interlocked.Read(ref _messagesSent);
 
     public void Send(ClientConnection to, IMessage message, Delivery delivery = Delivery.Reliable)
     {
@@ -50,7 +53,7 @@ internal sealed class ServerOutbox(ITransport transport, CodecLimits limits, Rea
     private void SendEncoded(ClientConnection to, Delivery delivery)
     {
         transport.Send(to.Link, _writer.Written, delivery);
-        MessagesSent++;
+        Interlocked.Increment(ref _messagesSent);
         metrics?.Sent(_writer.Written.Length);
     }
 }

@@ -2,7 +2,11 @@ using Quillmoor.Realtime.Protocol;
 
 namespace Quillmoor.Realtime.Server;
 
-/// <summary>A game room: actors (players and spectators), properties, flags, the master client and the creation cache.</summary>
+/// <summary>
+/// A game room: actors (players and spectators), properties, flags, the master client and the creation cache. Its
+/// worker runs everything in it; whoever else reads or changes it (the front's matchmaking and reservations) holds
+/// <see cref="Gate"/>.
+/// </summary>
 internal sealed class ServerRoom(string name, string appVersion, int maxPlayers, bool isOpen, bool isVisible, long serial)
 {
     private readonly List<RoomReservation> _reservations = [];
@@ -13,6 +17,11 @@ internal sealed class ServerRoom(string name, string appVersion, int maxPlayers,
     private int _nextActor = 1;
 
     public string Name { get; } = name;
+
+    /// <summary>The worker every message to this room is handed to, in arrival order.</summary>
+    public required RoomWorker Worker { get; init; }
+
+    public Lock Gate { get; } = new();
 
     public string AppVersion { get; } = appVersion;
 
@@ -82,7 +91,21 @@ internal sealed class ServerRoom(string name, string appVersion, int maxPlayers,
         return reservation;
     }
 
-    public void DropExpiredReservations(double now) => _reservations.RemoveAll(r => r.ExpiresAt <= now);
+    /// <summary>Marks the connection's reservation as being entered, so it stays until the worker takes it; null when it holds none.</summary>
+    public RoomReservation? ClaimReservation(long connectionToken)
+    {
+        var index = _reservations.FindIndex(r => r.ConnectionToken == connectionToken && !r.IsClaimed);
+        if (index < 0)
+        {
+            return null;
+        }
+
+        var claimed = _reservations[index] with { IsClaimed = true };
+        _reservations[index] = claimed;
+        return claimed;
+    }
+
+    public void DropExpiredReservations(double now) => _reservations.RemoveAll(r => !r.IsClaimed && r.ExpiresAt <= now);
 
     public RoomActor AddActor(ClientConnection connection, bool asSpectator)
     {

@@ -27,6 +27,18 @@ public sealed record ServerSettings
     /// <summary>How often clients on the master get the player and room counts.</summary>
     public double StatsIntervalSeconds { get; init; } = 2;
 
-    /// <summary>How often <see cref="RealtimeServer.Poll"/> runs the timed duties (timeouts, stats); packets are handled as they arrive.</summary>
+    /// <summary>
+    /// Shortest time between two runs of the timed duties (timeouts, expiries, stats) by <see cref="RealtimeServer.Poll"/>;
+    /// they run when the earliest falls due, no sooner. Packets are handled as they arrive.
+    /// </summary>
     public double TickSeconds { get; init; } = 0.05;
+
+    /// <summary>
+    /// Threads the rooms are spread over; 0 runs every room inline on the thread that polls the server, as a server on a
+    /// virtual clock must. <see cref="WorkersFor"/> is the count a host picks.
+    /// </summary>
+    public int Workers { get; init; }
+
+    /// <summary>One worker per two cores, at least one and at most 16: the other half is left to the socket's threads, the polling thread and the rest of the host.</summary>
+    public static int WorkersFor(int cores) => Math.Clamp(cores / 2, 1, 16);
 }

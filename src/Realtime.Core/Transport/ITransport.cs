@@ -2,7 +2,8 @@ namespace Quillmoor.Realtime.Transport;
 
 /// <summary>
 /// Moves encoded packets between endpoints. Events queue up until <see cref="Poll"/>, so whoever polls
-/// owns every state the events touch; no callback runs on a socket thread.
+/// owns every state the events touch; no callback runs on a socket thread. A transport a server with room workers
+/// uses takes <see cref="Send"/> and <see cref="Flush"/> from any thread.
 /// </summary>
 public interface ITransport : IDisposable
 {
@@ -20,6 +21,11 @@ public interface ITransport : IDisposable
 
     /// <summary>The address of the host at the far end of the link, so a server can bound what one host holds; empty for an unknown link.</summary>
     string RemoteAddress(int link);
+
+    /// <summary>Sends what <see cref="Send"/> queued now rather than at the next poll; a server's room workers call it from their own threads after each batch.</summary>
+    void Flush()
+    {
+    }
 
     /// <summary>Delivers every queued event to <paramref name="listener"/> on the calling thread.</summary>
     void Poll(ITransportListener listener);

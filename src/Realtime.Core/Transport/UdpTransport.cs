@@ -25,14 +25,14 @@ public sealed class UdpTransport : ITransport
 
     private readonly EventBasedLiteNetListener _events = new();
     private readonly LiteNetManager _manager;
-    private readonly Dictionary<int, LiteNetPeer> _peers = [];
+    // Read by room workers' sends on their own threads, changed by the poller.
+    private readonly ConcurrentDictionary<int, LiteNetPeer> _peers = new();
     private readonly List<int> _failedConnects = [];
     private readonly ConcurrentQueue<UdpEvent> _arrived = new();
-    private readonly AutoResetEvent _arrival = new(false);
+    private readonly WakeSignal _arrival = new();
     private readonly bool _manual;
     private long _lastManualUpdate;
-    private int _arrivalSignalled;
-    private bool _sentSincePoll;
+    private volatile bool _sentSincePoll;
     private int _nextFailedLink = -1;
 
     private UdpTransport(bool acceptConnections, bool manual = false)
@@ -166,7 +166,7 @@ public sealed class UdpTransport : ITransport
     /// <inheritdoc/>
     public void Abandon(int link)
     {
-        if (_peers.Remove(link, out var peer))
+        if (_peers.TryRemove(link, out var peer))
         {
             _manager.DisconnectPeerForce(peer);
         }
@@ -215,18 +215,23 @@ public sealed class UdpTransport : ITransport
         }
     }
 
+    /// <inheritdoc/>
+    public void Flush() => _manager.TriggerUpdate();
+
     /// <summary>
     /// Blocks until events wait for <see cref="Poll"/> (perhaps some already polled), <paramref name="timeout"/>
-    /// passes or <paramref name="stop"/> is set; false once it is set.
+    /// passes, <paramref name="stop"/> is set or <paramref name="also"/> is; false once stop is set.
     /// </summary>
-    public bool WaitForEvents(TimeSpan timeout, WaitHandle stop)
+    public bool WaitForEvents(TimeSpan timeout, WaitHandle stop, WaitHandle? also = null)
     {
         // Stop comes first, so steady traffic cannot hide it. Rounded up: a wait cut to whole milliseconds would
         // return early and spin until the tick is due.
-        var woken = WaitHandle.WaitAny([stop, _arrival], (int)Math.Ceiling(timeout.TotalMilliseconds));
+        WaitHandle[] handles = also is null ? [stop, _arrival.Handle] : [stop, _arrival.Handle, also];
+        var milliseconds = timeout == Timeout.InfiniteTimeSpan ? Timeout.Infinite : (int)Math.Min(int.MaxValue, Math.Ceiling(timeout.TotalMilliseconds));
+        var woken = WaitHandle.WaitAny(handles, milliseconds);
         if (woken == 1)
         {
-            Volatile.Write(ref _arrivalSignalled, 0);
+            _arrival.Reset();
         }
 
         return woken != 0;
@@ -292,14 +297,11 @@ public sealed class UdpTransport : ITransport
         }
     }
 
-    // On LiteNetLib's threads: one signal per wake, however many events arrive before the poller runs.
+    // On LiteNetLib's threads.
     private void Arrive(UdpEvent arrived)
     {
         _arrived.Enqueue(arrived);
-        if (Interlocked.Exchange(ref _arrivalSignalled, 1) == 0)
-        {
-            _arrival.Set();
-        }
+        _arrival.Raise();
     }
 
     private void Handle(ITransportListener listener, UdpEvent arrived)
@@ -326,7 +328,7 @@ public sealed class UdpTransport : ITransport
 
     private void OnPeerDisconnected(ITransportListener listener, LiteNetPeer peer, LiteNetLib.DisconnectReason disconnectReason, NetPacketReader? data)
     {
-        _peers.Remove(peer.Id);
+        _peers.TryRemove(peer.Id, out _);
         var reason = disconnectReason switch
         {
             LiteNetLib.DisconnectReason.Timeout => TransportCloseReason.Timeout,

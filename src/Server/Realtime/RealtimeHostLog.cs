@@ -4,8 +4,8 @@ namespace Quillmoor.Server.Realtime;
 
 internal static partial class RealtimeHostLog
 {
-    [LoggerMessage(Level = LogLevel.Information, Message = "Realtime server listening on {Bind}:{Port}, region {Region}, anonymous players {AllowAnonymous}")]
-    public static partial void Listening(this ILogger logger, string bind, int port, string region, bool allowAnonymous);
+    [LoggerMessage(Level = LogLevel.Information, Message = "Realtime server listening on {Bind}:{Port}, region {Region}, anonymous players {AllowAnonymous}, {Workers} room workers")]
+    public static partial void Listening(this ILogger logger, string bind, int port, string region, bool allowAnonymous, int workers);
 
     [LoggerMessage(Level = LogLevel.Information, Message = "Answering games on the local network as \"{Name}\" (backend port {BackendPort}; 0 is none)")]
     public static partial void AnsweringLan(this ILogger logger, string name, int backendPort);

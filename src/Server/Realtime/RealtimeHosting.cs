@@ -19,11 +19,15 @@ public static class RealtimeHosting
     private const string AllowAnonymousSwitch = "--allow-anonymous";
     private const string LanSwitch = "--lan";
 
+    // Far past any machine's cores; a typo of many digits must not start that many threads.
+    private const int MaxWorkers = 256;
+
     public static IReadOnlyDictionary<string, string> SwitchMappings { get; } = new Dictionary<string, string>(StringComparer.Ordinal)
     {
         ["--realtime-port"] = $"{RealtimeOptions.Section}:{nameof(RealtimeOptions.Port)}",
         ["--bind"] = $"{RealtimeOptions.Section}:{nameof(RealtimeOptions.Bind)}",
         ["--region"] = $"{RealtimeOptions.Section}:{nameof(RealtimeOptions.Region)}",
+        ["--workers"] = $"{RealtimeOptions.Section}:{nameof(RealtimeOptions.Workers)}",
         [AllowAnonymousSwitch] = $"{RealtimeOptions.Section}:{nameof(RealtimeOptions.AllowAnonymous)}",
         [LanSwitch] = $"{RealtimeOptions.Section}:{nameof(RealtimeOptions.Lan)}",
         ["--name"] = $"{RealtimeOptions.Section}:{nameof(RealtimeOptions.Name)}",
@@ -63,6 +67,9 @@ public static class RealtimeHosting
             Name = settings[nameof(RealtimeOptions.Name)] is not { } name ? defaults.Name
                 : LanDiscoveryCodec.IsServerName(name) ? name
                 : throw new FormatException($"{RealtimeOptions.Section}:{nameof(RealtimeOptions.Name)} must be printable, not blank, and at most {LanDiscoveryCodec.MaxNameBytes} bytes of UTF-8."),
+            Workers = settings[nameof(RealtimeOptions.Workers)] is not { } workers ? defaults.Workers
+                : int.TryParse(workers, NumberStyles.Integer, CultureInfo.InvariantCulture, out var count) && count is >= 1 and <= MaxWorkers ? count
+                : throw new FormatException($"{RealtimeOptions.Section}:{nameof(RealtimeOptions.Workers)} must be a whole number from 1 to {MaxWorkers}."),
             PropertyTypes = new PropertyTypes
             {
                 Room = TypesFrom(settings.GetSection($"{nameof(RealtimeOptions.PropertyTypes)}:{nameof(PropertyTypes.Room)}")),
@@ -108,12 +115,20 @@ public static class RealtimeHosting
         var logger = loggers.CreateLogger(LogCategory);
         var clock = new MonotonicClock();
         ThrottledNetLogger.Install(logger, clock);
-        var settings = new ServerSettings { Region = options.Region, AllowAnonymous = options.AllowAnonymous, PropertyTypes = options.PropertyTypes, Match = options.Match, Limits = options.Limits };
+        var settings = new ServerSettings
+        {
+            Region = options.Region,
+            AllowAnonymous = options.AllowAnonymous,
+            PropertyTypes = options.PropertyTypes,
+            Match = options.Match,
+            Limits = options.Limits,
+            Workers = options.Workers ?? ServerSettings.WorkersFor(Environment.ProcessorCount),
+        };
         var lan = options.Lan ? new LanResponder() : null;
         var transport = UdpTransport.Listen(bind, options.Port, settings.Limits.Codec.MaxMessageBytes, lan);
         var metrics = new RealtimeMetrics();
         var server = new RealtimeServer(transport, settings, tickets, clock, logger, metrics, results);
-        logger.Listening(options.Bind, transport.LocalPort, options.Region, options.AllowAnonymous);
+        logger.Listening(options.Bind, transport.LocalPort, options.Region, options.AllowAnonymous, settings.Workers);
         if (lan is not null)
         {
             logger.AnsweringLan(options.Name, options.LanBackendPort);

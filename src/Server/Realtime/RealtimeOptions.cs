@@ -36,6 +36,9 @@ public sealed record RealtimeOptions
     /// <summary>The game's score and game-mode state keys and its game-over state, which this host does not know: "Match:ScoreKey", ":StateKey", ":GameOverState"; none watches nothing.</summary>
     public MatchWatchSettings? Match { get; init; }
 
+    /// <summary>Threads the rooms are spread over: "Workers", or <see cref="ServerSettings.WorkersFor"/> this machine's cores when unset.</summary>
+    public int? Workers { get; init; }
+
     /// <summary>Connections, rooms, players per room, message rates and the other bounds: "Limits:MaxConnections" and so on.</summary>
     public ServerLimits Limits { get; init; } = new();
 }

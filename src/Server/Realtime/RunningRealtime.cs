@@ -5,8 +5,8 @@ using Quillmoor.Realtime.Transport;
 namespace Quillmoor.Server.Realtime;
 
 /// <summary>
-/// A started room server on its own thread: it sleeps until packets arrive or its tick is due, handles everything,
-/// and sleeps again. Disposing it tells every client the server is going and closes the socket.
+/// A started room server whose front runs on its own thread: it sleeps until packets arrive, a room worker reports or
+/// a deadline is due, handles that, and sleeps again. Disposing it tells every client the server is going and closes the socket.
 /// </summary>
 public sealed class RunningRealtime : IAsyncDisposable
 {
@@ -62,7 +62,7 @@ public sealed class RunningRealtime : IAsyncDisposable
     {
         try
         {
-            while (_transport.WaitForEvents(Server.UntilNextTick, _stop.Token.WaitHandle))
+            while (_transport.WaitForEvents(Server.UntilNextTick, _stop.Token.WaitHandle, Server.WorkerReported))
             {
                 Poll();
             }

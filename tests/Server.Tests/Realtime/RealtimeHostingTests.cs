@@ -93,14 +93,26 @@ public class RealtimeHostingTests
     }
 
     [Theory]
-    [InlineData("--realtime-port", "70000")]
-    [InlineData("--realtime-port", "many")]
-    public void A_bad_port_is_refused_by_name(string name, string value)
+    [InlineData("--realtime-port", "70000", "Realtime:Port")]
+    [InlineData("--realtime-port", "many", "Realtime:Port")]
+    [InlineData("--workers", "0", "Realtime:Workers")]
+    [InlineData("--workers", "257", "Realtime:Workers")]
+    [InlineData("--Realtime:Workers", "some", "Realtime:Workers")]
+    public void A_bad_port_or_worker_count_is_refused_by_name(string name, string value, string key)
     {
         var error = Assert.Throws<FormatException>(() => OptionsFor(name, value));
 
-        Assert.Contains("Realtime:Port", error.Message, StringComparison.Ordinal);
+        Assert.Contains(key, error.Message, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void The_worker_count_comes_from_the_switch_or_else_from_the_cores()
+    {
+        Assert.Equal(3, OptionsFor("--workers", "3").Workers);
+        Assert.Equal(5, OptionsFor("--Realtime:Workers", "5").Workers);
+        Assert.Null(OptionsFor().Workers);
+    }
+
 
     [Fact]
     public void Limits_come_from_switches_and_settings_and_the_rest_keep_their_defaults()

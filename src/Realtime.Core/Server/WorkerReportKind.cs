@@ -1,0 +1,17 @@
+namespace Quillmoor.Realtime.Server;
+
+/// <summary>What a room worker tells the front, which owns connections, lobbies and deadlines.</summary>
+internal enum WorkerReportKind
+{
+    /// <summary>The connection is no longer in the worker's room; the front handles the message instead.</summary>
+    Returned,
+
+    /// <summary>Handling a message failed; the front drops the connection.</summary>
+    Failed,
+
+    /// <summary>The room lost a player or a place; it may be empty now.</summary>
+    RoomChanged,
+
+    /// <summary>An inactive player's place is to be given up at <see cref="WorkerReport.At"/>.</summary>
+    ExpireAt,
+}

@@ -1,0 +1,31 @@
+using System.Collections.Concurrent;
+
+namespace Quillmoor.Realtime.Server;
+
+/// <summary>What the room workers tell the front, in the order each worker said it; posting wakes the front's wait.</summary>
+internal sealed class WorkerReports : IDisposable
+{
+    private readonly ConcurrentQueue<WorkerReport> _queue = new();
+    private readonly WakeSignal _posted = new();
+
+    public WaitHandle Posted => _posted.Handle;
+
+    public void Post(WorkerReport report)
+    {
+        _queue.Enqueue(report);
+        _posted.Raise();
+    }
+
+    public void RoomChanged(ServerRoom room) => Post(new WorkerReport(WorkerReportKind.RoomChanged, null, room, null));
+
+    public void ExpireAt(ServerRoom room, double at) => Post(new WorkerReport(WorkerReportKind.ExpireAt, null, room, null, at));
+
+    /// <summary>Reset before the reading, so a report posted while the front reads wakes it again.</summary>
+    public bool TryTake(out WorkerReport report)
+    {
+        _posted.Reset();
+        return _queue.TryDequeue(out report);
+    }
+
+    public void Dispose() => _posted.Dispose();
+}

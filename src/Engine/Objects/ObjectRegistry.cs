@@ -4,9 +4,11 @@ namespace Quillmoor.Engine;
 /// The live scene objects and components of one world: the lifecycle rules (Awake, OnEnable, Start, OnDisable,
 /// OnDestroy), the per-frame callback passes and the end-of-frame destruction.
 /// </summary>
-internal sealed class ObjectRegistry(World world)
+internal sealed class ObjectRegistry
 {
+    private readonly World _world;
     private readonly List<Component> _components = [];
+    private readonly ComponentIndex _byType;
 
     // The components of each per-frame pass, kept as they register, so a pass never walks those without its callback.
     private readonly List<Component> _fixedUpdaters = [];
@@ -19,7 +21,15 @@ internal sealed class ObjectRegistry(World world)
     private readonly Stack<List<SceneObject>> _constructions = new();
     private bool _componentsRemoved;
 
-    public IReadOnlyList<Component> Components => _components;
+    public ObjectRegistry(World world)
+    {
+        _world = world;
+        _byType = new ComponentIndex(_components);
+    }
+
+    /// <summary>The components that are <typeparamref name="T"/>, in registration order; destroyed ones stay until the end of the frame.</summary>
+    public List<T> OfType<T>()
+        where T : class => _byType.Of<T>();
 
     public void Register(SceneObject obj)
     {
@@ -33,6 +43,7 @@ internal sealed class ObjectRegistry(World world)
     public void RegisterComponent(Component component)
     {
         _components.Add(component);
+        _byType.Add(component);
         AddIf(component, CallbackSet.FixedUpdate, _fixedUpdaters);
         AddIf(component, CallbackSet.Update, _updaters);
         AddIf(component, CallbackSet.LateUpdate, _lateUpdaters);
@@ -91,7 +102,7 @@ internal sealed class ObjectRegistry(World world)
     {
         if (component is Behaviour behaviour && !component.SceneObject.activeInHierarchy)
         {
-            world.Sequences.StopAll(behaviour);
+            _world.Sequences.StopAll(behaviour);
         }
 
         if (component.Live)
@@ -133,7 +144,7 @@ internal sealed class ObjectRegistry(World world)
 
         if (delaySeconds > 0f)
         {
-            _delayedDestroys.Add((target, world.Time.TimeAsDouble + delaySeconds));
+            _delayedDestroys.Add((target, _world.Time.TimeAsDouble + delaySeconds));
             return;
         }
 
@@ -178,7 +189,7 @@ internal sealed class ObjectRegistry(World world)
         Deactivate(target);
         if (target is Behaviour behaviour)
         {
-            world.Sequences.StopAll(behaviour);
+            _world.Sequences.StopAll(behaviour);
         }
 
         target.IsDestroyed = true;
@@ -195,7 +206,7 @@ internal sealed class ObjectRegistry(World world)
     {
         for (var i = _delayedDestroys.Count - 1; i >= 0; i--)
         {
-            if (_delayedDestroys[i].DueTime <= world.Time.TimeAsDouble)
+            if (_delayedDestroys[i].DueTime <= _world.Time.TimeAsDouble)
             {
                 Destroy(_delayedDestroys[i].Target, 0f);
                 _delayedDestroys.RemoveAt(i);
@@ -223,6 +234,7 @@ internal sealed class ObjectRegistry(World world)
         if (_componentsRemoved)
         {
             _components.RemoveAll(static c => c.IsDestroyed);
+            _byType.RemoveDestroyed();
             _fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
             _updaters.RemoveAll(static c => c.IsDestroyed);
             _lateUpdaters.RemoveAll(static c => c.IsDestroyed);
@@ -241,7 +253,7 @@ internal sealed class ObjectRegistry(World world)
         {
             if (component is Behaviour behaviour)
             {
-                world.Sequences.StopAll(behaviour);
+                _world.Sequences.StopAll(behaviour);
             }
 
             component.IsDestroyed = true;
@@ -299,9 +311,9 @@ internal sealed class ObjectRegistry(World world)
         {
             callback(component, argument);
         }
-        catch (Exception ex) when (world.CatchCallbackExceptions)
+        catch (Exception ex) when (_world.CatchCallbackExceptions)
         {
-            world.Log.Error($"{ex.GetType().Name} in {component}: {ex.Message}\n{ex.StackTrace}");
+            _world.Log.Error($"{ex.GetType().Name} in {component}: {ex.Message}\n{ex.StackTrace}");
         }
     }
 }

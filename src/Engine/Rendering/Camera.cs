@@ -31,8 +31,13 @@ public sealed class Camera : Behaviour
     {
         ArgumentNullException.ThrowIfNull(world);
         Camera? first = null;
-        foreach (var camera in world.FindObjectsOfType<Camera>())
+        foreach (var camera in world.ComponentsOfType<Camera>())
         {
+            if (!camera.isActiveAndEnabled)
+            {
+                continue;
+            }
+
             if (camera.SceneObject.CompareTag(MainCameraTag))
             {
                 return camera;

@@ -136,20 +136,24 @@ public sealed class ParticleSystem : Behaviour
     private void Simulate(float deltaTime)
     {
         var gravity = new Vector3(0f, -9.81f * gravityModifier, 0f);
-        for (var i = _particles.Count - 1; i >= 0; i--)
+
+        // Survivors move down over the dead in one pass, in their order, rather than one removal each.
+        var kept = 0;
+        for (var i = 0; i < _particles.Count; i++)
         {
             var particle = _particles[i];
             particle.remainingLifetime -= deltaTime;
             if (particle.remainingLifetime <= 0f)
             {
-                _particles.RemoveAt(i);
                 continue;
             }
 
             particle.velocity += gravity * deltaTime;
             particle.position += particle.velocity * deltaTime;
-            _particles[i] = particle;
+            _particles[kept++] = particle;
         }
+
+        _particles.RemoveRange(kept, _particles.Count - kept);
     }
 
     private Vector3 RandomDirection()

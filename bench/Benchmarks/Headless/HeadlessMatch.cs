@@ -33,6 +33,12 @@ internal sealed class HeadlessMatch : IDisposable
         _cluster.RunFor(20);
     }
 
+    /// <summary>The first bot's game, then the second's.</summary>
+    public IReadOnlyList<World> Worlds => _cluster.Worlds;
+
+    /// <summary>Steps both games and the server one frame.</summary>
+    public void Tick() => _cluster.Tick();
+
     /// <summary>Steps both games and the server one second of match time.</summary>
     public void RunOneSecond()
     {

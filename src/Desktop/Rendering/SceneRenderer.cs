@@ -80,15 +80,8 @@ internal sealed class SceneRenderer : IDisposable
     private void Draw3D(World world, Engine.Camera camera, List<Canvas> worldCanvases, Vector2 screenSize)
     {
         Raylib.ClearBackground(RaylibSpace.Color(world.RenderSettings.fog ? world.RenderSettings.fogColor : camera.backgroundColor));
-        var eye = RaylibSpace.Point(camera.Transform.position);
-        var view = new Camera3D
-        {
-            Position = eye,
-            Target = RaylibSpace.Point(camera.Transform.position + camera.Transform.forward),
-            Up = RaylibSpace.Point(camera.Transform.up),
-            FovY = camera.fieldOfView,
-            Projection = CameraProjection.Perspective,
-        };
+        var view = RaylibSpace.View(camera);
+        var eye = view.Position;
         Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
         Raylib.BeginMode3D(view);
         _shader.SetScene(world, eye);

@@ -66,12 +66,7 @@ internal sealed class WorldCanvasPass : IDisposable
                 continue;
             }
 
-            var rect = canvas.CanvasRect(screenSize);
-            var pivot = canvas.GetComponent<RectTransform>()?.pivot ?? new Vector2(0.5f, 0.5f);
-            var placement = Matrix4x4.CreateScale(rect.width, rect.height, 1f)
-                * Matrix4x4.CreateTranslation((0.5f - pivot.X) * rect.width, (pivot.Y - 0.5f) * rect.height, 0f)
-                * canvas.Transform.localToWorldMatrix;
-            Raylib.DrawMesh(gpu, _shader.Prepare(instanced: false, _surface, surface.Texture), RaylibSpace.Model(placement));
+            Raylib.DrawMesh(gpu, _shader.Prepare(instanced: false, _surface, surface.Texture), Placement(canvas, screenSize));
         }
     }
 
@@ -104,8 +99,19 @@ internal sealed class WorldCanvasPass : IDisposable
         return surface;
     }
 
+    /// <summary>The model matrix that lays the unit panel over the canvas's rectangle in the scene.</summary>
+    public static Matrix4x4 Placement(Canvas canvas, Vector2 screenSize)
+    {
+        var rect = canvas.CanvasRect(screenSize);
+        var pivot = canvas.GetComponent<RectTransform>()?.pivot ?? new Vector2(0.5f, 0.5f);
+        var placement = Matrix4x4.CreateScale(rect.width, rect.height, 1f)
+            * Matrix4x4.CreateTranslation((0.5f - pivot.X) * rect.width, (pivot.Y - 0.5f) * rect.height, 0f)
+            * canvas.Transform.localToWorldMatrix;
+        return RaylibSpace.Model(placement);
+    }
+
     /// <summary>A unit square facing −z whose texture coordinates match a render texture's bottom-up rows.</summary>
-    private static EngineMesh PanelMesh()
+    public static EngineMesh PanelMesh()
     {
         var mesh = PrimitiveMeshes.Create(PrimitiveType.Quad);
         mesh.uv = [.. mesh.uv.Select(static uv => new Vector2(uv.X, 1f - uv.Y))];

@@ -42,7 +42,7 @@ internal static class RenderComparisonRun
             for (var round = 1; round <= rounds; round++)
             {
                 var (gameMs, baselineMs) = Measure(tick, frames, () => game.Render(world), () => baseline.Render(world));
-                Console.WriteLine(Invariant($"{sceneName} round {round}: game {gameMs:0.00} ms a frame, baseline {baselineMs:0.00} ms, ratio {gameMs / baselineMs:0.00} (goal at most {goal:0.00}): {(gameMs / baselineMs <= goal ? "met" : "not met")}"));
+                Console.WriteLine(Invariant($"{sceneName} round {round}: game {gameMs:0.00} ms a frame, baseline {baselineMs:0.00} ms, ratio {gameMs / baselineMs:0.00} (goal at most {goal:0.00}): {(gameMs / baselineMs <= goal ? "met" : "not met")}; last frame: {game.MeshDrawCalls} mesh draws, {game.CulledMeshes} meshes culled, {game.RepaintedCanvases} world canvases repainted"));
             }
 
             if (screenshots is not null)

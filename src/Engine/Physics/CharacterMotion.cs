@@ -150,8 +150,10 @@ internal sealed class CharacterMotion(PhysicsWorld physics, QueryEngine queries)
         {
             queries.CollectInBox(QueryEngine.BoundsOf(in capsule, Quaternion.Identity, centre));
             var pushed = false;
-            foreach (var shape in queries.Candidates)
+            var candidates = queries.Candidates;
+            for (var c = 0; c < candidates.Count; c++)
             {
+                var shape = candidates[c];
                 var body = shape.RigidBody!;
                 JVector at = centre;
                 if (filter.Accepts(((IColliderShape)shape).Collider, physics)

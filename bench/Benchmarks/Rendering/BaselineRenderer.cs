@@ -39,8 +39,10 @@ internal sealed unsafe class BaselineRenderer : IDisposable
         Raylib.ClearBackground(RaylibSpace.Color(camera.backgroundColor));
         Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
         Raylib.BeginMode3D(RaylibSpace.View(camera));
-        foreach (var renderer in world.ComponentsOfType<MeshRenderer>())
+        var renderers = world.ComponentsOfType<MeshRenderer>();
+        for (var i = 0; i < renderers.Count; i++)
         {
+            var renderer = renderers[i];
             if (renderer.isActiveAndEnabled && renderer.mesh is { } mesh && _meshes.TryGet(mesh, out var gpu))
             {
                 _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibSpace.Color(renderer.material.color);
@@ -51,8 +53,10 @@ internal sealed unsafe class BaselineRenderer : IDisposable
         var screenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (_meshes.TryGet(_panel, out var panel))
         {
-            foreach (var canvas in world.ComponentsOfType<Canvas>())
+            var canvases = world.ComponentsOfType<Canvas>();
+            for (var i = 0; i < canvases.Count; i++)
             {
+                var canvas = canvases[i];
                 if (canvas.isActiveAndEnabled && canvas.renderMode == RenderMode.WorldSpace)
                 {
                     Raylib.DrawMesh(panel, _panelMaterial, WorldCanvasPass.Placement(canvas, screenSize));

@@ -22,8 +22,10 @@ internal sealed class SceneLights
     {
         Light? sun = null;
         PointCount = 0;
-        foreach (var light in world.ComponentsOfType<Light>())
+        var lights = world.ComponentsOfType<Light>();
+        for (var i = 0; i < lights.Count; i++)
         {
+            var light = lights[i];
             if (!light.isActiveAndEnabled)
             {
                 continue;

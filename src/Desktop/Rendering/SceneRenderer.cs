@@ -91,8 +91,10 @@ internal sealed class SceneRenderer : IDisposable
     {
         _worldCanvasList.Clear();
         _screenCanvasList.Clear();
-        foreach (var canvas in world.ComponentsOfType<Canvas>())
+        var canvases = world.ComponentsOfType<Canvas>();
+        for (var i = 0; i < canvases.Count; i++)
         {
+            var canvas = canvases[i];
             if (!canvas.isActiveAndEnabled)
             {
                 continue;

@@ -4,14 +4,15 @@ namespace Quillmoor.Engine;
 /// A world's components grouped by each type that was asked for, kept as components register and are removed, so
 /// a search for one type walks only the components of that type and never the whole scene.
 /// </summary>
-internal sealed class ComponentIndex(IReadOnlyList<Component> all)
+internal sealed class ComponentIndex
 {
     private readonly Dictionary<Type, ComponentList> _byType = [];
 
     // The lists each concrete component type belongs to; forgotten when a list for a new type is made.
     private readonly Dictionary<Type, ComponentList[]> _membership = [];
 
-    public List<T> Of<T>()
+    /// <summary>The list for <typeparamref name="T"/>; made from <paramref name="all"/> the first time the type is asked for.</summary>
+    public List<T> Of<T>(List<Component> all)
         where T : class
     {
         if (_byType.TryGetValue(typeof(T), out var known))

@@ -4,11 +4,10 @@ namespace Quillmoor.Engine;
 /// The live scene objects and components of one world: the lifecycle rules (Awake, OnEnable, Start, OnDisable,
 /// OnDestroy), the per-frame callback passes and the end-of-frame destruction.
 /// </summary>
-internal sealed class ObjectRegistry
+internal sealed class ObjectRegistry(World world)
 {
-    private readonly World _world;
     private readonly List<Component> _components = [];
-    private readonly ComponentIndex _byType;
+    private readonly ComponentIndex _byType = new();
 
     // The components of each per-frame pass, kept as they register, so a pass never walks those without its callback.
     private readonly List<Component> _fixedUpdaters = [];
@@ -21,15 +20,9 @@ internal sealed class ObjectRegistry
     private readonly Stack<List<SceneObject>> _constructions = new();
     private bool _componentsRemoved;
 
-    public ObjectRegistry(World world)
-    {
-        _world = world;
-        _byType = new ComponentIndex(_components);
-    }
-
     /// <summary>The components that are <typeparamref name="T"/>, in registration order; destroyed ones stay until the end of the frame.</summary>
     public List<T> OfType<T>()
-        where T : class => _byType.Of<T>();
+        where T : class => _byType.Of<T>(_components);
 
     public void Register(SceneObject obj)
     {
@@ -102,7 +95,7 @@ internal sealed class ObjectRegistry
     {
         if (component is Behaviour behaviour && !component.SceneObject.activeInHierarchy)
         {
-            _world.Sequences.StopAll(behaviour);
+            world.Sequences.StopAll(behaviour);
         }
 
         if (component.Live)
@@ -144,7 +137,7 @@ internal sealed class ObjectRegistry
 
         if (delaySeconds > 0f)
         {
-            _delayedDestroys.Add((target, _world.Time.TimeAsDouble + delaySeconds));
+            _delayedDestroys.Add((target, world.Time.TimeAsDouble + delaySeconds));
             return;
         }
 
@@ -189,7 +182,7 @@ internal sealed class ObjectRegistry
         Deactivate(target);
         if (target is Behaviour behaviour)
         {
-            _world.Sequences.StopAll(behaviour);
+            world.Sequences.StopAll(behaviour);
         }
 
         target.IsDestroyed = true;
@@ -206,7 +199,7 @@ internal sealed class ObjectRegistry
     {
         for (var i = _delayedDestroys.Count - 1; i >= 0; i--)
         {
-            if (_delayedDestroys[i].DueTime <= _world.Time.TimeAsDouble)
+            if (_delayedDestroys[i].DueTime <= world.Time.TimeAsDouble)
             {
                 Destroy(_delayedDestroys[i].Target, 0f);
                 _delayedDestroys.RemoveAt(i);
@@ -253,7 +246,7 @@ internal sealed class ObjectRegistry
         {
             if (component is Behaviour behaviour)
             {
-                _world.Sequences.StopAll(behaviour);
+                world.Sequences.StopAll(behaviour);
             }
 
             component.IsDestroyed = true;
@@ -311,9 +304,9 @@ internal sealed class ObjectRegistry
         {
             callback(component, argument);
         }
-        catch (Exception ex) when (_world.CatchCallbackExceptions)
+        catch (Exception ex) when (world.CatchCallbackExceptions)
         {
-            _world.Log.Error($"{ex.GetType().Name} in {component}: {ex.Message}\n{ex.StackTrace}");
+            world.Log.Error($"{ex.GetType().Name} in {component}: {ex.Message}\n{ex.StackTrace}");
         }
     }
 }

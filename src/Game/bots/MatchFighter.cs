@@ -132,8 +132,10 @@ internal sealed class MatchFighter(int seed)
         var foeDistance = foe is null ? float.MaxValue : Vector3.Distance(eye, Aim(foe));
         NetworkPickup? best = null;
         var bestDistance = MathF.Min(foeDistance, SeekDistance);
-        foreach (var pickup in world.ComponentsOfType<NetworkPickup>())
+        var pickups = world.ComponentsOfType<NetworkPickup>();
+        for (var i = 0; i < pickups.Count; i++)
         {
+            var pickup = pickups[i];
             if (!pickup.isActiveAndEnabled || !pickup.IsAvailable || pickup.Action is null || _ignoredUntil.GetValueOrDefault(pickup) > now)
             {
                 continue;

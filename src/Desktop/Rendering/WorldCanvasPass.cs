@@ -67,6 +67,7 @@ internal sealed class WorldCanvasPass : IDisposable
             // fewer texels a pixel, and shimmers less.
             var painted = surface.Texture.Texture;
             Raylib.GenTextureMipmaps(ref painted);
+            Raylib.SetTextureFilter(painted, TextureFilter.Trilinear);
             Repainted++;
         }
 
@@ -142,7 +143,7 @@ internal sealed class WorldCanvasPass : IDisposable
         }
 
         var texture = Raylib.LoadRenderTexture(width, height);
-        Raylib.SetTextureFilter(texture.Texture, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(texture.Texture, TextureFilter.Bilinear);
         surface = new WorldCanvasSurface(texture);
         _surfaces[canvas] = surface;
         fresh = true;

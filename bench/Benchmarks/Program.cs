@@ -2,7 +2,9 @@ using BenchmarkDotNet.Running;
 using Quillmoor.Benchmarks.Attack;
 using Quillmoor.Benchmarks.BackendLoad;
 using Quillmoor.Benchmarks.Fuzz;
+using Quillmoor.Benchmarks.Headless;
 using Quillmoor.Benchmarks.Relay;
+using Quillmoor.Benchmarks.Rendering;
 using Quillmoor.Benchmarks.Soak;
 
 namespace Quillmoor.Benchmarks;
@@ -16,6 +18,8 @@ public static class Program
     // Soak: "-- soak [--bots 500] [--minutes 60]"
     // Exhaustion attack on 127.0.0.1: "-- attack --kind fragments|views|slots [--seconds 10]"
     // Fuzz: "-- fuzz [--datagrams 1000000] [--seconds 120]"
+    // Headless match for a profiler: "-- headless-match [--seconds 60]"
+    // Renderer against its plain baseline, under a display: "-- render-compare --scene match|menu" (bench/render-compare.sh)
     public static async Task<int> Main(string[] args)
     {
         if (args is ["backend-load", .. var loadArgs])
@@ -46,6 +50,16 @@ public static class Program
         if (args is ["fuzz", .. var fuzzArgs])
         {
             return await FuzzRun.RunAsync(fuzzArgs);
+        }
+
+        if (args is ["headless-match", .. var matchArgs])
+        {
+            return HeadlessMatchRun.Run(matchArgs);
+        }
+
+        if (args is ["render-compare", .. var renderArgs])
+        {
+            return RenderComparisonRun.Run(renderArgs);
         }
 
         if (args is ["soak", .. var soakArgs])

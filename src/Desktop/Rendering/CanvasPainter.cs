@@ -2,23 +2,69 @@ using System.Numerics;
 using Quillmoor.Engine;
 using Raylib_cs;
 using EngineImage = Quillmoor.Engine.Image;
+using EngineTexture = Quillmoor.Engine.Texture2D;
 using Rectangle = Raylib_cs.Rectangle;
 
 namespace Quillmoor.Desktop;
 
 /// <summary>
-/// Draws a canvas's tree in 2D, in hierarchy order (later elements on top): images with their fill, texts
-/// in the bundled font and the caret of a focused text field. Canvas units become pixels by a scale.
+/// Paints a canvas's tree in 2D, in hierarchy order (later elements on top): images with their fill, texts in the
+/// bundled font and the caret of a focused text field. Canvas units become pixels by a scale. Painting is two steps:
+/// <see cref="Collect"/> lists the marks the tree makes, <see cref="Draw"/> draws them, so a caller can see that a
+/// canvas looks as it did and keep what it painted before.
 /// </summary>
 internal sealed class CanvasPainter(UiFont font, TextureCache textures)
 {
+    private readonly List<CanvasMark> _marks = [];
+
     public void Paint(Canvas canvas, Vector2 screenSize, float scale)
     {
-        canvas.UpdateLayout(screenSize);
-        Visit(canvas, canvas.Transform, screenSize, scale);
+        Collect(canvas, screenSize, scale, _marks);
+        Draw(_marks);
     }
 
-    private void Visit(Canvas canvas, Engine.Transform element, Vector2 screenSize, float scale)
+    /// <summary>Replaces <paramref name="marks"/> with what the canvas shows now, in painting order.</summary>
+    public static void Collect(Canvas canvas, Vector2 screenSize, float scale, List<CanvasMark> marks)
+    {
+        ArgumentNullException.ThrowIfNull(canvas);
+        ArgumentNullException.ThrowIfNull(marks);
+        marks.Clear();
+        canvas.UpdateLayout(screenSize);
+        Visit(canvas, canvas.Transform, screenSize, scale, marks);
+    }
+
+    public void Draw(List<CanvasMark> marks)
+    {
+        foreach (var mark in marks)
+        {
+            var area = new Rectangle(mark.Area.X, mark.Area.Y, mark.Area.Z, mark.Area.W);
+            var color = RaylibSpace.Color(mark.Color);
+            switch (mark.Kind)
+            {
+                case CanvasMarkKind.Rectangle:
+                    Raylib.DrawRectangleRec(area, color);
+                    break;
+                case CanvasMarkKind.Texture:
+                    var texture = textures.Get((EngineTexture)mark.Content!);
+                    Raylib.DrawTexturePro(texture, new Rectangle(0f, 0f, texture.Width * mark.Amount, texture.Height), area, Vector2.Zero, 0f, color);
+                    break;
+                case CanvasMarkKind.CircleSector:
+                    var centre = new Vector2(area.X + (area.Width * 0.5f), area.Y + (area.Height * 0.5f));
+                    Raylib.DrawCircleSector(centre, MathF.Min(area.Width, area.Height) * 0.5f, -90f, -90f + mark.Amount, 48, color);
+                    break;
+                case CanvasMarkKind.Text:
+                    DrawText((string)mark.Content!, area, mark.Amount, mark.Alignment, mark.Wrap, color);
+                    break;
+                case CanvasMarkKind.Caret:
+                    var x = area.X + font.Measure((string)mark.Content!, mark.Amount).X + 1f;
+                    var y = area.Y + ((area.Height - mark.Amount) * 0.5f);
+                    Raylib.DrawRectangleRec(new Rectangle(x, y, area.Width, mark.Amount), color);
+                    break;
+            }
+        }
+    }
+
+    private static void Visit(Canvas canvas, Engine.Transform element, Vector2 screenSize, float scale, List<CanvasMark> marks)
     {
         var obj = element.SceneObject;
         if (!obj.activeInHierarchy)
@@ -37,69 +83,56 @@ internal sealed class CanvasPainter(UiFont font, TextureCache textures)
             switch (graphic)
             {
                 case EngineImage image:
-                    PaintImage(image, rect);
+                    AddImage(image, rect, marks);
                     break;
-                case Text text:
-                    PaintText(text, rect, scale);
+                case Text text when !string.IsNullOrEmpty(text.text):
+                    marks.Add(new CanvasMark(CanvasMarkKind.Text, rect, text.DrawColor, text.fontSize * scale, text.text, Alignment: text.alignment, Wrap: text.wrap));
                     break;
             }
         }
 
-        if (obj.GetComponent<InputField>() is { caretVisible: true } field)
+        if (obj.GetComponent<InputField>() is { caretVisible: true, textComponent: { } caretText } field)
         {
-            PaintCaret(canvas, field, screenSize, scale);
+            var before = field.text[..Math.Min(field.caretPosition, field.text.Length)];
+            var line = Scale(canvas.RectOf(caretText.Transform, screenSize), scale);
+            marks.Add(new CanvasMark(CanvasMarkKind.Caret, line with { Z = MathF.Max(1f, 2f * scale) }, caretText.DrawColor, caretText.fontSize * scale, before));
         }
 
         foreach (var child in element.Children)
         {
-            Visit(canvas, child, screenSize, scale);
+            Visit(canvas, child, screenSize, scale, marks);
         }
     }
 
-    private void PaintImage(EngineImage image, Rectangle rect)
+    private static void AddImage(EngineImage image, Vector4 rect, List<CanvasMark> marks)
     {
-        var color = RaylibSpace.Color(image.DrawColor);
+        var color = image.DrawColor;
         var fraction = image.DrawnFraction;
-        if (color.A == 0 || fraction <= 0f)
+        if (RaylibSpace.Color(color).A == 0 || fraction <= 0f)
         {
             return;
         }
 
         if (image.round || (image.type == ImageType.Filled && image.fillMethod == FillMethod.Radial360))
         {
-            var centre = new Vector2(rect.X + (rect.Width * 0.5f), rect.Y + (rect.Height * 0.5f));
-            var radius = MathF.Min(rect.Width, rect.Height) * 0.5f;
             var sweep = image.type == ImageType.Filled && image.fillMethod == FillMethod.Radial360 ? 360f * fraction : 360f;
-            Raylib.DrawCircleSector(centre, radius, -90f, -90f + sweep, 48, color);
+            marks.Add(new CanvasMark(CanvasMarkKind.CircleSector, rect, color, sweep));
             return;
         }
 
         var shown = image.type != ImageType.Filled ? rect
-            : image.fillMethod == FillMethod.Vertical ? new Rectangle(rect.X, rect.Y + (rect.Height * (1f - fraction)), rect.Width, rect.Height * fraction)
-            : new Rectangle(rect.X, rect.Y, rect.Width * fraction, rect.Height);
-        if (image.texture is null)
-        {
-            Raylib.DrawRectangleRec(shown, color);
-            return;
-        }
-
-        var texture = textures.Get(image.texture);
-        var source = new Rectangle(0f, 0f, texture.Width * (shown.Width / MathF.Max(rect.Width, 1e-3f)), texture.Height);
-        Raylib.DrawTexturePro(texture, source, shown, Vector2.Zero, 0f, color);
+            : image.fillMethod == FillMethod.Vertical ? new Vector4(rect.X, rect.Y + (rect.W * (1f - fraction)), rect.Z, rect.W * fraction)
+            : new Vector4(rect.X, rect.Y, rect.Z * fraction, rect.W);
+        marks.Add(image.texture is null
+            ? new CanvasMark(CanvasMarkKind.Rectangle, shown, color, 1f)
+            : new CanvasMark(CanvasMarkKind.Texture, shown, color, shown.Z / MathF.Max(rect.Z, 1e-3f), image.texture, image.texture.Version));
     }
 
-    private void PaintText(Text text, Rectangle rect, float scale)
+    private void DrawText(string content, Rectangle rect, float size, TextAnchor alignment, bool wrap, Raylib_cs.Color color)
     {
-        if (string.IsNullOrEmpty(text.text))
-        {
-            return;
-        }
-
-        var color = RaylibSpace.Color(text.DrawColor);
-        var size = text.fontSize * scale;
-        IReadOnlyList<string> lines = text.wrap ? Wrap(text.text, size, rect.Width) : text.text.Split('\n');
+        IReadOnlyList<string> lines = wrap ? Wrap(content, size, rect.Width) : content.Split('\n');
         var blockHeight = size * lines.Count;
-        var (column, row) = ((int)text.alignment % 3, (int)text.alignment / 3);
+        var (column, row) = ((int)alignment % 3, (int)alignment / 3);
         var top = row switch
         {
             0 => rect.Y,
@@ -146,20 +179,5 @@ internal sealed class CanvasPainter(UiFont font, TextureCache textures)
         return lines;
     }
 
-    private void PaintCaret(Canvas canvas, InputField field, Vector2 screenSize, float scale)
-    {
-        if (field.textComponent is not { } text)
-        {
-            return;
-        }
-
-        var rect = Scale(canvas.RectOf(text.Transform, screenSize), scale);
-        var size = text.fontSize * scale;
-        var before = field.text[..Math.Min(field.caretPosition, field.text.Length)];
-        var x = rect.X + font.Measure(before, size).X + 1f;
-        var y = rect.Y + ((rect.Height - size) * 0.5f);
-        Raylib.DrawRectangleRec(new Rectangle(x, y, MathF.Max(1f, 2f * scale), size), RaylibSpace.Color(text.DrawColor));
-    }
-
-    private static Rectangle Scale(Rect rect, float scale) => new(rect.x * scale, rect.y * scale, rect.width * scale, rect.height * scale);
+    private static Vector4 Scale(Rect rect, float scale) => new(rect.x * scale, rect.y * scale, rect.width * scale, rect.height * scale);
 }

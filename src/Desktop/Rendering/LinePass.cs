@@ -7,11 +7,18 @@ namespace Quillmoor.Desktop;
 /// <summary>Line renderers as ribbons of their width that always face the eye.</summary>
 internal static class LinePass
 {
-    public static void Draw(IEnumerable<LineRenderer> lines, Vector3 eye)
+    /// <summary>Draws the enabled ones among <paramref name="lines"/>.</summary>
+    public static void Draw(IReadOnlyList<LineRenderer> lines, Vector3 eye)
     {
         Rlgl.DisableBackfaceCulling();
-        foreach (var line in lines)
+        for (var index = 0; index < lines.Count; index++)
         {
+            var line = lines[index];
+            if (!line.isActiveAndEnabled)
+            {
+                continue;
+            }
+
             var count = line.positionCount;
             for (var i = 0; i + 1 < count; i++)
             {

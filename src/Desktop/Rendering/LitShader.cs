@@ -1,43 +1,48 @@
 using System.Numerics;
 using Quillmoor.Engine;
-using Raylib_cs;
 
 namespace Quillmoor.Desktop;
 
-/// <summary>The scene's lighting shader in its single-draw and instanced forms, with one Raylib material each.</summary>
-internal sealed unsafe class LitShader : IDisposable
+/// <summary>
+/// The scene's lighting shader in its forms, each with one Raylib material: single-draw or instanced, with or without
+/// a texture, lit or unlit. A surface is drawn by the form that fits it, which computes the same colour with less.
+/// </summary>
+internal sealed class LitShader : IDisposable
 {
-    private readonly LitShaderVariant _single;
-    private readonly LitShaderVariant _instanced;
+    private readonly LitShaderVariant[] _variants = new LitShaderVariant[8];
+    private readonly SceneLights _lights = new();
 
     public LitShader()
     {
-        _single = new LitShaderVariant(instanced: false);
-        _instanced = new LitShaderVariant(instanced: true);
+        for (var form = 0; form < _variants.Length; form++)
+        {
+            _variants[form] = new LitShaderVariant(instanced: (form & 1) != 0, textured: (form & 2) != 0, lit: (form & 4) != 0);
+        }
     }
 
-    public Raylib_cs.Material Single => _single.Material;
-
-    public Raylib_cs.Material Instanced => _instanced.Material;
-
-    /// <summary>Sets the frame's lights, fog and eye position (all in Raylib space) on both forms.</summary>
+    /// <summary>Sets the frame's lights, fog and eye position (all in Raylib space) on every form.</summary>
     public void SetScene(World world, Vector3 eye)
     {
-        _single.SetScene(world, eye);
-        _instanced.SetScene(world, eye);
+        _lights.Gather(world);
+        foreach (var variant in _variants)
+        {
+            variant.SetScene(world.RenderSettings, _lights, eye);
+        }
     }
 
-    /// <summary>Readies a form for a surface: its colour, texture, emission and whether it is lit.</summary>
+    /// <summary>Readies the form for a surface, with its colour, texture and emission.</summary>
     public Raylib_cs.Material Prepare(bool instanced, Engine.Material surface, Raylib_cs.Texture2D? texture)
     {
-        LitShaderVariant variant = instanced ? _instanced : _single;
+        var variant = _variants[(instanced ? 1 : 0) | (texture is null ? 0 : 2) | (surface.lit ? 4 : 0)];
         variant.SetSurface(surface, texture);
         return variant.Material;
     }
 
     public void Dispose()
     {
-        _single.Dispose();
-        _instanced.Dispose();
+        foreach (var variant in _variants)
+        {
+            variant.Dispose();
+        }
     }
 }

@@ -38,8 +38,12 @@ internal static class LitShaderSource
         }
         """;
 
-    public const string Fragment = """
-        #version 330
+    /// <summary>
+    /// The fragment stage for a surface with or without a texture, lit or not: each form leaves out what its surfaces
+    /// do not use (a white texel, a light sum multiplied out), so it draws the same colours for fewer operations.
+    /// </summary>
+    public static string Fragment(bool textured, bool lit) =>
+        "#version 330\n" + (textured ? "#define TEXTURED\n" : string.Empty) + (lit ? "#define LIT\n" : string.Empty) + """
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -47,7 +51,6 @@ internal static class LitShaderSource
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec4 emission;
-        uniform float lit;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
@@ -61,7 +64,12 @@ internal static class LitShaderSource
         out vec4 finalColor;
         void main()
         {
+        #ifdef TEXTURED
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        #else
+            vec4 base = colDiffuse * fragColor;
+        #endif
+        #ifdef LIT
             vec3 normal = normalize(fragNormal);
             vec3 light = ambientColor + sunColor * max(dot(normal, -sunDirection), 0.0);
             for (int i = 0; i < pointCount; i++)
@@ -71,7 +79,10 @@ internal static class LitShaderSource
                 float falloff = clamp(1.0 - distance / pointPositions[i].w, 0.0, 1.0);
                 light += pointColors[i] * falloff * falloff * max(dot(normal, toLight / max(distance, 0.0001)), 0.0);
             }
-            vec3 color = mix(base.rgb, base.rgb * light, lit) + emission.rgb;
+            vec3 color = base.rgb * light + emission.rgb;
+        #else
+            vec3 color = base.rgb + emission.rgb;
+        #endif
             float eyeDistance = length(viewPosition - fragPosition);
             float fog = fogEnabled * clamp((eyeDistance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             finalColor = vec4(mix(color, fogColor, fog), base.a);

@@ -8,7 +8,6 @@ namespace Quillmoor.Desktop;
 internal sealed unsafe class LitShaderVariant : IDisposable
 {
     private readonly int _emission;
-    private readonly int _lit;
     private readonly int _sunDirection;
     private readonly int _sunColor;
     private readonly int _ambient;
@@ -21,16 +20,18 @@ internal sealed unsafe class LitShaderVariant : IDisposable
     private readonly int _pointColors;
     private Raylib_cs.Material _material;
 
-    public LitShaderVariant(bool instanced)
+    // The emission last handed to the shader: each change costs a program switch, so an equal one is not sent again.
+    private Vector4? _sentEmission;
+
+    public LitShaderVariant(bool instanced, bool textured, bool lit)
     {
-        var shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex(instanced), LitShaderSource.Fragment);
+        var shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex(instanced), LitShaderSource.Fragment(textured, lit));
         shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(shader, "mvp");
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = instanced
             ? Raylib.GetShaderLocationAttrib(shader, "instanceTransform")
             : Raylib.GetShaderLocation(shader, "matModel");
         shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(shader, "matNormal");
         _emission = Raylib.GetShaderLocation(shader, "emission");
-        _lit = Raylib.GetShaderLocation(shader, "lit");
         _sunDirection = Raylib.GetShaderLocation(shader, "sunDirection");
         _sunColor = Raylib.GetShaderLocation(shader, "sunColor");
         _ambient = Raylib.GetShaderLocation(shader, "ambientColor");
@@ -49,41 +50,31 @@ internal sealed unsafe class LitShaderVariant : IDisposable
 
     private Shader Shader => _material.Shader;
 
-    public void SetScene(World world, Vector3 eye)
+    public void SetScene(RenderSettings settings, SceneLights lights, Vector3 eye)
     {
-        var settings = world.RenderSettings;
-        var sun = world.FindObjectsOfType<Light>().Find(static l => l.type == LightType.Directional);
-        var sunDirection = sun is null ? Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f)) : sun.Transform.forward;
-        var sunColor = sun is null ? Vector3.Zero : Rgb(sun.color) * sun.intensity;
-        Raylib.SetShaderValue(Shader, _sunDirection, RaylibSpace.Point(sunDirection), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _sunColor, sunColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _ambient, Rgb(settings.ambientLight), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _sunDirection, lights.SunDirection, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _sunColor, lights.SunColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _ambient, SceneLights.Rgb(settings.ambientLight), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _view, eye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogColor, Rgb(settings.fogColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _fogColor, SceneLights.Rgb(settings.fogColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogRange, new Vector2(settings.fogStartDistance, settings.fogEndDistance), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(Shader, _fogEnabled, settings.fog ? 1f : 0f, ShaderUniformDataType.Float);
-
-        var points = world.FindObjectsOfType<Light>().FindAll(static l => l.type == LightType.Point);
-        var count = Math.Min(points.Count, LitShaderSource.MaxPointLights);
-        Span<Vector4> positions = stackalloc Vector4[LitShaderSource.MaxPointLights];
-        Span<Vector3> colors = stackalloc Vector3[LitShaderSource.MaxPointLights];
-        for (var i = 0; i < count; i++)
-        {
-            positions[i] = new Vector4(RaylibSpace.Point(points[i].Transform.position), MathF.Max(points[i].range, 0.01f));
-            colors[i] = Rgb(points[i].color) * points[i].intensity;
-        }
-
-        Raylib.SetShaderValue(Shader, _pointCount, count, ShaderUniformDataType.Int);
-        Raylib.SetShaderValueV(Shader, _pointPositions, positions, ShaderUniformDataType.Vec4, LitShaderSource.MaxPointLights);
-        Raylib.SetShaderValueV(Shader, _pointColors, colors, ShaderUniformDataType.Vec3, LitShaderSource.MaxPointLights);
+        Raylib.SetShaderValue(Shader, _pointCount, lights.PointCount, ShaderUniformDataType.Int);
+        Raylib.SetShaderValueV(Shader, _pointPositions, lights.PointPositions, ShaderUniformDataType.Vec4, LitShaderSource.MaxPointLights);
+        Raylib.SetShaderValueV(Shader, _pointColors, lights.PointColors, ShaderUniformDataType.Vec3, LitShaderSource.MaxPointLights);
     }
 
     public void SetSurface(Engine.Material surface, Raylib_cs.Texture2D? texture)
     {
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibSpace.Color(surface.color);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture ?? new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        Raylib.SetShaderValue(Shader, _emission, RaylibSpace.Vector(surface.emissionColor), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(Shader, _lit, surface.lit ? 1f : 0f, ShaderUniformDataType.Float);
+        var emission = RaylibSpace.Vector(surface.emissionColor);
+        if (_sentEmission != emission)
+        {
+            Raylib.SetShaderValue(Shader, _emission, emission, ShaderUniformDataType.Vec4);
+            _sentEmission = emission;
+        }
+
     }
 
     public void Dispose()
@@ -91,5 +82,4 @@ internal sealed unsafe class LitShaderVariant : IDisposable
         Raylib.UnloadShader(_material.Shader);
     }
 
-    private static Vector3 Rgb(Engine.Color color) => new(color.r, color.g, color.b);
 }

@@ -9,15 +9,20 @@ internal sealed unsafe class MeshCache : IDisposable
 {
     private const int MaxIndexedVertices = ushort.MaxValue;
 
-    private readonly Dictionary<EngineMesh, (Raylib_cs.Mesh Gpu, int Version)> _uploaded = [];
+    private readonly Dictionary<EngineMesh, (Raylib_cs.Mesh Gpu, int Version, MeshBounds Bounds)> _uploaded = [];
+    private readonly List<EngineMesh> _unused = [];
 
     public int Count => _uploaded.Count;
 
-    public bool TryGet(EngineMesh mesh, out Raylib_cs.Mesh gpu)
+    public bool TryGet(EngineMesh mesh, out Raylib_cs.Mesh gpu) => TryGet(mesh, out gpu, out _);
+
+    /// <summary>The GPU copy and the sphere around the mesh, uploaded now when there is none of this version.</summary>
+    public bool TryGet(EngineMesh mesh, out Raylib_cs.Mesh gpu, out MeshBounds bounds)
     {
         if (_uploaded.TryGetValue(mesh, out var entry) && entry.Version == mesh.Version)
         {
             gpu = entry.Gpu;
+            bounds = entry.Bounds;
             return true;
         }
 
@@ -29,18 +34,29 @@ internal sealed unsafe class MeshCache : IDisposable
         if (mesh.triangles.Length == 0 || mesh.vertexCount == 0)
         {
             gpu = default;
+            bounds = default;
             return false;
         }
 
         gpu = Upload(mesh);
-        _uploaded[mesh] = (gpu, mesh.Version);
+        bounds = MeshBounds.Of(mesh);
+        _uploaded[mesh] = (gpu, mesh.Version, bounds);
         return true;
     }
 
     /// <summary>Frees the GPU copies of meshes no longer drawn.</summary>
     public void Retain(HashSet<EngineMesh> inUse)
     {
-        foreach (var mesh in _uploaded.Keys.Where(m => !inUse.Contains(m)).ToArray())
+        _unused.Clear();
+        foreach (var mesh in _uploaded.Keys)
+        {
+            if (!inUse.Contains(mesh))
+            {
+                _unused.Add(mesh);
+            }
+        }
+
+        foreach (var mesh in _unused)
         {
             Raylib.UnloadMesh(_uploaded[mesh].Gpu);
             _uploaded.Remove(mesh);
@@ -49,7 +65,7 @@ internal sealed unsafe class MeshCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var (gpu, _) in _uploaded.Values)
+        foreach (var (gpu, _, _) in _uploaded.Values)
         {
             Raylib.UnloadMesh(gpu);
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Quillmoor.Engine;
 using Raylib_cs;
 using EngineMaterial = Quillmoor.Engine.Material;
@@ -7,48 +8,57 @@ using EngineMesh = Quillmoor.Engine.Mesh;
 namespace Quillmoor.Desktop;
 
 /// <summary>
-/// Draws the scene's mesh renderers: opaque ones batched by mesh and material into instanced draws, then the
-/// see-through ones one by one from the farthest to the nearest.
+/// Draws the scene's mesh renderers the camera may see: opaque ones batched by mesh and material into instanced
+/// draws, ordered so shaders and textures change as seldom as they can, then the see-through ones one by one from the
+/// farthest to the nearest. Every list is kept from frame to frame, so a steady scene allocates nothing.
 /// </summary>
 internal sealed unsafe class MeshPass(LitShader shader, MeshCache meshes, TextureCache textures)
 {
-    private readonly Dictionary<(EngineMesh Mesh, EngineMaterial Material), List<Matrix4x4>> _batches = [];
+    private static readonly Comparison<MeshBatch> s_fewestStateChanges = MeshBatch.FewestStateChanges;
+    private static readonly Comparison<(float Distance, EngineMesh Mesh, EngineMaterial Material, Matrix4x4 Model)> s_farthestFirst =
+        static (a, b) => b.Distance.CompareTo(a.Distance);
+
+    private readonly Dictionary<(EngineMesh Mesh, EngineMaterial Material), MeshBatch> _batches = [];
+    private readonly List<MeshBatch> _order = [];
+    private readonly List<(EngineMesh Mesh, EngineMaterial Material)> _emptied = [];
     private readonly List<(float Distance, EngineMesh Mesh, EngineMaterial Material, Matrix4x4 Model)> _transparent = [];
     private readonly HashSet<EngineMesh> _inUse = [];
 
+    /// <summary>Draw calls of the last frame (an instanced batch counts once).</summary>
     public int DrawCalls { get; private set; }
 
-    public void Draw(IEnumerable<MeshRenderer> renderers, Vector3 eye)
-    {
-        Collect(renderers, eye);
-        DrawCalls = 0;
-        foreach (var ((mesh, material), models) in _batches)
-        {
-            if (models.Count == 0 || !meshes.TryGet(mesh, out var gpu))
-            {
-                continue;
-            }
+    /// <summary>Renderers the last frame passed over as wholly outside the view.</summary>
+    public int Culled { get; private set; }
 
-            var texture = material.mainTexture is null ? (Raylib_cs.Texture2D?)null : textures.Get(material.mainTexture);
-            if (models.Count == 1)
+    public void Draw(IReadOnlyList<MeshRenderer> renderers, Vector3 eye, ViewFrustum frustum)
+    {
+        Collect(renderers, eye, frustum);
+        DrawCalls = 0;
+        foreach (var batch in _order)
+        {
+            var models = CollectionsMarshal.AsSpan(batch.Models);
+            var texture = TextureOf(batch.Material);
+            if (models.Length == 1)
             {
-                Raylib.DrawMesh(gpu, shader.Prepare(instanced: false, material, texture), models[0]);
+                Raylib.DrawMesh(batch.Gpu, shader.Prepare(instanced: false, batch.Material, texture), models[0]);
             }
             else
             {
-                Raylib.DrawMeshInstanced(gpu, shader.Prepare(instanced: true, material, texture), [.. models], models.Count);
+                fixed (Matrix4x4* placements = models)
+                {
+                    Raylib.DrawMeshInstanced(batch.Gpu, shader.Prepare(instanced: true, batch.Material, texture), placements, models.Length);
+                }
             }
 
             DrawCalls++;
         }
 
-        _transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+        _transparent.Sort(s_farthestFirst);
         foreach (var (_, mesh, material, model) in _transparent)
         {
             if (meshes.TryGet(mesh, out var gpu))
             {
-                var texture = material.mainTexture is null ? (Raylib_cs.Texture2D?)null : textures.Get(material.mainTexture);
-                Raylib.DrawMesh(gpu, shader.Prepare(instanced: false, material, texture), model);
+                Raylib.DrawMesh(gpu, shader.Prepare(instanced: false, material, TextureOf(material)), model);
                 DrawCalls++;
             }
         }
@@ -56,24 +66,40 @@ internal sealed unsafe class MeshPass(LitShader shader, MeshCache meshes, Textur
         meshes.Retain(_inUse);
     }
 
-    private void Collect(IEnumerable<MeshRenderer> renderers, Vector3 eye)
+    private Raylib_cs.Texture2D? TextureOf(EngineMaterial material) => material.mainTexture is null ? null : textures.Get(material.mainTexture);
+
+    private void Collect(IReadOnlyList<MeshRenderer> renderers, Vector3 eye, ViewFrustum frustum)
     {
-        foreach (var models in _batches.Values)
+        foreach (var batch in _batches.Values)
         {
-            models.Clear();
+            batch.Models.Clear();
         }
 
         _transparent.Clear();
         _inUse.Clear();
-        foreach (var renderer in renderers)
+        Culled = 0;
+        for (var i = 0; i < renderers.Count; i++)
         {
-            if (renderer.mesh is not { } mesh)
+            var renderer = renderers[i];
+            if (!renderer.isActiveAndEnabled || renderer.mesh is not { } mesh)
             {
                 continue;
             }
 
             _inUse.Add(mesh);
+            if (!meshes.TryGet(mesh, out var gpu, out var bounds))
+            {
+                continue;
+            }
+
             var world = renderer.Transform.localToWorldMatrix;
+            var (centre, radius) = bounds.Placed(world);
+            if (!frustum.MaySee(centre, radius))
+            {
+                Culled++;
+                continue;
+            }
+
             var model = RaylibSpace.Model(world);
             if (renderer.material.IsTransparent)
             {
@@ -82,18 +108,42 @@ internal sealed unsafe class MeshPass(LitShader shader, MeshCache meshes, Textur
             }
 
             var key = (mesh, renderer.material);
-            if (!_batches.TryGetValue(key, out var list))
+            if (!_batches.TryGetValue(key, out var batch))
             {
-                list = [];
-                _batches[key] = list;
+                batch = new MeshBatch(mesh, renderer.material, gpu);
+                _batches[key] = batch;
             }
 
-            list.Add(model);
+            // A mesh whose vertices changed was uploaded anew.
+            batch.Gpu = gpu;
+            batch.Models.Add(model);
         }
 
-        foreach (var key in _batches.Where(static b => b.Value.Count == 0).Select(static b => b.Key).ToArray())
+        Order();
+    }
+
+    /// <summary>The batches with placements this frame in drawing order; batches left empty are dropped.</summary>
+    private void Order()
+    {
+        _order.Clear();
+        _emptied.Clear();
+        foreach (var (key, batch) in _batches)
+        {
+            if (batch.Models.Count == 0)
+            {
+                _emptied.Add(key);
+            }
+            else
+            {
+                _order.Add(batch);
+            }
+        }
+
+        foreach (var key in _emptied)
         {
             _batches.Remove(key);
         }
+
+        _order.Sort(s_fewestStateChanges);
     }
 }

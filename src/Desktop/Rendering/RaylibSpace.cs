@@ -17,6 +17,16 @@ internal static class RaylibSpace
     /// <summary>The model matrix Raylib expects: mirrored, and transposed because Raylib reads it column by column.</summary>
     public static Matrix4x4 Model(Matrix4x4 localToWorld) => Matrix4x4.Transpose(localToWorld * s_mirror);
 
+    /// <summary>Raylib's view from the engine camera (its near and far planes are Rlgl's to set).</summary>
+    public static Raylib_cs.Camera3D View(Engine.Camera camera) => new()
+    {
+        Position = Point(camera.Transform.position),
+        Target = Point(camera.Transform.position + camera.Transform.forward),
+        Up = Point(camera.Transform.up),
+        FovY = camera.fieldOfView,
+        Projection = Raylib_cs.CameraProjection.Perspective,
+    };
+
     public static RayColor Color(Engine.Color color) => new(
         ToByte(color.r),
         ToByte(color.g),

@@ -26,6 +26,10 @@ internal sealed class SceneRenderer : IDisposable
     private readonly ParticlePass _particles = new();
     private readonly ScreenEffectsPass _effects = new();
 
+    // This frame's canvases, refilled from the world's maintained list rather than searched for.
+    private readonly List<Canvas> _worldCanvasList = [];
+    private readonly List<Canvas> _screenCanvasList = [];
+
     public SceneRenderer()
     {
         _meshPass = new MeshPass(_shader, _meshes, _textures);
@@ -36,6 +40,12 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Draw calls of the last frame's mesh pass (an instanced batch counts once).</summary>
     public int MeshDrawCalls => _meshPass.DrawCalls;
 
+    /// <summary>Mesh renderers the last frame left out as outside the view.</summary>
+    public int CulledMeshes => _meshPass.Culled;
+
+    /// <summary>World-space canvases the last frame repainted (the others kept their texture).</summary>
+    public int RepaintedCanvases => _worldCanvases.Repainted;
+
     public int UploadedMeshes => _meshes.Count;
 
     /// <summary>Draws the frame between BeginDrawing and EndDrawing, which the caller owns.</summary>
@@ -43,9 +53,8 @@ internal sealed class SceneRenderer : IDisposable
     {
         ArgumentNullException.ThrowIfNull(world);
         var screenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        var canvases = world.FindObjectsOfType<Canvas>();
-        var worldCanvases = canvases.FindAll(static c => c.renderMode == RenderMode.WorldSpace);
-        _worldCanvases.Paint(worldCanvases, screenSize);
+        SortCanvases(world);
+        _worldCanvases.Paint(_worldCanvasList, screenSize);
 
         var camera = Engine.Camera.Main(world);
         if (camera is null)
@@ -54,11 +63,11 @@ internal sealed class SceneRenderer : IDisposable
         }
         else
         {
-            Draw3D(world, camera, worldCanvases, screenSize);
+            Draw3D(world, camera, screenSize);
         }
 
         _effects.DrawVignetteAndFlash(world, screenSize);
-        foreach (var canvas in canvases.Where(static c => c.renderMode == RenderMode.ScreenSpaceOverlay).OrderBy(static c => c.sortingOrder))
+        foreach (var canvas in _screenCanvasList)
         {
             _painter.Paint(canvas, screenSize, canvas.ScaleFactor(screenSize));
         }
@@ -77,30 +86,54 @@ internal sealed class SceneRenderer : IDisposable
         _meshes.Dispose();
     }
 
-    private void Draw3D(World world, Engine.Camera camera, List<Canvas> worldCanvases, Vector2 screenSize)
+    /// <summary>The live canvases into world-space and screen-space lists, the latter by sorting order (ties keep scene order).</summary>
+    private void SortCanvases(World world)
+    {
+        _worldCanvasList.Clear();
+        _screenCanvasList.Clear();
+        var canvases = world.ComponentsOfType<Canvas>();
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            if (!canvas.isActiveAndEnabled)
+            {
+                continue;
+            }
+
+            if (canvas.renderMode == RenderMode.WorldSpace)
+            {
+                _worldCanvasList.Add(canvas);
+                continue;
+            }
+
+            var at = _screenCanvasList.Count;
+            while (at > 0 && _screenCanvasList[at - 1].sortingOrder > canvas.sortingOrder)
+            {
+                at--;
+            }
+
+            _screenCanvasList.Insert(at, canvas);
+        }
+    }
+
+    private void Draw3D(World world, Engine.Camera camera, Vector2 screenSize)
     {
         Raylib.ClearBackground(RaylibSpace.Color(world.RenderSettings.fog ? world.RenderSettings.fogColor : camera.backgroundColor));
-        var eye = RaylibSpace.Point(camera.Transform.position);
-        var view = new Camera3D
-        {
-            Position = eye,
-            Target = RaylibSpace.Point(camera.Transform.position + camera.Transform.forward),
-            Up = RaylibSpace.Point(camera.Transform.up),
-            FovY = camera.fieldOfView,
-            Projection = CameraProjection.Perspective,
-        };
+        var view = RaylibSpace.View(camera);
+        var eye = view.Position;
         Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
         Raylib.BeginMode3D(view);
         _shader.SetScene(world, eye);
         // The engine's front faces wind clockwise; OpenGL's wind counter-clockwise.
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullFront);
-        _meshPass.Draw(world.FindObjectsOfType<MeshRenderer>(), eye);
-        _worldCanvases.Draw(worldCanvases, screenSize, eye);
+        var frustum = new ViewFrustum(camera, screenSize.Y > 0f ? screenSize.X / screenSize.Y : 1f);
+        _meshPass.Draw(world.ComponentsOfType<MeshRenderer>(), eye, frustum);
+        _worldCanvases.Draw(_worldCanvasList, screenSize, eye);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
-        LinePass.Draw(world.FindObjectsOfType<LineRenderer>(), eye);
-        _particles.Draw(world.FindObjectsOfType<ParticleSystem>(), view);
+        LinePass.Draw(world.ComponentsOfType<LineRenderer>(), eye);
+        _particles.Draw(world.ComponentsOfType<ParticleSystem>(), view);
         Raylib.EndMode3D();
     }
 }

@@ -8,19 +8,26 @@ namespace Quillmoor.Desktop;
 
 /// <summary>
 /// World-space canvases: each is painted into its own texture (about two pixels per canvas unit), which is then
-/// drawn on a panel at the canvas's place in the scene, unlit, after the opaque meshes.
+/// drawn on a panel at the canvas's place in the scene, unlit, after the opaque meshes. A canvas is repainted only
+/// when what it shows changed: painting a menu-sized texture every frame costs more than the rest of the frame.
 /// </summary>
 internal sealed class WorldCanvasPass : IDisposable
 {
     private const float PixelsPerUnit = 2f;
     private const int MaxTextureSize = 2048;
 
-    private readonly Dictionary<Canvas, RenderTexture2D> _surfaces = [];
+    private static readonly Comparison<(float Distance, Canvas Canvas)> s_farthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
+
+    private readonly Dictionary<Canvas, WorldCanvasSurface> _surfaces = [];
+    private readonly List<Canvas> _gone = [];
+    private readonly List<(float Distance, Canvas Canvas)> _order = [];
     private readonly CanvasPainter _painter;
     private readonly LitShader _shader;
     private readonly MeshCache _meshes = new();
     private readonly EngineMesh _panel = PanelMesh();
     private readonly EngineMaterial _surface = new(Engine.Color.white) { lit = false };
+    private List<CanvasMark> _scratch = [];
+    private int _frame;
 
     public WorldCanvasPass(CanvasPainter painter, LitShader shader)
     {
@@ -28,30 +35,46 @@ internal sealed class WorldCanvasPass : IDisposable
         _shader = shader;
     }
 
-    /// <summary>Paints every world canvas into its texture; must run outside the 3D pass.</summary>
+    /// <summary>How many canvases the last <see cref="Paint"/> repainted.</summary>
+    public int Repainted { get; private set; }
+
+    /// <summary>Paints every world canvas whose look changed into its texture; must run outside the 3D pass.</summary>
     public void Paint(IReadOnlyList<Canvas> canvases, Vector2 screenSize)
     {
-        foreach (var canvas in _surfaces.Keys.Where(c => !canvases.Contains(c)).ToArray())
-        {
-            Raylib.UnloadRenderTexture(_surfaces[canvas]);
-            _surfaces.Remove(canvas);
-        }
-
+        _frame++;
+        Repainted = 0;
         foreach (var canvas in canvases)
         {
             var rect = canvas.CanvasRect(screenSize);
             var scale = MathF.Min(PixelsPerUnit, MaxTextureSize / MathF.Max(1f, MathF.Max(rect.width, rect.height)));
             var width = Math.Max(1, (int)(rect.width * scale));
             var height = Math.Max(1, (int)(rect.height * scale));
-            var surface = SurfaceOf(canvas, width, height);
-            Raylib.BeginTextureMode(surface);
+            var surface = SurfaceOf(canvas, width, height, out var fresh);
+            surface.SeenFrame = _frame;
+            CanvasPainter.Collect(canvas, screenSize, scale, _scratch);
+            if (!fresh && _scratch.SequenceEqual(surface.Marks))
+            {
+                continue;
+            }
+
+            (surface.Marks, _scratch) = (_scratch, surface.Marks);
+            Raylib.BeginTextureMode(surface.Texture);
             Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
-            _painter.Paint(canvas, screenSize, scale);
+            _painter.Draw(surface.Marks);
             Raylib.EndTextureMode();
+
+            // A panel mostly shows its texture smaller than painted: sampled from its smaller copies it reads far
+            // fewer texels a pixel, and shimmers less.
+            var painted = surface.Texture.Texture;
+            Raylib.GenTextureMipmaps(ref painted);
+            Raylib.SetTextureFilter(painted, TextureFilter.Trilinear);
+            Repainted++;
         }
+
+        ForgetGone();
     }
 
-    /// <summary>Draws the painted canvases as panels; inside the 3D pass.</summary>
+    /// <summary>Draws the painted canvases as panels, the farthest first; inside the 3D pass.</summary>
     public unsafe void Draw(IReadOnlyList<Canvas> canvases, Vector2 screenSize, Vector3 eye)
     {
         if (!_meshes.TryGet(_panel, out var gpu))
@@ -59,19 +82,19 @@ internal sealed class WorldCanvasPass : IDisposable
             return;
         }
 
-        foreach (var canvas in canvases.OrderByDescending(c => Vector3.Distance(RaylibSpace.Point(c.Transform.position), eye)))
+        _order.Clear();
+        foreach (var canvas in canvases)
         {
-            if (!_surfaces.TryGetValue(canvas, out var surface))
-            {
-                continue;
-            }
+            _order.Add((Vector3.Distance(RaylibSpace.Point(canvas.Transform.position), eye), canvas));
+        }
 
-            var rect = canvas.CanvasRect(screenSize);
-            var pivot = canvas.GetComponent<RectTransform>()?.pivot ?? new Vector2(0.5f, 0.5f);
-            var placement = Matrix4x4.CreateScale(rect.width, rect.height, 1f)
-                * Matrix4x4.CreateTranslation((0.5f - pivot.X) * rect.width, (pivot.Y - 0.5f) * rect.height, 0f)
-                * canvas.Transform.localToWorldMatrix;
-            Raylib.DrawMesh(gpu, _shader.Prepare(instanced: false, _surface, surface.Texture), RaylibSpace.Model(placement));
+        _order.Sort(s_farthestFirst);
+        foreach (var (_, canvas) in _order)
+        {
+            if (_surfaces.TryGetValue(canvas, out var surface))
+            {
+                Raylib.DrawMesh(gpu, _shader.Prepare(instanced: false, _surface, surface.Texture.Texture), Placement(canvas, screenSize));
+            }
         }
     }
 
@@ -79,36 +102,70 @@ internal sealed class WorldCanvasPass : IDisposable
     {
         foreach (var surface in _surfaces.Values)
         {
-            Raylib.UnloadRenderTexture(surface);
+            Raylib.UnloadRenderTexture(surface.Texture);
         }
 
         _surfaces.Clear();
         _meshes.Dispose();
     }
 
-    private RenderTexture2D SurfaceOf(Canvas canvas, int width, int height)
+    /// <summary>The model matrix that lays the unit panel over the canvas's rectangle in the scene.</summary>
+    public static Matrix4x4 Placement(Canvas canvas, Vector2 screenSize)
     {
-        if (_surfaces.TryGetValue(canvas, out var surface) && surface.Texture.Width == width && surface.Texture.Height == height)
+        var rect = canvas.CanvasRect(screenSize);
+        var pivot = canvas.GetComponent<RectTransform>()?.pivot ?? new Vector2(0.5f, 0.5f);
+        var placement = Matrix4x4.CreateScale(rect.width, rect.height, 1f)
+            * Matrix4x4.CreateTranslation((0.5f - pivot.X) * rect.width, (pivot.Y - 0.5f) * rect.height, 0f)
+            * canvas.Transform.localToWorldMatrix;
+        return RaylibSpace.Model(placement);
+    }
+
+    /// <summary>A unit square facing −z whose texture coordinates match a render texture's bottom-up rows.</summary>
+    public static EngineMesh PanelMesh()
+    {
+        var mesh = PrimitiveMeshes.Create(PrimitiveType.Quad);
+        mesh.uv = [.. mesh.uv.Select(static uv => new Vector2(uv.X, 1f - uv.Y))];
+        return mesh;
+    }
+
+    /// <summary>The canvas's surface of that size; <paramref name="fresh"/> when it was just made and holds nothing yet.</summary>
+    private WorldCanvasSurface SurfaceOf(Canvas canvas, int width, int height, out bool fresh)
+    {
+        fresh = false;
+        if (_surfaces.TryGetValue(canvas, out var surface) && surface.Texture.Texture.Width == width && surface.Texture.Texture.Height == height)
         {
             return surface;
         }
 
         if (_surfaces.Remove(canvas, out var stale))
         {
-            Raylib.UnloadRenderTexture(stale);
+            Raylib.UnloadRenderTexture(stale.Texture);
         }
 
-        surface = Raylib.LoadRenderTexture(width, height);
-        Raylib.SetTextureFilter(surface.Texture, TextureFilter.Bilinear);
+        var texture = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(texture.Texture, TextureFilter.Bilinear);
+        surface = new WorldCanvasSurface(texture);
         _surfaces[canvas] = surface;
+        fresh = true;
         return surface;
     }
 
-    /// <summary>A unit square facing −z whose texture coordinates match a render texture's bottom-up rows.</summary>
-    private static EngineMesh PanelMesh()
+    /// <summary>Frees the textures of canvases this frame did not find.</summary>
+    private void ForgetGone()
     {
-        var mesh = PrimitiveMeshes.Create(PrimitiveType.Quad);
-        mesh.uv = [.. mesh.uv.Select(static uv => new Vector2(uv.X, 1f - uv.Y))];
-        return mesh;
+        _gone.Clear();
+        foreach (var (canvas, surface) in _surfaces)
+        {
+            if (surface.SeenFrame != _frame)
+            {
+                _gone.Add(canvas);
+            }
+        }
+
+        foreach (var canvas in _gone)
+        {
+            _surfaces.Remove(canvas, out var surface);
+            Raylib.UnloadRenderTexture(surface!.Texture);
+        }
     }
 }

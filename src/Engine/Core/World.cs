@@ -256,9 +256,10 @@ public sealed class World
     public T? FindObjectOfType<T>(bool includeInactive = false)
         where T : class
     {
-        foreach (var component in Objects.Components)
+        foreach (var match in Objects.OfType<T>())
         {
-            if (component is T match && !component.IsDestroyed && (includeInactive || component.isActiveAndEnabled))
+            var component = (Component)(object)match;
+            if (!component.IsDestroyed && (includeInactive || component.isActiveAndEnabled))
             {
                 return match;
             }
@@ -272,9 +273,10 @@ public sealed class World
         where T : class
     {
         var result = new List<T>();
-        foreach (var component in Objects.Components)
+        foreach (var match in Objects.OfType<T>())
         {
-            if (component is T match && !component.IsDestroyed && (includeInactive || component.isActiveAndEnabled))
+            var component = (Component)(object)match;
+            if (!component.IsDestroyed && (includeInactive || component.isActiveAndEnabled))
             {
                 result.Add(match);
             }
@@ -282,6 +284,14 @@ public sealed class World
 
         return result;
     }
+
+    /// <summary>
+    /// Every component of type <typeparamref name="T"/>, kept up to date as components come and go, so a reader
+    /// each frame (the renderer) needs no scene-wide search. It holds inactive, disabled and just-destroyed ones
+    /// too, which readers skip by <see cref="Component.isActiveAndEnabled"/>; it must not be read while components are being added.
+    /// </summary>
+    public IReadOnlyList<T> ComponentsOfType<T>()
+        where T : Component => Objects.OfType<T>();
 
     /// <summary>Every live object of every loaded scene and of the kept-across-loads scene, parents before children.</summary>
     public IEnumerable<SceneObject> AllObjects()

@@ -101,7 +101,7 @@ internal static class NavMeshBuilder
     private static bool IsOpen(PhysicsWorld physics, QueryFilter filter, Vector3 ground)
     {
         var probe = new Jitter2.Collision.SupportPrimitives.Sphere(0.02f);
-        return physics.Queries.Overlap(probe, Quaternion.Identity, ground + new Vector3(0f, 0.05f, 0f), 0.02f, filter, null, null) == 0;
+        return physics.Queries.Overlap(probe, Quaternion.Identity, ground + new Vector3(0f, 0.05f, 0f), filter, null, null) == 0;
     }
 
     /// <summary>

@@ -44,6 +44,8 @@ internal static class CallbackTable
     private static bool Overrides(Type type, string name, params Type[] parameters)
     {
         var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, parameters);
-        return method is not null && method.GetBaseDefinition() != method;
+
+        // Compared by declaring type: a method seen through a derived type never equals its base definition.
+        return method is not null && method.DeclaringType != method.GetBaseDefinition().DeclaringType;
     }
 }

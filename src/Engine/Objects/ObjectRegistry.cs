@@ -7,6 +7,7 @@ namespace Quillmoor.Engine;
 internal sealed class ObjectRegistry(World world)
 {
     private readonly List<Component> _components = [];
+    private readonly ComponentIndex _byType = new();
 
     // The components of each per-frame pass, kept as they register, so a pass never walks those without its callback.
     private readonly List<Component> _fixedUpdaters = [];
@@ -19,7 +20,9 @@ internal sealed class ObjectRegistry(World world)
     private readonly Stack<List<SceneObject>> _constructions = new();
     private bool _componentsRemoved;
 
-    public IReadOnlyList<Component> Components => _components;
+    /// <summary>The components that are <typeparamref name="T"/>, in registration order; destroyed ones stay until the end of the frame.</summary>
+    public List<T> OfType<T>()
+        where T : class => _byType.Of<T>(_components);
 
     public void Register(SceneObject obj)
     {
@@ -33,6 +36,7 @@ internal sealed class ObjectRegistry(World world)
     public void RegisterComponent(Component component)
     {
         _components.Add(component);
+        _byType.Add(component);
         AddIf(component, CallbackSet.FixedUpdate, _fixedUpdaters);
         AddIf(component, CallbackSet.Update, _updaters);
         AddIf(component, CallbackSet.LateUpdate, _lateUpdaters);
@@ -223,6 +227,7 @@ internal sealed class ObjectRegistry(World world)
         if (_componentsRemoved)
         {
             _components.RemoveAll(static c => c.IsDestroyed);
+            _byType.RemoveDestroyed();
             _fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
             _updaters.RemoveAll(static c => c.IsDestroyed);
             _lateUpdaters.RemoveAll(static c => c.IsDestroyed);

@@ -145,17 +145,19 @@ internal sealed class CharacterMotion(PhysicsWorld physics, QueryEngine queries)
     private Vector3 PushOut(CharacterController controller, Vector3 centre)
     {
         var capsule = new SupportPrimitives.Capsule(controller.CapsuleRadius, controller.CapsuleHalfLength);
-        var extent = new Vector3(controller.CapsuleRadius + controller.CapsuleHalfLength);
         var filter = Filter(controller);
         for (var i = 0; i < MaxPushOuts; i++)
         {
-            queries.CollectInBox(new JBoundingBox(centre - extent, centre + extent));
+            queries.CollectInBox(QueryEngine.BoundsOf(in capsule, Quaternion.Identity, centre));
             var pushed = false;
-            foreach (var shape in queries.Candidates)
+            var candidates = queries.Candidates;
+            for (var c = 0; c < candidates.Count; c++)
             {
+                var shape = candidates[c];
                 var body = shape.RigidBody!;
                 JVector at = centre;
                 if (filter.Accepts(((IColliderShape)shape).Collider, physics)
+                    && !(shape is MeshTriangleShape triangle && triangle.Clears(in capsule, JQuaternion.Identity, in at, in at, 0f))
                     && ShapeContact.Find(in capsule, in shape, JQuaternion.Identity, body.Orientation, in at, body.Position, 0f, out _, out var normal, out var depth)
                     && depth > 1e-4f)
                 {

@@ -18,7 +18,8 @@ internal sealed class ContactTracker(World world, PhysicsWorld physics, QueryEng
     private Dictionary<ColliderPair, ContactRecord> _previous = [];
     private Dictionary<ColliderPair, ContactRecord> _current = [];
 
-    public void Update(IReadOnlyList<PhysicsBody> movers)
+    /// <remarks>A list, not an interface, so walking it each step boxes no enumerator.</remarks>
+    public void Update(List<PhysicsBody> movers)
     {
         _current.Clear();
         foreach (var body in movers)
@@ -68,8 +69,10 @@ internal sealed class ContactTracker(World world, PhysicsWorld physics, QueryEng
             {
                 var searchBox = SearchBox(body, shape);
                 queries.CollectInBox(searchBox);
-                foreach (var other in queries.Candidates)
+                var candidates = queries.Candidates;
+                for (var i = 0; i < candidates.Count; i++)
                 {
+                    var other = candidates[i];
                     var otherCollider = ((IColliderShape)other).Collider;
                     // The tree's boxes are padded; the shape's own box rules most of them out cheaply.
                     if (otherCollider.Body == body || JBoundingBox.Disjoint(searchBox, other.WorldBoundingBox) || !physics.Interacts(collider, otherCollider))
@@ -210,9 +213,10 @@ internal sealed class ContactTracker(World world, PhysicsWorld physics, QueryEng
             return false;
         }
 
-        foreach (var component in target.Components)
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if ((component.Callbacks & callbacks) != 0 && !component.IsDestroyed)
+            if ((components[i].Callbacks & callbacks) != 0 && !components[i].IsDestroyed)
             {
                 return true;
             }

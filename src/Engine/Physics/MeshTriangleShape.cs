@@ -1,3 +1,4 @@
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -41,6 +42,30 @@ internal sealed class MeshTriangleShape(MeshCollider collider, TriangleMesh mesh
 
         lambda = t;
         return true;
+    }
+
+    /// <summary>
+    /// Whether a shape moving in a straight line from <paramref name="from"/> to <paramref name="to"/> stays wholly on
+    /// one side of this triangle's plane, more than <paramref name="margin"/> from it, so it cannot touch the triangle:
+    /// two support points answer what a sweep or contact test against the triangle would take far longer to.
+    /// </summary>
+    public bool Clears<T>(in T support, in JQuaternion orientation, in JVector from, in JVector to, float margin)
+        where T : ISupportMappable
+    {
+        var body = RigidBody!;
+        var triangle = Mesh.Indices[Index];
+        var normal = JVector.Transform(triangle.Normal, body.Orientation);
+        var onPlane = JVector.Transform(Mesh.Vertices[triangle.IndexA], body.Orientation) + body.Position;
+        var localNormal = JVector.ConjugatedTransform(normal, orientation);
+        support.SupportMap(localNormal, out var highest);
+        support.SupportMap(-localNormal, out var lowest);
+        var above = JVector.Dot(JVector.Transform(highest, orientation), normal);
+        var below = JVector.Dot(JVector.Transform(lowest, orientation), normal);
+        var start = JVector.Dot(from - onPlane, normal);
+        var end = JVector.Dot(to - onPlane, normal);
+
+        // A plane's distance changes linearly along the path, so the path's ends bound it.
+        return MathF.Min(start, end) + below > margin || MathF.Max(start, end) + above < -margin;
     }
 
     private static bool InsideEdge(JVector from, JVector to, JVector point, JVector normal)

@@ -191,7 +191,7 @@ public sealed class PhysicsWorld : IWorldSystem
     {
         SyncTransforms();
         _overlaps.Clear();
-        _queries.Overlap(new Jitter2.Collision.SupportPrimitives.Sphere(radius), Quaternion.Identity, position, radius, Filter(layerMask, queryTriggerInteraction), null, _overlaps);
+        _queries.Overlap(new Jitter2.Collision.SupportPrimitives.Sphere(radius), Quaternion.Identity, position, Filter(layerMask, queryTriggerInteraction), null, _overlaps);
         return [.. _overlaps];
     }
 
@@ -200,14 +200,14 @@ public sealed class PhysicsWorld : IWorldSystem
     {
         ArgumentNullException.ThrowIfNull(results);
         SyncTransforms();
-        return _queries.Overlap(new Jitter2.Collision.SupportPrimitives.Sphere(radius), Quaternion.Identity, position, radius, Filter(layerMask, queryTriggerInteraction), results, null);
+        return _queries.Overlap(new Jitter2.Collision.SupportPrimitives.Sphere(radius), Quaternion.Identity, position, Filter(layerMask, queryTriggerInteraction), results, null);
     }
 
     /// <summary>Whether anything touches the sphere.</summary>
     public bool CheckSphere(Vector3 position, float radius, int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
         SyncTransforms();
-        return _queries.Overlap(new Jitter2.Collision.SupportPrimitives.Sphere(radius), Quaternion.Identity, position, radius, Filter(layerMask, queryTriggerInteraction), null, null) > 0;
+        return _queries.Overlap(new Jitter2.Collision.SupportPrimitives.Sphere(radius), Quaternion.Identity, position, Filter(layerMask, queryTriggerInteraction), null, null) > 0;
     }
 
     /// <summary>Whether a capsule between the centres of its two end spheres touches anything.</summary>
@@ -278,7 +278,7 @@ public sealed class PhysicsWorld : IWorldSystem
         var halfLength = axis.Length() * 0.5f;
         var turn = halfLength > 1e-6f ? MathX.FromToRotation(Vector3.UnitY, axis) : Quaternion.Identity;
         var capsule = new Jitter2.Collision.SupportPrimitives.Capsule(radius, halfLength);
-        return _queries.Overlap(capsule, turn, (start + end) * 0.5f, radius + halfLength, filter, null, null) > 0;
+        return _queries.Overlap(capsule, turn, (start + end) * 0.5f, filter, null, null) > 0;
     }
 
     internal QueryFilter Filter(int layerMask, QueryTriggerInteraction interaction) =>

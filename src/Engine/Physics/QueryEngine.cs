@@ -139,15 +139,17 @@ internal sealed class QueryEngine
 
         var reach = MathF.Min(maxDistance, ReachOfTree(origin) + extent);
         var end = origin + (unit * reach);
-        CollectInBox(new JBoundingBox(Vector3.Min(origin, end) - new Vector3(extent), Vector3.Max(origin, end) + new Vector3(extent)));
+        CollectInBox(JBoundingBox.CreateMerged(BoundsOf(in support, orientation, origin), BoundsOf(in support, orientation, end)));
         JQuaternion turn = orientation;
         JVector from = origin;
         JVector along = unit;
+        JVector to = end;
         var mark = ++_mark;
         foreach (var shape in _candidates)
         {
             var collider = ((IColliderShape)shape).Collider;
             if (!filter.Accepts(collider, _physics)
+                || (shape is MeshTriangleShape triangle && triangle.Clears(in support, in turn, in from, in to, TouchTolerance))
                 || !shape.Sweep(in support, in turn, in from, in along, out _, out var pointB, out var sweepNormal, out var lambda)
                 || lambda > maxDistance)
             {
@@ -182,7 +184,7 @@ internal sealed class QueryEngine
     /// The colliders a shape overlaps, each once: into <paramref name="buffer"/> until it is full, else into
     /// <paramref name="list"/>, else only whether there is one (0 or 1).
     /// </summary>
-    public int Overlap<T>(in T support, Quaternion orientation, Vector3 position, float extent, QueryFilter filter, Collider?[]? buffer, List<Collider>? list)
+    public int Overlap<T>(in T support, Quaternion orientation, Vector3 position, QueryFilter filter, Collider?[]? buffer, List<Collider>? list)
         where T : ISupportMappable
     {
         if (buffer is { Length: 0 } || !MathX.IsFinite(position))
@@ -190,7 +192,7 @@ internal sealed class QueryEngine
             return 0;
         }
 
-        CollectInBox(new JBoundingBox(position - new Vector3(extent), position + new Vector3(extent)));
+        CollectInBox(BoundsOf(in support, orientation, position));
         JQuaternion turn = orientation;
         JVector at = position;
         var mark = ++_mark;
@@ -199,6 +201,7 @@ internal sealed class QueryEngine
         {
             var collider = ((IColliderShape)shape).Collider;
             if (collider.QueryMark == mark || !filter.Accepts(collider, _physics)
+                || (shape is MeshTriangleShape triangle && triangle.Clears(in support, in turn, in at, in at, 0f))
                 || shape.Distance(in support, in turn, in at, out _, out _, out _, out _))
             {
                 continue;
@@ -233,6 +236,45 @@ internal sealed class QueryEngine
         _candidates.Clear();
         var sink = new CandidateSink(_candidates);
         _tree.Query(ref sink, in box);
+    }
+
+    /// <summary>
+    /// The tight box around a shape placed at <paramref name="position"/>, from its support points along the axes:
+    /// a cube of its reach would take in several times the candidates (a standing capsule is far narrower than tall).
+    /// </summary>
+    public static JBoundingBox BoundsOf<T>(in T support, Quaternion orientation, Vector3 position)
+        where T : ISupportMappable
+    {
+        if (orientation.IsIdentity)
+        {
+            // The common case (upright capsules, spheres): the support points along the axes are the box.
+            return new JBoundingBox(
+                position + new Vector3(Support(in support, -Vector3.UnitX).X, Support(in support, -Vector3.UnitY).Y, Support(in support, -Vector3.UnitZ).Z),
+                position + new Vector3(Support(in support, Vector3.UnitX).X, Support(in support, Vector3.UnitY).Y, Support(in support, Vector3.UnitZ).Z));
+        }
+
+        var inverse = Quaternion.Conjugate(orientation);
+        var min = new Vector3(
+            Reach(in support, orientation, inverse, -Vector3.UnitX).X,
+            Reach(in support, orientation, inverse, -Vector3.UnitY).Y,
+            Reach(in support, orientation, inverse, -Vector3.UnitZ).Z);
+        var max = new Vector3(
+            Reach(in support, orientation, inverse, Vector3.UnitX).X,
+            Reach(in support, orientation, inverse, Vector3.UnitY).Y,
+            Reach(in support, orientation, inverse, Vector3.UnitZ).Z);
+        return new JBoundingBox(position + min, position + max);
+    }
+
+    /// <summary>The shape's farthest point along a world direction, relative to its position.</summary>
+    private static Vector3 Reach<T>(in T support, Quaternion orientation, Quaternion inverse, Vector3 direction)
+        where T : ISupportMappable => Vector3.Transform(Support(in support, Vector3.Transform(direction, inverse)), orientation);
+
+    private static Vector3 Support<T>(in T support, Vector3 direction)
+        where T : ISupportMappable
+    {
+        JVector along = direction;
+        support.SupportMap(in along, out var point);
+        return point;
     }
 
     /// <summary>A query from a NaN or infinite origin finds nothing; Jitter2's tree cannot walk one.</summary>

@@ -31,8 +31,15 @@ public sealed class Camera : Behaviour
     {
         ArgumentNullException.ThrowIfNull(world);
         Camera? first = null;
-        foreach (var camera in world.FindObjectsOfType<Camera>())
+        var cameras = world.ComponentsOfType<Camera>();
+        for (var i = 0; i < cameras.Count; i++)
         {
+            var camera = cameras[i];
+            if (!camera.isActiveAndEnabled)
+            {
+                continue;
+            }
+
             if (camera.SceneObject.CompareTag(MainCameraTag))
             {
                 return camera;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Quillmoor.Engine;
 
@@ -89,12 +90,13 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Emits <paramref name="count"/> particles now, up to <see cref="maxParticles"/>, whether or not the system plays.</summary>
     public void Emit(int count)
     {
+        var origin = Transform.position;
         for (var i = 0; i < count && _particles.Count < maxParticles; i++)
         {
             var direction = RandomDirection();
             _particles.Add(new Particle
             {
-                position = Transform.position + (direction * shapeRadius * (float)_random.NextDouble()),
+                position = origin + (direction * shapeRadius * (float)_random.NextDouble()),
                 velocity = direction * startSpeed,
                 size = startSize,
                 color = startColor,
@@ -136,20 +138,31 @@ public sealed class ParticleSystem : Behaviour
     private void Simulate(float deltaTime)
     {
         var gravity = new Vector3(0f, -9.81f * gravityModifier, 0f);
-        for (var i = _particles.Count - 1; i >= 0; i--)
+
+        // Survivors move down over the dead in one pass, in their order, rather than one removal each; updated in
+        // place, since a system of snow holds hundreds.
+        var particles = CollectionsMarshal.AsSpan(_particles);
+        var kept = 0;
+        for (var i = 0; i < particles.Length; i++)
         {
-            var particle = _particles[i];
+            ref var particle = ref particles[i];
             particle.remainingLifetime -= deltaTime;
             if (particle.remainingLifetime <= 0f)
             {
-                _particles.RemoveAt(i);
                 continue;
             }
 
             particle.velocity += gravity * deltaTime;
             particle.position += particle.velocity * deltaTime;
-            _particles[i] = particle;
+            if (kept != i)
+            {
+                particles[kept] = particle;
+            }
+
+            kept++;
         }
+
+        _particles.RemoveRange(kept, _particles.Count - kept);
     }
 
     private Vector3 RandomDirection()

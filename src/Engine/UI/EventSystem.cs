@@ -10,6 +10,9 @@ namespace Quillmoor.Engine;
 public sealed class EventSystem : Behaviour
 {
     private readonly List<SceneObject> _hovered = [];
+
+    // This frame's chain from the hit graphic up to its canvas, kept between frames so hovering allocates no list.
+    private readonly List<SceneObject> _chain = [];
     private SceneObject? _pressed;
     private Canvas? _pressCanvas;
     private PointerEventArgs? _lastHoverArgs;
@@ -61,7 +64,7 @@ public sealed class EventSystem : Behaviour
             return;
         }
 
-        var module = SceneObject.GetComponents<PointerInputModule>().Find(static m => m.isActiveAndEnabled);
+        var module = ActiveModule();
         if (module is null || !module.TryRead(out var reading))
         {
             CurrentHit = null;
@@ -90,12 +93,28 @@ public sealed class EventSystem : Behaviour
         }
     }
 
+    private PointerInputModule? ActiveModule()
+    {
+        var components = SceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is PointerInputModule { isActiveAndEnabled: true, IsDestroyed: false } module)
+            {
+                return module;
+            }
+        }
+
+        return null;
+    }
+
     private UIHit? FindHit(PointerReading reading, System.Numerics.Vector2 screenSize)
     {
         UIHit? best = null;
-        foreach (var raycaster in World.FindObjectsOfType<GraphicRaycaster>())
+        var raycasters = World.ComponentsOfType<GraphicRaycaster>();
+        for (var i = 0; i < raycasters.Count; i++)
         {
-            if (raycaster.Raycast(reading, screenSize, out var hit) && (best is null || IsAbove(hit, best.Value)))
+            var raycaster = raycasters[i];
+            if (raycaster.isActiveAndEnabled && raycaster.Raycast(reading, screenSize, out var hit) && (best is null || IsAbove(hit, best.Value)))
             {
                 best = hit;
             }
@@ -126,7 +145,8 @@ public sealed class EventSystem : Behaviour
 
     private void UpdateHover(UIHit? hit)
     {
-        var chain = new List<SceneObject>();
+        var chain = _chain;
+        chain.Clear();
         if (hit is { } h)
         {
             for (var t = h.Graphic.Transform; t is not null; t = t.parent)
@@ -140,7 +160,7 @@ public sealed class EventSystem : Behaviour
         }
 
         var args = hit is { } at ? new PointerEventArgs(at.Canvas, at.Position, at.WorldPosition) : _lastHoverArgs;
-        foreach (var left in _hovered.ToArray())
+        foreach (var left in _hovered)
         {
             if (!chain.Contains(left) && left.IsAlive && args is not null)
             {

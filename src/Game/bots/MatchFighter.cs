@@ -146,13 +146,26 @@ internal sealed class MatchFighter(int seed)
         var now = world.Time.time;
         var eye = camera.Transform.position;
         var foeDistance = foe is null ? float.MaxValue : Vector3.Distance(eye, Aim(foe));
-        var best = world.FindObjectsOfType<NetworkPickup>()
-            .Where(p => p.IsAvailable && p.Action is not null && _ignoredUntil.GetValueOrDefault(p) <= now)
-            .Select(p => (Pickup: p, Distance: Vector3.Distance(eye, p.Transform.position)))
-            .Where(c => c.Distance < MathF.Min(foeDistance, SeekDistance) && InSight(eye, c.Pickup.Transform.position, me))
-            .OrderBy(c => c.Distance)
-            .Select(c => c.Pickup)
-            .FirstOrDefault();
+        NetworkPickup? best = null;
+        var bestDistance = MathF.Min(foeDistance, SeekDistance);
+        var pickups = world.ComponentsOfType<NetworkPickup>();
+        for (var i = 0; i < pickups.Count; i++)
+        {
+            var pickup = pickups[i];
+            if (!pickup.isActiveAndEnabled || !pickup.IsAvailable || pickup.Action is null || _ignoredUntil.GetValueOrDefault(pickup) > now)
+            {
+                continue;
+            }
+
+            // Only an item nearer than the best so far is worth the sight line.
+            var distance = Vector3.Distance(eye, pickup.Transform.position);
+            if (distance < bestDistance && InSight(eye, pickup.Transform.position, me))
+            {
+                best = pickup;
+                bestDistance = distance;
+            }
+        }
+
         if (best != _sought)
         {
             _sought = best;

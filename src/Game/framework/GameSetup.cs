@@ -12,6 +12,9 @@ public class GameSetup : Behaviour
     private Services? _services;
     private readonly List<IUpdateable> _updateables = [];
 
+    // The pass walks a copy, so a service added by another's update waits a frame; reused to allocate nothing.
+    private readonly List<IUpdateable> _updatePass = [];
+
     public event EventHandler<GameEventArgs>? GameIsReady;
 
     private Services Container => _services ??= new Services(World.Log);
@@ -85,7 +88,9 @@ public class GameSetup : Behaviour
     protected override void Update()
     {
         var deltaTime = World.Time.deltaTime;
-        foreach (var updateable in _updateables.ToArray())
+        _updatePass.Clear();
+        _updatePass.AddRange(_updateables);
+        foreach (var updateable in _updatePass)
         {
             updateable.Update(deltaTime);
         }

@@ -80,7 +80,7 @@ public class AimParabole : Behaviour
 
     protected override void Update() => Preview();
 
-    /// <summary>One frame of the preview: 40 evaluations and ground tests, the marker and, for the instant wall, the verdict.</summary>
+    /// <summary>One frame of the preview: 40 evaluations, ground tests up to the first touch, the marker and, for the instant wall, the verdict.</summary>
     public void Preview()
     {
         if (_parableStartTransforms.Count == 0)
@@ -131,7 +131,8 @@ public class AimParabole : Behaviour
         {
             var point = GetPosition(i * step);
             line?.SetPosition(i, point);
-            if (Physics.OverlapSphereNonAlloc(point, GroundProbeRadius, overlapResults, _groundLayerMask) > 0 && !hit)
+            // Once a point has touched ground the later ones cannot move the landing: they are not tested.
+            if (!hit && Physics.OverlapSphereNonAlloc(point, GroundProbeRadius, overlapResults, _groundLayerMask) > 0)
             {
                 if (IsInstawall && _NoWallX is not null)
                 {

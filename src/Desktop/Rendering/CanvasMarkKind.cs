@@ -1,0 +1,11 @@
+namespace Quillmoor.Desktop;
+
+/// <summary>What a <see cref="CanvasMark"/> draws.</summary>
+internal enum CanvasMarkKind
+{
+    Rectangle,
+    Texture,
+    CircleSector,
+    Text,
+    Caret,
+}

@@ -1,0 +1,51 @@
+using System.Numerics;
+using Quillmoor.Engine;
+
+namespace Quillmoor.Desktop;
+
+/// <summary>The frame's sun and point lights in Raylib space, gathered once for every form of the lighting shader.</summary>
+internal sealed class SceneLights
+{
+    public Vector3 SunDirection { get; private set; }
+
+    public Vector3 SunColor { get; private set; }
+
+    public int PointCount { get; private set; }
+
+    /// <summary>Each point light's position and, in w, its range.</summary>
+    public Vector4[] PointPositions { get; } = new Vector4[LitShaderSource.MaxPointLights];
+
+    public Vector3[] PointColors { get; } = new Vector3[LitShaderSource.MaxPointLights];
+
+    /// <summary>The first enabled directional light is the sun (a default slant, dark, when there is none); the first point lights follow.</summary>
+    public void Gather(World world)
+    {
+        Light? sun = null;
+        PointCount = 0;
+        var lights = world.ComponentsOfType<Light>();
+        for (var i = 0; i < lights.Count; i++)
+        {
+            var light = lights[i];
+            if (!light.isActiveAndEnabled)
+            {
+                continue;
+            }
+
+            if (light.type == LightType.Directional)
+            {
+                sun ??= light;
+            }
+            else if (light.type == LightType.Point && PointCount < LitShaderSource.MaxPointLights)
+            {
+                PointPositions[PointCount] = new Vector4(RaylibSpace.Point(light.Transform.position), MathF.Max(light.range, 0.01f));
+                PointColors[PointCount] = Rgb(light.color) * light.intensity;
+                PointCount++;
+            }
+        }
+
+        SunDirection = RaylibSpace.Point(sun is null ? Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f)) : sun.Transform.forward);
+        SunColor = sun is null ? Vector3.Zero : Rgb(sun.color) * sun.intensity;
+    }
+
+    public static Vector3 Rgb(Engine.Color color) => new(color.r, color.g, color.b);
+}

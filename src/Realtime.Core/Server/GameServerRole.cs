@@ -13,8 +13,10 @@ internal sealed class GameServerRole(ServerSettings settings, ServerOutbox outbo
     public void Enter(ClientConnection connection, EnterRoomMessage message)
     {
         var roomName = tickets.Check(message.RoomTicket, connection.AppVersion, connection.Token, clock.Now);
-        var room = roomName is null ? null : master.FindRoom(connection, roomName);
-        if (room?.TakeReservation(connection.Token) is not { } reservation)
+        var granted = roomName is null ? null : master.FindRoom(connection, roomName);
+        var reservation = granted?.TakeReservation(connection.Token);
+        var room = reservation is null ? master.TakeTransfer(connection, message.RoomTicket) : granted;
+        if (room is null)
         {
             outbox.Refuse(connection, MessageType.EnterRoom, ErrorCode.InvalidRoomTicket, "The room ticket is not valid for this connection.");
             return;
@@ -22,7 +24,7 @@ internal sealed class GameServerRole(ServerSettings settings, ServerOutbox outbo
 
         connection.PendingRoom = null;
         connection.PlacesGrantedUnused = 0;
-        if (reservation.RejoinActor != 0)
+        if (reservation is { RejoinActor: not 0 })
         {
             Rejoin(connection, room, reservation.RejoinActor);
             return;

@@ -1,10 +1,14 @@
 using Microsoft.Extensions.Logging;
+using Quillmoor.Realtime.Cluster;
 using Quillmoor.Realtime.Protocol;
 
 namespace Quillmoor.Realtime.Server;
 
-/// <summary>The master: lobbies per version, the room directory and matchmaking. It grants room places; the game-server role hosts the rooms.</summary>
-internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, RoomTicketIssuer tickets, IClock clock, ILogger logger, RealtimeMetrics? metrics)
+/// <summary>
+/// The master: lobbies per version, the room directory and matchmaking. It grants room places; the game-server role
+/// hosts the rooms. In a cluster it also grants places in rooms of other nodes, and places new rooms on the least loaded.
+/// </summary>
+internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, RoomTicketIssuer tickets, RoomTransferTickets transfers, IRoomCluster cluster, IClock clock, ILogger logger, RealtimeMetrics? metrics)
 {
     private readonly Dictionary<string, Lobby> _lobbies = new(StringComparer.Ordinal);
     private long _nextRoomSerial;
@@ -31,7 +35,7 @@ internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, R
         connection.Phase = ConnectionPhase.OnMaster;
         metrics?.PlayerAdmitted(connection.AppVersion);
         logger.Admitted(connection.Link, connection.NickName, connection.AppVersion);
-        outbox.Send(connection, new WelcomeMessage(lobby.PlayersOnline, lobby.Rooms.Count, settings.Region, clock.Now));
+        outbox.Send(connection, new WelcomeMessage(PlayersOnline(connection.AppVersion, lobby), RoomsOf(connection.AppVersion, lobby), settings.Region, clock.Now));
     }
 
     public void Release(ClientConnection connection)
@@ -63,7 +67,7 @@ internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, R
             return;
         }
 
-        if (lobby.Rooms.ContainsKey(name))
+        if (lobby.Rooms.ContainsKey(name) || cluster.FindRoom(connection.AppVersion, name) is not null)
         {
             outbox.Refuse(connection, MessageType.CreateRoom, ErrorCode.RoomNameTaken, $"A room named \"{name}\" already exists.");
             return;
@@ -75,20 +79,49 @@ internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, R
             return;
         }
 
-        var maxPlayers = options.MaxPlayers == 0 ? Limits.MaxPlayersPerRoom : options.MaxPlayers;
-        var room = new ServerRoom(name, connection.AppVersion, maxPlayers, options.IsOpen, options.IsVisible, _nextRoomSerial++)
+        var checkedOptions = options with { MaxPlayers = options.MaxPlayers == 0 ? Limits.MaxPlayersPerRoom : options.MaxPlayers };
+        if (cluster.PlaceNewRoom(RoomCount) is { } node && GrantTransfer(connection, name, node, checkedOptions))
         {
-            CreatorAddress = connection.Address,
-            CreatorPlayerId = connection.PlayerId,
-            PlayerTtlSeconds = options.PlayerTtlSeconds,
-        };
-        PropertyRules.Apply(room.Properties, options.CustomProperties);
-        lobby.Rooms.Add(name, room);
-        RoomCount++;
-        metrics?.RoomOpened();
-        logger.RoomCreated(name, connection.AppVersion);
-        GrantPlace(connection, room, created: true);
+            return;
+        }
+
+        if (cluster.IsDraining)
+        {
+            outbox.Refuse(connection, MessageType.CreateRoom, ErrorCode.LimitExceeded, "This server is closing and no other takes new rooms now.");
+            return;
+        }
+
+        GrantPlace(connection, OpenRoom(connection, lobby, name, checkedOptions, connection.Address), created: true);
     }
+
+    /// <summary>
+    /// The room a place granted on another node lets this connection into: one that stands here, open and with a free
+    /// place, or the one that master placed here, opened now. Null when the ticket or the room does not allow it.
+    /// </summary>
+    public ServerRoom? TakeTransfer(ClientConnection connection, string ticket)
+    {
+        if (transfers.Take(ticket, connection.AppVersion, connection.PlayerId, cluster.Address) is not { } transfer)
+        {
+            return null;
+        }
+
+        var lobby = LobbyOf(connection);
+        if (transfer.Creation is not { } options)
+        {
+            return lobby.Rooms.TryGetValue(transfer.RoomName, out var room) && room.IsOpen && room.HasPlace ? room : null;
+        }
+
+        return lobby.Rooms.ContainsKey(transfer.RoomName) || CheckRoomCaps(connection, lobby) is not null
+            ? null
+            : OpenRoom(connection, lobby, transfer.RoomName, options, transfer.CreatorAddress);
+    }
+
+    /// <summary>This server's rooms and players as the other nodes see them.</summary>
+    public NodeReport Report() => new(
+        cluster.Address,
+        cluster.IsDraining,
+        RoomCount,
+        [.. _lobbies.Select(l => new LobbyReport(l.Key, l.Value.PlayersOnline, [.. l.Value.Rooms.Values.Select(r => new RoomReport(r.Name, r.IsOpen, r.IsVisible, r.HasPlace, r.Serial))]))]);
 
     public void JoinRoom(ClientConnection connection, JoinRoomMessage message)
     {
@@ -100,7 +133,7 @@ internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, R
         var name = message.Name.Trim();
         if (!LobbyOf(connection).Rooms.TryGetValue(name, out var room))
         {
-            outbox.Refuse(connection, MessageType.JoinRoom, ErrorCode.RoomNotFound, $"No room named \"{name}\".");
+            JoinElsewhere(connection, name);
         }
         else if (!room.IsOpen)
         {
@@ -153,16 +186,18 @@ internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, R
             return;
         }
 
-        var room = LobbyOf(connection).Rooms.Values
+        // A draining server starts no new matches, so its waiting rooms are left to finish as they are.
+        var room = cluster.IsDraining ? null : LobbyOf(connection).Rooms.Values
             .Where(r => r.IsOpen && r.IsVisible && r.HasPlace)
             .MinBy(r => r.Serial);
-        if (room is null)
+        if (room is not null)
+        {
+            GrantPlace(connection, room, created: false);
+        }
+        else if (cluster.PickRandomRoom(connection.AppVersion) is not { } remote || !GrantTransfer(connection, remote.Room.Name, remote.Address, creation: null))
         {
             outbox.Refuse(connection, MessageType.JoinRandomRoom, ErrorCode.NoRandomMatchFound, "No open room has a free place.");
-            return;
         }
-
-        GrantPlace(connection, room, created: false);
     }
 
     /// <summary>
@@ -221,7 +256,7 @@ internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, R
             if (connection.Phase != ConnectionPhase.AwaitingHello)
             {
                 var lobby = LobbyOf(connection);
-                outbox.Send(connection, new StatsMessage(lobby.PlayersOnline, lobby.Rooms.Count));
+                outbox.Send(connection, new StatsMessage(PlayersOnline(connection.AppVersion, lobby), RoomsOf(connection.AppVersion, lobby)));
             }
         }
     }
@@ -235,6 +270,57 @@ internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, R
             RemoveIfAbandoned(pending);
         }
     }
+
+    private void JoinElsewhere(ClientConnection connection, string name)
+    {
+        if (cluster.FindRoom(connection.AppVersion, name) is not { } remote)
+        {
+            outbox.Refuse(connection, MessageType.JoinRoom, ErrorCode.RoomNotFound, $"No room named \"{name}\".");
+        }
+        else if (!remote.Room.IsOpen)
+        {
+            outbox.Refuse(connection, MessageType.JoinRoom, ErrorCode.RoomClosed, $"The room \"{name}\" is closed.");
+        }
+        else if (!remote.Room.HasPlace || !GrantTransfer(connection, name, remote.Address, creation: null))
+        {
+            outbox.Refuse(connection, MessageType.JoinRoom, ErrorCode.RoomFull, $"The room \"{name}\" is full.");
+        }
+    }
+
+    private ServerRoom OpenRoom(ClientConnection connection, Lobby lobby, string name, RoomOptions options, string creatorAddress)
+    {
+        var room = new ServerRoom(name, connection.AppVersion, options.MaxPlayers, options.IsOpen, options.IsVisible, _nextRoomSerial++)
+        {
+            CreatorAddress = creatorAddress,
+            CreatorPlayerId = connection.PlayerId,
+            PlayerTtlSeconds = options.PlayerTtlSeconds,
+        };
+        PropertyRules.Apply(room.Properties, options.CustomProperties);
+        lobby.Rooms.Add(name, room);
+        RoomCount++;
+        metrics?.RoomOpened();
+        logger.RoomCreated(name, connection.AppVersion);
+        return room;
+    }
+
+    /// <summary>Sends the client to the node at <paramref name="address"/> with a signed place there; false when no ticket could be made.</summary>
+    private bool GrantTransfer(ClientConnection connection, string roomName, string address, RoomOptions? creation)
+    {
+        if (transfers.Issue(connection.AppVersion, roomName, connection.PlayerId, address, settings.RoomTicketSeconds, creation, connection.Address) is not { } ticket)
+        {
+            return false;
+        }
+
+        ReleasePendingPlace(connection);
+        connection.PlacesGrantedUnused++;
+        logger.RoomElsewhere(roomName, address);
+        outbox.Send(connection, new RoomAssignedMessage(roomName, address, ticket, creation is not null));
+        return true;
+    }
+
+    private int PlayersOnline(string appVersion, Lobby lobby) => lobby.PlayersOnline + cluster.PlayersOnlineElsewhere(appVersion);
+
+    private int RoomsOf(string appVersion, Lobby lobby) => lobby.Rooms.Count + cluster.RoomsElsewhere(appVersion);
 
     /// <summary>Each connection holds at most one granted place, so one client cannot pile up empty rooms.</summary>
     private void GrantPlace(ClientConnection connection, ServerRoom room, bool created, int rejoinActor = 0)

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Security.Cryptography;
 using Microsoft.Extensions.Logging;
+using Quillmoor.Realtime.Cluster;
 using Quillmoor.Realtime.Codec;
 using Quillmoor.Realtime.Protocol;
 using Quillmoor.TextRules;
@@ -24,19 +25,22 @@ public sealed class RealtimeServer : ITransportListener
     private readonly ServerOutbox _outbox;
     private readonly MasterRole _master;
     private readonly GameServerRole _gameServer;
+    private readonly IRoomCluster _cluster;
     private readonly Dictionary<int, ClientConnection> _connections = [];
     private readonly HostTally _connectionsByAddress = new();
     private readonly HostTally _connectionsByPlayer = new();
     private int _admitted;
     private double _nextStats;
     private double _nextTick;
+    private double _nextReport;
 
     /// <summary>
     /// A server over <paramref name="transport"/>; without a ticket validator no ticket is checked and clients get in
     /// only when the settings allow anonymous play. Counts go to <paramref name="metrics"/> when given; match results
-    /// are signed with <paramref name="results"/> when given and the settings say what to watch.
+    /// are signed with <paramref name="results"/> when given and the settings say what to watch. Without a
+    /// <paramref name="cluster"/> the server is on its own and hosts every room itself.
     /// </summary>
-    public RealtimeServer(ITransport transport, ServerSettings settings, ITicketValidator? tickets, IClock clock, ILogger logger, RealtimeMetrics? metrics = null, IMatchResultSigner? results = null)
+    public RealtimeServer(ITransport transport, ServerSettings settings, ITicketValidator? tickets, IClock clock, ILogger logger, RealtimeMetrics? metrics = null, IMatchResultSigner? results = null, IRoomCluster? cluster = null)
     {
         _transport = transport;
         _settings = settings;
@@ -46,7 +50,8 @@ public sealed class RealtimeServer : ITransportListener
         _metrics = metrics;
         _outbox = new ServerOutbox(transport, settings.Limits.Codec, metrics);
         var roomTickets = new RoomTicketIssuer();
-        _master = new MasterRole(settings, _outbox, roomTickets, clock, logger, metrics);
+        _cluster = cluster ?? SingleNode.Instance;
+        _master = new MasterRole(settings, _outbox, roomTickets, new RoomTransferTickets(_cluster.TransferKey, TimeProvider.System), _cluster, clock, logger, metrics);
         _gameServer = new GameServerRole(settings, _outbox, _master, roomTickets, new MatchReferee(settings.Match, results, _outbox, logger), clock, logger);
     }
 
@@ -97,6 +102,12 @@ public sealed class RealtimeServer : ITransportListener
         {
             _nextStats = now + _settings.StatsIntervalSeconds;
             _master.SendStats(_connections.Values);
+        }
+
+        if (now >= _nextReport)
+        {
+            _nextReport = now + _cluster.ReportIntervalSeconds;
+            _cluster.Report(_master.Report());
         }
 
         _metrics?.Ticked(Stopwatch.GetElapsedTime(started));

@@ -57,10 +57,10 @@ internal sealed class ClusterHarness : IAsyncDisposable
     }
 
     /// <summary>Creates a room for two through <paramref name="node"/>'s master and waits until the creator is in it, wherever it was placed.</summary>
-    public RealtimeSession CreateRoom(TestNode node, string name)
+    public RealtimeSession CreateRoom(TestNode node, string name, bool visible = true)
     {
         var (session, _) = Connect(node, name);
-        session.CreateRoom(name, new RoomOptions(2, IsVisible: true, IsOpen: true, []));
+        session.CreateRoom(name, new RoomOptions(2, visible, IsOpen: true, []));
         RunUntil(() => session.State == ClientState.InRoom);
         return session;
     }
@@ -70,12 +70,8 @@ internal sealed class ClusterHarness : IAsyncDisposable
     {
         for (var round = 0; round < 2; round++)
         {
-            Clock.Advance(Step);
-            foreach (var node in Nodes.Where(n => n.IsAlive))
-            {
-                node.Server.Tick();
-            }
-
+            // Long enough for every server to hand over a fresh report.
+            Run(Nodes[0].Cluster.ReportIntervalSeconds + Step);
             foreach (var node in Nodes.Where(n => n.IsAlive))
             {
                 await node.Cluster.RefreshAsync();
@@ -91,7 +87,12 @@ internal sealed class ClusterHarness : IAsyncDisposable
         await _orleans.KillSiloAsync(_orleans.Silos.Single(s => s.SiloAddress.Equals(node.Silo)));
     }
 
-    public TestNode HostOf(string room) => Nodes.Single(n => n.IsAlive && n.Cluster.LatestReport?.Lobbies.Any(l => l.Rooms.Any(r => r.Name == room)) == true);
+    /// <summary>The node whose server hosts the room, as its latest report says.</summary>
+    public TestNode HostOf(string room)
+    {
+        Run(Nodes[0].Cluster.ReportIntervalSeconds + Step);
+        return Nodes.Single(n => n.IsAlive && n.Cluster.LatestReport?.Lobbies.Any(l => l.Rooms.Any(r => r.Name == room)) == true);
+    }
 
     public void Run(double seconds)
     {

@@ -15,9 +15,15 @@ internal sealed class GameServerRole(ServerSettings settings, ServerOutbox outbo
         var roomName = tickets.Check(message.RoomTicket, connection.AppVersion, connection.Token, clock.Now);
         var granted = roomName is null ? null : master.FindRoom(connection, roomName);
         var reservation = granted?.TakeReservation(connection.Token);
-        var room = reservation is null ? master.TakeTransfer(connection, message.RoomTicket) : granted;
+        var answered = false;
+        var room = reservation is null ? master.TakeTransfer(connection, message.RoomTicket, out answered) : granted;
         if (room is null)
         {
+            if (answered)
+            {
+                return;
+            }
+
             outbox.Refuse(connection, MessageType.EnterRoom, ErrorCode.InvalidRoomTicket, "The room ticket is not valid for this connection.");
             return;
         }

@@ -96,10 +96,13 @@ internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, R
 
     /// <summary>
     /// The room a place granted on another node lets this connection into: one that stands here, open and with a free
-    /// place, or the one that master placed here, opened now. Null when the ticket or the room does not allow it.
+    /// place, or the one that master placed here, opened now. Null when the ticket or the room does not allow it; then
+    /// <paramref name="answered"/> tells whether this master has answered already, by picking again for a random join
+    /// whose room filled while the client was on its way (the other node's view of it is a moment old).
     /// </summary>
-    public ServerRoom? TakeTransfer(ClientConnection connection, string ticket)
+    public ServerRoom? TakeTransfer(ClientConnection connection, string ticket, out bool answered)
     {
+        answered = false;
         if (transfers.Take(ticket, connection.AppVersion, connection.PlayerId, cluster.Address) is not { } transfer)
         {
             return null;
@@ -108,7 +111,18 @@ internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, R
         var lobby = LobbyOf(connection);
         if (transfer.Creation is not { } options)
         {
-            return lobby.Rooms.TryGetValue(transfer.RoomName, out var room) && room.IsOpen && room.HasPlace ? room : null;
+            if (lobby.Rooms.TryGetValue(transfer.RoomName, out var room) && room.IsOpen && room.HasPlace)
+            {
+                return room;
+            }
+
+            if (transfer.IsRandom)
+            {
+                answered = true;
+                JoinRandomRoom(connection);
+            }
+
+            return null;
         }
 
         return lobby.Rooms.ContainsKey(transfer.RoomName) || CheckRoomCaps(connection, lobby) is not null
@@ -194,7 +208,7 @@ internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, R
         {
             GrantPlace(connection, room, created: false);
         }
-        else if (cluster.PickRandomRoom(connection.AppVersion) is not { } remote || !GrantTransfer(connection, remote.Room.Name, remote.Address, creation: null))
+        else if (cluster.PickRandomRoom(connection.AppVersion) is not { } remote || !GrantTransfer(connection, remote.Room.Name, remote.Address, creation: null, isRandom: true))
         {
             outbox.Refuse(connection, MessageType.JoinRandomRoom, ErrorCode.NoRandomMatchFound, "No open room has a free place.");
         }
@@ -304,9 +318,9 @@ internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, R
     }
 
     /// <summary>Sends the client to the node at <paramref name="address"/> with a signed place there; false when no ticket could be made.</summary>
-    private bool GrantTransfer(ClientConnection connection, string roomName, string address, RoomOptions? creation)
+    private bool GrantTransfer(ClientConnection connection, string roomName, string address, RoomOptions? creation, bool isRandom = false)
     {
-        if (transfers.Issue(connection.AppVersion, roomName, connection.PlayerId, address, settings.RoomTicketSeconds, creation, connection.Address) is not { } ticket)
+        if (transfers.Issue(connection.AppVersion, roomName, connection.PlayerId, address, settings.RoomTicketSeconds, creation, connection.Address, isRandom) is not { } ticket)
         {
             return false;
         }

@@ -16,6 +16,9 @@ internal static partial class ClusterLog
     [LoggerMessage(Level = LogLevel.Warning, Message = "Drain limit reached with {Rooms} rooms still open; leaving anyway")]
     public static partial void DrainTimedOut(this ILogger logger, int rooms);
 
+    [LoggerMessage(Level = LogLevel.Information, Message = "Nodes beside this one: [{Nodes}], with {Rooms} rooms")]
+    public static partial void ViewChanged(this ILogger logger, string nodes, int rooms);
+
     [LoggerMessage(Level = LogLevel.Warning, Message = "Cluster view not refreshed: {Reason}")]
     public static partial void RefreshFailed(this ILogger logger, string reason);
 }

@@ -135,6 +135,7 @@ public sealed class ClusterNode : IAsyncDisposable
     private async Task RefreshAsync()
     {
         using var timer = new PeriodicTimer(s_refreshEvery);
+        var nodes = "";
         try
         {
             while (await timer.WaitForNextTickAsync(_stop.Token).ConfigureAwait(false))
@@ -142,6 +143,11 @@ public sealed class ClusterNode : IAsyncDisposable
                 try
                 {
                     await Rooms.RefreshAsync().WaitAsync(s_refreshPatience, _stop.Token).ConfigureAwait(false);
+                    if (Rooms.Elsewhere is var elsewhere && elsewhere.Nodes != nodes)
+                    {
+                        nodes = elsewhere.Nodes;
+                        _logger.ViewChanged(elsewhere.Nodes, elsewhere.Rooms);
+                    }
                 }
                 catch (Exception e) when (e is not OperationCanceledException)
                 {

@@ -52,6 +52,16 @@ public sealed class OrleansRoomCluster : IRoomCluster
 
     public void Report(NodeReport report) => _latest = report;
 
+    /// <summary>The other nodes' addresses, in order, and the rooms they host, as the last refresh found them.</summary>
+    public (string Nodes, int Rooms) Elsewhere
+    {
+        get
+        {
+            var view = _view;
+            return (string.Join(", ", view.Nodes.Select(n => n.Address).Order(StringComparer.Ordinal)), view.Nodes.Sum(n => n.RoomCount));
+        }
+    }
+
     /// <summary>One round trip: this node's latest report to the grains, everyone's state back.</summary>
     public async Task RefreshAsync()
     {

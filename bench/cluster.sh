@@ -5,7 +5,7 @@
 # the survivors drop it from their view (and so its rooms from their lobby) within 10 s, and a fresh swarm on each
 # survivor then matches and plays at 0 errors. The dead node's own clients and the matches it hosted are lost.
 #
-# Usage: sudo bench/cluster.sh [--bots N] [--seconds S] [--kill-after S] [--no-build]
+# Usage: sudo bench/cluster.sh [--bots N] [--seconds S] [--kill-after S] [--configuration Debug|Release] [--no-build]
 # PostgreSQL: GLIMMER_TEST_POSTGRES (as .ci/run sets it), else the CI default on 127.0.0.1:5432.
 set -euo pipefail
 
@@ -13,11 +13,13 @@ bots=8
 seconds=30
 kill_after=12
 build=1
+configuration=Release
 while [[ $# -gt 0 ]]; do
     case "$1" in
         --bots) bots="$2"; shift 2 ;;
         --seconds) seconds="$2"; shift 2 ;;
         --kill-after) kill_after="$2"; shift 2 ;;
+        --configuration) configuration="$2"; shift 2 ;;
         --no-build) build=0; shift ;;
         *) echo "unknown switch $1" >&2; exit 2 ;;
     esac
@@ -35,11 +37,11 @@ pg_isready -q -h "$pg_host" -p "$pg_port" || { echo "no PostgreSQL answers at $p
 
 root=$(cd "$(dirname "$0")/.." && pwd)
 if [[ $build -eq 1 ]]; then
-    dotnet build -c Release -v q "$root/src/Desktop/Desktop.csproj" >/dev/null
-    dotnet build -c Release -v q "$root/src/Server/Server.csproj" >/dev/null
+    dotnet build -c "$configuration" -v q "$root/src/Desktop/Desktop.csproj" >/dev/null
+    dotnet build -c "$configuration" -v q "$root/src/Server/Server.csproj" >/dev/null
 fi
-game="$root/src/Desktop/bin/Release/net10.0/glimmerstrike.dll"
-server="$root/src/Server/bin/Release/net10.0/glimmerstrike-server.dll"
+game="$root/src/Desktop/bin/$configuration/net10.0/glimmerstrike.dll"
+server="$root/src/Server/bin/$configuration/net10.0/glimmerstrike-server.dll"
 
 # Names and the subnet from this run's pid, so runs side by side never meet.
 tag="gc$$"

@@ -63,7 +63,7 @@ for ((n = 0; n < nodes; n++)); do
     ports[n]=$(free_port)
     taskset -c "${cores[n]}" dotnet "$server" --bind 127.0.0.1 --realtime-port "${ports[n]}" --backend-port 0 --allow-anonymous \
         --data-folder "$work/data$n" --cluster-db "postgres:$db" --cluster-id "$tag" --silo-port "$(free_tcp)" --gateway-port "$(free_tcp)" \
-        --max-connections 20000 --max-rooms 20000 >"$work/node$n.log" 2>&1 &
+        --max-connections 20000 --max-rooms 20000 --metrics-port 0 --metrics-address 127.0.0.1 >"$work/node$n.log" 2>&1 &
     pids+=($!)
 done
 for ((n = 0; n < nodes; n++)); do
@@ -79,6 +79,11 @@ for ((n = 0; n < nodes; n++)); do
 done
 for pid in "${swarms[@]}"; do wait "$pid" || true; done
 for ((n = 0; n < nodes; n++)); do echo "node $n (cores ${cores[n]}): $(cat "$work/swarm$n.json")"; done
+# What the servers refused or cut off: where any errors came from.
+for ((n = 0; n < nodes; n++)); do
+    metrics=$(sed -n 's/.*Metrics served at \(\S*\).*/\1/p' "$work/node$n.log" | head -1)
+    [[ -n "$metrics" ]] && echo "node $n: $(curl -s "$metrics" | grep -E '^quillmoor_realtime_(refusals|disconnects)_total' | tr '\n' ' ')"
+done
 cat "$work"/swarm*.json | python3 -c "
 import json, sys
 rows = [json.loads(line) for line in sys.stdin if line.strip()]

@@ -16,7 +16,7 @@ namespace Quillmoor.Cluster;
 /// </summary>
 public sealed class ClusterNode : IAsyncDisposable
 {
-    private static readonly TimeSpan s_refreshEvery = TimeSpan.FromMilliseconds(250);
+    private static readonly TimeSpan s_refreshEvery = TimeSpan.FromMilliseconds(100);
     private static readonly TimeSpan s_refreshPatience = TimeSpan.FromSeconds(2);
 
     private readonly IHost _silo;

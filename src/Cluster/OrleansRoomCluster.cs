@@ -38,7 +38,7 @@ public sealed class OrleansRoomCluster : IRoomCluster
 
     public string Address { get; }
 
-    public double ReportIntervalSeconds => 0.25;
+    public double ReportIntervalSeconds => 0.1;
 
     public bool IsDraining => _draining;
 

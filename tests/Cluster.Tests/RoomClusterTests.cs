@@ -47,6 +47,34 @@ public sealed class RoomClusterTests
     }
 
     [Fact]
+    public async Task Quick_matches_on_every_node_pair_everyone_across_the_nodes()
+    {
+        await using var harness = await ClusterHarness.StartAsync();
+        var swarms = harness.Nodes.Select(node => Enumerable.Range(0, 8).Select(i => harness.Connect(node, $"{node.Host}-{i}").Session).ToList()).ToList();
+        await harness.SettleAsync();
+
+        // Players take turns, one node after the other, as the views catch up between them.
+        foreach (var session in Enumerable.Range(0, 8).SelectMany(i => swarms.Select(swarm => swarm[i])))
+        {
+            session.JoinRandomRoom();
+            harness.RunUntil(() => session.State is ClientState.InRoom or ClientState.ConnectedToMaster);
+            if (session.State != ClientState.InRoom)
+            {
+                session.CreateRoom(null, new RoomOptions(2, IsVisible: true, IsOpen: true, []));
+                harness.RunUntil(() => session.State == ClientState.InRoom);
+            }
+
+            await harness.SettleAsync();
+        }
+
+        var sessions = swarms.SelectMany(swarm => swarm).ToList();
+        Assert.All(sessions, session => Assert.Equal(2, session.Room!.PlayerCount));
+        Assert.Equal(12, sessions.Select(s => s.Room!.Name).Distinct().Count());
+        Assert.Contains(sessions, s => harness.HostOf(s.Room!.Name).Host != s.LocalPlayer.NickName[..6]);
+        Assert.All(harness.Nodes, node => Assert.InRange(node.Server.RoomCount, 3, 5));
+    }
+
+    [Fact]
     public async Task Players_online_are_summed_over_the_nodes()
     {
         await using var harness = await ClusterHarness.StartAsync();

@@ -37,7 +37,12 @@ public sealed partial class RealtimeSession
                 (PlayersOnline, RoomCount, Region) = (welcome.PlayersOnline, welcome.RoomCount, welcome.Region);
                 Clock.Seed(welcome.ServerTime);
                 _nextPing = _clock.Now;
-                if (_reconnecting && _rejoinRoom is { } rejoin)
+                if (_movingWith is { } roomTicket)
+                {
+                    _movingWith = null;
+                    EnterRoom(roomTicket);
+                }
+                else if (_reconnecting && _rejoinRoom is { } rejoin)
                 {
                     _reconnecting = false;
                     RejoinRoom(rejoin);
@@ -200,17 +205,46 @@ public sealed partial class RealtimeSession
 
     private void OnRoomAssigned(RoomAssignedMessage assigned)
     {
-        if (assigned.Address.Length > 0)
-        {
-            // Rooms on a separate game-server machine are not supported by this client yet.
-            State = ClientState.ConnectedToMaster;
-            _listener.OnLog(LogLevel.Error, $"Room {assigned.RoomName} lives on another server ({assigned.Address}).");
-            return;
-        }
-
         _creating = assigned.Created;
+        if (assigned.Address.Length == 0)
+        {
+            EnterRoom(assigned.RoomTicket);
+        }
+        else if (ServerAddress.TryParse(assigned.Address, out var host, out var port))
+        {
+            MoveTo(host, port, assigned.RoomTicket);
+        }
+        else
+        {
+            State = ClientState.ConnectedToMaster;
+            _listener.OnLog(LogLevel.Error, $"Room {assigned.RoomName} lives at an address this client cannot reach ({assigned.Address}).");
+        }
+    }
+
+    private void EnterRoom(string roomTicket)
+    {
+        State = ClientState.Joining;
         _ownChangesSinceEnter.Clear();
-        Enqueue(new EnterRoomMessage(assigned.RoomTicket, new Dictionary<string, object?>(LocalPlayer.Properties)));
+        Enqueue(new EnterRoomMessage(roomTicket, new Dictionary<string, object?>(LocalPlayer.Properties)));
+    }
+
+    /// <summary>
+    /// The room lives on another node: leave this one and connect there, where the room ticket is the way in once the
+    /// hello is answered. That node is this client's server from now on, so a rejoin finds the room there too.
+    /// </summary>
+    private void MoveTo(string host, int port, string roomTicket)
+    {
+        SendOutgoing(force: true);
+        _transport.Disconnect(_link, default);
+        _inbox.Clear();
+        _outbox.Clear();
+        _nextPing = double.MaxValue;
+        _pings = 0;
+        Clock.Reset();
+        _movingWith = roomTicket;
+        (_host, _port) = (host, port);
+        State = ClientState.Connecting;
+        _link = _transport.Connect(host, port);
     }
 
     private void OnJoined(JoinedMessage joined)

@@ -31,6 +31,7 @@ public sealed partial class RealtimeSession : ITransportListener
     private string? _rejoinRoom;
     private bool _reconnecting;
     private bool _creating;
+    private string? _movingWith;
     private int _pings;
     private double _nextPing = double.MaxValue;
     private double _nextFlush;
@@ -486,6 +487,7 @@ public sealed partial class RealtimeSession : ITransportListener
         }
 
         _reconnecting = false;
+        _movingWith = null;
         _link = int.MinValue;
         _inbox.Clear();
         _outbox.Clear();

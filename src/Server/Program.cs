@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Logging;
+using Quillmoor.Cluster;
 using Quillmoor.Server.Diagnostics;
 using Quillmoor.Server.Realtime;
 
@@ -44,10 +45,24 @@ public static class Program
 
         await using (backend.ConfigureAwait(false))
         {
+            RealtimeOptions realtimeOptions;
+            ClusterNode? cluster;
+            try
+            {
+                realtimeOptions = RealtimeHosting.OptionsFrom(configuration);
+                cluster = await ClusterHosting.StartAsync(configuration, realtimeOptions, loggers, shutdown.Token).ConfigureAwait(false);
+            }
+            catch (Exception e) when (e is not OperationCanceledException)
+            {
+                await Console.Error.WriteLineAsync("glimmerstrike-server: cannot join the cluster: " + e.Message).ConfigureAwait(false);
+                return 1;
+            }
+
+            await using var leaving = (cluster ?? (IAsyncDisposable)NothingToLeave.Instance).ConfigureAwait(false);
             RunningRealtime realtime;
             try
             {
-                realtime = RealtimeHosting.Start(RealtimeHosting.OptionsFrom(configuration) with { LanBackendPort = BackendHosting.PortOnTheNetwork(backend) }, new SessionTicketValidator(backend.Tickets), loggers, new MatchTokenSigner(backend.MatchTokens));
+                realtime = RealtimeHosting.Start(realtimeOptions with { LanBackendPort = BackendHosting.PortOnTheNetwork(backend) }, new SessionTicketValidator(backend.Tickets), loggers, new MatchTokenSigner(backend.MatchTokens), cluster?.Rooms);
             }
             catch (Exception e) when (e is FormatException or System.Net.Sockets.SocketException)
             {
@@ -72,6 +87,12 @@ public static class Program
                 try
                 {
                     await shutdown.WaitAsync().ConfigureAwait(false);
+
+                    // A cluster node hands its players' next matches to the others and lets the running ones finish.
+                    if (cluster is not null)
+                    {
+                        await cluster.DrainAsync(CancellationToken.None).ConfigureAwait(false);
+                    }
                 }
                 finally
                 {

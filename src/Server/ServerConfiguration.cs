@@ -13,6 +13,6 @@ internal static class ServerConfiguration
         .SetBasePath(AppContext.BaseDirectory)
         .AddJsonFile("appsettings.json", optional: true)
         .AddEnvironmentVariables(EnvironmentPrefix)
-        .AddCommandLine(RealtimeHosting.WithFlagValues(args), BackendHosting.SwitchMappings.Concat(RealtimeHosting.SwitchMappings).Concat(ServerLimitsSettings.SwitchMappings).Concat(MetricsHosting.SwitchMappings).Concat(ServerLogging.SwitchMappings).ToDictionary())
+        .AddCommandLine(RealtimeHosting.WithFlagValues(args), BackendHosting.SwitchMappings.Concat(RealtimeHosting.SwitchMappings).Concat(ServerLimitsSettings.SwitchMappings).Concat(MetricsHosting.SwitchMappings).Concat(ServerLogging.SwitchMappings).Concat(ClusterHosting.SwitchMappings).ToDictionary())
         .Build();
 }

@@ -1,13 +1,15 @@
 using Microsoft.Extensions.Logging;
+using Quillmoor.Realtime.Cluster;
 using Quillmoor.Realtime.Protocol;
 
 namespace Quillmoor.Realtime.Server;
 
 /// <summary>
 /// The master: lobbies per version, the room directory and matchmaking, on the front. It grants room places; the rooms'
-/// workers host them, so what it reads of a room it reads under the room's gate.
+/// workers host them, so what it reads of a room it reads under the room's gate. In a cluster it also grants places in
+/// rooms of other nodes, and places new rooms on the least loaded.
 /// </summary>
-internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, RoomTicketIssuer tickets, Deadlines deadlines, IReadOnlyList<RoomWorker> workers, IClock clock, ILogger logger, RealtimeMetrics? metrics)
+internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, RoomTicketIssuer tickets, RoomTransferTickets transfers, IRoomCluster cluster, Deadlines deadlines, IReadOnlyList<RoomWorker> workers, IClock clock, ILogger logger, RealtimeMetrics? metrics)
 {
     private readonly Dictionary<string, Lobby> _lobbies = new(StringComparer.Ordinal);
     private long _nextRoomSerial;
@@ -42,7 +44,7 @@ internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, R
         connection.Phase = ConnectionPhase.OnMaster;
         metrics?.PlayerAdmitted(connection.AppVersion);
         logger.Admitted(connection.Link, connection.NickName, connection.AppVersion);
-        outbox.Send(connection, new WelcomeMessage(lobby.PlayersOnline, lobby.Rooms.Count, settings.Region, clock.Now));
+        outbox.Send(connection, new WelcomeMessage(PlayersOnlineFor(connection.AppVersion, lobby), RoomsOf(connection.AppVersion, lobby), settings.Region, clock.Now));
     }
 
     public void Release(ClientConnection connection)
@@ -75,7 +77,7 @@ internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, R
             return;
         }
 
-        if (lobby.Rooms.ContainsKey(name))
+        if (lobby.Rooms.ContainsKey(name) || cluster.FindRoom(connection.AppVersion, name) is not null)
         {
             outbox.Refuse(connection, MessageType.CreateRoom, ErrorCode.RoomNameTaken, $"A room named \"{name}\" already exists.");
             return;
@@ -87,23 +89,78 @@ internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, R
             return;
         }
 
-        var maxPlayers = options.MaxPlayers == 0 ? Limits.MaxPlayersPerRoom : options.MaxPlayers;
-        var serial = _nextRoomSerial++;
-        var room = new ServerRoom(name, connection.AppVersion, maxPlayers, options.IsOpen, options.IsVisible, serial)
+        var checkedOptions = options with { MaxPlayers = options.MaxPlayers == 0 ? Limits.MaxPlayersPerRoom : options.MaxPlayers };
+        if (cluster.PlaceNewRoom(RoomCount) is { } node && GrantTransfer(connection, name, node, checkedOptions))
         {
-            Worker = workers[(int)(serial % workers.Count)],
-            CreatorAddress = connection.Address,
-            CreatorPlayerId = connection.PlayerId,
-            PlayerTtlSeconds = options.PlayerTtlSeconds,
-            MaxSpectators = options.MaxSpectators,
-        };
-        PropertyRules.Apply(room.Properties, options.CustomProperties);
-        lobby.Rooms.Add(name, room);
-        RoomCount++;
-        metrics?.RoomOpened();
-        logger.RoomCreated(name, connection.AppVersion);
-        GrantPlace(connection, room, created: true);
+            return;
+        }
+
+        if (cluster.IsDraining)
+        {
+            outbox.Refuse(connection, MessageType.CreateRoom, ErrorCode.LimitExceeded, "This server is closing and no other takes new rooms now.");
+            return;
+        }
+
+        GrantPlace(connection, OpenRoom(connection, lobby, name, checkedOptions, connection.Address), created: true);
     }
+
+    /// <summary>
+    /// The room a place granted on another node lets this connection into: one that stands here, open and with a free
+    /// place, or the one that master placed here, opened now. Null when the ticket or the room does not allow it; then
+    /// <paramref name="answered"/> tells whether this master has answered already, by picking again for a random join
+    /// whose room filled while the client was on its way (the other node's view of it is a moment old).
+    /// </summary>
+    public (ServerRoom Room, RoomReservation Reservation)? TakeTransfer(ClientConnection connection, string ticket, out bool answered)
+    {
+        answered = false;
+        if (transfers.Take(ticket, connection.AppVersion, connection.PlayerId, cluster.Address) is not { } transfer)
+        {
+            return null;
+        }
+
+        var lobby = LobbyOf(connection);
+        if (transfer.Creation is not { } options)
+        {
+            if (lobby.Rooms.TryGetValue(transfer.RoomName, out var room) && Read(room, static r => r.IsOpen && r.HasPlace))
+            {
+                return Seat(connection, room);
+            }
+
+            if (transfer.IsRandom)
+            {
+                answered = true;
+                JoinRandomRoom(connection);
+            }
+
+            return null;
+        }
+
+        return lobby.Rooms.ContainsKey(transfer.RoomName) || CheckRoomCaps(connection, lobby) is not null
+            ? null
+            : Seat(connection, OpenRoom(connection, lobby, transfer.RoomName, options, transfer.CreatorAddress));
+    }
+
+    /// <summary>A place taken at once by a connection another node sent here: reserved and claimed in one step.</summary>
+    private (ServerRoom Room, RoomReservation Reservation) Seat(ClientConnection connection, ServerRoom room)
+    {
+        RoomReservation reservation;
+        lock (room.Gate)
+        {
+            room.Reserve(connection.Token, clock.Now + settings.RoomTicketSeconds);
+            reservation = room.ClaimReservation(connection.Token)!;
+        }
+
+        connection.PendingRoom = null;
+        connection.PlacesGrantedUnused = 0;
+        return (room, reservation);
+    }
+
+    /// <summary>This server's rooms and players as the other nodes see them.</summary>
+    public NodeReport Report() => new(
+        cluster.Address,
+        cluster.IsDraining,
+        RoomCount,
+        [.. _lobbies.Select(l => new LobbyReport(l.Key, l.Value.PlayersOnline, [.. l.Value.Rooms.Values.Select(r => Read(r, static room => new RoomReport(room.Name, room.IsOpen, room.IsVisible, room.HasPlace, room.Serial)))]))]);
 
     public void JoinRoom(ClientConnection connection, JoinRoomMessage message)
     {
@@ -115,7 +172,7 @@ internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, R
         var name = message.Name.Trim();
         if (!LobbyOf(connection).Rooms.TryGetValue(name, out var room))
         {
-            outbox.Refuse(connection, MessageType.JoinRoom, ErrorCode.RoomNotFound, $"No room named \"{name}\".");
+            JoinElsewhere(connection, name, message.AsSpectator);
         }
         else if (message.AsSpectator)
         {
@@ -187,16 +244,18 @@ internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, R
             return;
         }
 
-        var room = LobbyOf(connection).Rooms.Values
+        // A draining server starts no new matches, so its waiting rooms are left to finish as they are.
+        var room = cluster.IsDraining ? null : LobbyOf(connection).Rooms.Values
             .Where(r => Read(r, IsOpenToAll))
             .MinBy(r => r.Serial);
-        if (room is null)
+        if (room is not null)
+        {
+            GrantPlace(connection, room, created: false);
+        }
+        else if (cluster.PickRandomRoom(connection.AppVersion) is not { } remote || !GrantTransfer(connection, remote.Room.Name, remote.Address, creation: null, isRandom: true))
         {
             outbox.Refuse(connection, MessageType.JoinRandomRoom, ErrorCode.NoRandomMatchFound, "No open room has a free place.");
-            return;
         }
-
-        GrantPlace(connection, room, created: false);
     }
 
     /// <summary>
@@ -295,7 +354,7 @@ internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, R
             if (connection.Phase != ConnectionPhase.AwaitingHello)
             {
                 var lobby = LobbyOf(connection);
-                outbox.Send(connection, new StatsMessage(lobby.PlayersOnline, lobby.Rooms.Count));
+                outbox.Send(connection, new StatsMessage(PlayersOnlineFor(connection.AppVersion, lobby), RoomsOf(connection.AppVersion, lobby)));
             }
         }
     }
@@ -313,6 +372,65 @@ internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, R
             RemoveIfAbandoned(pending);
         }
     }
+
+    /// <summary>A room another node hosts: players are sent there; spectators watch only on the room's own node.</summary>
+    private void JoinElsewhere(ClientConnection connection, string name, bool asSpectator)
+    {
+        if (cluster.FindRoom(connection.AppVersion, name) is not { } remote)
+        {
+            outbox.Refuse(connection, MessageType.JoinRoom, ErrorCode.RoomNotFound, $"No room named \"{name}\".");
+        }
+        else if (asSpectator)
+        {
+            outbox.Refuse(connection, MessageType.JoinRoom, ErrorCode.NotAllowed, $"The room \"{name}\" is played on another server ({remote.Address}); it is watched there.");
+        }
+        else if (!remote.Room.IsOpen)
+        {
+            outbox.Refuse(connection, MessageType.JoinRoom, ErrorCode.RoomClosed, $"The room \"{name}\" is closed.");
+        }
+        else if (!remote.Room.HasPlace || !GrantTransfer(connection, name, remote.Address, creation: null))
+        {
+            outbox.Refuse(connection, MessageType.JoinRoom, ErrorCode.RoomFull, $"The room \"{name}\" is full.");
+        }
+    }
+
+    private ServerRoom OpenRoom(ClientConnection connection, Lobby lobby, string name, RoomOptions options, string creatorAddress)
+    {
+        var serial = _nextRoomSerial++;
+        var room = new ServerRoom(name, connection.AppVersion, options.MaxPlayers, options.IsOpen, options.IsVisible, serial)
+        {
+            Worker = workers[(int)(serial % workers.Count)],
+            CreatorAddress = creatorAddress,
+            CreatorPlayerId = connection.PlayerId,
+            PlayerTtlSeconds = options.PlayerTtlSeconds,
+            MaxSpectators = options.MaxSpectators,
+        };
+        PropertyRules.Apply(room.Properties, options.CustomProperties);
+        lobby.Rooms.Add(name, room);
+        RoomCount++;
+        metrics?.RoomOpened();
+        logger.RoomCreated(name, connection.AppVersion);
+        return room;
+    }
+
+    /// <summary>Sends the client to the node at <paramref name="address"/> with a signed place there; false when no ticket could be made.</summary>
+    private bool GrantTransfer(ClientConnection connection, string roomName, string address, RoomOptions? creation, bool isRandom = false)
+    {
+        if (transfers.Issue(connection.AppVersion, roomName, connection.PlayerId, address, settings.RoomTicketSeconds, creation, connection.Address, isRandom) is not { } ticket)
+        {
+            return false;
+        }
+
+        ReleasePendingPlace(connection);
+        connection.PlacesGrantedUnused++;
+        logger.RoomElsewhere(roomName, address);
+        outbox.Send(connection, new RoomAssignedMessage(roomName, address, ticket, creation is not null));
+        return true;
+    }
+
+    private int PlayersOnlineFor(string appVersion, Lobby lobby) => lobby.PlayersOnline + cluster.PlayersOnlineElsewhere(appVersion);
+
+    private int RoomsOf(string appVersion, Lobby lobby) => lobby.Rooms.Count + cluster.RoomsElsewhere(appVersion);
 
     /// <summary>Each connection holds at most one granted place, so one client cannot pile up empty rooms.</summary>
     private void GrantPlace(ClientConnection connection, ServerRoom room, bool created, int rejoinActor = 0, bool asSpectator = false)

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Security.Cryptography;
 using Microsoft.Extensions.Logging;
+using Quillmoor.Realtime.Cluster;
 using Quillmoor.Realtime.Codec;
 using Quillmoor.Realtime.Protocol;
 using Quillmoor.TextRules;
@@ -31,6 +32,7 @@ public sealed class RealtimeServer : ITransportListener
     private readonly RoomWorker[] _workers;
     private readonly MasterRole _master;
     private readonly GameServerRole _lobbyRole;
+    private readonly IRoomCluster _cluster;
     private readonly Dictionary<int, ClientConnection> _connections = [];
     private readonly HostTally _connectionsByAddress = new();
     private readonly HostTally _connectionsByPlayer = new();
@@ -38,13 +40,15 @@ public sealed class RealtimeServer : ITransportListener
     private int _runHereBudget;
     private double _nextStats;
     private double _nextTick;
+    private double _nextReport;
 
     /// <summary>
     /// A server over <paramref name="transport"/>; without a ticket validator no ticket is checked and clients get in
     /// only when the settings allow anonymous play. Counts go to <paramref name="metrics"/> when given; match results
-    /// are signed with <paramref name="results"/> when given and the settings say what to watch.
+    /// are signed with <paramref name="results"/> when given and the settings say what to watch. Without a
+    /// <paramref name="cluster"/> the server is on its own and hosts every room itself.
     /// </summary>
-    public RealtimeServer(ITransport transport, ServerSettings settings, ITicketValidator? tickets, IClock clock, ILogger logger, RealtimeMetrics? metrics = null, IMatchResultSigner? results = null)
+    public RealtimeServer(ITransport transport, ServerSettings settings, ITicketValidator? tickets, IClock clock, ILogger logger, RealtimeMetrics? metrics = null, IMatchResultSigner? results = null, IRoomCluster? cluster = null)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(settings.Workers);
         _transport = transport;
@@ -60,7 +64,8 @@ public sealed class RealtimeServer : ITransportListener
             var role = new GameServerRole(settings, outbox, new MatchReferee(settings.Match, results, outbox, logger), _reports, clock, logger);
             return new RoomWorker(role, outbox, transport, _reports, clock, logger, settings.Workers == 0 ? null : $"Room worker {index + 1}");
         })];
-        _master = new MasterRole(settings, _outbox, _roomTickets, _deadlines, _workers, clock, logger, metrics);
+        _cluster = cluster ?? SingleNode.Instance;
+        _master = new MasterRole(settings, _outbox, _roomTickets, new RoomTransferTickets(_cluster.TransferKey, TimeProvider.System), _cluster, _deadlines, _workers, clock, logger, metrics);
         _lobbyRole = new GameServerRole(settings, _outbox, new MatchReferee(settings.Match, results, _outbox, logger), _reports, clock, logger);
     }
 
@@ -90,7 +95,7 @@ public sealed class RealtimeServer : ITransportListener
     {
         get
         {
-            var due = Math.Max(_nextTick, Math.Min(_deadlines.Next, _nextStats));
+            var due = Math.Max(_nextTick, Math.Min(_deadlines.Next, Math.Min(_nextStats, _nextReport)));
             return double.IsPositiveInfinity(due) ? Timeout.InfiniteTimeSpan : TimeSpan.FromSeconds(Math.Max(0, due - _clock.Now));
         }
     }
@@ -314,6 +319,12 @@ public sealed class RealtimeServer : ITransportListener
             _master.SendStats(_connections.Values);
         }
 
+        if (now >= _nextReport)
+        {
+            _nextReport = now + _cluster.ReportIntervalSeconds;
+            _cluster.Report(_master.Report());
+        }
+
         TakeReports();
         WakeWorkers();
     }
@@ -371,13 +382,23 @@ public sealed class RealtimeServer : ITransportListener
         }
     }
 
-    /// <summary>The ticket and the reservation are checked here; the room's worker places the connection.</summary>
+    /// <summary>
+    /// The ticket and the reservation are checked here (or, for a place another node granted, the transfer ticket);
+    /// the room's worker places the connection.
+    /// </summary>
     private void Enter(ClientConnection connection, EnterRoomMessage message)
     {
         var roomName = _roomTickets.Check(message.RoomTicket, connection.AppVersion, connection.Token, _clock.Now);
-        if (roomName is null || _master.ClaimReservedPlace(connection, roomName) is not var (room, reservation))
+        var answered = false;
+        var place = (roomName is null ? null : _master.ClaimReservedPlace(connection, roomName))
+            ?? _master.TakeTransfer(connection, message.RoomTicket, out answered);
+        if (place is not var (room, reservation))
         {
-            _outbox.Refuse(connection, MessageType.EnterRoom, ErrorCode.InvalidRoomTicket, "The room ticket is not valid for this connection.");
+            if (!answered)
+            {
+                _outbox.Refuse(connection, MessageType.EnterRoom, ErrorCode.InvalidRoomTicket, "The room ticket is not valid for this connection.");
+            }
+
             return;
         }
 

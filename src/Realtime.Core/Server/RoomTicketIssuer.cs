@@ -1,4 +1,3 @@
-using System.Buffers.Text;
 using System.Security.Cryptography;
 using Quillmoor.Realtime.Codec;
 
@@ -10,7 +9,7 @@ namespace Quillmoor.Realtime.Server;
 /// </summary>
 internal sealed class RoomTicketIssuer
 {
-    private readonly byte[] _key = RandomNumberGenerator.GetBytes(32);
+    private readonly TicketSeal _seal = new(RandomNumberGenerator.GetBytes(32));
 
     public string Issue(string appVersion, string roomName, long connectionToken, double expiresAt)
     {
@@ -19,28 +18,19 @@ internal sealed class RoomTicketIssuer
         writer.WriteString(roomName);
         writer.WriteLong(connectionToken);
         writer.WriteDouble(expiresAt);
-        var payload = writer.ToArray();
-        return $"{Base64Url.EncodeToString(payload)}.{Base64Url.EncodeToString(HMACSHA256.HashData(_key, payload))}";
+        return _seal.Seal(writer.ToArray());
     }
 
     /// <summary>The room name when the ticket is genuine, unexpired and made for this connection and version.</summary>
     public string? Check(string ticket, string appVersion, long connectionToken, double now)
     {
-        var dot = ticket.IndexOf('.', StringComparison.Ordinal);
-        if (dot < 0)
+        if (_seal.Open(ticket) is not { } payload)
         {
             return null;
         }
 
         try
         {
-            var payload = Base64Url.DecodeFromChars(ticket.AsSpan(0, dot));
-            var signature = Base64Url.DecodeFromChars(ticket.AsSpan(dot + 1));
-            if (!CryptographicOperations.FixedTimeEquals(signature, HMACSHA256.HashData(_key, payload)))
-            {
-                return null;
-            }
-
             var reader = new PacketReader(payload);
             var version = reader.ReadString();
             var roomName = reader.ReadString();
@@ -48,7 +38,7 @@ internal sealed class RoomTicketIssuer
             var expiresAt = reader.ReadDouble();
             return version == appVersion && token == connectionToken && now < expiresAt ? roomName : null;
         }
-        catch (FormatException)
+        catch (ProtocolException)
         {
             return null;
         }

@@ -9,6 +9,9 @@ internal static partial class ServerLog
     [LoggerMessage(Level = LogLevel.Debug, Message = "Room {Room} created for version {Version}")]
     public static partial void RoomCreated(this ILogger logger, string room, string version);
 
+    [LoggerMessage(Level = LogLevel.Debug, Message = "A place in room {Room} granted on node {Node}")]
+    public static partial void RoomElsewhere(this ILogger logger, string room, string node);
+
     [LoggerMessage(Level = LogLevel.Debug, Message = "Room {Room} closed")]
     public static partial void RoomClosed(this ILogger logger, string room);
 

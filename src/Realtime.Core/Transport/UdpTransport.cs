@@ -27,6 +27,10 @@ public sealed class UdpTransport : ITransport
     private readonly LiteNetManager _manager;
     // Read by room workers' sends on their own threads, changed by the poller.
     private readonly ConcurrentDictionary<int, LiteNetPeer> _peers = new();
+
+    // Links are numbered here, never reused: LiteNetLib hands a closed peer's id to the next peer, and a close and a
+    // new connection can reach the poller in either order, so an id would let one link's close end another.
+    private int _nextLink;
     private readonly List<int> _failedConnects = [];
     private readonly ConcurrentQueue<UdpEvent> _arrived = new();
     private readonly WakeSignal _arrival = new();
@@ -134,8 +138,7 @@ public sealed class UdpTransport : ITransport
             return link;
         }
 
-        _peers[peer.Id] = peer;
-        return peer.Id;
+        return Track(peer);
     }
 
     /// <inheritdoc/>
@@ -310,25 +313,32 @@ public sealed class UdpTransport : ITransport
         switch (arrived.Kind)
         {
             case UdpEventKind.Connected:
-                _peers[peer.Id] = peer;
-                listener.OnConnected(peer.Id);
+                listener.OnConnected(peer.Tag is int known ? known : Track(peer));
                 break;
-            case UdpEventKind.Received:
+            case UdpEventKind.Received when peer.Tag is int link:
                 var reader = arrived.Reader!;
                 listener.OnReceived(
-                    peer.Id,
+                    link,
                     new ArraySegment<byte>(reader.RawData, reader.Position, reader.AvailableBytes),
                     arrived.Method == DeliveryMethod.ReliableOrdered ? Delivery.Reliable : Delivery.Unreliable);
                 break;
-            default:
-                OnPeerDisconnected(listener, peer, arrived.Reason, arrived.Reader);
+            case UdpEventKind.Disconnected when peer.Tag is int link:
+                OnPeerDisconnected(listener, link, arrived.Reason, arrived.Reader);
                 break;
         }
     }
 
-    private void OnPeerDisconnected(ITransportListener listener, LiteNetPeer peer, LiteNetLib.DisconnectReason disconnectReason, NetPacketReader? data)
+    private int Track(LiteNetPeer peer)
     {
-        _peers.TryRemove(peer.Id, out _);
+        var link = _nextLink++;
+        peer.Tag = link;
+        _peers[link] = peer;
+        return link;
+    }
+
+    private void OnPeerDisconnected(ITransportListener listener, int link, LiteNetLib.DisconnectReason disconnectReason, NetPacketReader? data)
+    {
+        _peers.TryRemove(link, out _);
         var reason = disconnectReason switch
         {
             LiteNetLib.DisconnectReason.Timeout => TransportCloseReason.Timeout,
@@ -340,6 +350,6 @@ public sealed class UdpTransport : ITransport
         var notice = data is { AvailableBytes: > 0 }
             ? data.RawData.AsSpan(data.Position, data.AvailableBytes)
             : default;
-        listener.OnDisconnected(peer.Id, reason, notice);
+        listener.OnDisconnected(link, reason, notice);
     }
 }

@@ -4,6 +4,7 @@ using System.Net;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.Logging;
 using Quillmoor.Realtime;
+using Quillmoor.Realtime.Cluster;
 using Quillmoor.Realtime.Codec;
 using Quillmoor.Realtime.Discovery;
 using Quillmoor.Realtime.Server;
@@ -106,8 +107,11 @@ public static class RealtimeHosting
             : throw new FormatException($"{key.Path} must name a value type such as int, double, string or map<int,int>."),
         StringComparer.Ordinal);
 
-    /// <summary>Listens and starts ticking; a bad address or a taken port throws before anything runs. Match results are signed with <paramref name="results"/> when given.</summary>
-    public static RunningRealtime Start(RealtimeOptions options, ITicketValidator? tickets, ILoggerFactory loggers, IMatchResultSigner? results = null)
+    /// <summary>
+    /// Listens and starts ticking; a bad address or a taken port throws before anything runs. Match results are signed
+    /// with <paramref name="results"/> when given; rooms are shared with the other nodes of <paramref name="cluster"/> when given.
+    /// </summary>
+    public static RunningRealtime Start(RealtimeOptions options, ITicketValidator? tickets, ILoggerFactory loggers, IMatchResultSigner? results = null, IRoomCluster? cluster = null)
     {
         var bind = IPAddress.TryParse(options.Bind, out var parsed)
             ? parsed
@@ -127,7 +131,7 @@ public static class RealtimeHosting
         var lan = options.Lan ? new LanResponder() : null;
         var transport = UdpTransport.Listen(bind, options.Port, settings.Limits.Codec.MaxMessageBytes, lan);
         var metrics = new RealtimeMetrics();
-        var server = new RealtimeServer(transport, settings, tickets, clock, logger, metrics, results);
+        var server = new RealtimeServer(transport, settings, tickets, clock, logger, metrics, results, cluster);
         logger.Listening(options.Bind, transport.LocalPort, options.Region, options.AllowAnonymous, settings.Workers);
         if (lan is not null)
         {

@@ -1,4 +1,5 @@
 using Quillmoor.Realtime.Load;
+using Quillmoor.Testing;
 
 namespace Quillmoor.Server.Tests.Realtime;
 
@@ -16,7 +17,8 @@ public class LoadRunTests
         Assert.Equal(report.RpcsSent, report.RpcsReceived);
         Assert.True(report.RttMsP50 > 0 && report.MessagesPerSecond > 0);
         Assert.StartsWith("{\"clients\":6,\"connected\":6,\"rooms\":3,", report.ToJson(), StringComparison.Ordinal);
-        Assert.Equal(0, server.Realtime.Server.RoomCount);
+        // Rooms close on the server's own threads once their last bot has left.
+        await Stepping.WaitUntilAsync(() => server.Realtime.Server.RoomCount == 0, () => Task.Delay(20), TimeSpan.FromSeconds(10));
     }
 
     [Fact]
@@ -35,6 +37,6 @@ public class LoadRunTests
         Assert.Equal(report.RoundTrips!.Total, report.RpcsSent);
         Assert.True(report.PlayEndedAt > report.PlayStartedAt);
         Assert.True(first.Realtime.Server.MessagesReceived > 0 && second.Realtime.Server.MessagesReceived > 0);
-        Assert.Equal((0, 0), (first.Realtime.Server.RoomCount, second.Realtime.Server.RoomCount));
+        await Stepping.WaitUntilAsync(() => first.Realtime.Server.RoomCount == 0 && second.Realtime.Server.RoomCount == 0, () => Task.Delay(20), TimeSpan.FromSeconds(10));
     }
 }

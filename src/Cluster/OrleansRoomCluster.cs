@@ -1,0 +1,140 @@
+using Quillmoor.Cluster.Grains;
+using Quillmoor.Realtime.Cluster;
+
+namespace Quillmoor.Cluster;
+
+/// <summary>
+/// The cluster as the room server sees it, kept on Orleans grains. The server's thread hands over reports and asks
+/// questions without waiting; <see cref="RefreshAsync"/>, run off that thread, takes the latest report to the grains
+/// and brings back the others' state. A view that could not be refreshed for a while counts as none, so a cut-off
+/// node plays on with its own rooms.
+/// </summary>
+public sealed class OrleansRoomCluster : IRoomCluster
+{
+    private static readonly TimeSpan s_viewLifetime = LiveNodes<NodeEntry>.SilentAfter * 2;
+
+    private readonly IGrainFactory _grains;
+    private readonly string _node;
+    private readonly TimeProvider _time;
+    private readonly byte[] _transferKey;
+    private volatile NodeReport? _latest;
+    private volatile ClusterView _view = ClusterView.Empty;
+    private volatile bool _draining;
+
+    // Touched on the server's thread only: what it granted since the view it last saw, so a burst of requests
+    // between refreshes spreads over the nodes instead of landing on the one the view calls emptiest.
+    private ClusterView? _seen;
+    private readonly Dictionary<string, int> _placedSinceView = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _grantedSinceView = new(StringComparer.Ordinal);
+
+    public OrleansRoomCluster(IGrainFactory grains, string node, string address, byte[] transferKey, TimeProvider? time = null)
+    {
+        _grains = grains;
+        _node = node;
+        Address = address;
+        _transferKey = transferKey;
+        _time = time ?? TimeProvider.System;
+    }
+
+    public string Address { get; }
+
+    public double ReportIntervalSeconds => 0.1;
+
+    public bool IsDraining => _draining;
+
+    public ReadOnlyMemory<byte> TransferKey => _transferKey;
+
+    /// <summary>The last report the server handed over, or null before the first.</summary>
+    public NodeReport? LatestReport => _latest;
+
+    /// <summary>From now on this node takes no new rooms and the others hear it at the next refresh.</summary>
+    public void Drain() => _draining = true;
+
+    public void Report(NodeReport report) => _latest = report;
+
+    /// <summary>The other nodes' addresses, in order, and the rooms they host, as the last refresh found them.</summary>
+    public (string Nodes, int Rooms) Elsewhere
+    {
+        get
+        {
+            var view = _view;
+            return (string.Join(", ", view.Nodes.Select(n => n.Address).Order(StringComparer.Ordinal)), view.Nodes.Sum(n => n.RoomCount));
+        }
+    }
+
+    /// <summary>One round trip: this node's latest report to the grains, everyone's state back.</summary>
+    public async Task RefreshAsync()
+    {
+        if (_latest is not { } report)
+        {
+            return;
+        }
+
+        var self = new NodeEntry(_node, Address, report.IsDraining, report.RoomCount);
+        var nodes = await _grains.GetGrain<INodesGrain>(0).Report(self).ConfigureAwait(false);
+        var lobbies = await Task.WhenAll(report.Lobbies.Select(async lobby =>
+            (lobby.AppVersion, await _grains.GetGrain<ILobbyGrain>(lobby.AppVersion).Report(LobbyEntry.From(self, lobby)).ConfigureAwait(false)))).ConfigureAwait(false);
+        _view = ClusterView.Of(_node, nodes, lobbies, _time.GetUtcNow());
+    }
+
+    /// <summary>Takes this node out of the grains at once, rather than when it falls silent.</summary>
+    public async Task LeaveAsync()
+    {
+        await _grains.GetGrain<INodesGrain>(0).Leave(_node).ConfigureAwait(false);
+        foreach (var lobby in _latest?.Lobbies ?? [])
+        {
+            await _grains.GetGrain<ILobbyGrain>(lobby.AppVersion).Leave(_node).ConfigureAwait(false);
+        }
+    }
+
+    public RemoteRoom? FindRoom(string appVersion, string name) => Current().SharesOf(appVersion)
+        .SelectMany(s => s.Rooms.Where(r => r.Name == name).Select(r => new RemoteRoom(r.ToReport(), s.Node.Address)))
+        .FirstOrDefault();
+
+    public RemoteRoom? PickRandomRoom(string appVersion)
+    {
+        var pick = Current().SharesOf(appVersion)
+            .Where(s => !s.Node.IsDraining)
+            .SelectMany(s => s.Rooms.Where(r => r.IsOpen && r.IsVisible && r.HasPlace && !_grantedSinceView.Contains(r.Name)).Select(r => new RemoteRoom(r.ToReport(), s.Node.Address)))
+            .MinBy(r => r.Room.Serial);
+        if (pick is not null)
+        {
+            _grantedSinceView.Add(pick.Room.Name);
+        }
+
+        return pick;
+    }
+
+    public string? PlaceNewRoom(int localRooms)
+    {
+        var least = Current().Nodes
+            .Where(n => !n.IsDraining)
+            .Select(n => (n.Address, Rooms: n.RoomCount + _placedSinceView.GetValueOrDefault(n.Address)))
+            .OrderBy(n => n.Rooms)
+            .FirstOrDefault();
+        if (least.Address is null || (!_draining && least.Rooms >= localRooms))
+        {
+            return null;
+        }
+
+        _placedSinceView[least.Address] = _placedSinceView.GetValueOrDefault(least.Address) + 1;
+        return least.Address;
+    }
+
+    public int PlayersOnlineElsewhere(string appVersion) => Current().SharesOf(appVersion).Sum(s => s.PlayersOnline);
+
+    public int RoomsElsewhere(string appVersion) => Current().SharesOf(appVersion).Sum(s => s.Rooms.Length);
+
+    private ClusterView Current()
+    {
+        var view = _view;
+        if (!ReferenceEquals(view, _seen))
+        {
+            _seen = view;
+            _placedSinceView.Clear();
+            _grantedSinceView.Clear();
+        }
+
+        return _time.GetUtcNow() - view.TakenAt > s_viewLifetime ? ClusterView.Empty : view;
+    }
+}

@@ -1,0 +1,136 @@
+using Quillmoor.Cluster.Tests.Support;
+using Quillmoor.Realtime;
+using Quillmoor.Realtime.Protocol;
+using Quillmoor.Testing;
+
+namespace Quillmoor.Cluster.Tests;
+
+/// <summary>Three room servers on in-process silos: where rooms go, how clients reach them, and what a node's end does.</summary>
+public sealed class RoomClusterTests
+{
+    [Fact]
+    public async Task New_rooms_go_to_the_least_loaded_node()
+    {
+        await using var harness = await ClusterHarness.StartAsync();
+        var first = harness.Nodes[0];
+        harness.CreateRoom(first, "a");
+        await harness.SettleAsync();
+
+        // The first node holds a room now, so the next two it is asked for go to the two empty nodes, one each.
+        harness.CreateRoom(first, "b");
+        harness.CreateRoom(first, "c");
+        harness.Run(0.5);
+
+        Assert.All(harness.Nodes, node => Assert.Equal(1, node.Server.RoomCount));
+        Assert.Equal(first, harness.HostOf("a"));
+    }
+
+    [Fact]
+    public async Task Join_by_name_and_random_join_reach_rooms_on_other_nodes()
+    {
+        await using var harness = await ClusterHarness.StartAsync();
+        var (byName, byNameHost) = (harness.CreateRoom(harness.Nodes[1], "named", visible: false), harness.Nodes[1]);
+        var (random, randomHost) = (harness.CreateRoom(harness.Nodes[2], "waiting"), harness.Nodes[2]);
+        var (joiner, _) = harness.Connect(harness.Nodes[0], "joiner");
+        var (matcher, _) = harness.Connect(harness.Nodes[0], "matcher");
+        await harness.SettleAsync();
+
+        joiner.JoinRoom("named");
+        matcher.JoinRandomRoom();
+        harness.RunUntil(() => joiner.State == ClientState.InRoom && matcher.State == ClientState.InRoom);
+        harness.RunUntil(() => byName.Room!.PlayerCount == 2 && random.Room!.PlayerCount == 2);
+
+        Assert.Equal("named", joiner.Room!.Name);
+        Assert.Equal("waiting", matcher.Room!.Name);
+        Assert.Equal(0, harness.Nodes[0].Server.RoomCount);
+        Assert.Equal((1, 1), (byNameHost.Server.RoomCount, randomHost.Server.RoomCount));
+    }
+
+    [Fact]
+    public async Task Quick_matches_on_every_node_pair_everyone_across_the_nodes()
+    {
+        await using var harness = await ClusterHarness.StartAsync();
+        var swarms = harness.Nodes.Select(node => Enumerable.Range(0, 8).Select(i => harness.Connect(node, $"{node.Host}-{i}").Session).ToList()).ToList();
+        await harness.SettleAsync();
+
+        // Players take turns, one node after the other, as the views catch up between them.
+        foreach (var session in Enumerable.Range(0, 8).SelectMany(i => swarms.Select(swarm => swarm[i])))
+        {
+            session.JoinRandomRoom();
+            harness.RunUntil(() => session.State is ClientState.InRoom or ClientState.ConnectedToMaster);
+            if (session.State != ClientState.InRoom)
+            {
+                session.CreateRoom(null, new RoomOptions(2, IsVisible: true, IsOpen: true, []));
+                harness.RunUntil(() => session.State == ClientState.InRoom);
+            }
+
+            await harness.SettleAsync();
+        }
+
+        var sessions = swarms.SelectMany(swarm => swarm).ToList();
+        Assert.All(sessions, session => Assert.Equal(2, session.Room!.PlayerCount));
+        Assert.Equal(12, sessions.Select(s => s.Room!.Name).Distinct().Count());
+        Assert.Contains(sessions, s => harness.HostOf(s.Room!.Name).Host != s.LocalPlayer.NickName[..6]);
+        Assert.All(harness.Nodes, node => Assert.InRange(node.Server.RoomCount, 3, 5));
+    }
+
+    [Fact]
+    public async Task Players_online_are_summed_over_the_nodes()
+    {
+        await using var harness = await ClusterHarness.StartAsync();
+        var sessions = harness.Nodes.SelectMany((node, i) => Enumerable.Range(0, i + 1).Select(n => harness.Connect(node, $"p{i}-{n}").Session)).ToList();
+        await harness.SettleAsync();
+        harness.Run(2.5);
+
+        Assert.All(sessions, session => Assert.Equal(6, session.PlayersOnline));
+    }
+
+    [Fact]
+    public async Task A_dead_nodes_rooms_leave_the_lobby_its_players_lose_the_link_and_the_rest_play_on()
+    {
+        await using var harness = await ClusterHarness.StartAsync();
+        var (doomed, survivor) = (harness.Nodes[1], harness.Nodes[2]);
+        var (late, _) = harness.Connect(harness.Nodes[0], "late");
+        var (stranded, strandedEvents) = harness.Connect(doomed, "stranded");
+        stranded.CreateRoom("doomed-room", new RoomOptions(2, IsVisible: true, IsOpen: true, []));
+        harness.RunUntil(() => stranded.State == ClientState.InRoom);
+        await harness.SettleAsync();
+        Assert.NotNull(harness.Nodes[0].Cluster.FindRoom("1.0", "doomed-room"));
+
+        await harness.KillAsync(doomed);
+        await Stepping.WaitUntilAsync(() => harness.Nodes[0].Cluster.FindRoom("1.0", "doomed-room") is null, harness.SettleAsync, TimeSpan.FromSeconds(30));
+        harness.RunUntil(() => strandedEvents.Disconnect is not null);
+
+        Assert.Equal(DisconnectCause.ServerTimeout, strandedEvents.Disconnect);
+        harness.CreateRoom(survivor, "after");
+        await harness.SettleAsync();
+        late.JoinRoom("after");
+        harness.RunUntil(() => late.State == ClientState.InRoom);
+        Assert.Equal("after", late.Room!.Name);
+    }
+
+    [Fact]
+    public async Task A_draining_node_takes_no_new_rooms_and_lets_its_match_play_on()
+    {
+        await using var harness = await ClusterHarness.StartAsync();
+        var draining = harness.Nodes[0];
+        var host = harness.CreateRoom(draining, "old-match");
+        var (guest, _) = harness.Connect(draining, "guest");
+        guest.JoinRoom("old-match");
+        harness.RunUntil(() => host.Room!.PlayerCount == 2);
+        draining.Cluster.Drain();
+        await harness.SettleAsync();
+
+        var newcomer = harness.CreateRoom(draining, "new-match");
+        var (seeker, seekerEvents) = harness.Connect(harness.Nodes[1], "seeker");
+        seeker.JoinRandomRoom();
+        harness.RunUntil(() => seeker.State != ClientState.Joining && seeker.State != ClientState.Connecting && seeker.State != ClientState.Authenticating);
+
+        Assert.Equal(1, draining.Server.RoomCount);
+        Assert.NotEqual(draining, harness.HostOf("new-match"));
+        Assert.Equal(ClientState.InRoom, newcomer.State);
+        Assert.Equal("new-match", seeker.Room?.Name);
+        Assert.Equal((ClientState.InRoom, 2), (host.State, host.Room!.PlayerCount));
+        Assert.Null(seekerEvents.Disconnect);
+    }
+}

@@ -24,7 +24,7 @@ public sealed class UdpTransport : ITransport
     private readonly EventBasedLiteNetListener _events = new();
     private readonly LiteNetManager _manager;
     private readonly Dictionary<int, LiteNetPeer> _peers = [];
-    private readonly List<int> _failedConnects = [];
+    private readonly List<(int Link, TransportCloseReason Reason)> _failedConnects = [];
     private readonly ConcurrentQueue<UdpEvent> _arrived = new();
     private readonly AutoResetEvent _arrival = new(false);
     private int _arrivalSignalled;
@@ -80,10 +80,16 @@ public sealed class UdpTransport : ITransport
     /// <inheritdoc/>
     public int Connect(string host, int port)
     {
+        // Resolved here rather than by LiteNetLib, which reports an unknown name as a disconnect without a peer.
+        if (Resolve(host) is not { } address)
+        {
+            return FailedLink(TransportCloseReason.Unresolvable);
+        }
+
         LiteNetPeer? peer;
         try
         {
-            peer = _manager.Connect(host, port, ConnectionKey);
+            peer = _manager.Connect(new IPEndPoint(address, port), ConnectionKey);
         }
         catch (Exception e) when (e is ArgumentException or SocketException)
         {
@@ -92,9 +98,7 @@ public sealed class UdpTransport : ITransport
 
         if (peer is null)
         {
-            var link = _nextFailedLink--;
-            _failedConnects.Add(link);
-            return link;
+            return FailedLink(TransportCloseReason.ConnectionFailed);
         }
 
         _peers[peer.Id] = peer;
@@ -141,9 +145,9 @@ public sealed class UdpTransport : ITransport
     /// <inheritdoc/>
     public void Poll(ITransportListener listener)
     {
-        foreach (var link in _failedConnects)
+        foreach (var (link, reason) in _failedConnects)
         {
-            listener.OnDisconnected(link, TransportCloseReason.ConnectionFailed, default);
+            listener.OnDisconnected(link, reason, default);
         }
 
         _failedConnects.Clear();
@@ -191,6 +195,31 @@ public sealed class UdpTransport : ITransport
     {
         _manager.Stop(sendDisconnectMessages: true);
         _arrival.Dispose();
+    }
+
+    /// <summary>An IPv4 address of <paramref name="host"/> (a literal or a name), or null when it has none.</summary>
+    private static IPAddress? Resolve(string host)
+    {
+        if (IPAddress.TryParse(host, out var literal))
+        {
+            return literal.AddressFamily == AddressFamily.InterNetwork ? literal : null;
+        }
+
+        try
+        {
+            return Dns.GetHostAddresses(host, AddressFamily.InterNetwork).FirstOrDefault();
+        }
+        catch (Exception e) when (e is ArgumentException or SocketException)
+        {
+            return null;
+        }
+    }
+
+    private int FailedLink(TransportCloseReason reason)
+    {
+        var link = _nextFailedLink--;
+        _failedConnects.Add((link, reason));
+        return link;
     }
 
     private void Start(IPAddress bind, int port)

@@ -19,6 +19,8 @@ public class NetworkScene : XRGameScene
     public const float SinglePlayerReturnSeconds = 2f;
     public const float DisconnectSeconds = 0.1f;
     public const string ReconnectingText = "Connection lost. Reconnecting...";
+    public const string ConnectionLostText = "Connection lost: ";
+    public const string RejoinFailedText = "the match could not be rejoined.";
     public const int ReconnectTries = 4;
     public const float FirstReconnectSeconds = 1f;
 
@@ -65,6 +67,7 @@ public class NetworkScene : XRGameScene
         _networkService.RoomJoined += NetworkService_RoomJoined;
         _networkService.AllPlayersReady += NetworkService_AllPlayersReady;
         _networkService.ConnectionLost += NetworkService_ConnectionLost;
+        _networkService.Disconnected += NetworkService_Disconnected;
 
         _gamemode = GetComponentInChildren<Gamemode>();
         if (_gamemode is not null)
@@ -108,6 +111,7 @@ public class NetworkScene : XRGameScene
             _networkService.RoomJoined -= NetworkService_RoomJoined;
             _networkService.AllPlayersReady -= NetworkService_AllPlayersReady;
             _networkService.ConnectionLost -= NetworkService_ConnectionLost;
+            _networkService.Disconnected -= NetworkService_Disconnected;
         }
     }
 
@@ -182,8 +186,20 @@ public class NetworkScene : XRGameScene
         World.Log.Warning("Could not rejoin the match; returning to the menu.");
         ShowReconnecting(string.Empty);
         service.Disconnect();
-        _sceneService?.LoadScene(GameContent.MenuSceneName);
+        ReturnToMenuWith(RejoinFailedText);
     }
+
+    /// <summary>A connection lost with no place to take back (or while rejoining): the menu, saying why.</summary>
+    private void NetworkService_Disconnected(object? sender, NetworkEventArgs e)
+    {
+        if (!_reconnecting)
+        {
+            ReturnToMenuWith(e.Message);
+        }
+    }
+
+    private void ReturnToMenuWith(string reason) =>
+        _sceneService?.LoadScene(GameContent.MenuSceneName, new MenuSceneContext { Notice = ConnectionLostText + reason }, null);
 
     private void ShowReconnecting(string text) => _gamemode?.PlayerHud?.SetStatusText(text);
 

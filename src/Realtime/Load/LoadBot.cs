@@ -49,6 +49,9 @@ internal sealed class LoadBot
 
     public bool Settled => _brain.Settled;
 
+    /// <summary>True once the bot has given up: it could not connect, or lost its room.</summary>
+    public bool Failed => _brain.Failed;
+
     /// <summary>Connects once its start time has come; searches for a room once <paramref name="maySearch"/>, so each random join sees the rooms made before it.</summary>
     public void Step(double now, float deltaTime, bool maySearch)
     {

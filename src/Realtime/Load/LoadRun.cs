@@ -33,16 +33,21 @@ public static class LoadRun
 
         try
         {
-            await RunUntil(() => bots.All(b => b.Matched), clock.Now + (options.Count * options.StartInterval) + options.MatchTimeout).ConfigureAwait(false);
+            // A bot that cannot connect gives up; a swarm that has all given up waits for nothing.
+            await RunUntil(() => bots.All(b => b.Matched || b.Failed), clock.Now + (options.Count * options.StartInterval) + options.MatchTimeout).ConfigureAwait(false);
             var matched = bots.Count(b => b.Matched);
             var connected = bots.Count(b => b.Client.IsConnectedAndReady);
             var rooms = bots.Where(b => b.Matched).Select(b => b.RoomName).Distinct().Count();
             progress?.Invoke($"{connected} of {options.Count} clients connected, {matched} matched in {rooms} rooms; playing {options.Seconds} s");
+            if (bots.FirstOrDefault(b => b.Failed && b.Client.DisconnectMessage.Length > 0) is { } refused)
+            {
+                progress?.Invoke("A client could not connect: " + refused.Client.DisconnectMessage);
+            }
 
             var messagesBefore = bots.Sum(b => b.MessagesReceived);
             tally.Playing = true;
             var playStart = clock.Now;
-            await RunUntil(static () => false, playStart + options.Seconds).ConfigureAwait(false);
+            await RunUntil(() => matched == 0, playStart + options.Seconds).ConfigureAwait(false);
             tally.Playing = false;
             var played = clock.Now - playStart;
             var messages = bots.Sum(b => b.MessagesReceived) - messagesBefore;

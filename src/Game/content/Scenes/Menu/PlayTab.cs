@@ -35,6 +35,7 @@ internal static class PlayTab
         view.PracticeButton = MenuWidgets.Button(content, "Practice", LeftColumn, 220f, LeftWidth, 64f, menu.MatchController!.Practice_Click, 24f);
         view.PlayersOnlineLabel = MenuWidgets.Label(content, "Connecting...", LeftColumn, 304f, LeftWidth, 32f);
         view.PlayersOnlineLabel.color = MenuWidgets.Info;
+        menu.MatchController.ConnectionStatus = ConnectionStatusPanel.Build(content, view.PlayersOnlineLabel, menu.MatchController.Retry_Click, LeftColumn, 292f, LeftWidth);
         view.ResultLabel = MenuWidgets.Value(content, "Result", LeftColumn, 350f, LeftWidth, 80f, 22f);
         view.ResultLabel.SceneObject.AddComponent<LocalizeText>();
         view.ResultLabel.wrap = true;
@@ -52,6 +53,8 @@ internal static class PlayTab
         view.RoomNameField.placeholder!.SceneObject.AddComponent<LocalizeText>();
         view.RoomNameField.characterLimit = 32;
         view.RoomNameField.onValueChanged.AddListener(controller.RoomName_Changed);
+        view.StatusLabel = MenuWidgets.Value(content, "CustomMatchStatus", RightColumn + 130f, 58f, RightWidth - 130f, 26f, 18f, TextAnchor.MiddleRight);
+        view.StatusLabel.color = MenuWidgets.Warning;
         view.KeyboardButton = MenuWidgets.Button(content, "Keyboard", RightColumn + RightWidth - 140f, 86f, 140f, 48f, controller.RoomName_Click, 20f);
 
         view.PrevLevelButton = MenuWidgets.Place(UIFactory.CreateButton(content, "PrevLevel", "<"), RightColumn, 144f, 48f, 48f);

@@ -26,6 +26,9 @@ public class Gamemode : NetworkBehaviour
     /// <summary>Wall-clock seconds a rejoined game waits for the room to replay its entity.</summary>
     public const double TakeBackSeconds = 5;
 
+    public const string OpponentLeftText = "Opponent left";
+    public const float OpponentLeftSeconds = 6f;
+
     private SpawnPoint[] _spawnPoints = [];
     private NetworkService? _networkService;
     private NetworkScene? _scene;
@@ -39,6 +42,7 @@ public class Gamemode : NetworkBehaviour
     private GamemodeState _masterClientState;
     private bool _minuteLeftReminder;
     private bool _tenSecondsLeftReminder;
+    private RoomPlayer? _departedOpponent;
 
     public event EventHandler<GamemodeStateChangedEventArgs>? StateChanged;
 
@@ -99,6 +103,7 @@ public class Gamemode : NetworkBehaviour
         _networkService.RoomRejoined += NetworkService_RoomRejoined;
         _networkService.PlayerInactive += NetworkService_PlayerActivityChanged;
         _networkService.PlayerReturned += NetworkService_PlayerActivityChanged;
+        _networkService.PlayerDisconnected += NetworkService_PlayerDisconnected;
         _spawnPoints = SpawnPointsRoot is null ? [] : [.. SpawnPointsRoot.SceneObject.GetComponentsInChildren<SpawnPoint>()];
         _scores = GetComponent<NetworkPlayerScores>();
         if (_scores is not null)
@@ -115,6 +120,7 @@ public class Gamemode : NetworkBehaviour
             _networkService.RoomRejoined -= NetworkService_RoomRejoined;
             _networkService.PlayerInactive -= NetworkService_PlayerActivityChanged;
             _networkService.PlayerReturned -= NetworkService_PlayerActivityChanged;
+            _networkService.PlayerDisconnected -= NetworkService_PlayerDisconnected;
         }
 
         if (_scores is not null)
@@ -451,6 +457,10 @@ public class Gamemode : NetworkBehaviour
             var local = GetRoundWinnerLocal();
             result = new MatchOverEventArgs(MatchOutcome.Win, local, local);
         }
+        else if (_departedOpponent is { } gone)
+        {
+            result = new MatchOverEventArgs(MatchOutcome.Win, Client.LocalPlayer, gone);
+        }
         else
         {
             var loser = GetRoundLoser();
@@ -474,6 +484,27 @@ public class Gamemode : NetworkBehaviour
     private void NetworkService_RoomRejoined(object? sender, GameEventArgs e) => CatchUp();
 
     private void NetworkService_PlayerActivityChanged(object? sender, NetworkPlayerEventArgs e) => ShowActivity(e.Player);
+
+    /// <summary>
+    /// An opponent gone for good (it left, or stayed away past its place's time) ends the match at once, as a win for
+    /// the one who stayed: nobody is left to play against.
+    /// </summary>
+    private void NetworkService_PlayerDisconnected(object? sender, NetworkPlayerEventArgs e)
+    {
+        if (_scene?.NetworkSceneContext is { IsSinglePlayer: true } || _state is not (GamemodeState.PrematchCountdown or GamemodeState.Playing))
+        {
+            return;
+        }
+
+        World.Log.Log("The opponent left the match.");
+        _departedOpponent = e.Player;
+        _playerHud?.SetStatusText(OpponentLeftText, OpponentLeftSeconds);
+        if (Client.IsMasterClient)
+        {
+            Analytics.Custom("match_end");
+            ChangeState(GamemodeState.GameOver);
+        }
+    }
 
     /// <summary>A dropped player is marked on the score panel and over its frozen body until it is back.</summary>
     private void ShowActivity(RoomPlayer player)

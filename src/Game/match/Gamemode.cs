@@ -459,7 +459,7 @@ public class Gamemode : NetworkBehaviour
         }
         else if (_departedOpponent is { } gone)
         {
-            result = new MatchOverEventArgs(MatchOutcome.Win, Client.LocalPlayer, gone);
+            result = new MatchOverEventArgs(MatchOutcome.Win, Client.LocalPlayer, gone) { OpponentLeft = true };
         }
         else
         {
@@ -499,6 +499,7 @@ public class Gamemode : NetworkBehaviour
         World.Log.Log("The opponent left the match.");
         _departedOpponent = e.Player;
         _playerHud?.SetStatusText(OpponentLeftText, OpponentLeftSeconds);
+        _playerHud?.ScorePanel.ShowLeft(e.Player);
         if (Client.IsMasterClient)
         {
             Analytics.Custom("match_end");

@@ -20,6 +20,7 @@ public class NetworkScene : XRGameScene
     public const float DisconnectSeconds = 0.1f;
     public const string ReconnectingText = "Connection lost. Reconnecting...";
     public const string ConnectionLostText = "Connection lost: ";
+    public const string OpponentLeftWinText = "Opponent left: you won!";
     public const string RejoinFailedText = "the match could not be rejoined.";
     public const int ReconnectTries = 4;
     public const float FirstReconnectSeconds = 1f;
@@ -42,7 +43,8 @@ public class NetworkScene : XRGameScene
     public static string MatchTitle(MatchOverEventArgs e)
     {
         ArgumentNullException.ThrowIfNull(e);
-        return e.Result == MatchOutcome.Draw ? "It's a draw!" : e.Winner is { IsLocal: true } ? "You won!" : "You lost!";
+        return e.OpponentLeft ? OpponentLeftWinText
+            : e.Result == MatchOutcome.Draw ? "It's a draw!" : e.Winner is { IsLocal: true } ? "You won!" : "You lost!";
     }
 
     public override void Activate(IServiceProvider services, GameSceneContext? context)

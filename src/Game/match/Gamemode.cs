@@ -26,9 +26,6 @@ public class Gamemode : NetworkBehaviour
     /// <summary>Wall-clock seconds a rejoined game waits for the room to replay its entity.</summary>
     public const double TakeBackSeconds = 5;
 
-    public const string OpponentLeftText = "Opponent left";
-    public const float OpponentLeftSeconds = 6f;
-
     private SpawnPoint[] _spawnPoints = [];
     private NetworkService? _networkService;
     private NetworkScene? _scene;
@@ -498,7 +495,6 @@ public class Gamemode : NetworkBehaviour
 
         World.Log.Log("The opponent left the match.");
         _departedOpponent = e.Player;
-        _playerHud?.SetStatusText(OpponentLeftText, OpponentLeftSeconds);
         _playerHud?.ScorePanel.ShowLeft(e.Player);
         if (Client.IsMasterClient)
         {

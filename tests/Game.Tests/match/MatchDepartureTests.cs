@@ -51,7 +51,6 @@ public sealed class MatchDepartureTests : IDisposable
         Assert.Equal(goneActor, _over[stays].Loser!.ActorNumber);
         Assert.True(_over[stays].OpponentLeft);
         Assert.Equal(NetworkScene.OpponentLeftWinText, NetworkScene.MatchTitle(_over[stays]));
-        Assert.Equal(Gamemode.OpponentLeftText, MatchGame.Mode(stays)!.PlayerHud!.StatusText);
         Assert.EndsWith(ScorePanelView.LeftMark, MatchGame.Mode(stays)!.PlayerHud!.ScorePanel.Rows[1].Name!.text, StringComparison.Ordinal);
         Assert.Equal(GamemodeState.GameOver, MatchGame.Mode(stays)!.State);
     }

@@ -25,11 +25,7 @@ public sealed class EmbeddedRealtimeTests : IDisposable
             Assert.Contains($"[log] Started the embedded realtime server on 127.0.0.1:{port}", _lines);
             Assert.Contains($"[log] Using the realtime server of this machine on 127.0.0.1:{port}", _lines);
 
-            var client = RealtimeClient.Of(second);
-            client.ConnectUsingSettings("1.0");
-            // An anonymous player is admitted by the embedded server.
-            Stepping.WaitUntil(() => client.IsConnectedAndReady, _ => second.Step(1f / 60f), TimeSpan.FromSeconds(10));
-            client.Dispose();
+            ConnectAnonymously(second);
         }
     }
 
@@ -47,10 +43,7 @@ public sealed class EmbeddedRealtimeTests : IDisposable
             Assert.Contains($"[warning] The port {taken} is held by a program that is not a room server; starting one on a free port.", _lines);
             Assert.Contains($"[log] Started the embedded realtime server on 127.0.0.1:{port}", _lines);
 
-            var client = RealtimeClient.Of(world);
-            client.ConnectUsingSettings("1.0");
-            Stepping.WaitUntil(() => client.IsConnectedAndReady, _ => world.Step(1f / 60f), TimeSpan.FromSeconds(10));
-            client.Dispose();
+            ConnectAnonymously(world);
         }
     }
 
@@ -70,6 +63,15 @@ public sealed class EmbeddedRealtimeTests : IDisposable
     }
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    /// <summary>The embedded server admits a player without a ticket.</summary>
+    private static void ConnectAnonymously(World world)
+    {
+        var client = RealtimeClient.Of(world);
+        client.ConnectUsingSettings("1.0");
+        Stepping.WaitUntil(() => client.IsConnectedAndReady, _ => world.Step(1f / 60f), TimeSpan.FromSeconds(10));
+        client.Dispose();
+    }
 
     private World World()
     {

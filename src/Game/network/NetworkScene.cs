@@ -191,10 +191,13 @@ public class NetworkScene : XRGameScene
         ReturnToMenuWith(RejoinFailedText);
     }
 
-    /// <summary>A connection lost with no place to take back (or while rejoining): the menu, saying why.</summary>
+    /// <summary>
+    /// A connection lost with no place to take back: the menu, saying why. A match that is over goes back with its
+    /// result as it would anyway (the host of the servers may quit first); the rejoin tries say their own word.
+    /// </summary>
     private void NetworkService_Disconnected(object? sender, NetworkEventArgs e)
     {
-        if (!_reconnecting)
+        if (!_reconnecting && _gamemode is not { State: GamemodeState.GameOver })
         {
             ReturnToMenuWith(e.Message);
         }

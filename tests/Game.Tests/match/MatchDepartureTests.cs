@@ -24,6 +24,20 @@ public sealed class MatchDepartureTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
+    [Fact]
+    public void A_link_lost_once_the_match_is_over_still_returns_to_the_menu_with_the_result()
+    {
+        MatchGame.Do(_master, () => MatchGame.Service(_master).LeaveRoom());
+        _game.Cluster.RunUntil(() => _over.ContainsKey(_other));
+
+        _game.Cluster.LoseNetwork(_other, 100_000);
+        _game.Cluster.RunUntil(() => MatchGame.Menu(_other) is not null, timeout: 30);
+
+        var context = MatchGame.Menu(_other)!.Context as MenuSceneContext;
+        Assert.Equal(MatchOutcome.Win, context?.Result?.Result);
+        Assert.Null(context?.Notice);
+    }
+
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, false)]

@@ -10,12 +10,16 @@ namespace Quillmoor.Desktop;
 
 /// <summary>
 /// The game's realtime server: the one named on the command line, else this machine's on 127.0.0.1:5055 (or the
-/// port given), started inside the game when nobody holds that port. It admits anonymous players (offline play) and
+/// port given), started inside the game when nobody holds that port, or on a free port when a program that is not
+/// a room server holds it. It admits anonymous players (offline play) and
 /// checks the tickets of the embedded backend with the key kept beside it, so a second window finds and trusts the
 /// first one's servers; with the same key it signs the results of the matches it relays.
 /// </summary>
 internal sealed class EmbeddedRealtime : IDisposable
 {
+    // Long enough for a busy machine's own server to answer, short enough not to hold the window's start for long.
+    private static readonly TimeSpan s_probeTimeout = TimeSpan.FromSeconds(2);
+
     private readonly RunningRealtime? _started;
 
     private EmbeddedRealtime(RunningRealtime? started) => _started = started;
@@ -42,21 +46,32 @@ internal sealed class EmbeddedRealtime : IDisposable
 
         try
         {
-            var options = new RealtimeOptions { Port = port, Bind = settings.Host, AllowAnonymous = true, PropertyTypes = NetworkPropertyTypes.Declared, Match = NetworkMatchWatch.Declared };
-            var key = TicketKeyFile.LoadOrCreate(Path.Combine(dataDirectory, EmbeddedBackend.DataFolderName));
-            var tickets = new SessionTickets(key, TimeProvider.System);
-            var results = new MatchTokenSigner(new MatchTokens(key, TimeProvider.System));
-            var started = RealtimeHosting.Start(options, new SessionTicketValidator(tickets), NullLoggerFactory.Instance, results);
-            settings.Port = started.Port;
-            world.Log.Log($"Started the embedded realtime server on {settings.Host}:{started.Port}");
-            return new EmbeddedRealtime(started);
+            return Start(world, settings, dataDirectory, port);
         }
         catch (SocketException)
         {
-            // The port is taken: another window of this machine runs the server already.
-            world.Log.Log($"Using the realtime server of this machine on {settings.Host}:{settings.Port}");
-            return new EmbeddedRealtime(null);
+            if (RealtimeProbe.Answers(settings.Host, port, s_probeTimeout))
+            {
+                // The port is taken by a room server: another window of this machine runs it already.
+                world.Log.Log($"Using the realtime server of this machine on {settings.Host}:{settings.Port}");
+                return new EmbeddedRealtime(null);
+            }
+
+            world.Log.Warning($"The port {port} is held by a program that is not a room server; starting one on a free port.");
+            return Start(world, settings, dataDirectory, 0);
         }
+    }
+
+    private static EmbeddedRealtime Start(World world, ConnectionSettings settings, string dataDirectory, int port)
+    {
+        var options = new RealtimeOptions { Port = port, Bind = settings.Host, AllowAnonymous = true, PropertyTypes = NetworkPropertyTypes.Declared, Match = NetworkMatchWatch.Declared };
+        var key = TicketKeyFile.LoadOrCreate(Path.Combine(dataDirectory, EmbeddedBackend.DataFolderName));
+        var tickets = new SessionTickets(key, TimeProvider.System);
+        var results = new MatchTokenSigner(new MatchTokens(key, TimeProvider.System));
+        var started = RealtimeHosting.Start(options, new SessionTicketValidator(tickets), NullLoggerFactory.Instance, results);
+        settings.Port = started.Port;
+        world.Log.Log($"Started the embedded realtime server on {settings.Host}:{started.Port}");
+        return new EmbeddedRealtime(started);
     }
 
     public void Dispose() => _started?.DisposeAsync().AsTask().GetAwaiter().GetResult();

@@ -31,4 +31,6 @@ public enum DisconnectCause
     IncompatibleProtocol,
     /// <summary>The server was stopping.</summary>
     ServerShutdown,
+    /// <summary>The server's address names no host.</summary>
+    AddressUnresolvable,
 }

@@ -12,6 +12,7 @@ public sealed partial class RealtimeSession
         TransportCloseReason.Timeout => DisconnectCause.ServerTimeout,
         TransportCloseReason.ClosedByRemote => DisconnectCause.DisconnectByServer,
         TransportCloseReason.ClosedLocally => DisconnectCause.DisconnectByClientLogic,
+        TransportCloseReason.Unresolvable => DisconnectCause.AddressUnresolvable,
         _ => DisconnectCause.ConnectionFailed,
     };
 

@@ -36,6 +36,7 @@ public sealed partial class RealtimeSession : ITransportListener
     private double _nextPing = double.MaxValue;
     private double _nextFlush;
     private double _lastReceive = double.NaN;
+    private double _connectDeadline = double.MaxValue;
 
     /// <summary>A disconnected session over <paramref name="transport"/>, reporting to <paramref name="listener"/>.</summary>
     public RealtimeSession(ITransport transport, IClock clock, IRealtimeSessionListener listener)
@@ -104,6 +105,12 @@ public sealed partial class RealtimeSession : ITransportListener
     /// <summary>Outgoing flushes per second.</summary>
     public int SendRate { get; set; } = 30;
 
+    /// <summary>Seconds a connection may take from <see cref="Connect"/> to the server's welcome before it counts as failed.</summary>
+    public double ConnectTimeout { get; set; } = 10;
+
+    /// <summary>Why the last connection ended, in words for the player; empty while connected or before any.</summary>
+    public string LastDisconnectMessage { get; private set; } = "";
+
     /// <summary>A client that is not serviced for this long (seconds) disconnects itself.</summary>
     public double BackgroundTimeout { get; set; } = 60;
 
@@ -143,8 +150,10 @@ public sealed partial class RealtimeSession : ITransportListener
         AppVersion = appVersion;
         _ticket = ticket;
         LastDisconnectCause = DisconnectCause.None;
+        LastDisconnectMessage = "";
         State = ClientState.Connecting;
         _lastReceive = _clock.Now;
+        _connectDeadline = _lastReceive + ConnectTimeout;
         _link = _transport.Connect(host, port);
     }
 
@@ -177,6 +186,12 @@ public sealed partial class RealtimeSession : ITransportListener
         if (State != ClientState.Disconnected && now - _lastReceive > BackgroundTimeout)
         {
             Close(DisconnectCause.BackgroundTimeout, "The client was not serviced for too long.", notifyServer: true);
+        }
+        else if (State is ClientState.Connecting or ClientState.Authenticating && now > _connectDeadline)
+        {
+            // Nothing answers, or something that is not a room server: a stranger on the port never welcomes us.
+            _transport.Abandon(_link);
+            Close(DisconnectCause.ConnectionFailed, $"No room server answered at {_host}:{_port}.", notifyServer: false);
         }
 
         _lastReceive = now;
@@ -375,8 +390,18 @@ public sealed partial class RealtimeSession : ITransportListener
 
         var serverNotice = DisconnectNotice.TryDecode(notice);
         var cause = serverNotice is null ? CauseOf(reason) : CauseOf(serverNotice.Reason);
-        Close(cause, serverNotice?.Message ?? reason.ToString(), notifyServer: false);
+        Close(cause, serverNotice?.Message ?? Describe(reason), notifyServer: false);
     }
+
+    private string Describe(TransportCloseReason reason) => reason switch
+    {
+        TransportCloseReason.Unresolvable => $"The server address {_host} cannot be resolved.",
+        TransportCloseReason.Timeout => "The server stopped answering.",
+        TransportCloseReason.ClosedByRemote => "The server closed the connection.",
+        TransportCloseReason.ClosedLocally => "The connection was closed.",
+        TransportCloseReason.Rejected => $"The server at {_host}:{_port} refused the connection.",
+        _ => $"No room server answered at {_host}:{_port}.",
+    };
 
     private static void PropertyApply(Dictionary<string, object?> properties, IReadOnlyDictionary<string, object?> changes, bool keepNulls = false)
     {
@@ -497,6 +522,7 @@ public sealed partial class RealtimeSession : ITransportListener
         LeaveLocally();
         State = ClientState.Disconnected;
         LastDisconnectCause = cause;
+        LastDisconnectMessage = message;
         _listener.OnDisconnected(cause, message);
     }
 }

@@ -94,6 +94,13 @@ public sealed class RealtimeClient : IWorldSystem, IRealtimeSessionListener, IDi
     /// <summary>Run remote-call handlers that return a sequence as timed sequences.</summary>
     public bool RunRpcSequences { get; set; } = true;
 
+    /// <inheritdoc cref="RealtimeSession.ConnectTimeout"/>
+    public double ConnectTimeout
+    {
+        get => Session.ConnectTimeout;
+        set => Session.ConnectTimeout = value;
+    }
+
     /// <inheritdoc cref="RealtimeSession.BackgroundTimeout"/>
     public double BackgroundTimeout
     {
@@ -115,6 +122,9 @@ public sealed class RealtimeClient : IWorldSystem, IRealtimeSessionListener, IDi
 
     /// <inheritdoc cref="RealtimeSession.LastDisconnectCause"/>
     public DisconnectCause DisconnectCause => Session.LastDisconnectCause;
+
+    /// <inheritdoc cref="RealtimeSession.LastDisconnectMessage"/>
+    public string DisconnectMessage => Session.LastDisconnectMessage;
 
     /// <inheritdoc cref="RealtimeSession.CanRejoin"/>
     public bool CanRejoin => Session.CanRejoin;

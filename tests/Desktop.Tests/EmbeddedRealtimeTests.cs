@@ -1,3 +1,5 @@
+using System.Net;
+using System.Net.Sockets;
 using Quillmoor.Engine;
 using Quillmoor.Realtime;
 using Quillmoor.Testing;
@@ -23,11 +25,25 @@ public sealed class EmbeddedRealtimeTests : IDisposable
             Assert.Contains($"[log] Started the embedded realtime server on 127.0.0.1:{port}", _lines);
             Assert.Contains($"[log] Using the realtime server of this machine on 127.0.0.1:{port}", _lines);
 
-            var client = RealtimeClient.Of(second);
-            client.ConnectUsingSettings("1.0");
-            // An anonymous player is admitted by the embedded server.
-            Stepping.WaitUntil(() => client.IsConnectedAndReady, _ => second.Step(1f / 60f), TimeSpan.FromSeconds(10));
-            client.Dispose();
+            ConnectAnonymously(second);
+        }
+    }
+
+    [Fact]
+    public void A_port_held_by_a_program_that_is_not_a_room_server_makes_the_window_start_its_own_on_a_free_port()
+    {
+        using var stranger = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
+        var taken = ((IPEndPoint)stranger.Client.LocalEndPoint!).Port;
+        var world = World();
+
+        using (EmbeddedRealtime.Connect(world, null, _folder, taken))
+        {
+            var port = RealtimeClient.Of(world).Settings.Port;
+            Assert.NotEqual(taken, port);
+            Assert.Contains($"[warning] The port {taken} is held by a program that is not a room server; starting one on a free port.", _lines);
+            Assert.Contains($"[log] Started the embedded realtime server on 127.0.0.1:{port}", _lines);
+
+            ConnectAnonymously(world);
         }
     }
 
@@ -47,6 +63,15 @@ public sealed class EmbeddedRealtimeTests : IDisposable
     }
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    /// <summary>The embedded server admits a player without a ticket.</summary>
+    private static void ConnectAnonymously(World world)
+    {
+        var client = RealtimeClient.Of(world);
+        client.ConnectUsingSettings("1.0");
+        Stepping.WaitUntil(() => client.IsConnectedAndReady, _ => world.Step(1f / 60f), TimeSpan.FromSeconds(10));
+        client.Dispose();
+    }
 
     private World World()
     {

@@ -73,6 +73,12 @@ internal static class PlayRun
             while (!bots.All(b => b.Done) && clock.Elapsed.TotalSeconds < deadline && await timer.WaitForNextTickAsync(cancellation).ConfigureAwait(false))
             {
                 var now = StepAll();
+                if (bots.All(b => b.ConnectFailure is not null))
+                {
+                    progress?.Invoke("no game could connect: " + bots[0].ConnectFailure);
+                    break;
+                }
+
                 if (!configShown && bots[0].Configuration is { } config)
                 {
                     configShown = true;

@@ -135,7 +135,7 @@ internal sealed class DemoRun : IDemo
         }
 
         yield return new DemoMoment("result", 1.5, w => StateIs(w, GamemodeState.GameOver));
-        yield return new DemoMoment("menu-after", MenuAfterSeconds, MenuReady);
+        yield return new DemoMoment("menu-after", MenuAfterSeconds, MenuBack);
     }
 
     /// <summary>The next moment that must come holds; moments that may not come wait their turn, in order.</summary>
@@ -171,6 +171,10 @@ internal sealed class DemoRun : IDemo
         && teleport.SelectionResult.SelectionObject is not null;
 
     private static bool MenuReady(World world) => world.FindObjectOfType<MenuScene>()?.MatchView?.PlayButton?.interactable == true;
+
+    // Back in a menu that is ready, or that says why it cannot be: the window that ran the servers may have quit first.
+    private static bool MenuBack(World world) =>
+        MenuReady(world) || world.FindObjectOfType<MenuScene>()?.MatchController?.ConnectionStatus is { IsShowingFailure: true };
 
     private static bool StateIs(World world, GamemodeState state) => world.FindObjectOfType<Gamemode>()?.State == state;
 }

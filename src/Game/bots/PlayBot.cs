@@ -71,6 +71,12 @@ public sealed class PlayBot : IDisposable
     /// <summary>Played its matches and came back to a connected menu.</summary>
     public bool Done => Matches.Count >= _matchesWanted && World.FindObjectOfType<MenuScene>()?.MatchView?.PlayButton?.interactable == true;
 
+    /// <summary>Why this bot's game could not reach its room server, before it ever did; null while it may yet.</summary>
+    public string? ConnectFailure =>
+        !WasConnected && RealtimeClient.Of(World) is { State: ClientState.Disconnected, DisconnectCause: DisconnectCause.ConnectionFailed or DisconnectCause.AddressUnresolvable } client
+            ? client.DisconnectMessage
+            : null;
+
     public event EventHandler<BotMatchRecord>? MatchRecorded;
 
     /// <summary>Where the bot is, for the run's progress lines: the scene, the menu's or the match's state, the room.</summary>

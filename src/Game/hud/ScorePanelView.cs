@@ -12,7 +12,9 @@ namespace Quillmoor;
 public sealed class ScorePanelView(Behaviour host, PopupView popup, SceneObject panel, SceneObject roundClock, IReadOnlyList<ScoreLabel> rows, IReadOnlyList<ScoreLabel> smallRows)
 {
     public const float BriefSeconds = 3f;
-    public const string ReconnectingMark = " … reconnecting";
+    // Plain dots: the bundled font has no ellipsis glyph.
+    public const string ReconnectingMark = " ... reconnecting";
+    public const string LeftMark = " (left)";
 
     public bool IsShown => panel.activeSelf;
 
@@ -81,6 +83,16 @@ public sealed class ScorePanelView(Behaviour host, PopupView popup, SceneObject 
         if (Row(rows, player) is { Name: { } name })
         {
             name.text = ShownName(player);
+        }
+    }
+
+    /// <summary>Marks the row of a player who has gone for good.</summary>
+    public void ShowLeft(RoomPlayer player)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+        if (Row(rows, player) is { Name: { } name })
+        {
+            name.text = player.NickName + LeftMark;
         }
     }
 

@@ -39,6 +39,7 @@ public class Gamemode : NetworkBehaviour
     private GamemodeState _masterClientState;
     private bool _minuteLeftReminder;
     private bool _tenSecondsLeftReminder;
+    private RoomPlayer? _departedOpponent;
 
     public event EventHandler<GamemodeStateChangedEventArgs>? StateChanged;
 
@@ -102,6 +103,7 @@ public class Gamemode : NetworkBehaviour
         _networkService.RoomRejoined += NetworkService_RoomRejoined;
         _networkService.PlayerInactive += NetworkService_PlayerActivityChanged;
         _networkService.PlayerReturned += NetworkService_PlayerActivityChanged;
+        _networkService.PlayerDisconnected += NetworkService_PlayerDisconnected;
         _spawnPoints = SpawnPointsRoot is null ? [] : [.. SpawnPointsRoot.SceneObject.GetComponentsInChildren<SpawnPoint>()];
         _scores = GetComponent<NetworkPlayerScores>();
         if (_scores is not null)
@@ -118,6 +120,7 @@ public class Gamemode : NetworkBehaviour
             _networkService.RoomRejoined -= NetworkService_RoomRejoined;
             _networkService.PlayerInactive -= NetworkService_PlayerActivityChanged;
             _networkService.PlayerReturned -= NetworkService_PlayerActivityChanged;
+            _networkService.PlayerDisconnected -= NetworkService_PlayerDisconnected;
         }
 
         if (_scores is not null)
@@ -458,6 +461,10 @@ public class Gamemode : NetworkBehaviour
             var local = GetRoundWinnerLocal();
             result = new MatchOverEventArgs(MatchOutcome.Win, local, local);
         }
+        else if (_departedOpponent is { } gone)
+        {
+            result = new MatchOverEventArgs(MatchOutcome.Win, Client.LocalPlayer, gone) { OpponentLeft = true };
+        }
         else
         {
             var loser = GetRoundLoser();
@@ -489,6 +496,27 @@ public class Gamemode : NetworkBehaviour
     private void NetworkService_RoomRejoined(object? sender, GameEventArgs e) => CatchUp();
 
     private void NetworkService_PlayerActivityChanged(object? sender, NetworkPlayerEventArgs e) => ShowActivity(e.Player);
+
+    /// <summary>
+    /// An opponent gone for good (it left, or stayed away past its place's time) ends the match at once, as a win for
+    /// the one who stayed: nobody is left to play against.
+    /// </summary>
+    private void NetworkService_PlayerDisconnected(object? sender, NetworkPlayerEventArgs e)
+    {
+        if (_scene?.NetworkSceneContext is { IsSinglePlayer: true } || _state is not (GamemodeState.PrematchCountdown or GamemodeState.Playing))
+        {
+            return;
+        }
+
+        World.Log.Log("The opponent left the match.");
+        _departedOpponent = e.Player;
+        _playerHud?.ScorePanel.ShowLeft(e.Player);
+        if (Client.IsMasterClient)
+        {
+            Analytics.Custom("match_end");
+            ChangeState(GamemodeState.GameOver);
+        }
+    }
 
     /// <summary>A dropped player is marked on the score panel and over its frozen body until it is back.</summary>
     private void ShowActivity(RoomPlayer player)

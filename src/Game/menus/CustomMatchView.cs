@@ -41,6 +41,9 @@ public sealed class CustomMatchView : Behaviour
 
     public ContentCatalogueView? Catalogue { get; set; }
 
+    /// <summary>Why the last create or join did not get a room; empty otherwise.</summary>
+    public Text? StatusLabel { get; set; }
+
     public event EventHandler<CharacterEventArgs>? CharacterSelected;
 
     public event EventHandler<WeaponEventArgs>? WeaponSelected;
@@ -67,6 +70,9 @@ public sealed class CustomMatchView : Behaviour
     public void SetCreateButtonText(string text) => CreateButtonText.ShowKey(text);
 
     public void SetWatchButtonText(string text) => WatchButtonText.ShowKey(text);
+
+    /// <summary>Shows why a create or join failed (the server's words, untranslated); an empty text clears it.</summary>
+    public void ShowStatus(string text) => StatusLabel.Show(text);
 
     /// <summary>Everything that would change the room to make: join, the level buttons, single player and the name field.</summary>
     public void SetRoomControlsInteractable(bool interactable)

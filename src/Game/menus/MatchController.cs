@@ -30,6 +30,7 @@ public sealed class MatchController : Behaviour
     private XRFade? _fade;
     private int _levelIndex;
     private bool _initialized;
+    private bool _constructed;
 
     public MatchControllerState State { get; private set; }
 
@@ -41,6 +42,9 @@ public sealed class MatchController : Behaviour
     public Transform? PopupAnchor { get; set; }
 
     public Transform? KeyboardAnchor { get; set; }
+
+    /// <summary>Why the menu has no room server, with a retry; null in a menu built without one.</summary>
+    public ConnectionStatusView? ConnectionStatus { get; set; }
 
     /// <summary>The room-name popup while it is open.</summary>
     public LobbyPopup? OpenPopup { get; private set; }
@@ -76,11 +80,14 @@ public sealed class MatchController : Behaviour
             networkService.Connect();
         }
 
-        yield return Wait.Until(() => _initialized);
+        // A failed connect finishes the menu too: its other tabs work offline, and the retry waits on this one.
+        yield return Wait.Until(() => _initialized || ConnectionStatus is { IsShowingFailure: true });
         customMatchView.CharacterSelected += CustomMatchView_CharacterSelected;
         customMatchView.WeaponSelected += CustomMatchView_WeaponSelected;
         matchView.Construct(model);
         customMatchView.Construct(model);
+        _constructed = true;
+        SetControlsInteractable(networkService.IsOnMaster);
     }
 
     public void Play_Click()
@@ -115,6 +122,7 @@ public sealed class MatchController : Behaviour
         switch (State)
         {
             case MatchControllerState.None when Model.LevelDefinition is { } level && TypedRoomName() is { } name:
+                _customMatchView?.ShowStatus(string.Empty);
                 Network.CreateRoom(name, level.Id, PlayersPerMatch, true);
                 State = MatchControllerState.TryingToCreateRoom;
                 break;
@@ -131,6 +139,7 @@ public sealed class MatchController : Behaviour
     {
         if (State == MatchControllerState.None && TypedRoomName() is { } name)
         {
+            _customMatchView?.ShowStatus(string.Empty);
             Network.JoinRoom(name);
             State = MatchControllerState.TryingToJoinRoom;
         }
@@ -182,6 +191,13 @@ public sealed class MatchController : Behaviour
     }
 
     public void RoomName_Changed(string text) => Model.RoomName = text;
+
+    /// <summary>Connects again after a failed connect or a lost connection in the menu.</summary>
+    public void Retry_Click()
+    {
+        ConnectionStatus?.Hide();
+        Network.Connect();
+    }
 
     /// <summary>The room name typed on the in-world keyboard (or the desktop's) in a popup.</summary>
     public void RoomName_Click()
@@ -244,12 +260,13 @@ public sealed class MatchController : Behaviour
 
     private MatchModel Model => _model ?? throw new InvalidOperationException("The match controller is not initialised.");
 
-    /// <summary>The room name as typed, trimmed; null, with a warning, when the server would refuse it.</summary>
+    /// <summary>The room name as typed, trimmed; null, with the reason on the panel, when the server would refuse it.</summary>
     private string? TypedRoomName()
     {
         if (s_roomNames.Check(Model.RoomName, out var name) is { } problem)
         {
             World.Log.Warning(problem);
+            _customMatchView?.ShowStatus(problem);
             return null;
         }
 
@@ -304,6 +321,7 @@ public sealed class MatchController : Behaviour
         service.RoomLeft += NetworkService_RoomLeft;
         service.RoomJoined += NetworkService_RoomJoined;
         service.PlayerConnected += NetworkService_PlayerConnected;
+        service.Disconnected += NetworkService_Disconnected;
     }
 
     private void Unsubscribe(NetworkService service)
@@ -316,10 +334,18 @@ public sealed class MatchController : Behaviour
         service.RoomLeft -= NetworkService_RoomLeft;
         service.RoomJoined -= NetworkService_RoomJoined;
         service.PlayerConnected -= NetworkService_PlayerConnected;
+        service.Disconnected -= NetworkService_Disconnected;
     }
 
     private void NetworkService_ConnectedToMaster(object? sender, GameEventArgs e)
     {
+        ConnectionStatus?.Hide();
+        if (_constructed)
+        {
+            // Back after a failed or lost connection: the views are constructed already.
+            SetControlsInteractable(true);
+        }
+
         _initialized = true;
         Network.LocalPlayer.SetPlayerScore(0);
         Model.PlayersOnline = Network.PlayersOnline;
@@ -342,20 +368,48 @@ public sealed class MatchController : Behaviour
         }
     }
 
-    private void NetworkService_RoomJoinedFailed(object? sender, GameEventArgs e)
+    private void NetworkService_RoomJoinedFailed(object? sender, NetworkEventArgs e)
     {
-        World.Log.Log("Failed to join room");
+        World.Log.Log("Failed to join room: " + e.Message);
         if (State == MatchControllerState.Watching)
         {
             // The server says why (no such room, no spectator place left); the player reads it where results go.
-            _matchView?.ShowResult(Network.LastJoinFailure);
+            _matchView?.ShowResult(e.Message);
             StopWatching();
+        }
+        else
+        {
+            _customMatchView?.ShowStatus(e.Message);
         }
 
         State = MatchControllerState.None;
     }
 
-    private void NetworkService_RoomCreateFailed(object? sender, NetworkEventArgs e) => World.Log.Error("Room Create Fail");
+    private void NetworkService_RoomCreateFailed(object? sender, NetworkEventArgs e)
+    {
+        World.Log.Warning("Failed to create room: " + e.Message);
+        _customMatchView?.ShowStatus(e.Message);
+        _customMatchView?.SetCreateButtonText(CustomMatchView.CreateText);
+        _customMatchView?.SetRoomControlsInteractable(true);
+        State = MatchControllerState.None;
+    }
+
+    /// <summary>No room server, or it went away: nothing on the panel can work until a retry connects.</summary>
+    private void NetworkService_Disconnected(object? sender, NetworkEventArgs e)
+    {
+        SetControlsInteractable(false);
+        _matchView?.SetPlayButtonText(MatchView.PlayText);
+        _customMatchView?.SetCreateButtonText(CustomMatchView.CreateText);
+        State = MatchControllerState.None;
+        ConnectionStatus?.ShowFailure(e.Message);
+    }
+
+    private void SetControlsInteractable(bool interactable)
+    {
+        _matchView?.SetMatchButtonsInteractable(interactable);
+        _customMatchView?.SetRoomControlsInteractable(interactable);
+        _customMatchView?.SetCreateInteractable(interactable);
+    }
 
     private void NetworkService_RoomLeft(object? sender, GameEventArgs e)
     {

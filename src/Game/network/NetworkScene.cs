@@ -23,6 +23,9 @@ public class NetworkScene : XRGameScene
     public const float ReturningSeconds = 2f;
     public const float DisconnectSeconds = 0.1f;
     public const string ReconnectingText = "Connection lost. Reconnecting...";
+    public const string ConnectionLostText = "Connection lost: ";
+    public const string OpponentLeftWinText = "Opponent left: you won!";
+    public const string RejoinFailedText = "the match could not be rejoined.";
     public const int ReconnectTries = 4;
     public const float FirstReconnectSeconds = 1f;
 
@@ -48,7 +51,8 @@ public class NetworkScene : XRGameScene
     public static string MatchTitle(MatchOverEventArgs e)
     {
         ArgumentNullException.ThrowIfNull(e);
-        return e.Result == MatchOutcome.Draw ? DrawText : e.Winner is { IsLocal: true } ? WonText : LostText;
+        return e.OpponentLeft ? OpponentLeftWinText
+            : e.Result == MatchOutcome.Draw ? DrawText : e.Winner is { IsLocal: true } ? WonText : LostText;
     }
 
     /// <summary>What the end panel of a match against the AI says, from the two scores: that match reports no winner.</summary>
@@ -77,6 +81,7 @@ public class NetworkScene : XRGameScene
         _networkService.RoomJoined += NetworkService_RoomJoined;
         _networkService.AllPlayersReady += NetworkService_AllPlayersReady;
         _networkService.ConnectionLost += NetworkService_ConnectionLost;
+        _networkService.Disconnected += NetworkService_Disconnected;
 
         _gamemode = GetComponentInChildren<Gamemode>();
         if (_gamemode is not null)
@@ -121,6 +126,7 @@ public class NetworkScene : XRGameScene
             _networkService.RoomJoined -= NetworkService_RoomJoined;
             _networkService.AllPlayersReady -= NetworkService_AllPlayersReady;
             _networkService.ConnectionLost -= NetworkService_ConnectionLost;
+            _networkService.Disconnected -= NetworkService_Disconnected;
         }
     }
 
@@ -237,7 +243,7 @@ public class NetworkScene : XRGameScene
         World.Log.Warning("Could not rejoin the match; returning to the menu.");
         ShowReconnecting(string.Empty);
         service.Disconnect();
-        _sceneService?.LoadScene(GameContent.MenuSceneName);
+        ReturnToMenuWith(RejoinFailedText);
     }
 
     /// <summary>The player's own way out of a match: the room is left at once and the menu comes back, without a result.</summary>
@@ -248,6 +254,21 @@ public class NetworkScene : XRGameScene
         _networkService?.Disconnect();
         _sceneService?.LoadScene(GameContent.MenuSceneName);
     }
+
+    /// <summary>
+    /// A connection lost with no place to take back: the menu, saying why. A match that is over goes back with its
+    /// result as it would anyway (the host of the servers may quit first); the rejoin tries say their own word.
+    /// </summary>
+    private void NetworkService_Disconnected(object? sender, NetworkEventArgs e)
+    {
+        if (!_reconnecting && _gamemode is not { State: GamemodeState.GameOver })
+        {
+            ReturnToMenuWith(e.Message);
+        }
+    }
+
+    private void ReturnToMenuWith(string reason) =>
+        _sceneService?.LoadScene(GameContent.MenuSceneName, new MenuSceneContext { Notice = ConnectionLostText + reason }, null);
 
     private void ShowReconnecting(string text) => _gamemode?.PlayerHud?.SetStatusText(text);
 

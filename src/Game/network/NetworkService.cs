@@ -30,7 +30,8 @@ public sealed class NetworkService : RealtimeCallbacks, IGameService
 
     public event EventHandler<GameEventArgs>? RoomJoined;
 
-    public event EventHandler<GameEventArgs>? RoomJoinedFailed;
+    /// <summary>A join by name was refused; the message is the server's reason.</summary>
+    public event EventHandler<NetworkEventArgs>? RoomJoinedFailed;
 
     public event EventHandler<GameEventArgs>? RoomLeft;
 
@@ -48,6 +49,9 @@ public sealed class NetworkService : RealtimeCallbacks, IGameService
 
     /// <summary>The connection was lost in a room that keeps this player's place; <see cref="ReconnectAndRejoin"/> may take it back.</summary>
     public event EventHandler<GameEventArgs>? ConnectionLost;
+
+    /// <summary>The connection ended for a reason other than the game's own wish, with no place to take back; the message says why.</summary>
+    public event EventHandler<NetworkEventArgs>? Disconnected;
 
     /// <summary>This client is back in the room it dropped from, in its old place.</summary>
     public event EventHandler<GameEventArgs>? RoomRejoined;
@@ -80,9 +84,6 @@ public sealed class NetworkService : RealtimeCallbacks, IGameService
 
     /// <summary>The visible rooms of the last room list the server sent.</summary>
     public IReadOnlyList<RoomSummary> RoomList => Client.RoomList;
-
-    /// <summary>Why the last named join was refused, in the server's words; empty before any.</summary>
-    public string LastJoinFailure { get; private set; } = string.Empty;
 
     public RoomPlayer LocalPlayer => Client.LocalPlayer;
 
@@ -295,15 +296,14 @@ public sealed class NetworkService : RealtimeCallbacks, IGameService
 
     public override void OnJoinRoomFailed(ErrorCode code, string message)
     {
-        LastJoinFailure = message;
         Analytics.Custom("join_room_failed");
-        RoomJoinedFailed?.Invoke(this, GameEventArgs.Empty);
+        RoomJoinedFailed?.Invoke(this, new NetworkEventArgs(message));
     }
 
     public override void OnCreateRoomFailed(ErrorCode code, string message)
     {
         Analytics.Custom("Create_room_failed");
-        RoomCreateFailed?.Invoke(this, new NetworkEventArgs("Failed to create room"));
+        RoomCreateFailed?.Invoke(this, new NetworkEventArgs(message));
     }
 
     public override void OnCreatedRoom()
@@ -333,6 +333,11 @@ public sealed class NetworkService : RealtimeCallbacks, IGameService
         {
             World.Log.Warning("Connection lost in a match: " + cause);
             ConnectionLost?.Invoke(this, GameEventArgs.Empty);
+        }
+        else if (cause != DisconnectCause.DisconnectByClientLogic)
+        {
+            World.Log.Warning("Disconnected: " + Client.DisconnectMessage);
+            Disconnected?.Invoke(this, new NetworkEventArgs(Client.DisconnectMessage));
         }
     }
 

@@ -13,4 +13,6 @@ public enum TransportCloseReason : byte
     ClosedLocally = 3,
     /// <summary>The remote side refused the connection.</summary>
     Rejected = 4,
+    /// <summary>The remote endpoint's name or address does not lead to any host.</summary>
+    Unresolvable = 5,
 }

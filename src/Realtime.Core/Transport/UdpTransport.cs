@@ -31,7 +31,7 @@ public sealed class UdpTransport : ITransport
     // Links are numbered here, never reused: LiteNetLib hands a closed peer's id to the next peer, and a close and a
     // new connection can reach the poller in either order, so an id would let one link's close end another.
     private int _nextLink;
-    private readonly List<int> _failedConnects = [];
+    private readonly List<(int Link, TransportCloseReason Reason)> _failedConnects = [];
     private readonly ConcurrentQueue<UdpEvent> _arrived = new();
     private readonly WakeSignal _arrival = new();
     private readonly bool _manual;
@@ -121,10 +121,16 @@ public sealed class UdpTransport : ITransport
     /// <inheritdoc/>
     public int Connect(string host, int port)
     {
+        // Resolved here rather than by LiteNetLib, which reports an unknown name as a disconnect without a peer.
+        if (Resolve(host) is not { } address)
+        {
+            return FailedLink(TransportCloseReason.Unresolvable);
+        }
+
         LiteNetPeer? peer;
         try
         {
-            peer = _manager.Connect(host, port, ConnectionKey);
+            peer = _manager.Connect(new IPEndPoint(address, port), ConnectionKey);
         }
         catch (Exception e) when (e is ArgumentException or SocketException)
         {
@@ -133,9 +139,7 @@ public sealed class UdpTransport : ITransport
 
         if (peer is null)
         {
-            var link = _nextFailedLink--;
-            _failedConnects.Add(link);
-            return link;
+            return FailedLink(TransportCloseReason.ConnectionFailed);
         }
 
         return Track(peer);
@@ -181,9 +185,9 @@ public sealed class UdpTransport : ITransport
     /// <inheritdoc/>
     public void Poll(ITransportListener listener)
     {
-        foreach (var link in _failedConnects)
+        foreach (var (link, reason) in _failedConnects)
         {
-            listener.OnDisconnected(link, TransportCloseReason.ConnectionFailed, default);
+            listener.OnDisconnected(link, reason, default);
         }
 
         _failedConnects.Clear();
@@ -265,6 +269,31 @@ public sealed class UdpTransport : ITransport
                 reader.Recycle();
             }
         };
+    }
+
+    /// <summary>An IPv4 address of <paramref name="host"/> (a literal or a name), or null when it has none.</summary>
+    private static IPAddress? Resolve(string host)
+    {
+        if (IPAddress.TryParse(host, out var literal))
+        {
+            return literal.AddressFamily == AddressFamily.InterNetwork ? literal : null;
+        }
+
+        try
+        {
+            return Dns.GetHostAddresses(host, AddressFamily.InterNetwork).FirstOrDefault();
+        }
+        catch (Exception e) when (e is ArgumentException or SocketException)
+        {
+            return null;
+        }
+    }
+
+    private int FailedLink(TransportCloseReason reason)
+    {
+        var link = _nextFailedLink--;
+        _failedConnects.Add((link, reason));
+        return link;
     }
 
     private void Start(IPAddress bind, int port)

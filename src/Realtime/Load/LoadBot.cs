@@ -56,6 +56,9 @@ internal sealed class LoadBot
 
     public long MessagesReceived => Client.Session.MessagesReceived;
 
+    /// <summary>True once the bot has given up: it could not connect, or lost its room.</summary>
+    public bool Failed => _brain.Failed;
+
     /// <summary>What its socket carried so far; nothing before it first connects.</summary>
     public UdpTraffic Traffic => _socket?.Traffic ?? default;
 

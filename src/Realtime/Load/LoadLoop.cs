@@ -11,6 +11,8 @@ internal sealed class LoadLoop
     private readonly List<LoadBot> _bots = [];
     private int _matched;
     private int _inRoom;
+    private int _failed;
+    private string? _firstFailure;
     private long _messagesAtPlay;
     private UdpTraffic _trafficAtPlay;
 
@@ -25,6 +27,12 @@ internal sealed class LoadLoop
 
     /// <summary>Bots in any room, as of its last frame.</summary>
     public int InRoom => Volatile.Read(ref _inRoom);
+
+    /// <summary>Bots that have given up (could not connect, or lost their room).</summary>
+    public int Failed => Volatile.Read(ref _failed);
+
+    /// <summary>Why the first bot that could not connect gave up, in the connection's words; null while none has.</summary>
+    public string? FirstFailure => Volatile.Read(ref _firstFailure);
 
     public int ConnectedAtPlay { get; private set; }
 
@@ -78,7 +86,7 @@ internal sealed class LoadLoop
 
     private void Step(double now, float deltaTime)
     {
-        int matched = 0, inRoom = 0;
+        int matched = 0, inRoom = 0, failed = 0;
         for (var i = 0; i < _bots.Count; i++)
         {
             var bot = _bots[i];
@@ -86,10 +94,19 @@ internal sealed class LoadLoop
             bot.Step(now, deltaTime, partnerInRoom: !bot.OpensRoom && _bots[i - 1].Client.InRoom);
             matched += bot.Matched ? 1 : 0;
             inRoom += bot.Client.InRoom ? 1 : 0;
+            if (bot.Failed)
+            {
+                failed++;
+                if (_firstFailure is null && bot.Client.DisconnectMessage.Length > 0)
+                {
+                    Volatile.Write(ref _firstFailure, bot.Client.DisconnectMessage);
+                }
+            }
         }
 
         Volatile.Write(ref _matched, matched);
         Volatile.Write(ref _inRoom, inRoom);
+        Volatile.Write(ref _failed, failed);
     }
 
     private void Enter(LoadPhase phase)

@@ -40,13 +40,20 @@ public static class LoadRun
 
         try
         {
+            // A bot that cannot connect gives up; a swarm that has all given up waits for nothing.
             var pairable = options.Count - (options.Count % 2);
-            await WaitUntil(() => loops.Sum(l => l.Matched) >= pairable, clock.Now + (options.Count * options.StartInterval) + options.MatchTimeoutInEffect).ConfigureAwait(false);
+            await WaitUntil(() => loops.Sum(l => l.Matched) >= pairable || loops.Sum(l => l.Matched + l.Failed) >= options.Count, clock.Now + (options.Count * options.StartInterval) + options.MatchTimeoutInEffect).ConfigureAwait(false);
             stage.Phase = LoadPhase.Playing;
             var playStart = clock.Now;
             var startedAt = ServerWatch.UnixSeconds();
-            progress?.Invoke($"{loops.Sum(l => l.Matched)} of {options.Count} clients matched on {loops.Length} loop threads; playing {options.Seconds} s");
-            await WaitUntil(static () => false, playStart + options.Seconds).ConfigureAwait(false);
+            var matched = loops.Sum(l => l.Matched);
+            progress?.Invoke($"{matched} of {options.Count} clients matched on {loops.Length} loop threads; playing {options.Seconds} s");
+            if (loops.Select(l => l.FirstFailure).FirstOrDefault(f => f is not null) is { } refused)
+            {
+                progress?.Invoke("A client could not connect: " + refused);
+            }
+
+            await WaitUntil(() => matched == 0, playStart + options.Seconds).ConfigureAwait(false);
             stage.Phase = LoadPhase.Leaving;
             var played = clock.Now - playStart;
             var endedAt = ServerWatch.UnixSeconds();

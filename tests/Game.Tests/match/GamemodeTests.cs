@@ -141,7 +141,7 @@ public sealed class GamemodeTests : IDisposable
     }
 
     [Fact]
-    public void When_the_master_leaves_mid_match_the_new_master_still_ends_it_on_time()
+    public void When_the_master_quits_mid_match_the_new_master_ends_it_at_once_as_its_own_win()
     {
         var (master, other) = _game.Pair();
         _game.LoadArena(master, other);
@@ -154,8 +154,8 @@ public sealed class GamemodeTests : IDisposable
         _game.Cluster.RunUntil(() => MatchGame.Client(other).IsMasterClient);
         _game.Cluster.RunUntil(() => over is not null, timeout: _game.RoundTimer + 5);
 
-        Assert.True(MatchGame.Client(other).Time >= mode.RoundEndTime);
-        Assert.Equal(MatchOutcome.Draw, over!.Result);
+        Assert.True(MatchGame.Client(other).Time < mode.RoundEndTime);
+        Assert.Equal(MatchOutcome.Win, over!.Result);
     }
 
     [Fact]

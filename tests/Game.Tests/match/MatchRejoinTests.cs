@@ -113,7 +113,7 @@ public sealed class MatchRejoinTests : IDisposable
 
         Assert.Null(MatchGame.Client(_master).GetView(viewId));
         _game.Cluster.RunUntil(() => MatchGame.Menu(_other) is not null, timeout: 60);
-        Assert.Null(MatchGame.Menu(_other)!.Context);
+        Assert.Equal(NetworkScene.ConnectionLostText + NetworkScene.RejoinFailedText, (MatchGame.Menu(_other)!.Context as MenuSceneContext)?.Notice);
         Assert.False(MatchGame.Client(_other).CanRejoin);
     }
 

@@ -139,7 +139,7 @@ public sealed class MatchControllerTests : IDisposable
         MenuGame.Do(ann, () => MenuGame.Menu(ann).CustomMatchView!.RoomNameField!.text = "nowhere");
 
         MenuGame.Do(ann, controller.Join_Click);
-        _game.Cluster.RunUntil(() => _game.Log.Contains("[log] Failed to join room"));
+        _game.Cluster.RunUntil(() => _game.Log.Contains("[log] Failed to join room: No room named \"nowhere\"."));
 
         Assert.Equal(MatchControllerState.None, controller.State);
         Assert.False(MenuGame.Client(ann).InRoom);

@@ -179,7 +179,7 @@ public sealed class NetworkServiceTests : IDisposable
         NetworkedGame.Do(bob, () => service.CreateRoom("taken", "FarmArena", 2, true));
         _game.Cluster.RunUntil(() => events.Count == 2);
 
-        Assert.Equal(["join", "Failed to create room"], events);
+        Assert.Equal(["join", "A room named \"taken\" already exists."], events);
         Assert.Contains(_game.Log, l => l.Contains(" join_room_failed {}", StringComparison.Ordinal));
         Assert.Contains(_game.Log, l => l.Contains(" Create_room_failed {}", StringComparison.Ordinal));
     }

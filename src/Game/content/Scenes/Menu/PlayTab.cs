@@ -54,7 +54,8 @@ internal static class PlayTab
         view.PracticeButton = MenuWidgets.Button(content, "Practice", LeftColumn, 220f, LeftWidth, 64f, menu.MatchController!.Practice_Click, 24f);
         view.PlayersOnlineLabel = MenuWidgets.Label(content, "Connecting...", LeftColumn, 304f, LeftWidth, 32f);
         view.PlayersOnlineLabel.color = MenuWidgets.Info;
-        view.ResultLabel = MenuWidgets.Value(content, "Result", LeftColumn, 336f, LeftWidth, 54f, 20f);
+        menu.MatchController.ConnectionStatus = ConnectionStatusPanel.Build(content, view.PlayersOnlineLabel, menu.MatchController.Retry_Click, LeftColumn, 296f, LeftWidth);
+        view.ResultLabel = MenuWidgets.Value(content, "Result", LeftColumn, 352f, LeftWidth, 40f, 18f);
         view.ResultLabel.SceneObject.AddComponent<LocalizeText>();
         view.ResultLabel.wrap = true;
         view.SetMatchButtonsInteractable(false);
@@ -71,6 +72,8 @@ internal static class PlayTab
         view.RoomNameField.placeholder!.SceneObject.AddComponent<LocalizeText>();
         view.RoomNameField.characterLimit = 32;
         view.RoomNameField.onValueChanged.AddListener(controller.RoomName_Changed);
+        view.StatusLabel = MenuWidgets.Value(content, "CustomMatchStatus", RightColumn + 130f, 58f, RightWidth - 130f, 26f, 18f, TextAnchor.MiddleRight);
+        view.StatusLabel.color = MenuWidgets.Warning;
         view.KeyboardButton = MenuWidgets.Button(content, "Keyboard", RightColumn + RightWidth - 140f, 86f, 140f, 48f, controller.RoomName_Click, 20f);
 
         view.PrevLevelButton = MenuWidgets.Place(UIFactory.CreateButton(content, "PrevLevel", "<"), RightColumn, 144f, 48f, 48f);

@@ -1,0 +1,86 @@
+using Quillmoor.Engine;
+using Quillmoor.Testing;
+
+namespace Quillmoor.Tests.menus;
+
+/// <summary>The menu without a working room server, and the custom panel when the server refuses it: the player always sees why and is never left stuck.</summary>
+public sealed class MenuConnectionTests : IDisposable
+{
+    private readonly MenuGame _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    [Fact]
+    public void A_menu_that_reaches_no_server_says_why_keeps_its_buttons_off_and_connects_on_retry()
+    {
+        var host = "";
+        var world = _game.Add(w =>
+        {
+            var settings = MenuGame.Client(w).Settings;
+            host = settings.Host;
+            settings.Host = "nowhere";
+        });
+        var status = () => MenuGame.Controller(world).ConnectionStatus!;
+        _game.Cluster.RunUntil(() => world.FindObjectOfType<MenuScene>() is { IsActivated: true } && status().IsShowingFailure);
+
+        Assert.StartsWith("No room server answered at nowhere:", status().ReasonLabel!.text, StringComparison.Ordinal);
+        Assert.True(status().RetryButton!.SceneObject.activeSelf);
+        var view = MenuGame.Menu(world).MatchView!;
+        Assert.False(view.PlayButton!.interactable);
+        Assert.False(MenuGame.Menu(world).CustomMatchView!.CreateButton!.interactable);
+
+        MenuGame.Client(world).Settings.Host = host;
+        _game.Click(world, status().RetryButton!);
+        _game.Cluster.RunUntil(() => MenuGame.IsReady(world));
+
+        Assert.False(status().IsShowingFailure);
+        Assert.True(MenuGame.Menu(world).CustomMatchView!.CreateButton!.interactable);
+    }
+
+    [Fact]
+    public void A_connection_lost_in_the_menu_turns_the_panel_off_until_a_retry_brings_it_back()
+    {
+        var world = _game.Open();
+        var controller = MenuGame.Controller(world);
+        MenuGame.Do(world, controller.Play_Click);
+        _game.Cluster.RunUntil(() => MenuGame.Client(world).InRoom);
+
+        MenuGame.Do(world, MenuGame.Client(world).DropConnection);
+        _game.RunFor(0.1);
+
+        Assert.True(controller.ConnectionStatus!.IsShowingFailure);
+        Assert.Equal("The connection was dropped.", controller.ConnectionStatus.ReasonLabel!.text);
+        Assert.Equal(MatchControllerState.None, controller.State);
+        Assert.Equal(MatchView.PlayText, MenuGame.Menu(world).MatchView!.PlayButtonText!.text);
+        Assert.False(MenuGame.Menu(world).MatchView!.PracticeButton!.interactable);
+
+        _game.Click(world, controller.ConnectionStatus.RetryButton!);
+        _game.Cluster.RunUntil(() => MenuGame.IsReady(world));
+    }
+
+    [Theory]
+    [InlineData("", "create", "Room names must be 1 to")]
+    [InlineData("   ", "create", "Room names must be 1 to")]
+    [InlineData("", "join", "Room names must be 1 to")]
+    [InlineData("Nobody's room", "join", "No room named \"Nobody's room\".")]
+    public void A_refused_create_or_join_shows_the_reason_on_the_panel_and_leaves_it_ready(string roomName, string action, string reason)
+    {
+        var world = _game.Open();
+        var controller = MenuGame.Controller(world);
+        var panel = MenuGame.Menu(world).CustomMatchView!;
+        MenuGame.Menu(world).MatchModel!.RoomName = roomName;
+
+        MenuGame.Do(world, action == "create" ? controller.Create_Click : controller.Join_Click);
+        _game.Cluster.RunUntil(() => panel.StatusLabel!.text.Length > 0 && controller.State == MatchControllerState.None);
+
+        Assert.StartsWith(reason, panel.StatusLabel!.text, StringComparison.Ordinal);
+        Assert.True(panel.CreateButton!.interactable);
+        Assert.True(panel.JoinButton!.interactable);
+
+        // Ready for the next try: a good name now makes a room, and the reason goes.
+        MenuGame.Menu(world).MatchModel!.RoomName = "Ann's room";
+        MenuGame.Do(world, controller.Create_Click);
+        _game.Cluster.RunUntil(() => MenuGame.Client(world).InRoom);
+        Assert.Equal(string.Empty, panel.StatusLabel.text);
+    }
+}

@@ -17,16 +17,22 @@ public sealed class UdpTransport : ITransport
     // Fragments carry at least this much of a message: the smallest MTU, less the channel and fragment headers.
     private const int LeastFragmentPayload = 1024 - 10;
 
+    // Our session pings every 2 s for its clock; LiteNetLib's own pings (every second by default) then only measure
+    // the round trip for resends and keep a silent link alive, so they come as often as ours: one lost ping still
+    // leaves a pong inside LiteNetLib's 5 s timeout.
+    private const int LinkPingMilliseconds = 2000;
+
     // LiteNetLib sends the acks it owes at its own updates; every send here triggers one, so an ack waits at most this
     // long and mostly rides in the datagram of the next state or call instead of taking one of its own.
     private const int AckWaitMilliseconds = 50;
 
     private readonly EventBasedLiteNetListener _events = new();
     private readonly LiteNetManager _manager;
-    private readonly Dictionary<int, LiteNetPeer> _peers = [];
+    private readonly Dictionary<int, UdpLink> _peers = [];
     private readonly List<int> _failedConnects = [];
     private readonly ConcurrentQueue<UdpEvent> _arrived = new();
     private readonly AutoResetEvent _arrival = new(false);
+    private byte[] _framed = new byte[1500];
     private int _arrivalSignalled;
     private bool _sentSincePoll;
     private int _nextFailedLink = -1;
@@ -35,7 +41,7 @@ public sealed class UdpTransport : ITransport
     {
         // Unsynced: LiteNetLib's threads hand each event to Arrive, which only queues it and wakes the poller;
         // readers are recycled by hand once the poller is done with them.
-        _manager = new LiteNetManager(_events, null) { AutoRecycle = false, UnsyncedEvents = true, IPv6Enabled = false, UpdateTime = AckWaitMilliseconds };
+        _manager = new LiteNetManager(_events, null) { AutoRecycle = false, UnsyncedEvents = true, IPv6Enabled = false, UpdateTime = AckWaitMilliseconds, PingInterval = LinkPingMilliseconds };
         if (acceptConnections)
         {
             _events.ConnectionRequestEvent += request => request.AcceptIfKey(ConnectionKey);
@@ -97,46 +103,57 @@ public sealed class UdpTransport : ITransport
             return link;
         }
 
-        _peers[peer.Id] = peer;
+        _peers[peer.Id] = new UdpLink(peer);
         return peer.Id;
     }
 
     /// <inheritdoc/>
     public void Send(int link, ReadOnlySpan<byte> payload, Delivery delivery)
     {
-        if (!_peers.TryGetValue(link, out var peer) || peer.ConnectionState != ConnectionState.Connected)
+        if (!_peers.TryGetValue(link, out var udpLink) || udpLink.Peer.ConnectionState != ConnectionState.Connected)
         {
             return;
         }
 
-        // Sequenced packets cannot be fragmented; an oversized one goes reliable rather than being lost.
-        var method = delivery == Delivery.Unreliable && payload.Length <= peer.GetMaxSinglePacketSize(DeliveryMethod.Sequenced)
-            ? DeliveryMethod.Sequenced
-            : DeliveryMethod.ReliableOrdered;
-        peer.Send(payload, method);
+        var peer = udpLink.Peer;
+        // Unreliable packets cannot be fragmented; an oversized one goes reliable rather than being lost.
+        if (delivery == Delivery.Unreliable && payload.Length + UdpLink.SequenceBytes <= peer.GetMaxSinglePacketSize(DeliveryMethod.Unreliable))
+        {
+            if (_framed.Length < payload.Length + UdpLink.SequenceBytes)
+            {
+                _framed = new byte[payload.Length + UdpLink.SequenceBytes];
+            }
+
+            peer.Send(_framed.AsSpan(0, udpLink.Frame(payload, _framed)), DeliveryMethod.Unreliable);
+        }
+        else
+        {
+            peer.Send(payload, DeliveryMethod.ReliableOrdered);
+        }
+
         _sentSincePoll = true;
     }
 
     /// <inheritdoc/>
     public void Disconnect(int link, ReadOnlySpan<byte> notice)
     {
-        if (_peers.TryGetValue(link, out var peer))
+        if (_peers.TryGetValue(link, out var udpLink))
         {
-            _manager.DisconnectPeer(peer, notice);
+            _manager.DisconnectPeer(udpLink.Peer, notice);
         }
     }
 
     /// <inheritdoc/>
     public void Abandon(int link)
     {
-        if (_peers.Remove(link, out var peer))
+        if (_peers.Remove(link, out var udpLink))
         {
-            _manager.DisconnectPeerForce(peer);
+            _manager.DisconnectPeerForce(udpLink.Peer);
         }
     }
 
     /// <inheritdoc/>
-    public string RemoteAddress(int link) => _peers.TryGetValue(link, out var peer) ? peer.Address.ToString() : "";
+    public string RemoteAddress(int link) => _peers.TryGetValue(link, out var udpLink) ? udpLink.Peer.Address.ToString() : "";
 
     /// <inheritdoc/>
     public void Poll(ITransportListener listener)
@@ -226,19 +243,28 @@ public sealed class UdpTransport : ITransport
         switch (arrived.Kind)
         {
             case UdpEventKind.Connected:
-                _peers[peer.Id] = peer;
+                _peers[peer.Id] = new UdpLink(peer);
                 listener.OnConnected(peer.Id);
                 break;
             case UdpEventKind.Received:
-                var reader = arrived.Reader!;
-                listener.OnReceived(
-                    peer.Id,
-                    new ArraySegment<byte>(reader.RawData, reader.Position, reader.AvailableBytes),
-                    arrived.Method == DeliveryMethod.ReliableOrdered ? Delivery.Reliable : Delivery.Unreliable);
+                OnPeerReceived(listener, peer, arrived.Reader!, arrived.Method);
                 break;
             default:
                 OnPeerDisconnected(listener, peer, arrived.Reason, arrived.Reader);
                 break;
+        }
+    }
+
+    private void OnPeerReceived(ITransportListener listener, LiteNetPeer peer, NetPacketReader reader, DeliveryMethod method)
+    {
+        var received = new ArraySegment<byte>(reader.RawData, reader.Position, reader.AvailableBytes);
+        if (method == DeliveryMethod.ReliableOrdered)
+        {
+            listener.OnReceived(peer.Id, received, Delivery.Reliable);
+        }
+        else if (method == DeliveryMethod.Unreliable && _peers.TryGetValue(peer.Id, out var udpLink) && udpLink.TryUnframe(received, out var payload))
+        {
+            listener.OnReceived(peer.Id, payload, Delivery.Unreliable);
         }
     }
 

@@ -117,14 +117,14 @@ public sealed class UdpTransport : ITransport
 
         var peer = udpLink.Peer;
         // Unreliable packets cannot be fragmented; an oversized one goes reliable rather than being lost.
-        if (delivery == Delivery.Unreliable && payload.Length + UdpLink.SequenceBytes <= peer.GetMaxSinglePacketSize(DeliveryMethod.Unreliable))
+        if (delivery == Delivery.Unreliable && payload.Length + UnreliableSequence.StampBytes <= peer.GetMaxSinglePacketSize(DeliveryMethod.Unreliable))
         {
-            if (_framed.Length < payload.Length + UdpLink.SequenceBytes)
+            if (_framed.Length < payload.Length + UnreliableSequence.StampBytes)
             {
-                _framed = new byte[payload.Length + UdpLink.SequenceBytes];
+                _framed = new byte[payload.Length + UnreliableSequence.StampBytes];
             }
 
-            peer.Send(_framed.AsSpan(0, udpLink.Frame(payload, _framed)), DeliveryMethod.Unreliable);
+            peer.Send(_framed.AsSpan(0, udpLink.Sequence.Frame(payload, _framed)), DeliveryMethod.Unreliable);
         }
         else
         {
@@ -262,7 +262,7 @@ public sealed class UdpTransport : ITransport
         {
             listener.OnReceived(peer.Id, received, Delivery.Reliable);
         }
-        else if (method == DeliveryMethod.Unreliable && _peers.TryGetValue(peer.Id, out var udpLink) && udpLink.TryUnframe(received, out var payload))
+        else if (method == DeliveryMethod.Unreliable && _peers.TryGetValue(peer.Id, out var udpLink) && udpLink.Sequence.TryUnframe(received, out var payload))
         {
             listener.OnReceived(peer.Id, payload, Delivery.Unreliable);
         }

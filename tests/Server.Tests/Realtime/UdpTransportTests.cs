@@ -32,6 +32,38 @@ public sealed class UdpTransportTests
         Assert.False(server.WaitForEvents(Timeout.InfiniteTimeSpan, stop));
     }
 
+    [Fact]
+    public async Task Unreliable_and_reliable_payloads_arrive_whole_with_their_delivery_both_ways()
+    {
+        using var server = UdpTransport.Listen(IPAddress.Loopback, 0);
+        using var client = UdpTransport.CreateClient();
+        var atServer = new Recorder();
+        var atClient = new Recorder();
+        var link = client.Connect("127.0.0.1", server.LocalPort);
+        await PollBoth(client, atClient, server, atServer, () => atClient.Connected && atServer.Connected);
+
+        client.Send(link, [1, 2, 3], Delivery.Unreliable);
+        client.Send(link, [4, 5], Delivery.Reliable);
+        server.Send(atServer.Links[0], [6], Delivery.Unreliable);
+        server.Send(atServer.Links[0], [], Delivery.Unreliable);
+        await PollBoth(client, atClient, server, atServer, () => atServer.Received.Count == 2 && atClient.Received.Count == 2);
+
+        // The two deliveries travel on different queues, so only their contents are compared, not their order.
+        Assert.Equal(["1.2.3 Unreliable", "4.5 Reliable"], atServer.Received.Order(StringComparer.Ordinal));
+        Assert.Equal([" Unreliable", "6 Unreliable"], atClient.Received.Order(StringComparer.Ordinal));
+    }
+
+    private static Task PollBoth(UdpTransport client, Recorder atClient, UdpTransport server, Recorder atServer, Func<bool> done) =>
+        Task.Run(async () =>
+        {
+            while (!done())
+            {
+                await Task.Delay(5);
+                client.Poll(atClient);
+                server.Poll(atServer);
+            }
+        }).WaitAsync(s_hangGuard);
+
     private static Task PollUntil(UdpTransport transport, Recorder recorder, Func<bool> done, bool waitFirst, WaitHandle? stop = null) =>
         Task.Run(async () =>
         {
@@ -56,13 +88,19 @@ public sealed class UdpTransportTests
 
         public List<byte[]> Payloads { get; } = [];
 
+        public List<string> Received { get; } = [];
+
         public bool Connected => Links.Count > 0;
 
         public byte[]? Notice { get; private set; }
 
         public void OnConnected(int link) => Links.Add(link);
 
-        public void OnReceived(int link, ArraySegment<byte> payload, Delivery delivery) => Payloads.Add([.. payload]);
+        public void OnReceived(int link, ArraySegment<byte> payload, Delivery delivery)
+        {
+            Payloads.Add([.. payload]);
+            Received.Add($"{string.Join('.', payload)} {delivery}");
+        }
 
         public void OnDisconnected(int link, TransportCloseReason reason, ReadOnlySpan<byte> notice) => Notice = notice.ToArray();
     }

@@ -14,7 +14,7 @@ public sealed record SerializeEventMessage(int Sender, double SentServerTime, Se
     public void WriteBody(PacketWriter writer)
     {
         writer.WriteInt(Sender);
-        // Whole milliseconds are plenty for interpolation and take 3 to 5 bytes (5 past a day and a half of uptime), not 8.
+        // Whole milliseconds are plenty for interpolation and take at most 4 bytes through the first day and a half of uptime, not 8.
         writer.WriteLong((long)Math.Round(SentServerTime * MillisecondsPerSecond));
         ProtocolLists.Write(writer, Views, static (w, item) => item.Write(w));
     }

@@ -40,29 +40,22 @@ public sealed class UdpTransportTests
         var atServer = new Recorder();
         var atClient = new Recorder();
         var link = client.Connect("127.0.0.1", server.LocalPort);
-        await PollBoth(client, atClient, server, atServer, () => atClient.Connected && atServer.Connected);
+        await PollUntil(client, atClient, () => atClient.Connected, waitFirst: false);
+        await PollUntil(server, atServer, () => atServer.Connected, waitFirst: false);
 
         client.Send(link, [1, 2, 3], Delivery.Unreliable);
         client.Send(link, [4, 5], Delivery.Reliable);
+        client.Poll(atClient);
+        await PollUntil(server, atServer, () => atServer.Received.Count == 2, waitFirst: false);
         server.Send(atServer.Links[0], [6], Delivery.Unreliable);
         server.Send(atServer.Links[0], [], Delivery.Unreliable);
-        await PollBoth(client, atClient, server, atServer, () => atServer.Received.Count == 2 && atClient.Received.Count == 2);
+        server.Poll(atServer);
+        await PollUntil(client, atClient, () => atClient.Received.Count == 2, waitFirst: false);
 
         // The two deliveries travel on different queues, so only their contents are compared, not their order.
         Assert.Equal(["1.2.3 Unreliable", "4.5 Reliable"], atServer.Received.Order(StringComparer.Ordinal));
         Assert.Equal([" Unreliable", "6 Unreliable"], atClient.Received.Order(StringComparer.Ordinal));
     }
-
-    private static Task PollBoth(UdpTransport client, Recorder atClient, UdpTransport server, Recorder atServer, Func<bool> done) =>
-        Task.Run(async () =>
-        {
-            while (!done())
-            {
-                await Task.Delay(5);
-                client.Poll(atClient);
-                server.Poll(atServer);
-            }
-        }).WaitAsync(s_hangGuard);
 
     private static Task PollUntil(UdpTransport transport, Recorder recorder, Func<bool> done, bool waitFirst, WaitHandle? stop = null) =>
         Task.Run(async () =>

@@ -26,10 +26,6 @@ public sealed class UdpTransport : ITransport
     // long and mostly rides in the datagram of the next state or call instead of taking one of its own.
     private const int AckWaitMilliseconds = 50;
 
-    // So the far end's held ack can arrive before a reliable packet is sent again: LiteNetLib's fixed 25 ms part of the
-    // resend delay is shorter than the ack wait, which made every other reliable packet go twice.
-    private const float ResendFixedMilliseconds = AckWaitMilliseconds + 25;
-
     private readonly EventBasedLiteNetListener _events = new();
     private readonly LiteNetManager _manager;
     private readonly Dictionary<int, UdpLink> _peers = [];
@@ -107,7 +103,7 @@ public sealed class UdpTransport : ITransport
             return link;
         }
 
-        Track(peer);
+        _peers[peer.Id] = new UdpLink(peer);
         return peer.Id;
     }
 
@@ -247,7 +243,7 @@ public sealed class UdpTransport : ITransport
         switch (arrived.Kind)
         {
             case UdpEventKind.Connected:
-                Track(peer);
+                _peers[peer.Id] = new UdpLink(peer);
                 listener.OnConnected(peer.Id);
                 break;
             case UdpEventKind.Received:
@@ -257,12 +253,6 @@ public sealed class UdpTransport : ITransport
                 OnPeerDisconnected(listener, peer, arrived.Reason, arrived.Reader);
                 break;
         }
-    }
-
-    private void Track(LiteNetPeer peer)
-    {
-        peer.ResendFixedDelay = ResendFixedMilliseconds;
-        _peers[peer.Id] = new UdpLink(peer);
     }
 
     private void OnPeerReceived(ITransportListener listener, LiteNetPeer peer, NetPacketReader reader, DeliveryMethod method)

@@ -15,7 +15,7 @@ public sealed class TransformView : NetworkBehaviour
     private byte? _jumpsReceived;
     private double _ignoreBefore = double.NegativeInfinity;
 
-    /// <summary>How far in the past remote copies are shown, in seconds; 0 picks two streaming intervals.</summary>
+    /// <summary>How far in the past remote copies are shown, in seconds; 0 picks two streaming intervals and half the round trip.</summary>
     public float InterpolationDelay { get; set; }
 
     /// <summary>
@@ -71,5 +71,7 @@ public sealed class TransformView : NetworkBehaviour
         Transform.SetPositionAndRotation(pose.Position, pose.Rotation);
     }
 
-    private double Delay => InterpolationDelay > 0 ? InterpolationDelay : 2.0 / Math.Max(1, Client.SerializationRate);
+    // States are stamped when they reach the server and then travel on to this client, so half the round trip is added:
+    // without it the newest state arrives after the moment shown and the copy stalls, then leaps.
+    private double Delay => InterpolationDelay > 0 ? InterpolationDelay : (2.0 / Math.Max(1, Client.SerializationRate)) + (Client.Session.Clock.RoundTrip / 2);
 }

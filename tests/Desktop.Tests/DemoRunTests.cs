@@ -39,8 +39,8 @@ public sealed class DemoRunTests : IDisposable
 
         var moments = Run();
 
-        // Whether the AI fires within the view in so short a match is up to the fight; the moment may or may not come.
-        Assert.Equal(["menu", "countdown", "play", "result", "menu-after"], moments[ann].Where(m => m != "opponent-firing"));
+        // Whether the AI fires within the view, or is hit, in so short a match is up to the fight; those moments may or may not come.
+        Assert.Equal(["menu", "countdown", "play", "result", "menu-after"], moments[ann].Where(m => m is not ("opponent-firing" or "opponent-hit")));
     }
 
     [Fact]

@@ -19,6 +19,11 @@ public sealed class UdpTransport : ITransport
     // Fragments carry at least this much of a message: the smallest MTU, less the channel and fragment headers.
     private const int LeastFragmentPayload = 1024 - 10;
 
+    // Our session pings every 2 s for its clock; LiteNetLib's own pings (every second by default) then only measure
+    // the round trip for resends and keep a silent link alive, so they come as often as ours: one lost ping still
+    // leaves a pong inside LiteNetLib's 5 s timeout.
+    private const int LinkPingMilliseconds = 2000;
+
     // LiteNetLib sends the acks it owes at its own updates; every send here triggers one, so an ack waits at most this
     // long and mostly rides in the datagram of the next state or call instead of taking one of its own.
     private const int AckWaitMilliseconds = 50;
@@ -26,7 +31,7 @@ public sealed class UdpTransport : ITransport
     private readonly EventBasedLiteNetListener _events = new();
     private readonly LiteNetManager _manager;
     // Read by room workers' sends on their own threads, changed by the poller.
-    private readonly ConcurrentDictionary<int, LiteNetPeer> _peers = new();
+    private readonly ConcurrentDictionary<int, UdpLink> _peers = new();
 
     // Links are numbered here, never reused: LiteNetLib hands a closed peer's id to the next peer, and a close and a
     // new connection can reach the poller in either order, so an id would let one link's close end another.
@@ -44,7 +49,7 @@ public sealed class UdpTransport : ITransport
         _manual = manual;
         // Unsynced: LiteNetLib's threads hand each event to Arrive, which only queues it and wakes the poller;
         // readers are recycled by hand once the poller is done with them.
-        _manager = new LiteNetManager(_events, null) { AutoRecycle = false, UnsyncedEvents = true, IPv6Enabled = false, UpdateTime = AckWaitMilliseconds, EnableStatistics = manual };
+        _manager = new LiteNetManager(_events, null) { AutoRecycle = false, UnsyncedEvents = true, IPv6Enabled = false, UpdateTime = AckWaitMilliseconds, PingInterval = LinkPingMilliseconds, EnableStatistics = manual };
         if (acceptConnections)
         {
             _events.ConnectionRequestEvent += request => request.AcceptIfKey(ConnectionKey);
@@ -148,39 +153,47 @@ public sealed class UdpTransport : ITransport
     /// <inheritdoc/>
     public void Send(int link, ReadOnlySpan<byte> payload, Delivery delivery)
     {
-        if (!_peers.TryGetValue(link, out var peer) || peer.ConnectionState != ConnectionState.Connected)
+        if (!_peers.TryGetValue(link, out var udpLink) || udpLink.Peer.ConnectionState != ConnectionState.Connected)
         {
             return;
         }
 
-        // Sequenced packets cannot be fragmented; an oversized one goes reliable rather than being lost.
-        var method = delivery == Delivery.Unreliable && payload.Length <= peer.GetMaxSinglePacketSize(DeliveryMethod.Sequenced)
-            ? DeliveryMethod.Sequenced
-            : DeliveryMethod.ReliableOrdered;
-        peer.Send(payload, method);
+        var peer = udpLink.Peer;
+        // Unreliable packets cannot be fragmented; an oversized one goes reliable rather than being lost.
+        if (delivery == Delivery.Unreliable && payload.Length + UnreliableSequence.StampBytes <= peer.GetMaxSinglePacketSize(DeliveryMethod.Unreliable))
+        {
+            // Room workers and the poller send at once, so each send frames in a buffer of its own.
+            Span<byte> framed = stackalloc byte[payload.Length + UnreliableSequence.StampBytes];
+            peer.Send(framed[..udpLink.Sequence.Frame(payload, framed)], DeliveryMethod.Unreliable);
+        }
+        else
+        {
+            peer.Send(payload, DeliveryMethod.ReliableOrdered);
+        }
+
         _sentSincePoll = true;
     }
 
     /// <inheritdoc/>
     public void Disconnect(int link, ReadOnlySpan<byte> notice)
     {
-        if (_peers.TryGetValue(link, out var peer))
+        if (_peers.TryGetValue(link, out var udpLink))
         {
-            _manager.DisconnectPeer(peer, notice);
+            _manager.DisconnectPeer(udpLink.Peer, notice);
         }
     }
 
     /// <inheritdoc/>
     public void Abandon(int link)
     {
-        if (_peers.TryRemove(link, out var peer))
+        if (_peers.TryRemove(link, out var udpLink))
         {
-            _manager.DisconnectPeerForce(peer);
+            _manager.DisconnectPeerForce(udpLink.Peer);
         }
     }
 
     /// <inheritdoc/>
-    public string RemoteAddress(int link) => _peers.TryGetValue(link, out var peer) ? peer.Address.ToString() : "";
+    public string RemoteAddress(int link) => _peers.TryGetValue(link, out var udpLink) ? udpLink.Peer.Address.ToString() : "";
 
     /// <inheritdoc/>
     public void Poll(ITransportListener listener)
@@ -345,11 +358,7 @@ public sealed class UdpTransport : ITransport
                 listener.OnConnected(peer.Tag is int known ? known : Track(peer));
                 break;
             case UdpEventKind.Received when peer.Tag is int link:
-                var reader = arrived.Reader!;
-                listener.OnReceived(
-                    link,
-                    new ArraySegment<byte>(reader.RawData, reader.Position, reader.AvailableBytes),
-                    arrived.Method == DeliveryMethod.ReliableOrdered ? Delivery.Reliable : Delivery.Unreliable);
+                OnPeerReceived(listener, link, arrived.Reader!, arrived.Method);
                 break;
             case UdpEventKind.Disconnected when peer.Tag is int link:
                 OnPeerDisconnected(listener, link, arrived.Reason, arrived.Reader);
@@ -357,11 +366,24 @@ public sealed class UdpTransport : ITransport
         }
     }
 
+    private void OnPeerReceived(ITransportListener listener, int link, NetPacketReader reader, DeliveryMethod method)
+    {
+        var received = new ArraySegment<byte>(reader.RawData, reader.Position, reader.AvailableBytes);
+        if (method == DeliveryMethod.ReliableOrdered)
+        {
+            listener.OnReceived(link, received, Delivery.Reliable);
+        }
+        else if (method == DeliveryMethod.Unreliable && _peers.TryGetValue(link, out var udpLink) && udpLink.Sequence.TryUnframe(received, out var payload))
+        {
+            listener.OnReceived(link, payload, Delivery.Unreliable);
+        }
+    }
+
     private int Track(LiteNetPeer peer)
     {
         var link = _nextLink++;
         peer.Tag = link;
-        _peers[link] = peer;
+        _peers[link] = new UdpLink(peer);
         return link;
     }
 

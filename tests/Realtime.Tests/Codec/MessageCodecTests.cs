@@ -32,6 +32,25 @@ public class MessageCodecTests
         Assert.Equal((false, true, 5), (decoded.Room.Players[0].IsSpectator, decoded.Room.Players[1].IsSpectator, decoded.Room.MaxSpectators));
     }
 
+    [Theory]
+    [InlineData(0.0, 0.0, 10)]
+    [InlineData(12.3456, 12.346, 12)]
+    [InlineData(3600.0004, 3600.0, 13)]
+    [InlineData(30 * 86400.0, 30 * 86400.0, 14)]
+    public void Relayed_state_keeps_its_server_time_to_the_millisecond_in_a_few_bytes(double sentAt, double decodedAt, int bytes)
+    {
+        var state = new SerializeEventMessage(3, sentAt, [new SerializedView(1001, [Unchanged.Value, 5])]);
+
+        var packet = MessageCodec.Encode(state);
+        var decoded = (SerializeEventMessage)MessageCodec.ReadFromServer(new PacketReader(packet));
+
+        Assert.Equal(decodedAt, decoded.SentServerTime, 9);
+        Assert.Equal(3, decoded.Sender);
+        Assert.Equal(1001, Assert.Single(decoded.Views).ViewId);
+        Assert.Equal(5, decoded.Views[0].Values[1]);
+        Assert.Equal(bytes, packet.Length);
+    }
+
     [Fact]
     public void Each_side_accepts_only_what_the_other_sends()
     {

@@ -56,6 +56,31 @@ public sealed class UdpTransportTests
         Assert.True(traffic is { PacketsSent: >= 2, BytesSent: > 500, PacketsReceived: >= 2, BytesReceived: > 700 }, traffic.ToString());
     }
 
+    [Fact]
+    public async Task Unreliable_and_reliable_payloads_arrive_whole_with_their_delivery_both_ways()
+    {
+        using var server = UdpTransport.Listen(IPAddress.Loopback, 0);
+        using var client = UdpTransport.CreateClient();
+        var atServer = new Recorder();
+        var atClient = new Recorder();
+        var link = client.Connect("127.0.0.1", server.LocalPort);
+        await PollUntil(client, atClient, () => atClient.Connected, waitFirst: false);
+        await PollUntil(server, atServer, () => atServer.Connected, waitFirst: false);
+
+        client.Send(link, [1, 2, 3], Delivery.Unreliable);
+        client.Send(link, [4, 5], Delivery.Reliable);
+        client.Poll(atClient);
+        await PollUntil(server, atServer, () => atServer.Received.Count == 2, waitFirst: false);
+        server.Send(atServer.Links[0], [6], Delivery.Unreliable);
+        server.Send(atServer.Links[0], [], Delivery.Unreliable);
+        server.Poll(atServer);
+        await PollUntil(client, atClient, () => atClient.Received.Count == 2, waitFirst: false);
+
+        // The two deliveries travel on different queues, so only their contents are compared, not their order.
+        Assert.Equal(["1.2.3 Unreliable", "4.5 Reliable"], atServer.Received.Order(StringComparer.Ordinal));
+        Assert.Equal([" Unreliable", "6 Unreliable"], atClient.Received.Order(StringComparer.Ordinal));
+    }
+
     private static Task PollUntil(UdpTransport transport, Recorder recorder, Func<bool> done, bool waitFirst, WaitHandle? stop = null) =>
         Task.Run(async () =>
         {
@@ -80,13 +105,19 @@ public sealed class UdpTransportTests
 
         public List<byte[]> Payloads { get; } = [];
 
+        public List<string> Received { get; } = [];
+
         public bool Connected => Links.Count > 0;
 
         public byte[]? Notice { get; private set; }
 
         public void OnConnected(int link) => Links.Add(link);
 
-        public void OnReceived(int link, ArraySegment<byte> payload, Delivery delivery) => Payloads.Add([.. payload]);
+        public void OnReceived(int link, ArraySegment<byte> payload, Delivery delivery)
+        {
+            Payloads.Add([.. payload]);
+            Received.Add($"{string.Join('.', payload)} {delivery}");
+        }
 
         public void OnDisconnected(int link, TransportCloseReason reason, ReadOnlySpan<byte> notice) => Notice = notice.ToArray();
     }

@@ -1,0 +1,15 @@
+using LiteNetLib;
+
+namespace Quillmoor.Realtime.Transport;
+
+/// <summary>
+/// One LiteNetLib peer and its unreliable packets' sequence. LiteNetLib's own sequenced channel acks every packet and
+/// resends the last one until acked, which about doubles the datagrams of a state stream; plain unreliable packets
+/// under our own stamp stay sequenced and cost nothing back.
+/// </summary>
+internal sealed class UdpLink(LiteNetPeer peer)
+{
+    public LiteNetPeer Peer { get; } = peer;
+
+    public UnreliableSequence Sequence { get; } = new();
+}

@@ -1,6 +1,7 @@
 using Quillmoor.Engine;
 using Quillmoor.Realtime;
 using Quillmoor.Realtime.Discovery;
+using Quillmoor.TextRules;
 
 namespace Quillmoor;
 
@@ -20,6 +21,10 @@ public sealed class LocalNetworkView : Behaviour
     public const string SigningInText = "Signing in at {0}...";
     public const string SignInFailedText = "Cannot sign in at {0}: {1}";
     public const string SignedOnlyText = "{0} admits signed-in players only and has no backend to sign in at.";
+    public const string UnreadableReason = "its answer gave no readable reason";
+
+    // Longest reason shown as the backend gave it.
+    private const int MaxReasonLength = 160;
 
     private readonly List<Button> _rows = [];
     private IReadOnlyList<LanServer> _shown = [];
@@ -104,14 +109,25 @@ public sealed class LocalNetworkView : Behaviour
             {
                 _signingIn = false;
                 _notice = null;
+                if (Matches is { State: not MatchControllerState.None })
+                {
+                    // A search started meanwhile keeps its server; the next click moves there.
+                    World.Log.Log($"Signed in at {backend}; staying on this server while a match is sought");
+                    return;
+                }
+
                 SwitchTo(server);
             },
             reason =>
             {
                 _signingIn = false;
-                _notice = (SignInFailedText, [backend, reason]);
+                _notice = (SignInFailedText, [backend, Readable(reason)]);
             });
     }
+
+    // The reason comes from another machine's backend: shown only when short and printable.
+    private static string Readable(string reason) =>
+        reason.Length <= MaxReasonLength && PrintableText.IsPrintableAndNotBlank(reason) ? reason : Localization.Get(UnreadableReason);
 
     private void SwitchTo(LanServer server)
     {

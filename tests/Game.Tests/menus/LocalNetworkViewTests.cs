@@ -96,27 +96,43 @@ public sealed class LocalNetworkViewTests(TestBackendServer backend) : IClassFix
         Assert.Equal(LocalNetworkView.FoundText, view.StatusLabel!.text);
     }
 
-    public static TheoryData<string, bool, string> Refusals => new()
+    public enum RefusingBackend
     {
-        { "no backend, signed-in players only", false, "Hall server admits signed-in players only and has no backend to sign in at." },
-        { "a backend that does not answer", true, "Cannot sign in at http://127.0.0.1:{0}/: " },
+        None,
+        Dead,
+        Garbled,
+    }
+
+    public static TheoryData<RefusingBackend, string> Refusals => new()
+    {
+        { RefusingBackend.None, "Hall server admits signed-in players only and has no backend to sign in at." },
+        { RefusingBackend.Dead, "Cannot sign in at http://127.0.0.1:{0}/: " },
+        { RefusingBackend.Garbled, "Cannot sign in at http://127.0.0.1:{0}/: " + LocalNetworkView.UnreadableReason },
     };
 
     [Theory]
     [MemberData(nameof(Refusals))]
-    public void A_click_that_cannot_play_there_says_why_and_leaves_the_game_where_it_was(string what, bool withDeadBackend, string expected)
+    public async Task A_click_that_cannot_play_there_says_why_and_leaves_the_game_where_it_was(RefusingBackend refusing, string expected)
     {
-        var deadPort = withDeadBackend ? ClosedPort() : 0;
-        var (world, view) = ShowOne(deadPort, admitsAnonymous: false);
+        using var garbled = new CancellationTokenSource();
+        var port = refusing switch
+        {
+            RefusingBackend.Dead => ClosedPort(),
+            RefusingBackend.Garbled => RefuseWithGarbage(garbled.Token),
+            _ => 0,
+        };
+        var (world, view) = ShowOne(port, admitsAnonymous: false);
         var client = MenuGame.Client(world);
 
         _game.Click(world, view.Rows[0]);
         Stepping.RunUntil(() => !view.SigningIn, Step, _game.Cluster.FrameTime, TimeoutSeconds);
         _game.RunFor(0.1);
+        await garbled.CancelAsync();
 
-        Assert.StartsWith(string.Format(System.Globalization.CultureInfo.InvariantCulture, expected, deadPort), view.StatusLabel!.text, StringComparison.Ordinal);
-        Assert.True((client.IsConnected, client.Settings.Host, _lanServer!.PlayersOnline) == (true, SimulatedCluster.ServerHost, 0), what);
-        Assert.True(MenuGame.IsReady(world), what);
+        Assert.StartsWith(string.Format(System.Globalization.CultureInfo.InvariantCulture, expected, port), view.StatusLabel!.text, StringComparison.Ordinal);
+        Assert.Equal((true, SimulatedCluster.ServerHost, 0), (client.IsConnected, client.Settings.Host, _lanServer!.PlayersOnline));
+        Assert.False(world.Do(() => GameBackend.IsOnline));
+        Assert.True(MenuGame.IsReady(world));
     }
 
     [Fact]
@@ -192,6 +208,41 @@ public sealed class LocalNetworkViewTests(TestBackendServer backend) : IClassFix
         await Call<LoginDeviceResponse>((ok, failed) => rival.LoginWithDevice("rival-" + Guid.NewGuid().ToString("N"), true, ok, failed));
         await Call<string>((ok, failed) => rival.UpdateDisplayName(RivalName, ok, failed));
         await Call<string>((ok, failed) => rival.ExecuteCloudFunction("matchDraw", new MatchFunctionRequest(1, 0, 1000, null, null, null), ok, failed));
+    }
+
+    /// <summary>A loopback "backend" that refuses every request with a reason full of control characters.</summary>
+    private static int RefuseWithGarbage(CancellationToken stop)
+    {
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        _ = Task.Run(async () =>
+        {
+            using var _ = listener;
+            var body = "{\"error\":\"forbidden\",\"message\":\"go away\\u0007\\u001b[2J\"}"u8.ToArray();
+            var head = System.Text.Encoding.ASCII.GetBytes($"HTTP/1.1 403 Forbidden\r\nContent-Type: application/json\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n");
+            try
+            {
+                while (!stop.IsCancellationRequested)
+                {
+                    using var connection = await listener.AcceptTcpClientAsync(stop);
+                    var stream = connection.GetStream();
+                    // The answer goes out once the request's head is in; whatever follows is drained, not read.
+                    var reader = new StreamReader(stream, System.Text.Encoding.ASCII, leaveOpen: true);
+                    while (!string.IsNullOrEmpty(await reader.ReadLineAsync(stop)))
+                    {
+                    }
+
+                    await stream.WriteAsync(head, stop);
+                    await stream.WriteAsync(body, stop);
+                    connection.Client.Shutdown(SocketShutdown.Send);
+                    await stream.CopyToAsync(Stream.Null, stop);
+                }
+            }
+            catch (OperationCanceledException)
+            {
+            }
+        }, stop);
+        return ((IPEndPoint)listener.LocalEndpoint).Port;
     }
 
     // A loopback port nothing listens on: bound to learn a free one, then closed, so a connection there is refused.

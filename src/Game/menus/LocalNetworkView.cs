@@ -30,7 +30,6 @@ public sealed class LocalNetworkView : Behaviour
     private IReadOnlyList<LanServer> _shown = [];
     private LocalNetworkServers? _servers;
     private (string Key, object[] Arguments)? _notice;
-    private bool _signingIn;
 
     /// <summary>The line over the list: looking, found, or why there is no list.</summary>
     public Text? StatusLabel { get; set; }
@@ -48,7 +47,7 @@ public sealed class LocalNetworkView : Behaviour
     public MenuScene? Menu { get; set; }
 
     /// <summary>True from a click on a server with a backend until that backend answered the sign-in.</summary>
-    public bool SigningIn => _signingIn;
+    public bool SigningIn { get; private set; }
 
     /// <summary>The servers the list shows now, in its order.</summary>
     public IReadOnlyList<LanServer> Shown => _shown;
@@ -71,7 +70,7 @@ public sealed class LocalNetworkView : Behaviour
     /// </summary>
     public void Join(int index)
     {
-        if (index < 0 || index >= _shown.Count || Network is null || _signingIn || Matches is { State: not MatchControllerState.None })
+        if (index < 0 || index >= _shown.Count || Network is null || SigningIn || Matches is { State: not MatchControllerState.None })
         {
             return;
         }
@@ -101,13 +100,13 @@ public sealed class LocalNetworkView : Behaviour
         }
 
         World.Log.Log($"Signing in at the backend of \"{server.Status.Name}\" at {backend}");
-        _signingIn = true;
+        SigningIn = true;
         _notice = (SigningInText, [backend]);
         menu.SignInAt(
             backend,
             () =>
             {
-                _signingIn = false;
+                SigningIn = false;
                 _notice = null;
                 if (Matches is { State: not MatchControllerState.None })
                 {
@@ -120,7 +119,7 @@ public sealed class LocalNetworkView : Behaviour
             },
             reason =>
             {
-                _signingIn = false;
+                SigningIn = false;
                 _notice = (SignInFailedText, [backend, Readable(reason)]);
             });
     }

@@ -335,16 +335,69 @@ public sealed class MenuScene : XRGameScene
         }
 
         RankingsController?.RefreshEntries(() => RankingsView?.RefreshView());
+        ShowLevel(model, database, standing.NewLevel);
+        MatchView?.ShowResult("{0} XP {1} (+{2}), level {3}, ranking {4}", Localization.Get(text), standing.NewXP, standing.XPGain, standing.NewLevel, standing.NewRanking);
+    }
+
+    /// <summary>Signs in at <paramref name="backend"/>; once it accepts, the menu shows the player it knows there: name, standing and rankings.</summary>
+    public void SignInAt(Uri backend, Action success, Action<string> error) =>
+        Required(_platformService).SignInAt(backend, () =>
+        {
+            ShowSignedInPlayer();
+            success();
+        }, error);
+
+    /// <summary>The characters and weapons of <paramref name="level"/> become selectable; the player's choice stands.</summary>
+    private void ShowLevel(MatchModel model, GameDatabaseService database, int level)
+    {
         var character = model.CharacterDefinition;
         var weapon = model.WeaponDefinition;
-        FillMatchModel(model, database, standing.NewLevel);
-        // The player's choice stands; only the lists of what can be chosen grew.
+        FillMatchModel(model, database, level);
         model.CharacterDefinition = character ?? model.CharacterDefinition;
         model.WeaponDefinition = weapon ?? model.WeaponDefinition;
         CustomMatchView?.Refresh();
         BattleSelectView?.Refresh();
         PlayerCharacterView?.Refresh();
-        MatchView?.ShowResult("{0} XP {1} (+{2}), level {3}, ranking {4}", Localization.Get(text), standing.NewXP, standing.XPGain, standing.NewLevel, standing.NewRanking);
+    }
+
+    /// <summary>After a sign-in at another backend: the name, id, statistics, gold and rankings it holds replace this run's.</summary>
+    private void ShowSignedInPlayer()
+    {
+        var network = Required(_networkService);
+        if (_platformService?.CurrentUser?.Id is { } id)
+        {
+            network.SetPlayerId(id);
+        }
+
+        if (_platformService?.CurrentUser?.Name is { Length: > 0 } name)
+        {
+            network.SetPlayerName(name);
+            MatchModel?.LocalPlayerName = name;
+        }
+
+        PlayerCharacterView?.ShowNameStatus(string.Empty);
+        var progression = Required(_playerService);
+        progression.GetStatistics(
+            () =>
+            {
+                if (PlayerStatModel is { } stats)
+                {
+                    PlayerStatController.ShowStanding(progression, stats);
+                }
+
+                if (MatchModel is { } model && _gameDatabase is { } database)
+                {
+                    ShowLevel(model, database, progression.GetLevelImmediate());
+                }
+            },
+            forceUpdate: true);
+        progression.GetGold(
+            gold =>
+            {
+                PlayerStatModel?.Gold = gold;
+            },
+            forceUpdate: true);
+        RankingsController?.RefreshEntries(() => RankingsView?.RefreshView());
     }
 
     private void Selection_CharacterSelected(object? sender, CharacterEventArgs e)

@@ -53,6 +53,7 @@ public static class LanDiscoveryCodec
         writer.WriteInt(Math.Clamp(status.OpenRooms, 0, MaxCount));
         writer.WriteUInt16(checked((ushort)status.RealtimePort));
         writer.WriteUInt16(checked((ushort)status.BackendPort));
+        writer.WriteBool(status.AdmitsAnonymous);
         return writer.ToArray();
     }
 
@@ -78,9 +79,10 @@ public static class LanDiscoveryCodec
             var rooms = reader.ReadInt();
             var realtimePort = reader.ReadUInt16();
             var backendPort = reader.ReadUInt16();
+            var admitsAnonymous = reader.ReadBool();
             reader.ExpectEnd();
             return Fits(name, MaxNameBytes) && Fits(region, MaxRegionBytes) && players is >= 0 and <= MaxCount && rooms is >= 0 and <= MaxCount && realtimePort != 0
-                ? new LanServerStatus(name, region, players, rooms, realtimePort, backendPort)
+                ? new LanServerStatus(name, region, players, rooms, realtimePort, backendPort, admitsAnonymous)
                 : null;
         }
         catch (ProtocolException)

@@ -7,4 +7,5 @@ namespace Quillmoor.Realtime.Discovery;
 /// <param name="OpenRooms">Rooms that are open, visible and have a free place.</param>
 /// <param name="RealtimePort">The UDP port its players connect to.</param>
 /// <param name="BackendPort">The HTTP port of its backend on the same address, or 0 when it has none.</param>
-public sealed record LanServerStatus(string Name, string Region, int PlayersOnline, int OpenRooms, int RealtimePort, int BackendPort);
+/// <param name="AdmitsAnonymous">True when it admits players without a session ticket.</param>
+public sealed record LanServerStatus(string Name, string Region, int PlayersOnline, int OpenRooms, int RealtimePort, int BackendPort, bool AdmitsAnonymous);

@@ -19,12 +19,12 @@ internal sealed class LanStatusPublisher
     private double _next;
 
     /// <summary>Publishes the first answer at once; a name or region that no answer may carry throws <see cref="FormatException"/>.</summary>
-    public LanStatusPublisher(LanResponder responder, RealtimeServer server, IClock clock, string name, string region, int realtimePort, int backendPort)
+    public LanStatusPublisher(LanResponder responder, RealtimeServer server, IClock clock, string name, string region, int realtimePort, int backendPort, bool admitsAnonymous)
     {
         _responder = responder;
         _server = server;
         _clock = clock;
-        _fixed = new LanServerStatus(name, region, 0, 0, realtimePort, backendPort);
+        _fixed = new LanServerStatus(name, region, 0, 0, realtimePort, backendPort, admitsAnonymous);
         try
         {
             Publish();

@@ -142,7 +142,7 @@ public static class RealtimeHosting
             }
         }
 
-        var status = lan is null ? null : new LanStatusPublisher(lan, server, clock, options.Name, options.Region, transport.LocalPort, options.LanBackendPort);
+        var status = lan is null ? null : new LanStatusPublisher(lan, server, clock, options.Name, options.Region, transport.LocalPort, options.LanBackendPort, options.AllowAnonymous);
         return new RunningRealtime(transport, server, metrics, logger, status);
     }
 }

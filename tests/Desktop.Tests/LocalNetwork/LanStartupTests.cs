@@ -16,7 +16,7 @@ public class LanStartupTests
     [InlineData(new[] { "10.0.0.5 2 1", "10.0.0.9 2 1" }, "10.0.0.5")]
     public void The_game_picks_the_server_with_open_rooms_then_players_then_the_lowest_address(string[] answers, string? expected)
     {
-        var servers = answers.Select(a => a.Split(' ')).Select(a => new LanServer(IPAddress.Parse(a[0]), new LanServerStatus("s", "local", int.Parse(a[1], System.Globalization.CultureInfo.InvariantCulture), int.Parse(a[2], System.Globalization.CultureInfo.InvariantCulture), 5055, 0))).ToList();
+        var servers = answers.Select(a => a.Split(' ')).Select(a => new LanServer(IPAddress.Parse(a[0]), new LanServerStatus("s", "local", int.Parse(a[1], System.Globalization.CultureInfo.InvariantCulture), int.Parse(a[2], System.Globalization.CultureInfo.InvariantCulture), 5055, 0, true))).ToList();
 
         Assert.Equal(expected, LanStartup.Pick(servers)?.Address.ToString());
     }

@@ -6,12 +6,16 @@ namespace Quillmoor.Realtime.Tests.Discovery;
 
 public class LanDiscoveryCodecTests
 {
-    private static readonly LanServerStatus s_status = new("Hall server", "local", 3, 1, 5055, 5080);
+    private static readonly LanServerStatus s_status = new("Hall server", "local", 3, 1, 5055, 5080, AdmitsAnonymous: false);
 
-    [Fact]
-    public void An_answer_survives_the_wire_with_every_field()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_answer_survives_the_wire_with_every_field(bool admitsAnonymous)
     {
-        Assert.Equal(s_status, LanDiscoveryCodec.TryDecodeReply(LanDiscoveryCodec.EncodeReply(s_status)));
+        var status = s_status with { AdmitsAnonymous = admitsAnonymous };
+
+        Assert.Equal(status, LanDiscoveryCodec.TryDecodeReply(LanDiscoveryCodec.EncodeReply(status)));
     }
 
     [Fact]
@@ -42,6 +46,7 @@ public class LanDiscoveryCodecTests
         { "negative players", [.. Tag, .. Body("Hall", "local", -1, 1, 5055, 0)] },
         { "negative rooms", [.. Tag, .. Body("Hall", "local", 1, -5, 5055, 0)] },
         { "no realtime port", [.. Tag, .. Body("Hall", "local", 1, 1, 0, 5080)] },
+        { "an admission flag neither yes nor no", [.. Tag, .. Body("Hall", "local", 1, 1, 5055, 0, admission: 2)] },
         { "a datagram over the size limit", [.. Tag, .. new byte[LanDiscoveryCodec.MaxReplyBytes]] },
     };
 
@@ -86,8 +91,8 @@ public class LanDiscoveryCodecTests
 
     private static byte[] Tag => "GLMR!"u8.ToArray();
 
-    private static byte[] Body(string name, string region, int players, int rooms, int realtimePort, int backendPort) =>
-        [.. Text(Encoding.UTF8.GetBytes(name)), .. Text(Encoding.UTF8.GetBytes(region)), .. Counts(players, rooms, realtimePort, backendPort)];
+    private static byte[] Body(string name, string region, int players, int rooms, int realtimePort, int backendPort, byte admission = 1) =>
+        [.. Text(Encoding.UTF8.GetBytes(name)), .. Text(Encoding.UTF8.GetBytes(region)), .. Counts(players, rooms, realtimePort, backendPort, admission)];
 
     private static byte[] Text(ReadOnlySpan<byte> utf8)
     {
@@ -101,13 +106,15 @@ public class LanDiscoveryCodecTests
         return writer.ToArray();
     }
 
-    private static byte[] Counts(int players, int rooms, int realtimePort, int backendPort)
+    // Every field after the texts; the admission flag is a valid "yes" unless a case says otherwise.
+    private static byte[] Counts(int players, int rooms, int realtimePort, int backendPort, byte admission = 1)
     {
         var writer = new PacketWriter();
         writer.WriteInt(players);
         writer.WriteInt(rooms);
         writer.WriteUInt16((ushort)realtimePort);
         writer.WriteUInt16((ushort)backendPort);
+        writer.WriteByte(admission);
         return writer.ToArray();
     }
 }

@@ -14,8 +14,8 @@ public class LanResponderTests
         var responder = new LanResponder(() => _now);
         Assert.Null(responder.AnswerTo(s_game, LanDiscoveryCodec.Request));
 
-        responder.Publish(new LanServerStatus("Hall", "local", 0, 0, 5055, 0));
-        responder.Publish(new LanServerStatus("Hall", "local", 2, 1, 5055, 0));
+        responder.Publish(new LanServerStatus("Hall", "local", 0, 0, 5055, 0, true));
+        responder.Publish(new LanServerStatus("Hall", "local", 2, 1, 5055, 0, true));
 
         Assert.Equal(2, LanDiscoveryCodec.TryDecodeReply(responder.AnswerTo(s_game, LanDiscoveryCodec.Request))!.PlayersOnline);
     }
@@ -61,7 +61,7 @@ public class LanResponderTests
     private LanResponder Published()
     {
         var responder = new LanResponder(() => _now);
-        responder.Publish(new LanServerStatus("Hall", "local", 0, 0, 5055, 0));
+        responder.Publish(new LanServerStatus("Hall", "local", 0, 0, 5055, 0, true));
         return responder;
     }
 }

@@ -27,7 +27,7 @@ public sealed class LanDiscoveryTests : IAsyncDisposable
 
         var found = Assert.Single(browser.Servers);
         Assert.Equal(IPAddress.Loopback, found.Address);
-        Assert.Equal(new LanServerStatus("Hall server", "eu", 1, 1, server.Port, 5080), found.Status);
+        Assert.Equal(new LanServerStatus("Hall server", "eu", 1, 1, server.Port, 5080, AdmitsAnonymous: true), found.Status);
         Assert.Equal(new Uri("http://127.0.0.1:5080/"), found.Backend);
     }
 
@@ -46,6 +46,17 @@ public sealed class LanDiscoveryTests : IAsyncDisposable
         await server.RunUntil(() => Refreshed(browser) is [{ Status.PlayersOnline: 2, Status.OpenRooms: 0 }]);
 
         Assert.Null(browser.Servers[0].Backend);
+    }
+
+    [Fact]
+    public async Task A_server_that_admits_only_signed_players_says_so()
+    {
+        var server = Start(new RealtimeOptions { Port = 0, AllowAnonymous = false, Lan = true, Name = "Club" });
+        var browser = Browse(server.Port);
+
+        await server.RunUntil(() => Refreshed(browser).Count == 1);
+
+        Assert.False(browser.Servers[0].Status.AdmitsAnonymous);
     }
 
     [Fact]

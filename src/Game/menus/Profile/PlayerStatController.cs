@@ -16,9 +16,7 @@ public sealed class PlayerStatController : Behaviour
         var fetched = false;
         playerService.GetStatistics(() => fetched = true, forceUpdate: online);
         yield return Wait.Until(() => fetched);
-        model.XP = playerService.GetXPImmediate();
-        model.Level = playerService.GetLevelImmediate();
-        model.Rank = playerService.GetRankingImmediate();
+        ShowStanding(playerService, model);
         var gotGold = false;
         playerService.GetGold(
             gold =>
@@ -28,8 +26,18 @@ public sealed class PlayerStatController : Behaviour
             },
             forceUpdate: online);
         yield return Wait.Until(() => gotGold);
-        model.XPRequiredForNextLevel = RequirementAfter(playerService, model.Level);
         view.Construct(model);
+    }
+
+    /// <summary>Puts the statistics the progression service holds now into <paramref name="model"/>.</summary>
+    public static void ShowStanding(PlayerService playerService, PlayerStatModel model)
+    {
+        ArgumentNullException.ThrowIfNull(playerService);
+        ArgumentNullException.ThrowIfNull(model);
+        model.XP = playerService.GetXPImmediate();
+        model.Level = playerService.GetLevelImmediate();
+        model.Rank = playerService.GetRankingImmediate();
+        model.XPRequiredForNextLevel = RequirementAfter(playerService, model.Level);
     }
 
     /// <summary>The XP the next level needs; at the top level, that level's own.</summary>

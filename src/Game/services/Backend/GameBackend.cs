@@ -49,6 +49,21 @@ public static class GameBackend
         }
     }
 
+    /// <summary>A client of its own for the backend at <paramref name="address"/>, answering on the main thread like the shared one; it serves the run once handed to <see cref="Use"/>.</summary>
+    public static BackendClient ClientFor(Uri address) => new(address, Dispatcher.Instance.Invoke);
+
+    /// <summary>
+    /// Makes <paramref name="client"/>, signed in at another backend, the one every online service shares from now
+    /// on. The client before is left to finish the calls it has in flight rather than having them cut off.
+    /// </summary>
+    public static void Use(BackendClient client)
+    {
+        ArgumentNullException.ThrowIfNull(client);
+        var state = State;
+        state.Address = client.BaseAddress;
+        state.Client = client;
+    }
+
     /// <summary>After a failed login: nothing of this run reaches the backend, queued analytics included.</summary>
     public static void GoOffline() => State.Analytics?.Discard();
 }

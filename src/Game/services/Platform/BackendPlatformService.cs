@@ -81,6 +81,34 @@ public sealed class BackendPlatformService(WorldLog log) : IGameService, IUpdate
             });
     }
 
+    /// <summary>
+    /// Signs in with the device's id at the backend at <paramref name="backend"/> (a server's on the local network);
+    /// once it accepts, that backend serves the run and its user is the run's. A refusal leaves everything as it was
+    /// and hands <paramref name="error"/> the backend's reason.
+    /// </summary>
+    public void SignInAt(Uri backend, Action success, Action<string> error)
+    {
+        ArgumentNullException.ThrowIfNull(backend);
+        var client = GameBackend.ClientFor(backend);
+        client.LoginWithDevice(
+            UniquePlayerId.Id,
+            true,
+            login =>
+            {
+                // A new account there takes the name the player goes by here.
+                var name = _currentUser?.Name;
+                GameBackend.Use(client);
+                _offline = false;
+                LoggedIn(client, login, success, name);
+            },
+            failure =>
+            {
+                client.Dispose();
+                log.Warning($"Backend login at {backend} failed: {failure.Report}");
+                error(failure.Message);
+            });
+    }
+
     public void UpdateDisplayName(string name, Action success, Action<string> error)
     {
         if (_offline)
@@ -137,7 +165,7 @@ public sealed class BackendPlatformService(WorldLog log) : IGameService, IUpdate
         }
     }
 
-    private void LoggedIn(BackendClient client, LoginDeviceResponse login, Action success)
+    private void LoggedIn(BackendClient client, LoginDeviceResponse login, Action success, string? nameForNewAccount = null)
     {
         log.Log(LoginRequestName + " Success");
         _currentUser = new BackendUser(login.PlayerId, login.DisplayName);
@@ -149,7 +177,7 @@ public sealed class BackendPlatformService(WorldLog log) : IGameService, IUpdate
             return;
         }
 
-        var name = NameGenerator.GetRandomName(login.PlayerId);
+        var name = nameForNewAccount ?? NameGenerator.GetRandomName(login.PlayerId);
         var user = _currentUser;
         client.UpdateDisplayName(
             name,

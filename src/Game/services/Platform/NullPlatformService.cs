@@ -21,6 +21,8 @@ public sealed class NullPlatformService : IGameService, IPlatformService
     {
     }
 
+    public void SignInAt(Uri backend, Action success, Action<string> error) => error("this run signs in nowhere");
+
     public void UpdateDisplayName(string name, Action success, Action<string> error) => success();
 
     public IEnumerator Initialize()

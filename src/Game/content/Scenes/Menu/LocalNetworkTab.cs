@@ -26,6 +26,7 @@ internal static class LocalNetworkTab
         view.CurrentLabel = MenuWidgets.Label(content, LocalNetworkView.PlayingOnText, Left, 450f, Width, 32f, 20f);
         view.CurrentLabel.color = MenuWidgets.Heading;
         view.Matches = menu.MatchController;
+        view.Menu = menu;
         menu.LocalNetworkView = view;
     }
 }

@@ -62,17 +62,26 @@ internal sealed class EmbeddedRealtime : IDisposable
         }
     }
 
-    private static EmbeddedRealtime Start(World world, ConnectionSettings settings, string dataDirectory, int port)
+    /// <summary>
+    /// The game's own room server on <paramref name="host"/>:<paramref name="port"/> (0: a free port), trusting the
+    /// tickets of the embedded backend whose key lies in <paramref name="dataDirectory"/>; a taken port throws.
+    /// </summary>
+    public static RunningRealtime StartOwn(string dataDirectory, string host, int port)
     {
-        var options = new RealtimeOptions { Port = port, Bind = settings.Host, AllowAnonymous = true, PropertyTypes = NetworkPropertyTypes.Declared, Match = NetworkMatchWatch.Declared };
+        var options = new RealtimeOptions { Port = port, Bind = host, AllowAnonymous = true, PropertyTypes = NetworkPropertyTypes.Declared, Match = NetworkMatchWatch.Declared };
         var key = TicketKeyFile.LoadOrCreate(Path.Combine(dataDirectory, EmbeddedBackend.DataFolderName));
         var tickets = new SessionTickets(key, TimeProvider.System);
         var results = new MatchTokenSigner(new MatchTokens(key, TimeProvider.System));
-        var started = RealtimeHosting.Start(options, new SessionTicketValidator(tickets), NullLoggerFactory.Instance, results);
+        return RealtimeHosting.Start(options, new SessionTicketValidator(tickets), NullLoggerFactory.Instance, results);
+    }
+
+    public void Dispose() => _started?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+
+    private static EmbeddedRealtime Start(World world, ConnectionSettings settings, string dataDirectory, int port)
+    {
+        var started = StartOwn(dataDirectory, settings.Host, port);
         settings.Port = started.Port;
         world.Log.Log($"Started the embedded realtime server on {settings.Host}:{started.Port}");
         return new EmbeddedRealtime(started);
     }
-
-    public void Dispose() => _started?.DisposeAsync().AsTask().GetAwaiter().GetResult();
 }

@@ -1,3 +1,5 @@
+using Quillmoor.Testing;
+
 namespace Quillmoor.Desktop.Tests;
 
 /// <summary>The real game pointed at a server it cannot reach: it says why, keeps running and ends as asked.</summary>
@@ -19,6 +21,22 @@ public sealed class UnreachableServerTests : IDisposable
         Assert.True(game.Wrote($"[warning] Disconnected: The server address {host} cannot be resolved."), string.Join('\n', game.Lines));
         Assert.False(game.Wrote("Exception"), string.Join('\n', game.Lines));
         Assert.True(game.Wrote("[log] Scene activated"));
+    }
+
+    [Theory]
+    [InlineData("nowhere.invalid")]
+    [InlineData("127.0.0.1:1")]
+    public void Practice_with_no_reachable_server_plays_on_a_room_server_of_the_game_itself(string server)
+    {
+        using var game = GameProcess.StartHeadless("--server", server, "--demo", "practice", "--data-dir", _folder);
+
+        Stepping.WaitUntil(() => game.Wrote("[log] Demo: play") || game.HasExited, _ => Thread.Sleep(100), s_patience);
+
+        Assert.True(game.Wrote("[log] Playing offline on the room server of this process at 127.0.0.1:"), string.Join('\n', game.Lines));
+        Assert.True(game.Wrote("[log] Demo: countdown"), string.Join('\n', game.Lines));
+        Assert.True(game.Wrote("[log] Demo: play"), string.Join('\n', game.Lines));
+        Assert.False(game.Wrote("Exception"), string.Join('\n', game.Lines));
+        game.Kill();
     }
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);

@@ -170,7 +170,10 @@ internal sealed class DemoRun : IDemo
         && teleport.SelectionResult.SelectionIsValid == valid
         && teleport.SelectionResult.SelectionObject is not null;
 
-    private static bool MenuReady(World world) => world.FindObjectOfType<MenuScene>()?.MatchView?.PlayButton?.interactable == true;
+    // Connected, or offline with practice open: a game that reaches no server plays practice on its own.
+    private static bool MenuReady(World world) =>
+        world.FindObjectOfType<MenuScene>() is { MatchView: { } view } menu
+        && (view.PlayButton?.interactable == true || (view.PracticeButton?.interactable == true && menu.MatchController?.ConnectionStatus is { IsShowingFailure: true }));
 
     // Back in a menu that is ready, or that says why it cannot be: the window that ran the servers may have quit first.
     private static bool MenuBack(World world) =>

@@ -40,8 +40,10 @@ internal sealed class MenuPresser(BotMenuPlan plan)
             return;
         }
 
+        // Practice needs no online server: it waits only for its own button.
         if (world.FindObjectOfType<MenuScene>() is not { MatchController.State: MatchControllerState.None } menu
-            || menu.MatchView?.PlayButton is not { interactable: true }
+            || menu.MatchView is not { } view
+            || (Plan.Action == BotMenuAction.Practice ? view.PracticeButton : view.PlayButton) is not { interactable: true }
             || menu.CustomMatchView is not { } custom)
         {
             return;
@@ -58,10 +60,10 @@ internal sealed class MenuPresser(BotMenuPlan plan)
         switch (Plan.Action)
         {
             case BotMenuAction.QuickMatch:
-                Press(world, menu.MatchView.PlayButton, screen);
+                Press(world, view.PlayButton, screen);
                 break;
             case BotMenuAction.Practice:
-                Press(world, menu.MatchView.PracticeButton, screen);
+                Press(world, view.PracticeButton, screen);
                 break;
             case BotMenuAction.CreateRoom or BotMenuAction.JoinRoom:
                 if (custom.RoomNameField is { text.Length: 0 } field && PointAt(world, field, screen) is { } at)

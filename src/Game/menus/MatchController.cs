@@ -87,7 +87,7 @@ public sealed class MatchController : Behaviour
         matchView.Construct(model);
         customMatchView.Construct(model);
         _constructed = true;
-        SetControlsInteractable(networkService.IsOnMaster);
+        ShowConnection();
     }
 
     public void Play_Click()
@@ -179,7 +179,7 @@ public sealed class MatchController : Behaviour
         _customMatchView?.SetRoomControlsInteractable(false);
         _customMatchView?.SetCreateInteractable(false);
         State = MatchControllerState.SinglePlayer;
-        StartSequence(StartSinglePlayer());
+        StartSequence(OnRoomServer(StartSinglePlayer()));
     }
 
     public void Practice_Click()
@@ -187,16 +187,26 @@ public sealed class MatchController : Behaviour
         _customMatchView?.SetLevelAndSinglePlayerInteractable(false);
         _matchView?.SetMatchButtonsInteractable(false);
         State = MatchControllerState.SinglePlayer;
-        StartSequence(StartPractice());
+        StartSequence(OnRoomServer(StartPractice()));
     }
 
     public void RoomName_Changed(string text) => Model.RoomName = text;
 
-    /// <summary>Connects again after a failed connect or a lost connection in the menu.</summary>
+    /// <summary>
+    /// Connects online again after a failed connect, a lost connection or offline play; a game on this machine's
+    /// default servers that finds them gone starts its own on a free port, as its start-up does.
+    /// </summary>
     public void Retry_Click()
     {
         ConnectionStatus?.Hide();
-        Network.Connect();
+        if (IOwnRoomServers.Of(World) is { UsesDefaultServers: true } own)
+        {
+            StartSequence(GoOnlineOrReplace(own));
+        }
+        else
+        {
+            Network.GoOnline();
+        }
     }
 
     /// <summary>The room name typed on the in-world keyboard (or the desktop's) in a popup.</summary>
@@ -275,6 +285,64 @@ public sealed class MatchController : Behaviour
 
     private static string NewRoomName() => Guid.NewGuid().ToString("D");
 
+    /// <summary>
+    /// Runs <paramref name="start"/> on the room server the menu has; with none, on one of this process, started for
+    /// a player alone. A failed connect on the way ends it (the menu is back to ready).
+    /// </summary>
+    private IEnumerator OnRoomServer(IEnumerator start)
+    {
+        if (!Network.IsOnMaster)
+        {
+            if (IOwnRoomServers.Of(World)?.StartOffline() is not { } offline)
+            {
+                World.Log.Warning(ConnectionStatusView.OfflineUnavailableText);
+                ShowUnreachable(ConnectionStatusView.OfflineUnavailableText);
+                yield break;
+            }
+
+            World.Log.Log($"Playing offline on the room server of this process at {offline.Host}:{offline.Port}");
+            ConnectionStatus?.Hide();
+            Network.PlayOffline(offline.Host, offline.Port);
+            yield return Wait.Until(() => Network.IsOnMaster || State != MatchControllerState.SinglePlayer);
+            if (State != MatchControllerState.SinglePlayer)
+            {
+                yield break;
+            }
+        }
+
+        yield return start;
+    }
+
+    private IEnumerator GoOnlineOrReplace(IOwnRoomServers own)
+    {
+        var (host, port) = Network.OnlineServer;
+        (string Host, int Port)? replacement = null;
+        var asked = false;
+        _ = Ask();
+        yield return Wait.Until(() => Volatile.Read(ref asked));
+        if (replacement is { } started)
+        {
+            World.Log.Log($"No room server answers at {host}:{port} any more; playing on this game's own at {started.Host}:{started.Port}");
+            Network.SwitchServer(started.Host, started.Port, GameBackend.Address);
+        }
+        else
+        {
+            Network.GoOnline();
+        }
+
+        async Task Ask()
+        {
+            try
+            {
+                replacement = await own.ReplaceIfGoneAsync(host, port).ConfigureAwait(false);
+            }
+            finally
+            {
+                Volatile.Write(ref asked, true);
+            }
+        }
+    }
+
     private IEnumerator StartPractice()
     {
         Network.LeaveRoom();
@@ -343,7 +411,7 @@ public sealed class MatchController : Behaviour
         if (_constructed)
         {
             // Back after a failed or lost connection: the views are constructed already.
-            SetControlsInteractable(true);
+            ShowConnection();
         }
 
         _initialized = true;
@@ -395,20 +463,38 @@ public sealed class MatchController : Behaviour
     }
 
     /// <summary>No room server, or it went away: nothing on the panel can work until a retry connects.</summary>
-    private void NetworkService_Disconnected(object? sender, NetworkEventArgs e)
+    private void NetworkService_Disconnected(object? sender, NetworkEventArgs e) => ShowUnreachable(e.Message);
+
+    private void ShowUnreachable(string reason)
     {
         SetControlsInteractable(false);
         _matchView?.SetPlayButtonText(MatchView.PlayText);
         _customMatchView?.SetCreateButtonText(CustomMatchView.CreateText);
         State = MatchControllerState.None;
-        ConnectionStatus?.ShowFailure(e.Message);
+        ConnectionStatus?.ShowFailure(reason);
     }
 
-    private void SetControlsInteractable(bool interactable)
+    /// <summary>Online play only on an online server; offline, the panel says so and keeps what a player alone can play.</summary>
+    private void ShowConnection()
     {
-        _matchView?.SetMatchButtonsInteractable(interactable);
-        _customMatchView?.SetRoomControlsInteractable(interactable);
-        _customMatchView?.SetCreateInteractable(interactable);
+        SetControlsInteractable(Network.IsOnMaster && !Network.IsOffline);
+        if (Network.IsOffline)
+        {
+            ConnectionStatus?.ShowFailure(ConnectionStatusView.OfflineText);
+        }
+    }
+
+    private void SetControlsInteractable(bool online)
+    {
+        _matchView?.SetMatchButtonsInteractable(online);
+        _customMatchView?.SetRoomControlsInteractable(online);
+        _customMatchView?.SetCreateInteractable(online);
+        if (!online && IOwnRoomServers.Of(World) is not null)
+        {
+            // A player alone plays on a room server of this process.
+            _matchView?.SetPracticeInteractable(true);
+            _customMatchView?.SetLevelAndSinglePlayerInteractable(true);
+        }
     }
 
     private void NetworkService_RoomLeft(object? sender, GameEventArgs e)

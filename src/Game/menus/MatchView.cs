@@ -54,6 +54,11 @@ public sealed class MatchView : Behaviour
     public void SetMatchButtonsInteractable(bool interactable)
     {
         SetPlayInteractable(interactable);
+        SetPracticeInteractable(interactable);
+    }
+
+    public void SetPracticeInteractable(bool interactable)
+    {
         if (PracticeButton is { } practice)
         {
             practice.interactable = interactable;

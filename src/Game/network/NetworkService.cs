@@ -23,6 +23,7 @@ public sealed class NetworkService : RealtimeCallbacks, IGameService
     private ConfigService? _configService;
     private NetworkView? _view;
     private bool _anonymous;
+    private (string Host, int Port, bool Anonymous)? _online;
 
     public event EventHandler<GameEventArgs>? ConnectedToMaster;
 
@@ -95,6 +96,12 @@ public sealed class NetworkService : RealtimeCallbacks, IGameService
     /// <summary>The room server's signed result of the last match, which the after-match report carries; null when it vouched for none.</summary>
     public string? MatchResultToken => Client.MatchResultToken;
 
+    /// <summary>True while the game plays on a room server of its own process alone: online play waits for <see cref="GoOnline"/>.</summary>
+    public bool IsOffline => _online is not null;
+
+    /// <summary>The realtime server this game plays online on (the one it left to play offline), HOST and PORT.</summary>
+    public (string Host, int Port) OnlineServer => _online is { } online ? (online.Host, online.Port) : (Client.Settings.Host, Client.Settings.Port);
+
     /// <summary>The realtime server this game connects to, HOST:PORT.</summary>
     public string ServerAddress => $"{Client.Settings.Host}:{Client.Settings.Port}";
 
@@ -163,16 +170,32 @@ public sealed class NetworkService : RealtimeCallbacks, IGameService
     /// </summary>
     public void SwitchServer(string host, int port, Uri? backend)
     {
-        Client.Disconnect();
-        Client.Settings.Host = host;
-        Client.Settings.Port = port;
-        _anonymous = backend is null || backend != GameBackend.Address;
-        if (_anonymous)
-        {
-            Client.Settings.Ticket = null;
-        }
+        _online = null;
+        MoveTo(host, port, backend is null || backend != GameBackend.Address);
+    }
 
-        Connect();
+    /// <summary>
+    /// Leaves the online server for a room server of this process at <paramref name="host"/>:<paramref name="port"/>,
+    /// admitted anonymously; <see cref="GoOnline"/> goes back.
+    /// </summary>
+    public void PlayOffline(string host, int port)
+    {
+        _online ??= (Client.Settings.Host, Client.Settings.Port, _anonymous);
+        MoveTo(host, port, anonymous: true);
+    }
+
+    /// <summary>Connects to the online server again: the one left to play offline, else the one this game uses.</summary>
+    public void GoOnline()
+    {
+        if (_online is { } online)
+        {
+            _online = null;
+            MoveTo(online.Host, online.Port, online.Anonymous);
+        }
+        else
+        {
+            Connect();
+        }
     }
 
     /// <summary>True while a lost connection's place in its room can still be taken back.</summary>
@@ -392,6 +415,20 @@ public sealed class NetworkService : RealtimeCallbacks, IGameService
     }
 
     public override void OnRoomListUpdate(IReadOnlyList<RoomSummary> roomList) => LogRooms(roomList);
+
+    private void MoveTo(string host, int port, bool anonymous)
+    {
+        Client.Disconnect();
+        Client.Settings.Host = host;
+        Client.Settings.Port = port;
+        _anonymous = anonymous;
+        if (_anonymous)
+        {
+            Client.Settings.Ticket = null;
+        }
+
+        Connect();
+    }
 
     // The service's view is a scene view, whose owner is the master client: nobody else moves the room.
     [OwnerOnly]

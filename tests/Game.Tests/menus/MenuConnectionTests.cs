@@ -1,5 +1,6 @@
 using Quillmoor.Engine;
 using Quillmoor.Testing;
+using Quillmoor.Tests.network;
 
 namespace Quillmoor.Tests.menus;
 
@@ -56,6 +57,64 @@ public sealed class MenuConnectionTests : IDisposable
 
         _game.Click(world, controller.ConnectionStatus.RetryButton!);
         _game.Cluster.RunUntil(() => MenuGame.IsReady(world));
+    }
+
+    [Theory]
+    [InlineData("practice")]
+    [InlineData("single player")]
+    public void A_player_alone_with_no_reachable_server_plays_on_a_room_server_of_the_game_while_online_play_stays_off(string button)
+    {
+        FakeOwnRoomServers? own = null;
+        var world = _game.Add(w =>
+        {
+            MenuGame.Client(w).Settings.Host = "nowhere";
+            own = FakeOwnRoomServers.InstallIn(w, (SimulatedCluster.ServerHost, SimulatedCluster.ServerPort));
+        });
+        _game.Cluster.RunUntil(() => world.FindObjectOfType<MenuScene>() is { IsActivated: true } && MenuGame.Controller(world).ConnectionStatus!.IsShowingFailure);
+        var match = MenuGame.Menu(world).MatchView!;
+        var custom = MenuGame.Menu(world).CustomMatchView!;
+
+        Assert.Equal((true, true), (match.PracticeButton!.interactable, custom.SinglePlayerButton!.interactable));
+        Assert.Equal((false, false, false, false), (match.PlayButton!.interactable, custom.CreateButton!.interactable, custom.JoinButton!.interactable, custom.WatchButton!.interactable));
+
+        _game.Click(world, button == "practice" ? match.PracticeButton : custom.SinglePlayerButton);
+        _game.Cluster.RunUntil(() => MenuGame.Level(world) is not null);
+
+        Assert.Equal(1, own!.OfflineStarts);
+        Assert.True(NetworkedGame.Service(world).IsOffline);
+        Assert.Null(MenuGame.Client(world).Settings.Ticket);
+        Assert.True(MenuGame.Level(world)!.Context!.IsSinglePlayer);
+    }
+
+    [Theory]
+    [InlineData(true, true, 1)]
+    [InlineData(true, false, 1)]
+    [InlineData(false, false, 0)]
+    public void Retry_starts_the_games_own_server_only_when_the_default_one_is_gone(bool usesDefaultServers, bool gone, int asks)
+    {
+        FakeOwnRoomServers? own = null;
+        var world = _game.Add(w =>
+        {
+            MenuGame.Client(w).Settings.Host = "nowhere";
+            own = FakeOwnRoomServers.InstallIn(w, (SimulatedCluster.ServerHost, SimulatedCluster.ServerPort), usesDefaultServers);
+        });
+        var status = () => MenuGame.Controller(world).ConnectionStatus!;
+        _game.Cluster.RunUntil(() => world.FindObjectOfType<MenuScene>() is { IsActivated: true } && status().IsShowingFailure);
+        if (!gone)
+        {
+            // The old server answers again: the retry goes back to it.
+            own!.Replacement = null;
+            MenuGame.Client(world).Settings.Host = SimulatedCluster.ServerHost;
+        }
+
+        _game.Click(world, status().RetryButton!);
+        _game.Cluster.RunUntil(() => MenuGame.IsReady(world));
+
+        Assert.Equal(asks, own!.Asked.Count);
+        Assert.All(own.Asked, asked => Assert.Equal((gone ? "nowhere" : SimulatedCluster.ServerHost, SimulatedCluster.ServerPort), asked));
+        Assert.Equal(SimulatedCluster.ServerHost, MenuGame.Client(world).Settings.Host);
+        Assert.False(status().IsShowingFailure);
+        Assert.Equal(0, own.OfflineStarts);
     }
 
     [Theory]

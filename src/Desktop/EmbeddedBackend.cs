@@ -54,11 +54,7 @@ internal sealed class EmbeddedBackend : IDisposable
 
         try
         {
-            var started = BackendHost.StartAsync(new BackendOptions
-            {
-                DataFolder = Path.Combine(dataDirectory, DataFolderName),
-                Port = local.Port,
-                }).GetAwaiter().GetResult();
+            var started = StartOwn(dataDirectory, local.Port);
             GameBackend.Configure(world, started.Address);
             world.Log.Log("Started the embedded backend at " + started.Address);
             return new EmbeddedBackend(started);
@@ -76,9 +72,14 @@ internal sealed class EmbeddedBackend : IDisposable
         }
     }
 
+    /// <summary>The game's own backend on the loopback <paramref name="port"/> (0: a free one), its SQLite file and ticket key in the user's data folder.</summary>
+    public static RunningBackend StartOwn(string dataDirectory, int port) =>
+        BackendHost.StartAsync(new BackendOptions { DataFolder = Path.Combine(dataDirectory, DataFolderName), Port = port }).GetAwaiter().GetResult();
+
     public void Dispose() => _started?.DisposeAsync().AsTask().GetAwaiter().GetResult();
 
-    private static bool Answers(Uri address)
+    /// <summary>True when a backend of this game answers its health check at <paramref name="address"/>.</summary>
+    public static bool Answers(Uri address)
     {
         using var http = new HttpClient { BaseAddress = address, Timeout = s_probeTimeout };
         try

@@ -46,7 +46,7 @@ internal sealed class GameServers : IDisposable
                 EmbeddedBackend.Connect(world, options.Backend ?? lan.Backend, null, options.EmbeddedPorts.Backend),
                 EmbeddedRealtime.Connect(world, $"{lan.Address}:{lan.Status.RealtimePort}", null, port),
                 look,
-                new OwnRoomServers(null));
+                new OwnRoomServers(null, null));
         }
 
         return new GameServers(
@@ -54,7 +54,7 @@ internal sealed class GameServers : IDisposable
             EmbeddedBackend.Connect(world, options.Backend, dataDirectory, options.EmbeddedPorts.Backend),
             EmbeddedRealtime.Connect(world, options.Server, dataDirectory, port),
             look,
-            new OwnRoomServers(options.Server is null ? dataDirectory : null));
+            new OwnRoomServers(options.Server is null ? dataDirectory : null, options.Backend is null ? dataDirectory : null));
     }
 
     public void Dispose()

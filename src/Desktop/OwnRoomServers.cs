@@ -8,7 +8,8 @@ namespace Quillmoor.Desktop;
 /// <summary>
 /// The room servers the desktop game starts inside its process on demand, over UDP on the loopback (the game's
 /// client speaks UDP, and the loopback is there with no network at all): one admitting anonymous players for a
-/// player alone, and the replacement of this machine's default server once it no longer answers. Stopped with the run.
+/// player alone, and the replacement of this machine's default server, and of its default backend, once they no
+/// longer answer. Stopped with the run.
 /// </summary>
 internal sealed class OwnRoomServers : IOwnRoomServers, IDisposable
 {
@@ -18,12 +19,20 @@ internal sealed class OwnRoomServers : IOwnRoomServers, IDisposable
     private static readonly TimeSpan s_probeTimeout = TimeSpan.FromSeconds(2);
 
     private readonly string? _dataDirectory;
+    private readonly string? _backendDataDirectory;
     private readonly Lock _lock = new();
-    private readonly List<RunningRealtime> _started = [];
+    private readonly List<IAsyncDisposable> _started = [];
     private RunningRealtime? _offline;
 
-    /// <summary>Servers for a run whose default servers keep their ticket key in <paramref name="dataDirectory"/>; null when it plays elsewhere.</summary>
-    public OwnRoomServers(string? dataDirectory) => _dataDirectory = dataDirectory;
+    /// <summary>
+    /// Servers for a run whose default room server keeps its ticket key in <paramref name="dataDirectory"/> and whose
+    /// default backend keeps its data in <paramref name="backendDataDirectory"/>; null for one it was given.
+    /// </summary>
+    public OwnRoomServers(string? dataDirectory, string? backendDataDirectory)
+    {
+        _dataDirectory = dataDirectory;
+        _backendDataDirectory = backendDataDirectory;
+    }
 
     public bool UsesDefaultServers => _dataDirectory is not null;
 
@@ -70,6 +79,27 @@ internal sealed class OwnRoomServers : IOwnRoomServers, IDisposable
         }
     });
 
+    public Task<Uri?> ReplaceBackendIfGoneAsync(Uri backend) => Task.Run<Uri?>(() =>
+    {
+        ArgumentNullException.ThrowIfNull(backend);
+        if (_backendDataDirectory is not { } folder || EmbeddedBackend.Answers(backend))
+        {
+            return null;
+        }
+
+        try
+        {
+            lock (_lock)
+            {
+                return Keep(EmbeddedBackend.StartOwn(folder, 0)).Address;
+            }
+        }
+        catch (Exception e) when (e is IOException or SocketException)
+        {
+            return null;
+        }
+    });
+
     public void Dispose()
     {
         lock (_lock)
@@ -84,7 +114,8 @@ internal sealed class OwnRoomServers : IOwnRoomServers, IDisposable
         }
     }
 
-    private RunningRealtime Keep(RunningRealtime server)
+    private T Keep<T>(T server)
+        where T : IAsyncDisposable
     {
         _started.Add(server);
         return server;

@@ -13,7 +13,7 @@ public sealed class OwnRoomServersTests : IDisposable
     [Fact]
     public void The_offline_server_starts_once_on_a_free_loopback_port_and_answers()
     {
-        using var own = new OwnRoomServers(null);
+        using var own = new OwnRoomServers(null, null);
 
         var first = own.StartOffline();
         var again = own.StartOffline();
@@ -27,7 +27,7 @@ public sealed class OwnRoomServersTests : IDisposable
     [Fact]
     public async Task A_default_server_that_no_longer_answers_is_replaced_by_one_on_a_free_port_and_one_that_answers_is_kept()
     {
-        using var own = new OwnRoomServers(_folder);
+        using var own = new OwnRoomServers(_folder, null);
         using var stranger = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
         var silent = ((IPEndPoint)stranger.Client.LocalEndPoint!).Port;
 
@@ -42,11 +42,43 @@ public sealed class OwnRoomServersTests : IDisposable
     [Fact]
     public async Task A_game_on_servers_it_was_given_never_replaces_them()
     {
-        using var own = new OwnRoomServers(null);
+        using var own = new OwnRoomServers(null, null);
         using var stranger = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
 
         Assert.False(own.UsesDefaultServers);
         Assert.Null(await own.ReplaceIfGoneAsync(OwnRoomServers.Loopback, ((IPEndPoint)stranger.Client.LocalEndPoint!).Port));
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public async Task A_default_backend_that_no_longer_answers_is_replaced_with_the_same_data_and_one_that_answers_is_kept(bool gone, bool isDefault)
+    {
+        using var own = new OwnRoomServers(null, isDefault ? _folder : null);
+        var old = EmbeddedBackend.StartOwn(_folder, 0);
+        var address = old.Address;
+        if (gone)
+        {
+            await old.DisposeAsync();
+        }
+
+        var replacement = await own.ReplaceBackendIfGoneAsync(address);
+
+        if (!gone)
+        {
+            await old.DisposeAsync();
+        }
+
+        Assert.Equal(gone && isDefault, replacement is not null);
+        if (replacement is not null)
+        {
+            Assert.NotEqual(address, replacement);
+            Assert.True(EmbeddedBackend.Answers(replacement));
+            // The same data folder, so the same ticket key the replaced room server checks with.
+            Assert.Single(Directory.GetDirectories(_folder), Path.Combine(_folder, EmbeddedBackend.DataFolderName));
+            Assert.Null(await own.ReplaceBackendIfGoneAsync(replacement));
+        }
     }
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);

@@ -194,7 +194,8 @@ public sealed class MatchController : Behaviour
 
     /// <summary>
     /// Connects online again after a failed connect, a lost connection or offline play; a game on this machine's
-    /// default servers that finds them gone starts its own on a free port, as its start-up does.
+    /// default servers that finds them gone starts its own on a free port, as its start-up does: the room server,
+    /// and the backend too when it no longer answers (signing in there again).
     /// </summary>
     public void Retry_Click()
     {
@@ -316,25 +317,43 @@ public sealed class MatchController : Behaviour
     private IEnumerator GoOnlineOrReplace(IOwnRoomServers own)
     {
         var (host, port) = Network.OnlineServer;
+        var backend = GameBackend.Address;
         (string Host, int Port)? replacement = null;
+        Uri? ownBackend = null;
         var asked = false;
         _ = Ask();
         yield return Wait.Until(() => Volatile.Read(ref asked));
-        if (replacement is { } started)
-        {
-            World.Log.Log($"No room server answers at {host}:{port} any more; playing on this game's own at {started.Host}:{started.Port}");
-            Network.SwitchServer(started.Host, started.Port, GameBackend.Address);
-        }
-        else
+        if (replacement is not { } started)
         {
             Network.GoOnline();
+            yield break;
         }
+
+        World.Log.Log($"No room server answers at {host}:{port} any more; playing on this game's own at {started.Host}:{started.Port}");
+        if (ownBackend is { } address && World.FindObjectOfType<MenuScene>() is { } menu)
+        {
+            // The window that ran the room server ran its backend too: sign in at ours before the ticket goes along.
+            World.Log.Log($"No backend answers at {backend} any more; signing in at this game's own at {address}");
+            var signedIn = false;
+            menu.SignInAt(address, () => signedIn = true, reason =>
+            {
+                World.Log.Warning($"Cannot sign in at {address}: {reason}");
+                signedIn = true;
+            });
+            yield return Wait.Until(() => signedIn);
+        }
+
+        Network.SwitchServer(started.Host, started.Port, GameBackend.Address);
 
         async Task Ask()
         {
             try
             {
                 replacement = await own.ReplaceIfGoneAsync(host, port).ConfigureAwait(false);
+                if (replacement is not null && backend is not null)
+                {
+                    ownBackend = await own.ReplaceBackendIfGoneAsync(backend).ConfigureAwait(false);
+                }
             }
             finally
             {

@@ -5,7 +5,7 @@ namespace Quillmoor;
 /// <summary>
 /// Room servers the host can start inside this process when the game's own server does not answer: one that lets a
 /// player alone play (practice, single player) with no network at all, and, for a game that played on this
-/// machine's default servers, their replacement on a free port. The desktop host installs it at boot; a world
+/// machine's default servers, their replacement (room server and backend) on a free port. The desktop host installs it at boot; a world
 /// without one plays only where it connects.
 /// </summary>
 public interface IOwnRoomServers : IWorldSystem
@@ -25,6 +25,14 @@ public interface IOwnRoomServers : IWorldSystem
     /// can start); it never throws. Slow, so it runs off the main thread.
     /// </summary>
     Task<(string Host, int Port)?> ReplaceIfGoneAsync(string host, int port);
+
+    /// <summary>
+    /// Asks the backend at <paramref name="backend"/> whether it still answers and, when it does not and it is this
+    /// machine's default one, starts the game's own on a free port with the same data and ticket key: its address, or
+    /// null while the old one answers (or it was named, or none can start); it never throws. Slow, so it runs off the
+    /// main thread.
+    /// </summary>
+    Task<Uri?> ReplaceBackendIfGoneAsync(Uri backend);
 
     /// <summary>The world's own servers, or null when its host gave it none (tests, a run kept apart).</summary>
     static IOwnRoomServers? Of(World world)

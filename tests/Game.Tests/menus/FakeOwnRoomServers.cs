@@ -34,4 +34,6 @@ internal sealed class FakeOwnRoomServers((string Host, int Port)? server, bool u
         Asked.Add((host, port));
         return Task.FromResult(Replacement);
     }
+
+    public Task<Uri?> ReplaceBackendIfGoneAsync(Uri backend) => Task.FromResult<Uri?>(null);
 }

@@ -34,6 +34,9 @@ public sealed class MatchController : Behaviour
 
     public MatchControllerState State { get; private set; }
 
+    /// <summary>True while a retry signs in at the game's own backend that replaced a gone one, until it answered.</summary>
+    public bool SigningIn { get; private set; }
+
     /// <summary>Seconds the quick match has been searching; the matchmaking popup keeps it.</summary>
     public float SearchTimer { private get; set; }
 
@@ -334,13 +337,13 @@ public sealed class MatchController : Behaviour
         {
             // The window that ran the room server ran its backend too: sign in at ours before the ticket goes along.
             World.Log.Log($"No backend answers at {backend} any more; signing in at this game's own at {address}");
-            var signedIn = false;
-            menu.SignInAt(address, () => signedIn = true, reason =>
+            SigningIn = true;
+            menu.SignInAt(address, () => SigningIn = false, reason =>
             {
                 World.Log.Warning($"Cannot sign in at {address}: {reason}");
-                signedIn = true;
+                SigningIn = false;
             });
-            yield return Wait.Until(() => signedIn);
+            yield return Wait.Until(() => !SigningIn);
         }
 
         Network.SwitchServer(started.Host, started.Port, GameBackend.Address);

@@ -14,6 +14,11 @@ internal sealed class FakeOwnRoomServers((string Host, int Port)? server, bool u
     /// <summary>What a replacement ask answers: the server, as if the old one were gone, or null as if it still answered.</summary>
     public (string Host, int Port)? Replacement { get; set; } = server;
 
+    public List<Uri> BackendsAsked { get; } = [];
+
+    /// <summary>What a backend replacement ask answers: null, as if the old backend still answered.</summary>
+    public Uri? BackendReplacement { get; set; }
+
     public bool UsesDefaultServers { get; } = usesDefaultServers;
 
     public static FakeOwnRoomServers InstallIn(World world, (string Host, int Port)? server, bool usesDefaultServers = true)
@@ -35,5 +40,9 @@ internal sealed class FakeOwnRoomServers((string Host, int Port)? server, bool u
         return Task.FromResult(Replacement);
     }
 
-    public Task<Uri?> ReplaceBackendIfGoneAsync(Uri backend) => Task.FromResult<Uri?>(null);
+    public Task<Uri?> ReplaceBackendIfGoneAsync(Uri backend)
+    {
+        BackendsAsked.Add(backend);
+        return Task.FromResult(BackendReplacement);
+    }
 }

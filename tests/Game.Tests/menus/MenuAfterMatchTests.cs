@@ -38,7 +38,7 @@ public sealed class MenuAfterMatchTests(TestBackendServer backend) : IClassFixtu
             RealtimeClient.Of(ann).Disconnect();
             ann.FindObjectOfType<GameSetup>()!.GetService<SceneService>()!.LoadScene("Menu", new MenuSceneContext { Result = new MatchResult(MatchOutcome.Win, local, null) }, null);
         });
-        Stepping.RunUntil(() => MenuGame.IsReady(ann) && MenuGame.Menu(ann).MatchView!.ResultLabel!.text.Contains("ranking", StringComparison.Ordinal), StepAfterAnswers, _game.Cluster.FrameTime, TimeoutSeconds);
+        Stepping.RunUntil(() => MenuGame.IsReady(ann) && MenuGame.Menu(ann).MatchView!.ResultLabel!.text.Contains("ranking", StringComparison.Ordinal), _game.StepAfterBackendAnswers, _game.Cluster.FrameTime, TimeoutSeconds);
 
         Assert.Contains("[log] AFTER MATCH ROUTINE", _game.Log);
         // With no loser named the report falls back to the winner's own id, which the backend ranks against 1000.
@@ -53,18 +53,7 @@ public sealed class MenuAfterMatchTests(TestBackendServer backend) : IClassFixtu
     private World Open()
     {
         var world = _game.Add(w => GameBackend.Configure(w, backend.Address, _handler));
-        Stepping.RunUntil(() => MenuGame.IsReady(world), StepAfterAnswers, _game.Cluster.FrameTime, TimeoutSeconds);
+        Stepping.RunUntil(() => MenuGame.IsReady(world), _game.StepAfterBackendAnswers, _game.Cluster.FrameTime, TimeoutSeconds);
         return world;
-    }
-
-    /// <summary>Ticks the cluster once every backend answer has arrived, so the outcome never depends on the backend's speed.</summary>
-    private void StepAfterAnswers()
-    {
-        foreach (var world in _game.Cluster.Worlds)
-        {
-            BackendAnswers.Await(world);
-        }
-
-        _game.Cluster.Tick();
     }
 }

@@ -1,15 +1,28 @@
+using System.Net;
+using System.Net.Sockets;
 using Quillmoor.Engine;
 using Quillmoor.Testing;
 using Quillmoor.Tests.network;
+using Quillmoor.Tests.services.Online;
 
 namespace Quillmoor.Tests.menus;
 
 /// <summary>The menu without a working room server, and the custom panel when the server refuses it: the player always sees why and is never left stuck.</summary>
 public sealed class MenuConnectionTests : IDisposable
 {
+    private const double BackendTimeoutSeconds = 60;
+
     private readonly MenuGame _game = new();
 
     public void Dispose() => _game.Dispose();
+
+    /// <summary>An address on the loopback where nothing listens: a backend that is gone refuses at once.</summary>
+    private static Uri ClosedLoopbackAddress()
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        return new Uri($"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}/");
+    }
 
     [Fact]
     public void A_menu_that_reaches_no_server_says_why_keeps_its_buttons_off_and_connects_on_retry()
@@ -115,6 +128,42 @@ public sealed class MenuConnectionTests : IDisposable
         Assert.Equal(SimulatedCluster.ServerHost, MenuGame.Client(world).Settings.Host);
         Assert.False(status().IsShowingFailure);
         Assert.Equal(0, own.OfflineStarts);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task Retry_on_gone_default_servers_signs_in_at_the_games_own_backend_only_when_the_old_one_is_gone_too(bool backendGone)
+    {
+        var ours = new TestBackendServer();
+        await ours.InitializeAsync();
+        try
+        {
+            var old = ClosedLoopbackAddress();
+            FakeOwnRoomServers? own = null;
+            var world = _game.Add(w =>
+            {
+                GameBackend.Configure(w, old);
+                MenuGame.Client(w).Settings.Host = "nowhere";
+                own = FakeOwnRoomServers.InstallIn(w, (SimulatedCluster.ServerHost, SimulatedCluster.ServerPort));
+            });
+            var status = () => MenuGame.Controller(world).ConnectionStatus!;
+            Stepping.RunUntil(() => world.FindObjectOfType<MenuScene>() is { IsActivated: true } && status().IsShowingFailure, _game.StepAfterBackendAnswers, _game.Cluster.FrameTime, BackendTimeoutSeconds);
+            own!.BackendReplacement = backendGone ? ours.Address : null;
+
+            _game.Click(world, status().RetryButton!);
+            Stepping.RunUntil(() => MenuGame.IsReady(world), _game.StepAfterBackendAnswers, _game.Cluster.FrameTime, BackendTimeoutSeconds);
+
+            Assert.Equal([old], own.BackendsAsked);
+            Assert.Equal(backendGone ? ours.Address : old, world.Do(() => GameBackend.Address));
+            Assert.Equal(backendGone, world.Do(() => GameBackend.IsOnline));
+            Assert.Equal(backendGone, MenuGame.Client(world).Settings.Ticket is not null);
+            Assert.Equal(SimulatedCluster.ServerHost, MenuGame.Client(world).Settings.Host);
+        }
+        finally
+        {
+            await ours.DisposeAsync();
+        }
     }
 
     [Theory]

@@ -5,6 +5,7 @@ using Quillmoor.Realtime.Server;
 using Quillmoor.Tessel;
 using Quillmoor.Testing;
 using Quillmoor.Tests.network;
+using Quillmoor.Tests.services.Online;
 
 namespace Quillmoor.Tests.menus;
 
@@ -80,6 +81,25 @@ internal sealed class MenuGame : IDisposable
         var point = canvas.CanvasToWorld(rect.center, input.ScreenSize);
         var screen = Camera.Main(world)!.WorldToScreenPoint(point, input.ScreenSize);
         input.MousePosition = new Vector2(screen.X, screen.Y);
+    }
+
+    /// <summary>
+    /// Ticks the cluster once every world's backend answers are in (they arrive in real time), so no outcome depends
+    /// on the backend's speed; a sign-in at another backend, whose answer no world's client counts, gets the time too.
+    /// </summary>
+    public void StepAfterBackendAnswers()
+    {
+        foreach (var world in Cluster.Worlds)
+        {
+            if (Menu(world)?.MatchController is { SigningIn: true })
+            {
+                Thread.Sleep(5);
+            }
+
+            BackendAnswers.Await(world);
+        }
+
+        Cluster.Tick();
     }
 
     public void Dispose() => _game.Dispose();

@@ -64,7 +64,7 @@ public sealed class PlayerProfileTests(TestBackendServer backend) : IClassFixtur
     private World Open()
     {
         var world = _game.Add(w => GameBackend.Configure(w, backend.Address));
-        Stepping.RunUntil(() => MenuGame.IsReady(world), StepAfterAnswers, _game.Cluster.FrameTime, TimeoutSeconds);
+        Stepping.RunUntil(() => MenuGame.IsReady(world), _game.StepAfterBackendAnswers, _game.Cluster.FrameTime, TimeoutSeconds);
         return world;
     }
 
@@ -88,19 +88,9 @@ public sealed class PlayerProfileTests(TestBackendServer backend) : IClassFixtur
         // The answer comes back through the dispatcher within a few frames of arriving.
         for (var frame = 0; frame < 10; frame++)
         {
-            StepAfterAnswers();
+            _game.StepAfterBackendAnswers();
         }
 
         Assert.True(popup.IsClosed);
-    }
-
-    private void StepAfterAnswers()
-    {
-        foreach (var world in _game.Cluster.Worlds)
-        {
-            BackendAnswers.Await(world);
-        }
-
-        _game.Cluster.Tick();
     }
 }

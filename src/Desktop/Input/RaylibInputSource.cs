@@ -6,7 +6,8 @@ namespace Quillmoor.Desktop;
 
 /// <summary>
 /// Reads the window's keyboard, mouse and typed characters into the engine's input each frame, with the window's
-/// press and release edges, so a key tap or click that went down and up between two frames still counts.
+/// press and release edges and its queue of pressed keys, so a key tap that went down and up between two frames still
+/// counts. The window keeps only each mouse button's current state, so a click that short is not seen.
 /// </summary>
 internal sealed class RaylibInputSource : IInputSource
 {

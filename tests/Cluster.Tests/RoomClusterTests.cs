@@ -53,6 +53,7 @@ public sealed class RoomClusterTests
         await using var harness = await ClusterHarness.StartAsync();
         var host = harness.CreateRoom(harness.Nodes[2], "last-place");
         var searches = new[] { harness.Connect(harness.Nodes[0], "first"), harness.Connect(harness.Nodes[1], "second") };
+        var homes = new[] { harness.Nodes[0], harness.Nodes[1] };
         await harness.SettleAsync();
 
         foreach (var (session, _) in searches)
@@ -63,11 +64,13 @@ public sealed class RoomClusterTests
         harness.RunUntil(() => host.Room!.PlayerCount == 2 && searches.All(s => s.Session.State is ClientState.InRoom or ClientState.ConnectedToMaster));
         await harness.SettleAsync();
 
-        var (winner, loser) = searches[0].Session.State == ClientState.InRoom ? (searches[0], searches[1]) : (searches[1], searches[0]);
+        var lost = searches[0].Session.State == ClientState.InRoom ? 1 : 0;
+        var (winner, loser) = (searches[1 - lost], searches[lost]);
         Assert.Equal("last-place", winner.Session.Room!.Name);
         Assert.Equal(ClientState.ConnectedToMaster, loser.Session.State);
         // Refused by its own master at once: it was never sent to a place another search had taken.
         Assert.Equal(["ConnectedToMaster", "JoinRandomFailed:NoRandomMatchFound"], loser.Recorder.Events);
+        Assert.Equal(1, homes[lost].Server.ConnectionCount);
         Assert.Equal(2, host.Room!.PlayerCount);
     }
 

@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Clients served by 1, 2 or 3 cluster nodes on this machine: NODES glimmerstrike-server processes on 127.0.0.1 as one
-# cluster, the server cores split evenly between them, and one swarm of CLIENTS/NODES headless clients pointed at
+# cluster, the server cores split evenly between them, and one swarm of about CLIENTS/NODES headless clients (an even count) pointed at
 # each node (the swarms' pairs match across the nodes). Prints each swarm's JSON line and the totals.
 #
 # Usage: bench/cluster-load.sh [--nodes K] [--clients N] [--seconds S] [--server-cores LIST] [--bot-cores LIST] [--no-build]
@@ -71,9 +71,15 @@ for ((n = 0; n < nodes; n++)); do
 done
 sleep 2 # one refresh round, so every node sees the others before the clients come
 
+# Even swarms, the odd clients spread in pairs: pairs match across the nodes, so the room left waiting by an odd
+# swarm can be any swarm's, and a swarm short of its own pairs would wait out its match timeout while the rest play.
 swarms=()
+share=$(( clients / nodes / 2 * 2 ))
+left=$(( clients - share * nodes ))
 for ((n = 0; n < nodes; n++)); do
-    taskset -c "$bot_cores" dotnet "$game" bots --count $(( clients / nodes )) --server "127.0.0.1:${ports[n]}" --seconds "$seconds" \
+    count=$share
+    if (( left > 0 )); then extra=$(( left < 2 ? left : 2 )); count=$(( count + extra )); left=$(( left - extra )); fi
+    taskset -c "$bot_cores" dotnet "$game" bots --count "$count" --server "127.0.0.1:${ports[n]}" --seconds "$seconds" \
         >"$work/swarm$n.json" 2>"$work/swarm$n.log" &
     swarms+=($!)
 done

@@ -3,7 +3,8 @@
 # PostgreSQL of the membership tables reachable from all. Swarms of headless clients on every node quick-match
 # (each swarm's pairs land in rooms on any node) and play; mid-run the second node is killed with SIGKILL. Passes when
 # the survivors drop it from their view (and so its rooms from their lobby) within 10 s, and a fresh swarm on each
-# survivor then matches and plays at 0 errors. The dead node's own clients and the matches it hosted are lost.
+# survivor then matches and plays at 0 errors. The dead node's own clients and the matches it hosted are lost. Last,
+# the third node gets SIGTERM mid-match: it takes no new rooms, lets that match play out and exits on its own.
 #
 # Usage: sudo bench/cluster.sh [--bots N] [--seconds S] [--kill-after S] [--configuration Debug|Release] [--no-build]
 # PostgreSQL: GLIMMER_TEST_POSTGRES (as .ci/run sets it), else the CI default on 127.0.0.1:5432.
@@ -144,4 +145,25 @@ for n in 1 3; do
     echo "after the kill, swarm on node $n: $(cat "$work/after$n.json")"
     grep -q '"errors":0' "$work/after$n.json" || { echo "the survivors did not play on cleanly" >&2; exit 1; }
 done
+
+# A drained node: node 3 gets SIGTERM while it hosts a match; it takes no new rooms, lets the match play out and
+# then exits by itself.
+swarm 3 2 12 "$work/drain3.json" & draining=$!
+waitfor "$work/drain3.json.log" "clients matched" 30 || { echo "the swarm on node 3 did not match" >&2; exit 1; }
+kill -TERM "${pids[3]}"
+waitfor "$work/node3.log" "Draining: no new rooms" 10 || { echo "node 3 did not drain on SIGTERM:" >&2; tail -20 "$work/node3.log" >&2; exit 1; }
+# New rooms asked of the draining node go to node 1; its own match plays on meanwhile.
+swarm 3 2 3 "$work/beside3.json"
+grep -q '"errors":0' "$work/beside3.json" || { echo "new rooms asked of the draining node did not play elsewhere: $(cat "$work/beside3.json")" >&2; exit 1; }
+kill -0 "${pids[3]}" 2>/dev/null || { echo "node 3 left before its match was over" >&2; exit 1; }
+wait "$draining" || true
+echo "the match on the draining node: $(cat "$work/drain3.json")"
+python3 -c "import json,sys; r=json.load(open(sys.argv[1])); sys.exit(0 if r['rooms'] == 1 and r['seconds_played'] >= 11.5 else 1)" "$work/drain3.json" \
+    || { echo "the match on the draining node did not play out" >&2; exit 1; }
+for _ in $(seq 1 150); do kill -0 "${pids[3]}" 2>/dev/null || break; sleep 0.2; done
+if kill -0 "${pids[3]}" 2>/dev/null; then echo "node 3 did not exit once drained" >&2; exit 1; fi
+drained=0; wait "${pids[3]}" || drained=$?
+grep -q "Drained: no rooms left here" "$work/node3.log" && [[ $drained -eq 0 ]] \
+    || { echo "node 3 did not leave drained (exit $drained):" >&2; tail -20 "$work/node3.log" >&2; exit 1; }
+echo "node 3 drained on SIGTERM: its match played out, then it left"
 echo "cluster scenario passed"

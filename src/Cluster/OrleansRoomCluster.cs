@@ -12,6 +12,7 @@ namespace Quillmoor.Cluster;
 public sealed class OrleansRoomCluster : IRoomCluster
 {
     private static readonly TimeSpan s_viewLifetime = LiveNodes<NodeEntry>.SilentAfter * 2;
+    private static readonly TimeSpan s_claimPatience = TimeSpan.FromSeconds(2);
 
     private readonly IGrainFactory _grains;
     private readonly string _node;
@@ -20,12 +21,12 @@ public sealed class OrleansRoomCluster : IRoomCluster
     private volatile NodeReport? _latest;
     private volatile ClusterView _view = ClusterView.Empty;
     private volatile bool _draining;
+    private int _claimsInFlight;
 
-    // Touched on the server's thread only: what it granted since the view it last saw, so a burst of requests
+    // Touched on the server's thread only: what it placed since the view it last saw, so a burst of requests
     // between refreshes spreads over the nodes instead of landing on the one the view calls emptiest.
     private ClusterView? _seen;
     private readonly Dictionary<string, int> _placedSinceView = new(StringComparer.Ordinal);
-    private readonly HashSet<string> _grantedSinceView = new(StringComparer.Ordinal);
 
     public OrleansRoomCluster(IGrainFactory grains, string node, string address, byte[] transferKey, TimeProvider? time = null)
     {
@@ -43,6 +44,9 @@ public sealed class OrleansRoomCluster : IRoomCluster
     public bool IsDraining => _draining;
 
     public ReadOnlyMemory<byte> TransferKey => _transferKey;
+
+    /// <summary>Random joins whose place the lobby has not answered yet.</summary>
+    public int ClaimsInFlight => Volatile.Read(ref _claimsInFlight);
 
     /// <summary>The last report the server handed over, or null before the first.</summary>
     public NodeReport? LatestReport => _latest;
@@ -91,18 +95,28 @@ public sealed class OrleansRoomCluster : IRoomCluster
         .SelectMany(s => s.Rooms.Where(r => r.Name == name).Select(r => new RemoteRoom(r.ToReport(), s.Node.Address)))
         .FirstOrDefault();
 
-    public RemoteRoom? PickRandomRoom(string appVersion)
+    public async Task<RemoteRoom?> ClaimRandomRoomAsync(string appVersion)
     {
-        var pick = Current().SharesOf(appVersion)
-            .Where(s => !s.Node.IsDraining)
-            .SelectMany(s => s.Rooms.Where(r => r.IsOpen && r.IsVisible && r.HasPlace && !_grantedSinceView.Contains(r.Name)).Select(r => new RemoteRoom(r.ToReport(), s.Node.Address)))
-            .MinBy(r => r.Room.Serial);
-        if (pick is not null)
+        // A node cut off from the others plays on with its own rooms rather than wait on a lobby it cannot reach.
+        if (ReferenceEquals(Current(), ClusterView.Empty))
         {
-            _grantedSinceView.Add(pick.Room.Name);
+            return null;
         }
 
-        return pick;
+        Interlocked.Increment(ref _claimsInFlight);
+        try
+        {
+            var claim = await _grains.GetGrain<ILobbyGrain>(appVersion).ClaimRandomRoom(_node).WaitAsync(s_claimPatience).ConfigureAwait(false);
+            return claim is null ? null : new RemoteRoom(claim.Room.ToReport(), claim.Node.Address);
+        }
+        catch (Exception e) when (e is TimeoutException or OrleansException)
+        {
+            return null;
+        }
+        finally
+        {
+            Interlocked.Decrement(ref _claimsInFlight);
+        }
     }
 
     public string? PlaceNewRoom(int localRooms)
@@ -132,7 +146,6 @@ public sealed class OrleansRoomCluster : IRoomCluster
         {
             _seen = view;
             _placedSinceView.Clear();
-            _grantedSinceView.Clear();
         }
 
         return _time.GetUtcNow() - view.TakenAt > s_viewLifetime ? ClusterView.Empty : view;

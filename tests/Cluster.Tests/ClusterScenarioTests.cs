@@ -3,11 +3,11 @@ using Quillmoor.Cluster.Tests.Support;
 
 namespace Quillmoor.Cluster.Tests;
 
-/// <summary>The whole cluster as processes: three nodes in network namespaces, one killed mid-run (bench/cluster.sh).</summary>
+/// <summary>The whole cluster as processes: three nodes in network namespaces, one killed mid-run, one drained on SIGTERM (bench/cluster.sh).</summary>
 public sealed class ClusterScenarioTests
 {
     [ScenarioFact]
-    public async Task Three_nodes_in_namespaces_play_on_when_one_is_killed()
+    public async Task Three_nodes_in_namespaces_play_on_when_one_is_killed_and_one_drains_on_sigterm()
     {
         var root = RepositoryRoot();
         var configuration = Path.GetFileName(Path.GetDirectoryName(AppContext.BaseDirectory.TrimEnd('/'))!);

@@ -1,5 +1,6 @@
 using Quillmoor.Cluster.Tests.Support;
 using Quillmoor.Realtime;
+using Quillmoor.Realtime.Cluster;
 using Quillmoor.Realtime.Protocol;
 using Quillmoor.Testing;
 
@@ -44,6 +45,76 @@ public sealed class RoomClusterTests
         Assert.Equal("waiting", matcher.Room!.Name);
         Assert.Equal(0, harness.Nodes[0].Server.RoomCount);
         Assert.Equal((1, 1), (byNameHost.Server.RoomCount, randomHost.Server.RoomCount));
+    }
+
+    [Fact]
+    public async Task Searches_on_two_nodes_at_once_for_the_last_place_elsewhere_end_in_one_room()
+    {
+        await using var harness = await ClusterHarness.StartAsync();
+        var host = harness.CreateRoom(harness.Nodes[2], "last-place");
+        var searches = new[] { harness.Connect(harness.Nodes[0], "first"), harness.Connect(harness.Nodes[1], "second") };
+        var homes = new[] { harness.Nodes[0], harness.Nodes[1] };
+        await harness.SettleAsync();
+
+        foreach (var (session, _) in searches)
+        {
+            session.JoinRandomRoom();
+        }
+
+        harness.RunUntil(() => host.Room!.PlayerCount == 2 && searches.All(s => s.Session.State is ClientState.InRoom or ClientState.ConnectedToMaster));
+        await harness.SettleAsync();
+
+        var lost = searches[0].Session.State == ClientState.InRoom ? 1 : 0;
+        var (winner, loser) = (searches[1 - lost], searches[lost]);
+        Assert.Equal("last-place", winner.Session.Room!.Name);
+        Assert.Equal(ClientState.ConnectedToMaster, loser.Session.State);
+        // Refused by its own master at once: it was never sent to a place another search had taken.
+        Assert.Equal(["ConnectedToMaster", "JoinRandomFailed:NoRandomMatchFound"], loser.Recorder.Events);
+        Assert.Equal(1, homes[lost].Server.ConnectionCount);
+        Assert.Equal(2, host.Room!.PlayerCount);
+    }
+
+    [Fact]
+    public async Task The_lobby_hands_a_free_place_to_one_master_alone_and_not_again_until_it_frees()
+    {
+        await using var harness = await ClusterHarness.StartAsync();
+        var host = harness.CreateRoom(harness.Nodes[2], "one-place");
+        await harness.SettleAsync();
+
+        var claims = await Task.WhenAll(harness.Nodes.Take(2).Select(n => n.Cluster.ClaimRandomRoomAsync("1.0")));
+        Assert.Equal(["one-place"], claims.OfType<RemoteRoom>().Select(c => c.Room.Name));
+        Assert.Null(await harness.Nodes[0].Cluster.ClaimRandomRoomAsync("1.0"));
+        Assert.Null(await harness.Nodes[2].Cluster.ClaimRandomRoomAsync("1.0"));
+
+        // A guest fills the room and leaves again: the place is free once more, and offered once more.
+        var (guest, _) = harness.Connect(harness.Nodes[2], "guest");
+        guest.JoinRoom("one-place");
+        harness.RunUntil(() => host.Room!.PlayerCount == 2);
+        await harness.SettleAsync();
+        guest.LeaveRoom();
+        harness.RunUntil(() => host.Room!.PlayerCount == 1);
+        await harness.SettleAsync();
+
+        Assert.Equal("one-place", (await harness.Nodes[1].Cluster.ClaimRandomRoomAsync("1.0"))?.Room.Name);
+    }
+
+    [Fact]
+    public async Task A_search_finds_a_room_elsewhere_that_its_own_nodes_view_has_not_seen_yet()
+    {
+        await using var harness = await ClusterHarness.StartAsync();
+        var (seeker, _) = harness.Connect(harness.Nodes[0], "seeker");
+        await harness.SettleAsync();
+
+        // Only the host's node has told the lobby since; the seeker's node still sees no room anywhere.
+        harness.CreateRoom(harness.Nodes[1], "fresh");
+        harness.Run(harness.Nodes[1].Cluster.ReportIntervalSeconds + ClusterHarness.Step);
+        await harness.Nodes[1].Cluster.RefreshAsync();
+        Assert.Null(harness.Nodes[0].Cluster.FindRoom("1.0", "fresh"));
+
+        seeker.JoinRandomRoom();
+        harness.RunUntil(() => seeker.State is ClientState.InRoom or ClientState.ConnectedToMaster);
+
+        Assert.Equal("fresh", seeker.Room?.Name);
     }
 
     [Fact]

@@ -8,4 +8,10 @@ public interface ILobbyGrain : IGrainWithStringKey
 
     /// <summary>Forgets the share of a node that leaves.</summary>
     Task Leave(string node);
+
+    /// <summary>
+    /// Hands the asking node the oldest free place in an open, visible room of another node that takes players, and
+    /// keeps it from every other master until its node reports it taken; null when none is free.
+    /// </summary>
+    Task<RoomClaim?> ClaimRandomRoom(string node);
 }

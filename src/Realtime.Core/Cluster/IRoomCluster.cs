@@ -24,8 +24,11 @@ public interface IRoomCluster
     /// <summary>The room of this name on another node, or null.</summary>
     RemoteRoom? FindRoom(string appVersion, string name);
 
-    /// <summary>The oldest open, visible room with a free place on another node that takes players, or null.</summary>
-    RemoteRoom? PickRandomRoom(string appVersion);
+    /// <summary>
+    /// A free place, held for this server alone, in the oldest open, visible room of another node that takes players,
+    /// or null. Asked on the server's thread; the answer may come later, on another thread.
+    /// </summary>
+    Task<RemoteRoom?> ClaimRandomRoomAsync(string appVersion);
 
     /// <summary>The address of a node less loaded than this one (which hosts <paramref name="localRooms"/> rooms) to host a new room, or null to host it here.</summary>
     string? PlaceNewRoom(int localRooms);

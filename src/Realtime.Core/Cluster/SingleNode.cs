@@ -3,6 +3,8 @@ namespace Quillmoor.Realtime.Cluster;
 /// <summary>A server on its own: nothing lies elsewhere and every room is hosted here, as without a cluster.</summary>
 public sealed class SingleNode : IRoomCluster
 {
+    private static readonly Task<RemoteRoom?> s_none = Task.FromResult<RemoteRoom?>(null);
+
     /// <summary>The one instance; it holds no state.</summary>
     public static SingleNode Instance { get; } = new();
 
@@ -27,7 +29,7 @@ public sealed class SingleNode : IRoomCluster
     public RemoteRoom? FindRoom(string appVersion, string name) => null;
 
     /// <inheritdoc/>
-    public RemoteRoom? PickRandomRoom(string appVersion) => null;
+    public Task<RemoteRoom?> ClaimRandomRoomAsync(string appVersion) => s_none;
 
     /// <inheritdoc/>
     public string? PlaceNewRoom(int localRooms) => null;

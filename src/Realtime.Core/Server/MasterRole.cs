@@ -9,7 +9,7 @@ namespace Quillmoor.Realtime.Server;
 /// workers host them, so what it reads of a room it reads under the room's gate. In a cluster it also grants places in
 /// rooms of other nodes, and places new rooms on the least loaded.
 /// </summary>
-internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, RoomTicketIssuer tickets, RoomTransferTickets transfers, IRoomCluster cluster, Deadlines deadlines, IReadOnlyList<RoomWorker> workers, IClock clock, ILogger logger, RealtimeMetrics? metrics)
+internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, RoomTicketIssuer tickets, RoomTransferTickets transfers, IRoomCluster cluster, Deadlines deadlines, IReadOnlyList<RoomWorker> workers, WorkerReports reports, IClock clock, ILogger logger, RealtimeMetrics? metrics)
 {
     private readonly Dictionary<string, Lobby> _lobbies = new(StringComparer.Ordinal);
     private long _nextRoomSerial;
@@ -251,8 +251,34 @@ internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, R
         if (room is not null)
         {
             GrantPlace(connection, room, created: false);
+            return;
         }
-        else if (cluster.PickRandomRoom(connection.AppVersion) is not { } remote || !GrantTransfer(connection, remote.Room.Name, remote.Address, creation: null, isRandom: true))
+
+        // None here: the cluster's lobby hands out another node's free place to one master alone, so two searches on
+        // two nodes cannot both be sent to the last place, nor one refused while a room elsewhere waits.
+        var claim = cluster.ClaimRandomRoomAsync(connection.AppVersion);
+        if (claim.IsCompleted)
+        {
+            FinishRandomJoin(connection, claim);
+        }
+        else
+        {
+            claim.ContinueWith(_ => reports.ClaimAnswered(connection, claim), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        }
+    }
+
+    /// <summary>Sends a random join to the place the cluster claimed for it, or refuses it; a connection gone from the master meanwhile lets the place lapse.</summary>
+    public void FinishRandomJoin(ClientConnection connection, Task<RemoteRoom?> claim)
+    {
+#pragma warning disable RS0030 // Finished already, so reading it cannot block.
+        var remote = claim.IsCompletedSuccessfully ? claim.Result : null;
+#pragma warning restore RS0030
+        if (connection.Phase != ConnectionPhase.OnMaster)
+        {
+            return;
+        }
+
+        if (remote is null || !GrantTransfer(connection, remote.Room.Name, remote.Address, creation: null, isRandom: true))
         {
             outbox.Refuse(connection, MessageType.JoinRandomRoom, ErrorCode.NoRandomMatchFound, "No open room has a free place.");
         }

@@ -65,7 +65,7 @@ public sealed class RealtimeServer : ITransportListener
             return new RoomWorker(role, outbox, transport, _reports, clock, logger, settings.Workers == 0 ? null : $"Room worker {index + 1}");
         })];
         _cluster = cluster ?? SingleNode.Instance;
-        _master = new MasterRole(settings, _outbox, _roomTickets, new RoomTransferTickets(_cluster.TransferKey, TimeProvider.System), _cluster, _deadlines, _workers, clock, logger, metrics);
+        _master = new MasterRole(settings, _outbox, _roomTickets, new RoomTransferTickets(_cluster.TransferKey, TimeProvider.System), _cluster, _deadlines, _workers, _reports, clock, logger, metrics);
         _lobbyRole = new GameServerRole(settings, _outbox, new MatchReferee(settings.Match, results, _outbox, logger), _reports, clock, logger);
     }
 
@@ -437,6 +437,9 @@ public sealed class RealtimeServer : ITransportListener
                     break;
                 case WorkerReportKind.ExpireAt:
                     _deadlines.Add(report.At, new Due(DueKind.InactiveExpiry, null, report.Room));
+                    break;
+                case WorkerReportKind.RandomRoomClaimed when IsOpen(connection!):
+                    _master.FinishRandomJoin(connection!, report.Claim!);
                     break;
             }
         }

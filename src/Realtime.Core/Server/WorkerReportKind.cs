@@ -14,4 +14,7 @@ internal enum WorkerReportKind
 
     /// <summary>An inactive player's place is to be given up at <see cref="WorkerReport.At"/>.</summary>
     ExpireAt,
+
+    /// <summary>The cluster's answer to a random join: a place on another node, or none.</summary>
+    RandomRoomClaimed,
 }

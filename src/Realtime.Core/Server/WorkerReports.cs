@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Quillmoor.Realtime.Cluster;
 
 namespace Quillmoor.Realtime.Server;
 
@@ -19,6 +20,9 @@ internal sealed class WorkerReports : IDisposable
     public void RoomChanged(ServerRoom room) => Post(new WorkerReport(WorkerReportKind.RoomChanged, null, room, null));
 
     public void ExpireAt(ServerRoom room, double at) => Post(new WorkerReport(WorkerReportKind.ExpireAt, null, room, null, at));
+
+    /// <summary>The cluster has answered a random join the front handed it.</summary>
+    public void ClaimAnswered(ClientConnection connection, Task<RemoteRoom?> claim) => Post(new WorkerReport(WorkerReportKind.RandomRoomClaimed, connection, null, null, Claim: claim));
 
     /// <summary>Reset before the reading, so a report posted while the front reads wakes it again.</summary>
     public bool TryTake(out WorkerReport report)

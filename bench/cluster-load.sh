@@ -37,8 +37,8 @@ server="$root/src/Server/bin/Release/net10.0/glimmerstrike-server.dll"
 # The server cores, split into one even share per node.
 mapfile -t cores < <(python3 -c "
 import sys
-spec, k = sys.argv[1], int(sys.argv[2])
-cpus = [c for part in spec.split(',') for c in (range(int(part.split('-')[0]), int(part.split('-')[-1]) + 1))]
+cores, k = sys.argv[1], int(sys.argv[2])
+cpus = [c for span in cores.split(',') for c in (range(int(span.split('-')[0]), int(span.split('-')[-1]) + 1))]
 share = len(cpus) // k
 for i in range(k): print(','.join(map(str, cpus[i * share:(i + 1) * share])))" "$server_cores" "$nodes")
 

@@ -18,10 +18,13 @@ public static class Program
         using var shutdown = new ShutdownSignal();
         var configuration = ServerConfiguration.Load(args);
         int? metricsPort;
+        RealtimeOptions realtimeOptions;
         try
         {
             ServerLogging.FormatFrom(configuration);
             metricsPort = MetricsHosting.PortFrom(configuration);
+            // Checked before anything listens, so a bad setting is told as such and opens no port.
+            realtimeOptions = RealtimeHosting.OptionsFrom(configuration);
         }
         catch (FormatException e)
         {
@@ -45,11 +48,9 @@ public static class Program
 
         await using (backend.ConfigureAwait(false))
         {
-            RealtimeOptions realtimeOptions;
             ClusterNode? cluster;
             try
             {
-                realtimeOptions = RealtimeHosting.OptionsFrom(configuration);
                 cluster = await ClusterHosting.StartAsync(configuration, realtimeOptions, loggers, shutdown.Token).ConfigureAwait(false);
             }
             catch (Exception e) when (e is not OperationCanceledException)

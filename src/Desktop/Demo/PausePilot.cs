@@ -41,6 +41,14 @@ internal sealed class PausePilot(World world, IInputSource bot) : IInputSource
             return;
         }
 
+        if (_step == 1 && !pause.IsOpen)
+        {
+            // The first tap went to something else on screen (a popup that Escape closes): tap again.
+            frame.PressedKeys.Add(KeyCode.Escape);
+            _stepAt = now;
+            return;
+        }
+
         if (_step == 1)
         {
             var settings = pause.MainPage!.GetComponentsInChildren<Button>().First(b => b.SceneObject.Name == "Settings");

@@ -372,7 +372,8 @@ public sealed class LobbyScene : XRGameScene
         _view?.SetControlsInteractable(true);
         _networkService?.LocalPlayer.SetPlayerScore(0);
         var online = _networkService?.PlayersOnline ?? 0;
-        _view?.PlayerCountLabel?.text = "Players Online: " + (online == 0 ? 1 : online);
+        // The server's count may not have come yet; this player is online all the same.
+        _view?.PlayerCountLabel.ShowPlayersOnline(Math.Max(1, online));
     }
 
     private void NetworkService_RandomRoomJoinFailed(object? sender, GameEventArgs e)

@@ -20,7 +20,7 @@ public sealed class LobbySceneTests : IDisposable
         Assert.Equal("wp_01", view.WeaponLabel!.text);
         Assert.Equal(lobby.ActiveLevel!.DisplayName, view.LevelLabel!.text);
         Assert.Equal("Touch", view.ControlLabel!.text);
-        Assert.Equal("Players Online: 1", view.PlayerCountLabel!.text);
+        Assert.Equal("1 player online", view.PlayerCountLabel!.text);
         Assert.Contains("Connected to master", view.LogLabel!.text, StringComparison.Ordinal);
         Assert.StartsWith("Version: ", view.VersionLabel!.text, StringComparison.Ordinal);
         Assert.Equal("ch_01", MenuGame.Client(world).LocalPlayer.CustomProperties[NetworkPropertyKeys.CharacterId]);

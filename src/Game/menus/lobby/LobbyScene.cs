@@ -131,7 +131,7 @@ public sealed class LobbyScene : XRGameScene
             }
         }
 
-        _view?.VersionLabel?.text = "Version: " + World.Application.version;
+        _view?.VersionLabel.ShowKey(SettingsView.VersionKey, World.Application.version);
 
         // The name comes first: its field opens selected, with the keyboard out.
         if (_view?.PlayerNameField is { } nameField)

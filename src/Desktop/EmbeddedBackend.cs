@@ -55,7 +55,7 @@ internal sealed class EmbeddedBackend : IDisposable
                 return Started(world, started);
             }
 
-            // Taken since the look by another window of this machine starting its backend at the same moment: share that one.
+            // This machine's backend holds the port: another window runs it, or started it since the look. Share it.
             if (holder == BackendPortHolder.OurBackend || (holder == BackendPortHolder.Nobody && Answers(local)))
             {
                 GameBackend.Configure(world, local);

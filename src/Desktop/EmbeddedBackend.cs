@@ -1,4 +1,4 @@
-using System.Net.Http.Json;
+using Microsoft.AspNetCore.Connections;
 using Quillmoor.Backend.Configuration;
 using Quillmoor.Backend.Contracts;
 using Quillmoor.Backend.Hosting;
@@ -8,14 +8,16 @@ namespace Quillmoor.Desktop;
 
 /// <summary>
 /// The game's backend: the one named on the command line, else the one on this machine's loopback port, started
-/// inside the game when nothing answers there (its SQLite file and ticket key in the user's data folder). A second
-/// window of the same machine so finds the first one's backend.
+/// inside the game when nothing answers there, or on a free port when a program that is not this game's backend
+/// holds it (its SQLite file and ticket key in the user's data folder). A second window of the same machine so
+/// finds the first one's backend.
 /// </summary>
 internal sealed class EmbeddedBackend : IDisposable
 {
     public const string DataFolderName = "backend";
-    // A closed port refuses at once; the wait only matters for a busy machine that answers slowly.
-    private static readonly TimeSpan s_probeTimeout = TimeSpan.FromSeconds(3);
+    // A closed port refuses at once; the wait only matters for a busy machine's backend that answers slowly, or a
+    // program that holds the port and never answers, which keeps the window's start waiting this long.
+    private static readonly TimeSpan s_probeTimeout = TimeSpan.FromSeconds(2);
 
     private readonly RunningBackend? _started;
 
@@ -44,26 +46,25 @@ internal sealed class EmbeddedBackend : IDisposable
             return new EmbeddedBackend(null);
         }
 
-        // Nothing listens on port 0: that asks for a backend of this game's own.
-        if (local.Port != 0 && Answers(local))
-        {
-            GameBackend.Configure(world, local);
-            world.Log.Log("Using the backend of this machine at " + local);
-            return new EmbeddedBackend(null);
-        }
-
         try
         {
-            var started = StartOwn(dataDirectory, local.Port);
-            GameBackend.Configure(world, started.Address);
-            world.Log.Log("Started the embedded backend at " + started.Address);
-            return new EmbeddedBackend(started);
-        }
-        catch (IOException) when (Answers(local))
-        {
-            // Another window of this machine started its backend at the same moment: share that one.
-            GameBackend.Configure(world, local);
-            return new EmbeddedBackend(null);
+            // Nothing listens on port 0: that asks for a backend of this game's own.
+            var holder = local.Port == 0 ? BackendPortHolder.Nobody : BackendProbe.Probe(local, s_probeTimeout);
+            if (holder == BackendPortHolder.Nobody && TryStartOwn(dataDirectory, local.Port) is { } started)
+            {
+                return Started(world, started);
+            }
+
+            // This machine's backend holds the port: another window runs it, or started it since the look. Share it.
+            if (holder == BackendPortHolder.OurBackend || (holder == BackendPortHolder.Nobody && Answers(local)))
+            {
+                GameBackend.Configure(world, local);
+                world.Log.Log("Using the backend of this machine at " + local);
+                return new EmbeddedBackend(null);
+            }
+
+            world.Log.Warning($"The port {local.Port} is held by a program that is not this game's backend; starting one on a free port.");
+            return Started(world, StartOwn(dataDirectory, 0));
         }
         catch (Exception e)
         {
@@ -79,16 +80,25 @@ internal sealed class EmbeddedBackend : IDisposable
     public void Dispose() => _started?.DisposeAsync().AsTask().GetAwaiter().GetResult();
 
     /// <summary>True when a backend of this game answers its health check at <paramref name="address"/>.</summary>
-    public static bool Answers(Uri address)
+    public static bool Answers(Uri address) => BackendProbe.Probe(address, s_probeTimeout) == BackendPortHolder.OurBackend;
+
+    private static EmbeddedBackend Started(World world, RunningBackend started)
     {
-        using var http = new HttpClient { BaseAddress = address, Timeout = s_probeTimeout };
+        GameBackend.Configure(world, started.Address);
+        world.Log.Log("Started the embedded backend at " + started.Address);
+        return new EmbeddedBackend(started);
+    }
+
+    /// <summary>The game's own backend on <paramref name="port"/>, or null when a program already holds that port.</summary>
+    private static RunningBackend? TryStartOwn(string dataDirectory, int port)
+    {
         try
         {
-            return http.GetFromJsonAsync<HealthResponse>("/healthz", BackendJson.Options).GetAwaiter().GetResult() is { Status: "ok" };
+            return StartOwn(dataDirectory, port);
         }
-        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or System.Text.Json.JsonException or NotSupportedException)
+        catch (IOException e) when (e.InnerException is AddressInUseException)
         {
-            return false;
+            return null;
         }
     }
 }

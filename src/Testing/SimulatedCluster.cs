@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using Quillmoor.Engine;
 using Quillmoor.Realtime;
 using Quillmoor.Realtime.Server;
+using Quillmoor.Realtime.Transport;
 using Quillmoor.Testing.Network;
 
 namespace Quillmoor.Testing;
@@ -49,9 +50,19 @@ public sealed class SimulatedCluster : IDisposable
     /// <summary>A new client world whose realtime client talks to this cluster's server; the set-up action then fills it.</summary>
     public World AddClient(LinkConditions? conditions = null, WorldOptions? options = null)
     {
-        var world = new World(options ?? new WorldOptions { CatchCallbackExceptions = false });
         var transport = Network.CreateClient(conditions);
+        var world = AddClient(transport, options);
         _transports.Add(world, transport);
+        return world;
+    }
+
+    /// <summary>
+    /// A new client world over a transport of the test's own (real UDP with a resolver the test holds), still pointed
+    /// at this cluster's server and stepped with the others; the set-up action then fills it.
+    /// </summary>
+    public World AddClient(ITransport transport, WorldOptions? options = null)
+    {
+        var world = new World(options ?? new WorldOptions { CatchCallbackExceptions = false });
         var client = RealtimeClient.Install(world, transport, Clock);
         client.Settings.Host = ServerHost;
         client.Settings.Port = ServerPort;

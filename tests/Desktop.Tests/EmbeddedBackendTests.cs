@@ -31,6 +31,28 @@ public sealed class EmbeddedBackendTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("web page")]
+    [InlineData("not found")]
+    [InlineData("another health check")]
+    [InlineData("oversized answer")]
+    [InlineData("silent")]
+    public void A_port_held_by_a_program_that_is_not_this_games_backend_makes_the_game_start_its_own_on_a_free_port(string stranger)
+    {
+        using var holder = StrangerHttpPort.Start(stranger);
+
+        using (EmbeddedBackend.Connect(_world, null, _folder, holder.Port))
+        {
+            var started = Configured();
+            Assert.NotNull(started);
+            Assert.NotEqual(holder.Port, started.Port);
+            Assert.True(EmbeddedBackend.Answers(started));
+            Assert.Equal(
+                [$"[warning] The port {holder.Port} is held by a program that is not this game's backend; starting one on a free port.", "[log] Started the embedded backend at " + started],
+                _lines);
+        }
+    }
+
     [Fact]
     public void Port_0_starts_one_on_a_free_port_in_the_data_folder_and_stops_it_with_the_game()
     {

@@ -25,7 +25,7 @@ internal static class ApiDescription
 
     private static readonly Dictionary<string, RouteShape> s_routes = new(StringComparer.Ordinal)
     {
-        ["GET /healthz"] = new("Liveness: the process answers.", null, typeof(HealthResponse)),
+        ["GET /healthz"] = new("Liveness: the process answers, naming itself \"" + HealthResponse.ThisGame + "\" so a client tells this backend from another program on the port.", null, typeof(HealthResponse)),
         ["GET /readyz"] = new("Readiness: the store and the realtime socket answer; 503 when one does not.", null, typeof(ReadinessResponse)) { AlsoUnavailable = true },
         ["POST /client/login-device"] = new("Logs a device in, creating its account when asked, and issues a session ticket.", typeof(LoginDeviceRequest), typeof(LoginDeviceResponse), [.. s_body, StatusCodes.Status404NotFound, StatusCodes.Status429TooManyRequests]),
         ["POST /client/display-name"] = new("Sets the player's display name.", typeof(DisplayNameMessage), typeof(DisplayNameMessage), [.. s_body, .. s_player]),

@@ -7,7 +7,8 @@ using Quillmoor.Backend.Contracts;
 namespace Quillmoor.Backend.Api;
 
 /// <summary>
-/// Liveness ("/healthz": the process answers, so restarting it would not help) and readiness ("/readyz": every
+/// Liveness ("/healthz": the process answers, so restarting it would not help, and names itself as this game's
+/// backend, so a game probing its port tells it from another program) and readiness ("/readyz": every
 /// registered check passes, so the node may take players; 503 tells an orchestrator to drain it).
 /// </summary>
 internal static class HealthRoutes
@@ -17,7 +18,7 @@ internal static class HealthRoutes
 
     public static void Map(IEndpointRouteBuilder routes)
     {
-        routes.MapGet("/healthz", () => Results.Json(new HealthResponse(Ok), BackendJson.Options));
+        routes.MapGet("/healthz", () => Results.Json(new HealthResponse(Ok, HealthResponse.ThisGame), BackendJson.Options));
         routes.MapGet("/readyz", ReadyAsync);
     }
 

@@ -130,7 +130,7 @@ public sealed class PlayerHud : Behaviour, IAttachXRTracking
         _networkPlayerInput = GetComponentInParent<NetworkPlayerInput>();
         if (TutorialText is { } tutorial)
         {
-            Popup.Open(new PopupOptions { Title = TutorialCard.Title, BigText = " ", SmallText = tutorial, DelaySeconds = 1f, IsSolid = true });
+            Popup.Open(new PopupOptions { Title = Localization.Get(TutorialCard.Title), BigText = " ", SmallText = tutorial, DelaySeconds = 1f, IsSolid = true });
         }
     }
 

@@ -98,14 +98,7 @@ public sealed class MatchView : Behaviour
     {
         if (_model is { } model)
         {
-            if (model.PlayersOnline == 1)
-            {
-                PlayersOnlineLabel.ShowKey(OnePlayerOnlineText);
-            }
-            else
-            {
-                PlayersOnlineLabel.ShowKey(PlayersOnlineText, model.PlayersOnline);
-            }
+            PlayersOnlineLabel.ShowPlayersOnline(model.PlayersOnline);
         }
     }
 }

@@ -28,8 +28,20 @@ internal static class MenuUI
         }
         else
         {
-            var translation = Localization.Get(key);
-            label.text = arguments.Length == 0 ? translation : string.Format(System.Globalization.CultureInfo.InvariantCulture, translation, arguments);
+            label.text = arguments.Length == 0 ? Localization.Get(key) : Localization.Format(key, arguments);
+        }
+    }
+
+    /// <summary>The count of players online, translated: "1 player online", "3 players online".</summary>
+    public static void ShowPlayersOnline(this Text? label, int count)
+    {
+        if (count == 1)
+        {
+            label.ShowKey(MatchView.OnePlayerOnlineText);
+        }
+        else
+        {
+            label.ShowKey(MatchView.PlayersOnlineText, count);
         }
     }
 

@@ -43,10 +43,14 @@ public sealed class UdpTransport : ITransport
     private long _lastManualUpdate;
     private volatile bool _sentSincePoll;
     private int _nextFailedLink = -1;
+    private readonly HostResolver _resolve;
+    // Touched by the poller alone: a lookup's own thread only sets its answer and wakes the poller.
+    private readonly List<PendingLookup> _lookups = [];
 
-    private UdpTransport(bool acceptConnections, bool manual = false)
+    private UdpTransport(bool acceptConnections, bool manual = false, HostResolver? resolve = null)
     {
         _manual = manual;
+        _resolve = resolve ?? ((host, cancellation) => Dns.GetHostAddressesAsync(host, AddressFamily.InterNetwork, cancellation));
         // Unsynced: LiteNetLib's threads hand each event to Arrive, which only queues it and wakes the poller;
         // readers are recycled by hand once the poller is done with them.
         _manager = new LiteNetManager(_events, null) { AutoRecycle = false, UnsyncedEvents = true, IPv6Enabled = false, UpdateTime = AckWaitMilliseconds, PingInterval = LinkPingMilliseconds, EnableStatistics = manual };
@@ -60,6 +64,12 @@ public sealed class UdpTransport : ITransport
             Arrive(new UdpEvent(UdpEventKind.Disconnected, peer, info.AdditionalData is { IsNull: false } notice ? notice : null, default, info.Reason));
         _events.NetworkReceiveEvent += (peer, reader, method) => Arrive(new UdpEvent(UdpEventKind.Received, peer, reader, method, default));
     }
+
+    /// <summary>
+    /// How long a client's connect waits for its host name's address before it fails as unresolvable: shorter than a
+    /// session's connect time-out, so a resolver that hangs is told as a name that cannot be resolved.
+    /// </summary>
+    public TimeSpan ResolveTimeout { get; set; } = TimeSpan.FromSeconds(5);
 
     /// <summary>The UDP port this endpoint is bound to; tests bind port 0 and read it here.</summary>
     public int LocalPort => _manager.LocalPort;
@@ -105,49 +115,39 @@ public sealed class UdpTransport : ITransport
     }
 
     /// <summary>A client endpoint on a free local port.</summary>
-    public static UdpTransport CreateClient()
+    public static UdpTransport CreateClient() => OnFreePort(new UdpTransport(acceptConnections: false));
+
+    /// <summary>A client endpoint on a free local port that looks host names up with <paramref name="resolve"/>.</summary>
+    public static UdpTransport CreateClient(HostResolver resolve)
     {
-        var transport = new UdpTransport(acceptConnections: false);
-        transport.Start(IPAddress.Any, 0);
-        return transport;
+        ArgumentNullException.ThrowIfNull(resolve);
+        return OnFreePort(new UdpTransport(acceptConnections: false, resolve: resolve));
     }
 
     /// <summary>
     /// A client endpoint on a free local port with no threads of its own, counting its traffic: its socket is read
     /// and its peer updated only by <see cref="Poll"/>, so thousands of them fit in one process (load bots).
     /// </summary>
-    public static UdpTransport CreateManualClient()
-    {
-        var transport = new UdpTransport(acceptConnections: false, manual: true);
-        transport.Start(IPAddress.Any, 0);
-        return transport;
-    }
+    public static UdpTransport CreateManualClient() => OnFreePort(new UdpTransport(acceptConnections: false, manual: true));
 
     /// <inheritdoc/>
     public int Connect(string host, int port)
     {
-        // Resolved here rather than by LiteNetLib, which reports an unknown name as a disconnect without a peer.
-        if (Resolve(host) is not { } address)
+        if (!IPAddress.TryParse(host, out var literal))
+        {
+            // Looked up here rather than by LiteNetLib, which reports an unknown name as a disconnect without a peer,
+            // and off the caller's thread, since a slow resolver would stall the frame that connects.
+            var link = _nextLink++;
+            _lookups.Add(new PendingLookup(link, port, host, _resolve, ResolveTimeout, WakeIfOpen));
+            return link;
+        }
+
+        if (literal.AddressFamily != AddressFamily.InterNetwork)
         {
             return FailedLink(TransportCloseReason.Unresolvable);
         }
 
-        LiteNetPeer? peer;
-        try
-        {
-            peer = _manager.Connect(new IPEndPoint(address, port), ConnectionKey);
-        }
-        catch (Exception e) when (e is ArgumentException or SocketException)
-        {
-            peer = null;
-        }
-
-        if (peer is null)
-        {
-            return FailedLink(TransportCloseReason.ConnectionFailed);
-        }
-
-        return Track(peer);
+        return StartPeer(literal, port) is { } peer ? Track(peer, _nextLink++) : FailedLink(TransportCloseReason.ConnectionFailed);
     }
 
     /// <inheritdoc/>
@@ -177,6 +177,11 @@ public sealed class UdpTransport : ITransport
     /// <inheritdoc/>
     public void Disconnect(int link, ReadOnlySpan<byte> notice)
     {
+        if (DropLookup(link))
+        {
+            return;
+        }
+
         if (_peers.TryGetValue(link, out var udpLink))
         {
             _manager.DisconnectPeer(udpLink.Peer, notice);
@@ -186,6 +191,11 @@ public sealed class UdpTransport : ITransport
     /// <inheritdoc/>
     public void Abandon(int link)
     {
+        if (DropLookup(link))
+        {
+            return;
+        }
+
         if (_peers.TryRemove(link, out var udpLink))
         {
             _manager.DisconnectPeerForce(udpLink.Peer);
@@ -204,6 +214,7 @@ public sealed class UdpTransport : ITransport
         }
 
         _failedConnects.Clear();
+        FinishLookups(listener);
         if (_manual)
         {
             // Reads the socket here; unsynced events arrive in the queue below.
@@ -260,6 +271,12 @@ public sealed class UdpTransport : ITransport
     /// <summary>Stops the socket thread, telling connected peers.</summary>
     public void Dispose()
     {
+        foreach (var lookup in _lookups)
+        {
+            lookup.Dispose();
+        }
+
+        _lookups.Clear();
         _manager.Stop(sendDisconnectMessages: true);
         _arrival.Dispose();
     }
@@ -284,17 +301,67 @@ public sealed class UdpTransport : ITransport
         };
     }
 
-    /// <summary>An IPv4 address of <paramref name="host"/> (a literal or a name), or null when it has none.</summary>
-    private static IPAddress? Resolve(string host)
+    // On the lookup's thread: a poller asleep in WaitForEvents connects at once.
+    private void WakeIfOpen()
     {
-        if (IPAddress.TryParse(host, out var literal))
-        {
-            return literal.AddressFamily == AddressFamily.InterNetwork ? literal : null;
-        }
-
         try
         {
-            return Dns.GetHostAddresses(host, AddressFamily.InterNetwork).FirstOrDefault();
+            _arrival.Raise();
+        }
+        catch (ObjectDisposedException)
+        {
+            // Disposed meanwhile: nobody waits.
+        }
+    }
+
+    /// <summary>Connects the links whose names were found since the last poll, and reports the ones that were not.</summary>
+    private void FinishLookups(ITransportListener listener)
+    {
+        if (_lookups.Count == 0)
+        {
+            return;
+        }
+
+        // Taken out first: the listener may connect again from inside its callback.
+        var finished = _lookups.FindAll(lookup => lookup.IsDone);
+        _lookups.RemoveAll(finished.Contains);
+        foreach (var lookup in finished)
+        {
+            lookup.Dispose();
+            if (lookup.Found is not { } address)
+            {
+                listener.OnDisconnected(lookup.Link, TransportCloseReason.Unresolvable, default);
+            }
+            else if (StartPeer(address, lookup.Port) is { } peer)
+            {
+                Track(peer, lookup.Link);
+            }
+            else
+            {
+                listener.OnDisconnected(lookup.Link, TransportCloseReason.ConnectionFailed, default);
+            }
+        }
+    }
+
+    /// <summary>Gives up the lookup of a link still waiting for its address; false for a link past that.</summary>
+    private bool DropLookup(int link)
+    {
+        var index = _lookups.FindIndex(lookup => lookup.Link == link);
+        if (index < 0)
+        {
+            return false;
+        }
+
+        _lookups[index].Dispose();
+        _lookups.RemoveAt(index);
+        return true;
+    }
+
+    private LiteNetPeer? StartPeer(IPAddress address, int port)
+    {
+        try
+        {
+            return _manager.Connect(new IPEndPoint(address, port), ConnectionKey);
         }
         catch (Exception e) when (e is ArgumentException or SocketException)
         {
@@ -307,6 +374,12 @@ public sealed class UdpTransport : ITransport
         var link = _nextFailedLink--;
         _failedConnects.Add((link, reason));
         return link;
+    }
+
+    private static UdpTransport OnFreePort(UdpTransport client)
+    {
+        client.Start(IPAddress.Any, 0);
+        return client;
     }
 
     private void Start(IPAddress bind, int port)
@@ -355,7 +428,7 @@ public sealed class UdpTransport : ITransport
         switch (arrived.Kind)
         {
             case UdpEventKind.Connected:
-                listener.OnConnected(peer.Tag is int known ? known : Track(peer));
+                listener.OnConnected(peer.Tag is int known ? known : Track(peer, _nextLink++));
                 break;
             case UdpEventKind.Received when peer.Tag is int link:
                 OnPeerReceived(listener, link, arrived.Reader!, arrived.Method);
@@ -379,9 +452,8 @@ public sealed class UdpTransport : ITransport
         }
     }
 
-    private int Track(LiteNetPeer peer)
+    private int Track(LiteNetPeer peer, int link)
     {
-        var link = _nextLink++;
         peer.Tag = link;
         _peers[link] = new UdpLink(peer);
         return link;

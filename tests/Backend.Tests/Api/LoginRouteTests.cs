@@ -113,6 +113,7 @@ public sealed class LoginRouteTests(BackendServers servers) : IClassFixture<Back
         var missing = await backend.SendAsync(HttpMethod.Get, "/no/such/route");
 
         Assert.Equal("ok", health.Body.GetProperty("status").GetString());
+        Assert.Equal("glimmerstrike-backend", health.Body.GetProperty("service").GetString());
         Assert.Equal(HttpStatusCode.NotFound, missing.Status);
         Assert.Equal("not_found", missing.ErrorCode);
     }

@@ -6,8 +6,15 @@ namespace Quillmoor.Tests.hud;
 /// <summary>The built HUD of a player entity, live, following a head camera at eye height that looks along +z.</summary>
 internal sealed class HudFixture
 {
-    public HudFixture(string? tutorialText = null)
+    /// <param name="locale">The device's locale, with the game's translation tables loaded; none leaves the HUD its keys.</param>
+    public HudFixture(string? tutorialText = null, string? locale = null)
     {
+        if (locale is not null)
+        {
+            GameDataContent.RegisterData(Test.World);
+            Test.World.State<LocalizationState>().DeviceLocale = locale;
+        }
+
         Test.Do(() => Build(tutorialText));
         Test.Run(1);
     }

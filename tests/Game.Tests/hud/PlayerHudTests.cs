@@ -182,17 +182,19 @@ public sealed class PlayerHudTests
         Assert.Equal(rest, popup.Transform.localScale);
     }
 
-    [Fact]
-    public void A_tutorial_card_opens_solid_after_a_second()
+    [Theory]
+    [InlineData("en_US", "Tutorial 01")]
+    [InlineData("de_DE", "Einführung 01")]
+    public void A_tutorial_card_opens_solid_after_a_second_under_its_title_in_the_players_language(string locale, string title)
     {
-        var fixture = new HudFixture("Move and shoot");
+        var fixture = new HudFixture("Move and shoot", locale);
 
         Assert.True(fixture.Hud.Popup.IsOpen);
         fixture.RunSeconds(1.6f);
 
         Assert.True(fixture.Hud.Popup.Panel.activeSelf);
         Assert.True(fixture.Hud.Popup.IsSolid);
-        Assert.Equal((TutorialCard.Title, "Move and shoot"), (fixture.Hud.Popup.Title, fixture.Hud.Popup.SmallText));
+        Assert.Equal((title, "Move and shoot"), (fixture.Hud.Popup.Title, fixture.Hud.Popup.SmallText));
     }
 
     [Fact]
@@ -261,10 +263,21 @@ public sealed class PlayerHudTests
     }
 
     [Theory]
-    [InlineData(XRPlatform.Standalone, 120f, "- Move with W A S D, look with the mouse\n- Click to shoot!\n\nDefeat your opponent as many times as possible within 2 minutes!")]
-    [InlineData(XRPlatform.Standalone, 150f, "- Move with W A S D, aim with the mouse, hold the right button to look\n- Click to shoot!\n\nDefeat your opponent as many times as possible within 150 seconds!", true)]
-    [InlineData(XRPlatform.Android, 60f, "- Move with the left stick, look with the right stick\n- Press FIRE to shoot!\n\nDefeat your opponent as many times as possible within 1 minute!")]
-    [InlineData(XRPlatform.Vive, 90f, "- Move with the touch pad\n- Pull the trigger to shoot!\n\nDefeat your opponent as many times as possible within 90 seconds!")]
-    public void The_tutorial_card_names_the_devices_controls_and_the_rounds_real_length(XRPlatform platform, float roundSeconds, string text, bool pointerAim = false) =>
-        Assert.Equal(text, TutorialCard.Text(platform, pointerAim, roundSeconds));
+    [InlineData("en_US", XRPlatform.Standalone, false, 120f, "- Move with W A S D, look with the mouse\n- Click to shoot!\n\nDefeat your opponent as many times as possible within 2 minutes!")]
+    [InlineData("en_US", XRPlatform.Standalone, true, 150f, "- Move with W A S D, aim with the mouse, hold the right button to look\n- Click to shoot!\n\nDefeat your opponent as many times as possible within 150 seconds!")]
+    [InlineData("en_US", XRPlatform.Android, false, 60f, "- Move with the left stick, look with the right stick\n- Press FIRE to shoot!\n\nDefeat your opponent as many times as possible within 1 minute!")]
+    [InlineData("en_US", XRPlatform.Vive, false, 90f, "- Move with the touch pad\n- Pull the trigger to shoot!\n\nDefeat your opponent as many times as possible within 90 seconds!")]
+    [InlineData("de_DE", XRPlatform.Standalone, false, 180f, "- Laufe mit W A S D, sieh dich mit der Maus um\n- Klicke, um zu schießen!\n\nBesiege deinen Gegner innerhalb von 3 Minuten so oft wie möglich!")]
+    [InlineData("de_DE", XRPlatform.Standalone, true, 1f, "- Laufe mit W A S D, ziele mit der Maus, halte die rechte Taste gedrückt, um dich umzusehen\n- Klicke, um zu schießen!\n\nBesiege deinen Gegner innerhalb von 1 Sekunde so oft wie möglich!")]
+    [InlineData("de_AT", XRPlatform.iOS, false, 60f, "- Laufe mit dem linken Stick, sieh dich mit dem rechten Stick um\n- Drücke FIRE, um zu schießen!\n\nBesiege deinen Gegner innerhalb von 1 Minute so oft wie möglich!")]
+    [InlineData("de_DE", XRPlatform.Vive, false, 45f, "- Laufe mit dem Touchpad\n- Drücke den Abzug, um zu schießen!\n\nBesiege deinen Gegner innerhalb von 45 Sekunden so oft wie möglich!")]
+    public void The_tutorial_card_names_the_devices_controls_and_the_rounds_real_length_in_the_players_language(string locale, XRPlatform platform, bool pointerAim, float roundSeconds, string text)
+    {
+        var game = new GameTestWorld();
+        GameDataContent.RegisterData(game.World);
+        game.World.State<LocalizationState>().DeviceLocale = locale;
+
+        Assert.Equal(text, game.Do(() => TutorialCard.Text(platform, pointerAim, roundSeconds)));
+        Assert.Empty(game.Lines);
+    }
 }

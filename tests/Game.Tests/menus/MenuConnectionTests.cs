@@ -1,6 +1,8 @@
 using System.Net;
 using System.Net.Sockets;
 using Quillmoor.Engine;
+using Quillmoor.Realtime;
+using Quillmoor.Realtime.Transport;
 using Quillmoor.Testing;
 using Quillmoor.Tests.network;
 using Quillmoor.Tests.services.Online;
@@ -49,6 +51,28 @@ public sealed class MenuConnectionTests : IDisposable
 
         Assert.False(status().IsShowingFailure);
         Assert.True(MenuGame.Menu(world).CustomMatchView!.CreateButton!.interactable);
+    }
+
+    [Fact]
+    public void A_server_name_that_is_slow_to_resolve_leaves_the_menu_drawing_connecting_until_the_lookup_fails()
+    {
+        // Completes on the thread that fails it, so the next frame's poll finds the answer.
+        var lookup = new TaskCompletionSource<IPAddress[]>();
+        using var transport = UdpTransport.CreateClient((_, _) => lookup.Task);
+        var world = _game.Add(w => MenuGame.Client(w).Settings.Host = "game.example", transport: transport);
+        var status = () => MenuGame.Controller(world).ConnectionStatus!;
+        _game.Cluster.RunUntil(() => world.FindObjectOfType<MenuScene>() is not null && MenuGame.Client(world).State == ClientState.Connecting);
+
+        _game.RunFor(3);
+
+        Assert.Equal(ClientState.Connecting, MenuGame.Client(world).State);
+        Assert.Equal("Connecting...", MenuGame.Menu(world).MatchView!.PlayersOnlineLabel!.text);
+
+        lookup.SetException(new SocketException((int)SocketError.HostNotFound));
+        _game.Cluster.RunUntil(() => MenuGame.Menu(world).IsActivated && status().IsShowingFailure);
+
+        Assert.Equal("The server address game.example cannot be resolved.", status().ReasonLabel!.text);
+        Assert.True(status().RetryButton!.SceneObject.activeSelf);
     }
 
     [Fact]

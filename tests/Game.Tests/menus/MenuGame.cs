@@ -2,6 +2,7 @@ using System.Numerics;
 using Quillmoor.Engine;
 using Quillmoor.Realtime;
 using Quillmoor.Realtime.Server;
+using Quillmoor.Realtime.Transport;
 using Quillmoor.Tessel;
 using Quillmoor.Testing;
 using Quillmoor.Tests.network;
@@ -39,11 +40,13 @@ internal sealed class MenuGame : IDisposable
     /// <summary>
     /// A game that boots on the next frame; <paramref name="beforeStart"/> runs before it. Its player has named
     /// themselves before, so the first-start name popup stays closed unless <paramref name="firstStart"/>; its
-    /// device settings live in <paramref name="dataDirectory"/>, or in memory.
+    /// device settings live in <paramref name="dataDirectory"/>, or in memory. It talks over the memory network unless
+    /// given a <paramref name="transport"/> of its own.
     /// </summary>
-    public World Add(Action<World>? beforeStart = null, ApplicationInfo? application = null, bool firstStart = false, string? dataDirectory = null)
+    public World Add(Action<World>? beforeStart = null, ApplicationInfo? application = null, bool firstStart = false, string? dataDirectory = null, ITransport? transport = null)
     {
-        var world = Cluster.AddClient(options: new WorldOptions { CatchCallbackExceptions = false, Application = application ?? new ApplicationInfo(), DataDirectory = dataDirectory });
+        var options = new WorldOptions { CatchCallbackExceptions = false, Application = application ?? new ApplicationInfo(), DataDirectory = dataDirectory };
+        var world = transport is null ? Cluster.AddClient(options: options) : Cluster.AddClient(transport, options);
         if (!firstStart)
         {
             world.Settings.SetInt(LobbyPopup.HasEnteredNameKey, 1);

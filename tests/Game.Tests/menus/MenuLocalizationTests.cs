@@ -1,12 +1,9 @@
-using System.Text.Json;
 using Quillmoor.Engine;
 
 namespace Quillmoor.Tests.menus;
 
 public sealed class MenuLocalizationTests : IDisposable
 {
-    private static readonly string s_tables = Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "src", "Game", "content", "Localization");
-
     private readonly MenuGame _game = new();
 
     public void Dispose() => _game.Dispose();
@@ -15,8 +12,8 @@ public sealed class MenuLocalizationTests : IDisposable
     public void Every_translated_label_of_the_menu_and_its_popups_has_a_key_in_the_english_and_the_german_table()
     {
         var ann = OpenWithEveryPopup();
-        var english = Table("en");
-        var german = Table("de");
+        var english = TranslationTables.Read("en");
+        var german = TranslationTables.Read("de");
 
         var keys = Labels(ann).Select(l => l.Key!).Where(k => k.Length > 0).Distinct().ToList();
 
@@ -29,7 +26,7 @@ public sealed class MenuLocalizationTests : IDisposable
     public void Choosing_german_in_the_settings_translates_every_label_at_once_and_english_turns_them_back()
     {
         var ann = OpenWithEveryPopup();
-        var german = Table("de");
+        var german = TranslationTables.Read("de");
         var before = Labels(ann).Where(l => l.SceneObject.activeInHierarchy).ToDictionary(l => l, l => l.GetComponent<Text>()!.text);
         var view = MenuGame.Menu(ann).SettingsView!;
 
@@ -50,9 +47,6 @@ public sealed class MenuLocalizationTests : IDisposable
 
         Assert.All(before, pair => Assert.Equal(pair.Value, pair.Key.GetComponent<Text>()!.text));
     }
-
-    private static Dictionary<string, string> Table(string language) =>
-        JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(Path.Combine(s_tables, language + ".json")))!;
 
     private static List<LocalizeText> Labels(World world) => world.FindObjectsOfType<LocalizeText>(includeInactive: true);
 

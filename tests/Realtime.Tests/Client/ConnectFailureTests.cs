@@ -20,7 +20,12 @@ public sealed class ConnectFailureTests
         var session = new RealtimeSession(transport, new VirtualClock(), recorder);
 
         session.Connect(host, 5055, "1.0", null);
-        session.ReceiveIncoming();
+        // The lookup runs off this thread; the wait is only a guard against a hang.
+        Stepping.WaitUntil(() => recorder.Disconnect is not null, _ =>
+        {
+            session.ReceiveIncoming();
+            Thread.Sleep(5);
+        }, TimeSpan.FromSeconds(30));
 
         Assert.Equal(DisconnectCause.AddressUnresolvable, recorder.Disconnect);
         Assert.Equal($"The server address {host} cannot be resolved.", recorder.DisconnectMessage);

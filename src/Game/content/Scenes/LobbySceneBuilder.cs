@@ -77,9 +77,9 @@ internal static class LobbySceneBuilder
         view.RoomNameField = Field(view, t, "RoomName", "Room name", Middle, 70f);
         view.LevelSelect = new SceneObject("LevelSelect");
         view.LevelSelect.Transform.SetParent(t, worldPositionStays: false);
-        Button(view, view.LevelSelect.Transform, "PreviousLevel", "<", Middle, 140f, 48f, lobby.PreviousLevel_Click);
+        Button(view, view.LevelSelect.Transform, "PreviousLevel", "<", Middle, 140f, 48f, lobby.PreviousLevel_Click, translated: false);
         view.LevelLabel = MenuWidgets.Place(UIFactory.CreateText(view.LevelSelect.Transform, "Level", string.Empty, 22f), Middle + 52f, 140f, Column - 104f, 48f);
-        Button(view, view.LevelSelect.Transform, "NextLevel", ">", Middle + Column - 48f, 140f, 48f, lobby.NextLevel_Click);
+        Button(view, view.LevelSelect.Transform, "NextLevel", ">", Middle + Column - 48f, 140f, 48f, lobby.NextLevel_Click, translated: false);
         Button(view, t, "Create", "Create", Middle, 140f + Row, Column, lobby.Create_Click);
         Button(view, t, "Join", "Join", Middle, 140f + (2 * Row), Column, lobby.Join_Click);
         Button(view, t, "Spectate", "Spectate", Middle, 140f + (3 * Row), Column, lobby.Spectate_Click);
@@ -96,12 +96,13 @@ internal static class LobbySceneBuilder
         view.VersionLabel.color = s_info;
     }
 
-    private static void Heading(Transform parent, string text, float x) =>
-        MenuWidgets.Place(UIFactory.CreateText(parent, text, text, 30f, TextAnchor.MiddleLeft), x, 18f, Column, 40f).color = s_heading;
+    private static void Heading(Transform parent, string key, float x) =>
+        MenuWidgets.Label(parent, key, x, 18f, Column, 40f, 30f).color = s_heading;
 
     private static InputField Field(LobbyView view, Transform parent, string name, string placeholder, float x, float y)
     {
         var field = MenuWidgets.Place(UIFactory.CreateInputField(parent, name, placeholder, 22f), x, y, Column, 48f);
+        field.placeholder!.SceneObject.AddComponent<LocalizeText>();
         field.characterLimit = 24;
         view.Controls.Add(field);
         return field;
@@ -116,16 +117,21 @@ internal static class LobbySceneBuilder
         return label;
     }
 
-    private static void Button(LobbyView view, Transform parent, string name, string label, float x, float y, float width, Action click)
+    private static void Button(LobbyView view, Transform parent, string name, string label, float x, float y, float width, Action click, bool translated = true)
     {
         var button = MenuWidgets.Place(UIFactory.CreateButton(parent, name, label, 22f), x, y, width, 48f);
+        if (translated)
+        {
+            MenuWidgets.ButtonLabel(button).SceneObject.AddComponent<LocalizeText>();
+        }
+
         button.onClick.AddListener(click);
         view.Controls.Add(button);
     }
 
     private static Image Bar(Transform parent, string name, float x, float y, Color color)
     {
-        MenuWidgets.Place(UIFactory.CreateText(parent, name + "Label", name, 16f, TextAnchor.MiddleLeft), x, y, 70f, 22f);
+        MenuWidgets.Place(UIFactory.CreateText(parent, name + "Label", name, 16f, TextAnchor.MiddleLeft), x, y, 70f, 22f).SceneObject.AddComponent<LocalizeText>();
         MenuWidgets.Place(UIFactory.CreateImage(parent, name + "Track", new Color(0.05f, 0.06f, 0.08f, 0.9f)), x + 75f, y + 4f, Column - 75f, 14f).raycastTarget = false;
         var bar = MenuWidgets.Place(UIFactory.CreateImage(parent, name + "Bar", color), x + 75f, y + 4f, Column - 75f, 14f);
         bar.type = ImageType.Filled;
@@ -134,9 +140,10 @@ internal static class LobbySceneBuilder
         return bar;
     }
 
-    private static SceneObject Note(Transform parent, string name, string text, float x, float y)
+    private static SceneObject Note(Transform parent, string name, string key, float x, float y)
     {
-        var note = MenuWidgets.Place(UIFactory.CreateText(parent, name, text, 18f, TextAnchor.MiddleLeft), x, y, Column, 30f);
+        var note = MenuWidgets.Place(UIFactory.CreateText(parent, name, key, 18f, TextAnchor.MiddleLeft), x, y, Column, 30f);
+        note.SceneObject.AddComponent<LocalizeText>();
         note.color = s_info;
         return note.SceneObject;
     }

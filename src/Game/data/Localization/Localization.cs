@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
 using Quillmoor.Engine;
 
 namespace Quillmoor;
@@ -28,6 +29,24 @@ public static class Localization
     {
         ArgumentNullException.ThrowIfNull(key);
         return s_values.TryGetValue(key, out var value) ? value : key;
+    }
+
+    /// <summary>
+    /// The translation of the composite format <paramref name="key"/> filled in with <paramref name="arguments"/>; a
+    /// translation with a broken format warns and shows the key's own form rather than failing the frame.
+    /// </summary>
+    public static string Format(string key, params object[] arguments)
+    {
+        var translation = Get(key);
+        try
+        {
+            return string.Format(CultureInfo.InvariantCulture, translation, arguments);
+        }
+        catch (FormatException)
+        {
+            World.Current!.Log.Warning($"The translation \"{translation}\" of \"{key}\" is not a valid format.");
+            return string.Format(CultureInfo.InvariantCulture, key, arguments);
+        }
     }
 
     /// <summary>The language of the loaded table: the player's choice, else the device locale's language.</summary>

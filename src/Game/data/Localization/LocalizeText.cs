@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quillmoor.Engine;
 
 namespace Quillmoor;
@@ -19,7 +18,7 @@ public sealed class LocalizeText : Behaviour
 
     /// <summary>
     /// Gives the label a new key (a view that changes its text) and shows its translation; with arguments the key is
-    /// a composite format ("{0} Players Online") whose translation is filled in with them.
+    /// a composite format ("{0} players online") whose translation is filled in with them.
     /// </summary>
     public void SetKey(string key, params object[] arguments)
     {
@@ -53,20 +52,6 @@ public sealed class LocalizeText : Behaviour
         }
     }
 
-    /// <summary>A translation with a broken format shows the English key's form rather than failing the frame.</summary>
-    private string FormatOrKey(string translation)
-    {
-        try
-        {
-            return string.Format(CultureInfo.InvariantCulture, translation, _arguments);
-        }
-        catch (FormatException)
-        {
-            World.Log.Warning($"The translation \"{translation}\" of \"{_key}\" is not a valid format.");
-            return string.Format(CultureInfo.InvariantCulture, _key!, _arguments);
-        }
-    }
-
     private void Localization_LanguageChanged(object? sender, GameEventArgs e) => Translate();
 
     private void Translate()
@@ -74,8 +59,7 @@ public sealed class LocalizeText : Behaviour
         _textToLocalize ??= GetComponent<Text>();
         if (_textToLocalize is not null && _key is not null)
         {
-            var translation = Localization.Get(_key);
-            _textToLocalize.text = _arguments.Length == 0 ? translation : FormatOrKey(translation);
+            _textToLocalize.text = _arguments.Length == 0 ? Localization.Get(_key) : Localization.Format(_key, _arguments);
         }
     }
 }

@@ -12,6 +12,7 @@ public sealed class SettingsView : Behaviour
 {
     public const string OnKey = "On";
     public const string OffKey = "Off";
+    public const string VersionKey = "Version: {0}";
 
     private static readonly Dictionary<string, string> s_languageNames = new(StringComparer.Ordinal)
     {
@@ -132,7 +133,7 @@ public sealed class SettingsView : Behaviour
         _vignette = World.FindObjectOfType<XRVignette>();
         Settings = PlayerSettings.Read(World);
         VignetteSlider?.SetValueWithoutNotify(ControllerSetup.GetFromDeviceSettings(World).VignetteSize);
-        VersionLabel.ShowKey("Version: {0}", World.Application.version);
+        VersionLabel.ShowKey(VersionKey, World.Application.version);
         var region = NetworkService is { Region.Length: > 0 } network ? network.Region.ToUpperInvariant() : "-";
         RegionLabel.ShowKey("Server region: {0}", region);
         Show();

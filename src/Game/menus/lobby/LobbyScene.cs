@@ -131,7 +131,7 @@ public sealed class LobbyScene : XRGameScene
             }
         }
 
-        _view?.VersionLabel?.text = "Version: " + World.Application.version;
+        _view?.VersionLabel.ShowKey(SettingsView.VersionKey, World.Application.version);
 
         // The name comes first: its field opens selected, with the keyboard out.
         if (_view?.PlayerNameField is { } nameField)
@@ -372,7 +372,8 @@ public sealed class LobbyScene : XRGameScene
         _view?.SetControlsInteractable(true);
         _networkService?.LocalPlayer.SetPlayerScore(0);
         var online = _networkService?.PlayersOnline ?? 0;
-        _view?.PlayerCountLabel?.text = "Players Online: " + (online == 0 ? 1 : online);
+        // The server's count may not have come yet; this player is online all the same.
+        _view?.PlayerCountLabel.ShowPlayersOnline(Math.Max(1, online));
     }
 
     private void NetworkService_RandomRoomJoinFailed(object? sender, GameEventArgs e)

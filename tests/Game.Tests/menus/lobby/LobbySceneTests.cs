@@ -20,10 +20,27 @@ public sealed class LobbySceneTests : IDisposable
         Assert.Equal("wp_01", view.WeaponLabel!.text);
         Assert.Equal(lobby.ActiveLevel!.DisplayName, view.LevelLabel!.text);
         Assert.Equal("Touch", view.ControlLabel!.text);
-        Assert.Equal("Players Online: 1", view.PlayerCountLabel!.text);
+        Assert.Equal("1 player online", view.PlayerCountLabel!.text);
         Assert.Contains("Connected to master", view.LogLabel!.text, StringComparison.Ordinal);
         Assert.StartsWith("Version: ", view.VersionLabel!.text, StringComparison.Ordinal);
         Assert.Equal("ch_01", MenuGame.Client(world).LocalPlayer.CustomProperties[NetworkPropertyKeys.CharacterId]);
+    }
+
+    [Fact]
+    public void Every_text_of_the_lobby_panel_is_a_key_of_both_tables_and_a_german_device_shows_the_german_ones()
+    {
+        var english = TranslationTables.Read("en");
+        var german = TranslationTables.Read("de");
+
+        var (world, lobby, _) = Open(locale: "de_DE");
+
+        var labels = world.FindObjectsOfType<LocalizeText>(includeInactive: true).Where(l => l.GetComponentInParent<LobbyWorldView>() is not null).ToList();
+        Assert.True(labels.Count > 15, $"only {labels.Count} translated labels");
+        var missing = labels.Select(l => l.Key!).Where(k => !english.ContainsKey(k) || !german.ContainsKey(k)).Distinct().ToList();
+        Assert.True(missing.Count == 0, "not in both tables: " + string.Join(", ", missing));
+        Assert.All(labels.Where(l => l.SceneObject.activeInHierarchy), l => Assert.Equal(german[l.Key!], l.GetComponent<Text>()!.text));
+        Assert.Equal("1 Spieler online", lobby.View!.PlayerCountLabel!.text);
+        Assert.Equal("Version: " + world.Application.version, lobby.View.VersionLabel!.text);
     }
 
     [Fact]
@@ -144,10 +161,15 @@ public sealed class LobbySceneTests : IDisposable
     private static VRKeyboardButton Key(LobbyScene lobby, int code) =>
         lobby.Keyboard!.Buttons.First(b => b.Code == code && b.SceneObject.activeInHierarchy);
 
-    private (World World, LobbyScene Lobby, ScriptedInput Input) Open()
+    private (World World, LobbyScene Lobby, ScriptedInput Input) Open(string? locale = null)
     {
         var world = _game.Add(w =>
         {
+            if (locale is not null)
+            {
+                w.State<LocalizationState>().DeviceLocale = locale;
+            }
+
             w.Scenes.AddToBuildList(new SceneDefinition(GameContent.LobbySceneName, LobbySceneBuilder.Build));
             w.State<StartupSceneChoice>().SceneName = GameContent.LobbySceneName;
         });

@@ -1,0 +1,62 @@
+using System.Net;
+using System.Net.Sockets;
+
+namespace Quillmoor.Realtime.Transport;
+
+/// <summary>
+/// A connect waiting for its host name's address: the link it was given, the port, and the lookup, which runs off
+/// the poller's thread and ends by the time given, found or not.
+/// </summary>
+internal sealed class PendingLookup : IDisposable
+{
+    private readonly CancellationTokenSource _deadline;
+    private volatile IPAddress? _found;
+    private volatile bool _done;
+
+    /// <summary>Starts looking <paramref name="host"/> up; <paramref name="wake"/> runs on the lookup's thread once it ends.</summary>
+    public PendingLookup(int link, int port, string host, HostResolver resolve, TimeSpan timeout, Action wake)
+    {
+        Link = link;
+        Port = port;
+        _deadline = new CancellationTokenSource(timeout);
+        _ = LookUpAsync(host, resolve, wake);
+    }
+
+    public int Link { get; }
+
+    public int Port { get; }
+
+    /// <summary>True once the lookup has ended: <see cref="Found"/> holds its answer from then on.</summary>
+    public bool IsDone => _done;
+
+    /// <summary>The first IPv4 address of the name; null when it has none or the lookup failed, timed out or was given up.</summary>
+    public IPAddress? Found => _found;
+
+    /// <summary>Cancels the lookup if it still runs (its connect was closed, or the transport disposed) and frees its timer.</summary>
+    public void Dispose()
+    {
+        _deadline.Cancel();
+        _deadline.Dispose();
+    }
+
+    private async Task LookUpAsync(string host, HostResolver resolve, Action wake)
+    {
+        // Read before the first wait, while the source is surely not disposed.
+        var deadline = _deadline.Token;
+        try
+        {
+            // A resolver may ignore the token; the wait does not.
+            var addresses = await resolve(host, deadline).WaitAsync(deadline).ConfigureAwait(false);
+            _found = addresses.FirstOrDefault(a => a.AddressFamily == AddressFamily.InterNetwork);
+        }
+        catch (Exception e) when (e is ArgumentException or SocketException or OperationCanceledException)
+        {
+            // Not found: the connect ends as unresolvable.
+        }
+        finally
+        {
+            _done = true;
+            wake();
+        }
+    }
+}

@@ -27,17 +27,26 @@ public sealed class WindowTapTests : IDisposable
         File.WriteAllText(Path.Combine(_folder, DeviceSettings.FileName), JsonSerializer.Serialize(settings));
     }
 
-    [Fact]
-    public void An_instant_click_on_a_menu_button_activates_it()
+    // X buttons as the hand presses them; with left and right swapped, as a left-handed player sets them, the right one clicks.
+    [Theory]
+    [InlineData(false, "1")]
+    [InlineData(true, "3")]
+    public void An_instant_click_on_a_menu_button_activates_it(bool leftHanded, string button)
     {
         var window = StartInMenu();
+        // Swapped while the game runs (the display resets its settings while no client is connected).
+        if (leftHanded)
+        {
+            X11ButtonMapping.SwapLeftAndRight(_display);
+        }
+
         _display.Xdotool("mousemove", "--window", window, $"{PracticeX}", $"{PracticeY}");
         // A held F12 saves a screenshot once the game has read a frame after the move, so the pointer is on Practice by then.
         _display.Xdotool("keydown", "F12");
         WaitFor("[log] Screenshot saved to ");
         _display.Xdotool("keyup", "F12");
 
-        _display.Xdotool("mousedown", "1", "mouseup", "1");
+        _display.Xdotool("mousedown", button, "mouseup", button);
 
         WaitFor("[log] OnCreatedRoom");
     }

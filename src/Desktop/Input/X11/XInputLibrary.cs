@@ -11,6 +11,9 @@ internal sealed unsafe class XInputLibrary
     /// <summary>The event type XInput2's events arrive under.</summary>
     public const int GenericEvent = 35;
 
+    /// <summary>Sent to every client when the keyboard or pointer mapping changes.</summary>
+    public const int MappingNotify = 34;
+
     public const int RawButtonPress = 15;
     public const int RawButtonRelease = 16;
 
@@ -26,6 +29,7 @@ internal sealed unsafe class XInputLibrary
     private delegate* unmanaged[Cdecl]<nint, EventCookie*, int> _getEventData;
     private delegate* unmanaged[Cdecl]<nint, EventCookie*, void> _freeEventData;
     private delegate* unmanaged[Cdecl]<nint, int> _flush;
+    private delegate* unmanaged[Cdecl]<nint, byte*, int, int> _getPointerMapping;
     private delegate* unmanaged[Cdecl]<nint, int*, int*, int> _queryVersion;
     private delegate* unmanaged[Cdecl]<nint, nuint, EventMask*, int, int> _selectEvents;
 
@@ -50,7 +54,7 @@ internal sealed unsafe class XInputLibrary
         }
 
         var loaded = new XInputLibrary();
-        var found = new List<string>();
+        var absent = new List<string>();
         nint Export(nint handle, string name)
         {
             if (NativeLibrary.TryGetExport(handle, name, out var address))
@@ -58,7 +62,7 @@ internal sealed unsafe class XInputLibrary
                 return address;
             }
 
-            found.Add(name);
+            absent.Add(name);
             return 0;
         }
 
@@ -71,10 +75,11 @@ internal sealed unsafe class XInputLibrary
         loaded._getEventData = (delegate* unmanaged[Cdecl]<nint, EventCookie*, int>)Export(x11, "XGetEventData");
         loaded._freeEventData = (delegate* unmanaged[Cdecl]<nint, EventCookie*, void>)Export(x11, "XFreeEventData");
         loaded._flush = (delegate* unmanaged[Cdecl]<nint, int>)Export(x11, "XFlush");
+        loaded._getPointerMapping = (delegate* unmanaged[Cdecl]<nint, byte*, int, int>)Export(x11, "XGetPointerMapping");
         loaded._queryVersion = (delegate* unmanaged[Cdecl]<nint, int*, int*, int>)Export(xi, "XIQueryVersion");
         loaded._selectEvents = (delegate* unmanaged[Cdecl]<nint, nuint, EventMask*, int, int>)Export(xi, "XISelectEvents");
-        missing = string.Join(", ", found);
-        if (found.Count > 0)
+        missing = string.Join(", ", absent);
+        if (absent.Count > 0)
         {
             return false;
         }
@@ -103,7 +108,12 @@ internal sealed unsafe class XInputLibrary
     }
 
     /// <summary>Tells the server which XInput version this client speaks; false when it has less than <paramref name="major"/>.<paramref name="minor"/>.</summary>
-    public bool QueryVersion(nint display, int major, int minor) => _queryVersion(display, &major, &minor) == 0;
+    public bool QueryVersion(nint display, int major, int minor)
+    {
+        // The server answers with the version both sides speak, which may be lower than the one asked for.
+        var (askedMajor, askedMinor) = (major, minor);
+        return _queryVersion(display, &major, &minor) == 0 && (major, minor).CompareTo((askedMajor, askedMinor)) >= 0;
+    }
 
     /// <summary>Selects the raw button presses and releases of the master pointer on <paramref name="window"/>.</summary>
     public void SelectRawButtons(nint display, nuint window)
@@ -117,25 +127,45 @@ internal sealed unsafe class XInputLibrary
         _ = _flush(display);
     }
 
-    /// <summary>The next raw button event already received, without waiting; false once none is left.</summary>
-    public bool TryNextRawButton(nint display, int opcode, out int button, out bool pressed)
+    /// <summary>
+    /// The player's button mapping: the logical button of each physical one, in the order of the physical buttons
+    /// from 1 (0 for a button turned off). Raw events carry the physical number, before this mapping.
+    /// </summary>
+    public byte[] PointerMapping(nint display)
+    {
+        var map = stackalloc byte[256];
+        var count = _getPointerMapping(display, map, 256);
+        return new Span<byte>(map, Math.Clamp(count, 0, 256)).ToArray();
+    }
+
+    /// <summary>
+    /// The next raw button event already received, without waiting, with its physical button number; false once
+    /// none is left. <paramref name="mappingChanged"/> turns true when a change of the button mapping went by.
+    /// </summary>
+    public bool TryNextRawButton(nint display, int opcode, out int button, out bool pressed, ref bool mappingChanged)
     {
         while (_pending(display) > 0)
         {
             Event received;
             _ = _nextEvent(display, &received);
             var cookie = &received.Cookie;
-            if (cookie->Type != GenericEvent || cookie->Extension != opcode || _getEventData(display, cookie) == 0)
+            if (cookie->Head.Type == MappingNotify)
+            {
+                mappingChanged = true;
+                continue;
+            }
+
+            if (cookie->Head.Type != GenericEvent || cookie->Head.Extension != opcode || _getEventData(display, cookie) == 0)
             {
                 continue;
             }
 
             try
             {
-                if (cookie->EventType is RawButtonPress or RawButtonRelease)
+                if (cookie->Head.EventType is RawButtonPress or RawButtonRelease)
                 {
                     button = ((RawEvent*)cookie->Data)->Detail;
-                    pressed = cookie->EventType == RawButtonPress;
+                    pressed = cookie->Head.EventType == RawButtonPress;
                     return true;
                 }
             }
@@ -158,30 +188,32 @@ internal sealed unsafe class XInputLibrary
         public EventCookie Cookie;
     }
 
+    /// <summary>The fields every extension event starts with, the cookie and the event it leads to alike.</summary>
+    [StructLayout(LayoutKind.Sequential)]
+    private struct ExtensionEventHead
+    {
+        public int Type;
+        public nuint Serial;
+        public int SendEvent;
+        public nint Display;
+        public int Extension;
+        public int EventType;
+    }
+
     /// <summary>XGenericEventCookie: the head of an extension's event, its data fetched apart.</summary>
     [StructLayout(LayoutKind.Sequential)]
     private struct EventCookie
     {
-        public int Type;
-        public nuint Serial;
-        public int SendEvent;
-        public nint Display;
-        public int Extension;
-        public int EventType;
+        public ExtensionEventHead Head;
         public uint Cookie;
         public nint Data;
     }
 
-    /// <summary>The head of XIRawEvent, up to the button number it carries.</summary>
+    /// <summary>The start of XIRawEvent, up to the button number it carries.</summary>
     [StructLayout(LayoutKind.Sequential)]
     private struct RawEvent
     {
-        public int Type;
-        public nuint Serial;
-        public int SendEvent;
-        public nint Display;
-        public int Extension;
-        public int EventType;
+        public ExtensionEventHead Head;
         public nuint Time;
         public int DeviceId;
         public int SourceId;

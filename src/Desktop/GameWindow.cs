@@ -49,7 +49,7 @@ internal static class GameWindow
         // A scene opened on its own to look at it needs no servers.
         // Runs once before the first frame, so it may wait (for the local network's answers, the backend's start).
         using var servers = GameServers.ConnectAsync(world, options, dataDirectory).GetAwaiter().GetResult();
-        var devices = new RaylibInputSource();
+        using var devices = RaylibInputSource.Open(world.Log);
         world.InputSource = devices;
         var demo = options.Demo is { } mode ? DemoRun.Start(world, mode, devices) : null;
         GameContent.Boot(world, options.Scene);
@@ -59,7 +59,7 @@ internal static class GameWindow
         var window = new WindowSettings(options);
         for (var frame = 1; !Raylib.WindowShouldClose() && !world.Application.QuitRequested; frame++)
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            if (world.Input.GetKeyDown(KeyCode.F11))
             {
                 Raylib.ToggleBorderlessWindowed();
             }
@@ -79,7 +79,7 @@ internal static class GameWindow
                 SaveScreenshot(world, Path.Combine(folder, moment + ".png"));
             }
 
-            if (Raylib.IsKeyPressed(KeyboardKey.F12))
+            if (world.Input.GetKeyDown(KeyCode.F12))
             {
                 SaveScreenshot(world, ScreenshotWriter.InteractivePath(dataDirectory));
             }

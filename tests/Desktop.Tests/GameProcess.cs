@@ -24,6 +24,9 @@ public sealed class GameProcess : IDisposable
     /// <summary>Starts the game in a window with <paramref name="arguments"/>.</summary>
     public static GameProcess Start(params string[] arguments) => Launch(Game, headless: false, arguments, null);
 
+    /// <summary>Starts the game in a window on <paramref name="display"/> with <paramref name="arguments"/>.</summary>
+    public static GameProcess StartOn(VirtualDisplay display, params string[] arguments) => Launch(Game, headless: false, arguments, null, display);
+
     /// <summary>Starts the game without a window with <paramref name="arguments"/>.</summary>
     public static GameProcess StartHeadless(params string[] arguments) => Launch(Game, headless: true, arguments, null);
 
@@ -69,10 +72,10 @@ public sealed class GameProcess : IDisposable
 
     private const string Game = "glimmerstrike.dll";
 
-    private static GameProcess Launch(string program, bool headless, string[] arguments, string? networkNamespace)
+    private static GameProcess Launch(string program, bool headless, string[] arguments, string? networkNamespace, VirtualDisplay? display = null)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        var onXvfb = program == Game && !headless && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        var onXvfb = program == Game && !headless && display is null && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         var launcher = onXvfb ? "xvfb-run" : dotnet;
         var start = new ProcessStartInfo(networkNamespace is not null ? "ip" : launcher)
         {
@@ -87,6 +90,11 @@ public sealed class GameProcess : IDisposable
         {
             start.Environment[EmbeddedPorts.RealtimeVariable] = "0";
             start.Environment[EmbeddedPorts.BackendVariable] = "0";
+        }
+
+        if (display is not null)
+        {
+            start.Environment["DISPLAY"] = display.Name;
         }
 
         var inNamespace = networkNamespace is not null ? new[] { "netns", "exec", networkNamespace, launcher } : [];

@@ -7,15 +7,34 @@ namespace Quillmoor.Desktop;
 /// <summary>
 /// Reads the window's keyboard, mouse and typed characters into the engine's input each frame, with the window's
 /// press and release edges and its queue of pressed keys, so a key tap that went down and up between two frames still
-/// counts. The window keeps only each mouse button's current state, so a click that short is not seen.
+/// counts. The window keeps only each mouse button's current state, so a click that short would be lost: on X11 the
+/// buttons come from the display's raw events instead; elsewhere, or without XInput, from the window's state.
 /// </summary>
-internal sealed class RaylibInputSource : IInputSource
+internal sealed class RaylibInputSource(RawMouseButtons? rawButtons) : IInputSource, IDisposable
 {
     private static readonly (KeyCode Engine, KeyboardKey Device)[] s_keys = BuildKeyTable();
     private static readonly Dictionary<KeyboardKey, KeyCode> s_engineKeys = s_keys.ToDictionary(static k => k.Device, static k => k.Engine);
     private static readonly MouseButton[] s_buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
 
     private readonly StringBuilder _typed = new();
+
+    /// <summary>The input of the open window, with the raw button events where the display has them.</summary>
+    public static RaylibInputSource Open(WorldLog log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        if (X11RawButtonListener.TryOpen(out var reason) is { } listener)
+        {
+            return new RaylibInputSource(new RawMouseButtons(listener));
+        }
+
+        // Windows and macOS have no X display; their clicks stay as the window sees them, said nowhere as nothing changed.
+        if (OperatingSystem.IsLinux())
+        {
+            log.Warning($"A mouse click shorter than a frame may be missed: {reason}.");
+        }
+
+        return new RaylibInputSource(null);
+    }
 
     public void Read(InputFrame frame)
     {
@@ -47,12 +66,7 @@ internal sealed class RaylibInputSource : IInputSource
             }
         }
 
-        for (var i = 0; i < s_buttons.Length; i++)
-        {
-            frame.MouseButtons[i] = Raylib.IsMouseButtonDown(s_buttons[i]);
-            frame.MouseButtonsPressed[i] = Raylib.IsMouseButtonPressed(s_buttons[i]);
-            frame.MouseButtonsReleased[i] = Raylib.IsMouseButtonReleased(s_buttons[i]);
-        }
+        ReadButtons(frame);
 
         frame.MousePosition = Raylib.GetMousePosition();
         frame.PointerLocked = Raylib.IsCursorHidden();
@@ -66,6 +80,26 @@ internal sealed class RaylibInputSource : IInputSource
         }
 
         frame.TypedText = _typed.ToString();
+    }
+
+    public void Dispose() => rawButtons?.Dispose();
+
+    private void ReadButtons(InputFrame frame)
+    {
+        if (rawButtons is not null)
+        {
+            // A captured pointer is confined to the window, whether or not the window counts it as inside.
+            var pointerIsOurs = Raylib.IsWindowFocused() && (Raylib.IsCursorOnScreen() || Raylib.IsCursorHidden());
+            rawButtons.Read(frame, pointerIsOurs);
+            return;
+        }
+
+        for (var i = 0; i < s_buttons.Length; i++)
+        {
+            frame.MouseButtons[i] = Raylib.IsMouseButtonDown(s_buttons[i]);
+            frame.MouseButtonsPressed[i] = Raylib.IsMouseButtonPressed(s_buttons[i]);
+            frame.MouseButtonsReleased[i] = Raylib.IsMouseButtonReleased(s_buttons[i]);
+        }
     }
 
     private static (KeyCode, KeyboardKey)[] BuildKeyTable()

@@ -40,13 +40,15 @@ public sealed class UdpTransport : ITransport
     private readonly ConcurrentQueue<UdpEvent> _arrived = new();
     private readonly WakeSignal _arrival = new();
     private readonly bool _manual;
+    private readonly Action? _onArrival;
     private long _lastManualUpdate;
     private volatile bool _sentSincePoll;
     private int _nextFailedLink = -1;
 
-    private UdpTransport(bool acceptConnections, bool manual = false)
+    private UdpTransport(bool acceptConnections, bool manual = false, Action? onArrival = null)
     {
         _manual = manual;
+        _onArrival = onArrival;
         // Unsynced: LiteNetLib's threads hand each event to Arrive, which only queues it and wakes the poller;
         // readers are recycled by hand once the poller is done with them.
         _manager = new LiteNetManager(_events, null) { AutoRecycle = false, UnsyncedEvents = true, IPv6Enabled = false, UpdateTime = AckWaitMilliseconds, PingInterval = LinkPingMilliseconds, EnableStatistics = manual };
@@ -105,9 +107,15 @@ public sealed class UdpTransport : ITransport
     }
 
     /// <summary>A client endpoint on a free local port.</summary>
-    public static UdpTransport CreateClient()
+    public static UdpTransport CreateClient() => CreateClient(null);
+
+    /// <summary>
+    /// A client endpoint on a free local port that calls <paramref name="arrived"/> on LiteNetLib's thread after each
+    /// event it queues, so a poller that sleeps between frames can wake for it.
+    /// </summary>
+    public static UdpTransport CreateClient(Action? arrived)
     {
-        var transport = new UdpTransport(acceptConnections: false);
+        var transport = new UdpTransport(acceptConnections: false, onArrival: arrived);
         transport.Start(IPAddress.Any, 0);
         return transport;
     }
@@ -347,6 +355,7 @@ public sealed class UdpTransport : ITransport
     {
         _arrived.Enqueue(arrived);
         _arrival.Raise();
+        _onArrival?.Invoke();
     }
 
     private void Handle(ITransportListener listener, UdpEvent arrived)

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Quillmoor.Engine;
 
 namespace Quillmoor.Desktop;
@@ -23,20 +22,16 @@ internal static class HeadlessRunner
         using var servers = await GameServers.ConnectAsync(world, options, options.DataDirectory).ConfigureAwait(false);
         var demo = options.Demo is { } mode ? DemoRun.Start(world, mode, null) : null;
         var driven = demo is not null || options.Frames is not null;
-        using var workArrived = new AutoResetEvent(false);
-        void Wake() => workArrived.Set();
-        world.WorkArrived += Wake;
-        var pacer = alone ? null : RealTimePacer(workArrived, cancellation);
+        using var realTime = alone ? null : new RealTimeFrames(world, cancellation);
         GameContent.Boot(world, options.Scene);
         try
         {
             for (var frame = 0; options.Frames is not { } limit || frame < limit; frame++)
             {
                 var deltaTime = FrameSeconds;
-                if (pacer is not null)
+                if (realTime is not null)
                 {
-                    var idle = HeadlessPacing.MayIdle(driven, world.Scenes.ActiveScene.Name);
-                    deltaTime = pacer.WaitForNextFrame(idle ? HeadlessPacing.IdleInterval : HeadlessPacing.FrameInterval, idle);
+                    deltaTime = realTime.WaitForNextFrame(driven);
                 }
 
                 FrameGuard.Run(world, "the frame", () => world.Step(deltaTime));
@@ -51,33 +46,7 @@ internal static class HeadlessRunner
         {
             // Interrupted from outside (Ctrl+C, a stop signal): the servers and the log close as usual.
         }
-        finally
-        {
-            world.WorkArrived -= Wake;
-        }
 
         return 0;
-    }
-
-    // Waits in the kernel on this thread: a pool timer would wake its own thread and then a pool thread each frame.
-    private static FramePacer RealTimePacer(WaitHandle workArrived, CancellationToken cancellation)
-    {
-        var clock = Stopwatch.StartNew();
-        WaitHandle[] stopOrWork = [cancellation.WaitHandle, workArrived];
-        return new FramePacer(() => clock.Elapsed, (timeout, wakeEarly) =>
-        {
-            var woken = false;
-            if (wakeEarly)
-            {
-                woken = WaitHandle.WaitAny(stopOrWork, timeout) == 1;
-            }
-            else
-            {
-                cancellation.WaitHandle.WaitOne(timeout);
-            }
-
-            cancellation.ThrowIfCancellationRequested();
-            return woken;
-        });
     }
 }

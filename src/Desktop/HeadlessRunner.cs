@@ -1,13 +1,12 @@
-using System.Diagnostics;
 using Quillmoor.Engine;
 
 namespace Quillmoor.Desktop;
 
 /// <summary>
-/// Runs the game without a window, logging to standard output. A run that talks to servers keeps to their clock:
-/// it steps 60 frames a real second and waits between them (the match clock and the servers run in real time, and
-/// an idle menu must not burn a core). A scene opened on its own talks to nobody, so its virtual 60 Hz clock runs
-/// as fast as the machine can.
+/// Runs the game without a window, logging to standard output. A run that talks to servers keeps to their clock: it
+/// steps in real time and sleeps in the kernel between frames (one wake-up a frame, at the pace
+/// <see cref="HeadlessPacing"/> picks), so an idle menu does not burn a core. A scene opened on its own talks to
+/// nobody, so its virtual 60 Hz clock runs as fast as the machine can.
 /// </summary>
 internal static class HeadlessRunner
 {
@@ -22,21 +21,17 @@ internal static class HeadlessRunner
         var alone = GameContent.OpensAlone(options.Scene);
         using var servers = await GameServers.ConnectAsync(world, options, options.DataDirectory).ConfigureAwait(false);
         var demo = options.Demo is { } mode ? DemoRun.Start(world, mode, null) : null;
+        var driven = demo is not null || options.Frames is not null;
+        using var realTime = alone ? null : new RealTimeFrames(world, cancellation);
         GameContent.Boot(world, options.Scene);
-        using var pace = alone ? null : new PeriodicTimer(TimeSpan.FromSeconds(FrameSeconds));
-        var clock = Stopwatch.StartNew();
-        var last = TimeSpan.Zero;
         try
         {
             for (var frame = 0; options.Frames is not { } limit || frame < limit; frame++)
             {
                 var deltaTime = FrameSeconds;
-                if (pace is not null)
+                if (realTime is not null)
                 {
-                    await pace.WaitForNextTickAsync(cancellation).ConfigureAwait(false);
-                    var now = clock.Elapsed;
-                    deltaTime = (float)(now - last).TotalSeconds;
-                    last = now;
+                    deltaTime = realTime.WaitForNextFrame(driven);
                 }
 
                 FrameGuard.Run(world, "the frame", () => world.Step(deltaTime));

@@ -156,8 +156,15 @@ public sealed class RealtimeClient : IWorldSystem, IRealtimeSessionListener, IDi
             ?? throw new InvalidOperationException("This world has no realtime client: its host installs one at boot with RealtimeClient.InstallUdp or RealtimeClient.Install.");
     }
 
-    /// <summary>Gives a world its client over UDP and the machine's clock; the socket opens on the first connect.</summary>
-    public static RealtimeClient InstallUdp(World world) => Install(world, new LazyTransport(UdpTransport.CreateClient), new MonotonicClock());
+    /// <summary>
+    /// Gives a world its client over UDP and the machine's clock; the socket opens on the first connect, and each
+    /// packet that arrives tells the world's host (<see cref="World.WorkArrived"/>).
+    /// </summary>
+    public static RealtimeClient InstallUdp(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return Install(world, new LazyTransport(() => UdpTransport.CreateClient(world.SignalWorkArrived)), new MonotonicClock());
+    }
 
     /// <summary>Gives a world its client over a chosen transport and clock (tests, bots); once, before anything asks for it.</summary>
     public static RealtimeClient Install(World world, ITransport transport, IClock clock)

@@ -104,6 +104,12 @@ public sealed class World
     /// <summary>How many timed sequences are running, so tests can see one has finished.</summary>
     public int SequenceCount => Sequences.Count;
 
+    /// <summary>
+    /// Raised on the thread that hands this world work between frames (a queued reply, an arrived packet), so a host
+    /// that sleeps between frames runs the next one at once.
+    /// </summary>
+    public event Action? WorkArrived;
+
     internal ObjectRegistry Objects { get; }
 
     internal SequenceScheduler Sequences { get; }
@@ -159,6 +165,9 @@ public sealed class World
 
         return null;
     }
+
+    /// <summary>Tells the host that work for the next frame arrived; safe from any thread.</summary>
+    public void SignalWorkArrived() => WorkArrived?.Invoke();
 
     /// <summary>Makes this world current on this thread until the returned scope is disposed.</summary>
     public CurrentWorldScope Enter() => new(this);

@@ -51,6 +51,8 @@ public sealed class Dispatcher : Behaviour
         {
             m_actions.Add(action);
         }
+
+        World.SignalWorkArrived();
     }
 
     protected override void Awake()

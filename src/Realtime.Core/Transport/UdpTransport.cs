@@ -40,6 +40,7 @@ public sealed class UdpTransport : ITransport
     private readonly ConcurrentQueue<UdpEvent> _arrived = new();
     private readonly WakeSignal _arrival = new();
     private readonly bool _manual;
+    private readonly Action? _onArrival;
     private long _lastManualUpdate;
     private volatile bool _sentSincePoll;
     private int _nextFailedLink = -1;
@@ -47,10 +48,11 @@ public sealed class UdpTransport : ITransport
     // Touched by the poller alone: a lookup's own thread only sets its answer and wakes the poller.
     private readonly List<PendingLookup> _lookups = [];
 
-    private UdpTransport(bool acceptConnections, bool manual = false, HostResolver? resolve = null)
+    private UdpTransport(bool acceptConnections, bool manual = false, HostResolver? resolve = null, Action? onArrival = null)
     {
         _manual = manual;
         _resolve = resolve ?? ((host, cancellation) => Dns.GetHostAddressesAsync(host, AddressFamily.InterNetwork, cancellation));
+        _onArrival = onArrival;
         // Unsynced: LiteNetLib's threads hand each event to Arrive, which only queues it and wakes the poller;
         // readers are recycled by hand once the poller is done with them.
         _manager = new LiteNetManager(_events, null) { AutoRecycle = false, UnsyncedEvents = true, IPv6Enabled = false, UpdateTime = AckWaitMilliseconds, PingInterval = LinkPingMilliseconds, EnableStatistics = manual };
@@ -123,6 +125,12 @@ public sealed class UdpTransport : ITransport
         ArgumentNullException.ThrowIfNull(resolve);
         return OnFreePort(new UdpTransport(acceptConnections: false, resolve: resolve));
     }
+
+    /// <summary>
+    /// A client endpoint on a free local port that calls <paramref name="arrived"/> on LiteNetLib's thread after each
+    /// event it queues (and when a host name's lookup ends), so a poller that sleeps between frames can wake for it.
+    /// </summary>
+    public static UdpTransport CreateClient(Action? arrived) => OnFreePort(new UdpTransport(acceptConnections: false, onArrival: arrived));
 
     /// <summary>
     /// A client endpoint on a free local port with no threads of its own, counting its traffic: its socket is read
@@ -307,6 +315,7 @@ public sealed class UdpTransport : ITransport
         try
         {
             _arrival.Raise();
+            _onArrival?.Invoke();
         }
         catch (ObjectDisposedException)
         {
@@ -420,6 +429,7 @@ public sealed class UdpTransport : ITransport
     {
         _arrived.Enqueue(arrived);
         _arrival.Raise();
+        _onArrival?.Invoke();
     }
 
     private void Handle(ITransportListener listener, UdpEvent arrived)

@@ -28,6 +28,21 @@ public class DispatcherTests
     }
 
     [Fact]
+    public void Queuing_an_action_tells_the_host_at_once_on_the_queuing_thread_so_a_sleeping_loop_wakes_for_it()
+    {
+        var game = new GameTestWorld();
+        var dispatcher = game.Do(() => Dispatcher.Instance);
+        var toldOn = new List<int>();
+        game.World.WorkArrived += () => toldOn.Add(Environment.CurrentManagedThreadId);
+
+        var worker = new Thread(() => dispatcher.Invoke(() => { }));
+        worker.Start();
+        worker.Join();
+
+        Assert.Equal([worker.ManagedThreadId], toldOn);
+    }
+
+    [Fact]
     public void The_installed_dispatcher_is_the_one_read_and_it_survives_scene_loads()
     {
         var game = new GameTestWorld();

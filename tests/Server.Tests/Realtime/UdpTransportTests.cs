@@ -33,6 +33,22 @@ public sealed class UdpTransportTests
     }
 
     [Fact]
+    public void A_client_told_of_arrivals_hears_of_its_connection_before_anyone_polls()
+    {
+        using var server = UdpTransport.Listen(IPAddress.Loopback, 0);
+        using var arrived = new ManualResetEventSlim(false);
+        using var client = UdpTransport.CreateClient(arrived.Set);
+        var atClient = new Recorder();
+
+        client.Connect("127.0.0.1", server.LocalPort);
+        // The server accepts on its own receive thread; nothing here polls either side before the call comes.
+        Assert.True(arrived.Wait(s_hangGuard));
+        client.Poll(atClient);
+
+        Assert.True(atClient.Connected);
+    }
+
+    [Fact]
     public async Task A_manual_client_connects_and_exchanges_messages_through_its_polls_alone_and_counts_its_traffic()
     {
         using var server = UdpTransport.Listen(IPAddress.Loopback, 0);

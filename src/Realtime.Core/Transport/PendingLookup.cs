@@ -12,6 +12,7 @@ internal sealed class PendingLookup : IDisposable
     private readonly CancellationTokenSource _deadline;
     private volatile IPAddress? _found;
     private volatile bool _done;
+    private int _ended;
 
     /// <summary>Starts looking <paramref name="host"/> up; <paramref name="wake"/> runs on the lookup's thread once it ends.</summary>
     public PendingLookup(int link, int port, string host, HostResolver resolve, TimeSpan timeout, Action wake)
@@ -39,24 +40,33 @@ internal sealed class PendingLookup : IDisposable
         _deadline.Dispose();
     }
 
+    // Ends on the thread that ends the lookup (or its deadline), with no pool hop after it, so the poll that
+    // follows finds the answer whatever the pool's load.
     private async Task LookUpAsync(string host, HostResolver resolve, Action wake)
     {
-        // Read before the first wait, while the source is surely not disposed.
-        var deadline = _deadline.Token;
+        // A resolver may ignore the token; the deadline does not.
+        _deadline.Token.Register(() => End(null, wake));
         try
         {
-            // A resolver may ignore the token; the wait does not.
-            var addresses = await resolve(host, deadline).WaitAsync(deadline).ConfigureAwait(false);
-            _found = addresses.FirstOrDefault(a => a.AddressFamily == AddressFamily.InterNetwork);
+            var addresses = await resolve(host, _deadline.Token).ConfigureAwait(false);
+            End(addresses.FirstOrDefault(a => a.AddressFamily == AddressFamily.InterNetwork), wake);
         }
         catch (Exception e) when (e is ArgumentException or SocketException or OperationCanceledException)
         {
             // Not found: the connect ends as unresolvable.
+            End(null, wake);
         }
-        finally
+    }
+
+    private void End(IPAddress? found, Action wake)
+    {
+        if (Interlocked.Exchange(ref _ended, 1) == 1)
         {
-            _done = true;
-            wake();
+            return;
         }
+
+        _found = found;
+        _done = true;
+        wake();
     }
 }

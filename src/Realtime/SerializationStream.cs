@@ -64,5 +64,8 @@ public sealed class SerializationStream
 
     internal static SerializationStream ForWriting() => new(true, []);
 
+    /// <summary>Empties a writing stream for the next view.</summary>
+    internal void Restart() => _values.Clear();
+
     internal static SerializationStream ForReading(object?[] values) => new(false, [.. values]);
 }

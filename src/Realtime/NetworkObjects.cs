@@ -25,6 +25,7 @@ internal sealed class NetworkObjects(RealtimeClient client, World world)
 
     // Each owned view is written into this one stream in turn; its values are copied out before the next.
     private readonly SerializationStream _writing = SerializationStream.ForWriting();
+    private readonly SerializationStream _reading = SerializationStream.ForReading();
     private readonly Dictionary<int, IncomingState> _incoming = [];
     private PendingCreation? _pending;
     private int _nextLocalId = 1;
@@ -269,7 +270,8 @@ internal sealed class NetworkObjects(RealtimeClient client, World world)
             }
 
             var info = new MessageInfo(sender, state.SentServerTime, view);
-            Serialize(view, SerializationStream.ForReading(Incoming(entry.ViewId).Fill(entry.Values)), info);
+            _reading.Refill(Incoming(entry.ViewId).Fill(entry.Values));
+            Serialize(view, _reading, info);
         }
     }
 

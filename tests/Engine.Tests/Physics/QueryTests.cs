@@ -135,6 +135,25 @@ public class QueryTests
         Assert.Equal([2.5f, 6f, 8.5f], hits.Select(h => MathF.Round(h.distance, 3)));
     }
 
+    [Theory]
+    [InlineData(float.PositiveInfinity, "near,middle,far")]
+    [InlineData(7f, "near,middle")]
+    [InlineData(2f, "")]
+    public void RaycastAll_on_a_slant_finds_what_its_length_reaches_and_nothing_off_the_line(float maxDistance, string expected)
+    {
+        var world = TestWorld.Create();
+        var along = Vector3.Normalize(new Vector3(1f, 0.5f, 1f));
+        world.Box("far", 9f * along, Vector3.One);
+        world.Box("middle", 6f * along, Vector3.One);
+        world.Box("near", 3f * along, Vector3.One);
+        world.Box("aside", new Vector3(4f, 0f, 1f), Vector3.One);
+        using var scope = world.Enter();
+
+        var hits = Quillmoor.Engine.Physics.RaycastAll(Vector3.Zero, along, maxDistance);
+
+        Assert.Equal(expected, string.Join(',', hits.Select(h => h.collider.Name)));
+    }
+
     [Fact]
     public void SphereCast_stops_where_the_sphere_first_touches()
     {

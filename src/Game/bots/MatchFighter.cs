@@ -34,6 +34,8 @@ internal sealed class MatchFighter(int seed)
     private const float MaxDragPixels = 24f;
     private const float ScreenMargin = 40f;
 
+    private static readonly Comparison<(float Distance, int Index)> s_nearestFirst = static (a, b) => a.CompareTo(b);
+
     private readonly Random _random = new(seed);
     private Vector2 _mouse;
     private bool _dragging;
@@ -45,6 +47,7 @@ internal sealed class MatchFighter(int seed)
     private Vector3 _foeVelocity;
     private readonly Dictionary<NetworkPickup, float> _ignoredUntil = [];
     private readonly RaycastHit[] _sightHits = new RaycastHit[16];
+    private readonly List<(float Distance, int Index)> _nearby = [];
     private NetworkPickup? _sought;
     private float _soughtSince;
 
@@ -147,9 +150,9 @@ internal sealed class MatchFighter(int seed)
         var now = world.Time.time;
         var eye = camera.Transform.position;
         var foeDistance = foe is null ? float.MaxValue : Vector3.Distance(eye, Aim(foe));
-        NetworkPickup? best = null;
-        var bestDistance = MathF.Min(foeDistance, SeekDistance);
+        var reach = MathF.Min(foeDistance, SeekDistance);
         var pickups = world.ComponentsOfType<NetworkPickup>();
+        _nearby.Clear();
         for (var i = 0; i < pickups.Count; i++)
         {
             var pickup = pickups[i];
@@ -158,12 +161,22 @@ internal sealed class MatchFighter(int seed)
                 continue;
             }
 
-            // Only an item nearer than the best so far is worth the sight line.
             var distance = Vector3.Distance(eye, pickup.Transform.position);
-            if (distance < bestDistance && InSight(eye, pickup.Transform.position, me))
+            if (distance < reach)
             {
-                best = pickup;
-                bestDistance = distance;
+                _nearby.Add((distance, i));
+            }
+        }
+
+        // Nearest first, so the first item in sight is the one to seek and the sight lines past it are never cast.
+        _nearby.Sort(s_nearestFirst);
+        NetworkPickup? best = null;
+        foreach (var (_, index) in _nearby)
+        {
+            if (InSight(eye, pickups[index].Transform.position, me))
+            {
+                best = pickups[index];
+                break;
             }
         }
 

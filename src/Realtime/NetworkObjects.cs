@@ -21,6 +21,11 @@ internal sealed class NetworkObjects(RealtimeClient client, World world)
     // Only names that resolved to a method reach this set, so it stays as small as the game's remote calls.
     private readonly HashSet<string> _refusedCallNames = new(StringComparer.Ordinal);
     private readonly Dictionary<int, OutgoingState> _outgoing = [];
+    private readonly List<SerializedView> _batch = [];
+
+    // Each owned view is written into this one stream in turn; its values are copied out before the next.
+    private readonly SerializationStream _writing = SerializationStream.ForWriting();
+    private readonly SerializationStream _reading = SerializationStream.ForReading();
     private readonly Dictionary<int, IncomingState> _incoming = [];
     private PendingCreation? _pending;
     private int _nextLocalId = 1;
@@ -220,7 +225,7 @@ internal sealed class NetworkObjects(RealtimeClient client, World world)
     public void StreamOwnState()
     {
         var info = new MessageInfo(client.LocalPlayer, client.Time, null);
-        var batch = new List<SerializedView>();
+        _batch.Clear();
         foreach (var view in _views.Values)
         {
             if (!view.IsAlive || !view.SceneObject.activeInHierarchy || !view.IsMine || view.StreamedComponents.Count == 0)
@@ -228,27 +233,23 @@ internal sealed class NetworkObjects(RealtimeClient client, World world)
                 continue;
             }
 
-            var stream = SerializationStream.ForWriting();
-            foreach (var component in view.StreamedComponents)
+            _writing.Restart();
+            Serialize(view, _writing, info with { View = view });
+            if (_writing.Count > 0)
             {
-                client.Guard(() => component.OnSerializeView(stream, info with { View = view }), "state streaming");
+                _batch.Add(new SerializedView(view.ViewId, Outgoing(view.ViewId).Thin(_writing.Values)));
             }
 
-            if (stream.Count > 0)
+            if (_batch.Count == ViewsPerStatePacket)
             {
-                batch.Add(new SerializedView(view.ViewId, Outgoing(view.ViewId).Thin([.. stream.Values])));
-            }
-
-            if (batch.Count == ViewsPerStatePacket)
-            {
-                client.Session.SendSerialize([.. batch]);
-                batch.Clear();
+                client.Session.SendSerialize([.. _batch]);
+                _batch.Clear();
             }
         }
 
-        if (batch.Count > 0)
+        if (_batch.Count > 0)
         {
-            client.Session.SendSerialize([.. batch]);
+            client.Session.SendSerialize([.. _batch]);
         }
     }
 
@@ -269,11 +270,18 @@ internal sealed class NetworkObjects(RealtimeClient client, World world)
             }
 
             var info = new MessageInfo(sender, state.SentServerTime, view);
-            var stream = SerializationStream.ForReading(Incoming(entry.ViewId).Fill(entry.Values));
-            foreach (var component in view.StreamedComponents)
-            {
-                client.Guard(() => component.OnSerializeView(stream, info), "state streaming");
-            }
+            _reading.Refill(Incoming(entry.ViewId).Fill(entry.Values));
+            Serialize(view, _reading, info);
+        }
+    }
+
+    /// <summary>Every streaming component of the view writes or reads the stream in turn.</summary>
+    private void Serialize(NetworkView view, SerializationStream stream, MessageInfo info)
+    {
+        var components = view.StreamedComponents;
+        for (var i = 0; i < components.Count; i++)
+        {
+            client.Guard((Component: components[i], Stream: stream, Info: info), static call => call.Component.OnSerializeView(call.Stream, call.Info), "state streaming");
         }
     }
 

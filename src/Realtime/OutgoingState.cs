@@ -20,16 +20,16 @@ internal sealed class OutgoingState
     private int _passes;
 
     /// <summary>The values to send for this pass: the unchanged ones replaced by <see cref="Unchanged.Value"/>.</summary>
-    public object?[] Thin(object?[] values)
+    public object?[] Thin(IReadOnlyList<object?> values)
     {
         var full = _passes++ % FullPassEvery == 0;
-        if (values.Length != _last.Length)
+        if (values.Count != _last.Length)
         {
-            (_last, _repeats, full) = (new object?[values.Length], new int[values.Length], true);
+            (_last, _repeats, full) = (new object?[values.Count], new int[values.Count], true);
         }
 
-        var sent = new object?[values.Length];
-        for (var i = 0; i < values.Length; i++)
+        var sent = new object?[values.Count];
+        for (var i = 0; i < values.Count; i++)
         {
             if (!Equals(values[i], _last[i]))
             {
@@ -45,9 +45,10 @@ internal sealed class OutgoingState
             {
                 sent[i] = Unchanged.Value;
             }
+
+            _last[i] = values[i];
         }
 
-        _last = values;
         return sent;
     }
 }

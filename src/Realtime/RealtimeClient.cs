@@ -406,17 +406,20 @@ public sealed class RealtimeClient : IWorldSystem, IRealtimeSessionListener, IDi
     }
 
     /// <summary>Runs game code the client calls; a failure is logged like any component callback's and the client goes on.</summary>
-    internal void Guard(Action action, string what)
+    internal void Guard(Action action, string what) => Guard(action, static run => run(), what);
+
+    /// <summary>The same, with the call's state handed in, so a per-frame call needs no closure.</summary>
+    internal void Guard<TState>(TState state, Action<TState> action, string what)
     {
         if (!_world.CatchCallbackExceptions)
         {
-            action();
+            action(state);
             return;
         }
 
         try
         {
-            action();
+            action(state);
         }
         catch (Exception e)
         {

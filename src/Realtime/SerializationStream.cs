@@ -64,5 +64,17 @@ public sealed class SerializationStream
 
     internal static SerializationStream ForWriting() => new(true, []);
 
-    internal static SerializationStream ForReading(object?[] values) => new(false, [.. values]);
+    /// <summary>An empty stream to read from; <see cref="Refill"/> hands it each view's values.</summary>
+    internal static SerializationStream ForReading() => new(false, []);
+
+    /// <summary>Empties a writing stream for the next view.</summary>
+    internal void Restart() => _values.Clear();
+
+    /// <summary>Gives a reading stream the next view's values, to be read from the start.</summary>
+    internal void Refill(object?[] values)
+    {
+        _values.Clear();
+        _values.AddRange(values);
+        _next = 0;
+    }
 }

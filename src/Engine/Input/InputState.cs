@@ -95,8 +95,7 @@ public sealed class InputState
     /// <summary>Takes the new frame's readings; called by the world at the start of each frame.</summary>
     internal void Advance(IInputSource? source)
     {
-        _previousKeys.Clear();
-        _previousKeys.UnionWith(_keys);
+        CopyInto(_previousKeys, _keys);
         Array.Copy(_buttons, _previousButtons, 3);
         var previousPosition = _current.MousePosition;
         var wasLocked = _current.PointerLocked;
@@ -114,12 +113,26 @@ public sealed class InputState
             _hasPreviousPosition = true;
         }
 
-        _keys.Clear();
-        _keys.UnionWith(_current.HeldKeys);
-        _keys.UnionWith(_current.PressedKeys);
+        CopyInto(_keys, _current.HeldKeys);
+        AddAll(_keys, _current.PressedKeys);
         for (var i = 0; i < _buttons.Length; i++)
         {
             _buttons[i] = _current.MouseButtons[i] || _current.MouseButtonsPressed[i];
+        }
+    }
+
+    private static void CopyInto(HashSet<KeyCode> target, HashSet<KeyCode> source)
+    {
+        target.Clear();
+        AddAll(target, source);
+    }
+
+    // One by one: a set's own union walks the other set through a boxed enumerator, an allocation every frame.
+    private static void AddAll(HashSet<KeyCode> target, HashSet<KeyCode> source)
+    {
+        foreach (var key in source)
+        {
+            target.Add(key);
         }
     }
 

@@ -16,6 +16,7 @@ public sealed class Transform
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
+    private uint _changeStamp;
     private Transform? _parent;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
@@ -55,7 +56,15 @@ public sealed class Transform
     }
 
     /// <summary>Grows whenever the world placement may have changed, so followers can skip unchanged objects.</summary>
-    public uint ChangeStamp { get; private set; }
+    /// <remarks>Reading it brings the placement up to date, so the next move above this transform marks it again.</remarks>
+    public uint ChangeStamp
+    {
+        get
+        {
+            Refresh();
+            return _changeStamp;
+        }
+    }
 
     /// <summary>Position relative to the parent.</summary>
     public Vector3 localPosition
@@ -348,12 +357,27 @@ public sealed class Transform
 
     private void MarkDirty()
     {
-        _dirty = true;
-        ChangeStamp++;
+        _changeStamp++;
         SceneObject.World.TransformEpoch++;
+        if (!_dirty)
+        {
+            _dirty = true;
+            MarkChildrenDirty();
+        }
+    }
+
+    // Under a stale transform every descendant is stale too, with a stamp nobody has read since: such a subtree
+    // needs no second visit.
+    private void MarkChildrenDirty()
+    {
         foreach (var child in _children)
         {
-            child.MarkDirty();
+            if (!child._dirty)
+            {
+                child._dirty = true;
+                child._changeStamp++;
+                child.MarkChildrenDirty();
+            }
         }
     }
 

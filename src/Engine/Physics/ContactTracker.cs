@@ -80,8 +80,15 @@ internal sealed class ContactTracker(World world, PhysicsWorld physics, QueryEng
                         continue;
                     }
 
-                    var pair = ColliderPair.Of(collider, otherCollider);
+                    // A pair nobody on either side listens to would be worked out only to be thrown away.
                     var trigger = collider.isTrigger || otherCollider.isTrigger;
+                    var callbacks = trigger ? CallbackSet.Trigger : CallbackSet.Collision;
+                    if (!Listens(collider, callbacks) && !Listens(otherCollider, callbacks))
+                    {
+                        continue;
+                    }
+
+                    var pair = ColliderPair.Of(collider, otherCollider);
                     if (!_current.ContainsKey(pair) && Touches(body, shape, other, trigger, out var point, out var normal, out var separation))
                     {
                         Vector3 relative = other.RigidBody!.Velocity - body.Jitter.Velocity;

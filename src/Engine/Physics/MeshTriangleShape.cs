@@ -45,27 +45,54 @@ internal sealed class MeshTriangleShape(MeshCollider collider, TriangleMesh mesh
     }
 
     /// <summary>
-    /// Whether a shape moving in a straight line from <paramref name="from"/> to <paramref name="to"/> stays wholly on
-    /// one side of this triangle's plane, more than <paramref name="margin"/> from it, so it cannot touch the triangle:
-    /// two support points answer what a sweep or contact test against the triangle would take far longer to.
+    /// Whether a shape moving in a straight line from <paramref name="from"/> to <paramref name="to"/> stays, all the
+    /// way, more than <paramref name="margin"/> to one side of this triangle's plane or outside one of its edges, so it
+    /// cannot touch the triangle: a few support points answer what a sweep or contact test would take far longer to.
     /// </summary>
     public bool Clears<T>(in T support, in JQuaternion orientation, in JVector from, in JVector to, float margin)
         where T : ISupportMappable
     {
         var body = RigidBody!;
         var triangle = Mesh.Indices[Index];
+        var a = JVector.Transform(Mesh.Vertices[triangle.IndexA], body.Orientation) + body.Position;
+        var b = JVector.Transform(Mesh.Vertices[triangle.IndexB], body.Orientation) + body.Position;
+        var c = JVector.Transform(Mesh.Vertices[triangle.IndexC], body.Orientation) + body.Position;
         var normal = JVector.Transform(triangle.Normal, body.Orientation);
-        var onPlane = JVector.Transform(Mesh.Vertices[triangle.IndexA], body.Orientation) + body.Position;
-        var localNormal = JVector.ConjugatedTransform(normal, orientation);
-        support.SupportMap(localNormal, out var highest);
-        support.SupportMap(-localNormal, out var lowest);
-        var above = JVector.Dot(JVector.Transform(highest, orientation), normal);
-        var below = JVector.Dot(JVector.Transform(lowest, orientation), normal);
-        var start = JVector.Dot(from - onPlane, normal);
-        var end = JVector.Dot(to - onPlane, normal);
+        var plane = JVector.Dot(a, normal);
+        return Beyond(in support, in orientation, in from, in to, normal, plane, margin)
+            || Beyond(in support, in orientation, in from, in to, -normal, -plane, margin)
+            || OutsideEdge(in support, in orientation, in from, in to, a, b, c, normal, margin)
+            || OutsideEdge(in support, in orientation, in from, in to, b, c, a, normal, margin)
+            || OutsideEdge(in support, in orientation, in from, in to, c, a, b, normal, margin);
+    }
 
-        // A plane's distance changes linearly along the path, so the path's ends bound it.
-        return MathF.Min(start, end) + below > margin || MathF.Max(start, end) + above < -margin;
+    /// <summary>Whether the moving shape stays beyond the edge from <paramref name="start"/> to <paramref name="end"/>, on the side away from <paramref name="opposite"/>.</summary>
+    private static bool OutsideEdge<T>(in T support, in JQuaternion orientation, in JVector from, in JVector to, JVector start, JVector end, JVector opposite, JVector normal, float margin)
+        where T : ISupportMappable
+    {
+        var outward = JVector.Cross(end - start, normal);
+        var length = outward.Length();
+        if (!(length > 1e-9f))
+        {
+            return false;
+        }
+
+        outward *= 1f / length;
+        if (JVector.Dot(opposite - start, outward) > 0f)
+        {
+            outward = -outward;
+        }
+
+        return Beyond(in support, in orientation, in from, in to, outward, JVector.Dot(start, outward), margin);
+    }
+
+    /// <summary>Whether the shape lies more than <paramref name="margin"/> past the plane where the unit <paramref name="axis"/> reads <paramref name="limit"/>, at both ends of the path and so all along it.</summary>
+    private static bool Beyond<T>(in T support, in JQuaternion orientation, in JVector from, in JVector to, JVector axis, float limit, float margin)
+        where T : ISupportMappable
+    {
+        support.SupportMap(JVector.ConjugatedTransform(-axis, orientation), out var lowest);
+        var below = JVector.Dot(JVector.Transform(lowest, orientation), axis);
+        return MathF.Min(JVector.Dot(from, axis), JVector.Dot(to, axis)) + below - limit > margin;
     }
 
     private static bool InsideEdge(JVector from, JVector to, JVector point, JVector normal)

@@ -77,16 +77,28 @@ internal sealed class QueryEngine
             return 0;
         }
 
-        _candidates.Clear();
-        var sink = new CandidateSink(_candidates);
         JVector from = origin;
         JVector along = unit;
-        _tree.Query(ref sink, in from, in along);
+        var bounded = float.IsFinite(maxDistance);
+        JVector span = unit * (bounded ? maxDistance : 0f);
+        if (bounded)
+        {
+            // A ray of known length looks only at the boxes its segment crosses, not at all along the endless line.
+            CollectInBox(new JBoundingBox(JVector.Min(from, from + span), JVector.Max(from, from + span)));
+        }
+        else
+        {
+            _candidates.Clear();
+            var sink = new CandidateSink(_candidates);
+            _tree.Query(ref sink, in from, in along);
+        }
+
         var mark = ++_mark;
         foreach (var shape in _candidates)
         {
             var collider = ((IColliderShape)shape).Collider;
-            if (filter.Accepts(collider, _physics)
+            if ((!bounded || shape.WorldBoundingBox.SegmentIntersect(in from, in span))
+                && filter.Accepts(collider, _physics)
                 && shape.RayCast(origin, unit, out var normal, out var lambda) && lambda > 0f && lambda <= maxDistance)
             {
                 Keep(new RaycastHit { collider = collider, point = origin + (unit * lambda), normal = normal, distance = lambda }, mark);

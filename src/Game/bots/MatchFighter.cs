@@ -34,6 +34,8 @@ internal sealed class MatchFighter(int seed)
     private const float MaxDragPixels = 24f;
     private const float ScreenMargin = 40f;
 
+    private static readonly Comparison<(float Distance, int Index)> s_nearestFirst = static (a, b) => a.CompareTo(b);
+
     private readonly Random _random = new(seed);
     private Vector2 _mouse;
     private bool _dragging;
@@ -44,6 +46,8 @@ internal sealed class MatchFighter(int seed)
     private Vector3 _lastFoePosition;
     private Vector3 _foeVelocity;
     private readonly Dictionary<NetworkPickup, float> _ignoredUntil = [];
+    private readonly RaycastHit[] _sightHits = new RaycastHit[16];
+    private readonly List<(float Distance, int Index)> _nearby = [];
     private NetworkPickup? _sought;
     private float _soughtSince;
 
@@ -146,9 +150,9 @@ internal sealed class MatchFighter(int seed)
         var now = world.Time.time;
         var eye = camera.Transform.position;
         var foeDistance = foe is null ? float.MaxValue : Vector3.Distance(eye, Aim(foe));
-        NetworkPickup? best = null;
-        var bestDistance = MathF.Min(foeDistance, SeekDistance);
+        var reach = MathF.Min(foeDistance, SeekDistance);
         var pickups = world.ComponentsOfType<NetworkPickup>();
+        _nearby.Clear();
         for (var i = 0; i < pickups.Count; i++)
         {
             var pickup = pickups[i];
@@ -157,12 +161,22 @@ internal sealed class MatchFighter(int seed)
                 continue;
             }
 
-            // Only an item nearer than the best so far is worth the sight line.
             var distance = Vector3.Distance(eye, pickup.Transform.position);
-            if (distance < bestDistance && InSight(eye, pickup.Transform.position, me))
+            if (distance < reach)
             {
-                best = pickup;
-                bestDistance = distance;
+                _nearby.Add((distance, i));
+            }
+        }
+
+        // Nearest first, so the first item in sight is the one to seek and the sight lines past it are never cast.
+        _nearby.Sort(s_nearestFirst);
+        NetworkPickup? best = null;
+        foreach (var (_, index) in _nearby)
+        {
+            if (InSight(eye, pickups[index].Transform.position, me))
+            {
+                best = pickups[index];
+                break;
             }
         }
 
@@ -199,20 +213,32 @@ internal sealed class MatchFighter(int seed)
         frame.HeldKeys.Add(KeyCode.W);
     }
 
-    private static bool InSight(Vector3 eye, Vector3 target, NetworkPlayerRig me)
-    {
-        var toTarget = target - eye;
-        return !Physics.RaycastAll(eye, toTarget, toTarget.Length(), Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)
-            .Any(h => h.collider.GetComponentInParent<NetworkPlayerRig>() != me);
-    }
+    private bool InSight(Vector3 eye, Vector3 target, NetworkPlayerRig me) => !NearestBlocker(eye, target, me, out _);
 
     /// <summary>Nothing but the opponent (or the bot itself, whose eye is inside its own body) stands in the way.</summary>
-    private static bool Sees(Vector3 eye, Vector3 target, NetworkPlayerRig me, NetworkPlayerRig foe)
+    private bool Sees(Vector3 eye, Vector3 target, NetworkPlayerRig me, NetworkPlayerRig foe) =>
+        !NearestBlocker(eye, target, me, out var blocker) || blocker == foe;
+
+    /// <summary>
+    /// Whether anything but the bot itself lies between the eye and the target, and whose rig the nearest such thing
+    /// belongs to. The hits come nearest first, and the bot has far fewer colliders than the buffer holds.
+    /// </summary>
+    private bool NearestBlocker(Vector3 eye, Vector3 target, NetworkPlayerRig me, out NetworkPlayerRig? blocker)
     {
         var toTarget = target - eye;
-        var hits = Physics.RaycastAll(eye, toTarget, toTarget.Length(), Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore);
-        var nearest = hits.Where(h => h.collider.GetComponentInParent<NetworkPlayerRig>() != me).OrderBy(h => h.distance).FirstOrDefault();
-        return nearest.collider is null || nearest.collider.GetComponentInParent<NetworkPlayerRig>() == foe;
+        var count = Physics.RaycastNonAlloc(eye, toTarget, _sightHits, toTarget.Length(), Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore);
+        for (var i = 0; i < count; i++)
+        {
+            var rig = _sightHits[i].collider.GetComponentInParent<NetworkPlayerRig>();
+            if (rig != me)
+            {
+                blocker = rig;
+                return true;
+            }
+        }
+
+        blocker = null;
+        return false;
     }
 
     /// <summary>Degrees below the horizon, as the view's pitch counts them.</summary>
@@ -224,8 +250,15 @@ internal sealed class MatchFighter(int seed)
     {
         NetworkPlayerRig? me = null;
         NetworkPlayerRig? foe = null;
-        foreach (var rig in world.FindObjectsOfType<NetworkPlayerRig>())
+        var rigs = world.ComponentsOfType<NetworkPlayerRig>();
+        for (var i = 0; i < rigs.Count; i++)
         {
+            var rig = rigs[i];
+            if (rig.IsDestroyed || !rig.isActiveAndEnabled)
+            {
+                continue;
+            }
+
             if (rig.IsMine && rig.GetComponent<NetworkPlayer>() is not null)
             {
                 me = rig;

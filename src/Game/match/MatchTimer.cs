@@ -11,6 +11,7 @@ public sealed class MatchTimer : Behaviour
     private Text? _text;
     private Gamemode? _gamemode;
     private Color _startColor;
+    private float _shownSecond = float.NaN;
 
     /// <summary>The clock for <paramref name="secondsLeft"/>: "02:05", "00:59" below a minute, empty once negative.</summary>
     public static string ClockText(float secondsLeft)
@@ -42,7 +43,15 @@ public sealed class MatchTimer : Behaviour
         }
 
         var secondsLeft = (float)(_gamemode.RoundEndTime - _gamemode.NetworkTime);
-        _text.text = ClockText(secondsLeft);
+
+        // The text changes once a second; formatting it every frame would make a new string each frame.
+        var second = secondsLeft < 0 ? -1f : MathF.Floor(secondsLeft);
+        if (second != _shownSecond)
+        {
+            _shownSecond = second;
+            _text.text = ClockText(secondsLeft);
+        }
+
         _text.color = ClockColor(secondsLeft, _startColor);
     }
 }

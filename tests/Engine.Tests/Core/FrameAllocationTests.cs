@@ -6,8 +6,8 @@ using Quillmoor.Engine.Tests.Physics;
 namespace Quillmoor.Engine.Tests.Core;
 
 /// <summary>
-/// A scene in steady state (scripts in every pass, a running sequence, physics with a falling body and a walking
-/// character, particles, an animator, searches by type) steps its frames without allocating, so the frame loop
+/// A scene in steady state (held keys read each frame, scripts in every pass, a running sequence, physics with a
+/// falling body and a walking character, particles, an animator, searches by type) steps its frames without allocating, so the frame loop
 /// never feeds the collector.
 /// </summary>
 public class FrameAllocationTests
@@ -29,6 +29,7 @@ public class FrameAllocationTests
         var sparks = world.Spawn("sparks").AddComponent<ParticleSystem>();
         sparks.emissionRate = 120f;
         world.Spawn("busy").AddComponent<BusyScript>();
+        world.InputSource = new HeldKeys();
 
         world.Run(WarmUpFrames);
         var before = GC.GetAllocatedBytesForCurrentThread();
@@ -37,6 +38,18 @@ public class FrameAllocationTests
 
         Assert.True(allocated == 0, $"{MeasuredFrames} steady frames allocated {allocated} bytes");
         Assert.True(sparks.particleCount > 0);
+        Assert.True(world.Input.GetKey(KeyCode.W));
+    }
+
+    /// <summary>A hand that holds two keys down and has just pressed a third.</summary>
+    public sealed class HeldKeys : IInputSource
+    {
+        public void Read(InputFrame frame)
+        {
+            frame.HeldKeys.Add(KeyCode.W);
+            frame.HeldKeys.Add(KeyCode.D);
+            frame.PressedKeys.Add(KeyCode.Space);
+        }
     }
 
     /// <summary>Walks back and forth over the floor with its character controller.</summary>

@@ -81,6 +81,31 @@ public class TransformTests
         Assert.Null(root.Find("Arm/Foot"));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_descendant_stamp_grows_with_every_move_above_it_while_its_placement_goes_unread(int moverDepth)
+    {
+        var chain = new[] { s_world.Spawn("root").Transform, s_world.Spawn("mid").Transform, s_world.Spawn("leaf").Transform };
+        chain[1].SetParent(chain[0]);
+        chain[2].SetParent(chain[1]);
+        var leaf = chain[2];
+        var mover = chain[moverDepth];
+        var seen = leaf.ChangeStamp;
+
+        // Followers read the stamp alone; every later move must still show in it, and in the placement.
+        for (var move = 1; move <= 3; move++)
+        {
+            mover.localPosition = new Vector3(move, 0, 0);
+            Assert.NotEqual(seen, leaf.ChangeStamp);
+            seen = leaf.ChangeStamp;
+        }
+
+        AssertClose(new Vector3(3, 0, 0), leaf.position);
+        mover.localPosition = new Vector3(7, 0, 0);
+        AssertClose(new Vector3(7, 0, 0), leaf.position);
+    }
+
     private static void AssertClose(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 }

@@ -135,6 +135,25 @@ public class QueryTests
         Assert.Equal([2.5f, 6f, 8.5f], hits.Select(h => MathF.Round(h.distance, 3)));
     }
 
+    [Theory]
+    [InlineData(float.PositiveInfinity, "near,middle,far")]
+    [InlineData(7f, "near,middle")]
+    [InlineData(2f, "")]
+    public void RaycastAll_on_a_slant_finds_what_its_length_reaches_and_nothing_off_the_line(float maxDistance, string expected)
+    {
+        var world = TestWorld.Create();
+        var along = Vector3.Normalize(new Vector3(1f, 0.5f, 1f));
+        world.Box("far", 9f * along, Vector3.One);
+        world.Box("middle", 6f * along, Vector3.One);
+        world.Box("near", 3f * along, Vector3.One);
+        world.Box("aside", new Vector3(4f, 0f, 1f), Vector3.One);
+        using var scope = world.Enter();
+
+        var hits = Quillmoor.Engine.Physics.RaycastAll(Vector3.Zero, along, maxDistance);
+
+        Assert.Equal(expected, string.Join(',', hits.Select(h => h.collider.Name)));
+    }
+
     [Fact]
     public void SphereCast_stops_where_the_sphere_first_touches()
     {
@@ -155,6 +174,33 @@ public class QueryTests
         Assert.True(Quillmoor.Engine.Physics.SphereCast(Vector3.Zero, 0.5f, Vector3.UnitZ, out var straight, 10f));
         Assert.Equal(3.5f, straight.distance, 2);
         AssertNear(-Vector3.UnitZ, straight.normal, 0.01f);
+    }
+
+    /// <summary>A quarter-ball sweep past a lone triangle (corners (0,0), (0,4), (4,4) on the ground, facing up): its edges stop what grazes them, and only what passes wholly outside goes on.</summary>
+    [Theory]
+    [InlineData(1f, 2f, 3f, 0f, -1f, 0f, 1.75f)]
+    [InlineData(-0.15f, 2f, 2f, 0f, -1f, 0f, 1.8f)]
+    [InlineData(-0.3f, 2f, 2f, 0f, -1f, 0f, -1f)]
+    [InlineData(3f, 2f, 1f, 0f, -1f, 0f, -1f)]
+    [InlineData(-2f, 1f, 2f, 2f, -1f, 0f, 1.986f)]
+    [InlineData(-1f, 0.1f, -1f, 0f, 0f, 1f, -1f)]
+    [InlineData(1f, 0.1f, -1f, 0f, 0f, 1f, 1.676f)]
+    public void A_sweep_meets_a_triangle_at_its_face_and_edges_and_misses_it_only_when_it_passes_outside(float x, float y, float z, float dx, float dy, float dz, float expectedDistance)
+    {
+        var world = TestWorld.Create();
+        world.Spawn("triangle").AddComponent<MeshCollider>().SetTriangles([new(0f, 0f, 0f), new(0f, 0f, 4f), new(4f, 0f, 4f)], [0, 1, 2]);
+        using var scope = world.Enter();
+
+        var hits = Quillmoor.Engine.Physics.SphereCastAll(new Vector3(x, y, z), 0.25f, new Vector3(dx, dy, dz), 6f);
+
+        if (expectedDistance < 0f)
+        {
+            Assert.Empty(hits);
+        }
+        else
+        {
+            Assert.Equal(expectedDistance, Assert.Single(hits).distance, 2);
+        }
     }
 
     [Fact]

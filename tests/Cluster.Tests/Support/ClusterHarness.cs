@@ -129,7 +129,7 @@ internal sealed class ClusterHarness : IAsyncDisposable
     private void Tick()
     {
         // The lobby answers in real time; the virtual clock stands still for it, as if it answered at once.
-        SpinWait.SpinUntil(() => Nodes.All(n => n.Cluster.ClaimsInFlight == 0));
+        SpinWait.SpinUntil(() => Nodes.All(n => n.Cluster.AsksInFlight == 0));
         Clock.Advance(Step);
         foreach (var node in Nodes.Where(n => n.IsAlive))
         {

@@ -56,11 +56,11 @@ internal sealed class ClusterHarness : IAsyncDisposable
         return (session, recorder);
     }
 
-    /// <summary>Creates a room for two through <paramref name="node"/>'s master and waits until the creator is in it, wherever it was placed.</summary>
-    public RealtimeSession CreateRoom(TestNode node, string name, bool visible = true)
+    /// <summary>Creates a room (for two unless told) through <paramref name="node"/>'s master and waits until the creator is in it, wherever it was placed.</summary>
+    public RealtimeSession CreateRoom(TestNode node, string name, bool visible = true, int maxPlayers = 2)
     {
         var (session, _) = Connect(node, name);
-        session.CreateRoom(name, new RoomOptions(2, visible, IsOpen: true, []));
+        session.CreateRoom(name, new RoomOptions(maxPlayers, visible, IsOpen: true, []));
         RunUntil(() => session.State == ClientState.InRoom);
         return session;
     }

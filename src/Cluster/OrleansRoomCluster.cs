@@ -14,8 +14,8 @@ public sealed class OrleansRoomCluster : IRoomCluster
     private static readonly TimeSpan s_viewLifetime = LiveNodes<NodeEntry>.SilentAfter * 2;
     private static readonly TimeSpan s_askPatience = TimeSpan.FromSeconds(2);
 
-    // Unchanged rooms are told to their grains again every this many refreshes, well within the grains' silence limit.
-    private const int RoundsPerFullRoomReport = 10;
+    // Unchanged rooms are told to their grains again this often, well within the grains' silence limit.
+    private static readonly TimeSpan s_everyRoomEvery = TimeSpan.FromSeconds(1);
 
     private readonly IGrainFactory _grains;
     private readonly string _node;
@@ -28,7 +28,7 @@ public sealed class OrleansRoomCluster : IRoomCluster
 
     // Touched by the refresh alone: the rooms as their grains last heard of them.
     private Dictionary<(string Version, string Name), RoomEntry> _toldRooms = [];
-    private int _roundsSinceFullRoomReport;
+    private DateTimeOffset _everyRoomToldAt = DateTimeOffset.MinValue;
 
     // Touched on the server's thread only: what it placed since the view it last saw, so a burst of requests
     // between refreshes spreads over the nodes instead of landing on the one the view calls emptiest.
@@ -164,12 +164,13 @@ public sealed class OrleansRoomCluster : IRoomCluster
     private async Task TellRoomsAsync(NodeEntry self, IEnumerable<(string Version, RoomEntry Room)> rooms)
     {
         var now = rooms.ToDictionary(r => (r.Version, r.Room.Name), r => r.Room);
-        var everyRoom = _roundsSinceFullRoomReport++ % RoundsPerFullRoomReport == 0;
+        var everyRoom = _time.GetUtcNow() - _everyRoomToldAt >= s_everyRoomEvery;
         var told = now.Where(r => everyRoom || _toldRooms.GetValueOrDefault(r.Key) != r.Value)
             .Select(r => _grains.RoomGrain(r.Key.Version, r.Key.Name).Report(new HostedRoom(r.Value, self)));
         var closed = _toldRooms.Keys.Where(r => !now.ContainsKey(r)).Select(r => _grains.RoomGrain(r.Version, r.Name).Close(_node));
         await Task.WhenAll(told.Concat(closed)).ConfigureAwait(false);
         _toldRooms = now;
+        _everyRoomToldAt = everyRoom ? _time.GetUtcNow() : _everyRoomToldAt;
     }
 
     private ClusterView Current()

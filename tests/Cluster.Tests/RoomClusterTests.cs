@@ -144,6 +144,24 @@ public sealed class RoomClusterTests
     }
 
     [Fact]
+    public async Task A_join_by_name_of_a_room_its_node_closed_is_refused_at_once()
+    {
+        await using var harness = await ClusterHarness.StartAsync();
+        var host = harness.CreateRoom(harness.Nodes[1], "short-lived");
+        var (joiner, joinerEvents) = harness.Connect(harness.Nodes[0], "joiner");
+        await harness.SettleAsync();
+        host.LeaveRoom();
+        harness.RunUntil(() => harness.Nodes[1].Server.RoomCount == 0);
+        await harness.SettleAsync();
+
+        joiner.JoinRoom("short-lived");
+        harness.RunUntil(() => joinerEvents.Events.Count > 1);
+
+        Assert.Equal(["ConnectedToMaster", "JoinRoomFailed:RoomNotFound"], joinerEvents.Events);
+        Assert.Equal(ClientState.ConnectedToMaster, joiner.State);
+    }
+
+    [Fact]
     public async Task Quick_matches_on_every_node_pair_everyone_across_the_nodes()
     {
         await using var harness = await ClusterHarness.StartAsync();

@@ -32,5 +32,15 @@ public sealed class RoomGrain(IClusterMembershipService membership) : Grain, IRo
         return Task.CompletedTask;
     }
 
-    public Task<HostedRoom?> Find() => Task.FromResult(_host.Live().SingleOrDefault());
+    public Task<HostedRoom?> Find()
+    {
+        var room = _host.Live().SingleOrDefault();
+        if (room is null)
+        {
+            // Asked for a room no node hosts: nothing to keep in memory.
+            DeactivateOnIdle();
+        }
+
+        return Task.FromResult(room);
+    }
 }

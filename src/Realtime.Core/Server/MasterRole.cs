@@ -11,6 +11,8 @@ namespace Quillmoor.Realtime.Server;
 /// </summary>
 internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, RoomTicketIssuer tickets, RoomTransferTickets transfers, IRoomCluster cluster, Deadlines deadlines, IReadOnlyList<RoomWorker> workers, WorkerReports reports, IClock clock, ILogger logger, RealtimeMetrics? metrics)
 {
+    private static readonly Task<RemoteRoom?> s_nowhere = Task.FromResult<RemoteRoom?>(null);
+
     private readonly Dictionary<string, Lobby> _lobbies = new(StringComparer.Ordinal);
     private long _nextRoomSerial;
 
@@ -400,7 +402,8 @@ internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, R
     /// <summary>A room not hosted here: the cluster says where it is, and players and spectators alike are sent to its node.</summary>
     private void JoinElsewhere(ClientConnection connection, JoinRoomMessage join)
     {
-        var found = cluster.LookUpRoomAsync(connection.AppVersion, join.Name);
+        // A name no room may have is not worth a question to the cluster.
+        var found = Limits.RoomNames().Check(join.Name, out _) is null ? cluster.LookUpRoomAsync(connection.AppVersion, join.Name) : s_nowhere;
         WhenAnswered(found, () => FinishJoinElsewhere(connection, join, found), () => reports.RoomFound(connection, join, found));
     }
 

@@ -124,7 +124,7 @@ internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, R
         if (transfer.Creation is not { } options)
         {
             var watch = transfer.Kind == RoomTransferKind.Watch;
-            if (lobby.Rooms.TryGetValue(transfer.RoomName, out var room) && Read(room, static r => (r.HasSpectatorPlace, r.IsOpen && r.HasPlace)) is var (spectatorPlace, playerPlace) && (watch ? spectatorPlace : playerPlace))
+            if (lobby.Rooms.TryGetValue(transfer.RoomName, out var room) && Read<bool>(room, watch ? static r => r.HasSpectatorPlace : static r => r.IsOpen && r.HasPlace))
             {
                 return Seat(connection, room, watch);
             }
@@ -302,10 +302,10 @@ internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, R
         var elsewhere = cluster.ListRoomsElsewhere(connection.AppVersion);
         var count = here.Count + elsewhere.Count;
         var start = offset < 0 || offset > count ? count : offset;
-        var rooms = here.Select(r => Read(r, static room => room.ToSummary()))
-            .Concat(elsewhere.Select(r => r.Room.Summary))
-            .Skip(start)
-            .Take(Math.Min(Limits.RoomListRooms, Limits.Codec.MaxCollectionCount))
+        var page = Math.Min(Limits.RoomListRooms, Limits.Codec.MaxCollectionCount);
+        var rooms = here.Skip(start).Take(page).Select(r => Read(r, static room => room.ToSummary()))
+            .Concat(elsewhere.Skip(Math.Max(0, start - here.Count)).Select(r => r.Room.Summary))
+            .Take(page)
             .ToArray();
         outbox.Send(connection, new RoomListMessage(rooms, start, count));
     }

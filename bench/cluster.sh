@@ -115,7 +115,11 @@ waitfor() { # file pattern seconds
 }
 for n in 1 2 3; do
     others=$(for m in 1 2 3; do if [[ $m != "$n" ]]; then echo "$net.1$m:5055"; fi; done | paste -sd, | sed 's/,/, /')
-    waitfor "$work/node$n.log" "Nodes beside this one: \[$others\]" 90 || { echo "node $n did not see the others:" >&2; cat "$work/node$n.log" >&2; exit 1; }
+    waitfor "$work/node$n.log" "Nodes beside this one: \[$others\]" 90 || {
+        echo "node $n did not see the others:" >&2; cat "$work/node$n.log" >&2
+        for m in 1 2 3; do if [[ $m != "$n" ]]; then echo "node $m, last lines:" >&2; tail -15 "$work/node$m.log" >&2; fi; done
+        exit 1
+    }
 done
 echo "three nodes up: $net.11, $net.12, $net.13 (cluster $tag)"
 

@@ -99,7 +99,32 @@ public sealed class RoomClusterTests
     }
 
     [Fact]
-    public async Task A_search_finds_a_room_elsewhere_that_its_own_nodes_view_has_not_seen_yet()
+    public async Task Searchers_on_two_nodes_at_once_fill_a_room_for_four_elsewhere_without_overfilling_it()
+    {
+        await using var harness = await ClusterHarness.StartAsync();
+        var host = harness.CreateRoom(harness.Nodes[2], "four", maxPlayers: 4);
+        var searchers = harness.Nodes.Take(2).SelectMany(node => Enumerable.Range(0, 2).Select(i => harness.Connect(node, $"{node.Host}-{i}").Session)).ToList();
+        await harness.SettleAsync();
+
+        // Four searchers for three free places, all in one report round of the host.
+        foreach (var searcher in searchers)
+        {
+            searcher.JoinRandomRoom();
+        }
+
+        harness.RunUntil(() => searchers.All(s => s.State is ClientState.InRoom or ClientState.ConnectedToMaster) && host.Room!.PlayerCount == 4);
+        await harness.SettleAsync();
+
+        Assert.Equal(3, searchers.Count(s => s.Room?.Name == "four"));
+        Assert.Single(searchers, s => s.State == ClientState.ConnectedToMaster);
+        Assert.Equal(4, host.Room!.PlayerCount);
+        Assert.Equal(1, harness.Nodes[2].Server.RoomCount);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task A_join_finds_a_room_elsewhere_that_its_own_nodes_view_has_not_seen_yet(bool byName)
     {
         await using var harness = await ClusterHarness.StartAsync();
         var (seeker, _) = harness.Connect(harness.Nodes[0], "seeker");
@@ -111,10 +136,29 @@ public sealed class RoomClusterTests
         await harness.Nodes[1].Cluster.RefreshAsync();
         Assert.Null(harness.Nodes[0].Cluster.FindRoom("1.0", "fresh"));
 
-        seeker.JoinRandomRoom();
+        // By name the room's own grain answers; a random join asks the lobby.
+        _ = byName ? seeker.JoinRoom("fresh") : seeker.JoinRandomRoom();
         harness.RunUntil(() => seeker.State is ClientState.InRoom or ClientState.ConnectedToMaster);
 
         Assert.Equal("fresh", seeker.Room?.Name);
+    }
+
+    [Fact]
+    public async Task A_join_by_name_of_a_room_its_node_closed_is_refused_at_once()
+    {
+        await using var harness = await ClusterHarness.StartAsync();
+        var host = harness.CreateRoom(harness.Nodes[1], "short-lived");
+        var (joiner, joinerEvents) = harness.Connect(harness.Nodes[0], "joiner");
+        await harness.SettleAsync();
+        host.LeaveRoom();
+        harness.RunUntil(() => harness.Nodes[1].Server.RoomCount == 0);
+        await harness.SettleAsync();
+
+        joiner.JoinRoom("short-lived");
+        harness.RunUntil(() => joinerEvents.Events.Count > 1);
+
+        Assert.Equal(["ConnectedToMaster", "JoinRoomFailed:RoomNotFound"], joinerEvents.Events);
+        Assert.Equal(ClientState.ConnectedToMaster, joiner.State);
     }
 
     [Fact]

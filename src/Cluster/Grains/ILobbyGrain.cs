@@ -11,7 +11,8 @@ public interface ILobbyGrain : IGrainWithStringKey
 
     /// <summary>
     /// Hands the asking node the oldest free place in an open, visible room of another node that takes players, and
-    /// keeps it from every other master until its node reports it taken; null when none is free.
+    /// keeps that place from every other master until its node reports it taken; a room hands out as many places at
+    /// once as it has free. Null when none is free.
     /// </summary>
-    Task<RoomClaim?> ClaimRandomRoom(string node);
+    Task<HostedRoom?> ClaimRandomRoom(string node);
 }

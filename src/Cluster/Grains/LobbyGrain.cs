@@ -24,15 +24,15 @@ public sealed class LobbyGrain(IClusterMembershipService membership) : Grain, IL
         return Task.CompletedTask;
     }
 
-    public Task<RoomClaim?> ClaimRandomRoom(string node)
+    public Task<HostedRoom?> ClaimRandomRoom(string node)
     {
         var pick = _shares.Live()
             .Where(s => s.Node.Node != node && !s.Node.IsDraining)
-            .SelectMany(s => s.Rooms.Where(r => r.IsOpen && r.IsVisible && r.HasPlace && !_claims.IsClaimed(s.Node.Node, r.Name)).Select(r => new RoomClaim(r, s.Node)))
+            .SelectMany(s => s.Rooms.Where(r => r.IsOpen && r.IsVisible && r.FreePlaces > _claims.Outstanding(s.Node.Node, r.Name)).Select(r => new HostedRoom(r, s.Node)))
             .MinBy(c => c.Room.Serial);
         if (pick is not null)
         {
-            _claims.Claim(pick.Node.Node, pick.Room.Name);
+            _claims.Claim(pick.Node.Node, pick.Room);
         }
 
         return Task.FromResult(pick);

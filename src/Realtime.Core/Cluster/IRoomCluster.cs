@@ -21,8 +21,17 @@ public interface IRoomCluster
     /// <summary>Takes this server's rooms and players to the other nodes; called on the server's thread, returns at once.</summary>
     void Report(NodeReport report);
 
-    /// <summary>The room of this name on another node, or null.</summary>
+    /// <summary>The room of this name on another node as the view last saw it, or null.</summary>
     RemoteRoom? FindRoom(string appVersion, string name);
+
+    /// <summary>
+    /// The room of this name on another node as its own record says now, or null. Asked on the server's thread; the
+    /// answer may come later, on another thread.
+    /// </summary>
+    Task<RemoteRoom?> LookUpRoomAsync(string appVersion, string name);
+
+    /// <summary>The visible rooms of this version on the other nodes, each node's oldest first, as the view last saw them.</summary>
+    IReadOnlyList<RemoteRoom> ListRoomsElsewhere(string appVersion);
 
     /// <summary>
     /// A free place, held for this server alone, in the oldest open, visible room of another node that takes players,

@@ -29,6 +29,12 @@ public sealed class SingleNode : IRoomCluster
     public RemoteRoom? FindRoom(string appVersion, string name) => null;
 
     /// <inheritdoc/>
+    public Task<RemoteRoom?> LookUpRoomAsync(string appVersion, string name) => s_none;
+
+    /// <inheritdoc/>
+    public IReadOnlyList<RemoteRoom> ListRoomsElsewhere(string appVersion) => [];
+
+    /// <inheritdoc/>
     public Task<RemoteRoom?> ClaimRandomRoomAsync(string appVersion) => s_none;
 
     /// <inheritdoc/>

@@ -11,6 +11,8 @@ namespace Quillmoor.Realtime.Server;
 /// </summary>
 internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, RoomTicketIssuer tickets, RoomTransferTickets transfers, IRoomCluster cluster, Deadlines deadlines, IReadOnlyList<RoomWorker> workers, WorkerReports reports, IClock clock, ILogger logger, RealtimeMetrics? metrics)
 {
+    private static readonly Task<RemoteRoom?> s_nowhere = Task.FromResult<RemoteRoom?>(null);
+
     private readonly Dictionary<string, Lobby> _lobbies = new(StringComparer.Ordinal);
     private long _nextRoomSerial;
 
@@ -121,12 +123,13 @@ internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, R
         var lobby = LobbyOf(connection);
         if (transfer.Creation is not { } options)
         {
-            if (lobby.Rooms.TryGetValue(transfer.RoomName, out var room) && Read(room, static r => r.IsOpen && r.HasPlace))
+            var watch = transfer.Kind == RoomTransferKind.Watch;
+            if (lobby.Rooms.TryGetValue(transfer.RoomName, out var room) && Read<bool>(room, watch ? static r => r.HasSpectatorPlace : static r => r.IsOpen && r.HasPlace))
             {
-                return Seat(connection, room);
+                return Seat(connection, room, watch);
             }
 
-            if (transfer.IsRandom)
+            if (transfer.Kind == RoomTransferKind.RandomJoin)
             {
                 answered = true;
                 JoinRandomRoom(connection);
@@ -141,12 +144,12 @@ internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, R
     }
 
     /// <summary>A place taken at once by a connection another node sent here: reserved and claimed in one step.</summary>
-    private (ServerRoom Room, RoomReservation Reservation) Seat(ClientConnection connection, ServerRoom room)
+    private (ServerRoom Room, RoomReservation Reservation) Seat(ClientConnection connection, ServerRoom room, bool asSpectator = false)
     {
         RoomReservation reservation;
         lock (room.Gate)
         {
-            room.Reserve(connection.Token, clock.Now + settings.RoomTicketSeconds);
+            room.Reserve(connection.Token, clock.Now + settings.RoomTicketSeconds, asSpectator: asSpectator);
             reservation = room.ClaimReservation(connection.Token)!;
         }
 
@@ -160,7 +163,7 @@ internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, R
         cluster.Address,
         cluster.IsDraining,
         RoomCount,
-        [.. _lobbies.Select(l => new LobbyReport(l.Key, l.Value.PlayersOnline, [.. l.Value.Rooms.Values.Select(r => Read(r, static room => new RoomReport(room.Name, room.IsOpen, room.IsVisible, room.HasPlace, room.Serial)))]))]);
+        [.. _lobbies.Select(l => new LobbyReport(l.Key, l.Value.PlayersOnline, [.. l.Value.Rooms.Values.Select(r => Read(r, static room => room.ToReport()))]))]);
 
     public void JoinRoom(ClientConnection connection, JoinRoomMessage message)
     {
@@ -172,7 +175,7 @@ internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, R
         var name = message.Name.Trim();
         if (!LobbyOf(connection).Rooms.TryGetValue(name, out var room))
         {
-            JoinElsewhere(connection, name, message.AsSpectator);
+            JoinElsewhere(connection, message with { Name = name });
         }
         else if (message.AsSpectator)
         {
@@ -201,9 +204,14 @@ internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, R
             return;
         }
 
-        var refusal = room.MaxSpectators == 0
-            ? $"The room \"{room.Name}\" takes no spectators."
-            : $"The room \"{room.Name}\" has as many spectators as it takes ({room.MaxSpectators}).";
+        RefuseSpectator(connection, room.Name, room.MaxSpectators);
+    }
+
+    private void RefuseSpectator(ClientConnection connection, string roomName, int maxSpectators)
+    {
+        var refusal = maxSpectators == 0
+            ? $"The room \"{roomName}\" takes no spectators."
+            : $"The room \"{roomName}\" has as many spectators as it takes ({maxSpectators}).";
         outbox.Refuse(connection, MessageType.JoinRoom, ErrorCode.SpectatorsFull, refusal);
     }
 
@@ -257,28 +265,19 @@ internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, R
         // None here: the cluster's lobby hands out another node's free place to one master alone, so two searches on
         // two nodes cannot both be sent to the last place, nor one refused while a room elsewhere waits.
         var claim = cluster.ClaimRandomRoomAsync(connection.AppVersion);
-        if (claim.IsCompleted)
-        {
-            FinishRandomJoin(connection, claim);
-        }
-        else
-        {
-            claim.ContinueWith(_ => reports.ClaimAnswered(connection, claim), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
-        }
+        WhenAnswered(claim, () => FinishRandomJoin(connection, claim), () => reports.ClaimAnswered(connection, claim));
     }
 
     /// <summary>Sends a random join to the place the cluster claimed for it, or refuses it; a connection gone from the master meanwhile lets the place lapse.</summary>
     public void FinishRandomJoin(ClientConnection connection, Task<RemoteRoom?> claim)
     {
-#pragma warning disable RS0030 // Finished already, so reading it cannot block.
-        var remote = claim.IsCompletedSuccessfully ? claim.Result : null;
-#pragma warning restore RS0030
+        var remote = Answer(claim);
         if (connection.Phase != ConnectionPhase.OnMaster)
         {
             return;
         }
 
-        if (remote is null || !GrantTransfer(connection, remote.Room.Name, remote.Address, creation: null, isRandom: true))
+        if (remote is null || !GrantTransfer(connection, remote.Room.Name, remote.Address, creation: null, RoomTransferKind.RandomJoin))
         {
             outbox.Refuse(connection, MessageType.JoinRandomRoom, ErrorCode.NoRandomMatchFound, "No open room has a free place.");
         }
@@ -299,15 +298,16 @@ internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, R
         }
 
         connection.LastRoomList = now;
-        var visible = LobbyOf(connection).Rooms.Values.Where(r => Read(r, static room => room.IsVisible)).ToList();
-        var start = offset < 0 || offset > visible.Count ? visible.Count : offset;
-        var rooms = visible
-            .OrderBy(r => r.Serial)
-            .Skip(start)
-            .Take(Math.Min(Limits.RoomListRooms, Limits.Codec.MaxCollectionCount))
-            .Select(r => Read(r, static room => room.ToSummary()))
+        var here = LobbyOf(connection).Rooms.Values.Where(r => Read(r, static room => room.IsVisible)).OrderBy(r => r.Serial).ToList();
+        var elsewhere = cluster.ListRoomsElsewhere(connection.AppVersion);
+        var count = here.Count + elsewhere.Count;
+        var start = offset < 0 || offset > count ? count : offset;
+        var page = Math.Min(Limits.RoomListRooms, Limits.Codec.MaxCollectionCount);
+        var rooms = here.Skip(start).Take(page).Select(r => Read(r, static room => room.ToSummary()))
+            .Concat(elsewhere.Skip(Math.Max(0, start - here.Count)).Select(r => r.Room.Summary))
+            .Take(page)
             .ToArray();
-        outbox.Send(connection, new RoomListMessage(rooms, start, visible.Count));
+        outbox.Send(connection, new RoomListMessage(rooms, start, count));
     }
 
     /// <summary>
@@ -399,16 +399,34 @@ internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, R
         }
     }
 
-    /// <summary>A room another node hosts: players are sent there; spectators watch only on the room's own node.</summary>
-    private void JoinElsewhere(ClientConnection connection, string name, bool asSpectator)
+    /// <summary>A room not hosted here: the cluster says where it is, and players and spectators alike are sent to its node.</summary>
+    private void JoinElsewhere(ClientConnection connection, JoinRoomMessage join)
     {
-        if (cluster.FindRoom(connection.AppVersion, name) is not { } remote)
+        // A name no room may have is not worth a question to the cluster.
+        var found = Limits.RoomNames().Check(join.Name, out _) is null ? cluster.LookUpRoomAsync(connection.AppVersion, join.Name) : s_nowhere;
+        WhenAnswered(found, () => FinishJoinElsewhere(connection, join, found), () => reports.RoomFound(connection, join, found));
+    }
+
+    /// <summary>Sends a join by name to the node the cluster found its room on, or refuses it; a connection gone from the master meanwhile is left alone.</summary>
+    public void FinishJoinElsewhere(ClientConnection connection, JoinRoomMessage join, Task<RemoteRoom?> found)
+    {
+        var remote = Answer(found);
+        var name = join.Name;
+        if (connection.Phase != ConnectionPhase.OnMaster)
+        {
+            return;
+        }
+
+        if (remote is null)
         {
             outbox.Refuse(connection, MessageType.JoinRoom, ErrorCode.RoomNotFound, $"No room named \"{name}\".");
         }
-        else if (asSpectator)
+        else if (join.AsSpectator)
         {
-            outbox.Refuse(connection, MessageType.JoinRoom, ErrorCode.NotAllowed, $"The room \"{name}\" is played on another server ({remote.Address}); it is watched there.");
+            if (!remote.Room.HasSpectatorPlace || !GrantTransfer(connection, name, remote.Address, creation: null, RoomTransferKind.Watch))
+            {
+                RefuseSpectator(connection, name, remote.Room.MaxSpectators);
+            }
         }
         else if (!remote.Room.IsOpen)
         {
@@ -418,6 +436,26 @@ internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, R
         {
             outbox.Refuse(connection, MessageType.JoinRoom, ErrorCode.RoomFull, $"The room \"{name}\" is full.");
         }
+    }
+
+    /// <summary>Finishes at once when the cluster answered already, and otherwise through the front's report queue, so the front never waits on it.</summary>
+    private static void WhenAnswered(Task<RemoteRoom?> answer, Action now, Action later)
+    {
+        if (answer.IsCompleted)
+        {
+            now();
+        }
+        else
+        {
+            answer.ContinueWith(_ => later(), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        }
+    }
+
+    private static RemoteRoom? Answer(Task<RemoteRoom?> answer)
+    {
+#pragma warning disable RS0030 // Finished already, so reading it cannot block.
+        return answer.IsCompletedSuccessfully ? answer.Result : null;
+#pragma warning restore RS0030
     }
 
     private ServerRoom OpenRoom(ClientConnection connection, Lobby lobby, string name, RoomOptions options, string creatorAddress)
@@ -440,9 +478,9 @@ internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, R
     }
 
     /// <summary>Sends the client to the node at <paramref name="address"/> with a signed place there; false when no ticket could be made.</summary>
-    private bool GrantTransfer(ClientConnection connection, string roomName, string address, RoomOptions? creation, bool isRandom = false)
+    private bool GrantTransfer(ClientConnection connection, string roomName, string address, RoomOptions? creation, RoomTransferKind kind = RoomTransferKind.Join)
     {
-        if (transfers.Issue(connection.AppVersion, roomName, connection.PlayerId, address, settings.RoomTicketSeconds, creation, connection.Address, isRandom) is not { } ticket)
+        if (transfers.Issue(connection.AppVersion, roomName, connection.PlayerId, address, settings.RoomTicketSeconds, creation, connection.Address, kind) is not { } ticket)
         {
             return false;
         }

@@ -441,6 +441,9 @@ public sealed class RealtimeServer : ITransportListener
                 case WorkerReportKind.RandomRoomClaimed when IsOpen(connection!):
                     _master.FinishRandomJoin(connection!, report.Claim!);
                     break;
+                case WorkerReportKind.RemoteRoomFound when IsOpen(connection!):
+                    _master.FinishJoinElsewhere(connection!, (JoinRoomMessage)report.Message!, report.Claim!);
+                    break;
             }
         }
     }

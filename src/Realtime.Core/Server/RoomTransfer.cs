@@ -11,5 +11,5 @@ namespace Quillmoor.Realtime.Server;
 /// <param name="Nonce">Makes it single-use.</param>
 /// <param name="Creation">The checked options of a room the master placed there, or null to join one that stands.</param>
 /// <param name="CreatorAddress">The creator's address, which the new room counts against.</param>
-/// <param name="IsRandom">True for a random join's pick, which the node taking it up may replace with another pick when the room filled meanwhile.</param>
-internal sealed record RoomTransfer(string AppVersion, string RoomName, string? PlayerId, string Address, double ExpiresAt, long Nonce, RoomOptions? Creation, string CreatorAddress, bool IsRandom);
+/// <param name="Kind">What the place is for.</param>
+internal sealed record RoomTransfer(string AppVersion, string RoomName, string? PlayerId, string Address, double ExpiresAt, long Nonce, RoomOptions? Creation, string CreatorAddress, RoomTransferKind Kind);

@@ -18,7 +18,7 @@ internal sealed class RoomTransferTickets(ReadOnlyMemory<byte> key, TimeProvider
     public double Now => time.GetUtcNow().ToUnixTimeMilliseconds() / 1000.0;
 
     /// <summary>The ticket, or null when there is no key or the place does not fit in one.</summary>
-    public string? Issue(string appVersion, string roomName, string? playerId, string address, double seconds, RoomOptions? creation, string creatorAddress, bool isRandom = false)
+    public string? Issue(string appVersion, string roomName, string? playerId, string address, double seconds, RoomOptions? creation, string creatorAddress, RoomTransferKind kind = RoomTransferKind.Join)
     {
         if (_seal is null)
         {
@@ -35,7 +35,7 @@ internal sealed class RoomTransferTickets(ReadOnlyMemory<byte> key, TimeProvider
             writer.WriteDouble(Now + seconds);
             writer.WriteLong(BitConverter.ToInt64(RandomNumberGenerator.GetBytes(8)));
             writer.WriteString(creatorAddress);
-            writer.WriteBool(isRandom);
+            writer.WriteByte((byte)kind);
             writer.WriteBool(creation is not null);
             creation?.Write(writer);
             var ticket = _seal.Seal(writer.ToArray());
@@ -82,10 +82,10 @@ internal sealed class RoomTransferTickets(ReadOnlyMemory<byte> key, TimeProvider
             var expiresAt = reader.ReadDouble();
             var nonce = reader.ReadLong();
             var creatorAddress = reader.ReadString();
-            var isRandom = reader.ReadBool();
+            var kind = (RoomTransferKind)reader.ReadByte();
             var creation = reader.ReadBool() ? RoomOptions.Read(reader) : null;
             reader.ExpectEnd();
-            return new RoomTransfer(version, room, player, address, expiresAt, nonce, creation, creatorAddress, isRandom);
+            return Enum.IsDefined(kind) ? new RoomTransfer(version, room, player, address, expiresAt, nonce, creation, creatorAddress, kind) : null;
         }
         catch (ProtocolException)
         {

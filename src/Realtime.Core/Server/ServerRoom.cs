@@ -1,3 +1,4 @@
+using Quillmoor.Realtime.Cluster;
 using Quillmoor.Realtime.Protocol;
 
 namespace Quillmoor.Realtime.Server;
@@ -59,7 +60,10 @@ internal sealed class ServerRoom(string name, string appVersion, int maxPlayers,
 
     public RoomMatch Match { get; } = new();
 
-    public bool HasPlace => Players.Count() + _reservations.Count(r => r.HoldsPlayerPlace) < MaxPlayers;
+    public bool HasPlace => FreePlaces > 0;
+
+    /// <summary>Player places neither taken nor held for a joiner on the way.</summary>
+    public int FreePlaces => Math.Max(0, MaxPlayers - Players.Count() - _reservations.Count(r => r.HoldsPlayerPlace));
 
     public bool HasSpectatorPlace => Spectators.Count() + _reservations.Count(r => r.AsSpectator) < MaxSpectators;
 
@@ -199,4 +203,6 @@ internal sealed class ServerRoom(string name, string appVersion, int maxPlayers,
         MaxSpectators);
 
     public RoomSummary ToSummary() => new(Name, Players.Count(), MaxPlayers, IsOpen, Spectators.Count());
+
+    public RoomReport ToReport() => new(ToSummary(), IsVisible, FreePlaces, MaxSpectators, HasSpectatorPlace, Serial);
 }

@@ -17,4 +17,7 @@ internal enum WorkerReportKind
 
     /// <summary>The cluster's answer to a random join: a place on another node, or none.</summary>
     RandomRoomClaimed,
+
+    /// <summary>The cluster's answer to a join by name of a room not hosted here: where it is, or nowhere.</summary>
+    RemoteRoomFound,
 }

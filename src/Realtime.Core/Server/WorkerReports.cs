@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using Quillmoor.Realtime.Cluster;
+using Quillmoor.Realtime.Protocol;
 
 namespace Quillmoor.Realtime.Server;
 
@@ -23,6 +24,9 @@ internal sealed class WorkerReports : IDisposable
 
     /// <summary>The cluster has answered a random join the front handed it.</summary>
     public void ClaimAnswered(ClientConnection connection, Task<RemoteRoom?> claim) => Post(new WorkerReport(WorkerReportKind.RandomRoomClaimed, connection, null, null, Claim: claim));
+
+    /// <summary>The cluster has answered where the room a join by name (<paramref name="join"/>) asks for is hosted.</summary>
+    public void RoomFound(ClientConnection connection, JoinRoomMessage join, Task<RemoteRoom?> found) => Post(new WorkerReport(WorkerReportKind.RemoteRoomFound, connection, null, join, Claim: found));
 
     /// <summary>Reset before the reading, so a report posted while the front reads wakes it again.</summary>
     public bool TryTake(out WorkerReport report)

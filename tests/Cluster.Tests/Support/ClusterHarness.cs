@@ -56,11 +56,11 @@ internal sealed class ClusterHarness : IAsyncDisposable
         return (session, recorder);
     }
 
-    /// <summary>Creates a room for two through <paramref name="node"/>'s master and waits until the creator is in it, wherever it was placed.</summary>
-    public RealtimeSession CreateRoom(TestNode node, string name, bool visible = true)
+    /// <summary>Creates a room (for two unless told) through <paramref name="node"/>'s master and waits until the creator is in it, wherever it was placed.</summary>
+    public RealtimeSession CreateRoom(TestNode node, string name, bool visible = true, int maxPlayers = 2)
     {
         var (session, _) = Connect(node, name);
-        session.CreateRoom(name, new RoomOptions(2, visible, IsOpen: true, []));
+        session.CreateRoom(name, new RoomOptions(maxPlayers, visible, IsOpen: true, []));
         RunUntil(() => session.State == ClientState.InRoom);
         return session;
     }
@@ -129,7 +129,7 @@ internal sealed class ClusterHarness : IAsyncDisposable
     private void Tick()
     {
         // The lobby answers in real time; the virtual clock stands still for it, as if it answered at once.
-        SpinWait.SpinUntil(() => Nodes.All(n => n.Cluster.ClaimsInFlight == 0));
+        SpinWait.SpinUntil(() => Nodes.All(n => n.Cluster.AsksInFlight == 0));
         Clock.Advance(Step);
         foreach (var node in Nodes.Where(n => n.IsAlive))
         {

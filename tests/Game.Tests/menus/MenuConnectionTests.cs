@@ -54,9 +54,8 @@ public sealed class MenuConnectionTests : IDisposable
     }
 
     [Fact]
-    public void A_server_name_that_is_slow_to_resolve_leaves_the_menu_drawing_connecting_until_the_lookup_fails()
+    public async Task A_server_name_that_is_slow_to_resolve_leaves_the_menu_drawing_connecting_until_the_lookup_fails()
     {
-        // Completes on the thread that fails it, so the next frame's poll finds the answer.
         var lookup = new TaskCompletionSource<IPAddress[]>();
         using var transport = UdpTransport.CreateClient((_, _) => lookup.Task);
         var world = _game.Add(w => MenuGame.Client(w).Settings.Host = "game.example", transport: transport);
@@ -68,7 +67,9 @@ public sealed class MenuConnectionTests : IDisposable
         Assert.Equal(ClientState.Connecting, MenuGame.Client(world).State);
         Assert.Equal("Connecting...", MenuGame.Menu(world).MatchView!.PlayersOnlineLabel!.text);
 
-        lookup.SetException(new SocketException((int)SocketError.HostNotFound));
+        // Failed from a pool thread, where the lookup's end runs inline before this returns: on the test's own thread
+        // xunit's synchronization context would post it, and the virtual clock could run out before it lands.
+        await Task.Run(() => lookup.SetException(new SocketException((int)SocketError.HostNotFound)));
         _game.Cluster.RunUntil(() => MenuGame.Menu(world).IsActivated && status().IsShowingFailure);
 
         Assert.Equal("The server address game.example cannot be resolved.", status().ReasonLabel!.text);

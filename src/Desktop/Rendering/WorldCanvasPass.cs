@@ -77,7 +77,7 @@ internal sealed class WorldCanvasPass : IDisposable
     /// <summary>Draws the painted canvases as panels, the farthest first; inside the 3D pass.</summary>
     public unsafe void Draw(IReadOnlyList<Canvas> canvases, Vector2 screenSize, Vector3 eye)
     {
-        if (!_meshes.TryGet(_panel, out var gpu))
+        if (!_meshes.TryGet(_panel, out var gpu, out var bounds))
         {
             return;
         }
@@ -93,7 +93,10 @@ internal sealed class WorldCanvasPass : IDisposable
         {
             if (_surfaces.TryGetValue(canvas, out var surface))
             {
-                Raylib.DrawMesh(gpu, _shader.Prepare(instanced: false, _surface, surface.Texture.Texture), Placement(canvas, screenSize));
+                var placement = EnginePlacement(canvas, screenSize);
+                var (centre, radius) = bounds.Placed(placement);
+                var needs = _shader.Lights.Reaching(RaylibSpace.Point(centre), radius);
+                Raylib.DrawMesh(gpu, _shader.Prepare(instanced: false, _surface, surface.Texture.Texture, needs), RaylibSpace.Model(placement));
             }
         }
     }
@@ -110,14 +113,16 @@ internal sealed class WorldCanvasPass : IDisposable
     }
 
     /// <summary>The model matrix that lays the unit panel over the canvas's rectangle in the scene.</summary>
-    public static Matrix4x4 Placement(Canvas canvas, Vector2 screenSize)
+    public static Matrix4x4 Placement(Canvas canvas, Vector2 screenSize) => RaylibSpace.Model(EnginePlacement(canvas, screenSize));
+
+    /// <summary>The unit panel's local-to-world matrix over the canvas's rectangle, in the engine's space.</summary>
+    private static Matrix4x4 EnginePlacement(Canvas canvas, Vector2 screenSize)
     {
         var rect = canvas.CanvasRect(screenSize);
         var pivot = canvas.GetComponent<RectTransform>()?.pivot ?? new Vector2(0.5f, 0.5f);
-        var placement = Matrix4x4.CreateScale(rect.width, rect.height, 1f)
+        return Matrix4x4.CreateScale(rect.width, rect.height, 1f)
             * Matrix4x4.CreateTranslation((0.5f - pivot.X) * rect.width, (pivot.Y - 0.5f) * rect.height, 0f)
             * canvas.Transform.localToWorldMatrix;
-        return RaylibSpace.Model(placement);
     }
 
     /// <summary>A unit square facing −z whose texture coordinates match a render texture's bottom-up rows.</summary>

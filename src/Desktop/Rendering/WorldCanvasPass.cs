@@ -16,6 +16,9 @@ internal sealed class WorldCanvasPass : IDisposable
     private const float PixelsPerUnit = 2f;
     private const int MaxTextureSize = 2048;
 
+    // A mipmap level bias of −0.5, in hundredths.
+    private const int SharperLevelBias = -50;
+
     private static readonly Comparison<(float Distance, Canvas Canvas)> s_farthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
 
     private readonly Dictionary<Canvas, WorldCanvasSurface> _surfaces = [];
@@ -64,10 +67,12 @@ internal sealed class WorldCanvasPass : IDisposable
             Raylib.EndTextureMode();
 
             // A panel mostly shows its texture smaller than painted: sampled from its smaller copies it reads far
-            // fewer texels a pixel, and shimmers less.
+            // fewer texels a pixel, and shimmers less. One copy a pixel, the sharper of the two a blend of copies
+            // would mix (the level chosen half a step finer), keeps the text as crisp for half the texel reads.
             var painted = surface.Texture.Texture;
             Raylib.GenTextureMipmaps(ref painted);
-            Raylib.SetTextureFilter(painted, TextureFilter.Trilinear);
+            Raylib.SetTextureFilter(painted, TextureFilter.Bilinear);
+            Rlgl.TextureParameters(painted.Id, Rlgl.TEXTURE_MIPMAP_BIAS_RATIO, SharperLevelBias);
             Repainted++;
         }
 

@@ -16,7 +16,7 @@ internal sealed class WorldCanvasPass : IDisposable
     private const float PixelsPerUnit = 2f;
     private const int MaxTextureSize = 2048;
 
-    // A mipmap level bias of −0.5, in hundredths.
+    // Half a mipmap level towards the finer copies, in Raylib's hundredths.
     private const int SharperLevelBias = -50;
 
     private static readonly Comparison<(float Distance, Canvas Canvas)> s_farthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
@@ -67,8 +67,8 @@ internal sealed class WorldCanvasPass : IDisposable
             Raylib.EndTextureMode();
 
             // A panel mostly shows its texture smaller than painted: sampled from its smaller copies it reads far
-            // fewer texels a pixel, and shimmers less. One copy a pixel, the sharper of the two a blend of copies
-            // would mix (the level chosen half a step finer), keeps the text as crisp for half the texel reads.
+            // fewer texels a pixel, and shimmers less. Each pixel reads one copy, the finer of the two a blend would
+            // mix (a bias of half a level), which keeps the text as crisp for half the texel reads.
             var painted = surface.Texture.Texture;
             Raylib.GenTextureMipmaps(ref painted);
             Raylib.SetTextureFilter(painted, TextureFilter.Bilinear);

@@ -101,7 +101,7 @@ internal sealed unsafe class MeshPass(LitShader shader, MeshCache meshes, Textur
             }
 
             var model = RaylibSpace.Model(world);
-            var needs = shader.Lights.Reaching(RaylibSpace.Point(centre), radius);
+            var needs = shader.Lights.Reaching(bounds, world);
             if (renderer.material.IsTransparent)
             {
                 _transparent.Add((Vector3.Distance(RaylibSpace.Point(world.Translation), eye), mesh, renderer.material, model, needs));

@@ -99,8 +99,7 @@ internal sealed class WorldCanvasPass : IDisposable
             if (_surfaces.TryGetValue(canvas, out var surface))
             {
                 var placement = EnginePlacement(canvas, screenSize);
-                var (centre, radius) = bounds.Placed(placement);
-                var needs = _shader.Lights.Reaching(RaylibSpace.Point(centre), radius);
+                var needs = _shader.Lights.Reaching(bounds, placement);
                 Raylib.DrawMesh(gpu, _shader.Prepare(instanced: false, _surface, surface.Texture.Texture, needs), RaylibSpace.Model(placement));
             }
         }

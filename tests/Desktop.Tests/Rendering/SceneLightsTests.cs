@@ -21,7 +21,7 @@ public class SceneLightsTests
     {
         var lights = Gather(fog: false, fogStart: 0f, eye: Vector3.Zero, (Vector3.Zero, 5f, true));
 
-        var needs = lights.Reaching(RaylibSpace.Point(new Vector3(distance, 0f, 0f)), radius);
+        var needs = lights.Reaching(Sphere(radius), Matrix4x4.CreateTranslation(distance, 0f, 0f));
 
         Assert.Equal(reached ? 1 : 0, needs.PointLights);
     }
@@ -29,8 +29,7 @@ public class SceneLightsTests
     [Fact]
     public void Each_light_that_reaches_is_told_by_its_place_among_the_enabled_ones()
     {
-        // The second light is switched off, so the last is the third one gathered; the one nearby stands in engine
-        // space at z = 10, which Raylib's space mirrors to −10.
+        // The second light is switched off, so the last is the third one gathered.
         var lights = Gather(
             fog: false,
             fogStart: 0f,
@@ -40,8 +39,8 @@ public class SceneLightsTests
             (new Vector3(50f, 0f, 0f), 3f, true),
             (new Vector3(1f, 0f, 10f), 3f, true));
 
-        Assert.Equal(0b101, lights.Reaching(RaylibSpace.Point(new Vector3(0f, 0f, 10f)), 0.5f).PointLights);
-        Assert.Equal(0, lights.Reaching(new Vector3(0f, 0f, 10f), 0.5f).PointLights);
+        Assert.Equal(0b101, lights.Reaching(Sphere(0.5f), Matrix4x4.CreateTranslation(0f, 0f, 10f)).PointLights);
+        Assert.Equal(0, lights.Reaching(Sphere(0.5f), Matrix4x4.CreateTranslation(0f, 0f, -10f)).PointLights);
     }
 
     [Fact]
@@ -52,22 +51,30 @@ public class SceneLightsTests
         var lights = Gather(fog: false, fogStart: 0f, eye: Vector3.Zero, five);
 
         Assert.Equal(LitShaderSource.MaxPointLights, lights.PointCount);
-        Assert.Equal(0b1111, lights.Reaching(Vector3.Zero, 100f).PointLights);
+        Assert.Equal(0b1111, lights.Reaching(Sphere(100f), Matrix4x4.Identity).PointLights);
     }
 
-    // Fog begins 10 m from an eye at the origin; the surface's sphere lies on the x axis.
+    // Fog begins 10 m from an eye at the origin. A 2 m cube 8.5 m ahead has its sphere past the start, yet its
+    // farthest corner, 9.6 m away, is not; a 4 m by 2 m panel 9 m ahead reaches past it only when turned edge on.
     [Theory]
-    [InlineData(true, 8f, 1f, false)]
-    [InlineData(true, 8f, 2.5f, true)]
-    [InlineData(true, 12f, 0f, true)]
-    [InlineData(true, -12f, 0f, true)]
-    [InlineData(false, 50f, 1f, false)]
-    public void A_surface_is_fogged_when_any_of_it_lies_past_the_start_of_the_fog(bool fog, float distance, float radius, bool fogged)
+    [InlineData(true, "cube", 8.5f, 0f, false)]
+    [InlineData(true, "cube", 9f, 0f, true)]
+    [InlineData(true, "cube", -9f, 0f, true)]
+    [InlineData(true, "panel", 9f, 0f, false)]
+    [InlineData(true, "panel", 9f, 90f, true)]
+    [InlineData(false, "cube", 50f, 0f, false)]
+    public void A_surface_is_fogged_when_any_of_its_box_lies_past_the_start_of_the_fog(bool fog, string shape, float ahead, float yaw, bool fogged)
     {
         var lights = Gather(fog, fogStart: 10f, eye: Vector3.Zero);
+        var (bounds, scale) = shape == "cube"
+            ? (new MeshBounds(-Vector3.One, Vector3.One, MathF.Sqrt(3f)), Vector3.One)
+            : (new MeshBounds(new Vector3(-0.5f, -0.5f, 0f), new Vector3(0.5f, 0.5f, 0f), MathF.Sqrt(0.5f)), new Vector3(4f, 2f, 1f));
+        var placement = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateRotationY(yaw * MathF.PI / 180f) * Matrix4x4.CreateTranslation(0f, 0f, ahead);
 
-        Assert.Equal(fogged, lights.Reaching(RaylibSpace.Point(new Vector3(distance, 0f, 0f)), radius).Fogged);
+        Assert.Equal(fogged, lights.Reaching(bounds, placement).Fogged);
     }
+
+    private static MeshBounds Sphere(float radius) => new(Vector3.Zero, Vector3.Zero, radius);
 
     private static SceneLights Gather(bool fog, float fogStart, Vector3 eye, params (Vector3 Position, float Range, bool Enabled)[] points)
     {

@@ -11,6 +11,9 @@ namespace Quillmoor.Benchmarks.Rendering;
 /// </summary>
 internal sealed unsafe class BaselineRenderer : IDisposable
 {
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
     private static readonly Raylib_cs.Color s_panelColour = new(28, 32, 44, 255);
 
     private readonly MeshCache _meshes = new();
@@ -39,6 +42,10 @@ internal sealed unsafe class BaselineRenderer : IDisposable
         Raylib.ClearBackground(RaylibSpace.Color(camera.backgroundColor));
         Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
         Raylib.BeginMode3D(RaylibSpace.View(camera));
+
+        // The same faces as the game's renderer keeps: the engine's front faces, with its winding.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullFront);
         var renderers = world.ComponentsOfType<MeshRenderer>();
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -64,6 +71,8 @@ internal sealed unsafe class BaselineRenderer : IDisposable
             }
         }
 
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
     }
 

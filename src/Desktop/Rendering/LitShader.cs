@@ -4,37 +4,42 @@ using Quillmoor.Engine;
 namespace Quillmoor.Desktop;
 
 /// <summary>
-/// The scene's lighting shader in its forms, each with one Raylib material: single-draw or instanced, with or without
-/// a texture, lit or unlit. A surface is drawn by the form that fits it, which computes the same colour with less.
+/// The scene's lighting shader in its forms (<see cref="LitShaderForm"/>), each with one Raylib material, compiled
+/// when first needed. A surface is drawn by the form that fits what reaches it, which computes the same colour
+/// with less.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
-    private readonly LitShaderVariant[] _variants = new LitShaderVariant[8];
-    private readonly SceneLights _lights = new();
+    private readonly LitShaderVariant?[] _variants = new LitShaderVariant?[LitShaderForm.Count];
+    private RenderSettings? _settings;
+    private int _frame;
 
-    public LitShader()
-    {
-        for (var form = 0; form < _variants.Length; form++)
-        {
-            _variants[form] = new LitShaderVariant(instanced: (form & 1) != 0, textured: (form & 2) != 0, lit: (form & 4) != 0);
-        }
-    }
+    /// <summary>The frame's lights, fog and eye, gathered once for every form.</summary>
+    public SceneLights Lights { get; } = new();
 
-    /// <summary>Sets the frame's lights, fog and eye position (all in Raylib space) on every form.</summary>
+    /// <summary>The form that draws a surface: instanced or not, and leaving out texture, light, point lights and fog where they play no part.</summary>
+    public static LitShaderForm FormOf(bool instanced, bool textured, Engine.Material surface, SurfaceNeeds needs) =>
+        new(instanced, textured, surface.lit, needs.Fogged, surface.lit ? BitOperations.PopCount((uint)needs.PointLights) : 0);
+
+    /// <summary>Gathers the frame's lights, fog and eye position (all in Raylib space); each form takes them up when first used.</summary>
     public void SetScene(World world, Vector3 eye)
     {
-        _lights.Gather(world);
-        foreach (var variant in _variants)
-        {
-            variant.SetScene(world.RenderSettings, _lights, eye);
-        }
+        Lights.Gather(world, eye);
+        _settings = world.RenderSettings;
+        _frame++;
     }
 
-    /// <summary>Readies the form for a surface, with its colour, texture and emission.</summary>
-    public Raylib_cs.Material Prepare(bool instanced, Engine.Material surface, Raylib_cs.Texture2D? texture)
+    /// <summary>Readies the form for a surface, with its colour, texture, emission and the point lights that reach it.</summary>
+    public Raylib_cs.Material Prepare(bool instanced, Engine.Material surface, Raylib_cs.Texture2D? texture, SurfaceNeeds needs)
     {
-        var variant = _variants[(instanced ? 1 : 0) | (texture is null ? 0 : 2) | (surface.lit ? 4 : 0)];
-        variant.SetSurface(surface, texture);
+        var form = FormOf(instanced, texture is not null, surface, needs);
+        var variant = _variants[form.Index] ??= new LitShaderVariant(form);
+        if (variant.SceneFrame != _frame && _settings is not null)
+        {
+            variant.SetScene(_frame, _settings, Lights);
+        }
+
+        variant.SetSurface(surface, texture, Lights, needs.PointLights);
         return variant.Material;
     }
 
@@ -42,7 +47,7 @@ internal sealed class LitShader : IDisposable
     {
         foreach (var variant in _variants)
         {
-            variant.Dispose();
+            variant?.Dispose();
         }
     }
 }

@@ -4,7 +4,10 @@ using Raylib_cs;
 
 namespace Quillmoor.Desktop;
 
-/// <summary>One compiled form of the lighting shader with its uniform locations and its Raylib material.</summary>
+/// <summary>
+/// One compiled form of the lighting shader with its uniform locations and its Raylib material. Uniforms are sent
+/// only when they change: each send costs a program switch.
+/// </summary>
 internal sealed unsafe class LitShaderVariant : IDisposable
 {
     private readonly int _emission;
@@ -13,21 +16,22 @@ internal sealed unsafe class LitShaderVariant : IDisposable
     private readonly int _ambient;
     private readonly int _view;
     private readonly int _fogColor;
-    private readonly int _fogRange;
-    private readonly int _fogEnabled;
-    private readonly int _pointCount;
+    private readonly int _fogLine;
     private readonly int _pointPositions;
     private readonly int _pointColors;
+    private readonly Vector4[] _shownPositions = new Vector4[LitShaderSource.MaxPointLights];
+    private readonly Vector3[] _shownColors = new Vector3[LitShaderSource.MaxPointLights];
     private Raylib_cs.Material _material;
-
-    // The emission last handed to the shader: each change costs a program switch, so an equal one is not sent again.
     private Vector4? _sentEmission;
 
-    public LitShaderVariant(bool instanced, bool textured, bool lit)
+    // The set of the frame's point lights last sent; none yet after a new scene.
+    private int? _sentPointLights;
+
+    public LitShaderVariant(LitShaderForm form)
     {
-        var shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex(instanced), LitShaderSource.Fragment(textured, lit));
+        var shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex(form.Instanced), LitShaderSource.Fragment(form));
         shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(shader, "mvp");
-        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = instanced
+        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = form.Instanced
             ? Raylib.GetShaderLocationAttrib(shader, "instanceTransform")
             : Raylib.GetShaderLocation(shader, "matModel");
         shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(shader, "matNormal");
@@ -37,9 +41,7 @@ internal sealed unsafe class LitShaderVariant : IDisposable
         _ambient = Raylib.GetShaderLocation(shader, "ambientColor");
         _view = Raylib.GetShaderLocation(shader, "viewPosition");
         _fogColor = Raylib.GetShaderLocation(shader, "fogColor");
-        _fogRange = Raylib.GetShaderLocation(shader, "fogRange");
-        _fogEnabled = Raylib.GetShaderLocation(shader, "fogEnabled");
-        _pointCount = Raylib.GetShaderLocation(shader, "pointCount");
+        _fogLine = Raylib.GetShaderLocation(shader, "fogLine");
         _pointPositions = Raylib.GetShaderLocation(shader, "pointPositions");
         _pointColors = Raylib.GetShaderLocation(shader, "pointColors");
         _material = Raylib.LoadMaterialDefault();
@@ -48,23 +50,27 @@ internal sealed unsafe class LitShaderVariant : IDisposable
 
     public Raylib_cs.Material Material => _material;
 
+    /// <summary>The frame of the scene last set, so a form is brought up to date once a frame, when first used.</summary>
+    public int SceneFrame { get; private set; } = -1;
+
     private Shader Shader => _material.Shader;
 
-    public void SetScene(RenderSettings settings, SceneLights lights, Vector3 eye)
+    /// <summary>Sends the frame's sun, ambient, eye and fog (what the form does not use has no location and is skipped).</summary>
+    public void SetScene(int frame, RenderSettings settings, SceneLights lights)
     {
+        SceneFrame = frame;
         Raylib.SetShaderValue(Shader, _sunDirection, lights.SunDirection, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _sunColor, lights.SunColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _ambient, SceneLights.Rgb(settings.ambientLight), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _view, eye, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _view, lights.Eye, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogColor, SceneLights.Rgb(settings.fogColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogRange, new Vector2(settings.fogStartDistance, settings.fogEndDistance), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(Shader, _fogEnabled, settings.fog ? 1f : 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, _pointCount, lights.PointCount, ShaderUniformDataType.Int);
-        Raylib.SetShaderValueV(Shader, _pointPositions, lights.PointPositions, ShaderUniformDataType.Vec4, LitShaderSource.MaxPointLights);
-        Raylib.SetShaderValueV(Shader, _pointColors, lights.PointColors, ShaderUniformDataType.Vec3, LitShaderSource.MaxPointLights);
+        var fogScale = 1f / MathF.Max(settings.fogEndDistance - settings.fogStartDistance, 0.001f);
+        Raylib.SetShaderValue(Shader, _fogLine, new Vector2(fogScale, -settings.fogStartDistance * fogScale), ShaderUniformDataType.Vec2);
+        _sentPointLights = null;
     }
 
-    public void SetSurface(Engine.Material surface, Raylib_cs.Texture2D? texture)
+    /// <summary>Sets the surface's colour, texture and emission, and the point lights (bits of the frame's) that reach it.</summary>
+    public void SetSurface(Engine.Material surface, Raylib_cs.Texture2D? texture, SceneLights lights, int pointLights)
     {
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibSpace.Color(surface.color);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture ?? new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -75,6 +81,11 @@ internal sealed unsafe class LitShaderVariant : IDisposable
             _sentEmission = emission;
         }
 
+        if (_pointPositions >= 0 && _sentPointLights != pointLights)
+        {
+            SendPointLights(lights, pointLights);
+            _sentPointLights = pointLights;
+        }
     }
 
     public void Dispose()
@@ -82,4 +93,22 @@ internal sealed unsafe class LitShaderVariant : IDisposable
         Raylib.UnloadShader(_material.Shader);
     }
 
+    /// <summary>The chosen lights packed to the front, in the frame's order, each range sent as its inverse.</summary>
+    private void SendPointLights(SceneLights lights, int pointLights)
+    {
+        var count = 0;
+        for (var i = 0; i < lights.PointCount; i++)
+        {
+            if ((pointLights & (1 << i)) != 0)
+            {
+                var position = lights.PointPositions[i];
+                _shownPositions[count] = position with { W = 1f / position.W };
+                _shownColors[count] = lights.PointColors[i];
+                count++;
+            }
+        }
+
+        Raylib.SetShaderValueV(Shader, _pointPositions, _shownPositions, ShaderUniformDataType.Vec4, LitShaderSource.MaxPointLights);
+        Raylib.SetShaderValueV(Shader, _pointColors, _shownColors, ShaderUniformDataType.Vec3, LitShaderSource.MaxPointLights);
+    }
 }

@@ -15,15 +15,25 @@ internal sealed class MeshBatch(EngineMesh mesh, EngineMaterial material, Raylib
 
     public List<Matrix4x4> Models { get; } = [];
 
-    /// <summary>Batches by the shader form they take (single or instanced, textured, lit), then by texture, so each is bound once.</summary>
+    /// <summary>What reaches any of this frame's placements.</summary>
+    public SurfaceNeeds Needs { get; set; }
+
+    public bool Instanced => Models.Count > 1;
+
+    /// <summary>Batches by the shader form they take, then by texture and by the point lights they are given, so each is bound or sent once.</summary>
     public static int FewestStateChanges(MeshBatch a, MeshBatch b)
     {
-        var byShader = FormOf(a).CompareTo(FormOf(b));
-        return byShader != 0 ? byShader : TextureKey(a).CompareTo(TextureKey(b));
+        var byShader = FormOf(a).Index.CompareTo(FormOf(b).Index);
+        if (byShader != 0)
+        {
+            return byShader;
+        }
+
+        var byTexture = TextureKey(a).CompareTo(TextureKey(b));
+        return byTexture != 0 ? byTexture : a.Needs.PointLights.CompareTo(b.Needs.PointLights);
     }
 
-    private static int FormOf(MeshBatch batch) =>
-        (batch.Models.Count > 1 ? 1 : 0) | (batch.Material.mainTexture is null ? 0 : 2) | (batch.Material.lit ? 4 : 0);
+    private static LitShaderForm FormOf(MeshBatch batch) => LitShader.FormOf(batch.Instanced, batch.Material.mainTexture is not null, batch.Material, batch.Needs);
 
     private static int TextureKey(MeshBatch batch) => batch.Material.mainTexture?.GetHashCode() ?? 0;
 }

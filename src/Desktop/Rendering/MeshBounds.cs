@@ -3,9 +3,14 @@ using EngineMesh = Quillmoor.Engine.Mesh;
 
 namespace Quillmoor.Desktop;
 
-/// <summary>A sphere around a mesh's vertices in its own space: the centre of their box and the farthest corner's reach.</summary>
-internal readonly record struct MeshBounds(Vector3 Centre, float Radius)
+/// <summary>
+/// The box around a mesh's vertices in its own space, and the sphere around them: the centre of the box and the
+/// farthest vertex's reach.
+/// </summary>
+internal readonly record struct MeshBounds(Vector3 Min, Vector3 Max, float Radius)
 {
+    public Vector3 Centre => (Min + Max) * 0.5f;
+
     public static MeshBounds Of(EngineMesh mesh)
     {
         var vertices = mesh.vertices;
@@ -29,7 +34,20 @@ internal readonly record struct MeshBounds(Vector3 Centre, float Radius)
             radius = MathF.Max(radius, Vector3.DistanceSquared(vertex, centre));
         }
 
-        return new MeshBounds(centre, MathF.Sqrt(radius));
+        return new MeshBounds(min, max, MathF.Sqrt(radius));
+    }
+
+    /// <summary>How far the farthest point of the placed box lies from a point: no vertex lies farther.</summary>
+    public float FarthestFrom(Matrix4x4 localToWorld, Vector3 point)
+    {
+        var farthest = 0f;
+        for (var corner = 0; corner < 8; corner++)
+        {
+            var local = new Vector3((corner & 1) == 0 ? Min.X : Max.X, (corner & 2) == 0 ? Min.Y : Max.Y, (corner & 4) == 0 ? Min.Z : Max.Z);
+            farthest = MathF.Max(farthest, Vector3.DistanceSquared(Vector3.Transform(local, localToWorld), point));
+        }
+
+        return MathF.Sqrt(farthest);
     }
 
     /// <summary>The sphere placed by a model's local-to-world matrix: moved, and grown by its largest axis scale.</summary>

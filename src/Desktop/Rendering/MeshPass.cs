@@ -15,13 +15,13 @@ namespace Quillmoor.Desktop;
 internal sealed unsafe class MeshPass(LitShader shader, MeshCache meshes, TextureCache textures)
 {
     private static readonly Comparison<MeshBatch> s_fewestStateChanges = MeshBatch.FewestStateChanges;
-    private static readonly Comparison<(float Distance, EngineMesh Mesh, EngineMaterial Material, Matrix4x4 Model)> s_farthestFirst =
+    private static readonly Comparison<(float Distance, EngineMesh Mesh, EngineMaterial Material, Matrix4x4 Model, SurfaceNeeds Needs)> s_farthestFirst =
         static (a, b) => b.Distance.CompareTo(a.Distance);
 
     private readonly Dictionary<(EngineMesh Mesh, EngineMaterial Material), MeshBatch> _batches = [];
     private readonly List<MeshBatch> _order = [];
     private readonly List<(EngineMesh Mesh, EngineMaterial Material)> _emptied = [];
-    private readonly List<(float Distance, EngineMesh Mesh, EngineMaterial Material, Matrix4x4 Model)> _transparent = [];
+    private readonly List<(float Distance, EngineMesh Mesh, EngineMaterial Material, Matrix4x4 Model, SurfaceNeeds Needs)> _transparent = [];
     private readonly HashSet<EngineMesh> _inUse = [];
 
     /// <summary>Draw calls of the last frame (an instanced batch counts once).</summary>
@@ -38,15 +38,15 @@ internal sealed unsafe class MeshPass(LitShader shader, MeshCache meshes, Textur
         {
             var models = CollectionsMarshal.AsSpan(batch.Models);
             var texture = TextureOf(batch.Material);
-            if (models.Length == 1)
+            if (!batch.Instanced)
             {
-                Raylib.DrawMesh(batch.Gpu, shader.Prepare(instanced: false, batch.Material, texture), models[0]);
+                Raylib.DrawMesh(batch.Gpu, shader.Prepare(instanced: false, batch.Material, texture, batch.Needs), models[0]);
             }
             else
             {
                 fixed (Matrix4x4* placements = models)
                 {
-                    Raylib.DrawMeshInstanced(batch.Gpu, shader.Prepare(instanced: true, batch.Material, texture), placements, models.Length);
+                    Raylib.DrawMeshInstanced(batch.Gpu, shader.Prepare(instanced: true, batch.Material, texture, batch.Needs), placements, models.Length);
                 }
             }
 
@@ -54,11 +54,11 @@ internal sealed unsafe class MeshPass(LitShader shader, MeshCache meshes, Textur
         }
 
         _transparent.Sort(s_farthestFirst);
-        foreach (var (_, mesh, material, model) in _transparent)
+        foreach (var (_, mesh, material, model, needs) in _transparent)
         {
             if (meshes.TryGet(mesh, out var gpu))
             {
-                Raylib.DrawMesh(gpu, shader.Prepare(instanced: false, material, TextureOf(material)), model);
+                Raylib.DrawMesh(gpu, shader.Prepare(instanced: false, material, TextureOf(material), needs), model);
                 DrawCalls++;
             }
         }
@@ -101,9 +101,10 @@ internal sealed unsafe class MeshPass(LitShader shader, MeshCache meshes, Textur
             }
 
             var model = RaylibSpace.Model(world);
+            var needs = shader.Lights.Reaching(bounds, world);
             if (renderer.material.IsTransparent)
             {
-                _transparent.Add((Vector3.Distance(RaylibSpace.Point(world.Translation), eye), mesh, renderer.material, model));
+                _transparent.Add((Vector3.Distance(RaylibSpace.Point(world.Translation), eye), mesh, renderer.material, model, needs));
                 continue;
             }
 
@@ -113,6 +114,8 @@ internal sealed unsafe class MeshPass(LitShader shader, MeshCache meshes, Textur
                 batch = new MeshBatch(mesh, renderer.material, gpu);
                 _batches[key] = batch;
             }
+
+            batch.Needs = batch.Models.Count == 0 ? needs : batch.Needs.With(needs);
 
             // A mesh whose vertices changed was uploaded anew.
             batch.Gpu = gpu;

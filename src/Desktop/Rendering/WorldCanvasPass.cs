@@ -16,6 +16,9 @@ internal sealed class WorldCanvasPass : IDisposable
     private const float PixelsPerUnit = 2f;
     private const int MaxTextureSize = 2048;
 
+    // Half a mipmap level towards the finer copies, in Raylib's hundredths.
+    private const int SharperLevelBias = -50;
+
     private static readonly Comparison<(float Distance, Canvas Canvas)> s_farthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
 
     private readonly Dictionary<Canvas, WorldCanvasSurface> _surfaces = [];
@@ -64,10 +67,12 @@ internal sealed class WorldCanvasPass : IDisposable
             Raylib.EndTextureMode();
 
             // A panel mostly shows its texture smaller than painted: sampled from its smaller copies it reads far
-            // fewer texels a pixel, and shimmers less.
+            // fewer texels a pixel, and shimmers less. Each pixel reads one copy, the finer of the two a blend would
+            // mix (a bias of half a level), which keeps the text as crisp for half the texel reads.
             var painted = surface.Texture.Texture;
             Raylib.GenTextureMipmaps(ref painted);
-            Raylib.SetTextureFilter(painted, TextureFilter.Trilinear);
+            Raylib.SetTextureFilter(painted, TextureFilter.Bilinear);
+            Rlgl.TextureParameters(painted.Id, Rlgl.TEXTURE_MIPMAP_BIAS_RATIO, SharperLevelBias);
             Repainted++;
         }
 
@@ -77,7 +82,7 @@ internal sealed class WorldCanvasPass : IDisposable
     /// <summary>Draws the painted canvases as panels, the farthest first; inside the 3D pass.</summary>
     public unsafe void Draw(IReadOnlyList<Canvas> canvases, Vector2 screenSize, Vector3 eye)
     {
-        if (!_meshes.TryGet(_panel, out var gpu))
+        if (!_meshes.TryGet(_panel, out var gpu, out var bounds))
         {
             return;
         }
@@ -93,7 +98,9 @@ internal sealed class WorldCanvasPass : IDisposable
         {
             if (_surfaces.TryGetValue(canvas, out var surface))
             {
-                Raylib.DrawMesh(gpu, _shader.Prepare(instanced: false, _surface, surface.Texture.Texture), Placement(canvas, screenSize));
+                var placement = EnginePlacement(canvas, screenSize);
+                var needs = _shader.Lights.Reaching(bounds, placement);
+                Raylib.DrawMesh(gpu, _shader.Prepare(instanced: false, _surface, surface.Texture.Texture, needs), RaylibSpace.Model(placement));
             }
         }
     }
@@ -110,14 +117,16 @@ internal sealed class WorldCanvasPass : IDisposable
     }
 
     /// <summary>The model matrix that lays the unit panel over the canvas's rectangle in the scene.</summary>
-    public static Matrix4x4 Placement(Canvas canvas, Vector2 screenSize)
+    public static Matrix4x4 Placement(Canvas canvas, Vector2 screenSize) => RaylibSpace.Model(EnginePlacement(canvas, screenSize));
+
+    /// <summary>The unit panel's local-to-world matrix over the canvas's rectangle, in the engine's space.</summary>
+    private static Matrix4x4 EnginePlacement(Canvas canvas, Vector2 screenSize)
     {
         var rect = canvas.CanvasRect(screenSize);
         var pivot = canvas.GetComponent<RectTransform>()?.pivot ?? new Vector2(0.5f, 0.5f);
-        var placement = Matrix4x4.CreateScale(rect.width, rect.height, 1f)
+        return Matrix4x4.CreateScale(rect.width, rect.height, 1f)
             * Matrix4x4.CreateTranslation((0.5f - pivot.X) * rect.width, (pivot.Y - 0.5f) * rect.height, 0f)
             * canvas.Transform.localToWorldMatrix;
-        return RaylibSpace.Model(placement);
     }
 
     /// <summary>A unit square facing −z whose texture coordinates match a render texture's bottom-up rows.</summary>

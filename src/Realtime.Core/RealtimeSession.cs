@@ -17,6 +17,10 @@ public sealed partial class RealtimeSession : ITransportListener
     private const double PingInterval = 2;
     private const int QuickPings = 5;
 
+    // A due ping waits this long for other messages, so it shares their datagram instead of taking one of its own: in a
+    // room the next state comes sooner.
+    private const double PingPatience = 0.25;
+
     private readonly ITransport _transport;
     private readonly IClock _clock;
     private readonly IRealtimeSessionListener _listener;
@@ -202,7 +206,7 @@ public sealed partial class RealtimeSession : ITransportListener
         }
     }
 
-    /// <summary>Sends what is queued, and a ping when one is due, at most <see cref="SendRate"/> times a second unless <paramref name="force"/>.</summary>
+    /// <summary>Sends what is queued, and a ping when one is due (with other messages if any come soon), at most <see cref="SendRate"/> times a second unless <paramref name="force"/>.</summary>
     public void SendOutgoing(bool force = false)
     {
         var now = _clock.Now;
@@ -212,7 +216,7 @@ public sealed partial class RealtimeSession : ITransportListener
         }
 
         _nextFlush = now + (1.0 / Math.Max(1, SendRate));
-        if (now >= _nextPing)
+        if (now >= _nextPing && (_outbox.Count > 0 || now >= _nextPing + PingPatience))
         {
             _pings++;
             _nextPing = now + (_pings < QuickPings ? FirstPingInterval : PingInterval);

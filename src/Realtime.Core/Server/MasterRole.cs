@@ -373,17 +373,28 @@ internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, R
         RemoveIfAbandoned(room);
     }
 
+    /// <summary>
+    /// The player and room counts, to each connection whose menu shows them: on the master, or waiting in a room that
+    /// still has a place. A full room is playing its match, where the counts would only cost bandwidth and acks.
+    /// </summary>
     public void SendStats(IEnumerable<ClientConnection> connections)
     {
         foreach (var connection in connections)
         {
-            if (connection.Phase != ConnectionPhase.AwaitingHello)
+            if (ShowsStats(connection))
             {
                 var lobby = LobbyOf(connection);
                 outbox.Send(connection, new StatsMessage(PlayersOnlineFor(connection.AppVersion, lobby), RoomsOf(connection.AppVersion, lobby)));
             }
         }
     }
+
+    private static bool ShowsStats(ClientConnection connection) => connection.Phase switch
+    {
+        ConnectionPhase.OnMaster => true,
+        ConnectionPhase.InRoom => connection.Room is { } room && Read(room, static r => r.HasPlace),
+        _ => false,
+    };
 
     public void ReleasePendingPlace(ClientConnection connection)
     {

@@ -24,9 +24,14 @@ public sealed class UdpTransport : ITransport
     // leaves a pong inside LiteNetLib's 5 s timeout.
     private const int LinkPingMilliseconds = 2000;
 
-    // LiteNetLib sends the acks it owes at its own updates; every send here triggers one, so an ack waits at most this
-    // long and mostly rides in the datagram of the next state or call instead of taking one of its own.
-    private const int AckWaitMilliseconds = 50;
+    // LiteNetLib sends the acks it owes at its own updates; every send here triggers one and starts this wait again.
+    // A little longer than the gap between two states (10 to 15 a second), an ack rides in the next state's datagram
+    // instead of taking one of its own.
+    private const int AckWaitMilliseconds = 110;
+
+    // LiteNetLib sends a reliable packet again 25 ms plus twice the round trip after the last try, as if acks came back
+    // at once; ours may wait for the other side's next update, so a packet is sent again only once its ack is overdue.
+    private const float ResendFixedMilliseconds = AckWaitMilliseconds + 25;
 
     private readonly EventBasedLiteNetListener _events = new();
     private readonly LiteNetManager _manager;
@@ -465,6 +470,7 @@ public sealed class UdpTransport : ITransport
     private int Track(LiteNetPeer peer, int link)
     {
         peer.Tag = link;
+        peer.ResendFixedDelay = ResendFixedMilliseconds;
         _peers[link] = new UdpLink(peer);
         return link;
     }

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using LiteNetLib;
@@ -28,6 +29,15 @@ public sealed class UdpTransport : ITransport
     // long and mostly rides in the datagram of the next state or call instead of taking one of its own.
     private const int AckWaitMilliseconds = 50;
 
+    // Every LiteNetLib update walks all peers, so updates asked for by sends come at most this often: under load the
+    // sends of a few milliseconds share one walk (and their peers' datagrams) rather than each poll or batch walking
+    // thousands of peers, and a lone answer still leaves at once.
+    // While packets keep coming the poller looks for them this often rather than being woken for each one, as a relay
+    // polling on a fixed tick does; a poll that finds nothing has it woken by the next arrival again.
+    private const int BusyPollMilliseconds = 1;
+
+    private static readonly long s_leastTicksBetweenUpdates = Stopwatch.Frequency * 5 / 1000;
+
     private readonly EventBasedLiteNetListener _events = new();
     private readonly LiteNetManager _manager;
     // Read by room workers' sends on their own threads, changed by the poller.
@@ -43,13 +53,20 @@ public sealed class UdpTransport : ITransport
     private long _lastManualUpdate;
     private volatile bool _sentSincePoll;
     private int _nextFailedLink = -1;
+    private readonly Timer _deferredUpdate;
+    private long _lastUpdateAsked;
+    private readonly PollerWaits _waits = new();
+    private int _pollerListening = 1;
+    private bool _polledAny;
+    private int _updateDeferred;
 
     private UdpTransport(bool acceptConnections, bool manual = false)
     {
         _manual = manual;
+        _deferredUpdate = new Timer(_ => UpdateDeferred());
         // Unsynced: LiteNetLib's threads hand each event to Arrive, which only queues it and wakes the poller;
         // readers are recycled by hand once the poller is done with them.
-        _manager = new LiteNetManager(_events, null) { AutoRecycle = false, UnsyncedEvents = true, IPv6Enabled = false, UpdateTime = AckWaitMilliseconds, PingInterval = LinkPingMilliseconds, EnableStatistics = manual };
+        _manager = new LiteNetManager(_events, null) { AutoRecycle = false, UnsyncedEvents = true, IPv6Enabled = false, UpdateTime = AckWaitMilliseconds, PingInterval = LinkPingMilliseconds, EnableStatistics = manual, UseNativeSockets = !manual };
         if (acceptConnections)
         {
             _events.ConnectionRequestEvent += request => request.AcceptIfKey(ConnectionKey);
@@ -211,7 +228,9 @@ public sealed class UdpTransport : ITransport
         }
 
         // What arrives meanwhile waits for the next poll, so a flood cannot hold the poller here.
-        for (var pending = _arrived.Count; pending > 0 && _arrived.TryDequeue(out var arrived); pending--)
+        var pending = _arrived.Count;
+        _polledAny = pending > 0;
+        for (; pending > 0 && _arrived.TryDequeue(out var arrived); pending--)
         {
             try
             {
@@ -231,24 +250,39 @@ public sealed class UdpTransport : ITransport
         {
             // Answers go out now rather than at LiteNetLib's next update.
             _sentSincePoll = false;
-            _manager.TriggerUpdate();
+            AskUpdate();
         }
     }
 
     /// <inheritdoc/>
-    public void Flush() => _manager.TriggerUpdate();
+    public void Flush() => AskUpdate();
 
     /// <summary>
     /// Blocks until events wait for <see cref="Poll"/> (perhaps some already polled), <paramref name="timeout"/>
-    /// passes, <paramref name="stop"/> is set or <paramref name="also"/> is; false once stop is set.
+    /// passes, <paramref name="stop"/> is set or <paramref name="also"/> is; false once stop is set. While the last
+    /// poll found events, it waits at most a millisecond and is not woken by each arrival, so one wake-up takes a batch.
     /// </summary>
     public bool WaitForEvents(TimeSpan timeout, WaitHandle stop, WaitHandle? also = null)
     {
-        // Stop comes first, so steady traffic cannot hide it. Rounded up: a wait cut to whole milliseconds would
-        // return early and spin until the tick is due.
-        WaitHandle[] handles = also is null ? [stop, _arrival.Handle] : [stop, _arrival.Handle, also];
+        // Rounded up: a wait cut to whole milliseconds would return early and spin until the tick is due.
         var milliseconds = timeout == Timeout.InfiniteTimeSpan ? Timeout.Infinite : (int)Math.Min(int.MaxValue, Math.Ceiling(timeout.TotalMilliseconds));
-        var woken = WaitHandle.WaitAny(handles, milliseconds);
+        var handles = _waits.For(stop, also, _arrival.Handle);
+        if (_polledAny)
+        {
+            Volatile.Write(ref _pollerListening, 0);
+            var busyWait = milliseconds == Timeout.Infinite ? BusyPollMilliseconds : Math.Min(milliseconds, BusyPollMilliseconds);
+            return WaitHandle.WaitAny(handles.Busy, busyWait) != 0;
+        }
+
+        // Listening again before looking, so an event queued meanwhile either is seen here or raises the signal.
+        Interlocked.Exchange(ref _pollerListening, 1);
+        if (!_arrived.IsEmpty)
+        {
+            return !stop.WaitOne(0);
+        }
+
+        // Stop comes first, so steady traffic cannot hide it.
+        var woken = WaitHandle.WaitAny(handles.Listening, milliseconds);
         if (woken == 1)
         {
             _arrival.Reset();
@@ -260,6 +294,7 @@ public sealed class UdpTransport : ITransport
     /// <summary>Stops the socket thread, telling connected peers.</summary>
     public void Dispose()
     {
+        _deferredUpdate.Dispose();
         _manager.Stop(sendDisconnectMessages: true);
         _arrival.Dispose();
     }
@@ -319,7 +354,7 @@ public sealed class UdpTransport : ITransport
             throw new SocketException((int)SocketError.AddressAlreadyInUse);
         }
 
-        _lastManualUpdate = System.Diagnostics.Stopwatch.GetTimestamp();
+        _lastManualUpdate = Stopwatch.GetTimestamp();
     }
 
     private bool StartIPv6(IPAddress bind, int port)
@@ -332,8 +367,8 @@ public sealed class UdpTransport : ITransport
     // so acks keep riding on the next state as they do on a threaded endpoint.
     private void UpdateManually()
     {
-        var now = System.Diagnostics.Stopwatch.GetTimestamp();
-        var elapsed = System.Diagnostics.Stopwatch.GetElapsedTime(_lastManualUpdate, now);
+        var now = Stopwatch.GetTimestamp();
+        var elapsed = Stopwatch.GetElapsedTime(_lastManualUpdate, now);
         if (_sentSincePoll || elapsed.TotalMilliseconds >= AckWaitMilliseconds)
         {
             _sentSincePoll = false;
@@ -342,11 +377,41 @@ public sealed class UdpTransport : ITransport
         }
     }
 
+    /// <summary>
+    /// Has LiteNetLib's thread send what is queued: at once when the last update it was asked for is long enough ago,
+    /// else once that much time has passed, by a timer set once for all the sends meanwhile. From any thread.
+    /// </summary>
+    private void AskUpdate()
+    {
+        var now = Stopwatch.GetTimestamp();
+        var wait = Volatile.Read(ref _lastUpdateAsked) + s_leastTicksBetweenUpdates - now;
+        if (wait <= 0)
+        {
+            Volatile.Write(ref _lastUpdateAsked, now);
+            _manager.TriggerUpdate();
+        }
+        else if (Interlocked.Exchange(ref _updateDeferred, 1) == 0)
+        {
+            _deferredUpdate.Change(TimeSpan.FromTicks(Math.Max(1, wait * TimeSpan.TicksPerSecond / Stopwatch.Frequency)), Timeout.InfiniteTimeSpan);
+        }
+    }
+
+    // On a timer thread.
+    private void UpdateDeferred()
+    {
+        Volatile.Write(ref _updateDeferred, 0);
+        Volatile.Write(ref _lastUpdateAsked, Stopwatch.GetTimestamp());
+        _manager.TriggerUpdate();
+    }
+
     // On LiteNetLib's threads.
     private void Arrive(UdpEvent arrived)
     {
         _arrived.Enqueue(arrived);
-        _arrival.Raise();
+        if (Volatile.Read(ref _pollerListening) != 0)
+        {
+            _arrival.Raise();
+        }
     }
 
     private void Handle(ITransportListener listener, UdpEvent arrived)

@@ -29,14 +29,16 @@ public sealed class UdpTransport : ITransport
     // long and mostly rides in the datagram of the next state or call instead of taking one of its own.
     private const int AckWaitMilliseconds = 50;
 
-    // Every LiteNetLib update walks all peers, so updates asked for by sends come at most this often: under load the
-    // sends of a few milliseconds share one walk (and their peers' datagrams) rather than each poll or batch walking
-    // thousands of peers, and a lone answer still leaves at once.
+    // Every LiteNetLib update walks all peers (a quarter of a microsecond each), so updates asked for by sends are
+    // spaced by the peer count: a millisecond per 400 peers keeps the walks near a tenth of a core under load, up to
+    // LiteNetLib's own default of 15 ms. The sends meanwhile share one walk and their peers' datagrams, and a lone
+    // answer on a quiet server still leaves at once.
+    private const int PeersPerMillisecondBetweenUpdates = 400;
+    private const int MostMillisecondsBetweenUpdates = 15;
+
     // While packets keep coming the poller looks for them this often rather than being woken for each one, as a relay
     // polling on a fixed tick does; a poll that finds nothing has it woken by the next arrival again.
     private const int BusyPollMilliseconds = 1;
-
-    private static readonly long s_leastTicksBetweenUpdates = Stopwatch.Frequency * 5 / 1000;
 
     private readonly EventBasedLiteNetListener _events = new();
     private readonly LiteNetManager _manager;
@@ -53,17 +55,15 @@ public sealed class UdpTransport : ITransport
     private long _lastManualUpdate;
     private volatile bool _sentSincePoll;
     private int _nextFailedLink = -1;
-    private readonly Timer _deferredUpdate;
     private long _lastUpdateAsked;
     private readonly PollerWaits _waits = new();
     private int _pollerListening = 1;
     private bool _polledAny;
-    private int _updateDeferred;
+    private int _updateOwed;
 
     private UdpTransport(bool acceptConnections, bool manual = false)
     {
         _manual = manual;
-        _deferredUpdate = new Timer(_ => UpdateDeferred());
         // Unsynced: LiteNetLib's threads hand each event to Arrive, which only queues it and wakes the poller;
         // readers are recycled by hand once the poller is done with them.
         _manager = new LiteNetManager(_events, null) { AutoRecycle = false, UnsyncedEvents = true, IPv6Enabled = false, UpdateTime = AckWaitMilliseconds, PingInterval = LinkPingMilliseconds, EnableStatistics = manual, UseNativeSockets = !manual };
@@ -246,9 +246,9 @@ public sealed class UdpTransport : ITransport
         {
             UpdateManually();
         }
-        else if (_sentSincePoll)
+        else if (_sentSincePoll || Volatile.Read(ref _updateOwed) != 0)
         {
-            // Answers go out now rather than at LiteNetLib's next update.
+            // Answers go out now rather than at LiteNetLib's next update, or once the least time between updates is up.
             _sentSincePoll = false;
             AskUpdate();
         }
@@ -265,13 +265,12 @@ public sealed class UdpTransport : ITransport
     public bool WaitForEvents(TimeSpan timeout, WaitHandle stop, WaitHandle? also = null)
     {
         // Rounded up: a wait cut to whole milliseconds would return early and spin until the tick is due.
-        var milliseconds = timeout == Timeout.InfiniteTimeSpan ? Timeout.Infinite : (int)Math.Min(int.MaxValue, Math.Ceiling(timeout.TotalMilliseconds));
+        var milliseconds = Earlier(timeout == Timeout.InfiniteTimeSpan ? Timeout.Infinite : (int)Math.Min(int.MaxValue, Math.Ceiling(timeout.TotalMilliseconds)), UntilOwedUpdate());
         var handles = _waits.For(stop, also, _arrival.Handle);
         if (_polledAny)
         {
             Volatile.Write(ref _pollerListening, 0);
-            var busyWait = milliseconds == Timeout.Infinite ? BusyPollMilliseconds : Math.Min(milliseconds, BusyPollMilliseconds);
-            return WaitHandle.WaitAny(handles.Busy, busyWait) != 0;
+            return WaitHandle.WaitAny(handles.Busy, Earlier(milliseconds, BusyPollMilliseconds)) != 0;
         }
 
         // Listening again before looking, so an event queued meanwhile either is seen here or raises the signal.
@@ -294,7 +293,6 @@ public sealed class UdpTransport : ITransport
     /// <summary>Stops the socket thread, telling connected peers.</summary>
     public void Dispose()
     {
-        _deferredUpdate.Dispose();
         _manager.Stop(sendDisconnectMessages: true);
         _arrival.Dispose();
     }
@@ -379,30 +377,41 @@ public sealed class UdpTransport : ITransport
 
     /// <summary>
     /// Has LiteNetLib's thread send what is queued: at once when the last update it was asked for is long enough ago,
-    /// else once that much time has passed, by a timer set once for all the sends meanwhile. From any thread.
+    /// else the update is owed and the poller asks for it once the time is up, woken for it if it sleeps. From any thread.
     /// </summary>
     private void AskUpdate()
     {
         var now = Stopwatch.GetTimestamp();
-        var wait = Volatile.Read(ref _lastUpdateAsked) + s_leastTicksBetweenUpdates - now;
-        if (wait <= 0)
+        if (now - Volatile.Read(ref _lastUpdateAsked) >= TicksBetweenUpdates())
         {
+            Volatile.Write(ref _updateOwed, 0);
             Volatile.Write(ref _lastUpdateAsked, now);
             _manager.TriggerUpdate();
         }
-        else if (Interlocked.Exchange(ref _updateDeferred, 1) == 0)
+        else if (Interlocked.Exchange(ref _updateOwed, 1) == 0)
         {
-            _deferredUpdate.Change(TimeSpan.FromTicks(Math.Max(1, wait * TimeSpan.TicksPerSecond / Stopwatch.Frequency)), Timeout.InfiniteTimeSpan);
+            _arrival.Raise();
         }
     }
 
-    // On a timer thread.
-    private void UpdateDeferred()
+    /// <summary>Milliseconds until an owed update may be asked for, rounded up; infinite when none is owed.</summary>
+    private int UntilOwedUpdate()
     {
-        Volatile.Write(ref _updateDeferred, 0);
-        Volatile.Write(ref _lastUpdateAsked, Stopwatch.GetTimestamp());
-        _manager.TriggerUpdate();
+        if (Volatile.Read(ref _updateOwed) == 0)
+        {
+            return Timeout.Infinite;
+        }
+
+        var ticks = Volatile.Read(ref _lastUpdateAsked) + TicksBetweenUpdates() - Stopwatch.GetTimestamp();
+        return ticks <= 0 ? 0 : (int)Math.Ceiling(ticks * 1000.0 / Stopwatch.Frequency);
     }
+
+    private long TicksBetweenUpdates() =>
+        Stopwatch.Frequency * Math.Min(MostMillisecondsBetweenUpdates, _manager.ConnectedPeersCount / PeersPerMillisecondBetweenUpdates) / 1000;
+
+    /// <summary>The sooner of two waits in milliseconds, either of which may be infinite.</summary>
+    private static int Earlier(int milliseconds, int other) =>
+        milliseconds == Timeout.Infinite ? other : other == Timeout.Infinite ? milliseconds : Math.Min(milliseconds, other);
 
     // On LiteNetLib's threads.
     private void Arrive(UdpEvent arrived)

@@ -13,6 +13,9 @@ internal sealed class GameServerRole(ServerSettings settings, ServerOutbox outbo
 {
     private const string SpectatorRefusal = "Spectators watch: they make no calls, stream nothing and create or destroy nothing.";
 
+    // The view ids one state packet names, to drop repeats; one set for the worker's packets, emptied for each.
+    private readonly HashSet<int> _streamedViews = [];
+
     private ServerLimits Limits => settings.Limits;
 
     /// <summary>A message from a connection in <paramref name="room"/>, which the room's worker holds.</summary>
@@ -317,33 +320,47 @@ internal sealed class GameServerRole(ServerSettings settings, ServerOutbox outbo
             return;
         }
 
-        var named = new HashSet<int>(message.Views.Length);
+        // Kept views move up over dropped ones in the decoded array, which nothing else holds: an honest packet, whose
+        // views all pass, is relayed with no copy.
+        var views = message.Views;
+        var kept = 0;
         var foreign = false;
-        var allowed = Array.FindAll(message.Views, view =>
+        var nonFinite = false;
+        _streamedViews.Clear();
+        foreach (var view in views)
         {
-            if (!named.Add(view.ViewId))
+            if (!_streamedViews.Add(view.ViewId))
             {
-                return false;
+                continue;
             }
 
-            var mayControl = ViewRules.MayControl(sender, room, view.ViewId, room.FindCreation(view.ViewId));
-            foreign |= !mayControl;
-            return mayControl;
-        });
+            if (!ViewRules.MayControl(sender, room, view.ViewId, room.FindCreation(view.ViewId)))
+            {
+                foreign = true;
+            }
+            else if (!FiniteValues.AreFinite(view.Values))
+            {
+                nonFinite = true;
+            }
+            else
+            {
+                views[kept++] = view;
+            }
+        }
+
         if (foreign && connection.IsFirstRefusal(ControlRefusal.StateOfForeignView))
         {
             outbox.Refuse(connection, MessageType.Serialize, ErrorCode.NotAllowed, "Only a view's owner streams its state.");
         }
 
-        var finite = Array.FindAll(allowed, view => FiniteValues.AreFinite(view.Values));
-        if (finite.Length != allowed.Length && connection.IsFirstRefusal(ControlRefusal.NonFiniteState))
+        if (nonFinite && connection.IsFirstRefusal(ControlRefusal.NonFiniteState))
         {
             RefuseNonFinite(connection, sender, MessageType.Serialize);
         }
 
-        if (finite.Length > 0)
+        if (kept > 0)
         {
-            outbox.SendToRoom(room, new SerializeEventMessage(sender.Number, clock.Now, finite), except: sender, Delivery.Unreliable);
+            outbox.SendToRoom(room, new SerializeEventMessage(sender.Number, clock.Now, kept == views.Length ? views : views[..kept]), except: sender, Delivery.Unreliable);
         }
     }
 

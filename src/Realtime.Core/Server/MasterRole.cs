@@ -350,7 +350,7 @@ internal sealed class MasterRole(ServerSettings settings, ServerOutbox outbox, R
             {
                 foreach (var spectator in room.Spectators.ToList())
                 {
-                    room.Actors.Remove(spectator.Number);
+                    room.RemoveSpectator(spectator);
                     spectator.Connection.ReturnToMaster();
                     outbox.Send(spectator.Connection, new LeftRoomMessage());
                 }

@@ -17,7 +17,7 @@ namespace Quillmoor.Realtime.Server;
 /// </summary>
 public sealed class RealtimeServer : ITransportListener
 {
-    private const int RunHerePerPoll = 8;
+    private const int RunHerePerPoll = 64;
 
     private readonly ITransport _transport;
     private readonly ServerSettings _settings;

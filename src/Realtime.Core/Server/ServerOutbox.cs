@@ -23,11 +23,12 @@ internal sealed class ServerOutbox(ITransport transport, CodecLimits limits, Rea
     public void SendToRoom(ServerRoom room, IMessage message, RoomActor? except, Delivery delivery = Delivery.Reliable)
     {
         Encode(message);
-        foreach (var actor in room.ActiveActors)
+        var actors = room.ActiveActors;
+        for (var i = 0; i < actors.Count; i++)
         {
-            if (actor != except)
+            if (actors[i] != except)
             {
-                SendEncoded(actor.Connection, delivery);
+                SendEncoded(actors[i].Connection, delivery);
             }
         }
     }

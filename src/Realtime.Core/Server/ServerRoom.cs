@@ -15,6 +15,9 @@ internal sealed class ServerRoom(string name, string appVersion, int maxPlayers,
 
     // Every view id a state packet names is looked up here, so a look-up must not cost a walk of the cache.
     private readonly Dictionary<int, CachedCreation> _creationsByView = [];
+
+    // Every message to the room walks these, so they are kept until someone joins, leaves, drops or comes back.
+    private RoomActor[]? _activeActors;
     private int _nextActor = 1;
 
     public string Name { get; } = name;
@@ -73,7 +76,7 @@ internal sealed class ServerRoom(string name, string appVersion, int maxPlayers,
     public IEnumerable<RoomActor> Spectators => Actors.Values.Where(a => a.IsSpectator);
 
     /// <summary>The actors whose clients are connected, spectators too: the only ones messages go to.</summary>
-    public IEnumerable<RoomActor> ActiveActors => Actors.Values.Where(a => !a.IsInactive);
+    public IReadOnlyList<RoomActor> ActiveActors => _activeActors ??= [.. Actors.Values.Where(a => !a.IsInactive)];
 
     /// <summary>A room with no player in it and none on the way is closed down; spectators alone do not keep it.</summary>
     public bool IsAbandoned => !Players.Any() && !_reservations.Exists(r => !r.AsSpectator);
@@ -115,6 +118,7 @@ internal sealed class ServerRoom(string name, string appVersion, int maxPlayers,
     {
         var actor = new RoomActor(_nextActor++, connection, asSpectator);
         Actors.Add(actor.Number, actor);
+        _activeActors = null;
         if (MasterActor == 0 && !asSpectator)
         {
             MasterActor = actor.Number;
@@ -127,12 +131,20 @@ internal sealed class ServerRoom(string name, string appVersion, int maxPlayers,
     public bool RemoveActor(RoomActor actor)
     {
         Actors.Remove(actor.Number);
+        _activeActors = null;
         foreach (var owned in _creations.Where(c => c.Owner == actor.Number).ToList())
         {
             RemoveCreation(owned);
         }
 
         return ChooseMaster();
+    }
+
+    /// <summary>Puts a spectator out of a room that is closing; it leaves no creations and holds no master's role.</summary>
+    public void RemoveSpectator(RoomActor spectator)
+    {
+        Actors.Remove(spectator.Number);
+        _activeActors = null;
     }
 
     /// <summary>The signed player's actor, active or not, or null.</summary>
@@ -142,6 +154,7 @@ internal sealed class ServerRoom(string name, string appVersion, int maxPlayers,
     public bool MarkInactive(RoomActor actor, double until)
     {
         actor.GoInactive(until);
+        _activeActors = null;
         return ChooseMaster();
     }
 
@@ -149,6 +162,7 @@ internal sealed class ServerRoom(string name, string appVersion, int maxPlayers,
     public bool Reactivate(RoomActor actor, ClientConnection connection)
     {
         actor.Reactivate(connection);
+        _activeActors = null;
         return ChooseMaster();
     }
 

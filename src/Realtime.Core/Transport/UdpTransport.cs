@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using LiteNetLib;
@@ -33,6 +34,17 @@ public sealed class UdpTransport : ITransport
     // at once; ours may wait for the other side's next update, so a packet is sent again only once its ack is overdue.
     private const float ResendFixedMilliseconds = AckWaitMilliseconds + 25;
 
+    // Every LiteNetLib update walks all peers (a quarter of a microsecond each), so updates asked for by sends are
+    // spaced by the peer count: a millisecond per 400 peers keeps the walks near a tenth of a core under load, up to
+    // LiteNetLib's own default of 15 ms. The sends meanwhile share one walk and their peers' datagrams, and a lone
+    // answer on a quiet server still leaves at once.
+    private const int PeersPerMillisecondBetweenUpdates = 400;
+    private const int MostMillisecondsBetweenUpdates = 15;
+
+    // While packets keep coming the poller looks for them this often rather than being woken for each one, as a relay
+    // polling on a fixed tick does; a poll that finds nothing has it woken by the next arrival again.
+    private const int BusyPollMilliseconds = 1;
+
     private readonly EventBasedLiteNetListener _events = new();
     private readonly LiteNetManager _manager;
     // Read by room workers' sends on their own threads, changed by the poller.
@@ -52,6 +64,11 @@ public sealed class UdpTransport : ITransport
     private readonly HostResolver _resolve;
     // Touched by the poller alone: a lookup's own thread only sets its answer and wakes the poller.
     private readonly List<PendingLookup> _lookups = [];
+    private long _lastUpdateAsked;
+    private readonly PollerWaits _waits = new();
+    private int _pollerListening = 1;
+    private bool _polledAny;
+    private int _updateOwed;
 
     private UdpTransport(bool acceptConnections, bool manual = false, HostResolver? resolve = null, Action? onArrival = null)
     {
@@ -60,7 +77,7 @@ public sealed class UdpTransport : ITransport
         _onArrival = onArrival;
         // Unsynced: LiteNetLib's threads hand each event to Arrive, which only queues it and wakes the poller;
         // readers are recycled by hand once the poller is done with them.
-        _manager = new LiteNetManager(_events, null) { AutoRecycle = false, UnsyncedEvents = true, IPv6Enabled = false, UpdateTime = AckWaitMilliseconds, PingInterval = LinkPingMilliseconds, EnableStatistics = manual };
+        _manager = new LiteNetManager(_events, null) { AutoRecycle = false, UnsyncedEvents = true, IPv6Enabled = false, UpdateTime = AckWaitMilliseconds, PingInterval = LinkPingMilliseconds, EnableStatistics = manual, UseNativeSockets = !manual };
         if (acceptConnections)
         {
             _events.ConnectionRequestEvent += request => request.AcceptIfKey(ConnectionKey);
@@ -235,7 +252,9 @@ public sealed class UdpTransport : ITransport
         }
 
         // What arrives meanwhile waits for the next poll, so a flood cannot hold the poller here.
-        for (var pending = _arrived.Count; pending > 0 && _arrived.TryDequeue(out var arrived); pending--)
+        var pending = _arrived.Count;
+        _polledAny = pending > 0;
+        for (; pending > 0 && _arrived.TryDequeue(out var arrived); pending--)
         {
             try
             {
@@ -251,28 +270,42 @@ public sealed class UdpTransport : ITransport
         {
             UpdateManually();
         }
-        else if (_sentSincePoll)
+        else if (_sentSincePoll || Volatile.Read(ref _updateOwed) != 0)
         {
-            // Answers go out now rather than at LiteNetLib's next update.
+            // Answers go out now rather than at LiteNetLib's next update, or once the least time between updates is up.
             _sentSincePoll = false;
-            _manager.TriggerUpdate();
+            AskUpdate();
         }
     }
 
     /// <inheritdoc/>
-    public void Flush() => _manager.TriggerUpdate();
+    public void Flush() => AskUpdate();
 
     /// <summary>
     /// Blocks until events wait for <see cref="Poll"/> (perhaps some already polled), <paramref name="timeout"/>
-    /// passes, <paramref name="stop"/> is set or <paramref name="also"/> is; false once stop is set.
+    /// passes, <paramref name="stop"/> is set or <paramref name="also"/> is; false once stop is set. While the last
+    /// poll found events, it waits at most a millisecond and is not woken by each arrival, so one wake-up takes a batch.
     /// </summary>
     public bool WaitForEvents(TimeSpan timeout, WaitHandle stop, WaitHandle? also = null)
     {
-        // Stop comes first, so steady traffic cannot hide it. Rounded up: a wait cut to whole milliseconds would
-        // return early and spin until the tick is due.
-        WaitHandle[] handles = also is null ? [stop, _arrival.Handle] : [stop, _arrival.Handle, also];
-        var milliseconds = timeout == Timeout.InfiniteTimeSpan ? Timeout.Infinite : (int)Math.Min(int.MaxValue, Math.Ceiling(timeout.TotalMilliseconds));
-        var woken = WaitHandle.WaitAny(handles, milliseconds);
+        // Rounded up: a wait cut to whole milliseconds would return early and spin until the tick is due.
+        var milliseconds = Earlier(timeout == Timeout.InfiniteTimeSpan ? Timeout.Infinite : (int)Math.Min(int.MaxValue, Math.Ceiling(timeout.TotalMilliseconds)), UntilOwedUpdate());
+        var handles = _waits.For(stop, also, _arrival.Handle);
+        if (_polledAny)
+        {
+            Volatile.Write(ref _pollerListening, 0);
+            return WaitHandle.WaitAny(handles.Busy, Earlier(milliseconds, BusyPollMilliseconds)) != 0;
+        }
+
+        // Listening again before looking, so an event queued meanwhile either is seen here or raises the signal.
+        Interlocked.Exchange(ref _pollerListening, 1);
+        if (!_arrived.IsEmpty)
+        {
+            return !stop.WaitOne(0);
+        }
+
+        // Stop comes first, so steady traffic cannot hide it.
+        var woken = WaitHandle.WaitAny(handles.Listening, milliseconds);
         if (woken == 1)
         {
             _arrival.Reset();
@@ -406,7 +439,7 @@ public sealed class UdpTransport : ITransport
             throw new SocketException((int)SocketError.AddressAlreadyInUse);
         }
 
-        _lastManualUpdate = System.Diagnostics.Stopwatch.GetTimestamp();
+        _lastManualUpdate = Stopwatch.GetTimestamp();
     }
 
     private bool StartIPv6(IPAddress bind, int port)
@@ -419,8 +452,8 @@ public sealed class UdpTransport : ITransport
     // so acks keep riding on the next state as they do on a threaded endpoint.
     private void UpdateManually()
     {
-        var now = System.Diagnostics.Stopwatch.GetTimestamp();
-        var elapsed = System.Diagnostics.Stopwatch.GetElapsedTime(_lastManualUpdate, now);
+        var now = Stopwatch.GetTimestamp();
+        var elapsed = Stopwatch.GetElapsedTime(_lastManualUpdate, now);
         if (_sentSincePoll || elapsed.TotalMilliseconds >= AckWaitMilliseconds)
         {
             _sentSincePoll = false;
@@ -429,11 +462,53 @@ public sealed class UdpTransport : ITransport
         }
     }
 
+    /// <summary>
+    /// Has LiteNetLib's thread send what is queued: at once when the last update it was asked for is long enough ago,
+    /// else the update is owed and the poller asks for it once the time is up, woken for it if it sleeps. From any thread.
+    /// </summary>
+    private void AskUpdate()
+    {
+        var now = Stopwatch.GetTimestamp();
+        if (now - Volatile.Read(ref _lastUpdateAsked) >= TicksBetweenUpdates())
+        {
+            Volatile.Write(ref _updateOwed, 0);
+            Volatile.Write(ref _lastUpdateAsked, now);
+            _manager.TriggerUpdate();
+        }
+        else if (Interlocked.Exchange(ref _updateOwed, 1) == 0)
+        {
+            _arrival.Raise();
+        }
+    }
+
+    /// <summary>Milliseconds until an owed update may be asked for, rounded up; infinite when none is owed.</summary>
+    private int UntilOwedUpdate()
+    {
+        if (Volatile.Read(ref _updateOwed) == 0)
+        {
+            return Timeout.Infinite;
+        }
+
+        var ticks = Volatile.Read(ref _lastUpdateAsked) + TicksBetweenUpdates() - Stopwatch.GetTimestamp();
+        return ticks <= 0 ? 0 : (int)Math.Ceiling(ticks * 1000.0 / Stopwatch.Frequency);
+    }
+
+    private long TicksBetweenUpdates() =>
+        Stopwatch.Frequency * Math.Min(MostMillisecondsBetweenUpdates, _manager.ConnectedPeersCount / PeersPerMillisecondBetweenUpdates) / 1000;
+
+    /// <summary>The sooner of two waits in milliseconds, either of which may be infinite.</summary>
+    private static int Earlier(int milliseconds, int other) =>
+        milliseconds == Timeout.Infinite ? other : other == Timeout.Infinite ? milliseconds : Math.Min(milliseconds, other);
+
     // On LiteNetLib's threads.
     private void Arrive(UdpEvent arrived)
     {
         _arrived.Enqueue(arrived);
-        _arrival.Raise();
+        if (Volatile.Read(ref _pollerListening) != 0)
+        {
+            _arrival.Raise();
+        }
+
         _onArrival?.Invoke();
     }
 

@@ -27,7 +27,7 @@ internal sealed class BotAvatar : NetworkBehaviour
 
     public void RpcPing(double sentAt, MessageInfo info)
     {
-        if (Tally is not { Playing: true } tally)
+        if (Tally is not { Counting: true } tally)
         {
             return;
         }

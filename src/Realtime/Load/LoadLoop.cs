@@ -12,6 +12,7 @@ internal sealed class LoadLoop
     private int _matched;
     private int _inRoom;
     private int _failed;
+    private bool _drained;
     private string? _firstFailure;
     private long _messagesAtPlay;
     private UdpTraffic _trafficAtPlay;
@@ -33,6 +34,9 @@ internal sealed class LoadLoop
 
     /// <summary>Why the first bot that could not connect gave up, in the connection's words; null while none has.</summary>
     public string? FirstFailure => Volatile.Read(ref _firstFailure);
+
+    /// <summary>Done playing, and every call its bots sent has reached the partner and come back, as of its last frame.</summary>
+    public bool Drained => Volatile.Read(ref _drained);
 
     public int ConnectedAtPlay { get; private set; }
 
@@ -107,6 +111,7 @@ internal sealed class LoadLoop
         Volatile.Write(ref _matched, matched);
         Volatile.Write(ref _inRoom, inRoom);
         Volatile.Write(ref _failed, failed);
+        Volatile.Write(ref _drained, !Tally.Playing && Tally.Counting && Tally.RpcsReceived >= Tally.RpcsSent && Tally.RoundTrips.Total >= Tally.RpcsSent);
     }
 
     private void Enter(LoadPhase phase)
@@ -119,11 +124,19 @@ internal sealed class LoadLoop
                 _messagesAtPlay = _bots.Sum(b => b.MessagesReceived);
                 _trafficAtPlay = Traffic();
                 Tally.Playing = true;
+                Tally.Counting = true;
+                break;
+            case LoadPhase.Draining:
+                StopPlaying();
                 break;
             case LoadPhase.Leaving:
-                Tally.Playing = false;
-                MessagesPlayed = _bots.Sum(b => b.MessagesReceived) - _messagesAtPlay;
-                TrafficPlayed = Traffic().Since(_trafficAtPlay);
+                // A loop that did not see the drain stops playing here.
+                if (Tally.Playing)
+                {
+                    StopPlaying();
+                }
+
+                Tally.Counting = false;
                 foreach (var bot in _bots)
                 {
                     bot.Leave();
@@ -131,6 +144,14 @@ internal sealed class LoadLoop
 
                 break;
         }
+    }
+
+    /// <summary>No more calls; the rates are taken over the play alone.</summary>
+    private void StopPlaying()
+    {
+        Tally.Playing = false;
+        MessagesPlayed = _bots.Sum(b => b.MessagesReceived) - _messagesAtPlay;
+        TrafficPlayed = Traffic().Since(_trafficAtPlay);
     }
 
     private UdpTraffic Traffic()

@@ -5,6 +5,7 @@ internal enum LoadPhase
 {
     Matching,
     Playing,
+    Draining,
     Leaving,
     Done,
 }

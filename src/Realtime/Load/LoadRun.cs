@@ -13,6 +13,9 @@ public static class LoadRun
     /// <summary>Longest the clients may take to leave their rooms at the end.</summary>
     private const double LeaveTimeout = 5;
 
+    /// <summary>Longest the run waits after play for the calls still on their way, which it counts before the clients leave.</summary>
+    private const double DrainTimeout = 10;
+
     /// <summary>Runs the whole swarm and reports its figures; <paramref name="progress"/> hears a line once the clients are matched.</summary>
     public static async Task<LoadReport> RunAsync(LoadOptions options, Action<string>? progress, CancellationToken cancellation)
     {
@@ -54,9 +57,13 @@ public static class LoadRun
             }
 
             await WaitUntil(() => matched == 0, playStart + options.Seconds).ConfigureAwait(false);
-            stage.Phase = LoadPhase.Leaving;
+            stage.Phase = LoadPhase.Draining;
             var played = clock.Now - playStart;
             var endedAt = ServerWatch.UnixSeconds();
+
+            // A call sent in the last moments is still on its way; under load that is a good share of the last second's.
+            await WaitUntil(() => loops.All(l => l.Drained), clock.Now + DrainTimeout).ConfigureAwait(false);
+            stage.Phase = LoadPhase.Leaving;
             await WaitUntil(() => loops.All(l => l.InRoom == 0), clock.Now + LeaveTimeout).ConfigureAwait(false);
             stage.Phase = LoadPhase.Done;
             await all.ConfigureAwait(false);

@@ -5,7 +5,11 @@ internal sealed class LoadTally(IClock clock)
 {
     public IClock Clock { get; } = clock;
 
+    /// <summary>Bots send their calls.</summary>
     public bool Playing { get; set; }
+
+    /// <summary>Calls and round trips that arrive are counted: while playing, and after it while the last calls come back.</summary>
+    public bool Counting { get; set; }
 
     public long RpcsSent { get; set; }
 

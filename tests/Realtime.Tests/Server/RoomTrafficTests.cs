@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Quillmoor.Realtime.Protocol;
 using Quillmoor.Realtime.Tests.Support;
@@ -185,6 +186,37 @@ public sealed class RoomTrafficTests : IDisposable
         _harness.Run(1);
         Assert.Equal([1001], _bob.Recorder.Destroyed);
         Assert.Equal(Vector3.One, _bob.Recorder.States[0].Views[0].Values[0]);
+    }
+
+    /// <summary>Views written "1001" carry their id as value, "1001!" a NaN; Bob owns 2001, Ann 1001 and 1002.</summary>
+    [Theory]
+    [InlineData("1001 1002", "1001 1002")]
+    [InlineData("2001 1002", "1002")]
+    [InlineData("1001 1001 1002", "1001 1002")]
+    [InlineData("1001! 2001 1002 1001", "1002")]
+    [InlineData("2001 1001!", "")]
+    public void Streamed_state_is_relayed_without_foreign_repeated_or_non_finite_views_in_the_order_sent(string sent, string relayed)
+    {
+        _ann.Session.SendInstantiate(new Creation("PlayerPhysics", [1001, 1002], Vector3.Zero, Quaternion.Identity, [], IsRoomObject: false));
+        _bob.Session.SendInstantiate(Player(2001));
+        _harness.Run(1);
+
+        _ann.Session.SendSerialize([.. sent.Split(' ').Select(view => view.EndsWith('!')
+            ? new SerializedView(int.Parse(view[..^1], CultureInfo.InvariantCulture), [float.NaN])
+            : new SerializedView(int.Parse(view, CultureInfo.InvariantCulture), [float.Parse(view, CultureInfo.InvariantCulture)]))]);
+        _harness.Run(1);
+
+        var expected = relayed.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(view => int.Parse(view, CultureInfo.InvariantCulture)).ToArray();
+        var states = _bob.Recorder.States;
+        if (expected.Length == 0)
+        {
+            Assert.Empty(states);
+            return;
+        }
+
+        var views = Assert.Single(states).Views;
+        Assert.Equal(expected, views.Select(v => v.ViewId));
+        Assert.Equal(expected.Select(id => (object?)(float)id), views.Select(v => v.Values[0]));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Quillmoor.Realtime.Load;
+using Quillmoor.Server.Tests.Support;
 using Quillmoor.Testing;
 
 namespace Quillmoor.Server.Tests.Realtime;
@@ -38,5 +39,19 @@ public class LoadRunTests
         Assert.True(report.PlayEndedAt > report.PlayStartedAt);
         Assert.True(first.Realtime.Server.MessagesReceived > 0 && second.Realtime.Server.MessagesReceived > 0);
         await Stepping.WaitUntilAsync(() => first.Realtime.Server.RoomCount == 0 && second.Realtime.Server.RoomCount == 0, () => Task.Delay(20), TimeSpan.FromSeconds(10));
+    }
+
+    [Fact]
+    public async Task Calls_still_on_their_way_when_play_ends_are_counted_before_the_bots_leave()
+    {
+        await using var server = RunningServer.Start(allowAnonymous: true);
+        await using var distant = new DelayingUdpForwarder(server.Port, TimeSpan.FromMilliseconds(300));
+
+        // A call a second over 1.5 s of play: the second one's round trip of 600 ms ends after the play does.
+        var report = await LoadRun.RunAsync(new LoadOptions { Count = 2, Servers = [new("127.0.0.1", distant.Port)], Seconds = 1.5 }, null, CancellationToken.None);
+
+        Assert.Equal((2, 0), (report.Connected, report.Errors));
+        Assert.InRange(report.RpcsSent, 2, 6);
+        Assert.Equal((report.RpcsSent, report.RpcsSent), (report.RpcsReceived, report.RoundTrips!.Total));
     }
 }

@@ -183,8 +183,8 @@ internal static class PlayerHudBuilder
         var group = overlay.SceneObject.AddComponent<CanvasGroup>();
         group.alpha = 0f;
         group.blocksRaycasts = false;
-        var text = UIFactory.CreateText(overlay.Transform, "Eliminated", "Eliminated", 64f);
-        text.SceneObject.GetComponent<RectTransform>()!.Stretch();
+        // Above the scores, which show while the player waits to come back.
+        Place(UIFactory.CreateText(overlay.Transform, "Eliminated", "Eliminated", 64f), 240f, 150f, 800f, 90f);
         return group;
     }
 

@@ -65,11 +65,12 @@ public static class ValueCodec
             writer.WriteByte((byte)sent);
         }
 
-        foreach (var value in values)
+        // Indexed, not enumerated: an enumerator through the interface would be allocated every pass.
+        for (var i = 0; i < values.Count; i++)
         {
-            if (value is not Unchanged)
+            if (values[i] is not Unchanged)
             {
-                Write(writer, value, 1);
+                Write(writer, values[i], 1);
             }
         }
     }
@@ -78,25 +79,16 @@ public static class ValueCodec
     public static object?[] ReadState(PacketReader reader)
     {
         var values = new object?[reader.ReadBitCount()];
-        var sent = new bool[values.Length];
-        for (var start = 0; start < values.Length; start += 8)
+        var sent = reader.ReadRaw((values.Length + 7) / 8);
+        var used = values.Length % 8;
+        if (used != 0 && sent[^1] >> used != 0)
         {
-            var bits = reader.ReadByte();
-            var used = Math.Min(8, values.Length - start);
-            if (used < 8 && bits >> used != 0)
-            {
-                throw new ProtocolException("State marks entries past its end as sent.");
-            }
-
-            for (var bit = 0; bit < used; bit++)
-            {
-                sent[start + bit] = (bits & (1 << bit)) != 0;
-            }
+            throw new ProtocolException("State marks entries past its end as sent.");
         }
 
         for (var i = 0; i < values.Length; i++)
         {
-            values[i] = sent[i] ? Read(reader, 1) : Unchanged.Value;
+            values[i] = (sent[i / 8] & (1 << (i % 8))) != 0 ? Read(reader, 1) : Unchanged.Value;
         }
 
         return values;

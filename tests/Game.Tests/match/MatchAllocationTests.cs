@@ -5,19 +5,21 @@ namespace Quillmoor.Tests.match;
 /// <summary>
 /// Two games and the room server in a steady match (both players in the arena, state streaming, the HUD clock
 /// running), stepped on the virtual clock with everything on the test's thread, so every byte the frames allocate
-/// is counted.
+/// is counted: the two games' frames apart from the server's steps.
 /// </summary>
 public sealed class MatchAllocationTests
 {
     private const int MeasuredFrames = 120;
 
-    // The games' and the engine's own frames allocate nothing; what is left is the realtime messages (boxed streamed
-    // values, message objects, packet buffers) on the clients and the server: 907 bytes a frame in all. A string
-    // formatted or a query's array made every frame anywhere in the games goes over.
-    private const int BytesPerFrameBudget = 1024;
+    // The games' frames stream, send and queue their packets without allocating; what is left (134 bytes a frame for
+    // the two) is the decoded state they receive: its message, entries and the boxes of values that changed.
+    private const int ClientBytesPerFrameBudget = 160;
+
+    // The server's steps: the messages it decodes and relays (342 bytes a frame); a regression there goes over.
+    private const int ServerBytesPerFrameBudget = 512;
 
     [Fact]
-    public void A_steady_networked_match_allocates_no_more_than_its_messages_need()
+    public void A_steady_networked_match_allocates_only_the_state_it_receives_in_the_games_and_little_in_the_server()
     {
         using var game = new MatchGame { RoundTimer = 600f };
         var (master, other) = game.Pair();
@@ -25,13 +27,24 @@ public sealed class MatchAllocationTests
         game.Cluster.RunUntil(() => MatchGame.Mode(master)!.State == GamemodeState.Playing && MatchGame.Mode(other)!.State == GamemodeState.Playing);
         game.Cluster.RunFor(5);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var cluster = game.Cluster;
+        long server = 0, clients = 0;
         for (var frame = 0; frame < MeasuredFrames; frame++)
         {
-            game.Cluster.Tick();
+            cluster.Clock.Advance(cluster.FrameTime);
+            var start = GC.GetAllocatedBytesForCurrentThread();
+            cluster.Server.Tick();
+            var serverDone = GC.GetAllocatedBytesForCurrentThread();
+            foreach (var world in cluster.Worlds)
+            {
+                world.Step(cluster.FrameTime);
+            }
+
+            clients += GC.GetAllocatedBytesForCurrentThread() - serverDone;
+            server += serverDone - start;
         }
 
-        var perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / MeasuredFrames;
-        Assert.True(perFrame <= BytesPerFrameBudget, $"steady frames of two games and the server allocated {perFrame} bytes a frame, over the budget of {BytesPerFrameBudget}");
+        Assert.True(clients / MeasuredFrames <= ClientBytesPerFrameBudget, $"steady frames of the two games allocated {clients / MeasuredFrames} bytes a frame, over {ClientBytesPerFrameBudget}");
+        Assert.True(server / MeasuredFrames <= ServerBytesPerFrameBudget, $"steady steps of the server allocated {server / MeasuredFrames} bytes a frame, over {ServerBytesPerFrameBudget}");
     }
 }

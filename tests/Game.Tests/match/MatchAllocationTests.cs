@@ -11,9 +11,9 @@ public sealed class MatchAllocationTests
 {
     private const int MeasuredFrames = 120;
 
-    // The games' frames stream, send and queue their packets without allocating; what is left (134 bytes a frame for
-    // the two) is the decoded state they receive: its message, entries and the boxes of values that changed.
-    private const int ClientBytesPerFrameBudget = 160;
+    // The games' frames stream, send and queue their packets without allocating; what is left (94 bytes a frame for
+    // the two) is the state they receive, decoded: its message, entries, value arrays and the boxes of changed values.
+    private const int ClientBytesPerFrameBudget = 128;
 
     // The server's steps: the messages it decodes and relays (342 bytes a frame); a regression there goes over.
     private const int ServerBytesPerFrameBudget = 512;
@@ -35,9 +35,10 @@ public sealed class MatchAllocationTests
             var start = GC.GetAllocatedBytesForCurrentThread();
             cluster.Server.Tick();
             var serverDone = GC.GetAllocatedBytesForCurrentThread();
-            foreach (var world in cluster.Worlds)
+            // Indexed: an enumerator through the list's interface would be counted against the games.
+            for (var i = 0; i < cluster.Worlds.Count; i++)
             {
-                world.Step(cluster.FrameTime);
+                cluster.Worlds[i].Step(cluster.FrameTime);
             }
 
             clients += GC.GetAllocatedBytesForCurrentThread() - serverDone;

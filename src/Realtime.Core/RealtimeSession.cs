@@ -17,6 +17,7 @@ public sealed partial class RealtimeSession : ITransportListener
     private const double FirstPingInterval = 0.5;
     private const double PingInterval = 2;
     private const int QuickPings = 5;
+    private const int SpareStates = 16;
 
     private readonly ITransport _transport;
     private readonly IClock _clock;
@@ -28,6 +29,9 @@ public sealed partial class RealtimeSession : ITransportListener
     private readonly PacketWriter _writer = new(capacity: 1024);
     private SerializeMessage? _lastSerialize;
     private readonly PacketReader _reader = new([]);
+
+    // Streamed state is decoded into a spare message, which goes back once the listener has had it.
+    private readonly Stack<SerializeEventMessage> _spareStates = new();
     private readonly Dictionary<string, object?> _ownChangesSinceEnter = new(StringComparer.Ordinal);
     private int _link = int.MinValue;
     private string _host = "";
@@ -204,6 +208,10 @@ public sealed partial class RealtimeSession : ITransportListener
         while (IsMessageQueueRunning && _inbox.TryDequeue(out var message))
         {
             Handle(message);
+            if (message is SerializeEventMessage state && _spareStates.Count < SpareStates)
+            {
+                _spareStates.Push(state);
+            }
         }
     }
 
@@ -380,7 +388,12 @@ public sealed partial class RealtimeSession : ITransportListener
         try
         {
             _reader.Reset(payload.Array!, payload.Offset, payload.Count);
-            message = MessageCodec.ReadFromServer(_reader);
+            var spare = _spareStates.Count > 0 ? _spareStates.Pop() : new SerializeEventMessage(0, 0, []);
+            message = MessageCodec.ReadFromServer(_reader, spare);
+            if (!ReferenceEquals(message, spare))
+            {
+                _spareStates.Push(spare);
+            }
         }
         catch (ProtocolException e)
         {

@@ -39,14 +39,14 @@ public sealed class SerializationStream
     }
 
     /// <summary>
-    /// Appends a value like <see cref="SendNext(object?)"/>; one equal to what this place held in the view's last pass
-    /// goes as that pass's box, so steady state streams without allocating.
+    /// Appends a value like <see cref="SendNext(object?)"/>; one the same as what this place held in the view's last
+    /// pass goes as that pass's box, so steady state streams without allocating.
     /// </summary>
     public void SendNext<T>(T value)
-        where T : struct, IEquatable<T>
+        where T : unmanaged
     {
         var place = _values.Count;
-        SendNext(place < _previous.Length && _previous[place] is T last && last.Equals(value) ? _previous[place] : value);
+        SendNext(BoxReuse.Keep(value, place < _previous.Length ? _previous[place] : null));
     }
 
     /// <summary>The next value, or null once the sender's values are used up.</summary>

@@ -11,15 +11,16 @@ public sealed class MatchAllocationTests
 {
     private const int MeasuredFrames = 120;
 
-    // The games' frames stream, send and queue their packets without allocating; what is left (94 bytes a frame for
-    // the two) is the state they receive, decoded: its message, entries, value arrays and the boxes of changed values.
-    private const int ClientBytesPerFrameBudget = 128;
+    // The games' frames stream, send, receive and decode state without allocating (a value that changed takes a box);
+    // what is left, 10 bytes a frame for the two, is the few other messages they get (stats each second, a call now
+    // and then). A frame's string, query array, closure or boxed value goes over.
+    private const int ClientBytesPerFrameBudget = 16;
 
-    // The server's steps: the messages it decodes and relays (342 bytes a frame); a regression there goes over.
+    // The server's steps: the messages it decodes and relays (345 bytes a frame); a regression there goes over.
     private const int ServerBytesPerFrameBudget = 512;
 
     [Fact]
-    public void A_steady_networked_match_allocates_only_the_state_it_receives_in_the_games_and_little_in_the_server()
+    public void A_steady_networked_match_allocates_next_to_nothing_in_the_games_and_little_in_the_server()
     {
         using var game = new MatchGame { RoundTimer = 600f };
         var (master, other) = game.Pair();

@@ -66,7 +66,7 @@ public interface IRealtimeSessionListener
     /// <summary>The networked creation of that view id is gone.</summary>
     void OnDestroy(int viewId);
 
-    /// <summary>Streamed state from another client's views.</summary>
+    /// <summary>Streamed state from another client's views; the message and its views are reused after the call, so copy what is kept.</summary>
     void OnSerialize(SerializeEventMessage state);
 
     /// <summary>The room server vouched for the match that ended with this signed result, for the backend's match functions.</summary>

@@ -238,7 +238,7 @@ public sealed partial class RealtimeSession
         SendOutgoing(force: true);
         _transport.Disconnect(_link, default);
         _inbox.Clear();
-        _outbox.Clear();
+        ClearOutbox();
         _nextPing = double.MaxValue;
         _pings = 0;
         Clock.Reset();

@@ -1,3 +1,4 @@
+using System.Buffers;
 using Microsoft.Extensions.Logging;
 using Quillmoor.Realtime.Codec;
 using Quillmoor.Realtime.Protocol;
@@ -16,6 +17,7 @@ public sealed partial class RealtimeSession : ITransportListener
     private const double FirstPingInterval = 0.5;
     private const double PingInterval = 2;
     private const int QuickPings = 5;
+    private const int SpareStates = 16;
 
     // A due ping waits this long for other messages, so it shares their datagram instead of taking one of its own: in a
     // room the next state comes sooner.
@@ -25,8 +27,15 @@ public sealed partial class RealtimeSession : ITransportListener
     private readonly IClock _clock;
     private readonly IRealtimeSessionListener _listener;
     private readonly Queue<IMessage> _inbox = new();
-    private readonly List<(byte[] Bytes, Delivery Delivery)> _outbox = [];
+    // Queued packets lie end to end in one reused buffer until the next flush.
+    private readonly ArrayBufferWriter<byte> _outboxBytes = new(4096);
+    private readonly List<(int Start, int Length, Delivery Delivery)> _outbox = [];
     private readonly PacketWriter _writer = new(capacity: 1024);
+    private SerializeMessage? _lastSerialize;
+    private readonly PacketReader _reader = new([]);
+
+    // Streamed state is decoded into a spare message, which goes back once the listener has had it.
+    private readonly Stack<SerializeEventMessage> _spareStates = new();
     private readonly Dictionary<string, object?> _ownChangesSinceEnter = new(StringComparer.Ordinal);
     private int _link = int.MinValue;
     private string _host = "";
@@ -203,6 +212,10 @@ public sealed partial class RealtimeSession : ITransportListener
         while (IsMessageQueueRunning && _inbox.TryDequeue(out var message))
         {
             Handle(message);
+            if (message is SerializeEventMessage state && _spareStates.Count < SpareStates)
+            {
+                _spareStates.Push(state);
+            }
         }
     }
 
@@ -223,12 +236,18 @@ public sealed partial class RealtimeSession : ITransportListener
             Enqueue(new PingMessage(now), Delivery.Unreliable);
         }
 
-        foreach (var (bytes, delivery) in _outbox)
+        foreach (var (start, length, delivery) in _outbox)
         {
-            _transport.Send(_link, bytes, delivery);
+            _transport.Send(_link, _outboxBytes.WrittenSpan.Slice(start, length), delivery);
         }
 
+        ClearOutbox();
+    }
+
+    private void ClearOutbox()
+    {
         _outbox.Clear();
+        _outboxBytes.ResetWrittenCount();
     }
 
     /// <summary>Asks the master to create a room, a null name for a unique one; false when not on the master.</summary>
@@ -342,7 +361,12 @@ public sealed partial class RealtimeSession : ITransportListener
     public bool SendDestroy(int viewId) => InRoomOperation(new DestroyMessage(viewId));
 
     /// <summary>Streams the views' state unreliably; false when not in a room or unsendable.</summary>
-    public bool SendSerialize(SerializedView[] views) => State == ClientState.InRoom && Enqueue(new SerializeMessage(views), Delivery.Unreliable);
+    public bool SendSerialize(SerializedView[] views)
+    {
+        // A streaming client hands the same array every pass; its message is encoded at once, so it may be reused.
+        var message = _lastSerialize is { } last && ReferenceEquals(last.Views, views) ? last : _lastSerialize = new SerializeMessage(views);
+        return State == ClientState.InRoom && Enqueue(message, Delivery.Unreliable);
+    }
 
     void ITransportListener.OnConnected(int link)
     {
@@ -367,7 +391,13 @@ public sealed partial class RealtimeSession : ITransportListener
         IMessage message;
         try
         {
-            message = MessageCodec.ReadFromServer(new PacketReader(payload.Array!, payload.Offset, payload.Count));
+            _reader.Reset(payload.Array!, payload.Offset, payload.Count);
+            var spare = _spareStates.Count > 0 ? _spareStates.Pop() : new SerializeEventMessage(0, 0, []);
+            message = MessageCodec.ReadFromServer(_reader, spare);
+            if (!ReferenceEquals(message, spare))
+            {
+                _spareStates.Push(spare);
+            }
         }
         catch (ProtocolException e)
         {
@@ -481,7 +511,8 @@ public sealed partial class RealtimeSession : ITransportListener
             return false;
         }
 
-        _outbox.Add((_writer.ToArray(), delivery));
+        _outbox.Add((_outboxBytes.WrittenCount, _writer.Length, delivery));
+        _outboxBytes.Write(_writer.Written);
         return true;
     }
 
@@ -519,7 +550,7 @@ public sealed partial class RealtimeSession : ITransportListener
         _movingWith = null;
         _link = int.MinValue;
         _inbox.Clear();
-        _outbox.Clear();
+        ClearOutbox();
         _nextPing = double.MaxValue;
         _pings = 0;
         Clock.Reset();

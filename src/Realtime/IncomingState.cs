@@ -7,13 +7,19 @@ internal sealed class IncomingState
 {
     private object?[] _last = [];
 
-    /// <summary>The values with every marker replaced by the last value received in its place (null before any).</summary>
+    /// <summary>What the view's streaming components were last handed, restamped each pass.</summary>
+    public MessageInfo? Info { get; set; }
+
+    /// <summary>
+    /// The values with every marker replaced by the last value received in its place (null before any); the array
+    /// returned is this state's own, overwritten by the next fill.
+    /// </summary>
     public object?[] Fill(object?[] values)
     {
-        var filled = new object?[values.Length];
+        var filled = values.Length == _last.Length ? _last : new object?[values.Length];
         for (var i = 0; i < values.Length; i++)
         {
-            filled[i] = values[i] is Unchanged ? _last.ElementAtOrDefault(i) : values[i];
+            filled[i] = values[i] is Unchanged ? (i < _last.Length ? _last[i] : null) : values[i];
         }
 
         _last = filled;

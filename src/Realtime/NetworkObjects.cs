@@ -16,12 +16,16 @@ internal sealed class NetworkObjects(RealtimeClient client, World world)
     private const int UnresolvedCallNamesLogged = 64;
 
     private readonly SortedDictionary<int, NetworkView> _views = [];
+
+    // The views in id order, kept between changes: walking a sorted dictionary allocates its enumerator's stack each pass.
+    private NetworkView[]? _viewsInOrder;
     private readonly HashSet<string> _unresolvedCallNames = new(StringComparer.Ordinal);
 
     // Only names that resolved to a method reach this set, so it stays as small as the game's remote calls.
     private readonly HashSet<string> _refusedCallNames = new(StringComparer.Ordinal);
     private readonly Dictionary<int, OutgoingState> _outgoing = [];
     private readonly List<SerializedView> _batch = [];
+    private readonly SerializedView[]?[] _batchArrays = new SerializedView[]?[ViewsPerStatePacket + 1];
 
     // Each owned view is written into this one stream in turn; its values are copied out before the next.
     private readonly SerializationStream _writing = SerializationStream.ForWriting();
@@ -36,7 +40,7 @@ internal sealed class NetworkObjects(RealtimeClient client, World world)
     {
         if (oldId != 0 && _views.TryGetValue(oldId, out var registered) && registered == view)
         {
-            _views.Remove(oldId);
+            RemoveView(oldId);
         }
 
         ForgetState(oldId);
@@ -51,13 +55,14 @@ internal sealed class NetworkObjects(RealtimeClient client, World world)
         }
 
         _views[newId] = view;
+        _viewsInOrder = null;
     }
 
     public void Unregister(NetworkView view)
     {
         if (_views.TryGetValue(view.ViewId, out var registered) && registered == view)
         {
-            _views.Remove(view.ViewId);
+            RemoveView(view.ViewId);
         }
 
         ForgetState(view.ViewId);
@@ -185,7 +190,7 @@ internal sealed class NetworkObjects(RealtimeClient client, World world)
     {
         foreach (var view in _views.Values.Where(v => v.CreationRoot is not null && v.OwnerActorNumber != localActor).ToList())
         {
-            _views.Remove(view.ViewId);
+            RemoveView(view.ViewId);
             if (view.CreationRoot is { IsAlive: true } root)
             {
                 world.Destroy(root);
@@ -224,33 +229,44 @@ internal sealed class NetworkObjects(RealtimeClient client, World world)
     /// <summary>This client's state for every view it controls, in packets of a few views each.</summary>
     public void StreamOwnState()
     {
-        var info = new MessageInfo(client.LocalPlayer, client.Time, null);
+        var sender = client.LocalPlayer;
+        var time = client.Time;
         _batch.Clear();
-        foreach (var view in _views.Values)
+        foreach (var view in _viewsInOrder ??= [.. _views.Values])
         {
             if (!view.IsAlive || !view.SceneObject.activeInHierarchy || !view.IsMine || view.StreamedComponents.Count == 0)
             {
                 continue;
             }
 
-            _writing.Restart();
-            Serialize(view, _writing, info with { View = view });
+            var outgoing = Outgoing(view.ViewId);
+            _writing.Restart(outgoing.Last);
+            outgoing.Info = MessageInfo.Restamp(outgoing.Info, sender, time, view);
+            Serialize(view, _writing, outgoing.Info);
             if (_writing.Count > 0)
             {
-                _batch.Add(new SerializedView(view.ViewId, Outgoing(view.ViewId).Thin(_writing.Values)));
+                _batch.Add(outgoing.Thin(view.ViewId, _writing.Values));
             }
 
             if (_batch.Count == ViewsPerStatePacket)
             {
-                client.Session.SendSerialize([.. _batch]);
-                _batch.Clear();
+                SendBatch();
             }
         }
 
         if (_batch.Count > 0)
         {
-            client.Session.SendSerialize([.. _batch]);
+            SendBatch();
         }
+    }
+
+    // The session encodes the entries at once, so one array for each batch size serves every pass.
+    private void SendBatch()
+    {
+        var views = _batchArrays[_batch.Count] ??= new SerializedView[_batch.Count];
+        _batch.CopyTo(views);
+        client.Session.SendSerialize(views);
+        _batch.Clear();
     }
 
     public void ApplyState(SerializeEventMessage state)
@@ -269,9 +285,10 @@ internal sealed class NetworkObjects(RealtimeClient client, World world)
                 continue;
             }
 
-            var info = new MessageInfo(sender, state.SentServerTime, view);
-            _reading.Refill(Incoming(entry.ViewId).Fill(entry.Values));
-            Serialize(view, _reading, info);
+            var incoming = Incoming(entry.ViewId);
+            incoming.Info = MessageInfo.Restamp(incoming.Info, sender, state.SentServerTime, view);
+            _reading.Refill(incoming.Fill(entry.Values));
+            Serialize(view, _reading, incoming.Info);
         }
     }
 
@@ -288,6 +305,12 @@ internal sealed class NetworkObjects(RealtimeClient client, World world)
     private OutgoingState Outgoing(int viewId) => _outgoing.TryGetValue(viewId, out var state) ? state : _outgoing[viewId] = new();
 
     private IncomingState Incoming(int viewId) => _incoming.TryGetValue(viewId, out var state) ? state : _incoming[viewId] = new();
+
+    private void RemoveView(int viewId)
+    {
+        _views.Remove(viewId);
+        _viewsInOrder = null;
+    }
 
     private void ForgetState(int viewId)
     {

@@ -1,4 +1,5 @@
 using Quillmoor.Realtime.Codec;
+using Quillmoor.Realtime.Protocol;
 
 namespace Quillmoor.Realtime;
 
@@ -17,18 +18,29 @@ internal sealed class OutgoingState
 
     private object?[] _last = [];
     private int[] _repeats = [];
+    private SerializedView? _view;
     private int _passes;
 
-    /// <summary>The values to send for this pass: the unchanged ones replaced by <see cref="Unchanged.Value"/>.</summary>
-    public object?[] Thin(IReadOnlyList<object?> values)
+    /// <summary>What the view's streaming components were last handed, restamped each pass.</summary>
+    public MessageInfo? Info { get; set; }
+
+    /// <summary>What the last pass streamed, unthinned.</summary>
+    public object?[] Last => _last;
+
+    /// <summary>
+    /// The view's entry for this pass: the unchanged values replaced by <see cref="Unchanged.Value"/>. The entry and
+    /// its values are reused by the next pass, so it is to be encoded before then.
+    /// </summary>
+    public SerializedView Thin(int viewId, IReadOnlyList<object?> values)
     {
         var full = _passes++ % FullPassEvery == 0;
-        if (values.Count != _last.Length)
+        if (values.Count != _last.Length || _view is null || _view.ViewId != viewId)
         {
             (_last, _repeats, full) = (new object?[values.Count], new int[values.Count], true);
+            _view = new SerializedView(viewId, new object?[values.Count]);
         }
 
-        var sent = new object?[values.Count];
+        var sent = _view.Values;
         for (var i = 0; i < values.Count; i++)
         {
             if (!Equals(values[i], _last[i]))
@@ -49,6 +61,6 @@ internal sealed class OutgoingState
             _last[i] = values[i];
         }
 
-        return sent;
+        return _view;
     }
 }

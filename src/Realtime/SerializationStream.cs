@@ -7,6 +7,7 @@ namespace Quillmoor.Realtime;
 public sealed class SerializationStream
 {
     private readonly List<object?> _values;
+    private object?[] _previous = [];
     private int _next;
 
     private SerializationStream(bool isWriting, List<object?> values)
@@ -37,6 +38,17 @@ public sealed class SerializationStream
         _values.Add(value);
     }
 
+    /// <summary>
+    /// Appends a value like <see cref="SendNext(object?)"/>; one the same as what this place held in the view's last
+    /// pass goes as that pass's box, so steady state streams without allocating.
+    /// </summary>
+    public void SendNext<T>(T value)
+        where T : unmanaged
+    {
+        var place = _values.Count;
+        SendNext(BoxReuse.Keep(value, place < _previous.Length ? _previous[place] : null));
+    }
+
     /// <summary>The next value, or null once the sender's values are used up.</summary>
     public object? ReceiveNext() => IsWriting ? throw new InvalidOperationException("This stream is being written.")
         : _next < _values.Count ? _values[_next++] : null;
@@ -51,9 +63,16 @@ public sealed class SerializationStream
     /// </summary>
     public void SendPose(Vector3 position, Quaternion rotation)
     {
-        var sendable = FiniteValues.IsFinite(position) && FiniteValues.IsFinite(rotation) && rotation.LengthSquared() > 1e-12f;
-        SendNext(sendable ? PackedPosition.From(position) : null);
-        SendNext(sendable ? PackedRotation.From(rotation) : null);
+        if (FiniteValues.IsFinite(position) && FiniteValues.IsFinite(rotation) && rotation.LengthSquared() > 1e-12f)
+        {
+            SendNext(PackedPosition.From(position));
+            SendNext(PackedRotation.From(rotation));
+        }
+        else
+        {
+            SendNext(null);
+            SendNext(null);
+        }
     }
 
     /// <summary>The next pose sent by <see cref="SendPose"/>, or null when the next two values are not one.</summary>
@@ -67,8 +86,12 @@ public sealed class SerializationStream
     /// <summary>An empty stream to read from; <see cref="Refill"/> hands it each view's values.</summary>
     internal static SerializationStream ForReading() => new(false, []);
 
-    /// <summary>Empties a writing stream for the next view.</summary>
-    internal void Restart() => _values.Clear();
+    /// <summary>Empties a writing stream for the next view, whose last pass sent <paramref name="previous"/>.</summary>
+    internal void Restart(object?[] previous)
+    {
+        _values.Clear();
+        _previous = previous;
+    }
 
     /// <summary>Gives a reading stream the next view's values, to be read from the start.</summary>
     internal void Refill(object?[] values)

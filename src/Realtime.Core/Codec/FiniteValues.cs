@@ -31,4 +31,18 @@ internal static class FiniteValues
     };
 
     public static bool AreFinite(IEnumerable<object?> values) => values.All(IsFinite);
+
+    /// <summary>The same for an array, walked without an enumerator, as streamed state is every pass.</summary>
+    public static bool AreFinite(object?[] values)
+    {
+        foreach (var value in values)
+        {
+            if (!IsFinite(value))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
 }

@@ -9,8 +9,8 @@ public sealed class PacketReader
 {
     private static readonly UTF8Encoding s_strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
-    private readonly byte[] _data;
-    private readonly int _end;
+    private byte[] _data;
+    private int _end;
     private int _position;
 
     /// <summary>A reader over the whole of <paramref name="data"/>, held to <paramref name="limits"/> or the default ones.</summary>
@@ -26,6 +26,15 @@ public sealed class PacketReader
         _position = offset;
         _end = offset + count;
         Limits = limits ?? CodecLimits.Default;
+    }
+
+    /// <summary>Points the reader at another packet's <paramref name="count"/> bytes from <paramref name="offset"/>, so one reader serves a connection's every packet.</summary>
+    public void Reset(byte[] data, int offset, int count)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(offset);
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(count, data.Length - offset);
+        (_data, _position, _end) = (data, offset, offset + count);
     }
 
     /// <summary>The bounds every length read here is checked against.</summary>
@@ -143,6 +152,9 @@ public sealed class PacketReader
 
         return (count + 7) / 8 <= (ulong)Remaining ? (int)count : throw new ProtocolException($"Collection length {count} runs past the end of the packet.");
     }
+
+    /// <summary><paramref name="count"/> raw bytes, read in place: the span is valid while the packet's buffer is.</summary>
+    public ReadOnlySpan<byte> ReadRaw(int count) => Take(count);
 
     /// <summary>Two bytes, little-endian.</summary>
     public ushort ReadUInt16() => BinaryPrimitives.ReadUInt16LittleEndian(Take(2));

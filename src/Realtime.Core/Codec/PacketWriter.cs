@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Text;
 
 namespace Quillmoor.Realtime.Codec;
@@ -97,9 +98,24 @@ public sealed class PacketWriter
         }
     }
 
-    /// <summary>An enum as its byte.</summary>
+    /// <summary>An enum as its byte; a value that does not fit one throws <see cref="OverflowException"/>.</summary>
     public void WriteEnum<T>(T value)
-        where T : struct, Enum => WriteByte(Convert.ToByte(value, System.Globalization.CultureInfo.InvariantCulture));
+        where T : struct, Enum
+    {
+        // Read through the underlying type rather than converted, which would box every message's type.
+        var raw = Type.GetTypeCode(typeof(T)) switch
+        {
+            TypeCode.Byte => Unsafe.As<T, byte>(ref value),
+            TypeCode.SByte => Unsafe.As<T, sbyte>(ref value),
+            TypeCode.Int16 => Unsafe.As<T, short>(ref value),
+            TypeCode.UInt16 => Unsafe.As<T, ushort>(ref value),
+            TypeCode.Int32 => Unsafe.As<T, int>(ref value),
+            TypeCode.UInt32 => Unsafe.As<T, uint>(ref value),
+            TypeCode.Int64 => Unsafe.As<T, long>(ref value),
+            _ => checked((long)Unsafe.As<T, ulong>(ref value)),
+        };
+        WriteByte(checked((byte)raw));
+    }
 
     /// <summary>A collection count; throws over the collection limit.</summary>
     public void WriteCount(int count)

@@ -65,11 +65,12 @@ public static class ValueCodec
             writer.WriteByte((byte)sent);
         }
 
-        foreach (var value in values)
+        // Indexed, not enumerated: an enumerator through the interface would be allocated every pass.
+        for (var i = 0; i < values.Count; i++)
         {
-            if (value is not Unchanged)
+            if (values[i] is not Unchanged)
             {
-                Write(writer, value, 1);
+                Write(writer, values[i], 1);
             }
         }
     }
@@ -77,26 +78,44 @@ public static class ValueCodec
     /// <summary>Reads state written by <see cref="WriteState"/>; bits past the last entry must be clear.</summary>
     public static object?[] ReadState(PacketReader reader)
     {
-        var values = new object?[reader.ReadBitCount()];
-        var sent = new bool[values.Length];
-        for (var start = 0; start < values.Length; start += 8)
-        {
-            var bits = reader.ReadByte();
-            var used = Math.Min(8, values.Length - start);
-            if (used < 8 && bits >> used != 0)
-            {
-                throw new ProtocolException("State marks entries past its end as sent.");
-            }
+        object?[]? held = null;
+        return ReadState(reader, null, ref held);
+    }
 
-            for (var bit = 0; bit < used; bit++)
-            {
-                sent[start + bit] = (bits & (1 << bit)) != 0;
-            }
+    /// <summary>
+    /// The same, into <paramref name="reuse"/> when it holds as many entries as the state. <paramref name="held"/>, when
+    /// given, keeps the last value sent in each place, whose box a value the same as it goes on using.
+    /// </summary>
+    internal static object?[] ReadState(PacketReader reader, object?[]? reuse, ref object?[]? held)
+    {
+        var count = reader.ReadBitCount();
+        var values = reuse?.Length == count ? reuse : new object?[count];
+        if (held is not null && held.Length != count)
+        {
+            held = new object?[count];
+        }
+
+        var sent = reader.ReadRaw((values.Length + 7) / 8);
+        var used = values.Length % 8;
+        if (used != 0 && sent[^1] >> used != 0)
+        {
+            throw new ProtocolException("State marks entries past its end as sent.");
         }
 
         for (var i = 0; i < values.Length; i++)
         {
-            values[i] = sent[i] ? Read(reader, 1) : Unchanged.Value;
+            if ((sent[i / 8] & (1 << (i % 8))) != 0)
+            {
+                values[i] = Read(reader, 1, held?[i]);
+                if (held is not null)
+                {
+                    held[i] = values[i];
+                }
+            }
+            else
+            {
+                values[i] = Unchanged.Value;
+            }
         }
 
         return values;
@@ -225,7 +244,7 @@ public static class ValueCodec
         }
     }
 
-    private static object? Read(PacketReader reader, int depth)
+    private static object? Read(PacketReader reader, int depth, object? held = null)
     {
         var tag = ReadTag(reader);
         if (tag == TypeTag.Null)
@@ -235,7 +254,7 @@ public static class ValueCodec
 
         if (s_scalarTypes.ContainsKey(tag))
         {
-            return ReadScalar(reader, tag);
+            return ReadScalar(reader, tag, held);
         }
 
         if (depth >= reader.Limits.MaxDepth)
@@ -351,21 +370,22 @@ public static class ValueCodec
         return (TypeTag)raw;
     }
 
-    private static object ReadScalar(PacketReader reader, TypeTag tag) => tag switch
+    /// <summary>A scalar; <paramref name="held"/> is returned instead of a new box when it holds the same value.</summary>
+    private static object ReadScalar(PacketReader reader, TypeTag tag, object? held = null) => tag switch
     {
-        TypeTag.Bool => reader.ReadBool(),
-        TypeTag.Byte => reader.ReadByte(),
-        TypeTag.Int => reader.ReadInt(),
-        TypeTag.Long => reader.ReadLong(),
-        TypeTag.Float => reader.ReadFloat(),
-        TypeTag.Double => reader.ReadDouble(),
+        TypeTag.Bool => BoxReuse.Keep(reader.ReadBool(), held),
+        TypeTag.Byte => BoxReuse.Keep(reader.ReadByte(), held),
+        TypeTag.Int => BoxReuse.Keep(reader.ReadInt(), held),
+        TypeTag.Long => BoxReuse.Keep(reader.ReadLong(), held),
+        TypeTag.Float => BoxReuse.Keep(reader.ReadFloat(), held),
+        TypeTag.Double => BoxReuse.Keep(reader.ReadDouble(), held),
         TypeTag.String => reader.ReadString(),
         TypeTag.Bytes => reader.ReadBytes(),
-        TypeTag.Vector2 => reader.ReadVector2(),
-        TypeTag.Vector3 => reader.ReadVector3(),
-        TypeTag.Quaternion => reader.ReadQuaternion(),
-        TypeTag.PackedPosition => PackedPosition.Read(reader),
-        TypeTag.PackedRotation => PackedRotation.Read(reader),
+        TypeTag.Vector2 => BoxReuse.Keep(reader.ReadVector2(), held),
+        TypeTag.Vector3 => BoxReuse.Keep(reader.ReadVector3(), held),
+        TypeTag.Quaternion => BoxReuse.Keep(reader.ReadQuaternion(), held),
+        TypeTag.PackedPosition => BoxReuse.Keep(PackedPosition.Read(reader), held),
+        TypeTag.PackedRotation => BoxReuse.Keep(PackedRotation.Read(reader), held),
         _ => throw new ProtocolException($"Tag {tag} is not a scalar."),
     };
 

@@ -49,7 +49,10 @@ public static class MessageCodec
     }
 
     /// <summary>What a client accepts from a server.</summary>
-    public static IMessage ReadFromServer(PacketReader reader)
+    public static IMessage ReadFromServer(PacketReader reader) => ReadFromServer(reader, null);
+
+    /// <summary>The same; streamed state is decoded into <paramref name="state"/> when one is handed in.</summary>
+    internal static IMessage ReadFromServer(PacketReader reader, SerializeEventMessage? state)
     {
         var type = reader.ReadByte();
         IMessage message = (MessageType)type switch
@@ -67,7 +70,7 @@ public static class MessageCodec
             MessageType.RemoteCallEvent => RemoteCallEventMessage.ReadBody(reader),
             MessageType.InstantiateEvent => InstantiateEventMessage.ReadBody(reader),
             MessageType.DestroyEvent => DestroyEventMessage.ReadBody(reader),
-            MessageType.SerializeEvent => SerializeEventMessage.ReadBody(reader),
+            MessageType.SerializeEvent => state is null ? SerializeEventMessage.ReadBody(reader) : state.ReadBodyInto(reader),
             MessageType.Pong => PongMessage.ReadBody(reader),
             MessageType.RoomList => RoomListMessage.ReadBody(reader),
             MessageType.LeftRoom => LeftRoomMessage.ReadBody(reader),

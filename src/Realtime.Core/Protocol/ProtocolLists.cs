@@ -9,9 +9,10 @@ public static class ProtocolLists
     public static void Write<T>(PacketWriter writer, IReadOnlyList<T> items, Action<PacketWriter, T> writeItem)
     {
         writer.WriteCount(items.Count);
-        foreach (var item in items)
+        // Indexed: an enumerator through the interface is an allocation per message.
+        for (var i = 0; i < items.Count; i++)
         {
-            writeItem(writer, item);
+            writeItem(writer, items[i]);
         }
     }
 

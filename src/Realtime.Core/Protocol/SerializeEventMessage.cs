@@ -7,6 +7,15 @@ public sealed record SerializeEventMessage(int Sender, double SentServerTime, Se
 {
     private const double MillisecondsPerSecond = 1000;
 
+    /// <summary>The sending actor.</summary>
+    public int Sender { get; private set; } = Sender;
+
+    /// <summary>The server's time when it relayed the state.</summary>
+    public double SentServerTime { get; private set; } = SentServerTime;
+
+    /// <summary>The sender's views, in the order it streamed them.</summary>
+    public SerializedView[] Views { get; private set; } = Views;
+
     /// <inheritdoc/>
     public MessageType Type => MessageType.SerializeEvent;
 
@@ -20,8 +29,27 @@ public sealed record SerializeEventMessage(int Sender, double SentServerTime, Se
     }
 
     /// <summary>Decodes the body that follows the type byte; malformed bytes throw <see cref="ProtocolException"/>.</summary>
-    public static SerializeEventMessage ReadBody(PacketReader reader) => new(
-        reader.ReadInt(),
-        reader.ReadLong() / MillisecondsPerSecond,
-        ProtocolLists.Read(reader, SerializedView.Read));
+    public static SerializeEventMessage ReadBody(PacketReader reader) => new SerializeEventMessage(0, 0, []).ReadBodyInto(reader);
+
+    /// <summary>
+    /// Decodes the body into this message, checked as <see cref="ReadBody"/> checks it, keeping its views and their
+    /// value arrays where the counts match, so a client's steady stream of state reuses one message.
+    /// </summary>
+    internal SerializeEventMessage ReadBodyInto(PacketReader reader)
+    {
+        Sender = reader.ReadInt();
+        SentServerTime = reader.ReadLong() / MillisecondsPerSecond;
+        var count = reader.ReadCount();
+        if (Views.Length != count)
+        {
+            Views = new SerializedView[count];
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            Views[i] = SerializedView.ReadInto(reader, Views[i]);
+        }
+
+        return this;
+    }
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using Quillmoor.Realtime.Transport;
 
 namespace Quillmoor.Testing.Network;
@@ -51,7 +52,9 @@ public sealed class MemoryTransport : ITransport
     {
         if (_links.TryGetValue(link, out var local) && local.IsOpen)
         {
-            Deliver(local, new MemoryEvent(MemoryEventKind.Received, local.RemoteId, payload.ToArray(), delivery, local.NextSequence++, default));
+            var bytes = ArrayPool<byte>.Shared.Rent(payload.Length);
+            payload.CopyTo(bytes);
+            Deliver(local, new MemoryEvent(MemoryEventKind.Received, local.RemoteId, bytes, delivery, local.NextSequence++, default, payload.Length));
         }
     }
 
@@ -100,6 +103,7 @@ public sealed class MemoryTransport : ITransport
         {
             _events.Dequeue();
             Raise(listener, next);
+            Release(next);
         }
     }
 
@@ -138,6 +142,7 @@ public sealed class MemoryTransport : ITransport
         var reliable = message.Delivery == Delivery.Reliable;
         if (_network.Arrival(local.Conditions, reliable) is not { } at)
         {
+            Release(message);
             return;
         }
 
@@ -148,6 +153,14 @@ public sealed class MemoryTransport : ITransport
         }
 
         local.Remote.Schedule(at, message);
+    }
+
+    private static void Release(MemoryEvent message)
+    {
+        if (message.Kind == MemoryEventKind.Received)
+        {
+            ArrayPool<byte>.Shared.Return(message.Payload);
+        }
     }
 
     private void Schedule(double at, MemoryEvent message) => _events.Enqueue(message, (at, _order++));
@@ -177,7 +190,7 @@ public sealed class MemoryTransport : ITransport
                     link.LastDeliveredSequence = message.Sequence;
                 }
 
-                listener.OnReceived(link.Id, message.Payload, message.Delivery);
+                listener.OnReceived(link.Id, message.Bytes, message.Delivery);
                 break;
             case MemoryEventKind.Disconnected:
                 _links.Remove(link.Id);

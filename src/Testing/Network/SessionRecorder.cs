@@ -75,7 +75,9 @@ public sealed class SessionRecorder : IRealtimeSessionListener
 
     public void OnDestroy(int viewId) => Destroyed.Add(viewId);
 
-    public void OnSerialize(SerializeEventMessage state) => States.Add(state);
+    // The session reuses the message for the next state, so the record keeps a copy.
+    public void OnSerialize(SerializeEventMessage state) =>
+        States.Add(new SerializeEventMessage(state.Sender, state.SentServerTime, [.. state.Views.Select(v => new SerializedView(v.ViewId, [.. v.Values]))]));
 
     public void OnLog(LogLevel level, string message) => Logs.Add((level, message));
 }

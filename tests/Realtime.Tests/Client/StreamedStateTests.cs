@@ -9,13 +9,14 @@ public class StreamedStateTests
     private static readonly object s_head = PackedPosition.From(new Vector3(0f, 1.7f, 0f));
     private static readonly object s_hand = PackedPosition.From(new Vector3(0.3f, 1.2f, 0.4f));
     private static readonly object s_moved = PackedPosition.From(new Vector3(0.3f, 1.3f, 0.5f));
+    private const int ViewId = 1001;
 
     [Fact]
     public void Unchanged_anchors_are_skipped_after_a_few_repeats_and_all_go_again_in_the_next_full_pass()
     {
         var outgoing = new OutgoingState();
 
-        var passes = Enumerable.Range(0, OutgoingState.FullPassEvery + 1).Select(_ => outgoing.Thin([s_head, s_hand])).ToList();
+        var passes = Enumerable.Range(0, OutgoingState.FullPassEvery + 1).Select(_ => Pass(outgoing, [s_head, s_hand])).ToList();
 
         Assert.Equal([s_head, s_hand], passes[0]);
         Assert.All(passes.Skip(1).Take(OutgoingState.RepeatsAfterChange), pass => Assert.Equal([s_head, s_hand], pass));
@@ -31,16 +32,37 @@ public class StreamedStateTests
         var incoming = new IncomingState();
         for (var pass = 0; pass < 5; pass++)
         {
-            incoming.Fill(Wire(outgoing.Thin([s_head, s_hand])));
+            incoming.Fill(Wire(Pass(outgoing, [s_head, s_hand])));
         }
 
-        var lost = outgoing.Thin([s_head, s_moved]);
-        var next = incoming.Fill(Wire(outgoing.Thin([s_head, s_moved])));
-        var later = incoming.Fill(Wire(outgoing.Thin([s_head, s_moved])));
+        var lost = Pass(outgoing, [s_head, s_moved]);
+        object?[] next = [.. incoming.Fill(Wire(Pass(outgoing, [s_head, s_moved])))];
+        var later = incoming.Fill(Wire(Pass(outgoing, [s_head, s_moved])));
 
         Assert.Equal([Unchanged.Value, s_moved], lost);
         Assert.Equal([s_head, s_moved], next);
         Assert.Equal([s_head, s_moved], later);
+    }
+
+    [Theory]
+    [InlineData(15f, 15f)]
+    [InlineData(15f, 16f)]
+    [InlineData(1f, 1.0000001f)]
+    public void A_value_streamed_again_goes_out_as_itself_whether_or_not_it_changed(float first, float second)
+    {
+        var outgoing = new OutgoingState();
+        var stream = SerializationStream.ForWriting();
+        stream.Restart(outgoing.Last);
+        stream.SendNext(first);
+        var firstBox = outgoing.Thin(ViewId, stream.Values).Values[0];
+
+        stream.Restart(outgoing.Last);
+        stream.SendNext(second);
+        var secondBox = outgoing.Thin(ViewId, stream.Values).Values[0];
+
+        Assert.Equal(second, Assert.IsType<float>(secondBox));
+        // An equal value reuses the last pass's box rather than allocating one; a changed one never does.
+        Assert.Equal(first.Equals(second), ReferenceEquals(firstBox, secondBox));
     }
 
     [Fact]
@@ -59,6 +81,14 @@ public class StreamedStateTests
     public void State_with_bits_past_its_end_or_more_entries_than_bytes_is_refused(byte[] bytes)
     {
         Assert.Throws<ProtocolException>(() => ValueCodec.ReadState(new PacketReader(bytes)));
+    }
+
+    // Each pass reuses the last one's entry, so a pass kept for later is a copy.
+    private static object?[] Pass(OutgoingState outgoing, object?[] values)
+    {
+        var entry = outgoing.Thin(ViewId, values);
+        Assert.Equal(ViewId, entry.ViewId);
+        return [.. entry.Values];
     }
 
     private static byte[] Encode(object?[] values)

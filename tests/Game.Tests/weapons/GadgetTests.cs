@@ -80,6 +80,30 @@ public class GadgetTests
     }
 
     [Fact]
+    public void A_units_copy_whose_frames_stalled_is_brought_back_within_the_second_its_steering_client_counts()
+    {
+        using var arena = new AIArena();
+        var (master, other) = arena.Shared();
+        Give(arena, master, "wp_10");
+        Fire(master, Shooter(master));
+        arena.Cluster.RunUntil(() => Units<NetworkTurretShooter>(master).Count == 1 && Units<NetworkTurretShooter>(other).Count == 1);
+        var there = Units<NetworkTurretShooter>(master)[0].GetComponent<NetworkEnemy>()!;
+        var here = Units<NetworkTurretShooter>(other)[0].GetComponent<NetworkEnemy>()!;
+
+        // Three seconds of the steering client's frames while the other client's world does not step.
+        for (var frame = 0; frame < 180; frame++)
+        {
+            arena.Cluster.Clock.Advance(arena.Cluster.FrameTime);
+            arena.Cluster.Server.Tick();
+            master.Step(arena.Cluster.FrameTime);
+        }
+
+        Assert.True(there.Age - here.Age > 2.5f, $"the copy is {here.Age} s old against {there.Age} s");
+        arena.Cluster.RunFor(0.5);
+        Assert.InRange(there.Age - here.Age, -0.1f, 1f);
+    }
+
+    [Fact]
     public void Ginger_soldiers_march_out_one_per_use_strike_the_AI_and_crumble_when_their_time_is_up()
     {
         using var arena = new AIArena();

@@ -129,7 +129,7 @@ public class GadgetTests
     }
 
     [Fact]
-    public void A_turret_fires_every_half_second_hurts_the_rival_on_the_rivals_own_client_and_is_gone_after_ten_seconds()
+    public void A_turret_fires_every_half_second_with_its_flash_on_every_client_hurts_the_rival_on_the_rivals_own_client_and_is_gone_after_ten_seconds()
     {
         using var arena = new AIArena();
         var (master, other) = arena.Shared();
@@ -148,7 +148,8 @@ public class GadgetTests
         var hits = 0;
         turret.ProjectileCreated += (_, _) => shots++;
         rival.Changed += (_, e) => hits += e.DamageDealer == turretHere ? 1 : 0;
-        arena.Cluster.RunFor(3);
+        arena.Cluster.RunUntil(() => other.AllObjects().Any(o => o.Name.StartsWith(GadgetEffects.TurretFlash.Name, StringComparison.Ordinal)), timeout: 1);
+        arena.Cluster.RunFor(2.5);
 
         Assert.InRange(shots, 5, 7);
         Assert.InRange(hits, 3, shots);

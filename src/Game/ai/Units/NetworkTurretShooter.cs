@@ -12,7 +12,6 @@ namespace Quillmoor;
 public sealed class NetworkTurretShooter : NetworkShooter
 {
     public const string TemplateName = "Turret";
-    public const string ShootAnimationCall = "RPCShootAnimation";
     public const string DeathCall = "RPCDeath";
     public const float LifetimeSeconds = 10f;
 
@@ -35,21 +34,6 @@ public sealed class NetworkTurretShooter : NetworkShooter
     private bool _dying;
 
     public override Template? GetProjectileTemplate() => _projectileTemplate;
-
-    [OwnerOnly]
-    public void RPCShootAnimation(int viewId)
-    {
-        if (viewId != View?.ViewId)
-        {
-            return;
-        }
-
-        _anim?.SetTrigger(Weapon.ShootTrigger);
-        if (_muzzleFlash is not null && shootingTransform is not null)
-        {
-            Instantiate(_muzzleFlash, shootingTransform.position + new Vector3(0f, 0f, -0.3f), shootingTransform.rotation);
-        }
-    }
 
     [OwnerOnly]
     public void RPCDeath(int viewId)
@@ -117,8 +101,19 @@ public sealed class NetworkTurretShooter : NetworkShooter
         if (direction.LengthSquared() > 1e-4f)
         {
             CreateProjectile(muzzle.position, Vector3.Normalize(direction), Shot.ProjectileSpeed, Vector3.Zero, Shot.Damage);
-            View?.Rpc(ShootAnimationCall, RpcTarget.All, View.ViewId);
         }
+    }
+
+    // Every client sees the shot's creation, so the recoil and the flash go with it rather than in a call of their own.
+    protected override void OnProjectileCreated(ProjectileEventArgs e)
+    {
+        _anim?.SetTrigger(Weapon.ShootTrigger);
+        if (_muzzleFlash is not null && shootingTransform is not null)
+        {
+            Instantiate(_muzzleFlash, shootingTransform.position + new Vector3(0f, 0f, -0.3f), shootingTransform.rotation);
+        }
+
+        base.OnProjectileCreated(e);
     }
 
     protected override void OnDestroy()

@@ -145,13 +145,16 @@ public class GadgetTests
         var turret = Units<NetworkTurretShooter>(master)[0];
         var turretHere = Units<NetworkTurretShooter>(other)[0].SceneObject;
         var shots = 0;
+        var shotsHere = 0;
         var hits = 0;
         turret.ProjectileCreated += (_, _) => shots++;
+        turretHere.GetComponent<NetworkTurretShooter>()!.ProjectileCreated += (_, _) => shotsHere++;
         rival.Changed += (_, e) => hits += e.DamageDealer == turretHere ? 1 : 0;
         arena.Cluster.RunUntil(() => other.AllObjects().Any(o => o.Name.StartsWith(GadgetEffects.TurretFlash.Name, StringComparison.Ordinal)), timeout: 1);
         arena.Cluster.RunFor(2.5);
 
         Assert.InRange(shots, 5, 7);
+        Assert.InRange(shotsHere, shots - 1, shots);
         Assert.InRange(hits, 3, shots);
         arena.Cluster.RunUntil(() => Units<NetworkTurretShooter>(master).Count == 0 && Units<NetworkTurretShooter>(other).Count == 0, timeout: NetworkTurretShooter.LifetimeSeconds);
         Assert.Contains(other.AllObjects(), o => o.Name.StartsWith(GadgetEffects.TurretExplosion.Name, StringComparison.Ordinal));

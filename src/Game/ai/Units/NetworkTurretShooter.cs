@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Numerics;
 using Quillmoor.Engine;
 using Quillmoor.Realtime;
@@ -13,6 +14,7 @@ public sealed class NetworkTurretShooter : NetworkShooter
 {
     public const string TemplateName = "Turret";
     public const string DeathCall = "RPCDeath";
+    public const string ShotCall = nameof(RpcTurretShot);
     public const float LifetimeSeconds = 10f;
 
     /// <summary>What a turret's shot may carry: its own speed, gravity and damage.</summary>
@@ -33,7 +35,24 @@ public sealed class NetworkTurretShooter : NetworkShooter
     private float _shootIn;
     private bool _dying;
 
+    // Shots fired so far, counted alike on every client (calls arrive in order), so a new master carries on from it.
+    private int _shots;
+
     public override Template? GetProjectileTemplate() => _projectileTemplate;
+
+    /// <summary>
+    /// One shot: its speed, damage and lack of gravity are the turret's own and its id follows from the turret and
+    /// the shot's number, so the call carries only where it starts and which way it flies.
+    /// </summary>
+    [OwnerOnly]
+    public void RpcTurretShot(Vector3 position, Vector3 direction, int shot, MessageInfo info)
+    {
+        _shots = Math.Max(_shots, shot);
+        var id = new byte[ProjectileIdLength];
+        BinaryPrimitives.WriteInt32LittleEndian(id, View?.ViewId ?? 0);
+        BinaryPrimitives.WriteInt32LittleEndian(id.AsSpan(sizeof(int)), shot);
+        RpcCreateProjectile(position, direction, Shot.ProjectileSpeed, Vector3.Zero, Shot.Damage, id, info);
+    }
 
     [OwnerOnly]
     public void RPCDeath(int viewId)
@@ -100,7 +119,7 @@ public sealed class NetworkTurretShooter : NetworkShooter
         var direction = unit.Target.position + new Vector3(0f, 1.2f, 0f) - muzzle.position;
         if (direction.LengthSquared() > 1e-4f)
         {
-            CreateProjectile(muzzle.position, Vector3.Normalize(direction), Shot.ProjectileSpeed, Vector3.Zero, Shot.Damage);
+            View?.Rpc(ShotCall, RpcTarget.All, muzzle.position, Vector3.Normalize(direction), _shots + 1);
         }
     }
 

@@ -33,6 +33,7 @@ internal sealed class NetworkObjects(RealtimeClient client, World world)
     private readonly Dictionary<int, IncomingState> _incoming = [];
     private PendingCreation? _pending;
     private int _nextLocalId = 1;
+    private long _passes;
 
     public NetworkView? Find(int viewId) => _views.GetValueOrDefault(viewId);
 
@@ -231,10 +232,13 @@ internal sealed class NetworkObjects(RealtimeClient client, World world)
     {
         var sender = client.LocalPlayer;
         var time = client.Time;
+        var pass = _passes++;
         _batch.Clear();
         foreach (var view in _viewsInOrder ??= [.. _views.Values])
         {
-            if (!view.IsAlive || !view.SceneObject.activeInHierarchy || !view.IsMine || view.StreamedComponents.Count == 0)
+            // Slower views all stream on the same passes, so their states share a datagram with the player's.
+            if (!view.IsAlive || !view.SceneObject.activeInHierarchy || !view.IsMine || view.StreamedComponents.Count == 0
+                || pass % Math.Max(1, view.StreamEvery) != 0)
             {
                 continue;
             }

@@ -49,6 +49,12 @@ public sealed class NetworkView : Component
     /// <summary>The components whose <see cref="NetworkBehaviour.OnSerializeView"/> streams; empty means every one on this object that overrides it.</summary>
     public List<NetworkBehaviour> ObservedComponents { get; } = [];
 
+    /// <summary>
+    /// Streams on one of every this many of the client's passes (at least 1): an object less lively than a player,
+    /// such as a unit, needs fewer states for a smooth copy. Copies read the same value from the template.
+    /// </summary>
+    public int StreamEvery { get; set; } = 1;
+
     /// <summary>The root of the networked creation this view belongs to, or null for a scene view.</summary>
     internal SceneObject? CreationRoot { get; set; }
 

@@ -13,8 +13,11 @@ internal sealed class OutgoingState
     /// <summary>Passes after a change that still carry the value.</summary>
     public const int RepeatsAfterChange = 2;
 
-    /// <summary>Every this many passes all values go out.</summary>
-    public const int FullPassEvery = 10;
+    /// <summary>
+    /// Every this many passes all values go out. A copy misses a change only when its pass and all the repeats are
+    /// lost, so the full pass is a rare catch-up; every two seconds at the game's rate costs half what every one did.
+    /// </summary>
+    public const int FullPassEvery = 20;
 
     private object?[] _last = [];
     private int[] _repeats = [];

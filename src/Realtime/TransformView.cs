@@ -15,7 +15,7 @@ public sealed class TransformView : NetworkBehaviour
     private byte? _jumpsReceived;
     private double _ignoreBefore = double.NegativeInfinity;
 
-    /// <summary>How far in the past remote copies are shown, in seconds; 0 picks two streaming intervals and half the round trip.</summary>
+    /// <summary>How far in the past remote copies are shown, in seconds; 0 picks two of the view's streaming intervals and half the round trip (more for a view streamed on fewer passes).</summary>
     public float InterpolationDelay { get; set; }
 
     /// <summary>
@@ -72,6 +72,21 @@ public sealed class TransformView : NetworkBehaviour
     }
 
     // States are stamped when they reach the server and then travel on to this client, so half the round trip is added:
-    // without it the newest state arrives after the moment shown and the copy stalls, then leaps.
-    private double Delay => InterpolationDelay > 0 ? InterpolationDelay : (2.0 / Math.Max(1, Client.SerializationRate)) + (Client.Session.Clock.RoundTrip / 2);
+    // without it the newest state arrives after the moment shown and the copy stalls, then leaps. A view streamed on
+    // fewer passes also waits out the passes it skips once more: a lost state leaves a gap that much longer, and
+    // without the margin its copy stalls on lossy links where a player's copy does not.
+    private double Delay
+    {
+        get
+        {
+            if (InterpolationDelay > 0)
+            {
+                return InterpolationDelay;
+            }
+
+            var pass = 1.0 / Math.Max(1, Client.SerializationRate);
+            var interval = pass * Math.Max(1, View?.StreamEvery ?? 1);
+            return (2 * interval) + (interval - pass) + (Client.Session.Clock.RoundTrip / 2);
+        }
+    }
 }

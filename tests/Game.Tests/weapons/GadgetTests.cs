@@ -80,6 +80,30 @@ public class GadgetTests
     }
 
     [Fact]
+    public void A_units_copy_whose_frames_stalled_is_brought_back_within_the_second_its_steering_client_counts()
+    {
+        using var arena = new AIArena();
+        var (master, other) = arena.Shared();
+        Give(arena, master, "wp_10");
+        Fire(master, Shooter(master));
+        arena.Cluster.RunUntil(() => Units<NetworkTurretShooter>(master).Count == 1 && Units<NetworkTurretShooter>(other).Count == 1);
+        var there = Units<NetworkTurretShooter>(master)[0].GetComponent<NetworkEnemy>()!;
+        var here = Units<NetworkTurretShooter>(other)[0].GetComponent<NetworkEnemy>()!;
+
+        // Three seconds of the steering client's frames while the other client's world does not step.
+        for (var frame = 0; frame < 180; frame++)
+        {
+            arena.Cluster.Clock.Advance(arena.Cluster.FrameTime);
+            arena.Cluster.Server.Tick();
+            master.Step(arena.Cluster.FrameTime);
+        }
+
+        Assert.True(there.Age - here.Age > 2.5f, $"the copy is {here.Age} s old against {there.Age} s");
+        arena.Cluster.RunFor(0.5);
+        Assert.InRange(there.Age - here.Age, -0.1f, 1f);
+    }
+
+    [Fact]
     public void Ginger_soldiers_march_out_one_per_use_strike_the_AI_and_crumble_when_their_time_is_up()
     {
         using var arena = new AIArena();
@@ -105,7 +129,7 @@ public class GadgetTests
     }
 
     [Fact]
-    public void A_turret_fires_every_half_second_hurts_the_rival_on_the_rivals_own_client_and_is_gone_after_ten_seconds()
+    public void A_turret_fires_every_half_second_with_its_flash_on_every_client_hurts_the_rival_on_the_rivals_own_client_and_is_gone_after_ten_seconds()
     {
         using var arena = new AIArena();
         var (master, other) = arena.Shared();
@@ -121,12 +145,16 @@ public class GadgetTests
         var turret = Units<NetworkTurretShooter>(master)[0];
         var turretHere = Units<NetworkTurretShooter>(other)[0].SceneObject;
         var shots = 0;
+        var shotsHere = 0;
         var hits = 0;
         turret.ProjectileCreated += (_, _) => shots++;
+        turretHere.GetComponent<NetworkTurretShooter>()!.ProjectileCreated += (_, _) => shotsHere++;
         rival.Changed += (_, e) => hits += e.DamageDealer == turretHere ? 1 : 0;
-        arena.Cluster.RunFor(3);
+        arena.Cluster.RunUntil(() => other.AllObjects().Any(o => o.Name.StartsWith(GadgetEffects.TurretFlash.Name, StringComparison.Ordinal)), timeout: 1);
+        arena.Cluster.RunFor(2.5);
 
         Assert.InRange(shots, 5, 7);
+        Assert.InRange(shotsHere, shots - 1, shots);
         Assert.InRange(hits, 3, shots);
         arena.Cluster.RunUntil(() => Units<NetworkTurretShooter>(master).Count == 0 && Units<NetworkTurretShooter>(other).Count == 0, timeout: NetworkTurretShooter.LifetimeSeconds);
         Assert.Contains(other.AllObjects(), o => o.Name.StartsWith(GadgetEffects.TurretExplosion.Name, StringComparison.Ordinal));

@@ -4,7 +4,7 @@ using Quillmoor.Testing;
 
 namespace Quillmoor.Realtime.Tests.Client;
 
-/// <summary>Cluster worlds that know the "Probe" template, plus the usual steps to get clients into one room.</summary>
+/// <summary>Cluster worlds that know the "Probe", "Ball" and "Tally" templates, plus the usual steps to get clients into one room.</summary>
 internal static class ClientHarness
 {
     public static void RegisterTemplates(World world)
@@ -22,6 +22,11 @@ internal static class ClientHarness
             root.AddComponent<TransformView>();
             root.AddComponent<SphereCollider>();
             root.AddComponent<Rigidbody>().isKinematic = true;
+        }));
+        world.Resources.RegisterNetworked(new Template("Tally", root =>
+        {
+            root.AddComponent<NetworkView>();
+            root.AddComponent<StreamTally>();
         }));
         world.Scenes.AddToBuildList(new SceneDefinition("Arena", _ => { }));
         world.Scenes.LoadScene(0);

@@ -37,6 +37,24 @@ public sealed class StreamingPaceTests : IDisposable
         Assert.True(bob.FindProbe(1001)!.Transform.position.X > 1f, "the fast client's state did not reach its peer");
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_view_streamed_on_every_nth_pass_sends_one_state_in_n_and_its_copy_reads_each(int streamEvery)
+    {
+        var ann = _cluster.Join("Ann");
+        var bob = _cluster.Join("Bob");
+        var player = ann.Do(() => ann.Client().Instantiate("Tally", Vector3.Zero, Quaternion.Identity)!.GetComponent<StreamTally>()!);
+        var unit = ann.Do(() => ann.Client().Instantiate("Tally", Vector3.Zero, Quaternion.Identity)!.GetComponent<StreamTally>()!);
+        unit.View!.StreamEvery = streamEvery;
+        _cluster.RunFor(3);
+        var unitCopy = bob.Client().GetView(unit.View.ViewId)!.GetComponent<StreamTally>()!;
+
+        Assert.InRange(unit.Written, (player.Written / streamEvery) - 1, (player.Written / streamEvery) + 1);
+        Assert.InRange(unitCopy.Read, unit.Written - 2, unit.Written);
+    }
+
     [Fact]
     public void A_client_told_to_stop_streaming_sends_no_more_state_to_its_peers()
     {

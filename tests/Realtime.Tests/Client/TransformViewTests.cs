@@ -10,26 +10,33 @@ public sealed class TransformViewTests
     private const float StepPerFrame = 0.05f; // 3 m/s at 60 frames a second
 
     // The owner steps 0.05 m a frame. Past the perfect and typical links the copy may stand still for a frame or
-    // take a larger step now and then, but never goes back, never runs ahead and never falls further behind.
-    public static TheoryData<double, double, double, double, float, int> Links => new()
+    // take a larger step now and then, but never goes back, never runs ahead and never falls further behind. A view
+    // streamed on every second pass (as units are) lags by its longer interval but moves as evenly on the same links.
+    public static TheoryData<int, double, double, double, double, float, int> Links => new()
     {
-        // one-way delay, jitter, loss; the most the copy lags (s); its largest step a frame (m); frames it stands still
-        { 0, 0, 0, 0.25, 0.06f, 0 },
-        { 0.03, 0.01, 0.02, 0.35, 0.07f, 0 },
-        { 0.15, 0, 0, 0.55, 0.06f, 0 },
-        { 0.08, 0.04, 0.10, 0.60, 0.45f, 40 },
+        // passes per state; one-way delay, jitter, loss; the most the copy lags (s); its largest step a frame (m); frames it stands still
+        { 1, 0, 0, 0, 0.25, 0.06f, 0 },
+        { 1, 0.03, 0.01, 0.02, 0.35, 0.07f, 0 },
+        { 1, 0.15, 0, 0, 0.55, 0.06f, 0 },
+        { 1, 0.08, 0.04, 0.10, 0.60, 0.45f, 40 },
+        { 2, 0, 0, 0, 0.55, 0.06f, 0 },
+        { 2, 0.03, 0.01, 0.02, 0.65, 0.07f, 0 },
+        { 2, 0.08, 0.04, 0.10, 0.85, 0.45f, 40 },
     };
 
     [Theory]
     [MemberData(nameof(Links))]
-    public void The_copy_follows_a_steady_walk_a_bounded_moment_behind_in_even_steps(double delay, double jitter, double loss, double maxLag, float maxStep, int maxStillFrames)
+    public void The_copy_follows_a_steady_walk_a_bounded_moment_behind_in_even_steps(int streamEvery, double delay, double jitter, double loss, double maxLag, float maxStep, int maxStillFrames)
     {
         using var cluster = new SimulatedCluster(ClientHarness.RegisterTemplates, conditions: new LinkConditions(delay, jitter, loss), seed: 7);
         var ann = cluster.Join("Ann");
         var bob = cluster.Join("Bob");
         var mover = ann.Spawn(Vector3.Zero);
+        mover.GetComponent<NetworkView>()!.StreamEvery = streamEvery;
         cluster.RunFor(1);
-        var copy = bob.FindProbe(1001)!.Transform;
+        var copyView = bob.Client().GetView(1001)!;
+        copyView.StreamEvery = streamEvery;
+        var copy = copyView.Transform;
         var owner = new List<float>();
         var seen = new List<float>();
 

@@ -29,7 +29,7 @@ public sealed class NetworkEnemy : NetworkBehaviour
     private float _retargetIn;
     private (int Actor, int ViewId)? _deployer;
 
-    /// <summary>Seconds since the unit came into the match, the same on every client within a stream's delay.</summary>
+    /// <summary>Seconds since the unit came into the match, the same on every client within a second.</summary>
     public float Age { get; private set; }
 
     /// <summary>What the unit goes for; kept on the steering client.</summary>
@@ -128,16 +128,18 @@ public sealed class NetworkEnemy : NetworkBehaviour
     public override void OnSerializeView(SerializationStream stream, MessageInfo info)
     {
         ArgumentNullException.ThrowIfNull(stream);
+        // Every client ages the unit itself, so the stream only keeps it within the whole second the steering
+        // client is in: a byte that changes once a second, and unchanged values are not sent.
         if (stream.IsWriting)
         {
-            stream.SendNext(Age);
+            stream.SendNext((byte)Age);
             return;
         }
 
-        var age = stream.ReceiveNext(Age);
-        if (float.IsFinite(age) && age >= 0f)
+        if (stream.ReceiveNext() is byte second)
         {
-            Age = MathF.Min(MaxAge, age);
+            var from = MathF.Min(MaxAge, second);
+            Age = Math.Clamp(Age, from, MathF.Min(MaxAge, from + 1f));
         }
     }
 

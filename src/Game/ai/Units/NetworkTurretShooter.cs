@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Numerics;
 using Quillmoor.Engine;
 using Quillmoor.Realtime;
@@ -12,8 +13,8 @@ namespace Quillmoor;
 public sealed class NetworkTurretShooter : NetworkShooter
 {
     public const string TemplateName = "Turret";
-    public const string ShootAnimationCall = "RPCShootAnimation";
     public const string DeathCall = "RPCDeath";
+    public const string ShotCall = nameof(RpcTurretShot);
     public const float LifetimeSeconds = 10f;
 
     /// <summary>What a turret's shot may carry: its own speed, gravity and damage.</summary>
@@ -34,21 +35,23 @@ public sealed class NetworkTurretShooter : NetworkShooter
     private float _shootIn;
     private bool _dying;
 
+    // Shots fired so far, counted alike on every client (calls arrive in order), so a new master carries on from it.
+    private int _shots;
+
     public override Template? GetProjectileTemplate() => _projectileTemplate;
 
+    /// <summary>
+    /// One shot: its speed, damage and lack of gravity are the turret's own and its id follows from the turret and
+    /// the shot's number, so the call carries only where it starts and which way it flies.
+    /// </summary>
     [OwnerOnly]
-    public void RPCShootAnimation(int viewId)
+    public void RpcTurretShot(Vector3 position, Vector3 direction, int shot, MessageInfo info)
     {
-        if (viewId != View?.ViewId)
-        {
-            return;
-        }
-
-        _anim?.SetTrigger(Weapon.ShootTrigger);
-        if (_muzzleFlash is not null && shootingTransform is not null)
-        {
-            Instantiate(_muzzleFlash, shootingTransform.position + new Vector3(0f, 0f, -0.3f), shootingTransform.rotation);
-        }
+        _shots = Math.Max(_shots, shot);
+        var id = new byte[ProjectileIdLength];
+        BinaryPrimitives.WriteInt32LittleEndian(id, View?.ViewId ?? 0);
+        BinaryPrimitives.WriteInt32LittleEndian(id.AsSpan(sizeof(int)), shot);
+        RpcCreateProjectile(position, direction, Shot.ProjectileSpeed, Vector3.Zero, Shot.Damage, id, info);
     }
 
     [OwnerOnly]
@@ -116,9 +119,20 @@ public sealed class NetworkTurretShooter : NetworkShooter
         var direction = unit.Target.position + new Vector3(0f, 1.2f, 0f) - muzzle.position;
         if (direction.LengthSquared() > 1e-4f)
         {
-            CreateProjectile(muzzle.position, Vector3.Normalize(direction), Shot.ProjectileSpeed, Vector3.Zero, Shot.Damage);
-            View?.Rpc(ShootAnimationCall, RpcTarget.All, View.ViewId);
+            View?.Rpc(ShotCall, RpcTarget.All, muzzle.position, Vector3.Normalize(direction), _shots + 1);
         }
+    }
+
+    // Every client sees the shot's creation, so the recoil and the flash go with it rather than in a call of their own.
+    protected override void OnProjectileCreated(ProjectileEventArgs e)
+    {
+        _anim?.SetTrigger(Weapon.ShootTrigger);
+        if (_muzzleFlash is not null && shootingTransform is not null)
+        {
+            Instantiate(_muzzleFlash, shootingTransform.position + new Vector3(0f, 0f, -0.3f), shootingTransform.rotation);
+        }
+
+        base.OnProjectileCreated(e);
     }
 
     protected override void OnDestroy()

@@ -15,6 +15,9 @@ internal static class UnitTemplates
     public const float SoldierHealth = 2f;
     public const float TurretHealth = 6f;
 
+    /// <summary>Units stream on every second pass: they walk and turn far more evenly than players, so half the rate still interpolates smoothly.</summary>
+    public const int StreamEvery = 2;
+
     private static readonly Color s_shell = new(0.85f, 0.87f, 0.9f);
     private static readonly Color s_dark = new(0.15f, 0.15f, 0.18f);
     private static readonly Color s_icing = new(0.97f, 0.95f, 0.9f);
@@ -87,7 +90,7 @@ internal static class UnitTemplates
     {
         root.Tag = NetworkPlayer.EnemyTag;
         root.Layer = GameLayers.Player;
-        root.AddComponent<NetworkView>();
+        root.AddComponent<NetworkView>().StreamEvery = StreamEvery;
         root.AddComponent<TransformView>();
         var capsule = root.AddComponent<CapsuleCollider>();
         capsule.height = height;

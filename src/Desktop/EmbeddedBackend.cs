@@ -17,7 +17,7 @@ internal sealed class EmbeddedBackend : IDisposable
     public const string DataFolderName = "backend";
     // A closed port refuses at once; the wait only matters for a busy machine's backend that answers slowly, or a
     // program that holds the port and never answers, which keeps the window's start waiting this long.
-    private static readonly TimeSpan s_probeTimeout = TimeSpan.FromSeconds(2);
+    private static readonly TimeSpan s_probeTimeout = TimeSpan.FromSeconds(3);
 
     private readonly RunningBackend? _started;
 

@@ -16,7 +16,7 @@ internal sealed class OwnRoomServers : IOwnRoomServers, IDisposable
     public const string Loopback = "127.0.0.1";
 
     // As long as the start-up's own look: a busy machine's server gets the time to answer.
-    private static readonly TimeSpan s_probeTimeout = TimeSpan.FromSeconds(2);
+    private static readonly TimeSpan s_probeTimeout = TimeSpan.FromSeconds(3);
 
     private readonly string? _dataDirectory;
     private readonly string? _backendDataDirectory;

@@ -133,7 +133,7 @@ internal static class BotsCommand
     }
 
     /// <summary>The game's configuration and database assets, read the way the game reads them.</summary>
-    private static (GameConfiguration Configuration, GameDatabaseService Database) GameData()
+    internal static (GameConfiguration Configuration, GameDatabaseService Database) GameData()
     {
         var world = new Engine.World();
         GameDataContent.RegisterData(world);

@@ -38,7 +38,7 @@ public sealed partial class RealtimeSession : ITransportListener
     private string? _movingWith;
     private int _pings;
     private double _nextPing = double.MaxValue;
-    private double _nextFlush;
+    private Cadence _flushes;
     private double _lastReceive = double.NaN;
     private double _connectDeadline = double.MaxValue;
 
@@ -102,6 +102,9 @@ public sealed partial class RealtimeSession : ITransportListener
 
     /// <summary>Packets received from the server, for load figures.</summary>
     public long MessagesReceived { get; private set; }
+
+    /// <summary>Packets sent to the server, for load figures.</summary>
+    public long MessagesSent { get; private set; }
 
     /// <summary>While false, received messages wait; they are delivered in order once it is true again.</summary>
     public bool IsMessageQueueRunning { get; set; } = true;
@@ -210,12 +213,11 @@ public sealed partial class RealtimeSession : ITransportListener
     public void SendOutgoing(bool force = false)
     {
         var now = _clock.Now;
-        if (State == ClientState.Disconnected || (!force && now < _nextFlush))
+        if (State == ClientState.Disconnected || (!_flushes.IsDue(now, SendRate) && !force))
         {
             return;
         }
 
-        _nextFlush = now + (1.0 / Math.Max(1, SendRate));
         if (now >= _nextPing && (_outbox.Count > 0 || now >= _nextPing + PingPatience))
         {
             _pings++;
@@ -226,6 +228,7 @@ public sealed partial class RealtimeSession : ITransportListener
         foreach (var (bytes, delivery) in _outbox)
         {
             _transport.Send(_link, bytes, delivery);
+            MessagesSent++;
         }
 
         _outbox.Clear();

@@ -18,8 +18,13 @@ public struct Cadence
             return false;
         }
 
-        var interval = 1.0 / Math.Max(1, perSecond);
+        var interval = Interval(perSecond);
         _next = now - _next < interval ? _next + interval : now + interval;
         return true;
     }
+
+    /// <summary>Counts what was just done out of turn at <paramref name="now"/>: the next one is due a whole interval later.</summary>
+    public void Restart(double now, int perSecond) => _next = now + Interval(perSecond);
+
+    private static double Interval(int perSecond) => 1.0 / Math.Max(1, perSecond);
 }

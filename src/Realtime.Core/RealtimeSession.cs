@@ -213,9 +213,14 @@ public sealed partial class RealtimeSession : ITransportListener
     public void SendOutgoing(bool force = false)
     {
         var now = _clock.Now;
-        if (State == ClientState.Disconnected || (!_flushes.IsDue(now, SendRate) && !force))
+        if (State == ClientState.Disconnected || (!force && !_flushes.IsDue(now, SendRate)))
         {
             return;
+        }
+
+        if (force)
+        {
+            _flushes.Restart(now, SendRate);
         }
 
         if (now >= _nextPing && (_outbox.Count > 0 || now >= _nextPing + PingPatience))

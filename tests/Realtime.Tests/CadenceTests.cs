@@ -30,4 +30,16 @@ public class CadenceTests
         Assert.False(cadence.IsDue(5.05, 10));
         Assert.True(cadence.IsDue(5.1, 10));
     }
+
+    [Fact]
+    public void A_restart_puts_the_next_time_a_whole_interval_after_it()
+    {
+        var cadence = new Cadence();
+        Assert.True(cadence.IsDue(0, 10));
+
+        cadence.Restart(0.05, 10);
+
+        Assert.False(cadence.IsDue(0.1, 10));
+        Assert.True(cadence.IsDue(0.16, 10));
+    }
 }

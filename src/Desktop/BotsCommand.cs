@@ -25,7 +25,7 @@ internal static class BotsCommand
         var seconds = new Option<double>("--seconds") { Description = "Seconds of play once the clients are matched.", DefaultValueFactory = _ => 30 }.MoreThanZero();
 
         var processes = new Option<int>("--processes") { Description = "Processes that share out the clients, when one cannot step them all; their figures are merged into one line.", DefaultValueFactory = _ => 1 }.AtLeastOne();
-        var loops = new Option<int?>("--loops") { Description = "Threads that step the clients of each process (default: one per 1,000 clients, at most a quarter of the cores).", HelpName = "N" }.AtLeastOne();
+        var loops = new Option<int?>("--loops") { Description = "Threads that step the clients of each process (default: one per 500 clients, at most a quarter of the cores).", HelpName = "N" }.AtLeastOne();
         var metrics = new Option<string?>("--metrics")
         {
             Description = "The servers' metrics pages, for their CPU and peak memory (default: read from their processes when they run on this machine).",
@@ -133,7 +133,7 @@ internal static class BotsCommand
     }
 
     /// <summary>The game's configuration and database assets, read the way the game reads them.</summary>
-    private static (GameConfiguration Configuration, GameDatabaseService Database) GameData()
+    internal static (GameConfiguration Configuration, GameDatabaseService Database) GameData()
     {
         var world = new Engine.World();
         GameDataContent.RegisterData(world);

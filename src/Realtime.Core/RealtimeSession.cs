@@ -47,7 +47,7 @@ public sealed partial class RealtimeSession : ITransportListener
     private string? _movingWith;
     private int _pings;
     private double _nextPing = double.MaxValue;
-    private double _nextFlush;
+    private Cadence _flushes;
     private double _lastReceive = double.NaN;
     private double _connectDeadline = double.MaxValue;
 
@@ -111,6 +111,9 @@ public sealed partial class RealtimeSession : ITransportListener
 
     /// <summary>Packets received from the server, for load figures.</summary>
     public long MessagesReceived { get; private set; }
+
+    /// <summary>Packets sent to the server, for load figures.</summary>
+    public long MessagesSent { get; private set; }
 
     /// <summary>While false, received messages wait; they are delivered in order once it is true again.</summary>
     public bool IsMessageQueueRunning { get; set; } = true;
@@ -223,12 +226,16 @@ public sealed partial class RealtimeSession : ITransportListener
     public void SendOutgoing(bool force = false)
     {
         var now = _clock.Now;
-        if (State == ClientState.Disconnected || (!force && now < _nextFlush))
+        if (State == ClientState.Disconnected || (!force && !_flushes.IsDue(now, SendRate)))
         {
             return;
         }
 
-        _nextFlush = now + (1.0 / Math.Max(1, SendRate));
+        if (force)
+        {
+            _flushes.Restart(now, SendRate);
+        }
+
         if (now >= _nextPing && (_outbox.Count > 0 || now >= _nextPing + PingPatience))
         {
             _pings++;
@@ -239,6 +246,7 @@ public sealed partial class RealtimeSession : ITransportListener
         foreach (var (start, length, delivery) in _outbox)
         {
             _transport.Send(_link, _outboxBytes.WrittenSpan.Slice(start, length), delivery);
+            MessagesSent++;
         }
 
         ClearOutbox();

@@ -17,7 +17,7 @@ public sealed class RealtimeClient : IWorldSystem, IRealtimeSessionListener, IDi
     private readonly ITransport _transport;
     private readonly List<RealtimeCallbacks> _callbackTargets = [];
     private readonly IClock _clock;
-    private double _nextStreamingPass;
+    private Cadence _streamingPasses;
 
     private RealtimeClient(World world, ITransport transport, IClock clock)
     {
@@ -245,9 +245,8 @@ public sealed class RealtimeClient : IWorldSystem, IRealtimeSessionListener, IDi
         // Passes are timed on the session's clock, the real one outside tests, as the server counts messages: a
         // headless world steps unpaced frames far faster than its game time says.
         var now = _clock.Now;
-        if (InRoom && IsStreaming && now >= _nextStreamingPass)
+        if (InRoom && IsStreaming && _streamingPasses.IsDue(now, SerializationRate))
         {
-            _nextStreamingPass = now + (1.0 / Math.Max(1, SerializationRate));
             Objects.StreamOwnState();
         }
 

@@ -2,30 +2,36 @@ using System.Buffers.Binary;
 using System.Diagnostics;
 using System.Net;
 using LiteNetLib;
+using Quillmoor.Realtime;
+using Quillmoor.Realtime.Transport;
 
 namespace Quillmoor.Benchmarks.Relay;
 
 /// <summary>
-/// A client of the plain relay with the bots' pattern: frames at 60 per second, sends flushed 30 times a second,
-/// a pose (position and rotation) streamed 15 times a second and one timed call per second. Its socket has no
-/// threads of its own, like the load bots': a step reads it and updates the peer.
+/// A client of the plain relay with the bots' pattern: frames at 60 per second, sends flushed and a pose (position
+/// and rotation) streamed unreliably at the rates it is stepped with, and one timed call per second. Its socket has
+/// no threads of its own, like the load bots': a step reads it and updates the peer.
 /// </summary>
 internal sealed class RelayBot
 {
+    // A load bot's pose state as it leaves in a datagram, its sequence stamp included (quantised pose, view and type
+    // tags), as its traffic shows; a bare forward of 29 bytes carried more than the room server is asked to.
+    private const int StateBytes = 23;
+
     private readonly EventBasedNetListener _listener = new();
     private readonly NetManager _manager;
     private readonly List<(byte[] Payload, DeliveryMethod Method)> _outbox = [];
     private readonly RelayTally _tally;
     private NetPeer? _peer;
     private long _lastUpdate = Stopwatch.GetTimestamp();
-    private double _nextFlush;
-    private double _nextState;
+    private Cadence _flushes;
+    private Cadence _states;
     private double _nextCall;
 
     public RelayBot(RelayTally tally)
     {
         _tally = tally;
-        _manager = new NetManager(_listener) { AutoRecycle = true, IPv6Enabled = false };
+        _manager = new NetManager(_listener) { AutoRecycle = true, IPv6Enabled = false, EnableStatistics = true };
         _listener.NetworkReceiveEvent += (_, reader, _, _) => Receive(reader.RawData.AsSpan(reader.Position, reader.AvailableBytes));
         _manager.Start(IPAddress.Any, IPAddress.IPv6Any, 0, manualMode: true);
     }
@@ -36,17 +42,21 @@ internal sealed class RelayBot
 
     public long MessagesReceived { get; private set; }
 
+    public long MessagesSent { get; private set; }
+
+    /// <summary>What its socket carried so far, counted as the load bots' sockets count it.</summary>
+    public UdpTraffic Traffic => new(_manager.Statistics.PacketsSent, _manager.Statistics.BytesSent, _manager.Statistics.PacketsReceived, _manager.Statistics.BytesReceived);
+
     public void Connect(string host, int port) => _peer = _manager.Connect(host, port, "relay");
 
     public void Step(double now, int sendRate, int stateRate)
     {
         _manager.PollEvents();
-        if (Paired && now >= _nextState)
+        if (Paired && _states.IsDue(now, stateRate))
         {
-            _nextState = now + (1.0 / stateRate);
-            var state = new byte[1 + 28];
+            var state = new byte[StateBytes];
             state[0] = (byte)RelayKind.State;
-            _outbox.Add((state, DeliveryMethod.Sequenced));
+            _outbox.Add((state, DeliveryMethod.Unreliable));
         }
 
         if (Paired && _tally.Playing && now >= _nextCall)
@@ -59,12 +69,12 @@ internal sealed class RelayBot
             _tally.RpcsSent++;
         }
 
-        if (now >= _nextFlush && _peer is not null)
+        if (_peer is not null && _flushes.IsDue(now, sendRate))
         {
-            _nextFlush = now + (1.0 / sendRate);
             foreach (var (payload, method) in _outbox)
             {
                 _peer.Send(payload, method);
+                MessagesSent++;
             }
 
             _outbox.Clear();

@@ -56,6 +56,8 @@ internal sealed class LoadBot
 
     public long MessagesReceived => Client.Session.MessagesReceived;
 
+    public long MessagesSent => Client.Session.MessagesSent;
+
     /// <summary>True once the bot has given up: it could not connect, or lost its room.</summary>
     public bool Failed => _brain.Failed;
 

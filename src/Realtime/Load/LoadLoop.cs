@@ -15,6 +15,7 @@ internal sealed class LoadLoop
     private bool _drained;
     private string? _firstFailure;
     private long _messagesAtPlay;
+    private long _sentAtPlay;
     private UdpTraffic _trafficAtPlay;
 
     public LoadLoop(IClock clock) => Tally = new LoadTally(clock);
@@ -43,6 +44,8 @@ internal sealed class LoadLoop
     public IReadOnlyList<string> RoomsAtPlay { get; private set; } = [];
 
     public long MessagesPlayed { get; private set; }
+
+    public long MessagesSentPlayed { get; private set; }
 
     public UdpTraffic TrafficPlayed { get; private set; }
 
@@ -122,6 +125,7 @@ internal sealed class LoadLoop
                 ConnectedAtPlay = _bots.Count(b => b.Client.IsConnectedAndReady);
                 RoomsAtPlay = [.. _bots.Where(b => b.Matched && b.OpensRoom).Select(b => b.RoomName!)];
                 _messagesAtPlay = _bots.Sum(b => b.MessagesReceived);
+                _sentAtPlay = _bots.Sum(b => b.MessagesSent);
                 _trafficAtPlay = Traffic();
                 Tally.Playing = true;
                 Tally.Counting = true;
@@ -151,6 +155,7 @@ internal sealed class LoadLoop
     {
         Tally.Playing = false;
         MessagesPlayed = _bots.Sum(b => b.MessagesReceived) - _messagesAtPlay;
+        MessagesSentPlayed = _bots.Sum(b => b.MessagesSent) - _sentAtPlay;
         TrafficPlayed = Traffic().Since(_trafficAtPlay);
     }
 

@@ -21,7 +21,7 @@ public sealed record LoadOptions
     /// <summary>Frames per second every client steps.</summary>
     public int FrameRate { get; init; } = 60;
 
-    /// <summary>Threads that step the clients, each its own share of the pairs; null picks one per 1,000 clients, at most a quarter of the cores.</summary>
+    /// <summary>Threads that step the clients, each its own share of the pairs; null picks one per 500 clients, at most a quarter of the cores: a loop of more steps its frames late, which shows as round-trip time the server did not add.</summary>
     public int? Loops { get; init; }
 
     /// <summary>The game configuration's send and streaming rates.</summary>
@@ -47,7 +47,7 @@ public sealed record LoadOptions
     {
         get
         {
-            var wanted = Loops ?? Math.Min((Count + 999) / 1000, Environment.ProcessorCount / 4);
+            var wanted = Loops ?? Math.Min((Count + 499) / 500, Environment.ProcessorCount / 4);
             return Math.Clamp(wanted, 1, Math.Max(1, Count / 2));
         }
     }

@@ -3,6 +3,9 @@ namespace Quillmoor.Realtime.Load;
 /// <summary>The figures of one load run, printed as one JSON line; figures a run did not take are left out.</summary>
 public sealed record LoadReport(int Clients, int Connected, int Rooms, long RpcsSent, long RpcsReceived, double RttMsP50, double RttMsP99, int Errors, double MessagesPerSecond)
 {
+    /// <summary>Messages the clients sent per second while playing, so two runs can be seen to carry the same traffic.</summary>
+    public double? MessagesSentPerSecond { get; init; }
+
     /// <summary>Seconds of play the rates are taken over.</summary>
     public double? SecondsPlayed { get; init; }
 
@@ -39,6 +42,7 @@ public sealed record LoadReport(int Clients, int Connected, int Rooms, long Rpcs
         RttMsP50 = ReportJson.Round(RttMsP50, 2),
         RttMsP99 = ReportJson.Round(RttMsP99, 2),
         MessagesPerSecond = ReportJson.Round(MessagesPerSecond, 0),
+        MessagesSentPerSecond = Rounded(MessagesSentPerSecond, 0),
         SecondsPlayed = Rounded(SecondsPlayed, 2),
         KbitPerSecondPerClient = Rounded(KbitPerSecondPerClient, 2),
         ServerCpuSeconds = Rounded(ServerCpuSeconds, 2),
@@ -102,6 +106,7 @@ public sealed record LoadReport(int Clients, int Connected, int Rooms, long Rpcs
             parts.Sum(p => p.Errors),
             parts.Sum(p => p.MessagesPerSecond))
         {
+            MessagesSentPerSecond = parts.Any(p => p.MessagesSentPerSecond is not null) ? parts.Sum(p => p.MessagesSentPerSecond ?? 0) : null,
             SecondsPlayed = parts.Max(p => p.SecondsPlayed),
             BytesSent = parts.Any(p => p.BytesSent is not null) ? parts.Sum(p => p.BytesSent ?? 0) : null,
             BytesReceived = parts.Any(p => p.BytesReceived is not null) ? parts.Sum(p => p.BytesReceived ?? 0) : null,

@@ -99,6 +99,7 @@ public static class LoadRun
             loops.Sum(l => l.Tally.Errors + l.ErrorLines) + unmatched,
             loops.Sum(l => l.MessagesPlayed) / Math.Max(played, 1e-9))
         {
+            MessagesSentPerSecond = loops.Sum(l => l.MessagesSentPlayed) / Math.Max(played, 1e-9),
             SecondsPlayed = played,
             BytesSent = traffic.IPBytesSent,
             BytesReceived = traffic.IPBytesReceived,

@@ -55,6 +55,31 @@ public sealed class StreamingPaceTests : IDisposable
         Assert.InRange(unitCopy.Read, unit.Written - 2, unit.Written);
     }
 
+    [Theory]
+    [InlineData(10)]
+    [InlineData(15)]
+    public void A_client_whose_frames_do_not_divide_its_streaming_rate_still_streams_that_many_passes_a_second(int rate)
+    {
+        // 55 frames a second, as a loaded bot loop steps: a pass timed from the frame that found it came a frame late.
+        using var cluster = new SimulatedCluster(ClientHarness.RegisterTemplates) { FrameTime = 1f / 55f };
+        var ann = cluster.Join("Ann");
+        cluster.Join("Bob");
+        var probe = ann.Spawn(Vector3.Zero);
+        var session = ann.Client().Session;
+        ann.Client().SerializationRate = rate;
+        cluster.RunFor(1);
+
+        var before = session.MessagesSent;
+        for (var frame = 0; frame < 550; frame++)
+        {
+            ann.Do(() => probe.Transform.position = new Vector3(frame * 0.01f, 0, 0));
+            cluster.Tick();
+        }
+
+        // Besides the passes, a ping every 2 s.
+        Assert.InRange(session.MessagesSent - before, (rate * 10) - 1, (rate * 10) + 6);
+    }
+
     [Fact]
     public void A_client_told_to_stop_streaming_sends_no_more_state_to_its_peers()
     {

@@ -40,7 +40,7 @@ public sealed class LoadReportTests
 
         var merged = LoadReport.Merge([fast, slow]);
 
-        Assert.Equal((201, 199, 99, 199L, 197L, 4, 5000.0), (merged.Clients, merged.Connected, merged.Rooms, merged.RpcsSent, merged.RpcsReceived, merged.Errors, merged.MessagesPerSecond));
+        Assert.Equal((201, 199, 99, 199L, 197L, 4, 5000.0, 4400.0), (merged.Clients, merged.Connected, merged.Rooms, merged.RpcsSent, merged.RpcsReceived, merged.Errors, merged.MessagesPerSecond, merged.MessagesSentPerSecond));
         Assert.Equal((1.0, 1.0, 100L), (merged.RttMsP50, merged.RttMsP99, merged.RoundTrips!.Total));
         // 1,882,000 bytes over 100 x 10 + 98 x 9 matched client-seconds: 8 kbit/s each, not the mean of the two processes' figures.
         Assert.Equal(8.0, merged.KbitPerSecondPerClient!.Value, 9);
@@ -95,6 +95,7 @@ public sealed class LoadReportTests
 
         return new LoadReport(clients, connected, connected / 2, clients - 1, clients - 2, 0, 0, clients - connected + 1, 2500)
         {
+            MessagesSentPerSecond = 2200,
             SecondsPlayed = seconds,
             BytesSent = bytes / 2,
             BytesReceived = bytes - (bytes / 2),

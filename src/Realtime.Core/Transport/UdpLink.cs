@@ -12,4 +12,10 @@ internal sealed class UdpLink(LiteNetPeer peer)
     public LiteNetPeer Peer { get; } = peer;
 
     public UnreliableSequence Sequence { get; } = new();
+
+    /// <summary>
+    /// Held from a packet's stamp until it is queued: a room worker and the front both send on a link, and a packet
+    /// queued behind a later stamp would be dropped on arrival as late.
+    /// </summary>
+    public Lock UnreliableSend { get; } = new();
 }

@@ -194,7 +194,10 @@ public sealed class UdpTransport : ITransport
         {
             // Room workers and the poller send at once, so each send frames in a buffer of its own.
             Span<byte> framed = stackalloc byte[payload.Length + UnreliableSequence.StampBytes];
-            peer.Send(framed[..udpLink.Sequence.Frame(payload, framed)], DeliveryMethod.Unreliable);
+            lock (udpLink.UnreliableSend)
+            {
+                peer.Send(framed[..udpLink.Sequence.Frame(payload, framed)], DeliveryMethod.Unreliable);
+            }
         }
         else
         {

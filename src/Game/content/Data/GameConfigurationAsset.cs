@@ -12,8 +12,9 @@ internal static class GameConfigurationAsset
         // Long enough to find the first cover and read the arena, short enough not to bore.
         PrematchCountdown = 5f,
 
-        // Shots fly on the shared clock, so streaming carries only bodies and health: 20 passes a second keep a
-        // dodging rival smooth to aim at without a flood of packets; 30 sends a second flush them promptly.
+        // Shots fly on the shared clock, so streaming carries only bodies and health: 10 passes a second, shown two
+        // passes behind, keep a dodging rival smooth to aim at within the bandwidth budget; 30 sends a second flush
+        // calls promptly.
         NetworkSendRate = 30,
         NetworkSendRateOnSerialize = 10,
 

@@ -86,7 +86,7 @@ public sealed class HostilePeerTests : IAsyncDisposable
         Assert.Contains(Game.Lines, line => line.StartsWith("[warning] Refused a shot from PlayerPhysics: it starts more than", StringComparison.Ordinal));
         Assert.Contains(Game.Lines, line => line.StartsWith("[warning] Ignoring the score of", StringComparison.Ordinal));
         Assert.Contains(Game.Lines, line => line.StartsWith("[warning] Refused RpcRespawn on view", StringComparison.Ordinal));
-        Assert.Contains(_serverLog.Lines, line => line.Message.Contains("RpcLoadScene on view 999 (SceneViewCallFromNonMaster)", StringComparison.Ordinal));
+        Assert.Contains(_serverLog.Lines, line => line.Message.Contains($"{RemoteCallIds.Describe(RemoteCallIds.Of(NetworkService.LoadSceneCall))} on view 999 (SceneViewCallFromNonMaster)", StringComparison.Ordinal));
         Assert.Contains(_serverLog.Lines, line => line.Message.StartsWith("Refused a room flag change from actor", StringComparison.Ordinal));
 
 

@@ -360,7 +360,7 @@ public sealed partial class RealtimeSession : ITransportListener
 
     /// <summary>Sends a call on a view for the server to route; false when not in a room or unsendable.</summary>
     public bool SendRemoteCall(int viewId, string method, RpcTarget target, object?[] arguments) =>
-        InRoomOperation(new RemoteCallMessage(viewId, method, target, arguments));
+        InRoomOperation(new RemoteCallMessage(viewId, RemoteCallIds.Of(method), target, arguments));
 
     /// <summary>Asks for a networked creation on every client; false when not in a room or unsendable.</summary>
     public bool SendInstantiate(Creation creation) => InRoomOperation(new InstantiateMessage(creation));

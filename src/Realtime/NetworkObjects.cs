@@ -12,14 +12,14 @@ internal sealed class NetworkObjects(RealtimeClient client, World world)
 {
     private const int ViewsPerStatePacket = 16;
 
-    // Unresolved call names seen so far, each logged once; bounded, since peers choose them.
-    private const int UnresolvedCallNamesLogged = 64;
+    // Unresolved call ids seen so far, each logged once; bounded, since peers choose them.
+    private const int UnresolvedCallIdsLogged = 64;
 
     private readonly SortedDictionary<int, NetworkView> _views = [];
 
     // The views in id order, kept between changes: walking a sorted dictionary allocates its enumerator's stack each pass.
     private NetworkView[]? _viewsInOrder;
-    private readonly HashSet<string> _unresolvedCallNames = new(StringComparer.Ordinal);
+    private readonly HashSet<uint> _unresolvedCallIds = [];
 
     // Only names that resolved to a method reach this set, so it stays as small as the game's remote calls.
     private readonly HashSet<string> _refusedCallNames = new(StringComparer.Ordinal);
@@ -103,7 +103,7 @@ internal sealed class NetworkObjects(RealtimeClient client, World world)
         var pending = new PendingCreation(roomObject ? 0 : actor, actor, data, viewIds: null);
         var root = Build(template, position, rotation, pending);
         var ids = pending.Views.Select(v => v.ViewId).ToArray();
-        var ownerOnly = RemoteCallTable.OwnerOnlyNames(root.GetComponentsInChildren<NetworkBehaviour>(includeInactive: true).Select(b => b.GetType()));
+        var ownerOnly = RemoteCallTable.OwnerOnlyIds(root.GetComponentsInChildren<NetworkBehaviour>(includeInactive: true).Select(b => b.GetType()));
         var creation = new Creation(templateName, ids, position, rotation, data, roomObject) { OwnerOnlyCalls = ownerOnly };
         if (ids.Length == 0 || ids.Contains(0) || !client.Session.SendInstantiate(creation))
         {
@@ -199,31 +199,33 @@ internal sealed class NetworkObjects(RealtimeClient client, World world)
         }
     }
 
-    public void InvokeRemoteCall(NetworkView view, string method, object?[] arguments, MessageInfo info)
+    public void InvokeRemoteCall(NetworkView view, uint methodId, object?[] arguments, MessageInfo info)
     {
         var found = false;
+        string? name = null;
         foreach (var component in view.SceneObject.GetComponents<NetworkBehaviour>())
         {
-            foreach (var candidate in RemoteCallTable.Methods(component.GetType(), method))
+            foreach (var candidate in RemoteCallTable.Methods(component.GetType(), methodId))
             {
+                name = candidate.Name;
                 if (RemoteCallTable.Bind(candidate, arguments, info) is { } bound)
                 {
                     found = true;
                     if (RemoteCallTable.IsOwnerOnly(candidate) && !IsFromOwner(view, info))
                     {
-                        RefuseOnce(method, $"Refused {method} on view {view.ViewId} ({view.Name}) from {info.Sender?.ToString() ?? "nobody"}: only its owner may call it.");
+                        RefuseOnce(name, $"Refused {name} on view {view.ViewId} ({view.Name}) from {info.Sender?.ToString() ?? "nobody"}: only its owner may call it.");
                         break;
                     }
 
-                    client.Guard(() => Run(component, candidate, bound), $"remote call {method}");
+                    client.Guard(() => Run(component, candidate, bound), $"remote call {name}");
                     break;
                 }
             }
         }
 
-        if (!found && _unresolvedCallNames.Count < UnresolvedCallNamesLogged && _unresolvedCallNames.Add(method))
+        if (!found && _unresolvedCallIds.Count < UnresolvedCallIdsLogged && _unresolvedCallIds.Add(methodId))
         {
-            client.LogError($"Remote call {method} with {arguments.Length} arguments has no matching method on view {view.ViewId} ({view.Name}).");
+            client.LogError($"Remote call {name ?? RemoteCallIds.Describe(methodId)} with {arguments.Length} arguments has no matching method on view {view.ViewId} ({view.Name}).");
         }
     }
 

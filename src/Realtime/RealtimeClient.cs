@@ -338,17 +338,17 @@ public sealed class RealtimeClient : IWorldSystem, IRealtimeSessionListener, IDi
     {
         if (Objects.Find(call.ViewId) is not { IsAlive: true } view)
         {
-            LogWarning($"Remote call {call.Method} for view {call.ViewId}, which does not exist here.");
+            LogWarning($"Remote call {RemoteCallIds.Describe(call.MethodId)} for view {call.ViewId}, which does not exist here.");
             return;
         }
 
         if (!Codec.FiniteValues.AreFinite(call.Arguments))
         {
-            LogWarning($"Dropping remote call {call.Method} from actor {call.Sender}: its arguments carry non-finite numbers.");
+            LogWarning($"Dropping remote call {RemoteCallIds.Describe(call.MethodId)} from actor {call.Sender}: its arguments carry non-finite numbers.");
             return;
         }
 
-        Objects.InvokeRemoteCall(view, call.Method, call.Arguments, new MessageInfo(CurrentRoom?.GetPlayer(call.Sender), call.SentServerTime, view));
+        Objects.InvokeRemoteCall(view, call.MethodId, call.Arguments, new MessageInfo(CurrentRoom?.GetPlayer(call.Sender), call.SentServerTime, view));
     }
 
     void IRealtimeSessionListener.OnInstantiate(InstantiateEventMessage creation) => Objects.InstantiateRemote(creation);
@@ -400,7 +400,7 @@ public sealed class RealtimeClient : IWorldSystem, IRealtimeSessionListener, IDi
 
         if (runsHere)
         {
-            Objects.InvokeRemoteCall(view, method, arguments, new MessageInfo(LocalPlayer, Time, view));
+            Objects.InvokeRemoteCall(view, RemoteCallIds.Of(method), arguments, new MessageInfo(LocalPlayer, Time, view));
         }
     }
 

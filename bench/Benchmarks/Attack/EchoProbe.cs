@@ -34,7 +34,7 @@ internal sealed class EchoProbe(int port) : IDisposable
         var calls = Player.Recorder.RemoteCalls;
         for (; _seen < calls.Count; _seen++)
         {
-            if (calls[_seen] is { Method: Method, Arguments: [double sent] })
+            if (calls[_seen].MethodId == RemoteCallIds.Of(Method) && calls[_seen].Arguments is [double sent])
             {
                 _roundTripsMs.Add((_clock.Elapsed.TotalSeconds - sent) * 1000);
             }

@@ -67,7 +67,7 @@ internal sealed class HonestPair : IDisposable
 
         for (; _echoesSeen < _annEvents.RemoteCalls.Count; _echoesSeen++)
         {
-            if (_annEvents.RemoteCalls[_echoesSeen] is { Method: "Echo", Arguments: [double sentAt] })
+            if (_annEvents.RemoteCalls[_echoesSeen].MethodId == RemoteCallIds.Of("Echo") && _annEvents.RemoteCalls[_echoesSeen].Arguments is [double sentAt])
             {
                 RoundTripsMs?.Add((now - sentAt) * 1000);
             }

@@ -19,7 +19,7 @@ public class CodecBenchmarks
     public void SetUp()
     {
         _state = new SerializeEventMessage(2, 1234.5, [new SerializedView(2001, [new Vector3(1, 2, 3), Quaternion.Identity])]);
-        _call = new RemoteCallEventMessage(1, 1234.5, 2001, "RpcCreateProjectile", [new byte[16], new Vector3(1, 2, 3), new Vector3(0, 0, 1), 1234.5]);
+        _call = new RemoteCallEventMessage(1, 1234.5, 2001, RemoteCallIds.Of("RpcCreateProjectile"), [new byte[16], new Vector3(1, 2, 3), new Vector3(0, 0, 1), 1234.5]);
         _stateBytes = MessageCodec.Encode(_state);
         _callBytes = MessageCodec.Encode(_call);
     }

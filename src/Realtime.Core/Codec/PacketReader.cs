@@ -103,6 +103,9 @@ public sealed class PacketReader
         return (long)(value >> 1) ^ -(long)(value & 1);
     }
 
+    /// <summary>A time in seconds written by <see cref="PacketWriter.WriteMilliseconds"/>.</summary>
+    public double ReadMilliseconds() => ReadLong() / PacketWriter.MillisecondsPerSecond;
+
     /// <summary>A little-endian float; it may be NaN or infinite, so callers check before use.</summary>
     public float ReadFloat() => BinaryPrimitives.ReadSingleLittleEndian(Take(4));
 

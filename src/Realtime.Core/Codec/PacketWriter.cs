@@ -8,6 +8,8 @@ namespace Quillmoor.Realtime.Codec;
 /// <summary>Appends protocol primitives to a growable buffer; reuse it with <see cref="Reset"/>.</summary>
 public sealed class PacketWriter
 {
+    internal const double MillisecondsPerSecond = 1000;
+
     private byte[] _buffer;
     private int _length;
 
@@ -56,6 +58,12 @@ public sealed class PacketWriter
 
     /// <summary>A zigzag-encoded long.</summary>
     public void WriteLong(long value) => WriteVarUInt((ulong)((value << 1) ^ (value >> 63)));
+
+    /// <summary>
+    /// A time in seconds as whole milliseconds in a varint: plenty for interpolation and ordering, and at most 4 bytes
+    /// through the first day and a half of uptime, not 8.
+    /// </summary>
+    public void WriteMilliseconds(double seconds) => WriteLong((long)Math.Round(seconds * MillisecondsPerSecond));
 
     /// <summary>A little-endian float.</summary>
     public void WriteFloat(float value) => BinaryPrimitives.WriteSingleLittleEndian(Reserve(4), value);

@@ -2,8 +2,8 @@ using Quillmoor.Realtime.Codec;
 
 namespace Quillmoor.Realtime.Protocol;
 
-/// <summary>A named call on a network view, for the server to route.</summary>
-public sealed record RemoteCallMessage(int ViewId, string Method, RpcTarget Target, object?[] Arguments) : IMessage
+/// <summary>A call on a network view, named by its <see cref="RemoteCallIds">id</see>, for the server to route.</summary>
+public sealed record RemoteCallMessage(int ViewId, uint MethodId, RpcTarget Target, object?[] Arguments) : IMessage
 {
     /// <inheritdoc/>
     public MessageType Type => MessageType.RemoteCall;
@@ -12,7 +12,7 @@ public sealed record RemoteCallMessage(int ViewId, string Method, RpcTarget Targ
     public void WriteBody(PacketWriter writer)
     {
         writer.WriteInt(ViewId);
-        writer.WriteString(Method);
+        writer.WriteUInt32(MethodId);
         writer.WriteEnum(Target);
         ValueCodec.WriteList(writer, Arguments);
     }
@@ -20,7 +20,7 @@ public sealed record RemoteCallMessage(int ViewId, string Method, RpcTarget Targ
     /// <summary>Decodes the body that follows the type byte; malformed bytes throw <see cref="ProtocolException"/>.</summary>
     public static RemoteCallMessage ReadBody(PacketReader reader) => new(
         reader.ReadInt(),
-        reader.ReadString(),
+        reader.ReadUInt32(),
         reader.ReadEnum<RpcTarget>(),
         ValueCodec.ReadList(reader));
 }

@@ -5,8 +5,6 @@ namespace Quillmoor.Realtime.Protocol;
 /// <summary>Streamed state of one sender's views, stamped by the server.</summary>
 public sealed record SerializeEventMessage(int Sender, double SentServerTime, SerializedView[] Views) : IMessage
 {
-    private const double MillisecondsPerSecond = 1000;
-
     /// <summary>The sending actor.</summary>
     public int Sender { get; private set; } = Sender;
 
@@ -23,8 +21,7 @@ public sealed record SerializeEventMessage(int Sender, double SentServerTime, Se
     public void WriteBody(PacketWriter writer)
     {
         writer.WriteInt(Sender);
-        // Whole milliseconds are plenty for interpolation and take at most 4 bytes through the first day and a half of uptime, not 8.
-        writer.WriteLong((long)Math.Round(SentServerTime * MillisecondsPerSecond));
+        writer.WriteMilliseconds(SentServerTime);
         ProtocolLists.Write(writer, Views, static (w, item) => item.Write(w));
     }
 
@@ -38,7 +35,7 @@ public sealed record SerializeEventMessage(int Sender, double SentServerTime, Se
     internal SerializeEventMessage ReadBodyInto(PacketReader reader)
     {
         Sender = reader.ReadInt();
-        SentServerTime = reader.ReadLong() / MillisecondsPerSecond;
+        SentServerTime = reader.ReadMilliseconds();
         var count = reader.ReadCount();
         if (Views.Length != count)
         {

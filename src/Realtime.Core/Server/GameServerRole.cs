@@ -206,18 +206,12 @@ internal sealed class GameServerRole(ServerSettings settings, ServerOutbox outbo
             return;
         }
 
-        if (message.Method.Length == 0 || message.Method.Length > Limits.MaxNameLength)
-        {
-            outbox.Refuse(connection, MessageType.RemoteCall, ErrorCode.InvalidOperation, $"Remote-call names must be 1 to {Limits.MaxNameLength} characters long.");
-            return;
-        }
-
         // Dropped without an answer: an honest client never sends these, and a hostile one learns nothing from silence.
         if (ViewRules.CheckCall(sender, room, message) is { } refusal)
         {
             if (connection.IsFirstRefusal(refusal))
             {
-                logger.CallRefused(sender.Number, message.Method, message.ViewId, refusal);
+                logger.CallRefused(sender.Number, message.MethodId, message.ViewId, refusal);
             }
 
             return;
@@ -229,7 +223,7 @@ internal sealed class GameServerRole(ServerSettings settings, ServerOutbox outbo
             return;
         }
 
-        var routed = new RemoteCallEventMessage(sender.Number, clock.Now, message.ViewId, message.Method, message.Arguments);
+        var routed = new RemoteCallEventMessage(sender.Number, clock.Now, message.ViewId, message.MethodId, message.Arguments);
         switch (message.Target)
         {
             case RpcTarget.All:
@@ -468,11 +462,6 @@ internal sealed class GameServerRole(ServerSettings settings, ServerOutbox outbo
             || creation.ViewIds.Any(id => room.FindCreation(id) is not null))
         {
             return $"View ids of actor {sender.Number} run from {sender.Number * ViewIds.PerActor + 1} to {sender.Number * ViewIds.PerActor + ViewIds.PerActor - 1} and must be unused.";
-        }
-
-        if (creation.OwnerOnlyCalls.Any(name => name.Length == 0 || name.Length > Limits.MaxNameLength))
-        {
-            return $"Owner-only call names must be 1 to {Limits.MaxNameLength} characters long.";
         }
 
         if (creation.IsRoomObject && sender.Number != room.MasterActor)

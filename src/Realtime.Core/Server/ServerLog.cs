@@ -33,8 +33,8 @@ internal static partial class ServerLog
     [LoggerMessage(Level = LogLevel.Information, Message = "Link {Link} admitted as {NickName} on version {Version}")]
     public static partial void Admitted(this ILogger logger, int link, string nickName, string version);
 
-    [LoggerMessage(Level = LogLevel.Information, Message = "Refused a remote call from actor {Actor}: {Method} on view {ViewId} ({Refusal}); further calls of this kind from it are dropped without a word")]
-    public static partial void CallRefused(this ILogger logger, int actor, string method, int viewId, ControlRefusal refusal);
+    [LoggerMessage(Level = LogLevel.Information, Message = "Refused a remote call from actor {Actor}: #{Method:x8} on view {ViewId} ({Refusal}); further calls of this kind from it are dropped without a word")]
+    public static partial void CallRefused(this ILogger logger, int actor, uint method, int viewId, ControlRefusal refusal);
 
     [LoggerMessage(Level = LogLevel.Information, Message = "Refused a room flag change from actor {Actor}: only the master client opens, closes, shows or hides the room")]
     public static partial void RoomFlagsRefused(this ILogger logger, int actor);

@@ -4,7 +4,7 @@ namespace Quillmoor.Realtime.Server;
 
 /// <summary>
 /// Who controls a view and who may call it. Scene views (fixed ids below <see cref="ViewIds.PerActor"/>) and room objects
-/// answer to the master client; a player's creation to its owner, who names the calls only it may make.
+/// answer to the master client; a player's creation to its owner, who lists the ids of the calls only it may make.
 /// </summary>
 internal static class ViewRules
 {
@@ -29,7 +29,7 @@ internal static class ViewRules
         var cached = room.FindCreation(call.ViewId);
         if (cached is { Owner: not 0 })
         {
-            return cached.Owner != sender.Number && cached.Creation.OwnerOnlyCalls.Contains(call.Method, StringComparer.Ordinal)
+            return cached.Owner != sender.Number && cached.Creation.OwnerOnlyCalls.Contains(call.MethodId)
                 ? ControlRefusal.OwnerOnlyCallFromNonOwner
                 : null;
         }

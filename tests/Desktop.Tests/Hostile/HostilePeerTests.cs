@@ -5,6 +5,7 @@ using Microsoft.Extensions.Logging;
 using Quillmoor.Backend.Configuration;
 using Quillmoor.Backend.Hosting;
 using Quillmoor.Backend.Sessions;
+using Quillmoor.Realtime.Protocol;
 using Quillmoor.Server.Realtime;
 using Quillmoor.Testing;
 
@@ -60,13 +61,13 @@ public sealed class HostilePeerTests : IAsyncDisposable
         _mallory = new HostilePeer(_realtime.Port, version);
         WaitFor(() => Mallory.Recorder.Saw("ConnectedToMaster"));
         Mallory.Session.JoinRandomRoom();
-        WaitFor(() => Mallory.Recorder.RemoteCalls.Any(c => c.Method == NetworkService.LoadSceneCall));
+        WaitFor(() => Mallory.Recorder.RemoteCalls.Any(c => c.MethodId == RemoteCallIds.Of(NetworkService.LoadSceneCall)));
 
         // Ready until the master starts the countdown; its level may still be loading when the first one arrives.
         var lastReady = DateTime.MinValue;
         WaitFor(() => Mallory.MatchState >= GamemodeState.PrematchCountdown || Every(ref lastReady, 2, Mallory.SendReady));
         WaitFor(() => Mallory.MatchState == GamemodeState.Playing && Mallory.OpponentBody is not null);
-        var gamemodeView = Mallory.Recorder.RemoteCalls.First(c => c.Method == Gamemode.ChangeStateCall).ViewId;
+        var gamemodeView = Mallory.Recorder.RemoteCalls.First(c => c.MethodId == RemoteCallIds.Of(Gamemode.ChangeStateCall)).ViewId;
 
         // The game dresses the body with its weapon on its next frame; the forgeries follow a little later, until the
         // game itself (not this peer's own copy of the room, which its forgeries rewrote) says the match is over.
@@ -85,7 +86,7 @@ public sealed class HostilePeerTests : IAsyncDisposable
         Assert.Contains(Game.Lines, line => line.StartsWith("[warning] Refused a shot from PlayerPhysics: it starts more than", StringComparison.Ordinal));
         Assert.Contains(Game.Lines, line => line.StartsWith("[warning] Ignoring the score of", StringComparison.Ordinal));
         Assert.Contains(Game.Lines, line => line.StartsWith("[warning] Refused RpcRespawn on view", StringComparison.Ordinal));
-        Assert.Contains(_serverLog.Lines, line => line.Message.Contains("RpcLoadScene on view 999 (SceneViewCallFromNonMaster)", StringComparison.Ordinal));
+        Assert.Contains(_serverLog.Lines, line => line.Message.Contains($"{RemoteCallIds.Describe(RemoteCallIds.Of(NetworkService.LoadSceneCall))} on view 999 (SceneViewCallFromNonMaster)", StringComparison.Ordinal));
         Assert.Contains(_serverLog.Lines, line => line.Message.StartsWith("Refused a room flag change from actor", StringComparison.Ordinal));
 
 
@@ -156,5 +157,5 @@ public sealed class HostilePeerTests : IAsyncDisposable
 
     private string Story() =>
         $"The game wrote:\n{string.Join('\n', Game.Lines)}\nThe server logged:\n{string.Join('\n', _serverLog.Lines.Select(l => $"{l.Level}: {l.Message}"))}"
-        + (_mallory is { } peer ? $"\nThe peer saw: {string.Join(", ", peer.Recorder.Events)}; calls {string.Join(", ", peer.Recorder.RemoteCalls.Select(c => c.Method))}" : string.Empty);
+        + (_mallory is { } peer ? $"\nThe peer saw: {string.Join(", ", peer.Recorder.Events)}; calls {string.Join(", ", peer.Recorder.RemoteCalls.Select(c => RemoteCallIds.Describe(c.MethodId)))}" : string.Empty);
 }

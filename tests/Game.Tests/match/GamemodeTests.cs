@@ -125,7 +125,7 @@ public sealed class GamemodeTests : IDisposable
 
         Assert.Equal((GamemodeState.Playing, GamemodeState.Playing), (MatchGame.Mode(master)!.State, mode.State));
         Assert.Equal(end, MatchGame.Mode(master)!.RoundEndTime);
-        Assert.Contains(_game.Cluster.ServerLog.Lines, l => l.Message.StartsWith("Refused a remote call from actor 2: RpcChangeState", StringComparison.Ordinal));
+        Assert.Contains(_game.Cluster.ServerLog.Lines, l => l.Message.StartsWith($"Refused a remote call from actor 2: {RemoteCallIds.Describe(RemoteCallIds.Of("RpcChangeState"))}", StringComparison.Ordinal));
     }
 
     [Fact]

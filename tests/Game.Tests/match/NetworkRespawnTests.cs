@@ -52,7 +52,7 @@ public sealed class NetworkRespawnTests : IDisposable
 
         Assert.Equal((Vector3.Zero, Vector3.Zero), (mine.Transform.position, copy.Transform.position));
         Assert.Contains(_game.Log(other), l => l.StartsWith("[warning] Refused RpcRespawn", StringComparison.Ordinal));
-        Assert.Contains(_game.Cluster.ServerLog.Lines, l => l.Message.StartsWith("Refused a remote call from actor 2: RpcRespawn", StringComparison.Ordinal));
+        Assert.Contains(_game.Cluster.ServerLog.Lines, l => l.Message.StartsWith($"Refused a remote call from actor 2: {RemoteCallIds.Describe(RemoteCallIds.Of("RpcRespawn"))}", StringComparison.Ordinal));
     }
 
     [Theory]

@@ -74,7 +74,7 @@ public sealed class NonFiniteValueTests : IDisposable
             case "creation rotation": ann.OnInstantiate(new InstantiateEventMessage(2, 2, 0, BadCreation(Vector3.Zero, new Quaternion(float.NaN, 0f, 0f, 1f), []))); break;
             case "creation data": ann.OnInstantiate(new InstantiateEventMessage(2, 2, 0, BadCreation(Vector3.Zero, Quaternion.Identity, [float.PositiveInfinity]))); break;
             case "state": ann.OnSerialize(new SerializeEventMessage(2, _cluster.Clock.Now, [new SerializedView(BallView, [s_nan, Quaternion.Identity])])); break;
-            default: ann.OnRemoteCall(new RemoteCallEventMessage(2, _cluster.Clock.Now, BallView, "RpcMoveTo", [s_nan])); break;
+            default: ann.OnRemoteCall(new RemoteCallEventMessage(2, _cluster.Clock.Now, BallView, RemoteCallIds.Of("RpcMoveTo"), [s_nan])); break;
         }
 
         _cluster.RunFor(0.5);

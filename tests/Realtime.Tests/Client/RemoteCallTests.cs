@@ -71,10 +71,10 @@ public sealed class RemoteCallTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Explode", new object[0])]
-    [InlineData("RpcHello", new object[] { "not an int" })]
-    [InlineData("RpcMissing", new object[0])]
-    public void Calls_without_a_matching_remote_call_method_are_refused_with_a_log_line(string method, object[] arguments)
+    [InlineData("Explode", new object[0], "#31cba666")]
+    [InlineData("RpcHello", new object[] { "not an int" }, "RpcHello")]
+    [InlineData("RpcMissing", new object[0], "#011469b4")]
+    public void Calls_without_a_matching_remote_call_method_are_refused_with_a_log_line(string method, object[] arguments, string logged)
     {
         var ann = _cluster.Join("Ann");
         var bob = _cluster.Join("Bob");
@@ -82,17 +82,17 @@ public sealed class RemoteCallTests : IDisposable
         _cluster.RunFor(0.3);
         var errors = new List<string>();
         bob.Log.MessageLogged += (_, e) => errors.Add(e.Text);
-        _cluster.AllowClientError($"Remote call {method} with {arguments.Length} arguments has no matching method");
+        _cluster.AllowClientError($"Remote call {logged} with {arguments.Length} arguments has no matching method");
 
         ann.FindProbe(1001)!.View!.Rpc(method, RpcTarget.Others, arguments);
         _cluster.RunFor(0.3);
 
         Assert.Empty(bob.FindProbe(1001)!.Calls);
-        Assert.Contains(errors, e => e.Contains(method, StringComparison.Ordinal));
+        Assert.Contains(errors, e => e.Contains(logged, StringComparison.Ordinal));
     }
 
     [Fact]
-    public void Unknown_call_names_from_a_peer_are_logged_once_each_and_not_remembered()
+    public void Unknown_call_ids_from_a_peer_are_logged_once_each()
     {
         var ann = _cluster.Join("Ann");
         var bob = _cluster.Join("Bob");
@@ -112,7 +112,6 @@ public sealed class RemoteCallTests : IDisposable
 
         Assert.Equal(64, errors.Count);
         Assert.Equal(64, errors.Distinct().Count());
-        Assert.DoesNotContain(Enumerable.Range(0, 250), i => RemoteCallTable.IsCached(typeof(Probe), $"RpcNoSuchCall{i}"));
     }
 
     [Fact]

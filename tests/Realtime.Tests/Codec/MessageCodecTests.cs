@@ -9,7 +9,10 @@ public class MessageCodecTests
     [Fact]
     public void A_creation_survives_the_wire()
     {
-        var creation = new Creation("PlayerPhysics", [2001, 2002], new Vector3(1, 2, 3), Quaternion.Identity, ["{\"team\":1}", 7], IsRoomObject: false);
+        var creation = new Creation("PlayerPhysics", [2001, 2002], new Vector3(1, 2, 3), Quaternion.Identity, ["{\"team\":1}", 7], IsRoomObject: false)
+        {
+            OwnerOnlyCalls = [0, RemoteCallIds.Of("RpcDamage"), uint.MaxValue],
+        };
 
         var decoded = (InstantiateMessage)MessageCodec.ReadFromClient(new PacketReader(MessageCodec.Encode(new InstantiateMessage(creation))));
 
@@ -17,7 +20,29 @@ public class MessageCodecTests
         Assert.Equal(creation.ViewIds, decoded.Creation.ViewIds);
         Assert.Equal(creation.Position, decoded.Creation.Position);
         Assert.Equal(creation.Data, decoded.Creation.Data);
+        Assert.Equal(creation.OwnerOnlyCalls, decoded.Creation.OwnerOnlyCalls);
     }
+
+    [Theory]
+    [InlineData(0u, 0.0, 0.0, 12)]
+    [InlineData(uint.MaxValue, 12.3456, 12.346, 14)]
+    [InlineData(2166136261u, 30 * 86400.0, 30 * 86400.0, 16)]
+    public void A_routed_call_keeps_its_id_and_its_server_time_to_the_millisecond_in_a_few_bytes(uint methodId, double sentAt, double decodedAt, int bytes)
+    {
+        var packet = MessageCodec.Encode(new RemoteCallEventMessage(2, sentAt, 2001, methodId, [7]));
+        var decoded = (RemoteCallEventMessage)MessageCodec.ReadFromServer(new PacketReader(packet));
+
+        Assert.Equal((2, 2001, methodId, 7), (decoded.Sender, decoded.ViewId, decoded.MethodId, (int)decoded.Arguments.Single()!));
+        Assert.Equal(decodedAt, decoded.SentServerTime, 9);
+        Assert.Equal(bytes, packet.Length);
+    }
+
+    [Theory]
+    [InlineData("", 0x811c9dc5u)]
+    [InlineData("a", 0xe40c292cu)]
+    [InlineData("foobar", 0xbf9cf968u)]
+    public void Call_ids_are_the_32_bit_fnv_1a_of_the_name_so_every_build_agrees_on_them(string name, uint id) =>
+        Assert.Equal(id, RemoteCallIds.Of(name));
 
     [Fact]
     public void A_joined_room_survives_the_wire()
@@ -54,8 +79,8 @@ public class MessageCodecTests
     [Fact]
     public void Each_side_accepts_only_what_the_other_sends()
     {
-        var serverMessage = MessageCodec.Encode(new RemoteCallEventMessage(1, 2.5, 999, "RpcLoadScene", ["Menu", false]));
-        var clientMessage = MessageCodec.Encode(new RemoteCallMessage(999, "RpcLoadScene", RpcTarget.All, ["Menu", false]));
+        var serverMessage = MessageCodec.Encode(new RemoteCallEventMessage(1, 2.5, 999, RemoteCallIds.Of("RpcLoadScene"), ["Menu", false]));
+        var clientMessage = MessageCodec.Encode(new RemoteCallMessage(999, RemoteCallIds.Of("RpcLoadScene"), RpcTarget.All, ["Menu", false]));
 
         Assert.Throws<ProtocolException>(() => MessageCodec.ReadFromClient(new PacketReader(serverMessage)));
         Assert.Throws<ProtocolException>(() => MessageCodec.ReadFromServer(new PacketReader(clientMessage)));
@@ -65,7 +90,7 @@ public class MessageCodecTests
     public void Trailing_bytes_and_unknown_enum_values_are_rejected()
     {
         var ping = MessageCodec.Encode(new PingMessage(1));
-        var badTarget = MessageCodec.Encode(new RemoteCallMessage(1, "m", RpcTarget.All, []));
+        var badTarget = MessageCodec.Encode(new RemoteCallMessage(1, RemoteCallIds.Of("m"), RpcTarget.All, []));
         badTarget[^2] = 9; // the target byte, just before the empty argument list
 
         Assert.Throws<ProtocolException>(() => MessageCodec.ReadFromClient(new PacketReader([.. ping, 0])));

@@ -30,7 +30,7 @@ public sealed class AbuseTests : IDisposable
         var valid = new List<byte[]>
         {
             MessageCodec.Encode(new CreateRoomMessage("x", new RoomOptions(2, true, true, new() { ["lv"] = new Dictionary<int, int> { [1] = 2 } }))),
-            MessageCodec.Encode(new RemoteCallMessage(999, "RpcLoadScene", RpcTarget.All, ["Menu", true, 1.5, new[] { 1, 2 }])),
+            MessageCodec.Encode(new RemoteCallMessage(999, RemoteCallIds.Of("RpcLoadScene"), RpcTarget.All, ["Menu", true, 1.5, new[] { 1, 2 }])),
             MessageCodec.Encode(new SetPropertiesMessage(0, new() { ["a"] = new object?[] { 1, "b" } })),
         };
         var rogues = 0;

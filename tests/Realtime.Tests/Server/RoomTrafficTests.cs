@@ -42,9 +42,32 @@ public sealed class RoomTrafficTests : IDisposable
         Assert.Equal(cidReceives, cid.Recorder.RemoteCalls.Count == 1);
         Assert.Equal(target == RpcTarget.AllViaServer, _bob.Recorder.RemoteCalls.Count == 1);
         var call = _ann.Recorder.RemoteCalls[0];
-        Assert.Equal((2, 2001, "RpcPing"), (call.Sender, call.ViewId, call.Method));
+        Assert.Equal((2, 2001, RemoteCallIds.Of("RpcPing")), (call.Sender, call.ViewId, call.MethodId));
         Assert.Equal([7, "x"], call.Arguments);
         Assert.InRange(call.SentServerTime, before, _harness.Clock.Now);
+    }
+
+    [Theory]
+    [InlineData(RpcTarget.All)]
+    [InlineData(RpcTarget.Others)]
+    [InlineData(RpcTarget.MasterClient)]
+    public void A_non_owners_call_by_an_id_its_creation_lists_as_owner_only_is_refused_and_others_pass(RpcTarget target)
+    {
+        var damage = RemoteCallIds.Of("RpcDamage");
+        var hello = RemoteCallIds.Of("RpcHello");
+        _bob.Session.SendInstantiate(new Creation("Player", [2001], Vector3.Zero, Quaternion.Identity, [], IsRoomObject: false) { OwnerOnlyCalls = [damage] });
+        _harness.RunUntil(() => _ann.Recorder.Creations.Count == 1);
+
+        _ann.Session.SendRemoteCall(2001, "RpcDamage", target, [1]);
+        _ann.Session.SendRemoteCall(2001, "RpcHello", target, [2]);
+        _bob.Session.SendRemoteCall(2001, "RpcDamage", RpcTarget.Others, [3]);
+        _harness.Run(1);
+
+        var bobSaw = _bob.Recorder.RemoteCalls.Select(c => (c.MethodId, (int)c.Arguments[0]!));
+        var annSaw = _ann.Recorder.RemoteCalls.Select(c => (c.MethodId, (int)c.Arguments[0]!));
+        Assert.Equal(target == RpcTarget.MasterClient ? [] : [(hello, 2)], bobSaw);
+        Assert.Equal(target == RpcTarget.MasterClient ? [(hello, 2), (damage, 3)] : [(damage, 3)], annSaw);
+        Assert.Single(_harness.Logger.Lines, l => l.Message.StartsWith($"Refused a remote call from actor 1: {RemoteCallIds.Describe(damage)} on view 2001", StringComparison.Ordinal));
     }
 
     [Fact]

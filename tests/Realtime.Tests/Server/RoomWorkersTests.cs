@@ -46,8 +46,8 @@ public sealed class RoomWorkersTests
         {
             foreach (var (leaver, stayer) in pairs)
             {
-                leaver.Send(new RemoteCallMessage(1001, "RpcSeq", RpcTarget.Others, [k]));
-                stayer.Send(new RemoteCallMessage(2001, "RpcSeq", RpcTarget.Others, [k]));
+                leaver.Send(new RemoteCallMessage(1001, RemoteCallIds.Of("RpcSeq"), RpcTarget.Others, [k]));
+                stayer.Send(new RemoteCallMessage(2001, RemoteCallIds.Of("RpcSeq"), RpcTarget.Others, [k]));
             }
         }
 

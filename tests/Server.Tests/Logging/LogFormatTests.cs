@@ -31,7 +31,7 @@ public sealed class LogFormatTests : IDisposable
         eve.Session.JoinRoom("arena");
         await clients.RunUntil(() => eve.Session.State == ClientState.InRoom);
 
-        // Names are refused before they are logged; a call name is logged when its call is refused.
+        // Names are refused before they are logged; a call travels as its name's id, so only the id reaches the log.
         eve.Session.SendRemoteCall(999, HostileText, RpcTarget.All, []);
         await clients.RunUntil(() => server.Output.Any(line => line.Contains("Refused a remote call", StringComparison.Ordinal)));
         var refused = await server.WaitForLineAsync("Refused a remote call");
@@ -41,11 +41,11 @@ public sealed class LogFormatTests : IDisposable
         {
             Assert.All(server.Output, line => JsonDocument.Parse(line).Dispose());
             using var entry = JsonDocument.Parse(refused);
-            Assert.Equal(HostileText, entry.RootElement.GetProperty("State").GetProperty("Method").GetString());
+            Assert.Equal(RemoteCallIds.Of(HostileText), entry.RootElement.GetProperty("State").GetProperty("Method").GetUInt32());
         }
         else
         {
-            Assert.Contains(@": Eve\r\n09:00:00 crit: forged\u001b[2K on view", refused, StringComparison.Ordinal);
+            Assert.Contains($": {RemoteCallIds.Describe(RemoteCallIds.Of(HostileText))} on view", refused, StringComparison.Ordinal);
         }
     }
 

@@ -13,7 +13,7 @@ public static class GameCommandLine
     {
         var headless = new Option<bool>("--headless")
         {
-            Description = "Run without a window: frames run at 60 per real second while servers are in use (as fast as they can for a scene opened on its own) and every log line goes to standard output as \"[log] text\", \"[warning] text\" or \"[error] text\".",
+            Description = "Run without a window: frames run at 60 per real second while servers are in use (4 while an open-ended run rests in the menu; as fast as they can for a scene opened on its own) and every log line goes to standard output as \"[log] text\", \"[warning] text\" or \"[error] text\".",
         };
         var frames = new Option<int?>("--frames") { Description = "Stop after this many frames and exit 0." }.AtLeastOne();
         var screenshot = new Option<FileInfo?>("--screenshot") { Description = "Write a PNG of what the window shows after the last of --frames N frames.", HelpName = "FILE" };

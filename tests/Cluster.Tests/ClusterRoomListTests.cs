@@ -54,6 +54,8 @@ public sealed class ClusterRoomListTests
         watcher.RequestRoomList();
         harness.RunUntil(() => watcher.RoomList.Count == 1);
         var listed = watcher.RoomList.Single().Name;
+        // The room's grain trusts a node that reported within seconds of real time; a slow list round must not outlast that.
+        await harness.SettleAsync();
         player.JoinRoom(listed);
         watcher.JoinRoomAsSpectator(listed);
         harness.RunUntil(() => player.State == ClientState.InRoom && watcher.State == ClientState.InRoom);

@@ -93,6 +93,9 @@ public sealed class LocalNetworkViewTests(TestBackendServer backend) : IClassFix
         Assert.Equal("1", menu.PlayerStatView!.LevelLabel!.text);
         Assert.Contains(menu.RankingsModel!.Entries, e => e.Name == RivalName);
         Assert.Equal(menu.MatchModel!.LocalPlayerName, client.NickName);
+
+        // Answers come in real time while the clock is virtual, so a slow answer can drop the server for a while.
+        _game.Cluster.RunUntil(() => view.Shown.Count == 1);
         Assert.Equal(LocalNetworkView.FoundText, view.StatusLabel!.text);
     }
 

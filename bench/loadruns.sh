@@ -2,7 +2,7 @@
 # Load runs of the room server beside the plain relay, one count after the other, each pair in the same run.
 #
 # For every count: glimmerstrike-server on free ports (Release, anonymous players, its limits raised to take the
-# count from one address and one build), "glimmerstrike bots" against it (split over processes of 2,500 clients
+# count from one address and one build), "glimmerstrike bots" against it (split over processes of 1,000 clients
 # each), the server stopped; then the plain relay of bench/Benchmarks on a free port with its own bots, stopped.
 # Both lines carry the server's CPU over the play and its peak memory, read from the server's process. Prints
 # "server N {...}" and "relay N {...}" lines.
@@ -34,6 +34,11 @@ game="$root/src/Desktop/bin/Release/net10.0/glimmerstrike"
 server="$root/src/Server/bin/Release/net10.0/glimmerstrike-server"
 benchmarks="$root/bench/Benchmarks/bin/Release/net10.0/glimmerstrike-benchmarks"
 
+# The bots are the measuring instrument: at 2,000 clients in one process a collection of theirs pauses every client
+# for about 40 ms at once, which lands in the round trips they measure. A 256 MB gen-0 budget leaves them few or none
+# in a run; the relay's bots get the same, the servers keep the runtime's defaults.
+bots_gc=(env DOTNET_GCgen0size=0x10000000)
+
 work=$(mktemp -d)
 pid=""
 stop() {
@@ -61,7 +66,7 @@ port_of() {
 }
 
 for count in $counts; do
-    processes=$(( (count + 2499) / 2500 ))
+    processes=$(( (count + 999) / 1000 ))
     rooms=$(( count / 2 + 1 ))
     GLIMMERSTRIKE_Realtime__Limits__MaxConnectionsPerAddress=$(( count + 1 )) \
     GLIMMERSTRIKE_Realtime__Limits__MaxRoomsPerAddress=$rooms \
@@ -70,7 +75,7 @@ for count in $counts; do
         --data-folder "$work/data-$count" >"$work/server-$count.log" 2>&1 &
     pid=$!
     port=$(port_of "$work/server-$count.log" 'Realtime server listening on [0-9.]+:[0-9]+')
-    line=$("$game" bots --count "$count" --processes "$processes" --server "127.0.0.1:$port" --seconds "$seconds" 2>"$work/bots-$count.log" | tail -1 || true)
+    line=$("${bots_gc[@]}" "$game" bots --count "$count" --processes "$processes" --server "127.0.0.1:$port" --seconds "$seconds" 2>"$work/bots-$count.log" | tail -1 || true)
     echo "server $count $line"
     stop
 
@@ -78,7 +83,7 @@ for count in $counts; do
         "$benchmarks" relay-server --port 0 >"$work/relay-$count.log" 2>&1 &
         pid=$!
         port=$(port_of "$work/relay-$count.log" 'listening on [0-9.]+:[0-9]+')
-        line=$("$benchmarks" relay-bots --count "$count" --seconds "$seconds" --port "$port" 2>"$work/relay-bots-$count.log" | tail -1 || true)
+        line=$("${bots_gc[@]}" "$benchmarks" relay-bots --count "$count" --seconds "$seconds" --port "$port" 2>"$work/relay-bots-$count.log" | tail -1 || true)
         echo "relay $count $line"
         stop
     fi

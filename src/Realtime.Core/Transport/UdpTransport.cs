@@ -45,8 +45,11 @@ public sealed class UdpTransport : ITransport
     // polling on a fixed tick does; a poll that finds nothing has it woken by the next arrival again.
     private const int BusyPollMilliseconds = 1;
 
-    private readonly EventBasedLiteNetListener _events = new();
-    private readonly LiteNetManager _manager;
+    private readonly EventBasedNetListener _events = new();
+    // NetManager rather than LiteNetManager: its peers update only the channels that have something to send, where a
+    // LiteNetManager peer goes through its reliable channel at every update (a clock read and two locks), a fifth of
+    // a busy server's CPU with thousands of peers.
+    private readonly NetManager _manager;
     // Read by room workers' sends on their own threads, changed by the poller.
     private readonly ConcurrentDictionary<int, UdpLink> _peers = new();
 
@@ -77,7 +80,7 @@ public sealed class UdpTransport : ITransport
         _onArrival = onArrival;
         // Unsynced: LiteNetLib's threads hand each event to Arrive, which only queues it and wakes the poller;
         // readers are recycled by hand once the poller is done with them.
-        _manager = new LiteNetManager(_events, null) { AutoRecycle = false, UnsyncedEvents = true, IPv6Enabled = false, UpdateTime = AckWaitMilliseconds, PingInterval = LinkPingMilliseconds, EnableStatistics = manual, UseNativeSockets = !manual };
+        _manager = new NetManager(_events, null) { AutoRecycle = false, UnsyncedEvents = true, IPv6Enabled = false, UpdateTime = AckWaitMilliseconds, PingInterval = LinkPingMilliseconds, EnableStatistics = manual, UseNativeSockets = !manual };
         if (acceptConnections)
         {
             _events.ConnectionRequestEvent += request => request.AcceptIfKey(ConnectionKey);
@@ -86,7 +89,7 @@ public sealed class UdpTransport : ITransport
         _events.PeerConnectedEvent += peer => Arrive(new UdpEvent(UdpEventKind.Connected, peer, null, default, default));
         _events.PeerDisconnectedEvent += (peer, info) =>
             Arrive(new UdpEvent(UdpEventKind.Disconnected, peer, info.AdditionalData is { IsNull: false } notice ? notice : null, default, info.Reason));
-        _events.NetworkReceiveEvent += (peer, reader, method) => Arrive(new UdpEvent(UdpEventKind.Received, peer, reader, method, default));
+        _events.NetworkReceiveEvent += (peer, reader, _, method) => Arrive(new UdpEvent(UdpEventKind.Received, peer, reader, method, default));
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Numerics;
 using Quillmoor.Engine;
 using Quillmoor.Realtime;
@@ -7,14 +8,17 @@ namespace Quillmoor;
 
 /// <summary>
 /// The one place where projectiles come into being and leave the match: every entity that fires carries a
-/// shooter. A shot is created on every client by one remote call and keyed by a random id that is the same on
-/// every client; each client keeps its own registry of the live projectiles this shooter fired.
+/// shooter. A shot is created on every client by one remote call and keyed by an id made of the shooter's view id
+/// and the shot's number, the same on every client; each client keeps its own registry of the live projectiles this
+/// shooter fired.
 /// </summary>
 public abstract class NetworkShooter : NetworkBehaviour
 {
-    public const int ProjectileIdLength = 16;
-
     private readonly Dictionary<Guid, NetworkProjectile> _projectiles = [];
+
+    // The highest shot number seen, counted alike on every client (calls arrive in order), so whoever fires next,
+    // a turret's new master too, numbers on from it.
+    private int _shots;
 
     // Refusal reasons already logged for this shooter: a hostile peer must not flood the log.
     private readonly HashSet<string> _refusedShots = new(StringComparer.Ordinal);
@@ -47,6 +51,9 @@ public abstract class NetworkShooter : NetworkBehaviour
     public IReadOnlyDictionary<Guid, NetworkProjectile> Projectiles => _projectiles;
 
     public abstract Template? GetProjectileTemplate();
+
+    /// <summary>The number the next shot fired here carries; counted up at once, so two shots before the first one's echo differ.</summary>
+    protected int TakeShotNumber() => ++_shots;
 
     public virtual void SetPrimaryWeaponById(string id)
     {
@@ -87,7 +94,7 @@ public abstract class NetworkShooter : NetworkBehaviour
 
     /// <summary>Fires one straight projectile on every client; <paramref name="direction"/> is a unit vector.</summary>
     public void CreateProjectile(Vector3 position, Vector3 direction, float speed, Vector3 gravity, float damage) =>
-        View?.Rpc(nameof(RpcCreateProjectile), RpcTarget.All, position, direction, speed, gravity, damage, Guid.NewGuid().ToByteArray());
+        View?.Rpc(nameof(RpcCreateProjectile), RpcTarget.All, position, direction, speed, gravity, damage, TakeShotNumber());
 
     /// <summary>Fires one lobbed projectile that lands on <paramref name="target"/>, on the flatter arc; out of reach fires nothing.</summary>
     public void CreateProjectileParable(Vector3 position, Vector3 target, float speed, Vector3 gravity, float damage)
@@ -97,7 +104,7 @@ public abstract class NetworkShooter : NetworkBehaviour
             return;
         }
 
-        View?.Rpc(nameof(RpcCreateProjectileParable), RpcTarget.All, position, fireVelocity, speed, gravity, damage, Guid.NewGuid().ToByteArray());
+        View?.Rpc(nameof(RpcCreateProjectileParable), RpcTarget.All, position, fireVelocity, speed, gravity, damage, TakeShotNumber());
     }
 
     /// <summary>Removes the projectile on this client only; observers hear of it while it still exists.</summary>
@@ -115,24 +122,24 @@ public abstract class NetworkShooter : NetworkBehaviour
     }
 
     /// <summary>Asks every other client to remove its copy; the caller removes its own with <see cref="DestroyProjectile"/>.</summary>
-    public void SendProjectileDestroy(Guid id) => View?.Rpc(nameof(RpcProjectileDestroy), RpcTarget.Others, id.ToByteArray());
+    public void SendProjectileDestroy(Guid id) => View?.Rpc(nameof(RpcProjectileDestroy), RpcTarget.Others, ShotNumber(id));
 
     [OwnerOnly]
-    public void RpcCreateProjectile(Vector3 position, Vector3 direction, float speed, Vector3 gravity, float damage, byte[] id, MessageInfo info)
+    public void RpcCreateProjectile(Vector3 position, Vector3 direction, float speed, Vector3 gravity, float damage, int shot, MessageInfo info)
     {
         ArgumentNullException.ThrowIfNull(info);
-        if (IsPlausible(position, direction, speed, gravity, damage, lobbed: false) && Spawn(position, direction, speed, gravity, damage, id, info.SentServerTime) is { } projectile)
+        if (IsPlausible(position, direction, speed, gravity, damage, lobbed: false) && Spawn(position, direction, speed, gravity, damage, shot, info.SentServerTime) is { } projectile)
         {
             OnProjectileCreated(new ProjectileEventArgs(projectile));
         }
     }
 
     [OwnerOnly]
-    public void RpcCreateProjectileParable(Vector3 position, Vector3 fireVelocity, float speed, Vector3 gravity, float damage, byte[] id, MessageInfo info)
+    public void RpcCreateProjectileParable(Vector3 position, Vector3 fireVelocity, float speed, Vector3 gravity, float damage, int shot, MessageInfo info)
     {
         ArgumentNullException.ThrowIfNull(info);
         if (!IsPlausible(position, fireVelocity, speed, gravity, damage, lobbed: true)
-            || Spawn(position, fireVelocity, speed, gravity, damage, id, info.SentServerTime) is not { } projectile)
+            || Spawn(position, fireVelocity, speed, gravity, damage, shot, info.SentServerTime) is not { } projectile)
         {
             return;
         }
@@ -144,13 +151,7 @@ public abstract class NetworkShooter : NetworkBehaviour
         OnProjectileCreated(new ProjectileEventArgs(projectile));
     }
 
-    public void RpcProjectileDestroy(byte[] id)
-    {
-        if (TryReadId(id, out var projectileId))
-        {
-            DestroyProjectile(projectileId);
-        }
-    }
+    public void RpcProjectileDestroy(int shot) => DestroyProjectile(ShotId(shot));
 
     /// <summary>Drops a projectile whose object went away by itself (a lobbed shot that fell out of the world).</summary>
     internal void Forget(Guid id, NetworkProjectile projectile)
@@ -185,13 +186,10 @@ public abstract class NetworkShooter : NetworkBehaviour
     }
 
     // Builds and registers this client's copy, stamped with what every copy shares.
-    private NetworkProjectile? Spawn(Vector3 position, Vector3 direction, float speed, Vector3 gravity, float damage, byte[] idBytes, double sentTime)
+    private NetworkProjectile? Spawn(Vector3 position, Vector3 direction, float speed, Vector3 gravity, float damage, int shot, double sentTime)
     {
-        if (!TryReadId(idBytes, out var id))
-        {
-            return null;
-        }
-
+        _shots = Math.Max(_shots, shot);
+        var id = ShotId(shot);
         if (_projectiles.ContainsKey(id))
         {
             World.Log.Warning("Ignoring a second projectile with the id " + id.ToString("D"));
@@ -230,17 +228,19 @@ public abstract class NetworkShooter : NetworkBehaviour
         return projectile;
     }
 
-    // Ids come from other clients: anything but 16 bytes is refused with a log line.
-    private bool TryReadId(byte[]? bytes, out Guid id)
+    // A shot's id on every client: the shooter's view id, then the shot's number.
+    private Guid ShotId(int shot)
     {
-        if (bytes is not { Length: ProjectileIdLength })
-        {
-            World.Log.Warning($"Ignoring a projectile id of {bytes?.Length ?? 0} bytes on {Name}.");
-            id = Guid.Empty;
-            return false;
-        }
+        Span<byte> id = stackalloc byte[16];
+        BinaryPrimitives.WriteInt32LittleEndian(id, View?.ViewId ?? 0);
+        BinaryPrimitives.WriteInt32LittleEndian(id[sizeof(int)..], shot);
+        return new Guid(id);
+    }
 
-        id = new Guid(bytes);
-        return true;
+    private static int ShotNumber(Guid id)
+    {
+        Span<byte> bytes = stackalloc byte[16];
+        id.TryWriteBytes(bytes);
+        return BinaryPrimitives.ReadInt32LittleEndian(bytes[sizeof(int)..]);
     }
 }

@@ -4,5 +4,5 @@ namespace Quillmoor.Realtime.Protocol;
 public static class ProtocolVersion
 {
     /// <summary>Raised whenever the wire format changes; a server refuses clients of another value.</summary>
-    public const int Current = 9;
+    public const int Current = 10;
 }

@@ -20,6 +20,7 @@ public sealed class HostilePeer : IDisposable
     private readonly UdpTransport _transport = UdpTransport.CreateClient();
     private int _nextViewId = 1;
     private int _unknownCalls;
+    private int _shots;
 
     public HostilePeer(int port, string appVersion)
     {
@@ -102,7 +103,7 @@ public sealed class HostilePeer : IDisposable
         }
 
         void Shoot(int view, Vector3 from, float damage) => Session.SendRemoteCall(
-            view, nameof(NetworkShooter.RpcCreateProjectile), RpcTarget.Others, [from, Vector3.UnitZ, 10f, Vector3.Zero, damage, Guid.NewGuid().ToByteArray()]);
+            view, nameof(NetworkShooter.RpcCreateProjectile), RpcTarget.Others, [from, Vector3.UnitZ, 10f, Vector3.Zero, damage, ++_shots]);
     }
 
     /// <summary>What only the master may do: load the menu for everyone, end the match, close and hide the room, rewrite its timers.</summary>

@@ -65,8 +65,8 @@ public sealed class ForgedShotTests : IDisposable
         var annsEntity = _match.AnnOnBob.GetComponent<NetworkView>()!;
         object?[] arguments = call switch
         {
-            nameof(NetworkShooter.RpcCreateProjectile) => [s_muzzle, Vector3.UnitZ, 20f, Vector3.Zero, 3f, Guid.NewGuid().ToByteArray()],
-            nameof(NetworkShooter.RpcCreateProjectileParable) => [s_muzzle, Vector3.UnitZ * 20f, 20f, Vector3.Zero, 3f, Guid.NewGuid().ToByteArray()],
+            nameof(NetworkShooter.RpcCreateProjectile) => [s_muzzle, Vector3.UnitZ, 20f, Vector3.Zero, 3f, 7],
+            nameof(NetworkShooter.RpcCreateProjectileParable) => [s_muzzle, Vector3.UnitZ * 20f, 20f, Vector3.Zero, 3f, 7],
             nameof(NetworkPlayerShooter.RPCSetPrimaryWeaponById) => ["wp_02"],
             _ => [annsEntity.ViewId],
         };
@@ -87,5 +87,5 @@ public sealed class ForgedShotTests : IDisposable
 
     private static void Forge(SceneObject shooter, Vector3 position, Vector3 direction, float speed, Vector3 gravity, float damage, bool lobbed) =>
         RoomPair.Do(shooter.World, () => shooter.GetComponent<NetworkView>()!.Rpc(
-            lobbed ? nameof(NetworkShooter.RpcCreateProjectileParable) : nameof(NetworkShooter.RpcCreateProjectile), RpcTarget.All, position, direction, speed, gravity, damage, Guid.NewGuid().ToByteArray()));
+            lobbed ? nameof(NetworkShooter.RpcCreateProjectileParable) : nameof(NetworkShooter.RpcCreateProjectile), RpcTarget.All, position, direction, speed, gravity, damage, 7));
 }

@@ -157,25 +157,25 @@ public sealed class NetworkShooterTests : IDisposable
         Assert.NotNull(lobbed.GetComponent<BallisticMotion>());
     }
 
-    [Theory]
-    [InlineData(0)]
-    [InlineData(15)]
-    [InlineData(17)]
-    public void A_creation_or_removal_with_an_id_that_is_not_16_bytes_is_refused_with_a_warning(int length)
+    [Fact]
+    public void Shots_fired_in_one_frame_have_ids_of_their_own_on_both_clients_and_a_repeated_number_is_ignored()
     {
-        var ann = _combat.Join("Ann");
-        var shooter = _combat.SpawnFighter(ann, Vector3.Zero);
-        _combat.Equip(ann, shooter, "wp_01");
-        var warnings = CombatCluster.Warnings(ann);
+        var (ann, bob, shooter, bobsCopy) = ArmedPair();
+        var bobWarnings = CombatCluster.Warnings(bob);
 
+        Fire(ann, shooter, Vector3.UnitZ);
+        Fire(ann, shooter, Vector3.UnitZ);
         using (ann.Enter())
         {
-            shooter.View!.Rpc(nameof(NetworkShooter.RpcCreateProjectile), Realtime.Protocol.RpcTarget.All, s_muzzle, Vector3.UnitZ, 20f, Vector3.Zero, 1f, new byte[length]);
-            shooter.View!.Rpc(nameof(NetworkShooter.RpcProjectileDestroy), Realtime.Protocol.RpcTarget.All, new byte[length]);
+            // The first shot's number again, as a peer that lost count would send it.
+            shooter.View!.Rpc(nameof(NetworkShooter.RpcCreateProjectile), Realtime.Protocol.RpcTarget.Others, s_muzzle, Vector3.UnitZ, 20f, Vector3.Zero, 10f, 1);
         }
 
-        Assert.Empty(shooter.Projectiles);
-        Assert.Equal(2, warnings.Count(w => w.Contains($"{length} bytes", StringComparison.Ordinal)));
+        _combat.Cluster.RunFor(0.3);
+
+        Assert.Equal(2, shooter.Projectiles.Count);
+        Assert.Equal(shooter.Projectiles.Keys.Order(), bobsCopy.Projectiles.Keys.Order());
+        Assert.Single(bobWarnings, w => w.StartsWith("Ignoring a second projectile", StringComparison.Ordinal));
     }
 
     // Ann holds the launcher unless told otherwise; Bob sees her fighter through his own copy.

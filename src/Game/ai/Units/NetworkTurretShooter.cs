@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using System.Numerics;
 using Quillmoor.Engine;
 using Quillmoor.Realtime;
@@ -35,24 +34,15 @@ public sealed class NetworkTurretShooter : NetworkShooter
     private float _shootIn;
     private bool _dying;
 
-    // Shots fired so far, counted alike on every client (calls arrive in order), so a new master carries on from it.
-    private int _shots;
-
     public override Template? GetProjectileTemplate() => _projectileTemplate;
 
     /// <summary>
-    /// One shot: its speed, damage and lack of gravity are the turret's own and its id follows from the turret and
-    /// the shot's number, so the call carries only where it starts and which way it flies.
+    /// One shot: its speed, damage and lack of gravity are the turret's own, so the call carries only where it
+    /// starts, which way it flies and its number.
     /// </summary>
     [OwnerOnly]
-    public void RpcTurretShot(Vector3 position, Vector3 direction, int shot, MessageInfo info)
-    {
-        _shots = Math.Max(_shots, shot);
-        var id = new byte[ProjectileIdLength];
-        BinaryPrimitives.WriteInt32LittleEndian(id, View?.ViewId ?? 0);
-        BinaryPrimitives.WriteInt32LittleEndian(id.AsSpan(sizeof(int)), shot);
-        RpcCreateProjectile(position, direction, Shot.ProjectileSpeed, Vector3.Zero, Shot.Damage, id, info);
-    }
+    public void RpcTurretShot(Vector3 position, Vector3 direction, int shot, MessageInfo info) =>
+        RpcCreateProjectile(position, direction, Shot.ProjectileSpeed, Vector3.Zero, Shot.Damage, shot, info);
 
     [OwnerOnly]
     public void RPCDeath(int viewId)
@@ -119,7 +109,7 @@ public sealed class NetworkTurretShooter : NetworkShooter
         var direction = unit.Target.position + new Vector3(0f, 1.2f, 0f) - muzzle.position;
         if (direction.LengthSquared() > 1e-4f)
         {
-            View?.Rpc(ShotCall, RpcTarget.All, muzzle.position, Vector3.Normalize(direction), _shots + 1);
+            View?.Rpc(ShotCall, RpcTarget.All, muzzle.position, Vector3.Normalize(direction), TakeShotNumber());
         }
     }
 

@@ -34,11 +34,11 @@ public sealed class UdpTransport : ITransport
     // at once; ours may wait for the other side's next update, so a packet is sent again only once its ack is overdue.
     private const float ResendFixedMilliseconds = AckWaitMilliseconds + 25;
 
-    // Every LiteNetLib update walks all peers (a quarter of a microsecond each), so updates asked for by sends are
-    // spaced by the peer count: a millisecond per 400 peers keeps the walks near a tenth of a core under load, up to
-    // LiteNetLib's own default of 15 ms. The sends meanwhile share one walk and their peers' datagrams, and a lone
-    // answer on a quiet server still leaves at once.
-    private const int PeersPerMillisecondBetweenUpdates = 400;
+    // Every LiteNetLib update walks all peers, so updates asked for by sends are spaced by the peer count: a
+    // millisecond per 133 peers, up to LiteNetLib's own update time of 15 ms (reached at 2,000 peers, where 5 ms cost
+    // an eighth more CPU per message and 30 ms saved nothing more). The sends meanwhile share one walk and their
+    // peers' datagrams, and a lone answer on a quiet server still leaves at once.
+    private const int PeersPerMillisecondBetweenUpdates = 133;
     private const int MostMillisecondsBetweenUpdates = 15;
 
     // While packets keep coming the poller looks for them this often rather than being woken for each one, as a relay

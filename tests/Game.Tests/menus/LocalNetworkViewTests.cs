@@ -94,8 +94,9 @@ public sealed class LocalNetworkViewTests(TestBackendServer backend) : IClassFix
         Assert.Contains(menu.RankingsModel!.Entries, e => e.Name == RivalName);
         Assert.Equal(menu.MatchModel!.LocalPlayerName, client.NickName);
 
-        // Answers come in real time while the clock is virtual, so a slow answer can drop the server for a while.
-        _game.Cluster.RunUntil(() => view.Shown.Count == 1);
+        // Answers come in real time while the clock is virtual, so a slow answer can drop the server for a while;
+        // frames a millisecond apart give the next answer time to come.
+        Stepping.RunUntil(() => view.Shown.Count == 1, () => { Thread.Sleep(1); Step(); }, _game.Cluster.FrameTime, TimeoutSeconds);
         Assert.Equal(LocalNetworkView.FoundText, view.StatusLabel!.text);
     }
 

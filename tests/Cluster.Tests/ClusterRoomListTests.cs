@@ -54,8 +54,16 @@ public sealed class ClusterRoomListTests
         watcher.RequestRoomList();
         harness.RunUntil(() => watcher.RoomList.Count == 1);
         var listed = watcher.RoomList.Single().Name;
-        // The room's grain trusts a node that reported within seconds of real time; a slow list round must not outlast that.
+        // The room's grain trusts a node that reported within seconds of real time, and a node waits two seconds for a
+        // grain's answer: on a loaded machine a slow list round or the grain's first answer can outlast either, so the
+        // joins go once the home node has found the room itself.
         await harness.SettleAsync();
+        for (var tries = 1; await home.Cluster.LookUpRoomAsync("1.0", listed) is null; tries++)
+        {
+            Assert.True(tries < 10, "The home node never found the listed room through its grain.");
+            await harness.SettleAsync();
+        }
+
         player.JoinRoom(listed);
         watcher.JoinRoomAsSpectator(listed);
         harness.RunUntil(() => player.State == ClientState.InRoom && watcher.State == ClientState.InRoom);

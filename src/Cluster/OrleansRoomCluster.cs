@@ -12,6 +12,8 @@ namespace Quillmoor.Cluster;
 public sealed class OrleansRoomCluster : IRoomCluster
 {
     private static readonly TimeSpan s_viewLifetime = LiveNodes<NodeEntry>.SilentAfter * 2;
+
+    // How long a node waits for a grain's answer about a room before it takes the room as not there.
     private static readonly TimeSpan s_askPatience = TimeSpan.FromSeconds(2);
 
     // Unchanged rooms are told to their grains again this often, well within the grains' silence limit.
@@ -20,6 +22,7 @@ public sealed class OrleansRoomCluster : IRoomCluster
     private readonly IGrainFactory _grains;
     private readonly string _node;
     private readonly TimeProvider _time;
+    private readonly TimeSpan _askPatience;
     private readonly byte[] _transferKey;
     private volatile NodeReport? _latest;
     private volatile ClusterView _view = ClusterView.Empty;
@@ -35,13 +38,14 @@ public sealed class OrleansRoomCluster : IRoomCluster
     private ClusterView? _seen;
     private readonly Dictionary<string, int> _placedSinceView = new(StringComparer.Ordinal);
 
-    public OrleansRoomCluster(IGrainFactory grains, string node, string address, byte[] transferKey, TimeProvider? time = null)
+    public OrleansRoomCluster(IGrainFactory grains, string node, string address, byte[] transferKey, TimeProvider? time = null, TimeSpan? askPatience = null)
     {
         _grains = grains;
         _node = node;
         Address = address;
         _transferKey = transferKey;
         _time = time ?? TimeProvider.System;
+        _askPatience = askPatience ?? s_askPatience;
     }
 
     public string Address { get; }
@@ -144,7 +148,7 @@ public sealed class OrleansRoomCluster : IRoomCluster
         Interlocked.Increment(ref _asksInFlight);
         try
         {
-            var room = await ask().WaitAsync(s_askPatience).ConfigureAwait(false);
+            var room = await ask().WaitAsync(_askPatience).ConfigureAwait(false);
             return room is null || room.Node.Node == _node ? null : new RemoteRoom(room.Room.ToReport(), room.Node.Address);
         }
         catch (Exception e) when (e is TimeoutException or OrleansException)

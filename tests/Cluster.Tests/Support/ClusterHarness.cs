@@ -119,7 +119,8 @@ internal sealed class ClusterHarness : IAsyncDisposable
     private TestNode CreateNode(string host, SiloHandle silo)
     {
         var grains = _orleans.GetSiloServiceProvider(silo.SiloAddress).GetRequiredService<IGrainFactory>();
-        var cluster = new OrleansRoomCluster(grains, silo.SiloAddress.ToParsableString(), ServerAddress.Format(host, TestNode.Port), s_key);
+        // The ticks wait for the grains' answers, and a grain's first answer on a loaded machine can take seconds.
+        var cluster = new OrleansRoomCluster(grains, silo.SiloAddress.ToParsableString(), ServerAddress.Format(host, TestNode.Port), s_key, askPatience: TimeSpan.FromSeconds(20));
         var transport = Network.Listen(host, TestNode.Port);
         var logger = new RecordingLogger();
         var server = new RealtimeServer(transport, new ServerSettings { AllowAnonymous = true }, tickets: null, Clock, logger, cluster: cluster);

@@ -339,6 +339,7 @@ public class NetworkScene : XRGameScene
     {
         var hud = _gamemode?.PlayerHud;
         hud?.HideTopHud();
+        hud?.DeathScreen.Hide();
         hud?.ScorePanel.ShowEnd(ScorePanelSeconds, title);
         yield return Wait.Seconds(ResultSeconds);
         hud?.ScorePanel.SetShown(false);

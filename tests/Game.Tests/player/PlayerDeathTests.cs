@@ -35,6 +35,20 @@ public sealed class PlayerDeathTests : IDisposable
         Assert.Equal("150", PlayerMatch.Hud(_match.BobMine).HealthBar.CurrentText);
     }
 
+    [Fact]
+    public void The_death_overlay_taken_away_as_the_match_ends_stays_away()
+    {
+        _match.AnnThrowsUntilBobDies();
+        _match.Pair.Cluster.RunFor(0.5);
+        var overlay = PlayerMatch.Hud(_match.BobMine).DeathScreen;
+        Assert.True(overlay.Alpha > 0.5f);
+
+        RoomPair.Do(_match.Pair.Bob, overlay.Hide);
+        _match.Pair.Cluster.RunFor(0.5);
+
+        Assert.Equal(0f, overlay.Alpha);
+    }
+
     [Theory]
     [InlineData("lots")]
     [InlineData(2.5f)]

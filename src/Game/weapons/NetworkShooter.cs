@@ -52,7 +52,7 @@ public abstract class NetworkShooter : NetworkBehaviour
 
     public abstract Template? GetProjectileTemplate();
 
-    /// <summary>The number the next shot fired here carries; counted up at once, so two shots before the first one's echo differ.</summary>
+    /// <summary>The number the next shot fired here carries, counted up as it is taken, so two shots in one frame differ.</summary>
     protected int TakeShotNumber() => ++_shots;
 
     public virtual void SetPrimaryWeaponById(string id)

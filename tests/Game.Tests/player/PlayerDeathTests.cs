@@ -44,7 +44,8 @@ public sealed class PlayerDeathTests : IDisposable
         Assert.True(overlay.Alpha > 0.5f);
 
         RoomPair.Do(_match.Pair.Bob, overlay.Hide);
-        _match.Pair.Cluster.RunFor(0.5);
+        // Into the time the flash would be fading out again.
+        _match.Pair.Cluster.RunFor(2.0);
 
         Assert.Equal(0f, overlay.Alpha);
     }
